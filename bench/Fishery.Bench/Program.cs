@@ -1,0 +1,1 @@
+namespace Fishery.Bench; public static class Program { public static void Main() { } }

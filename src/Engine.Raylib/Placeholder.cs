@@ -1,0 +1,1 @@
+namespace Fishery.Engine.RaylibHost; internal static class Placeholder { }

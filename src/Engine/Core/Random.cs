@@ -1,0 +1,24 @@
+namespace Fishery.Engine;
+
+/// <summary>The engine's one random source. Int ranges exclude the maximum; float ranges include both ends.</summary>
+public static class Random
+{
+    private static System.Random source = new();
+
+    public static void InitState(int seed) => source = new System.Random(seed);
+
+    /// <summary>A whole number in [min, max); max ≤ min gives min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends reachable.</summary>
+    public static float Range(float min, float max)
+    {
+        // 2^24 + 1 evenly spaced steps so that 0 and 1 are both drawn.
+        const int steps = 1 << 24;
+        float t = source.Next(steps + 1) / (float)steps;
+        return min + (max - min) * t;
+    }
+
+    /// <summary>A float in [0, 1], both ends reachable.</summary>
+    public static float value => Range(0f, 1f);
+}

@@ -1,0 +1,385 @@
+using System.Reflection;
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine;
+
+/// <summary>Points in the frame where engine systems (input, UI events, tweens, particles) run.</summary>
+public enum FramePhase
+{
+    /// <summary>Before Start and Update: input is read and UI events are sent.</summary>
+    EarlyUpdate,
+    /// <summary>After LateUpdate: tweens and particles advance.</summary>
+    PostLateUpdate,
+    /// <summary>After end-of-frame routines, the destroy queue and scene loads, before drawing.</summary>
+    EndOfFrame,
+}
+
+/// <summary>An engine system ticked by the runtime at fixed points of every frame.</summary>
+public interface IFrameSystem
+{
+    void OnFrame(FramePhase phase);
+}
+
+/// <summary>The state of one running engine: its objects, scenes, clock, routines and systems. A host creates it and makes it current.</summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+    private readonly List<Component> all = new();
+    private readonly List<(EngineObject obj, double due)> destroyQueue = new();
+    private readonly List<IFrameSystem> systems = new();
+    private readonly List<IDrawPass> drawPasses = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly Stack<CreationContext> creation = new();
+    private int creationCounter;
+    private bool compactNeeded;
+
+    internal readonly struct CreationContext
+    {
+        public CreationContext(Scene? scene, bool template) { this.scene = scene; isTemplateSpace = template; }
+        public readonly Scene? scene;
+        public readonly bool isTemplateSpace;
+    }
+
+    /// <summary>The runtime that static engine calls (Time, SceneManager, GameObject.Find) act on.</summary>
+    public static Runtime Current
+    {
+        get => current ?? throw new InvalidOperationException("no engine runtime is running");
+        private set => current = value;
+    }
+
+    public static bool HasCurrent => current != null;
+
+    public Runtime()
+    {
+        Clock = new Clock();
+        Scenes = new SceneSystem(this);
+        Scheduler = new Scheduler(this);
+        Lifecycle = new Lifecycle(this);
+        Templates = new TemplateCache(this);
+    }
+
+    public Clock Clock { get; }
+    internal SceneSystem Scenes { get; }
+    internal Scheduler Scheduler { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal TemplateCache Templates { get; }
+
+    /// <summary>True between a pause(true) and the following pause(false).</summary>
+    public bool IsPaused { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Exceptions thrown by life-cycle steps and routines (they are logged, and the frame goes on).</summary>
+    public List<Exception> Exceptions { get; } = new();
+
+    /// <summary>Raised when an object or component is destroyed, so systems drop what they hold of it.</summary>
+    public event Action<EngineObject>? ObjectDestroyed;
+
+    public void MakeCurrent() => Current = this;
+
+    public static void ClearCurrent(Runtime rt)
+    {
+        if (current == rt) current = null;
+    }
+
+    // ---- services (renderer-independent engine systems register here) ----
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetOrCreateService<T>(Func<T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public void AddSystem(IFrameSystem system) { if (!systems.Contains(system)) systems.Add(system); }
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    public void AddDrawPass(IDrawPass pass) { if (!drawPasses.Contains(pass)) drawPasses.Add(pass); }
+    public void RemoveDrawPass(IDrawPass pass) => drawPasses.Remove(pass);
+    public IReadOnlyList<IDrawPass> DrawPasses => drawPasses;
+
+    // ---- creation ----
+
+    internal int NextCreationIndex() => creationCounter++;
+
+    internal CreationContext CreationTarget =>
+        creation.Count > 0 ? creation.Peek() : new CreationContext(Scenes.ActiveScene, false);
+
+    internal void PushCreation(Scene? scene, bool template)
+    {
+        creation.Push(new CreationContext(scene, template));
+        Lifecycle.BuildDepth++;
+    }
+
+    internal void PopCreation()
+    {
+        creation.Pop();
+        Lifecycle.BuildDepth--;
+    }
+
+    internal void Register(Component c)
+    {
+        if (c.creationIndex >= 0) return;
+        c.creationIndex = creationCounter++;
+        if (!c.gameObject.isTemplate) all.Add(c);
+    }
+
+    internal void BuildScene(Scene scene, Action builder)
+    {
+        PushCreation(scene, false);
+        try { builder(); }
+        catch (Exception e) { ReportException(e); }
+        finally { PopCreation(); }
+        foreach (var root in scene.Roots.ToArray())
+            if (root.activeInHierarchy) Lifecycle.Activate(root);
+    }
+
+    // ---- lookups ----
+
+    public GameObject? FindGameObject(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        string first = name, rest = "";
+        bool rooted = name.StartsWith('/');
+        if (rooted) name = name[1..];
+        int slash = name.IndexOf('/');
+        if (slash >= 0) { first = name[..slash]; rest = name[(slash + 1)..]; }
+        else first = name;
+        foreach (var s in Scenes.AllWithKeep())
+            foreach (var root in s.Roots)
+            {
+                if (!root.activeInHierarchy) continue;
+                if (slash >= 0)
+                {
+                    if (root.name != first) continue;
+                    var t = root.transform.Find(rest);
+                    if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+                }
+                else
+                {
+                    var found = FindInTree(root, first, rooted);
+                    if (found != null) return found;
+                }
+            }
+        return null;
+    }
+
+    private static GameObject? FindInTree(GameObject go, string name, bool rootOnly)
+    {
+        if (!go.activeSelf) return null;
+        if (go.name == name) return go;
+        if (rootOnly) return null;
+        foreach (var c in go.transform.childList)
+        {
+            var f = FindInTree(c.gameObject, name, false);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal GameObject? FindByTag(string tag)
+    {
+        foreach (var c in all)
+            if (c is Transform t && !t.destroyed && t.gameObject.tag == tag && t.gameObject.activeInHierarchy) return t.gameObject;
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && !c.destroyed && !c.gameObject.isTemplate && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in all)
+            if (c is T t && !c.destroyed && !c.gameObject.isTemplate && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>Every live component in creation order (for systems that scan, like drawing).</summary>
+    public IEnumerable<Component> AllComponents()
+    {
+        foreach (var c in all) if (!c.destroyed) yield return c;
+    }
+
+    // ---- destroy ----
+
+    internal void QueueDestroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.destroyed) return;
+        if (obj is Transform) { Debug.LogError("Destroying a transform is not permitted; destroy its game object instead."); return; }
+        obj.destroyQueued = true;
+        destroyQueue.Add((obj, delay > 0 ? Clock.Time + delay : double.NegativeInfinity));
+    }
+
+    internal void DestroyNow(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null: return;
+            case GameObject go when !go.destroyed:
+                Lifecycle.DestroyTree(go);
+                if (go.transform.parent != null) go.transform.DetachFromParentRaw();
+                else go.scene?.RemoveRoot(go);
+                compactNeeded = true;
+                break;
+            case Transform:
+                Debug.LogError("Destroying a transform is not permitted; destroy its game object instead.");
+                break;
+            case Component c when !c.destroyed:
+                Lifecycle.DestroyComponent(c);
+                compactNeeded = true;
+                break;
+        }
+    }
+
+    internal void DestroySceneObjects(Scene s)
+    {
+        var roots = s.Roots.ToArray();
+        foreach (var r in roots) if (r.activeInHierarchy) Lifecycle.Deactivate(r);
+        foreach (var r in roots) DestroyNow(r);
+    }
+
+    internal void NotifyDestroyed(EngineObject o) => ObjectDestroyed?.Invoke(o);
+
+    internal void ReportException(Exception e)
+    {
+        Exceptions.Add(e);
+        Debug.LogException(e);
+    }
+
+    // ---- the frame ----
+
+    private static readonly Dictionary<Type, (bool update, bool late)> Overrides = new();
+
+    private static (bool update, bool late) OverridesOf(Type t)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(t, out var o)) return o;
+            const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool u = t.GetMethod("Update", f, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            bool l = t.GetMethod("LateUpdate", f, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            o = (u, l);
+            Overrides[t] = o;
+            return o;
+        }
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds: input and UI events, Start, Update, routines,
+    /// LateUpdate, tweens, end-of-frame routines, the destroy queue and scene loads. Drawing is the host's next call.</summary>
+    public void Frame(double realDelta)
+    {
+        MakeCurrent();
+        Clock.Advance(realDelta);
+        RunSystems(FramePhase.EarlyUpdate);
+        Lifecycle.RunStarts();
+
+        int n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = all[i];
+            if (!c.started || !c.enabledState || c.destroyed) continue;
+            if (!OverridesOf(c.GetType()).update) continue;
+            Lifecycle.Call(c, static x => x.Update());
+        }
+
+        Scheduler.Tick();
+
+        n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = all[i];
+            if (!c.started || !c.enabledState || c.destroyed) continue;
+            if (!OverridesOf(c.GetType()).late) continue;
+            Lifecycle.Call(c, static x => x.LateUpdate());
+        }
+
+        RunSystems(FramePhase.PostLateUpdate);
+        Scheduler.EndOfFrame();
+        ProcessDestroyQueue();
+        Scenes.EndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        if (compactNeeded)
+        {
+            all.RemoveAll(c => c.destroyed);
+            compactNeeded = false;
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnFrame(phase); }
+            catch (Exception e) { ReportException(e); }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (destroyQueue.Count == 0) return;
+        double now = Clock.Time;
+        var due = new List<EngineObject>();
+        for (int i = 0; i < destroyQueue.Count; i++)
+            if (destroyQueue[i].due <= now) due.Add(destroyQueue[i].obj);
+        destroyQueue.RemoveAll(e => e.due <= now);
+        foreach (var o in due) DestroyNow(o);
+    }
+
+    /// <summary>Draws every registered pass in draw order.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        MakeCurrent();
+        var passes = drawPasses.ToArray();
+        Array.Sort(passes, (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+        foreach (var p in passes)
+        {
+            try { p.Draw(renderer); }
+            catch (Exception e) { ReportException(e); }
+        }
+    }
+
+    /// <summary>Loads the first scene at once (before the first frame).</summary>
+    public void LoadFirstScene(string name)
+    {
+        MakeCurrent();
+        Scenes.LoadImmediately(name);
+    }
+
+    // ---- application events ----
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        MakeCurrent();
+        foreach (var c in all.ToArray())
+            if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
+                Lifecycle.Call(c, x => x.OnApplicationPause(paused));
+    }
+
+    public void SetFocus(bool focus)
+    {
+        MakeCurrent();
+        foreach (var c in all.ToArray())
+            if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
+                Lifecycle.Call(c, x => x.OnApplicationFocus(focus));
+    }
+
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        MakeCurrent();
+        foreach (var c in all.ToArray())
+            if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
+                Lifecycle.Call(c, static x => x.OnApplicationQuit());
+    }
+}

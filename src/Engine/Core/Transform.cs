@@ -1,0 +1,269 @@
+namespace Fishery.Engine;
+
+/// <summary>Position, rotation and scale of an object relative to its parent, and its ordered children.
+/// Drawing is 2D: the world matrix uses x/y, the z rotation and x/y scale; z is carried along for depth.</summary>
+public class Transform : Component
+{
+    private Vector3 localPos;
+    private Vector3 localEuler;
+    private Vector3 localScl = Vector3.One;
+    private Transform? parentTransform;
+    internal readonly List<Transform> childList = new();
+
+    internal override bool CanDisable => false;
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public IReadOnlyList<Transform> children => childList;
+    public int childCount => childList.Count;
+    public Transform GetChild(int index) => childList[index];
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform != null) t = t.parentTransform;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Changed(); } }
+    public Vector3 localEulerAngles { get => localEuler; set { localEuler = value; Changed(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Changed(); } }
+
+    public Quaternion localRotation
+    {
+        get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, localEuler.Z * Mathf.Deg2Rad);
+        set => localEulerAngles = new Vector3(0, 0, ZAngle(value));
+    }
+
+    public Quaternion rotation
+    {
+        get => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, eulerAngles.Z * Mathf.Deg2Rad);
+        set => eulerAngles = new Vector3(0, 0, ZAngle(value));
+    }
+
+    private static float ZAngle(Quaternion q) =>
+        MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * Mathf.Rad2Deg;
+
+    /// <summary>World rotation in degrees (z is the sum of the chain's z rotations).</summary>
+    public Vector3 eulerAngles
+    {
+        get
+        {
+            var e = localEuler;
+            for (var p = parentTransform; p != null; p = p.parentTransform) e += p.localEuler;
+            return e;
+        }
+        set
+        {
+            var pe = parentTransform?.eulerAngles ?? Vector3.Zero;
+            localEulerAngles = value - pe;
+        }
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScl;
+            for (var p = parentTransform; p != null; p = p.parentTransform) s *= p.localScl;
+            return s;
+        }
+    }
+
+    /// <summary>Local-to-parent 2D matrix (scale, then rotate, then translate).</summary>
+    public Matrix3x2 localMatrix =>
+        Matrix3x2.CreateScale(localScl.X, localScl.Y) *
+        Matrix3x2.CreateRotation(localEuler.Z * Mathf.Deg2Rad) *
+        Matrix3x2.CreateTranslation(localPos.X, localPos.Y);
+
+    public Matrix3x2 localToWorldMatrix
+    {
+        get
+        {
+            var m = localMatrix;
+            for (var p = parentTransform; p != null; p = p.parentTransform) m *= p.localMatrix;
+            return m;
+        }
+    }
+
+    public Matrix3x2 worldToLocalMatrix => Matrix3x2.Invert(localToWorldMatrix, out var inv) ? inv : Matrix3x2.Identity;
+
+    private float WorldZ()
+    {
+        float z = localPos.Z;
+        for (var p = parentTransform; p != null; p = p.parentTransform) z += p.localPos.Z;
+        return z;
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            var p = Vector2.Transform(new Vector2(localPos.X, localPos.Y), ParentMatrix());
+            return new Vector3(p, WorldZ());
+        }
+        set
+        {
+            var pm = ParentMatrix();
+            var inv = Matrix3x2.Invert(pm, out var i) ? i : Matrix3x2.Identity;
+            var l = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            float pz = parentTransform?.WorldZ() ?? 0f;
+            localPosition = new Vector3(l, value.Z - pz);
+        }
+    }
+
+    private Matrix3x2 ParentMatrix() => parentTransform?.localToWorldMatrix ?? Matrix3x2.Identity;
+
+    public Vector3 TransformPoint(Vector3 local) => new(Vector2.Transform(new Vector2(local.X, local.Y), localToWorldMatrix), WorldZ() + local.Z);
+    public Vector3 InverseTransformPoint(Vector3 world) => new(Vector2.Transform(new Vector2(world.X, world.Y), worldToLocalMatrix), world.Z - WorldZ());
+
+    public void Translate(Vector3 delta) => position += delta;
+    public void Rotate(float zDegrees) => localEulerAngles += new Vector3(0, 0, zDegrees);
+
+    /// <summary>Called when the local position, rotation or scale changed.</summary>
+    protected virtual void Changed() { }
+
+    // ---- hierarchy ----
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException("a transform cannot be parented to its own child");
+        var go = gameObject;
+        bool wasActive = go.activeInHierarchy;
+        Vector3 worldPos = position, worldEuler = eulerAngles, worldScale = lossyScale;
+
+        if (parentTransform != null) parentTransform.childList.Remove(this);
+        else go.scene?.RemoveRoot(go);
+
+        var oldScene = go.scene;
+        parentTransform = newParent;
+        if (newParent != null)
+        {
+            newParent.childList.Add(this);
+            go.SetSceneForRoot(null);
+            if (newParent.gameObject.isTemplate) MarkTemplate(go, true);
+        }
+        else
+        {
+            var target = oldScene ?? (go.isTemplate ? null : Runtime.Current.Scenes.ActiveSceneOrNull);
+            go.SetSceneForRoot(target);
+            target?.AddRoot(go);
+        }
+
+        if (worldPositionStays)
+        {
+            eulerAngles = worldEuler;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            position = worldPos;
+        }
+        ParentChanged();
+        bool nowActive = go.activeInHierarchy;
+        if (wasActive != nowActive) Runtime.Current.Lifecycle.HierarchyActiveChanged(go, nowActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    private static void MarkTemplate(GameObject go, bool value)
+    {
+        go.isTemplate = value;
+        foreach (var c in go.transform.childList) MarkTemplate(c.gameObject, value);
+    }
+
+    /// <summary>Called after the parent changed (UI layout hooks in here).</summary>
+    protected virtual void ParentChanged() { }
+
+    public int GetSiblingIndex() => parentTransform?.childList.IndexOf(this) ?? (gameObject.scene?.IndexOfRoot(gameObject) ?? 0);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform == null) { gameObject.scene?.SetRootIndex(gameObject, index); return; }
+        var list = parentTransform.childList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("bg/closeButton").</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.childList)
+                if (c.gameObject.name == part && !c.gameObject.destroyed) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+            if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in childList.ToArray()) c.SetParent(null, true);
+    }
+
+    // ---- used when an object's transform is swapped for a rect transform, and by cloning ----
+
+    internal virtual void CopyFrom(Transform src, CloneMap? map)
+    {
+        localPos = src.localPos;
+        localEuler = src.localEuler;
+        localScl = src.localScl;
+    }
+
+    internal void TakeOverTree(Transform old)
+    {
+        parentTransform = old.parentTransform;
+        if (parentTransform != null)
+        {
+            int i = parentTransform.childList.IndexOf(old);
+            parentTransform.childList[i] = this;
+        }
+        foreach (var c in old.childList)
+        {
+            c.parentTransform = this;
+            childList.Add(c);
+        }
+        old.childList.Clear();
+    }
+
+    internal void AttachChildRaw(Transform child)
+    {
+        child.parentTransform = this;
+        childList.Add(child);
+    }
+
+    internal void DetachFromParentRaw()
+    {
+        parentTransform?.childList.Remove(this);
+        parentTransform = null;
+    }
+}
+
+/// <summary>A transform for UI. The UI toolkit adds anchors, pivot, size and anchored position.</summary>
+public partial class RectTransform : Transform
+{
+}

@@ -1,0 +1,48 @@
+namespace Fishery.Engine.Rendering;
+
+public enum TextAlign
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A drawing step of a frame, in screen pixels (origin top left, y down).</summary>
+public interface IDrawPass
+{
+    /// <summary>Passes draw in ascending order (cameras by depth, then canvases by sorting order).</summary>
+    int DrawOrder { get; }
+    void Draw(IRenderer renderer);
+}
+
+/// <summary>What the engine draws with. Coordinates are screen pixels after the current transform; y grows downward.</summary>
+public interface IRenderer
+{
+    /// <summary>The size of the game screen in pixels (the letterboxed canvas area of the window).</summary>
+    Vector2 ScreenSize { get; }
+
+    void Clear(Color color);
+
+    void FillRect(Rect rect, Color color, float cornerRadius = 0f);
+    void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f);
+    void FillCircle(Vector2 center, float radius, Color color);
+    void StrokeCircle(Vector2 center, float radius, Color color, float thickness);
+    /// <summary>Fills a convex polygon (points in order).</summary>
+    void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
+    void Line(Vector2 from, Vector2 to, float width, Color color);
+
+    /// <summary>Draws one line of text inside <paramref name="box"/> with the given alignment.</summary>
+    void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft);
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Draws a sprite (by name) stretched into <paramref name="dest"/>; <paramref name="source"/> is the part of it (0..1 UV rect).</summary>
+    void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null);
+
+    /// <summary>Multiplies a 2D transform onto the stack; everything drawn until the matching pop goes through it.</summary>
+    void PushTransform(Matrix3x2 transform);
+    void PopTransform();
+
+    /// <summary>Restricts drawing to a screen rectangle (intersected with the current clip).</summary>
+    void PushClip(Rect rect);
+    void PopClip();
+}

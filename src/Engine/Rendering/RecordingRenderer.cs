@@ -1,0 +1,70 @@
+namespace Fishery.Engine.Rendering;
+
+public enum DrawKind { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite }
+
+/// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack.</summary>
+public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null);
+
+/// <summary>A renderer that draws nothing and records every call, so headless tests can ask what is on screen.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    private readonly Stack<Matrix3x2> transforms = new();
+    private readonly Stack<Rect> clips = new();
+
+    public RecordingRenderer(float width = 1080, float height = 1920) => ScreenSize = new Vector2(width, height);
+
+    public Vector2 ScreenSize { get; set; }
+    public List<DrawCommand> Commands { get; } = new();
+
+    /// <summary>Width of one character as a fraction of the font size, for measuring without a font.</summary>
+    public float CharWidth { get; set; } = 0.55f;
+
+    private Matrix3x2 Current => transforms.Count > 0 ? transforms.Peek() : Matrix3x2.Identity;
+    private Rect? Clip => clips.Count > 0 ? clips.Peek() : null;
+
+    public void BeginFrame()
+    {
+        Commands.Clear();
+        transforms.Clear();
+        clips.Clear();
+    }
+
+    private Rect Bounds(Rect r)
+    {
+        var m = Current;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
+            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+        };
+        return Rect.Bounds(pts);
+    }
+
+    private void Add(DrawKind k, Rect local, Color c, string? text = null, float size = 0, string? sprite = null) =>
+        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip));
+
+    public void Clear(Color color) => Commands.Add(new DrawCommand(DrawKind.Clear, new Rect(0, 0, ScreenSize.X, ScreenSize.Y), color));
+    public void FillRect(Rect rect, Color color, float cornerRadius = 0) => Add(DrawKind.FillRect, rect, color);
+    public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0) => Add(DrawKind.StrokeRect, rect, color);
+    public void FillCircle(Vector2 c, float r, Color color) => Add(DrawKind.FillCircle, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), color);
+    public void StrokeCircle(Vector2 c, float r, Color color, float thickness) => Add(DrawKind.StrokeCircle, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), color);
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(DrawKind.Polygon, Rect.Bounds(points), color);
+    public void Line(Vector2 a, Vector2 b, float width, Color color) => Add(DrawKind.Line, Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), color);
+    public void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft) => Add(DrawKind.Text, box, color, text, fontSize);
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * CharWidth, fontSize);
+    public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null) => Add(DrawKind.Sprite, dest, tint, sprite: spriteName);
+
+    public void PushTransform(Matrix3x2 transform) => transforms.Push(transform * Current);
+    public void PopTransform() { if (transforms.Count > 0) transforms.Pop(); }
+
+    public void PushClip(Rect rect)
+    {
+        var r = Bounds(rect);
+        clips.Push(Clip is { } c ? c.Intersect(r) : r);
+    }
+
+    public void PopClip() { if (clips.Count > 0) clips.Pop(); }
+
+    /// <summary>Every text drawn this frame, in drawing order.</summary>
+    public IEnumerable<string> Texts => Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);
+}

@@ -1,0 +1,10 @@
+namespace Fishery.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Fishery");
+        return 0;
+    }
+}

@@ -1,0 +1,1 @@
+namespace Fishery.Game; internal static class Placeholder { }
