@@ -59,6 +59,17 @@ public sealed class Runtime
     }
 
     public Clock Clock { get; }
+    public InputState Input { get; } = new();
+    /// <summary>The game screen size in pixels; the host sets it from its window.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+    /// <summary>The private data folder; the host sets it.</summary>
+    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "fishery-data");
+    /// <summary>Set by <see cref="Application.Quit"/>; the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+    /// <summary>Screen locators registered by the UI toolkit and cameras, asked in order.</summary>
+    public List<IScreenLocator> ScreenLocators { get; } = new();
+
+    internal void RequestQuit() => QuitRequested = true;
     internal SceneSystem Scenes { get; }
     internal Scheduler Scheduler { get; }
     internal Lifecycle Lifecycle { get; }

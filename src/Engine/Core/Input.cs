@@ -1,0 +1,90 @@
+namespace Fishery.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen. Positions are screen pixels with the origin at the bottom left, y up.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase, int tapCount = 1);
+
+/// <summary>Keys the game reads (the back key is Escape).</summary>
+public enum KeyCode
+{
+    None, Escape, Space, Return, Backspace, Tab,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    LeftArrow, RightArrow, UpArrow, DownArrow, LeftShift, RightShift, LeftControl, RightControl, F1, F2, F3, F4,
+}
+
+/// <summary>The input of the current frame, filled by the host before the frame runs.</summary>
+public sealed class InputState
+{
+    public Vector2 MousePosition;
+    public readonly bool[] MouseHeld = new bool[3];
+    public readonly bool[] MouseDown = new bool[3];
+    public readonly bool[] MouseUp = new bool[3];
+    public Vector2 ScrollDelta;
+    public readonly List<Touch> Touches = new();
+    public readonly HashSet<KeyCode> KeysHeld = new();
+    public readonly HashSet<KeyCode> KeysDown = new();
+    public readonly HashSet<KeyCode> KeysUp = new();
+
+    /// <summary>Clears the one-frame edges (down/up) after a frame.</summary>
+    public void ClearEdges()
+    {
+        Array.Clear(MouseDown);
+        Array.Clear(MouseUp);
+        KeysDown.Clear();
+        KeysUp.Clear();
+        ScrollDelta = Vector2.Zero;
+    }
+}
+
+/// <summary>Mouse, keys and touches of the current frame. Screen positions are pixels, origin bottom left, y up.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current.Input;
+
+    public static Vector3 mousePosition => new(S.MousePosition, 0);
+    public static Vector2 mouseScrollDelta => S.ScrollDelta;
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && S.MouseHeld[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && S.MouseDown[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && S.MouseUp[button];
+    public static int touchCount => S.Touches.Count;
+    public static Touch GetTouch(int index) => S.Touches[index];
+    public static bool touchSupported => true;
+    public static bool GetKey(KeyCode key) => S.KeysHeld.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => S.KeysDown.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => S.KeysUp.Contains(key);
+    public static bool anyKeyDown => S.KeysDown.Count > 0 || S.MouseDown.Any(b => b);
+}
+
+/// <summary>The game screen (the letterboxed area of the window the game draws into), in pixels.</summary>
+public static class Screen
+{
+    public static int width => (int)Runtime.Current.ScreenSize.X;
+    public static int height => (int)Runtime.Current.ScreenSize.Y;
+    public static float dpi => 96f;
+    /// <summary>Keeps the display awake (a no-op on the desktop).</summary>
+    public static int sleepTimeout { get; set; }
+}
+
+/// <summary>The frame-rate target the game asks for.</summary>
+public static class Application
+{
+    public static int targetFrameRate { get; set; } = 60;
+    public static string persistentDataPath => Runtime.Current.DataPath;
+    public static bool isPlaying => Runtime.HasCurrent;
+    public static void Quit() => Runtime.Current.RequestQuit();
+}
+
+/// <summary>A colour that tweens and effects can change (images, texts, sprites, labels).</summary>
+public interface IColorTarget
+{
+    Color color { get; set; }
+}
+
+/// <summary>Finds where an object is on the screen (the UI toolkit and cameras register one), so a host can tap it.</summary>
+public interface IScreenLocator
+{
+    /// <summary>The centre of the object on screen in pixels (origin bottom left, y up), when it is shown.</summary>
+    bool TryGetScreenPoint(GameObject go, out Vector2 screenPoint);
+}
