@@ -30,8 +30,9 @@ internal static class Cloner
         var map = new CloneMap();
         var pairs = new List<(Component from, Component to)>();
         GameObject clone;
+        // A clone made while a scene (or template) is being built belongs to that scene (or is a template too).
         var outer = rt.CreationTarget;
-        rt.PushCreation(null, false);
+        rt.PushCreation(null, outer.isTemplateSpace);
         try
         {
             clone = CloneTree(original, map, pairs);
@@ -49,13 +50,9 @@ internal static class Cloner
                     clone.transform.eulerAngles = original.transform.eulerAngles;
                 }
             }
-            else if (outer.isTemplateSpace)
-            {
-                MarkTemplate(clone);
-            }
             else
             {
-                clone.MoveToScene(outer.scene ?? rt.Scenes.ActiveScene);
+                if (!outer.isTemplateSpace) clone.MoveToScene(outer.scene ?? rt.Scenes.ActiveScene);
             }
             if (pose is { } p)
             {
@@ -66,15 +63,9 @@ internal static class Cloner
         finally { rt.PopCreation(); }
 
         foreach (var (_, to) in pairs) rt.Register(to);
-        // Inside a scene or template build the steps run once the build is over.
+        // Inside a scene or template build the clone waits, like every other object built there, for the build to finish.
         if (rt.Lifecycle.BuildDepth == 0 && clone.activeInHierarchy) rt.Lifecycle.Activate(clone);
         return clone;
-    }
-
-    private static void MarkTemplate(GameObject go)
-    {
-        go.isTemplate = true;
-        foreach (var c in go.transform.childList) MarkTemplate(c.gameObject);
     }
 
     private static GameObject CloneTree(GameObject src, CloneMap map, List<(Component, Component)> pairs)
