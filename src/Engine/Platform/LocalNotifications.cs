@@ -13,7 +13,7 @@ public sealed record ScheduledNotification(int Id, DateTimeOffset FireTime, stri
 public interface ILocalNotifications
 {
     /// <summary>Schedules for hour:minute:second local time, <paramref name="days"/> days from today. A moment already
-    /// past fires at once. Returns the notification's id.</summary>
+    /// past fires at once. Returns the notification's id (0 when the date does not exist).</summary>
     int ScheduleAt(int days, int hour, int minute, int second, string title, string message, NotificationIcon icon);
 
     int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon);
@@ -44,12 +44,21 @@ public sealed class LocalNotifications : ILocalNotifications
 
     public int ScheduleAt(int days, int hour, int minute, int second, string title, string message, NotificationIcon icon)
     {
-        var zone = clock.LocalTimeZone;
-        var today = clock.GetLocalNow().DateTime.Date;
-        var local = today.AddDays(days).Add(new TimeSpan(hour, minute, second));
-        var moment = new DateTimeOffset(local, zone.GetUtcOffset(local));
-        var delay = moment - clock.GetUtcNow();
-        return Add(delay, title, message, icon);
+        DateTimeOffset moment;
+        try
+        {
+            var zone = clock.LocalTimeZone;
+            var today = clock.GetLocalNow().DateTime.Date;
+            var local = today.AddDays(days).Add(new TimeSpan(hour, minute, second));
+            moment = new DateTimeOffset(local, zone.GetUtcOffset(local));
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Scheduling runs on the way to the pause save: a bad date must not throw there.
+            Debug.LogWarning($"notification not scheduled: no such time (+{days} days, {hour}:{minute}:{second})");
+            return 0;
+        }
+        return Add(moment - clock.GetUtcNow(), title, message, icon);
     }
 
     public int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon) =>
