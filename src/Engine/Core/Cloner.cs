@@ -30,6 +30,7 @@ internal static class Cloner
         var map = new CloneMap();
         var pairs = new List<(Component from, Component to)>();
         GameObject clone;
+        var outer = rt.CreationTarget;
         rt.PushCreation(null, false);
         try
         {
@@ -48,10 +49,13 @@ internal static class Cloner
                     clone.transform.eulerAngles = original.transform.eulerAngles;
                 }
             }
+            else if (outer.isTemplateSpace)
+            {
+                MarkTemplate(clone);
+            }
             else
             {
-                var scene = rt.Scenes.ActiveScene;
-                clone.MoveToScene(scene);
+                clone.MoveToScene(outer.scene ?? rt.Scenes.ActiveScene);
             }
             if (pose is { } p)
             {
@@ -62,8 +66,15 @@ internal static class Cloner
         finally { rt.PopCreation(); }
 
         foreach (var (_, to) in pairs) rt.Register(to);
-        if (clone.activeInHierarchy) rt.Lifecycle.Activate(clone);
+        // Inside a scene or template build the steps run once the build is over.
+        if (rt.Lifecycle.BuildDepth == 0 && clone.activeInHierarchy) rt.Lifecycle.Activate(clone);
         return clone;
+    }
+
+    private static void MarkTemplate(GameObject go)
+    {
+        go.isTemplate = true;
+        foreach (var c in go.transform.childList) MarkTemplate(c.gameObject);
     }
 
     private static GameObject CloneTree(GameObject src, CloneMap map, List<(Component, Component)> pairs)
