@@ -1,0 +1,34 @@
+using Fishery.Engine.Hosting;
+
+namespace Fishery.Engine.Tests.Platform;
+
+internal static class PlatformTestKit
+{
+    /// <summary>Presses and releases the mouse at a point given in renderer coordinates (y down) during one frame.</summary>
+    public static void ClickAt(this HeadlessHost host, Vector2 yDownPoint)
+    {
+        var input = host.Runtime.Input;
+        input.MousePosition = new Vector2(yDownPoint.X, host.Runtime.ScreenSize.Y - yDownPoint.Y);
+        input.MouseDown[0] = true;
+        input.MouseHeld[0] = true;
+        host.RunFrame();
+        input.MouseHeld[0] = false;
+        input.ClearEdges();
+    }
+}
+
+/// <summary>A clock that stands still until moved, in a chosen time zone.</summary>
+internal sealed class ManualClock : TimeProvider
+{
+    private readonly TimeZoneInfo zone;
+
+    public ManualClock(DateTimeOffset now, TimeZoneInfo? zone = null)
+    {
+        Now = now;
+        this.zone = zone ?? TimeZoneInfo.Utc;
+    }
+
+    public DateTimeOffset Now { get; set; }
+    public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
+    public override TimeZoneInfo LocalTimeZone => zone;
+}
