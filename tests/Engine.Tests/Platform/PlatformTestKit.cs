@@ -4,16 +4,10 @@ namespace Fishery.Engine.Tests.Platform;
 
 internal static class PlatformTestKit
 {
-    /// <summary>Presses and releases the mouse at a point given in renderer coordinates (y down) during one frame.</summary>
+    /// <summary>Presses and releases the mouse at a point given in renderer coordinates (y down) (pressed on one frame, released on the next).</summary>
     public static void ClickAt(this HeadlessHost host, Vector2 yDownPoint)
     {
-        var input = host.Runtime.Input;
-        input.MousePosition = new Vector2(yDownPoint.X, host.Runtime.ScreenSize.Y - yDownPoint.Y);
-        input.MouseDown[0] = true;
-        input.MouseHeld[0] = true;
-        host.RunFrame();
-        input.MouseHeld[0] = false;
-        input.ClearEdges();
+        host.Click(new Vector2(yDownPoint.X, host.Runtime.ScreenSize.Y - yDownPoint.Y));
     }
 }
 
