@@ -11,7 +11,7 @@ public sealed class UiDrawContext
 
     internal UiDrawContext(IRenderer renderer) => Renderer = renderer;
 
-    public IRenderer Renderer { get; }
+    public IRenderer Renderer { get; internal set; }
     internal Matrix3x2 WorldToScreen;
     /// <summary>Uniform scale applied to local coordinates first (world-space labels).</summary>
     internal float PreScale = 1f;

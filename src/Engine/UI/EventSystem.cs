@@ -90,17 +90,17 @@ public static class ExecuteEvents
     public static readonly Action<IScrollHandler, PointerEventData> scrollHandler = (h, d) => h.OnScroll(d);
 }
 
-/// <summary>The pointer dispatcher: early in every frame it reads the pointer (the first touch, else the left mouse button),
-/// raycasts the canvases top-most first and sends press, release, click and drag events up the hit object's parents.
-/// World input asks <see cref="IsPointerOverGameObject()"/> so that taps on the UI do not reach the world.</summary>
-public sealed class EventSystem
+/// <summary>The pointer dispatcher. It takes the presses that land on a UI raycast target (canvases top-most first) from
+/// the runtime's pointer routing and sends press, release, click and drag events up the hit object's parents; presses on
+/// no UI go on to the world. One press at a time drives the UI; other fingers on the UI are swallowed. The wheel scrolls
+/// the scroll view under the mouse (its pinch is kept from the world while the mouse is on the UI).</summary>
+public sealed class EventSystem : IPointerRouter
 {
     private readonly UiSystem ui;
     private readonly PointerEventData data = new();
     private readonly List<RaycastResult> hits = new();
-    private bool wasHeld;
-    private Vector2 lastPosition;
-    private bool hasLastPosition;
+    private int activePointer = -1;
+    private bool hoverOverUI;
 
     internal EventSystem(UiSystem ui) => this.ui = ui;
 
@@ -110,94 +110,106 @@ public sealed class EventSystem
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public int pixelDragThreshold = 10;
 
-    /// <summary>Switched off, no pointer events are sent (raycasts still answer).</summary>
-    public bool sendNavigationEvents = true;
+    /// <summary>Switched off, the UI takes no presses (they all go to the world).</summary>
     public bool enabled = true;
 
-    /// <summary>True while the pointer is on a UI raycast target (or a press that began on one is held).</summary>
-    public bool pointerOverUI { get; private set; }
+    public int Priority => 0;
+
+    /// <summary>True while the pointer is on a UI raycast target, or a press the UI took is held.</summary>
+    public bool pointerOverUI => hoverOverUI || activePointer >= 0;
 
     /// <summary>The object that got the current press, if any.</summary>
     public GameObject? currentPressed => data.pointerPress;
 
     public bool IsPointerOverGameObject() => pointerOverUI;
-    public bool IsPointerOverGameObject(int pointerId) => pointerOverUI;
+    public bool IsPointerOverGameObject(int pointerId) => pointerOverUI || Runtime.Current.Pointers.OwnerOf(pointerId) == this;
 
     /// <summary>Every raycast target under a screen point (pixels, y up), top-most first.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
+        ui.PrepareOncePerFrame();
         CanvasRenderer.RaycastAll(ui, eventData.position, results);
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        var list = new List<RaycastResult>();
-        CanvasRenderer.RaycastAll(ui, screenPoint, list);
-        return list.Count > 0 ? list[0].gameObject : null;
+        ui.PrepareOncePerFrame();
+        hits.Clear();
+        CanvasRenderer.RaycastAll(ui, screenPoint, hits);
+        return hits.Count > 0 ? hits[0].gameObject : null;
     }
 
-    internal void Process(InputState input)
+    private GameObject? Hit(Vector2 pos, out RaycastResult top)
     {
-        bool down, held, up;
-        Vector2 pos;
-        if (input.Touches.Count > 0)
-        {
-            var t = input.Touches[0];
-            pos = t.position;
-            down = t.phase == TouchPhase.Began;
-            up = t.phase is TouchPhase.Ended or TouchPhase.Canceled;
-            held = !up;
-        }
-        else
-        {
-            pos = input.MousePosition;
-            down = input.MouseDown[0];
-            held = input.MouseHeld[0];
-            up = input.MouseUp[0] || (wasHeld && !held && !down);
-        }
-
-        data.delta = hasLastPosition ? pos - lastPosition : Vector2.Zero;
-        data.position = pos;
-        lastPosition = pos;
-        hasLastPosition = true;
-
+        ui.PrepareOncePerFrame();
         hits.Clear();
         CanvasRenderer.RaycastAll(ui, pos, hits);
-        var top = hits.Count > 0 ? hits[0] : default;
-        data.pointerCurrentRaycast = top;
-        var hitGo = top.isValid ? top.gameObject : null;
+        top = hits.Count > 0 ? hits[0] : default;
+        return top.isValid ? top.gameObject : null;
+    }
 
-        if (!enabled)
+    public bool Route(in PointerEvent e)
+    {
+        switch (e.phase)
         {
-            pointerOverUI = hitGo != null;
-            wasHeld = held;
-            return;
+            case PointerPhase.Down:
+            {
+                if (!enabled) return false;
+                var hit = Hit(e.position, out var top);
+                if (hit == null) return false;
+                if (activePointer >= 0 || Runtime.Current.Input.IsPinching) return true;
+                activePointer = e.pointerId;
+                data.pointerId = e.pointerId;
+                data.position = e.position;
+                data.pointerCurrentRaycast = top;
+                Press(hit);
+                return true;
+            }
+            case PointerPhase.Move:
+                if (e.pointerId != activePointer) return true;
+                data.position = e.position;
+                data.delta = e.delta;
+                DragStep();
+                return true;
+            default:
+            {
+                if (e.pointerId != activePointer) return true;
+                data.position = e.position;
+                data.delta = e.delta;
+                if (e.delta != Vector2.Zero) DragStep();
+                var hit = Hit(e.position, out var top);
+                data.pointerCurrentRaycast = top;
+                Release(e.phase == PointerPhase.Up ? hit : null);
+                activePointer = -1;
+                return true;
+            }
         }
+    }
 
-        UpdateHover(hitGo);
-
-        if (down) Press(hitGo);
-        if (held || down) DragStep();
-        if (input.ScrollDelta != Vector2.Zero && hitGo != null)
+    /// <summary>Early in the frame: hover state and the wheel.</summary>
+    internal void Process(InputState input)
+    {
+        var pos = input.MousePosition;
+        var hit = enabled ? Hit(pos, out _) : null;
+        UpdateHover(hit);
+        hoverOverUI = hit != null;
+        if (input.ScrollDelta != Vector2.Zero && hit != null)
         {
+            data.position = pos;
             data.scrollDelta = input.ScrollDelta;
-            ExecuteEvents.ExecuteHierarchy(hitGo, data, ExecuteEvents.scrollHandler);
+            ExecuteEvents.ExecuteHierarchy(hit, data, ExecuteEvents.scrollHandler);
             data.scrollDelta = Vector2.Zero;
         }
-        if (up && (wasHeld || down)) Release(hitGo);
-
-        pointerOverUI = hitGo != null || (held && !up && data.rawPointerPress != null);
-        wasHeld = held && !up;
     }
 
     private void UpdateHover(GameObject? hitGo)
     {
         if (data.pointerEnter == hitGo) return;
         var old = data.pointerEnter;
-        if (old != null) ExecuteEvents.ExecuteHierarchy(old, data, ExecuteEvents.pointerExitHandler);
         data.pointerEnter = hitGo;
+        if (old != null && old) ExecuteEvents.ExecuteHierarchy(old, data, ExecuteEvents.pointerExitHandler);
         if (hitGo != null) ExecuteEvents.ExecuteHierarchy(hitGo, data, ExecuteEvents.pointerEnterHandler);
     }
 
@@ -235,7 +247,7 @@ public sealed class EventSystem
                 data.rawPointerPress = null;
             }
         }
-        if (data.dragging && data.delta != Vector2.Zero) ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.dragHandler);
+        if (data.dragging) ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.dragHandler);
     }
 
     private void Release(GameObject? hitGo)

@@ -1,3 +1,4 @@
+using Fishery.Engine.Drawing;
 using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.UI;
@@ -52,11 +53,8 @@ public abstract class Graphic : Component, IColorTarget
     internal Color DrawColor(float groupAlpha)
     {
         var c = m_Color * transitionTint;
-        if (UsesGreyMaterial) { float l = c.r * 0.299f + c.g * 0.587f + c.b * 0.114f; c = new Color(l, l, l, c.a); }
         return c with { a = c.a * fadeAlpha * groupAlpha };
     }
-
-    private bool UsesGreyMaterial => m_Material is { } m && m.shaderName.EndsWith("Grey", StringComparison.Ordinal);
 
     internal void DrawWithEffects(UiDrawContext ctx)
     {
@@ -64,18 +62,27 @@ public abstract class Graphic : Component, IColorTarget
         var col = DrawColor(ctx.GroupAlpha);
         if (col.a <= 0f) return;
         ctx.Begin(transform);
+        var renderer = ctx.Renderer;
         try
         {
-            foreach (var c in gameObject.components)
+            Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
             {
-                if (c is not Shadow s || !s.enabled) continue;
-                var ec = s.effectColor;
-                if (s.useGraphicAlpha) ec = ec with { a = ec.a * col.a };
-                foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
-            }
-            OnDraw(ctx, col, Vector2.Zero, false);
+                ctx.Renderer = r;
+                foreach (var c in gameObject.components)
+                {
+                    if (c is not Shadow s || !s.enabled) continue;
+                    var ec = s.effectColor;
+                    if (s.useGraphicAlpha) ec = ec with { a = ec.a * col.a };
+                    foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
+                }
+                OnDraw(ctx, col, Vector2.Zero, false);
+            }, col);
         }
-        finally { ctx.End(); }
+        finally
+        {
+            ctx.Renderer = renderer;
+            ctx.End();
+        }
     }
 
     /// <summary>Draws the graphic in its local rectangle moved by <paramref name="offset"/> (canvas units); effect copies
@@ -156,7 +163,7 @@ public sealed class Image : MaskableGraphic
         if (type == ImageType.Filled && fillAmount < 1f) { DrawFilled(ctx, r, s, color); return; }
         if (s == null) { ctx.FillRect(r, color, cornerRadius); return; }
         if (type == ImageType.Sliced && hasBorder) { DrawSliced(ctx, r, s, color); return; }
-        ctx.Sprite(s.name, r, color, null);
+        ctx.Sprite(s.path, r, color, null);
     }
 
     private static Rect FitAspect(Rect r, Sprite s)
@@ -184,7 +191,7 @@ public sealed class Image : MaskableGraphic
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 var dest = Rect.MinMax(xs[col], ys[row + 1], xs[col + 1], ys[row]);
                 if (dest.width <= 0 || dest.height <= 0) continue;
-                ctx.Sprite(s.name, dest, color, Rect.MinMax(us[col], vs[row], us[col + 1], vs[row + 1]));
+                ctx.Sprite(s.path, dest, color, Rect.MinMax(us[col], vs[row], us[col + 1], vs[row + 1]));
             }
     }
 
@@ -216,7 +223,7 @@ public sealed class Image : MaskableGraphic
                 foreach (var tri in RadialTriangles(r, fillMethod, fillOrigin, fillClockwise, a))
                 {
                     if (s == null) ctx.Polygon(tri, color);
-                    else ctx.SpritePolygon(s.name, tri, r, color);
+                    else ctx.SpritePolygon(s.path, tri, r, color);
                 }
                 break;
         }
@@ -225,7 +232,7 @@ public sealed class Image : MaskableGraphic
     private void DrawPart(UiDrawContext ctx, Rect dest, Sprite? s, Color color, Rect uv)
     {
         if (s == null) ctx.FillRect(dest, color, 0);
-        else ctx.Sprite(s.name, dest, color, uv);
+        else ctx.Sprite(s.path, dest, color, uv);
     }
 
     /// <summary>The triangles (local y-up points) covering a radial fill of <paramref name="r"/>.</summary>

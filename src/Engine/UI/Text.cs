@@ -175,16 +175,7 @@ public class Text : MaskableGraphic
         }
     }
 
-    private Color Tinted(Color span, Color drawn)
-    {
-        var c = span with { a = span.a * drawn.a };
-        if (material.shaderName.EndsWith("Grey", StringComparison.Ordinal))
-        {
-            float l = c.r * 0.299f + c.g * 0.587f + c.b * 0.114f;
-            c = new Color(l, l, l, c.a);
-        }
-        return c;
-    }
+    private static Color Tinted(Color span, Color drawn) => span with { a = span.a * drawn.a };
 }
 
 /// <summary>A laid-out line: styled segments left to right, their total width and the line height (canvas units).</summary>

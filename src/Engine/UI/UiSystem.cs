@@ -18,7 +18,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         this.rt = rt;
         Events = new EventSystem(this);
         rt.AddSystem(this);
-        rt.ScreenLocators.Add(this);
+        rt.ScreenLocators.Insert(0, this);
+        rt.Pointers.Add(Events);
     }
 
     public EventSystem Events { get; }
@@ -43,7 +44,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate) return;
-        Prepare();
+        PrepareOncePerFrame();
         Events.Process(rt.Input);
     }
 
@@ -59,6 +60,16 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         Measurer = renderer;
         if (drawnFrame == rt.Clock.FrameCount) return;
         drawnFrame = rt.Clock.FrameCount;
+        Prepare();
+    }
+
+    private int preparedFrame = -1;
+
+    /// <summary>Layout before the first raycast of a frame (the pointer is routed before the frame's systems run).</summary>
+    public void PrepareOncePerFrame()
+    {
+        if (preparedFrame == rt.Clock.FrameCount) return;
+        preparedFrame = rt.Clock.FrameCount;
         Prepare();
     }
 
