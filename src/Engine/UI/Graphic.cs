@@ -231,7 +231,7 @@ public sealed class Image : MaskableGraphic
 
     private void DrawPart(UiDrawContext ctx, Rect dest, Sprite? s, Color color, Rect uv)
     {
-        if (s == null) ctx.FillRect(dest, color, 0);
+        if (s == null) ctx.FillRect(dest, color, MathF.Min(cornerRadius, MathF.Min(dest.width, dest.height) / 2));
         else ctx.Sprite(s.path, dest, color, uv);
     }
 
