@@ -145,7 +145,15 @@ public sealed class CanvasScaler : Component
     [SerializeField] private float m_MatchWidthOrHeight = 0.5f;
     public float scaleFactor = 1f;
 
-    public float matchWidthOrHeight { get => m_MatchWidthOrHeight; set => m_MatchWidthOrHeight = Mathf.Clamp01(value); }
+    public float matchWidthOrHeight
+    {
+        get => m_MatchWidthOrHeight;
+        set
+        {
+            m_MatchWidthOrHeight = Mathf.Clamp01(value);
+            GetComponent<Canvas>()?.UpdateRootRect();
+        }
+    }
 
     public float ComputeScale(Vector2 screen)
     {
