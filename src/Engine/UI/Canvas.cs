@@ -230,5 +230,13 @@ public static class WorldView
 
     private static readonly Default Fallback = new();
 
-    public static IWorldView Current => Runtime.Current.GetService<IWorldView>() ?? Fallback;
+    private sealed class MainCamera : IWorldView
+    {
+        public required Camera camera;
+        public Matrix3x2 WorldToScreen => camera.worldToScreenMatrix * new Matrix3x2(1, 0, 0, -1, 0, Runtime.Current.ScreenSize.Y);
+    }
+
+    /// <summary>A registered view, else the main camera, else 100 pixels a unit around the screen centre.</summary>
+    public static IWorldView Current =>
+        Runtime.Current.GetService<IWorldView>() ?? (Camera.main is { } cam ? new MainCamera { camera = cam } : Fallback);
 }

@@ -159,3 +159,33 @@ public sealed class ClickRoutingTests
         Assert.Contains(ui.Host.Runtime.Exceptions, e => e.Message == "boom");
     }
 }
+
+public sealed class WorldCanvasTests
+{
+    [Fact]
+    public void AButtonOnAWorldSpaceCanvasIsTappedThroughTheCamera()
+    {
+        using var ui = new UiFixture();
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = 9.6f;
+        var ship = new GameObject("chuan");
+        ship.transform.position = new Vector3(2, -3, 0);
+        var shipUI = GameObject.CreateUI("shipUI", ship.transform);
+        var canvas = shipUI.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        shipUI.AddComponent<GraphicRaycaster>();
+        shipUI.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        int taps = 0;
+        Ui.Panel(shipUI.transform, "btn").Size(120, 80).Image(null, Color.white).Button(() => taps++);
+        ui.Frame();
+
+        var p = ui.Host.Click("chuan/shipUI/btn");
+        Assert.Equal(new Vector2(540 + 200, 960 - 300), p);
+        Assert.Equal(1, taps);
+        cam.transform.position = new Vector3(2, -3, -10);
+        ui.Host.Click(new Vector2(540, 960));
+        Assert.Equal(2, taps);
+        ui.Host.Click(new Vector2(540 + 200, 960 - 300));
+        Assert.Equal(2, taps);
+    }
+}

@@ -114,9 +114,11 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void AWorldLabelDrawsAtItsWorldPlace()
+    public void AWorldLabelIsDrawnByTheCameraAtItsWorldPlace()
     {
         using var ui = new UiFixture();
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = 9.6f;
         var go = new GameObject("foodText");
         var label = go.AddComponent<TextLabel>();
         label.text = "12/30";
@@ -126,8 +128,12 @@ public sealed class TextTests
         go.transform.position = new Vector3(1, 2, 0);
         ui.Frame();
         var d = ui.DrawnText("12/30");
-        // a world unit is 100 px without a camera; the label's units are a hundredth of a world unit
+        // the camera shows 100 px a world unit; the label's units are a hundredth of a world unit
         Assert.Equal(new Vector2(540 + 100, 960 - 200), d.Bounds.center);
         Assert.Equal(40, d.FontSize, 3);
+
+        cam.cullingMask = 0;
+        ui.Frame();
+        Assert.DoesNotContain(ui.Draws, x => x.Text == "12/30");
     }
 }
