@@ -447,6 +447,10 @@ public sealed class TweenTests : IDisposable
         DOVirtual.DelayedCall(0.5f, () => calls++);
         Seconds(0.5f);
         Assert.Equal(2, calls);
+        DOVirtual.DelayedCall(0f, () => calls++);
+        tr.DOLocalMoveX(5f, 0f);
+        host.RunFrame();
+        Assert.Equal((3, 5f), (calls, tr.localPosition.X));
     }
 
     [Fact]
@@ -462,6 +466,13 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, tr.localPosition.X);
         Seconds(0.25f);
         Assert.Equal(0.25f, tr.localPosition.X, 4);
+
+        int runs = 0;
+        Tweener<float>? again = null;
+        again = tr.DOScaleY(2f, 0.5f).OnComplete(() => { if (++runs < 3) again!.Restart(); });
+        Seconds(2f);
+        Assert.Equal(3, runs);
+        Assert.False(again.IsActive());
 
         var log = new List<string>();
         Sequence? s = null;
