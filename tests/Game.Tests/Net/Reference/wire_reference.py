@@ -151,7 +151,7 @@ def main():
     print("# escape")
     for t in ["!~ é&=", "a b", "()*-._~", "é€𝄞", "+%"]:
         print(repr(t), escape(t))
-    print("# md5 of the spec example text")
+    print("# md5 of the worked example text")
     text = "MsgId=1&Sid=&Uid=0&St=&actionId=9801&EventId=" + escape("a b")
     print(text, md5(text))
     print(http_body(text).decode())
