@@ -8,7 +8,8 @@ namespace Fishery.Engine.Platform;
 /// overlay takes every press before the UI and the world see it.</summary>
 public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
 {
-    public const int OverlayDrawOrder = 1_000_000;
+    /// <summary>Above cameras and canvases; room is left for debug overlays.</summary>
+    public const int OverlayDrawOrder = int.MaxValue - 1_000;
 
     private readonly Runtime runtime;
     private Action<ShowResult>? onEnd;
