@@ -474,6 +474,15 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(3, runs);
         Assert.False(again.IsActive());
 
+        int starts = 0;
+        var seq = DOTween.Sequence().AppendCallback(() => starts++).Append(tr.DOLocalMoveY(4f, 1f).SetEase(Ease.Linear));
+        Seconds(0.5f);
+        seq.Restart();
+        seq.Restart();
+        Assert.Equal((1, 0f), (starts, tr.localPosition.Y)); // a restart goes back without calling anything
+        Seconds(0.25f);
+        Assert.Equal((2, 1f), (starts, tr.localPosition.Y));
+
         var log = new List<string>();
         Sequence? s = null;
         s = DOTween.Sequence()
