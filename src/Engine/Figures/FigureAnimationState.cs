@@ -45,6 +45,9 @@ public sealed class FigureAnimationState
 
     internal FigurePose CurrentPose => pose;
 
+    /// <summary>The current offset of a bone from its rest position (figure pixels).</summary>
+    public Vector2 CurrentPoseOffset(string bone) => pose.OffsetOf(bone);
+
     /// <summary>Plays an animation from its start (the default one when <paramref name="name"/> is null). False, and nothing
     /// changes, when the figure has no such animation.</summary>
     public bool Play(string? name = null, int playTimes = DefaultPlayTimes) => Start(name, playTimes, 0f);
