@@ -67,6 +67,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsMinimized => Raylib.IsWindowMinimized();
+    public bool IsFocused => Raylib.IsWindowFocused();
 
     public double FrameTime { get; private set; } = 1.0 / 60.0;
 

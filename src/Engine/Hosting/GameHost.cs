@@ -8,6 +8,8 @@ public interface IWindowPlatform
     /// <summary>The player asked to close the window.</summary>
     bool CloseRequested { get; }
     bool IsMinimized { get; }
+    /// <summary>The window has the keyboard focus (losing it is not a pause).</summary>
+    bool IsFocused { get; }
     /// <summary>Seconds the last frame took.</summary>
     double FrameTime { get; }
     /// <summary>Size of the game screen (the letterboxed portrait area) in pixels.</summary>
@@ -28,6 +30,7 @@ public interface IWindowPlatform
 public sealed class GameHost
 {
     private readonly IWindowPlatform window;
+    private bool focused = true;
 
     public GameHost(Runtime runtime, IWindowPlatform window)
     {
@@ -56,6 +59,11 @@ public sealed class GameHost
                 continue;
             }
             Runtime.SetPaused(false);
+            if (window.IsFocused != focused)
+            {
+                focused = window.IsFocused;
+                Runtime.SetFocus(focused);
+            }
             Step();
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
@@ -66,8 +74,8 @@ public sealed class GameHost
     public void Step()
     {
         Runtime.MakeCurrent();
-        Runtime.ScreenSize = window.GameScreenSize;
         window.ReadInput(Runtime.Input);
+        Runtime.ScreenSize = window.GameScreenSize;
         Runtime.Frame(window.FrameTime);
         var renderer = window.BeginDraw();
         Runtime.Draw(renderer);
