@@ -45,4 +45,12 @@ public interface IRenderer
     /// <summary>Restricts drawing to a screen rectangle (intersected with the current clip).</summary>
     void PushClip(Rect rect);
     void PopClip();
+
+    /// <summary>Marks the draws until the matching <see cref="PopEffect"/> as drawn with a material effect. The engine
+    /// draws the effect itself with the calls above (see Fishery.Engine.Drawing.Effects); renderers may only note it.</summary>
+    void PushEffect(in DrawEffect effect) { }
+    void PopEffect() { }
 }
+
+/// <summary>A material effect around a group of draws: the shader's name and effect, and the bounds it covers (local to the transform).</summary>
+public readonly record struct DrawEffect(ShaderEffect Kind, string Shader, Rect Bounds);
