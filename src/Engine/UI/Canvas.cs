@@ -20,6 +20,8 @@ public sealed class Canvas : Component
     /// <summary>The scale factor used when there is no <see cref="CanvasScaler"/> (or it keeps a constant size).</summary>
     public float referencePixelsPerUnit = 100f;
     public float planeDistance = 100f;
+    /// <summary>The camera a screen-space canvas is shown through (kept for callers; screen-space layout does not depend on it).</summary>
+    public Camera? worldCamera;
 
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;

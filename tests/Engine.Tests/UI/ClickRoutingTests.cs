@@ -30,6 +30,13 @@ public sealed class ClickRoutingTests
         var order = ui.Draws.Select(d => d.Color).ToList();
         Assert.True(order.IndexOf(Color.green) > order.IndexOf(new Color(0, 0, 0, 0.5f)));
 
+        // a lifted button still obeys a canvas group above it
+        var group = ui.Canvas.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        ui.Host.Click("Canvas/mapButton");
+        Assert.Single(log);
+        EngineObject.DestroyImmediate(group);
+
         Ui.RemoveSortingCanvas(button.gameObject);
         ui.Host.Click("Canvas/mapButton");
         Assert.Equal(new[] { "map" }, log);

@@ -156,4 +156,19 @@ public sealed class GraphicTests
         Assert.Equal(200, b.height, 2);
         Assert.Equal(new Vector2(270, 480), b.center);
     }
+
+    [Fact]
+    public void ASpotlightMaskPlacesItsHoleInCanvasUnits()
+    {
+        using var ui = new UiFixture(540, 960);
+        var mask = new Material(Shader.Find(Shader.SpotlightMask)!);
+        mask.SetVector("_Center", new Vector4(200, 0, 0, 0));
+        mask.SetFloat("_Slider", 100);
+        var img = Ui.Panel(ui.Canvas, "mask").Stretch().Fill(new Color(0, 0, 0, 0.3f)).Get<Image>();
+        img.material = mask;
+        ui.Frame();
+        // half-size screen: the hole is 50 px round, 100 px right of the centre
+        Assert.Contains(ui.Draws, d => d.Clip == new Rect(320, 430, 100, 100));
+        Assert.All(ui.Draws, d => Assert.False(d.Bounds.Contains(new Vector2(370, 480)) && d.Clip is null));
+    }
 }
