@@ -26,6 +26,9 @@ public abstract class Graphic : Component, IColorTarget
 
     public Material defaultMaterial => Material.defaultUIMaterial;
 
+    /// <summary>A graphic added to a plain object gives it a rect transform.</summary>
+    protected internal override void Awake() => _ = rectTransform;
+
     public RectTransform rectTransform => UiUtil.Rect(gameObject);
 
     public Canvas? canvas

@@ -50,11 +50,17 @@ public sealed class ClickRoutingTests
         var log = new List<string>();
         var top = Ui.Canvas("Top", sortingOrder: 5);
         Ui.Panel(top, "a").Size(300, 300).Button(() => log.Add("top"));
-        Ui.Panel(ui.Canvas, "b").Size(300, 300).Button(() => log.Add("bottom"));
+        Ui.Panel(ui.Canvas, "b").Size(300, 300).Image(null, Color.green).Button(() => log.Add("bottom"));
         ui.Host.Click(new Vector2(540, 960));
         top.Get<Canvas>().sortingOrder = -1;
         ui.Host.Click(new Vector2(540, 960));
         Assert.Equal(new[] { "top", "bottom" }, log);
+
+        // a switched-off canvas neither draws nor takes taps
+        ui.Canvas.Get<Canvas>().enabled = false;
+        ui.Host.Click(new Vector2(540, 960));
+        Assert.Equal(new[] { "top", "bottom", "top" }, log);
+        Assert.DoesNotContain(ui.Draws, d => d.Color == Color.green);
     }
 
     [Fact]
@@ -169,6 +175,18 @@ public sealed class ClickRoutingTests
 
 public sealed class WorldCanvasTests
 {
+    [Fact]
+    public void AnImageMadeOnAPlainObjectGetsARectTransformAndDraws()
+    {
+        using var ui = new UiFixture();
+        var go = new GameObject("hint", typeof(Image));
+        go.transform.SetParent(ui.Canvas.transform, false);
+        go.GetComponent<Image>()!.color = Color.red;
+        ui.Frame();
+        Assert.IsType<RectTransform>(go.transform);
+        Assert.Equal(new Rect(490, 910, 100, 100), ui.Draws.Single(d => d.Color == Color.red).Bounds);
+    }
+
     [Fact]
     public void AButtonOnAWorldSpaceCanvasIsTappedThroughTheCamera()
     {
