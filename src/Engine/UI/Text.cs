@@ -8,7 +8,7 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 
-/// <summary>A piece of text in one style. A null colour means the text's own colour.</summary>
+/// <summary>A run of text in one style. A null colour means the text's own colour.</summary>
 public readonly record struct TextRun(string text, Color? color = null, bool bold = false, bool italic = false, float? size = null);
 
 /// <summary>The rich-text subset: &lt;color=#rrggbb[aa]&gt; or a colour name, &lt;b&gt;, &lt;i&gt;, &lt;size=n&gt;. Anything else,
