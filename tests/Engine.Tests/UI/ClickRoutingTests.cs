@@ -27,8 +27,8 @@ public sealed class ClickRoutingTests
         ui.Host.Click("Canvas/mapButton");
         Assert.Equal(new[] { "map" }, log);
         // the lifted button is drawn after the overlay
-        var order = ui.Draws.Select(d => d.Color).ToList();
-        Assert.True(order.IndexOf(Color.green) > order.IndexOf(new Color(0, 0, 0, 0.5f)));
+        var order = ui.Draws.Select(d => d.Bounds).ToList();
+        Assert.True(order.IndexOf(new Rect(440, 1500, 200, 120)) > order.IndexOf(new Rect(0, 0, 1080, 1920)));
 
         // a lifted button still obeys a canvas group above it
         var group = ui.Canvas.gameObject.AddComponent<CanvasGroup>();
@@ -212,5 +212,70 @@ public sealed class WorldCanvasTests
         Assert.Equal(2, taps);
         ui.Host.Click(new Vector2(540 + 200, 960 - 300));
         Assert.Equal(2, taps);
+    }
+}
+
+public sealed class DragAndWheelTests
+{
+    private sealed class DragLog : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> events = new();
+        public Vector2 travelled;
+        public void OnBeginDrag(PointerEventData e) => events.Add("begin");
+        public void OnDrag(PointerEventData e) { if (events[^1] != "drag") events.Add("drag"); travelled += e.delta; }
+        public void OnEndDrag(PointerEventData e) => events.Add("end");
+    }
+
+    [Fact]
+    public void ADragPastTheThresholdReleasesThePressedChildAndGoesToTheDragHandler()
+    {
+        using var ui = new UiFixture();
+        var card = Ui.Panel(ui.Canvas, "card").Size(600, 600).Image(null, Color.white).Add<DragLog>();
+        var item = Ui.Panel(card, "item").Size(200, 200).Image(null, Color.white).Add<PointerLog>();
+        ui.Host.Drag(new Vector2(540, 960), new Vector2(540 + 5, 960), 2);
+        Assert.Empty(card.Get<DragLog>().events);
+        Assert.Equal(new[] { "down", "up", "click" }, item.Get<PointerLog>().events);
+
+        item.Get<PointerLog>().events.Clear();
+        ui.Host.Drag(new Vector2(540, 960), new Vector2(740, 960), 4);
+        Assert.Equal(new[] { "down", "up" }, item.Get<PointerLog>().events);
+        Assert.Equal(new[] { "begin", "drag", "end" }, card.Get<DragLog>().events);
+        Assert.Equal(200, card.Get<DragLog>().travelled.X, 2);
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheListUnderTheMouse()
+    {
+        using var ui = new UiFixture();
+        var view = Ui.Panel(ui.Canvas, "view").Size(600, 800).ScrollView();
+        for (int i = 0; i < 10; i++) Ui.Panel(view.Content, "row" + i).Size(600, 200);
+        var sr = view.Get<ScrollRect>();
+        sr.movementType = ScrollRect.MovementType.Clamped;
+        ui.Host.MoveMouse(new Vector2(540, 960));
+        ui.Frame();
+        ui.Host.Scroll(-2);
+        Assert.Equal(2 * sr.scrollSensitivity, sr.content!.anchoredPosition.Y, 2);
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+
+        ui.Host.MoveMouse(new Vector2(20, 20));
+        ui.Host.Scroll(-2);
+        Assert.Equal(2 * sr.scrollSensitivity, sr.content.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void ASecondFingerOnTheUiIsSwallowedWhileTheFirstDrivesIt()
+    {
+        using var ui = new UiFixture();
+        int clicks = 0;
+        Ui.Panel(ui.Canvas, "a").Size(200, 200).Pos(-300, 0).Button(() => clicks++);
+        Ui.Panel(ui.Canvas, "b").Size(200, 200).Pos(300, 0).Button(() => clicks += 10);
+        var input = ui.Host.Runtime.Input;
+        void Fingers(params Touch[] t) { input.TouchOverride = t.ToList(); ui.Frame(); }
+        Vector2 a = new(240, 960), b = new(840, 960);
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Began));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Stationary), new Touch(1, b, Vector2.Zero, TouchPhase.Began));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Stationary), new Touch(1, b, Vector2.Zero, TouchPhase.Ended));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Ended));
+        Assert.Equal(1, clicks);
     }
 }
