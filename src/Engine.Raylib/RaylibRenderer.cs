@@ -149,17 +149,23 @@ public sealed class RaylibRenderer : IRenderer
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
     {
         if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
+        // A negative width or height mirrors the sprite.
+        bool flipX = dest.width < 0, flipY = dest.height < 0;
+        if (flipX) dest = new Rect(dest.x + dest.width, dest.y, -dest.width, dest.height);
+        if (flipY) dest = new Rect(dest.x, dest.y + dest.height, dest.width, -dest.height);
         var sprites = Sprites ?? DefaultSprites;
-        var size = new Vector2(MathF.Abs(dest.width), MathF.Abs(dest.height)) * CurrentScale;
+        var size = new Vector2(dest.width, dest.height) * CurrentScale;
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
             var uv = source ?? new Rect(0, 0, 1, 1);
             var src = new Rectangle(whole.X + uv.x * whole.Width, whole.Y + uv.y * whole.Height, uv.width * whole.Width, uv.height * whole.Height);
+            if (flipX) src.Width = -src.Width;
+            if (flipY) src.Height = -src.Height;
             Raylib.DrawTexturePro(texture, src, R(dest), Vector2.Zero, 0, C(tint));
             return;
         }
         // Not baked (yet): a soft rounded card in the tint, so the layout still reads.
-        float r = MathF.Min(MathF.Abs(dest.width), MathF.Abs(dest.height)) * 0.2f;
+        float r = MathF.Min(dest.width, dest.height) * 0.2f;
         FillRect(dest, tint with { a = tint.a * 0.85f }, r);
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
