@@ -58,7 +58,7 @@ public static class BuiltinSprites
 
     private static void DrawRibbon(IRenderer r, Rect b)
     {
-        float tail = b.height * 0.5f;
+        float tail = MathF.Min(b.height * 0.5f, b.width * 0.25f);
         Span<Vector2> left = stackalloc Vector2[] { new(b.x, b.y + b.height * 0.2f), new(b.x + tail, b.y + b.height * 0.2f), new(b.x + tail, b.yMax), new(b.x, b.yMax), new(b.x + tail * 0.45f, b.y + b.height * 0.6f) };
         Shapes.FillFan(r, new Vector2(b.x + tail * 0.7f, b.y + b.height * 0.6f), left, Palette.DangerDark);
         Span<Vector2> right = stackalloc Vector2[] { new(b.xMax, b.y + b.height * 0.2f), new(b.xMax - tail * 0.45f, b.y + b.height * 0.6f), new(b.xMax, b.yMax), new(b.xMax - tail, b.yMax), new(b.xMax - tail, b.y + b.height * 0.2f) };
@@ -99,6 +99,7 @@ public static class BuiltinSprites
 
     private static void DrawArrow(IRenderer r, Rect b)
     {
+        b = Shapes.Fit(b, 0.8f);
         float w = b.width, h = b.height;
         Span<Vector2> head = stackalloc Vector2[] { new(b.x + w * 0.5f, b.y), new(b.xMax, b.y + h * 0.5f), new(b.x, b.y + h * 0.5f) };
         Span<Vector2> shade = stackalloc Vector2[] { new(b.x + w * 0.5f, b.y + h * 0.06f), new(b.xMax, b.y + h * 0.56f), new(b.x, b.y + h * 0.56f) };
@@ -110,6 +111,7 @@ public static class BuiltinSprites
 
     private static void DrawLock(IRenderer r, Rect b)
     {
+        b = Shapes.Fit(b, 0.8f);
         float w = b.width, h = b.height;
         var shackleC = new Vector2(b.x + w * 0.5f, b.y + h * 0.42f);
         Shapes.Arc(r, shackleC, w * 0.28f, MathF.PI, MathF.Tau, w * 0.12f, Palette.DisabledDark);
@@ -139,6 +141,7 @@ public static class BuiltinSprites
 
     public static void DrawFish(IRenderer r, Rect b, Color body, Color dark)
     {
+        b = Shapes.Fit(b, 1.6f);
         float w = b.width, h = b.height;
         var c = new Vector2(b.x + w * 0.42f, b.y + h * 0.5f);
         Span<Vector2> tail = stackalloc Vector2[] { new(b.x + w * 0.7f, c.Y), new(b.xMax, b.y + h * 0.12f), new(b.x + w * 0.9f, c.Y), new(b.xMax, b.y + h * 0.88f) };

@@ -31,6 +31,14 @@ public static class Shapes
     public static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, MathF.Max(0, r.width - 2 * dx), MathF.Max(0, r.height - 2 * dy));
     public static Rect Offset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width, r.height);
 
+    /// <summary>The largest rectangle of <paramref name="aspect"/> (width / height) centred in <paramref name="box"/>.</summary>
+    public static Rect Fit(Rect box, float aspect)
+    {
+        float w = box.width, h = box.width / aspect;
+        if (h > box.height) { h = box.height; w = h * aspect; }
+        return new Rect(box.x + (box.width - w) / 2, box.y + (box.height - h) / 2, w, h);
+    }
+
     /// <summary>A square of side min(width, height) centred in <paramref name="box"/>.</summary>
     public static Rect Square(Rect box)
     {

@@ -1,9 +1,9 @@
 namespace Fishery.Engine;
 
 /// <summary>The texture a sprite sits in: a name and a size in pixels (atlas sprites share one texture).</summary>
-public sealed class Texture2D : EngineObject
+public sealed class SpriteTexture : EngineObject
 {
-    public Texture2D(string name, int width, int height)
+    public SpriteTexture(string name, int width, int height)
     {
         this.name = name;
         this.width = Math.Max(1, width);
@@ -30,7 +30,7 @@ public sealed class Sprite : EngineObject
     /// <param name="rect">The sprite's rectangle inside its texture, in pixels.</param>
     /// <param name="pivot">The pivot inside <paramref name="rect"/>, normalised (0..1, origin bottom left).</param>
     /// <param name="border">The 9-slice border in pixels: left, bottom, right, top.</param>
-    public Sprite(string path, Texture2D texture, Rect rect, Vector2 pivot, Vector4 border = default, float pixelsPerUnit = 100f)
+    public Sprite(string path, SpriteTexture texture, Rect rect, Vector2 pivot, Vector4 border = default, float pixelsPerUnit = 100f)
     {
         this.path = path ?? "";
         int slash = this.path.LastIndexOf('/');
@@ -45,13 +45,13 @@ public sealed class Sprite : EngineObject
     /// <summary>A sprite that fills a texture of its own.</summary>
     public static Sprite Create(string path, float width, float height, Vector4 border = default, float pixelsPerUnit = 100f)
     {
-        var tex = new Texture2D(path, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
+        var tex = new SpriteTexture(path, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
         return new Sprite(path, tex, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f), border, pixelsPerUnit);
     }
 
     /// <summary>The registry path renderers draw this sprite by.</summary>
     public string path { get; }
-    public Texture2D texture { get; }
+    public SpriteTexture texture { get; }
     /// <summary>The sprite's rectangle inside its texture, in pixels.</summary>
     public Rect rect { get; }
     /// <summary>The sprite's rectangle inside its texture, as 0..1 of the texture size.</summary>

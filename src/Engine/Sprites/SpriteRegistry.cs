@@ -107,18 +107,18 @@ public static class SpriteRegistry
             var tex = AtlasTexture(d.Atlas, d.AtlasSize);
             return new Sprite(d.Path, tex, d.AtlasRect, d.Pivot, d.Border);
         }
-        var own = new Texture2D(d.Path, (int)MathF.Ceiling(d.Size.X), (int)MathF.Ceiling(d.Size.Y));
+        var own = new SpriteTexture(d.Path, (int)MathF.Ceiling(d.Size.X), (int)MathF.Ceiling(d.Size.Y));
         return new Sprite(d.Path, own, new Rect(0, 0, d.Size.X, d.Size.Y), d.Pivot, d.Border);
     }
 
-    private static readonly Dictionary<string, Texture2D> Atlases = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SpriteTexture> Atlases = new(StringComparer.Ordinal);
 
-    private static Texture2D AtlasTexture(string atlas, Vector2 size)
+    private static SpriteTexture AtlasTexture(string atlas, Vector2 size)
     {
         lock (Gate)
         {
             if (!Atlases.TryGetValue(atlas, out var t) || t.width != (int)MathF.Ceiling(size.X))
-                Atlases[atlas] = t = new Texture2D(atlas, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+                Atlases[atlas] = t = new SpriteTexture(atlas, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
             return t;
         }
     }
