@@ -170,6 +170,44 @@ public sealed class RaylibRenderer : IRenderer
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
 
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
+    {
+        if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
+        var sprites = Sprites ?? DefaultSprites;
+        var bounds = Rect.Bounds(points);
+        if (sprites == null || !sprites.TryGetTexture(spriteName, bounds.size * CurrentScale, out var texture, out var whole) || texture.Id == 0)
+        {
+            FillPolygon(points, tint with { a = tint.a * 0.85f });
+            return;
+        }
+        // A negative source size means the texture is stored flipped on that axis (as render textures are).
+        float x0 = whole.X, w = whole.Width, y0 = whole.Y, h = whole.Height;
+        if (w < 0) { x0 += w; w = -w; }
+        bool flipY = h < 0;
+        if (flipY) { y0 += h; h = -h; }
+        float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
+        var c = C(tint);
+        // Begin first: a change of draw mode starts a new batch entry with the default texture.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            Vertex(points[0], uvs[0]);
+            Vertex(points[i], uvs[i]);
+            Vertex(points[i + 1], uvs[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p, Vector2 uv)
+        {
+            float v = flipY ? 1f - uv.Y : uv.Y;
+            Rlgl.TexCoord2f((x0 + uv.X * w) / tw, (y0 + v * h) / th);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
     public void PushTransform(Matrix3x2 transform)
     {
         matrices.Add(transform * Current);
