@@ -137,6 +137,7 @@ public sealed class Runtime
     {
         if (c.creationIndex >= 0) return;
         c.creationIndex = creationCounter++;
+        (c.hasUpdate, c.hasLateUpdate) = OverridesOf(c.GetType());
         if (!c.gameObject.isTemplate) all.Add(c);
     }
 
@@ -300,8 +301,7 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.started || !c.enabledState || c.destroyed) continue;
-            if (!OverridesOf(c.GetType()).update) continue;
+            if (!c.hasUpdate || !c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.Update());
         }
 
@@ -311,8 +311,7 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.started || !c.enabledState || c.destroyed) continue;
-            if (!OverridesOf(c.GetType()).late) continue;
+            if (!c.hasLateUpdate || !c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.LateUpdate());
         }
 

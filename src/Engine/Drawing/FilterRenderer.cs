@@ -71,6 +71,17 @@ public sealed class FilterRenderer : IRenderer
         Inner.Sprite(SpriteName(spriteName), dest, c, source);
     }
 
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        var c = Filter switch
+        {
+            ColorFilter.Silhouette => Tint with { a = Tint.a * tint.a },
+            ColorFilter.Grey => Desaturate(tint) * Tint,
+            _ => tint * Tint,
+        };
+        Inner.SpritePolygon(SpriteName(spriteName), points, uvs, c);
+    }
+
     public void PushTransform(Matrix3x2 transform) => Inner.PushTransform(transform);
     public void PopTransform() => Inner.PopTransform();
     public void PushClip(Rect rect) => Inner.PushClip(rect);

@@ -4,13 +4,16 @@ namespace Fishery.Engine.Platform;
 
 /// <summary>The desktop's stand-in for a video advert: a full-window card with a countdown and a close button, drawn
 /// above everything. Closing before the countdown ends gives <see cref="ShowResult.Skipped"/>; reaching the end gives
-/// <see cref="ShowResult.Finished"/>. One advert at a time. The countdown runs on unscaled time.</summary>
-public sealed class AdvertOverlay : IFrameSystem, IDrawPass
+/// <see cref="ShowResult.Finished"/>. One advert at a time. The countdown runs on unscaled time. While it shows, the
+/// overlay takes every press before the UI and the world see it.</summary>
+public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
 {
-    public const int OverlayDrawOrder = 1_000_000;
+    /// <summary>Above cameras and canvases; room is left for debug overlays.</summary>
+    public const int OverlayDrawOrder = int.MaxValue - 1_000;
 
     private readonly Runtime runtime;
     private Action<ShowResult>? onEnd;
+    private bool pressOnClose;
 
     public AdvertOverlay(Runtime runtime) => this.runtime = runtime;
 
@@ -20,6 +23,7 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass
         var o = new AdvertOverlay(runtime);
         runtime.AddSystem(o);
         runtime.AddDrawPass(o);
+        runtime.Pointers.Add(o);
         return o;
     });
 
@@ -29,6 +33,8 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass
     public float Remaining { get; private set; }
     public string Caption { get; private set; } = "";
     public int DrawOrder => OverlayDrawOrder;
+    /// <summary>Above every UI router.</summary>
+    public int Priority => int.MaxValue;
 
     /// <summary>Shows an advert; <paramref name="ended"/> is called once, from the frame system, when it ends.
     /// False (and no call) when one is already showing.</summary>
@@ -70,7 +76,6 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate || !IsShowing) return;
-        if (ClickedClose()) { Close(); return; }
         Remaining -= runtime.Clock.UnscaledDeltaTime;
         if (Remaining <= 0f)
         {
@@ -79,17 +84,29 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass
         }
     }
 
-    private bool ClickedClose()
+    /// <summary>Takes every press while showing; a press that starts and ends on the close button closes the advert.</summary>
+    public bool Route(in PointerEvent e)
     {
-        var input = runtime.Input;
-        var button = CloseButtonRect;
-        float height = runtime.ScreenSize.Y;
-        // Input is y-up, the layout y-down.
-        if (input.MouseDown[0] && button.Contains(new Vector2(input.MousePosition.X, height - input.MousePosition.Y))) return true;
-        foreach (var t in input.Touches)
-            if (t.phase == TouchPhase.Began && button.Contains(new Vector2(t.position.X, height - t.position.Y))) return true;
-        return false;
+        switch (e.phase)
+        {
+            case PointerPhase.Down:
+                if (!IsShowing) return false;
+                pressOnClose = OnCloseButton(e.position);
+                return true;
+            case PointerPhase.Up:
+                if (IsShowing && pressOnClose && OnCloseButton(e.position)) Close();
+                pressOnClose = false;
+                return true;
+            case PointerPhase.Cancel:
+                pressOnClose = false;
+                return true;
+            default:
+                return true;
+        }
     }
+
+    // Pointer positions are y-up; the layout is y-down.
+    private bool OnCloseButton(Vector2 yUp) => CloseButtonRect.Contains(new Vector2(yUp.X, runtime.ScreenSize.Y - yUp.Y));
 
     private void End(ShowResult result)
     {

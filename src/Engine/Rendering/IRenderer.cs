@@ -38,6 +38,10 @@ public interface IRenderer
     /// <summary>Draws a sprite (by name) stretched into <paramref name="dest"/>; <paramref name="source"/> is the part of it (0..1 UV rect).</summary>
     void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null);
 
+    /// <summary>Fills a convex polygon with a sprite; <paramref name="uvs"/> give each point's place in the sprite (0..1, y down).
+    /// Renderers without textured polygons fill it with the tint.</summary>
+    void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) => FillPolygon(points, tint);
+
     /// <summary>Multiplies a 2D transform onto the stack; everything drawn until the matching pop goes through it.</summary>
     void PushTransform(Matrix3x2 transform);
     void PopTransform();

@@ -56,6 +56,9 @@ public sealed class RecordingRenderer : IRenderer
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * CharWidth, fontSize);
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null) => Add(DrawKind.Sprite, dest, tint, sprite: spriteName);
 
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) =>
+        Add(DrawKind.Polygon, Rect.Bounds(points), tint, sprite: spriteName);
+
     public void PushTransform(Matrix3x2 transform) => transforms.Push(transform * Current);
     public void PopTransform() { if (transforms.Count > 0) transforms.Pop(); }
 

@@ -205,7 +205,8 @@ public abstract class Tween
         {
             completed = true;
             onComplete?.Invoke();
-            if (parentSequence == null && !killing) FinishKill();
+            // a completion callback may restart the tween; otherwise a finished top-level tween is removed
+            if (completed && parentSequence == null && !killing) FinishKill();
         }
         else if (completed && done < loops)
         {

@@ -52,7 +52,7 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>A tween moved into a sequence is no longer updated on its own.</summary>
     internal void Detach(Tween tween)
     {
-        int i = tweens.IndexOf(tween);
+        int i = tweens.LastIndexOf(tween);
         if (i < 0) return;
         if (ticking) { tweens[i] = Detached; dirty = true; }
         else tweens.RemoveAt(i);

@@ -113,13 +113,33 @@ public readonly partial struct BigInteger : IEquatable<BigInteger>, IComparable<
     internal bool IsZero => len == 0;
     internal ReadOnlySpan<uint> Magnitude => new(mag, 0, len);
 
+    /// <summary>The magnitude as a non-negative value, also for −2^11199 (whose magnitude is above the range; only
+    /// for dividing down and reading digits).</summary>
+    internal BigInteger MagnitudeUnchecked => new(mag, len, false);
+
+    /// <summary>The value rounded to a double (infinite beyond its range).</summary>
+    internal double ToDouble()
+    {
+        if (len == 0) return 0;
+        double r;
+        if (len <= 2) r = (ulong)LongValueOfMagnitude();
+        else
+        {
+            // The top three words carry more than the 53 bits of a double.
+            r = Math.ScaleB(((double)mag![len - 1] * 4294967296.0 + mag[len - 2]) * 4294967296.0 + mag[len - 3], 32 * (len - 3));
+        }
+        return neg ? -r : r;
+    }
+
+    private ulong LongValueOfMagnitude() => len == 0 ? 0 : mag![0] | (len > 1 ? (ulong)mag[1] << 32 : 0);
+
     /// <summary>Word 0 read as a signed 32-bit int (the low 32 bits of the value, without a range test).</summary>
     public int IntValue() => unchecked((int)Word(0));
 
     /// <summary>Words 0 and 1 read as a signed 64-bit int (the low 64 bits of the value, without a range test).</summary>
     public long LongValue()
     {
-        ulong m = len == 0 ? 0 : mag![0] | (len > 1 ? (ulong)mag[1] << 32 : 0);
+        ulong m = LongValueOfMagnitude();
         return unchecked(neg ? (long)(0UL - m) : (long)m);
     }
 

@@ -1,22 +1,5 @@
 namespace Fishery.Game.Net;
 
-/// <summary>The device facts the client identity is made of.</summary>
-public interface IClientDevice
-{
-    /// <summary>A stable identifier of this installation.</summary>
-    string DeviceId { get; }
-    /// <summary>The name the player is known by.</summary>
-    string DeviceName { get; }
-}
-
-/// <summary>Used when the runtime offers no <see cref="IClientDevice"/> service: a random id for this run and a neutral name.</summary>
-public sealed class DefaultClientDevice : IClientDevice
-{
-    public static readonly DefaultClientDevice Shared = new();
-    public string DeviceId { get; } = Guid.NewGuid().ToString("N");
-    public string DeviceName => "Player";
-}
-
 /// <summary>The client identity sent to the game server, the key of the password cipher and two values server
 /// replies fill in. A kept-alive component: the first use of <see cref="Instance"/> finds or creates it.</summary>
 public sealed class GameSettingInfo : Component
@@ -47,19 +30,17 @@ public sealed class GameSettingInfo : Component
         }
     }
 
-    internal static IClientDevice Device => (Runtime.HasCurrent ? Runtime.Current.GetService<IClientDevice>() : null) ?? DefaultClientDevice.Shared;
-
     /// <summary>The device's unique identifier, asked of the platform on every call.</summary>
     public string GetSystemID => getSystemID();
 
-    public static string getSystemID() => Device.DeviceId;
+    public static string getSystemID() => SystemInfo.deviceUniqueIdentifier;
 
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
         ClientPasswordKey = NetConfig.ClientPasswordKey;
         MobileType = 1;
-        DeviceID = Device.DeviceId;
+        DeviceID = SystemInfo.deviceUniqueIdentifier;
         ScreenX = Screen.width;
         ScreenY = Screen.height;
         GameType = 1;
@@ -67,7 +48,7 @@ public sealed class GameSettingInfo : Component
         ServerID = 1;
         ClientAppVersion = "1.0.0.0";
         UserOrigin = "ZQGPUWT0";
-        NickName = Device.DeviceName;
+        NickName = SystemInfo.deviceName;
     }
 
     public override string ToString() => nameof(GameSettingInfo);
@@ -102,7 +83,7 @@ public sealed class GameSetting : Component
             setting = found;
             setting.ClientPasswordKey = NetConfig.ClientPasswordKey;
             setting.MobileType = 1;
-            setting.DeviceID = GameSettingInfo.Device.DeviceId;
+            setting.DeviceID = SystemInfo.deviceUniqueIdentifier;
             setting.ScreenX = Screen.width;
             setting.ScreenY = Screen.height;
             setting.RetailID = "0000";
@@ -116,7 +97,7 @@ public sealed class GameSetting : Component
 
     public string GetSystemID => getSystemID();
 
-    public static string getSystemID() => GameSettingInfo.Device.DeviceId;
+    public static string getSystemID() => SystemInfo.deviceUniqueIdentifier;
 
     public override string ToString() => nameof(GameSetting);
 }

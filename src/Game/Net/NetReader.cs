@@ -103,16 +103,16 @@ public sealed class NetReader
             using var input = new MemoryStream(buf, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
-            var piece = new byte[4096];
+            var chunk = new byte[4096];
             int n;
-            while ((n = gzip.Read(piece, 0, piece.Length)) > 0)
+            while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)
             {
                 if (output.Length + n > cap)
                 {
                     Debug.LogWarning("Compressed reply larger than " + cap + " bytes dropped");
                     return null;
                 }
-                output.Write(piece, 0, n);
+                output.Write(chunk, 0, n);
             }
             return output.ToArray();
         }

@@ -19,6 +19,7 @@ internal sealed class Steps : Component
     protected internal override void OnDestroy() => Add("OnDestroy");
     protected internal override void OnApplicationPause(bool pause) => Add("Pause(" + pause + ")");
     protected internal override void OnApplicationQuit() => Add("Quit");
+    protected internal override void OnApplicationFocus(bool focus) => Add("Focus(" + focus + ")");
 
     public static Steps Make(string id, Transform? parent = null, bool active = true, Action<Steps>? onAwake = null)
     {

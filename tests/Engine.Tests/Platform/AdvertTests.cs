@@ -65,6 +65,40 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void WhileShowingTheOverlayTakesEveryPressBeforeTheUiAndTheWorld()
+    {
+        var ui = new CountingRouter();
+        host.Runtime.Pointers.Add(ui);
+        int world = 0;
+        host.Runtime.Pointers.WorldPointer += e => { if (e.phase == PointerPhase.Down) world++; };
+        video.Initialize("", false);
+        video.Show("rewardedVideo", results.Add);
+        host.ClickAt(new Vector2(10, 10));
+        // A press that starts off the button and is released on it does not close.
+        var button = overlay.CloseButtonRect;
+        host.Drag(new Vector2(10, host.Runtime.ScreenSize.Y - 10), new Vector2(button.center.X, host.Runtime.ScreenSize.Y - button.center.Y), 3);
+        Assert.True(overlay.IsShowing);
+        Assert.Equal((0, 0), (ui.Downs, world));
+
+        host.ClickAt(button.center);
+        host.RunFrame();
+        Assert.Equal(new[] { ShowResult.Skipped }, results);
+        host.ClickAt(new Vector2(10, 10));
+        Assert.Equal(1, ui.Downs + world);
+    }
+
+    private sealed class CountingRouter : IPointerRouter
+    {
+        public int Downs;
+        public int Priority => 0;
+        public bool Route(in PointerEvent e)
+        {
+            if (e.phase == PointerPhase.Down) Downs++;
+            return true;
+        }
+    }
+
+    [Fact]
     public void TheCountdownRunsWhileGameTimeIsStopped()
     {
         video.Initialize("", false);

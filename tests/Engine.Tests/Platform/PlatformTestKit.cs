@@ -4,11 +4,9 @@ namespace Fishery.Engine.Tests.Platform;
 
 internal static class PlatformTestKit
 {
-    /// <summary>Presses and releases the mouse at a point given in renderer coordinates (y down) (pressed on one frame, released on the next).</summary>
-    public static void ClickAt(this HeadlessHost host, Vector2 yDownPoint)
-    {
+    /// <summary>Presses on one frame and releases on the next at a point given in renderer coordinates (y down).</summary>
+    public static void ClickAt(this HeadlessHost host, Vector2 yDownPoint) =>
         host.Click(new Vector2(yDownPoint.X, host.Runtime.ScreenSize.Y - yDownPoint.Y));
-    }
 }
 
 /// <summary>A clock that stands still until moved, in a chosen time zone.</summary>

@@ -160,6 +160,39 @@ public sealed class TweenTests : IDisposable
         Assert.Equal((2, 1), (steps, completes));
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 1f, 0.5f, 2f)]
+    [InlineData(LoopType.Yoyo, 1f, 1.5f, 0f)]
+    public void ASequenceLoopsAsAWhole(LoopType type, float atOne, float atTwoAndHalf, float atEnd)
+    {
+        var laps = new List<float>();
+        DOTween.Sequence()
+            .Append(tr.DOLocalMoveX(1f, 1f).SetEase(Ease.Linear))
+            .Append(tr.DOLocalMoveX(2f, 1f).SetEase(Ease.Linear))
+            .SetLoops(2, type)
+            .OnStepComplete(() => laps.Add(tr.localPosition.X));
+        Seconds(1f);
+        Assert.Equal(atOne, tr.localPosition.X, 4);
+        Seconds(1.5f);
+        Assert.Equal(atTwoAndHalf, tr.localPosition.X, 4);
+        Seconds(1.5f);
+        Assert.Equal(atEnd, tr.localPosition.X, 4);
+        Assert.Equal(2, laps.Count);
+    }
+
+    [Fact]
+    public void ATweenWhoseCallbackThrowsIsReportedAndDroppedWhileOthersGoOn()
+    {
+        var other = new GameObject("other").transform;
+        var bad = tr.DOLocalMoveX(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        var good = other.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear);
+        Seconds(0.5f);
+        Assert.False(bad.IsActive());
+        Assert.Single(host.Runtime.Exceptions);
+        Assert.Equal(1f, other.localPosition.X);
+        Assert.False(good.IsActive());
+    }
+
     [Fact]
     public void AnEndlessYoyoKeepsGoingAndCompletingItRemovesItWhereItStands()
     {
@@ -414,6 +447,10 @@ public sealed class TweenTests : IDisposable
         DOVirtual.DelayedCall(0.5f, () => calls++);
         Seconds(0.5f);
         Assert.Equal(2, calls);
+        DOVirtual.DelayedCall(0f, () => calls++);
+        tr.DOLocalMoveX(5f, 0f);
+        host.RunFrame();
+        Assert.Equal((3, 5f), (calls, tr.localPosition.X));
     }
 
     [Fact]
@@ -429,6 +466,13 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, tr.localPosition.X);
         Seconds(0.25f);
         Assert.Equal(0.25f, tr.localPosition.X, 4);
+
+        int runs = 0;
+        Tweener<float>? again = null;
+        again = tr.DOScaleY(2f, 0.5f).OnComplete(() => { if (++runs < 3) again!.Restart(); });
+        Seconds(2f);
+        Assert.Equal(3, runs);
+        Assert.False(again.IsActive());
 
         var log = new List<string>();
         Sequence? s = null;

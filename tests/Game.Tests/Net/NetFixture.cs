@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Fishery.Engine.Hosting;
+using Fishery.Engine.Platform;
 using Fishery.Game.Net;
 
 namespace Fishery.Game.Tests.Net;
@@ -18,7 +19,6 @@ public abstract class NetFixture : IDisposable
 
     protected NetFixture()
     {
-        NetWriter.ResetAll();
         NetConfig.Reset();
         NetConfig.SignKey = "";
         NetConfig.ClientPasswordKey = TestKey;
@@ -26,7 +26,8 @@ public abstract class NetFixture : IDisposable
         Action21004.ReBuildHearbeat = null;
         NetWriter.ResetAll();
         Host = new HeadlessHost();
-        Host.Runtime.SetService<IClientDevice>(new FixedDevice());
+        Services.InstallFakes(Host.Runtime);
+        Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "Tester" };
         sink = e => { lock (Logs) Logs.Add(e); };
         Debug.AddSink(sink);
     }
@@ -44,12 +45,6 @@ public abstract class NetFixture : IDisposable
     protected static string Ascii(byte[] bytes) => Encoding.ASCII.GetString(bytes);
 
     protected static byte[] Hex(string hex) => Convert.FromHexString(hex);
-
-    private sealed class FixedDevice : IClientDevice
-    {
-        public string DeviceId => "dev-1";
-        public string DeviceName => "Tester";
-    }
 }
 
 /// <summary>Writes reply bodies and packages by hand: little-endian words, length-prefixed UTF-8 texts, records with

@@ -151,10 +151,21 @@ def main():
     print("# escape")
     for t in ["!~ é&=", "a b", "()*-._~", "é€𝄞", "+%"]:
         print(repr(t), escape(t))
-    print("# md5 of the spec example text")
+    print("# md5 of the worked example text")
     text = "MsgId=1&Sid=&Uid=0&St=&actionId=9801&EventId=" + escape("a b")
     print(text, md5(text))
     print(http_body(text).decode())
+    print("# signature with and without a signing key")
+    t = "MsgId=1&Sid=&Uid=0&St=&actionId=9802&Level=7"
+    print(md5(t), md5(t + "test-sign-key"))
+    print("# socket frame with a double-escaped text value")
+    t = "MsgId=1&Sid=&Uid=0&St=&actionId=9801&EventId=" + escape("a&b é")
+    print(socket_frame(t).hex())
+    print("# login request body (test key, device dev-1, 1080x1920, nickname Tester)")
+    t = ("MsgId=1&Sid=&Uid=0&St=&actionId=21004&Pid=u1001&Pwd=" + escape(encode_pwd("pw-xyz", "k3yT35t!")) +
+         "&MobileType=1&GameType=1&RetailID=0000&ClientAppVersion=1.0.0.0&DeviceID=dev-1&ScreenX=1080&ScreenY=1920"
+         "&ServerID=1&UserOrigin=ZQGPUWT0&NickName=Tester")
+    print(http_body(t).decode())
     print("# heartbeat of a fresh writer")
     hb = "MsgId=1&Sid=&Uid=0&St=&actionId=1"
     print(socket_frame(hb).hex())
