@@ -164,6 +164,44 @@ public sealed class RaylibRenderer : IRenderer
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
 
+    /// <summary>A convex polygon textured with a baked sprite (radial and other fills); the tint when it cannot be baked.</summary>
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
+    {
+        if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
+        var sprites = Sprites ?? DefaultSprites;
+        var bounds = Rect.Bounds(points);
+        float uw = 0, vh = 0;
+        for (int i = 0; i < uvs.Length; i++) { uw = MathF.Max(uw, uvs[i].X); vh = MathF.Max(vh, uvs[i].Y); }
+        // the whole sprite's size on screen, from the polygon's share of it
+        var size = new Vector2(bounds.width / MathF.Max(uw, 0.05f), bounds.height / MathF.Max(vh, 0.05f)) * CurrentScale;
+        if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
+        {
+            FillPolygon(points, tint);
+            return;
+        }
+        var c = C(tint);
+        float tw = MathF.Max(1, texture.Width), th = MathF.Max(1, texture.Height);
+        // Quads with a repeated corner: Rlgl resets the texture when the draw mode changes, and the batch draws quads.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            Vertex(points[0], uvs[0]);
+            Vertex(points[i], uvs[i]);
+            Vertex(points[i + 1], uvs[i + 1]);
+            Vertex(points[i + 1], uvs[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p, Vector2 uv)
+        {
+            Rlgl.TexCoord2f((whole.X + uv.X * whole.Width) / tw, (whole.Y + uv.Y * whole.Height) / th);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
     public void PushTransform(Matrix3x2 transform)
     {
         matrices.Add(transform * Current);

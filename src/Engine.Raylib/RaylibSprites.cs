@@ -7,7 +7,7 @@ namespace Fishery.Engine.RaylibHost;
 /// <see cref="SoftwareCanvas"/> and uploaded; later draws reuse the texture. Sizes snap up to buckets a quarter octave
 /// apart so an animated size does not bake every frame; nine-sliced sprites bake at their own size, since their pieces
 /// are cut from the whole picture. Textures are dropped when the registry changes and the oldest beyond a budget go.</summary>
-public sealed class RaylibSprites : IDisposable
+public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 {
     private const int MaxSide = 1024;
     private const int Budget = 768;

@@ -71,6 +71,7 @@ public static class Program
         }
 
         EngineTestScene.Register();
+        Fishery.Engine.Gallery.GalleryScene.Register();
         string scene = options.Scene ?? DefaultScene;
         if (!SceneRegistry.Has(scene))
         {
@@ -100,6 +101,8 @@ public static class Program
         int rc = 0;
         try
         {
+            using var sprites = new RaylibSprites();
+            window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
             runtime.SetService(window.Renderer);
             var host = new GameHost(runtime, window);
