@@ -1,6 +1,8 @@
 // The codec's test graphs: record shapes of the save file, and one root that gathers every other member shape.
 // tools/NrbfInterop/Records holds the same classes and builders for the class library's serializer; keep them in step.
 #pragma warning disable CS0649
+using Fishery.Engine.Serialization;
+
 namespace Fishery.Engine.Tests.Serialization;
 
 public enum MyLanguage { CN = 0, EN = 1, ES = 2, PT = 3, JP = 4, KO = 5, RU = 6, FR = 7, DE = 8 }
