@@ -83,7 +83,12 @@ public static class NrbfWriter
         private void WriteClass(object obj, NrbfClassDef def, int id)
         {
             ClassHeader(id, def.Name, system: false, def.MemberNames, def.MemberTypes);
-            foreach (var m in def.Members) WriteValue(m.Type, m.Get(obj));
+            foreach (var m in def.Members)
+            {
+                var value = m.Get(obj);
+                if (m.IsValid is { } isValid && !isValid(value)) throw new InvalidOperationException($"{def.Name}.{m.Name} holds an invalid value.");
+                WriteValue(m.Type, value);
+            }
         }
 
         private void WriteList(object list, NrbfTypeInfo t, int id)

@@ -210,6 +210,16 @@ public class NrbfReaderTests
     }
 
     [Fact]
+    public void DeeplyNestedInlineRecordsAreRefusedWithoutExhaustingTheStack()
+    {
+        var raw = RawNrbf.Start().Class(1, "Node", Id, Next).Int(0);
+        for (int i = 0; i < 200_000; i++) raw.ClassWithId(10 + i, 1).Int(i);
+        var r = Read(raw.Null().End().Bytes());
+        Assert.False(r.IsReadable);
+        Assert.Contains("deeper", r.Error);
+    }
+
+    [Fact]
     public void EveryTruncationOfARealSaveIsUnreadable()
     {
         var bytes = File.ReadAllBytes(InteropTests.FixturePath("bf-played.bin"));
