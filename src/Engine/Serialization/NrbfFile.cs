@@ -7,11 +7,11 @@ public static class NrbfFile
 {
     /// <summary>Writes <paramref name="root"/> to <paramref name="path"/>. On failure (disk full, no access, a value that
     /// fails its check) it throws and leaves the previous file as it was.</summary>
-    public static void Save<T>(NrbfSchema schema, string path, T root) where T : class
+    public static void Save<T>(NrbfSchema schema, string path, T root, NrbfLimits? limits = null) where T : class
     {
         ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(root);
-        var bytes = NrbfWriter.Write(schema, root);
+        var bytes = NrbfWriter.Write(schema, root, limits);
         AtomicFile.Write(path, bytes);
     }
 

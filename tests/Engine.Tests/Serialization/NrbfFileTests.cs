@@ -35,6 +35,20 @@ public sealed class NrbfFileTests : IDisposable
     }
 
     [Fact]
+    public void AGraphTheReaderWouldRefuseIsNeverWritten()
+    {
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 1 });
+        var limits = new NrbfLimits { MaxStringLength = 8, MaxArrayLength = 4 };
+        var longText = new Archive { gold = new string('9', 9) };
+        var longList = new Archive { itemInfoLst = new List<ItemInfo>(5) };
+
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SampleSchema.Instance, longText, limits));
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SampleSchema.Instance, longList, limits));
+        Assert.Throws<InvalidOperationException>(() => NrbfFile.Save(SampleSchema.Instance, Save, new Archive { gold = new string('9', 70_000) }));
+        Assert.Equal(1, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
+    }
+
+    [Fact]
     public void LoadFallsBackToThePreviousSaveWhenTheLatestIsDamaged()
     {
         NrbfFile.Save(SampleSchema.Instance, Save, Graphs.Played(2, 2, 1, false));
