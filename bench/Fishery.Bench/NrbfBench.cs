@@ -6,9 +6,12 @@ namespace Fishery.Bench;
 
 /// <summary>Saving and loading a late-game record: 20 grounds, each with 20 lines and 10 managers per station,
 /// every list filled to its capacity. Goal: under 10 ms each way.</summary>
-public static class NrbfBench
+public sealed class NrbfBench : IBench
 {
-    public static void Run(string[] args)
+    public string Name => "nrbf";
+    public string Description => "save and load a late-game record through the NRBF codec (goal < 10 ms each way); option: runs";
+
+    public void Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1000;
         var schema = SampleSchema.Instance;

@@ -1,10 +1,121 @@
+using System.Globalization;
+using Fishery.Engine;
+using Fishery.Engine.Hosting;
+using Fishery.Engine.RaylibHost;
+using Random = Fishery.Engine.Random;
+
 namespace Fishery.App;
+
+/// <summary>Command-line options of the executable.</summary>
+public sealed record Options(string? DataDir, int Frames, string? Screenshot, int? Seed, string? Scene)
+{
+    public const string Usage =
+        "usage: Fishery [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--seed N] [--scene NAME]";
+
+    /// <summary>Parses the flags; a bad flag gives an error text instead.</summary>
+    public static (Options? options, string? error) Parse(string[] args)
+    {
+        string? dataDir = null, screenshot = null, scene = null;
+        int frames = 0;
+        int? seed = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            if (flag is "-h" or "--help") return (null, Usage);
+            if (i + 1 >= args.Length) return (null, $"{flag} needs a value\n{Usage}");
+            string value = args[++i];
+            switch (flag)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--scene": scene = value; break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                        return (null, $"--frames wants a positive whole number, not '{value}'");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+                        return (null, $"--seed wants a whole number, not '{value}'");
+                    seed = s;
+                    break;
+                default: return (null, $"unknown flag {flag}\n{Usage}");
+            }
+        }
+        return (new Options(dataDir, frames, screenshot, seed, scene), null);
+    }
+
+    /// <summary>The private data folder: the flag, else $FISHERY_DATA_DIR, else $XDG_DATA_HOME/fishery, else ~/.local/share/fishery.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var env = Environment.GetEnvironmentVariable("FISHERY_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(Path.GetFullPath(xdg), "fishery");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fishery");
+    }
+}
 
 public static class Program
 {
+    /// <summary>The scene the game starts in when no --scene is given.</summary>
+    public static string DefaultScene => SceneRegistry.Has("loading") ? "loading" : EngineTestScene.Name;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Fishery");
-        return 0;
+        var (options, error) = Options.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            return error == Options.Usage ? 0 : 2;
+        }
+
+        EngineTestScene.Register();
+        string scene = options.Scene ?? DefaultScene;
+        if (!SceneRegistry.Has(scene))
+        {
+            Console.Error.WriteLine($"no scene '{scene}'; scenes: {string.Join(", ", SceneRegistry.Names.OrderBy(n => n, StringComparer.Ordinal))}");
+            return 2;
+        }
+
+        string dataDir = options.ResolveDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
+            return 2;
+        }
+        Environment.SetEnvironmentVariable("FISHERY_DATA_DIR", dataDir);
+        if (options.Seed is { } seed) Random.InitState(seed);
+        Debug.WriteToConsole = true;
+
+        RaylibWindow window;
+        try { window = new RaylibWindow(540, 960, "Fishery"); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"cannot open the window: {e.Message}");
+            return 1;
+        }
+
+        int rc = 0;
+        try
+        {
+            var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
+            runtime.SetService(window.Renderer);
+            var host = new GameHost(runtime, window);
+            runtime.LoadFirstScene(scene);
+            host.Run(options.Frames);
+            if (options.Screenshot != null && !window.SaveScreenshot(options.Screenshot))
+            {
+                Console.Error.WriteLine($"could not save the screenshot {options.Screenshot}");
+                rc = 1;
+            }
+            Runtime.ClearCurrent(runtime);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+        return rc;
     }
 }

@@ -30,7 +30,9 @@ internal static class Cloner
         var map = new CloneMap();
         var pairs = new List<(Component from, Component to)>();
         GameObject clone;
-        rt.PushCreation(null, false);
+        // A clone made while a scene (or template) is being built belongs to that scene (or is a template too).
+        var outer = rt.CreationTarget;
+        rt.PushCreation(null, outer.isTemplateSpace);
         try
         {
             clone = CloneTree(original, map, pairs);
@@ -50,8 +52,7 @@ internal static class Cloner
             }
             else
             {
-                var scene = rt.Scenes.ActiveScene;
-                clone.MoveToScene(scene);
+                if (!outer.isTemplateSpace) clone.MoveToScene(outer.scene ?? rt.Scenes.ActiveScene);
             }
             if (pose is { } p)
             {
@@ -62,7 +63,8 @@ internal static class Cloner
         finally { rt.PopCreation(); }
 
         foreach (var (_, to) in pairs) rt.Register(to);
-        if (clone.activeInHierarchy) rt.Lifecycle.Activate(clone);
+        // Inside a scene or template build the clone waits, like every other object built there, for the build to finish.
+        if (rt.Lifecycle.BuildDepth == 0 && clone.activeInHierarchy) rt.Lifecycle.Activate(clone);
         return clone;
     }
 

@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
     internal bool enabledState;
     internal int creationIndex = -1;
     internal int startQueued;
+    /// <summary>Whether the type overrides Update / LateUpdate (the frame skips the others).</summary>
+    internal bool hasUpdate, hasLateUpdate;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

@@ -14,47 +14,30 @@ public enum KeyCode
     LeftArrow, RightArrow, UpArrow, DownArrow, LeftShift, RightShift, LeftControl, RightControl, F1, F2, F3, F4,
 }
 
-/// <summary>The input of the current frame, filled by the host before the frame runs.</summary>
-public sealed class InputState
-{
-    public Vector2 MousePosition;
-    public readonly bool[] MouseHeld = new bool[3];
-    public readonly bool[] MouseDown = new bool[3];
-    public readonly bool[] MouseUp = new bool[3];
-    public Vector2 ScrollDelta;
-    public readonly List<Touch> Touches = new();
-    public readonly HashSet<KeyCode> KeysHeld = new();
-    public readonly HashSet<KeyCode> KeysDown = new();
-    public readonly HashSet<KeyCode> KeysUp = new();
-
-    /// <summary>Clears the one-frame edges (down/up) after a frame.</summary>
-    public void ClearEdges()
-    {
-        Array.Clear(MouseDown);
-        Array.Clear(MouseUp);
-        KeysDown.Clear();
-        KeysUp.Clear();
-        ScrollDelta = Vector2.Zero;
-    }
-}
-
-/// <summary>Mouse, keys and touches of the current frame. Screen positions are pixels, origin bottom left, y up.</summary>
+/// <summary>Mouse, keys and touches of the current frame. Screen positions are game-screen pixels, origin bottom left, y up.</summary>
 public static class Input
 {
     private static InputState S => Runtime.Current.Input;
 
     public static Vector3 mousePosition => new(S.MousePosition, 0);
     public static Vector2 mouseScrollDelta => S.ScrollDelta;
+    /// <summary>Held, including the frame it went down; never on the frame it came up.</summary>
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && S.MouseHeld[button];
     public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && S.MouseDown[button];
     public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && S.MouseUp[button];
     public static int touchCount => S.Touches.Count;
     public static Touch GetTouch(int index) => S.Touches[index];
+    public static Touch[] touches => S.Touches.ToArray();
     public static bool touchSupported => true;
+    public static bool multiTouchEnabled { get; set; } = true;
     public static bool GetKey(KeyCode key) => S.KeysHeld.Contains(key);
     public static bool GetKeyDown(KeyCode key) => S.KeysDown.Contains(key);
     public static bool GetKeyUp(KeyCode key) => S.KeysUp.Contains(key);
+    public static bool anyKey => S.KeysHeld.Count > 0 || S.MouseHeld.Any(b => b);
     public static bool anyKeyDown => S.KeysDown.Count > 0 || S.MouseDown.Any(b => b);
+
+    /// <summary>True while the current press of the primary pointer was taken by a UI router (so world controls can ignore it).</summary>
+    public static bool isPointerOverUI => Runtime.Current.Pointers.IsTaken(0);
 }
 
 /// <summary>The game screen (the letterboxed area of the window the game draws into), in pixels.</summary>

@@ -60,6 +60,8 @@ public sealed class Runtime
 
     public Clock Clock { get; }
     public InputState Input { get; } = new();
+    /// <summary>Where pointer presses go: UI routers first (by priority), the world second.</summary>
+    public PointerRouting Pointers { get; } = new();
     /// <summary>The game screen size in pixels; the host sets it from its window.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
     /// <summary>The private data folder; the host sets it.</summary>
@@ -135,6 +137,7 @@ public sealed class Runtime
     {
         if (c.creationIndex >= 0) return;
         c.creationIndex = creationCounter++;
+        (c.hasUpdate, c.hasLateUpdate) = OverridesOf(c.GetType());
         if (!c.gameObject.isTemplate) all.Add(c);
     }
 
@@ -289,6 +292,8 @@ public sealed class Runtime
     {
         MakeCurrent();
         Clock.Advance(realDelta);
+        Input.BeginFrame();
+        Pointers.Dispatch(Input);
         RunSystems(FramePhase.EarlyUpdate);
         Lifecycle.RunStarts();
 
@@ -296,8 +301,7 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.started || !c.enabledState || c.destroyed) continue;
-            if (!OverridesOf(c.GetType()).update) continue;
+            if (!c.hasUpdate || !c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.Update());
         }
 
@@ -307,8 +311,7 @@ public sealed class Runtime
         for (int i = 0; i < n; i++)
         {
             var c = all[i];
-            if (!c.started || !c.enabledState || c.destroyed) continue;
-            if (!OverridesOf(c.GetType()).late) continue;
+            if (!c.hasLateUpdate || !c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.LateUpdate());
         }
 
@@ -317,6 +320,7 @@ public sealed class Runtime
         ProcessDestroyQueue();
         Scenes.EndOfFrame();
         RunSystems(FramePhase.EndOfFrame);
+        Input.EndFrame();
         if (compactNeeded)
         {
             all.RemoveAll(c => c.destroyed);
@@ -384,6 +388,7 @@ public sealed class Runtime
                 Lifecycle.Call(c, x => x.OnApplicationFocus(focus));
     }
 
+    /// <summary>Sends quit to every active object, then tears every scene down (kept objects too): disable, then destroy.</summary>
     public void Quit()
     {
         if (IsQuitting) return;
@@ -392,5 +397,9 @@ public sealed class Runtime
         foreach (var c in all.ToArray())
             if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
                 Lifecycle.Call(c, static x => x.OnApplicationQuit());
+        foreach (var s in Scenes.Loaded.ToArray()) DestroySceneObjects(s);
+        DestroySceneObjects(Scenes.DontDestroyScene);
+        destroyQueue.Clear();
+        all.RemoveAll(c => c.destroyed);
     }
 }

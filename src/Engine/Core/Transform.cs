@@ -140,13 +140,13 @@ public class Transform : Component
         for (var p = newParent; p != null; p = p.parentTransform)
             if (p == this) throw new InvalidOperationException("a transform cannot be parented to its own child");
         var go = gameObject;
+        var oldScene = go.Scene;
         bool wasActive = go.activeInHierarchy;
         Vector3 worldPos = position, worldEuler = eulerAngles, worldScale = lossyScale;
 
         if (parentTransform != null) parentTransform.childList.Remove(this);
         else go.scene?.RemoveRoot(go);
 
-        var oldScene = go.scene;
         parentTransform = newParent;
         if (newParent != null)
         {

@@ -38,6 +38,10 @@ public interface IRenderer
     /// <summary>Draws a sprite (by name) stretched into <paramref name="dest"/>; <paramref name="source"/> is the part of it (0..1 UV rect).</summary>
     void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null);
 
+    /// <summary>Fills a convex polygon with a sprite; <paramref name="uvs"/> give each point's place in the sprite (0..1, y down).
+    /// Renderers without textured polygons fill it with the tint.</summary>
+    void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) => FillPolygon(points, tint);
+
     /// <summary>Multiplies a 2D transform onto the stack; everything drawn until the matching pop goes through it.</summary>
     void PushTransform(Matrix3x2 transform);
     void PopTransform();
@@ -45,4 +49,12 @@ public interface IRenderer
     /// <summary>Restricts drawing to a screen rectangle (intersected with the current clip).</summary>
     void PushClip(Rect rect);
     void PopClip();
+
+    /// <summary>Marks the draws until the matching <see cref="PopEffect"/> as drawn with a material effect. The engine
+    /// draws the effect itself with the calls above (see Fishery.Engine.Drawing.Effects); renderers may only note it.</summary>
+    void PushEffect(in DrawEffect effect) { }
+    void PopEffect() { }
 }
+
+/// <summary>A material effect around a group of draws: the shader's name and effect, and the bounds it covers (local to the transform).</summary>
+public readonly record struct DrawEffect(ShaderEffect Kind, string Shader, Rect Bounds);

@@ -3,13 +3,14 @@ namespace Fishery.Engine.Rendering;
 public enum DrawKind { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite }
 
 /// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack.</summary>
-public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null);
+public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null, string? Effect = null);
 
 /// <summary>A renderer that draws nothing and records every call, so headless tests can ask what is on screen.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly Stack<Matrix3x2> transforms = new();
     private readonly Stack<Rect> clips = new();
+    private readonly Stack<DrawEffect> effects = new();
 
     public RecordingRenderer(float width = 1080, float height = 1920) => ScreenSize = new Vector2(width, height);
 
@@ -27,6 +28,7 @@ public sealed class RecordingRenderer : IRenderer
         Commands.Clear();
         transforms.Clear();
         clips.Clear();
+        effects.Clear();
     }
 
     private Rect Bounds(Rect r)
@@ -41,7 +43,7 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     private void Add(DrawKind k, Rect local, Color c, string? text = null, float size = 0, string? sprite = null) =>
-        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip));
+        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null));
 
     public void Clear(Color color) => Commands.Add(new DrawCommand(DrawKind.Clear, new Rect(0, 0, ScreenSize.X, ScreenSize.Y), color));
     public void FillRect(Rect rect, Color color, float cornerRadius = 0) => Add(DrawKind.FillRect, rect, color);
@@ -54,6 +56,9 @@ public sealed class RecordingRenderer : IRenderer
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * CharWidth, fontSize);
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null) => Add(DrawKind.Sprite, dest, tint, sprite: spriteName);
 
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) =>
+        Add(DrawKind.Polygon, Rect.Bounds(points), tint, sprite: spriteName);
+
     public void PushTransform(Matrix3x2 transform) => transforms.Push(transform * Current);
     public void PopTransform() { if (transforms.Count > 0) transforms.Pop(); }
 
@@ -64,6 +69,12 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     public void PopClip() { if (clips.Count > 0) clips.Pop(); }
+
+    public void PushEffect(in DrawEffect effect) => effects.Push(effect);
+    public void PopEffect() { if (effects.Count > 0) effects.Pop(); }
+
+    /// <summary>Every sprite drawn this frame, in drawing order.</summary>
+    public IEnumerable<string> Sprites => Commands.Where(c => c.Kind == DrawKind.Sprite).Select(c => c.Sprite!);
 
     /// <summary>Every text drawn this frame, in drawing order.</summary>
     public IEnumerable<string> Texts => Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!);

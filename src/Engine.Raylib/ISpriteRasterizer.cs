@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Fishery.Engine.RaylibHost;
+
+/// <summary>Turns a sprite name into a texture for the Raylib renderer (the sprite-recipe baker plugs in here).</summary>
+public interface ISpriteRasterizer
+{
+    /// <summary>The texture of <paramref name="spriteName"/> for drawing at about <paramref name="pixelSize"/> on screen, and the
+    /// part of the texture (in texture pixels) that is the whole sprite. False when the name is unknown.</summary>
+    bool TryGetTexture(string spriteName, Vector2 pixelSize, out Texture2D texture, out Rectangle sourcePixels);
+}

@@ -1,1 +1,0 @@
-namespace Fishery.Engine.RaylibHost; internal static class Placeholder { }

@@ -1,0 +1,226 @@
+using Fishery.Engine.Rendering;
+using Raylib_cs;
+using EColor = Fishery.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Fishery.Engine.RaylibHost;
+
+/// <summary>Draws the engine's frame with Raylib into the game screen (a render texture the window shows letterboxed).
+/// Coordinates are game-screen pixels, y down. Transforms go through one Rlgl matrix level holding the composed matrix,
+/// so any nesting depth works; clips are scissor rectangles (the bounds of the transformed clip rectangle).</summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly FontChain fonts;
+    private readonly List<Matrix3x2> matrices = new();
+    private readonly List<Rect> clips = new();
+    private bool rlPushed;
+
+    /// <summary>The sprite source every renderer uses unless it has its own (the sprite-recipe baker sets it).</summary>
+    public static ISpriteRasterizer? DefaultSprites { get; set; }
+
+    public RaylibRenderer(FontChain fonts) => this.fonts = fonts;
+
+    public ISpriteRasterizer? Sprites { get; set; }
+    public Vector2 ScreenSize { get; private set; }
+    public FontChain Fonts => fonts;
+
+    private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
+    private float CurrentScale
+    {
+        get
+        {
+            var m = Current;
+            return MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        }
+    }
+
+    internal void BeginFrame(Vector2 size)
+    {
+        ScreenSize = size;
+        matrices.Clear();
+        clips.Clear();
+        rlPushed = false;
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    internal void EndFrame()
+    {
+        if (clips.Count > 0) Raylib.EndScissorMode();
+        clips.Clear();
+        if (rlPushed) Rlgl.PopMatrix();
+        rlPushed = false;
+        matrices.Clear();
+    }
+
+    private static RColor C(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public void Clear(EColor color) => Raylib.ClearBackground(C(color));
+
+    private static float Roundness(Rect r, float radius)
+    {
+        float m = MathF.Min(r.width, r.height);
+        return m <= 0 ? 0 : Math.Clamp(2f * radius / m, 0f, 1f);
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * CurrentScale / 3f), 6, 48);
+
+    public void FillRect(Rect rect, EColor color, float cornerRadius = 0f)
+    {
+        if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
+        if (cornerRadius <= 0.5f) Raylib.DrawRectangleRec(R(rect), C(color));
+        else Raylib.DrawRectangleRounded(R(rect), Roundness(rect, cornerRadius), Segments(cornerRadius), C(color));
+    }
+
+    public void StrokeRect(Rect rect, EColor color, float thickness, float cornerRadius = 0f)
+    {
+        if (rect.width <= 0 || rect.height <= 0 || color.a <= 0 || thickness <= 0) return;
+        if (cornerRadius <= 0.5f) Raylib.DrawRectangleLinesEx(R(rect), thickness, C(color));
+        else
+        {
+            // The outline sits inside the rectangle, as the unrounded one does.
+            float h = thickness / 2f;
+            var inner = new Rect(rect.x + h, rect.y + h, MathF.Max(0, rect.width - thickness), MathF.Max(0, rect.height - thickness));
+            float r = MathF.Max(0, cornerRadius - h);
+            Raylib.DrawRectangleRoundedLinesEx(R(inner), Roundness(inner, r), Segments(cornerRadius), thickness, C(color));
+        }
+    }
+
+    public void FillCircle(Vector2 center, float radius, EColor color)
+    {
+        if (radius <= 0 || color.a <= 0) return;
+        Raylib.DrawCircleSector(center, radius, 0, 360, Segments(radius) * 2, C(color));
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, EColor color, float thickness)
+    {
+        if (radius <= 0 || color.a <= 0 || thickness <= 0) return;
+        Raylib.DrawRing(center, MathF.Max(0, radius - thickness / 2f), radius + thickness / 2f, 0, 360, Segments(radius) * 2, C(color));
+    }
+
+    public unsafe void FillPolygon(ReadOnlySpan<Vector2> points, EColor color)
+    {
+        if (points.Length < 3 || color.a <= 0) return;
+        fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, points.Length, C(color));
+    }
+
+    public void Line(Vector2 from, Vector2 to, float width, EColor color)
+    {
+        if (color.a <= 0 || width <= 0) return;
+        Raylib.DrawLineEx(from, to, width, C(color));
+    }
+
+    public void Text(string text, Rect box, float fontSize, EColor color, TextAlign align = TextAlign.UpperLeft)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
+        fonts.Require(text);
+        var lines = text.Split('\n');
+        float lineHeight = fontSize * 1.15f;
+        float total = fontSize + lineHeight * (lines.Length - 1);
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2f, _ => box.yMax - total };
+        var c = C(color);
+        foreach (var line in lines)
+        {
+            float w = fonts.LineWidth(line, fontSize);
+            float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2f, _ => box.xMax - w };
+            foreach (var rune in line.EnumerateRunes())
+            {
+                var (font, _) = fonts.Find(rune.Value);
+                if (rune.Value > 32) Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
+                x += fonts.Advance(rune.Value, fontSize);
+            }
+            y += lineHeight;
+        }
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
+        var lines = text.Split('\n');
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, fonts.LineWidth(l, fontSize));
+        return new Vector2(w, fontSize + fontSize * 1.15f * (lines.Length - 1));
+    }
+
+    public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
+    {
+        if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
+        var sprites = Sprites ?? DefaultSprites;
+        var size = new Vector2(MathF.Abs(dest.width), MathF.Abs(dest.height)) * CurrentScale;
+        if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
+        {
+            var uv = source ?? new Rect(0, 0, 1, 1);
+            var src = new Rectangle(whole.X + uv.x * whole.Width, whole.Y + uv.y * whole.Height, uv.width * whole.Width, uv.height * whole.Height);
+            Raylib.DrawTexturePro(texture, src, R(dest), Vector2.Zero, 0, C(tint));
+            return;
+        }
+        // Not baked (yet): a soft rounded card in the tint, so the layout still reads.
+        float r = MathF.Min(MathF.Abs(dest.width), MathF.Abs(dest.height)) * 0.2f;
+        FillRect(dest, tint with { a = tint.a * 0.85f }, r);
+        StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
+    }
+
+    public void PushTransform(Matrix3x2 transform)
+    {
+        matrices.Add(transform * Current);
+        ApplyMatrix();
+    }
+
+    public void PopTransform()
+    {
+        if (matrices.Count == 0) return;
+        matrices.RemoveAt(matrices.Count - 1);
+        ApplyMatrix();
+    }
+
+    private void ApplyMatrix()
+    {
+        if (matrices.Count == 0)
+        {
+            if (rlPushed) Rlgl.PopMatrix();
+            rlPushed = false;
+            return;
+        }
+        if (!rlPushed)
+        {
+            Rlgl.PushMatrix();
+            rlPushed = true;
+        }
+        Rlgl.LoadIdentity();
+        // Raylib multiplies column vectors; System.Numerics row vectors: the same matrix, transposed.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(Current)));
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var m = Current;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(rect.xMin, rect.yMin), m), Vector2.Transform(new Vector2(rect.xMax, rect.yMin), m),
+            Vector2.Transform(new Vector2(rect.xMax, rect.yMax), m), Vector2.Transform(new Vector2(rect.xMin, rect.yMax), m),
+        };
+        var r = Rect.Bounds(pts);
+        if (clips.Count > 0) r = clips[^1].Intersect(r);
+        clips.Add(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) Scissor(clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}

@@ -1,0 +1,176 @@
+using Fishery.Engine.Drawing;
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine;
+
+public enum CameraClearFlags { SolidColor, Depth, Nothing }
+
+/// <summary>An orthographic camera: it looks at the world around its transform's position, <see cref="orthographicSize"/>
+/// world units from the centre to the top of its view, and draws the renderers of the layers in <see cref="cullingMask"/>.
+/// Cameras draw in ascending <see cref="depth"/>, all of them before the UI canvases. Screen points are pixels with the
+/// origin at the bottom left (as touches are).</summary>
+public sealed class Camera : Component, IDrawPass
+{
+    /// <summary>Draw order of a depth-0 camera; one depth step is 100 draw-order steps.</summary>
+    public const int DrawOrderBase = -1_000_000;
+
+    public bool orthographic { get => true; set { } }
+    public float orthographicSize { get; set; } = 5f;
+    public float depth { get; set; }
+    public int cullingMask { get; set; } = -1;
+    public Color backgroundColor { get; set; } = Color.FromHex("#1d5fa8");
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    /// <summary>The part of the screen the camera draws into, 0..1 with the origin at the bottom left.</summary>
+    public Rect rect { get; set; } = new(0, 0, 1, 1);
+
+    public static Camera? main
+    {
+        get
+        {
+            if (!Runtime.HasCurrent) return null;
+            var cams = DrawingWorld.Of(Runtime.Current).Cameras;
+            return cams.FirstOrDefault(c => c.isActiveAndEnabled && c.CompareTag("MainCamera"))
+                ?? cams.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).FirstOrDefault();
+        }
+    }
+
+    public static Camera[] allCameras => Runtime.HasCurrent ? DrawingWorld.Of(Runtime.Current).Cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray() : Array.Empty<Camera>();
+    public static int allCamerasCount => allCameras.Length;
+
+    public int DrawOrder => DrawOrderBase + (int)MathF.Round(depth * 100);
+
+    protected internal override void OnEnable()
+    {
+        var rt = Runtime.Current;
+        DrawingWorld.Of(rt).Add(this);
+        rt.AddDrawPass(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        var rt = Runtime.Current;
+        DrawingWorld.Of(rt).Remove(this);
+        rt.RemoveDrawPass(this);
+    }
+
+    private static Vector2 ScreenSize => Runtime.HasCurrent ? Runtime.Current.ScreenSize : new Vector2(1080, 1920);
+
+    /// <summary>The camera's part of the screen in pixels, origin top left, y down.</summary>
+    public Rect pixelRectTopDown
+    {
+        get
+        {
+            var s = ScreenSize;
+            var r = rect;
+            float x0 = Mathf.Clamp01(r.x), y0 = Mathf.Clamp01(r.y), x1 = Mathf.Clamp01(r.xMax), y1 = Mathf.Clamp01(r.yMax);
+            return Rect.MinMax(x0 * s.X, (1 - y1) * s.Y, x1 * s.X, (1 - y0) * s.Y);
+        }
+    }
+
+    /// <summary>The camera's part of the screen in pixels, origin bottom left.</summary>
+    public Rect pixelRect
+    {
+        get
+        {
+            var p = pixelRectTopDown;
+            return new Rect(p.x, ScreenSize.Y - p.yMax, p.width, p.height);
+        }
+    }
+
+    public int pixelWidth => (int)pixelRectTopDown.width;
+    public int pixelHeight => (int)pixelRectTopDown.height;
+    public float aspect { get { var p = pixelRectTopDown; return p.height > 0 ? p.width / p.height : 1f; } }
+
+    private float PixelsPerUnit
+    {
+        get
+        {
+            float h = pixelRectTopDown.height;
+            return orthographicSize > 1e-6f && h > 0 ? h / (2 * orthographicSize) : 1f;
+        }
+    }
+
+    /// <summary>World units (y up) to screen pixels (origin top left, y down), for drawing.</summary>
+    public Matrix3x2 worldToScreenMatrix
+    {
+        get
+        {
+            var p = transform.position;
+            var vp = pixelRectTopDown;
+            float ppu = PixelsPerUnit;
+            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu, -ppu) *
+                   Matrix3x2.CreateTranslation(vp.x + vp.width / 2, vp.y + vp.height / 2);
+        }
+    }
+
+    /// <summary>The world rectangle the camera sees.</summary>
+    public Rect worldView
+    {
+        get
+        {
+            var p = transform.position;
+            float h = orthographicSize, w = orthographicSize * aspect;
+            return Rect.MinMax(p.X - w, p.Y - h, p.X + w, p.Y + h);
+        }
+    }
+
+    /// <summary>A world point to a screen point in pixels (origin bottom left); z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var s = Vector2.Transform(new Vector2(world.X, world.Y), worldToScreenMatrix);
+        return new Vector3(s.X, ScreenSize.Y - s.Y, world.Z - transform.position.Z);
+    }
+
+    /// <summary>A screen point in pixels (origin bottom left; z = distance in front of the camera) to a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var m = worldToScreenMatrix;
+        if (!Matrix3x2.Invert(m, out var inv)) inv = Matrix3x2.Identity;
+        var w = Vector2.Transform(new Vector2(screen.X, ScreenSize.Y - screen.Y), inv);
+        return new Vector3(w, transform.position.Z + screen.Z);
+    }
+
+    /// <summary>A viewport point (0..1, origin bottom left) to a world point.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var pr = pixelRect;
+        return ScreenToWorldPoint(new Vector3(pr.x + viewport.X * pr.width, pr.y + viewport.Y * pr.height, viewport.Z));
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var s = WorldToScreenPoint(world);
+        var pr = pixelRect;
+        return new Vector3(pr.width > 0 ? (s.X - pr.x) / pr.width : 0, pr.height > 0 ? (s.Y - pr.y) / pr.height : 0, s.Z);
+    }
+
+    private static bool Touches(Rect a, Rect b) => a.xMax >= b.xMin && a.xMin <= b.xMax && a.yMax >= b.yMin && a.yMin <= b.yMax;
+
+    public void Draw(IRenderer r)
+    {
+        if (!isActiveAndEnabled) return;
+        var vp = pixelRectTopDown;
+        if (vp.width <= 0 || vp.height <= 0) return;
+        var screen = r.ScreenSize;
+        bool full = vp.x <= 0 && vp.y <= 0 && vp.xMax >= screen.X && vp.yMax >= screen.Y;
+        if (clearFlags == CameraClearFlags.SolidColor)
+        {
+            if (full) r.Clear(backgroundColor);
+            else r.FillRect(vp, backgroundColor);
+        }
+        if (!full) r.PushClip(vp);
+        try
+        {
+            var world = DrawingWorld.Of(Runtime.Current);
+            var m = worldToScreenMatrix;
+            var view = worldView;
+            foreach (var ren in world.Sorted(cullingMask))
+            {
+                if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;
+                try { ren.DrawWorld(r, m); }
+                catch (Exception e) { Runtime.Current.ReportException(e); }
+            }
+        }
+        finally { if (!full) r.PopClip(); }
+    }
+}

@@ -1,0 +1,194 @@
+using Fishery.Engine.Drawing;
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine.Figures;
+
+/// <summary>What a figure reports while it plays: "start", "loopComplete" after each loop, "complete" when the last
+/// loop of a counted play ends.</summary>
+public sealed record FigureEvent(string type, string animationName, SkeletonFigure figure)
+{
+    public const string Start = "start";
+    public const string LoopComplete = "loopComplete";
+    public const string Complete = "complete";
+}
+
+/// <summary>A slot of a playing figure: which of its attachments it shows (an index out of range shows none).</summary>
+public sealed class FigureSlotState
+{
+    internal FigureSlotState(FigureSlot def)
+    {
+        this.def = def;
+        displayIndex = def.DefaultDisplay;
+        color = def.Color;
+    }
+
+    internal readonly FigureSlot def;
+    public string name => def.Name;
+    public int displayIndex { get; set; }
+    public int displayCount => def.Displays.Count;
+    public Color color { get; set; }
+    public bool visible { get; set; } = true;
+    internal FigureShape? Shown => visible && displayIndex >= 0 && displayIndex < def.Displays.Count ? def.Displays[displayIndex] : null;
+}
+
+/// <summary>The stand-in for a skeletal-animation figure: built from a recipe by skeleton name, it plays named animations
+/// with play counts, rate, fade-in, colour multipliers and flips, reports loop and completion events, and draws its pose
+/// procedurally. A world figure is drawn by the cameras (100 figure pixels per world unit); a UI figure by its canvas.</summary>
+public sealed class SkeletonFigure : Renderer, IColorTarget
+{
+    /// <summary>World units per figure pixel (skeleton data are built at scale 0.01).</summary>
+    public const float WorldScale = 0.01f;
+
+    private FigureRecipe? recipe;
+    private Matrix3x2[] boneMatrices = Array.Empty<Matrix3x2>();
+    private FigureSlotState[] slotStates = Array.Empty<FigureSlotState>();
+    private readonly Dictionary<string, List<Action<FigureEvent>>> listeners = new(StringComparer.Ordinal);
+
+    public FigureRecipe? Recipe => recipe;
+    public string skeletonName { get; private set; } = "";
+    public string armatureName { get; private set; } = "";
+    /// <summary>Built as a UI graphic: the canvas draws it (figure pixels = canvas pixels) and the cameras leave it out.</summary>
+    public bool isUgui { get; private set; }
+    public FigureAnimationState animation { get; private set; } = null!;
+    /// <summary>The colour multiplier of the whole figure (r, g, b, a).</summary>
+    public Color color { get; set; } = Color.white;
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
+    public IReadOnlyList<FigureSlotState> slots => slotStates;
+
+    /// <summary>Raised for every event, after the listeners added by type.</summary>
+    public event Action<FigureEvent>? onEvent;
+
+    /// <summary>Builds the figure of skeleton <paramref name="name"/> as a new object under <paramref name="parent"/>.
+    /// An unknown name logs once and gives an object whose figure draws nothing.</summary>
+    public static GameObject Build(string name, Transform? parent = null, bool worldPositionStays = false, bool isUgui = false, string? armature = null)
+    {
+        var go = isUgui ? GameObject.CreateUI(armature ?? name) : new GameObject(armature ?? name);
+        if (parent != null) go.transform.SetParent(parent, worldPositionStays);
+        if (isUgui && parent != null) go.layer = parent.gameObject.layer;
+        var fig = go.AddComponent<SkeletonFigure>();
+        fig.Setup(name, armature ?? name, isUgui);
+        return go;
+    }
+
+    /// <summary>Sets the recipe of an added figure (the builder calls this; code that adds the component itself may too).</summary>
+    public void Setup(string skeleton, string armature, bool ui)
+    {
+        skeletonName = skeleton;
+        armatureName = armature;
+        isUgui = ui;
+        forceHidden = ui;
+        recipe = FigureRegistry.Get(skeleton);
+        slotStates = recipe?.Slots.Select(s => new FigureSlotState(s)).ToArray() ?? Array.Empty<FigureSlotState>();
+        animation = new FigureAnimationState(this, recipe);
+    }
+
+    protected internal override void Awake()
+    {
+        animation ??= new FigureAnimationState(this, null);
+    }
+
+    public FigureSlotState? GetSlot(string slotName) => slotStates.FirstOrDefault(s => s.name == slotName);
+
+    /// <summary>Shows attachment <paramref name="displayIndex"/> in the slot (an index out of range hides the slot's picture).</summary>
+    public void SetSlotDisplayIndex(string slotName, int displayIndex)
+    {
+        var s = GetSlot(slotName);
+        if (s != null) s.displayIndex = displayIndex;
+    }
+
+    public void AddEventListener(string type, Action<FigureEvent> listener)
+    {
+        if (!listeners.TryGetValue(type, out var list)) listeners[type] = list = new List<Action<FigureEvent>>();
+        list.Add(listener);
+    }
+
+    public void RemoveEventListener(string type, Action<FigureEvent> listener)
+    {
+        if (listeners.TryGetValue(type, out var list)) list.Remove(listener);
+    }
+
+    public bool HasEventListener(string type) => listeners.TryGetValue(type, out var l) && l.Count > 0;
+
+    internal void Raise(string type, string animationName)
+    {
+        var e = new FigureEvent(type, animationName, this);
+        if (listeners.TryGetValue(type, out var list))
+            foreach (var l in list.ToArray())
+            {
+                try { l(e); }
+                catch (Exception ex) { Runtime.Current.ReportException(ex); }
+            }
+        try { onEvent?.Invoke(e); }
+        catch (Exception ex) { Runtime.Current.ReportException(ex); }
+    }
+
+    protected internal override void Update() => animation.Advance(Time.deltaTime);
+
+    // ---- drawing ----
+
+    public override Rect worldBounds
+    {
+        get
+        {
+            var box = recipe?.box ?? default;
+            var local = new Rect(box.x * WorldScale, -box.yMax * WorldScale, box.width * WorldScale, box.height * WorldScale);
+            return SpriteRenderer.TransformRect(local, transform.localToWorldMatrix);
+        }
+    }
+
+    protected internal override void DrawWorld(IRenderer r, Matrix3x2 worldToScreen)
+    {
+        var toWorld = Matrix3x2.CreateScale(WorldScale, -WorldScale) * transform.localToWorldMatrix * worldToScreen;
+        DrawPose(r, toWorld);
+    }
+
+    /// <summary>Draws the current pose. <paramref name="figureToScreen"/> maps figure pixels (y down, origin at the figure's
+    /// origin) to screen pixels; flips and the colour multiplier are applied here. UI graphics call this with their canvas transform.</summary>
+    public void DrawPose(IRenderer r, Matrix3x2 figureToScreen, float alphaMultiplier = 1f)
+    {
+        if (recipe == null) return;
+        var tint = color with { a = color.a * alphaMultiplier };
+        if (tint.a <= 0) return;
+        var pose = animation.CurrentPose;
+        var bones = recipe.Bones;
+        if (boneMatrices.Length != bones.Count) boneMatrices = new Matrix3x2[bones.Count];
+        var world = boneMatrices;
+        for (int i = 0; i < bones.Count; i++)
+        {
+            var b = bones[i];
+            var local = Matrix3x2.CreateScale(b.Scale * pose.scale[i]) *
+                        Matrix3x2.CreateRotation((b.Rotation + pose.rotation[i]) * Mathf.Deg2Rad) *
+                        Matrix3x2.CreateTranslation(b.Position + pose.offset[i]);
+            int p = b.Parent == null ? -1 : recipe.BoneIndex(b.Parent);
+            world[i] = p >= 0 && p < i ? local * world[p] : local;
+        }
+        var flip = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1);
+        var box = recipe.box;
+        var boundsRect = new Rect(flipX ? -box.xMax : box.x, flipY ? -box.yMax : box.y, box.width, box.height);
+        r.PushTransform(flip * figureToScreen);
+        try
+        {
+            Effects.Draw(r, material == Material.defaultSpriteMaterial ? null : material, boundsRect, target =>
+            {
+                var filter = new FilterRenderer(target, ColorFilter.Multiply, tint);
+                for (int s = 0; s < slotStates.Length; s++)
+                {
+                    var st = slotStates[s];
+                    var shape = st.Shown;
+                    if (shape == null) continue;
+                    float a = pose.alpha[s];
+                    if (a <= 0) continue;
+                    int bi = recipe.BoneIndex(st.def.Bone);
+                    var slotTint = tint * st.color;
+                    filter.Tint = slotTint with { a = slotTint.a * a };
+                    target.PushTransform(world[bi]);
+                    try { shape(filter); }
+                    catch (Exception e) { Debug.LogException(e); }
+                    finally { target.PopTransform(); }
+                }
+            });
+        }
+        finally { r.PopTransform(); }
+    }
+}

@@ -1,0 +1,113 @@
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine.Hosting;
+
+/// <summary>The window a <see cref="GameHost"/> runs in (Raylib in the game, a fake in tests).</summary>
+public interface IWindowPlatform
+{
+    /// <summary>The player asked to close the window.</summary>
+    bool CloseRequested { get; }
+    bool IsMinimized { get; }
+    /// <summary>The window has the keyboard focus (losing it is not a pause).</summary>
+    bool IsFocused { get; }
+    /// <summary>Seconds the last frame took.</summary>
+    double FrameTime { get; }
+    /// <summary>Size of the game screen (the letterboxed portrait area) in pixels.</summary>
+    Vector2 GameScreenSize { get; }
+    /// <summary>Reads mouse, wheel and keys into the engine's input levels (game-screen pixels, y up).</summary>
+    void ReadInput(InputState input);
+    /// <summary>Starts drawing a frame; everything drawn goes to the game screen.</summary>
+    IRenderer BeginDraw();
+    /// <summary>Shows the drawn frame (and waits for the display).</summary>
+    void EndDraw();
+    /// <summary>Keeps the window alive while it is minimised, without drawing (blocks briefly).</summary>
+    void IdleWhileMinimized();
+}
+
+/// <summary>Runs the frame loop in a window: input, the frame (Update, routines, LateUpdate, end-of-frame work, destroy queue,
+/// scene loads), then drawing. Minimising sends pause(true) and runs no frames until the window is restored (pause(false));
+/// closing the window, <see cref="Application.Quit"/> or the frame limit sends quit and tears the scenes down.</summary>
+public sealed class GameHost
+{
+    private readonly IWindowPlatform window;
+    private bool focused = true;
+
+    public GameHost(Runtime runtime, IWindowPlatform window)
+    {
+        Runtime = runtime;
+        this.window = window;
+    }
+
+    public Runtime Runtime { get; }
+    /// <summary>Frames run so far (minimised time runs none).</summary>
+    public int FramesRun { get; private set; }
+    /// <summary>Called after each frame is drawn, before it is shown (the screenshot hook).</summary>
+    public event Action<int>? FrameDrawn;
+
+    /// <summary>Runs until the window closes, the game quits or <paramref name="maxFrames"/> frames ran (0 = no limit).</summary>
+    public void Run(int maxFrames = 0)
+    {
+        Runtime.MakeCurrent();
+        while (true)
+        {
+            if (window.CloseRequested || Runtime.QuitRequested) break;
+            if (window.IsMinimized)
+            {
+                Runtime.SetPaused(true);
+                window.IdleWhileMinimized();
+                Runtime.Clock.AdvanceRealOnly(window.FrameTime);
+                continue;
+            }
+            Runtime.SetPaused(false);
+            if (window.IsFocused != focused)
+            {
+                focused = window.IsFocused;
+                Runtime.SetFocus(focused);
+            }
+            Step();
+            if (maxFrames > 0 && FramesRun >= maxFrames) break;
+        }
+        Runtime.Quit();
+    }
+
+    /// <summary>One frame: input, the engine frame, drawing.</summary>
+    public void Step()
+    {
+        Runtime.MakeCurrent();
+        window.ReadInput(Runtime.Input);
+        Runtime.ScreenSize = window.GameScreenSize;
+        Runtime.Frame(window.FrameTime);
+        var renderer = window.BeginDraw();
+        Runtime.Draw(renderer);
+        FramesRun++;
+        FrameDrawn?.Invoke(FramesRun);
+        window.EndDraw();
+    }
+}
+
+/// <summary>Where the portrait game screen sits in a window. Windows with a portrait aspect (width/height) between 9:21 and 3:4
+/// are filled; wider windows get bars at the sides (the game screen is 3:4), taller ones bars above and below (9:21).</summary>
+public static class Letterbox
+{
+    /// <summary>Widest game screen, width/height.</summary>
+    public const float WidestAspect = 3f / 4f;
+    /// <summary>Narrowest game screen, width/height.</summary>
+    public const float NarrowestAspect = 9f / 21f;
+
+    /// <summary>The game screen rectangle in window pixels (origin top left), whole pixels, centred.</summary>
+    public static Rect Fit(float windowWidth, float windowHeight)
+    {
+        if (windowWidth < 1 || windowHeight < 1) return new Rect(0, 0, Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        float aspect = windowWidth / windowHeight;
+        float w = windowWidth, h = windowHeight;
+        if (aspect > WidestAspect) w = MathF.Round(windowHeight * WidestAspect);
+        else if (aspect < NarrowestAspect) h = MathF.Round(windowWidth / NarrowestAspect);
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        return new Rect(MathF.Floor((windowWidth - w) / 2), MathF.Floor((windowHeight - h) / 2), w, h);
+    }
+
+    /// <summary>A window point (pixels, origin top left, y down) as a game-screen point (origin bottom left, y up).</summary>
+    public static Vector2 ToGameScreen(Rect area, Vector2 windowPoint) =>
+        new(windowPoint.X - area.x, area.height - (windowPoint.Y - area.y));
+}

@@ -1,0 +1,67 @@
+using Fishery.Engine.Storage;
+
+namespace Fishery.Engine.Platform;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>Facts about the device and the few device settings the game touches.</summary>
+public interface IDeviceInfo
+{
+    /// <summary>The game screen (the window's game area) in pixels.</summary>
+    Vector2 ScreenSize { get; }
+    /// <summary>A random id made once for this installation and kept in the data folder.</summary>
+    string DeviceUniqueIdentifier { get; }
+    string DeviceName { get; }
+    /// <summary>Not reachable unless the network client says otherwise.</summary>
+    NetworkReachability InternetReachability { get; set; }
+    /// <summary>Keep the display awake (no effect on the desktop).</summary>
+    bool NeverSleep { get; set; }
+    /// <summary>Vibrate once (no effect on the desktop).</summary>
+    void Vibrate();
+}
+
+/// <summary>The desktop's device facts: the runtime's screen size, an id kept in "device-id" in the data folder and the machine name.</summary>
+public sealed class DeviceInfoStandIn : IDeviceInfo
+{
+    public const string IdFileName = "device-id";
+
+    private readonly Runtime runtime;
+    private string? id;
+
+    public DeviceInfoStandIn(Runtime runtime) => this.runtime = runtime;
+
+    public Vector2 ScreenSize => runtime.ScreenSize;
+    public string DeviceUniqueIdentifier => id ??= LoadOrCreateId(Path.Combine(runtime.DataPath, IdFileName));
+    public string DeviceName => Environment.MachineName;
+    public NetworkReachability InternetReachability { get; set; }
+    public bool NeverSleep { get; set; }
+    public void Vibrate() { }
+
+    /// <summary>Reads the id in <paramref name="path"/>; when it is missing or not an id, makes a new one and keeps it.</summary>
+    public static string LoadOrCreateId(string path)
+    {
+        var text = SafeTextFile.ReadOrNull(path)?.Trim();
+        if (text != null && IsId(text)) return text;
+        var made = Guid.NewGuid().ToString("N");
+        try { SafeTextFile.WriteAtomic(path, made + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("device id not saved: " + e.Message);
+        }
+        return made;
+    }
+
+    private static bool IsId(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);
+}
+
+/// <summary>Device facts for tests: every fact is set; vibrations are counted.</summary>
+public sealed class FakeDeviceInfo : IDeviceInfo
+{
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+    public string DeviceUniqueIdentifier { get; set; } = "0123456789abcdef0123456789abcdef";
+    public string DeviceName { get; set; } = "test-device";
+    public NetworkReachability InternetReachability { get; set; }
+    public bool NeverSleep { get; set; }
+    public int Vibrations { get; private set; }
+    public void Vibrate() => Vibrations++;
+}

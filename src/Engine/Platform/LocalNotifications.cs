@@ -1,0 +1,138 @@
+using System.Text.Json;
+using Fishery.Engine.Storage;
+
+namespace Fishery.Engine.Platform;
+
+/// <summary>Small icons of a notification.</summary>
+public enum NotificationIcon { Clock = 1, Event = 2, Heart = 3, Star = 5 }
+
+/// <summary>A pending notification; it fires once at <see cref="FireTime"/>.</summary>
+public sealed record ScheduledNotification(int Id, DateTimeOffset FireTime, string Title, string Message, NotificationIcon Icon);
+
+/// <summary>Local notifications: at a local clock time on the day <c>days</c> from today, or after a delay; cancel all.</summary>
+public interface ILocalNotifications
+{
+    /// <summary>Schedules for hour:minute:second local time, <paramref name="days"/> days from today. A moment already
+    /// past fires at once. Returns the notification's id (0 when the date does not exist).</summary>
+    int ScheduleAt(int days, int hour, int minute, int second, string title, string message, NotificationIcon icon);
+
+    int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon);
+    void CancelAll();
+    IReadOnlyList<ScheduledNotification> Pending { get; }
+}
+
+/// <summary>Local notifications kept as a schedule (nothing is shown on the desktop). With a file ("notifications.json"
+/// in the data folder) the schedule survives restarts; notifications whose time has passed are dropped when it is read.
+/// Without a file it is the recording fake. Time comes from <see cref="TimeProvider"/> (local time zone included).</summary>
+public sealed class LocalNotifications : ILocalNotifications
+{
+    public const string FileName = "notifications.json";
+
+    private readonly List<ScheduledNotification> pending = new();
+    private readonly TimeProvider clock;
+    private readonly string? filePath;
+    private int nextId = 1;
+
+    public LocalNotifications(string? filePath = null, TimeProvider? clock = null)
+    {
+        this.filePath = filePath;
+        this.clock = clock ?? TimeProvider.System;
+        Load();
+    }
+
+    public IReadOnlyList<ScheduledNotification> Pending => pending;
+
+    public int ScheduleAt(int days, int hour, int minute, int second, string title, string message, NotificationIcon icon)
+    {
+        DateTimeOffset moment;
+        try
+        {
+            var zone = clock.LocalTimeZone;
+            var today = clock.GetLocalNow().DateTime.Date;
+            var local = today.AddDays(days).Add(new TimeSpan(hour, minute, second));
+            moment = new DateTimeOffset(local, zone.GetUtcOffset(local));
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Scheduling runs on the way to the pause save: a bad date must not throw there.
+            Debug.LogWarning($"notification not scheduled: no such time (+{days} days, {hour}:{minute}:{second})");
+            return 0;
+        }
+        return Add(moment - clock.GetUtcNow(), title, message, icon);
+    }
+
+    public int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon) =>
+        Add(double.IsFinite(delaySeconds) ? TimeSpan.FromSeconds(Math.Clamp(delaySeconds, 0, TimeSpan.MaxValue.TotalSeconds / 2)) : TimeSpan.Zero,
+            title, message, icon);
+
+    public void CancelAll()
+    {
+        if (pending.Count == 0) return;
+        pending.Clear();
+        Write();
+    }
+
+    private int Add(TimeSpan delay, string title, string message, NotificationIcon icon)
+    {
+        if (delay < TimeSpan.Zero) delay = TimeSpan.Zero;
+        var n = new ScheduledNotification(nextId++, clock.GetUtcNow() + delay, title ?? "", message ?? "", icon);
+        pending.Add(n);
+        Write();
+        return n.Id;
+    }
+
+    private void Write()
+    {
+        if (filePath == null) return;
+        try
+        {
+            var doc = new Stored { nextId = nextId, pending = pending.Select(p => new StoredItem
+            {
+                id = p.Id, fireTime = p.FireTime, title = p.Title, message = p.Message, icon = (int)p.Icon,
+            }).ToList() };
+            SafeTextFile.WriteAtomic(filePath, JsonSerializer.Serialize(doc, Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("notification schedule not saved: " + e.Message);
+        }
+    }
+
+    private void Load()
+    {
+        if (filePath == null) return;
+        var text = SafeTextFile.ReadOrNull(filePath);
+        if (text == null) return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Stored>(text, Options) ?? throw new JsonException("empty");
+            var now = clock.GetUtcNow();
+            foreach (var s in doc.pending ?? new List<StoredItem>())
+                if (s.fireTime > now) pending.Add(new ScheduledNotification(s.id, s.fireTime, s.title ?? "", s.message ?? "", (NotificationIcon)s.icon));
+            nextId = Math.Max(doc.nextId, pending.Count == 0 ? 1 : pending.Max(p => p.Id) + 1);
+        }
+        catch (JsonException)
+        {
+            pending.Clear();
+            SafeTextFile.MoveAside(filePath);
+            Debug.LogWarning("notification schedule unreadable, starting empty");
+        }
+    }
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    private sealed class Stored
+    {
+        public int nextId { get; set; }
+        public List<StoredItem>? pending { get; set; }
+    }
+
+    private sealed class StoredItem
+    {
+        public int id { get; set; }
+        public DateTimeOffset fireTime { get; set; }
+        public string? title { get; set; }
+        public string? message { get; set; }
+        public int icon { get; set; }
+    }
+}

@@ -1,0 +1,222 @@
+namespace Fishery.Engine;
+
+/// <summary>Layout math of a UI rectangle. The rectangle's local position follows from its anchors inside the parent's
+/// rectangle plus the anchored position; moving the transform directly writes the anchored position back.</summary>
+public partial class RectTransform
+{
+    public enum Edge { Left, Right, Top, Bottom }
+    public enum Axis { Horizontal, Vertical }
+
+    private bool syncing;
+
+    /// <summary>The rectangle in local space (y up), relative to the pivot.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    private Vector2 ParentSize => parent is RectTransform p ? p.Size : Vector2.Zero;
+
+    private Vector2 Size
+    {
+        get
+        {
+            var ps = ParentSize;
+            return new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+        }
+    }
+
+    /// <summary>The point in the parent's local space the anchored position is measured from.</summary>
+    private Vector2 AnchorReference
+    {
+        get
+        {
+            if (parent is not RectTransform p) return Vector2.Zero;
+            var pr = p.rect;
+            float ax = anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X;
+            float ay = anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y;
+            return new Vector2(pr.x + pr.width * ax, pr.y + pr.height * ay);
+        }
+    }
+
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var offset = value - (anchoredPosition - sizeDelta * pivot);
+            SetRectRaw(anchoredPosition + offset * (Vector2.One - pivot), sizeDelta - offset);
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var offset = value - (anchoredPosition + sizeDelta * (Vector2.One - pivot));
+            SetRectRaw(anchoredPosition + offset * pivot, sizeDelta + offset);
+        }
+    }
+
+    public Vector3 anchoredPosition3D
+    {
+        get => new(anchoredPosition, localPosition.Z);
+        set
+        {
+            anchoredPosition = new Vector2(value.X, value.Y);
+            if (localPosition.Z != value.Z) localPosition = localPosition with { Z = value.Z };
+        }
+    }
+
+    private void SetRectRaw(Vector2 anchored, Vector2 size)
+    {
+        anchoredPositionValue = anchored;
+        sizeDelta = size;
+    }
+
+    /// <summary>Sets the width or height, keeping the anchors (and the pivot where it is).</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var sd = sizeDelta;
+        var ps = ParentSize;
+        if (axis == Axis.Horizontal) sd.X = size - ps.X * (anchorMax.X - anchorMin.X);
+        else sd.Y = size - ps.Y * (anchorMax.Y - anchorMin.Y);
+        sizeDelta = sd;
+    }
+
+    /// <summary>Anchors the rectangle to one edge of its parent, <paramref name="inset"/> away from it, with the given size.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
+        bool end = edge is Edge.Top or Edge.Right;
+        float a = end ? 1 : 0;
+        var amin = anchorMin; var amax = anchorMax; var sd = sizeDelta; var ap = anchoredPosition;
+        float piv = axis == 0 ? pivot.X : pivot.Y;
+        float pos = end ? -inset - size * (1 - piv) : inset + size * piv;
+        if (axis == 0) { amin.X = a; amax.X = a; sd.X = size; ap.X = pos; }
+        else { amin.Y = a; amax.Y = a; sd.Y = size; ap.Y = pos; }
+        anchorMinValue = amin; anchorMaxValue = amax; sizeDeltaValue = sd; anchoredPositionValue = ap;
+        RectChanged();
+    }
+
+    /// <summary>Fills <paramref name="corners"/> (four entries) with the local corners: bottom left, top left, top right, bottom right.</summary>
+    public void GetLocalCorners(Vector3[] corners)
+    {
+        if (corners is not { Length: >= 4 }) throw new ArgumentException("four corners are needed", nameof(corners));
+        var r = rect;
+        corners[0] = new Vector3(r.xMin, r.yMin, 0);
+        corners[1] = new Vector3(r.xMin, r.yMax, 0);
+        corners[2] = new Vector3(r.xMax, r.yMax, 0);
+        corners[3] = new Vector3(r.xMax, r.yMin, 0);
+    }
+
+    /// <summary>Fills <paramref name="corners"/> with the world corners: bottom left, top left, top right, bottom right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        GetLocalCorners(corners);
+        var m = localToWorldMatrix;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector2.Transform(new Vector2(corners[i].X, corners[i].Y), m);
+            corners[i] = new Vector3(p, position.Z);
+        }
+    }
+
+    partial void OnRectChanged()
+    {
+        SyncLocalPosition();
+        PropagateToChildren();
+    }
+
+    protected override void Changed()
+    {
+        if (syncing) return;
+        var lp = localPosition;
+        anchoredPositionValue = new Vector2(lp.X, lp.Y) - AnchorReference;
+    }
+
+    protected override void ParentChanged()
+    {
+        SyncLocalPosition();
+        PropagateToChildren();
+    }
+
+    /// <summary>Recomputes the local position from the anchored position (after the parent's rectangle changed).</summary>
+    internal void SyncLocalPosition()
+    {
+        var want = AnchorReference + anchoredPosition;
+        var lp = localPosition;
+        if (lp.X == want.X && lp.Y == want.Y) return;
+        syncing = true;
+        try { localPosition = new Vector3(want, lp.Z); }
+        finally { syncing = false; }
+    }
+
+    private void PropagateToChildren()
+    {
+        foreach (var c in children)
+            if (c is RectTransform rc)
+            {
+                rc.SyncLocalPosition();
+                rc.PropagateToChildren();
+            }
+    }
+}
+
+/// <summary>Anchor corners and edges for <see cref="RectAnchorExtensions.SetAnchor"/> (the names are the game's own).</summary>
+public enum AnchorPresets
+{
+    TopLeft = 0, TopCenter = 1, TopRight = 2, MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
+    BottomLeft = 6, BottonCenter = 7, BottomRight = 8, BottomStretch = 9,
+    VertStretchLeft = 10, VertStretchRight = 11, VertStretchCenter = 12,
+    HorStretchTop = 13, HorStretchMiddle = 14, HorStretchBottom = 15, StretchAll = 16,
+}
+
+public enum PivotPresets { TopLeft = 0, TopCenter = 1, TopRight = 2, MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5, BottomLeft = 6, BottomCenter = 7, BottomRight = 8 }
+
+public static class RectAnchorExtensions
+{
+    /// <summary>Sets the anchored position to the offsets, then the anchors to the preset (an unknown preset leaves them).</summary>
+    public static void SetAnchor(this RectTransform source, AnchorPresets align, int offsetX = 0, int offsetY = 0)
+    {
+        source.anchoredPosition = new Vector2(offsetX, offsetY);
+        (Vector2 min, Vector2 max)? a = align switch
+        {
+            AnchorPresets.TopLeft => (new(0, 1), new(0, 1)),
+            AnchorPresets.TopCenter => (new(0.5f, 1), new(0.5f, 1)),
+            AnchorPresets.TopRight => (new(1, 1), new(1, 1)),
+            AnchorPresets.MiddleLeft => (new(0, 0.5f), new(0, 0.5f)),
+            AnchorPresets.MiddleCenter => (new(0.5f, 0.5f), new(0.5f, 0.5f)),
+            AnchorPresets.MiddleRight => (new(1, 0.5f), new(1, 0.5f)),
+            AnchorPresets.BottomLeft => (new(0, 0), new(0, 0)),
+            AnchorPresets.BottonCenter => (new(0.5f, 0), new(0.5f, 0)),
+            AnchorPresets.BottomRight => (new(1, 0), new(1, 0)),
+            AnchorPresets.VertStretchLeft => (new(0, 0), new(0, 1)),
+            AnchorPresets.VertStretchRight => (new(1, 0), new(1, 1)),
+            AnchorPresets.VertStretchCenter => (new(0.5f, 0), new(0.5f, 1)),
+            AnchorPresets.HorStretchTop => (new(0, 1), new(1, 1)),
+            AnchorPresets.HorStretchMiddle => (new(0, 0.5f), new(1, 0.5f)),
+            AnchorPresets.HorStretchBottom => (new(0, 0), new(1, 0)),
+            AnchorPresets.StretchAll => (new(0, 0), new(1, 1)),
+            _ => null,
+        };
+        if (a is not { } v) return;
+        source.anchorMin = v.min;
+        source.anchorMax = v.max;
+    }
+
+    /// <summary>Sets the pivot to a corner, edge middle or the centre (an unknown preset leaves it).</summary>
+    public static void SetPivot(this RectTransform source, PivotPresets preset)
+    {
+        if (!Enum.IsDefined(preset)) return;
+        int i = (int)preset;
+        source.pivot = new Vector2((i % 3) * 0.5f, 1f - (i / 3) * 0.5f);
+    }
+}

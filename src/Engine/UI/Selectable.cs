@@ -1,0 +1,243 @@
+namespace Fishery.Engine.UI;
+
+public enum Transition { None, ColorTint, SpriteSwap }
+
+/// <summary>Tint colours of a selectable in each state (multiplied onto the target graphic's colour).</summary>
+public struct ColorBlock
+{
+    public Color normalColor, highlightedColor, pressedColor, selectedColor, disabledColor;
+    public float colorMultiplier, fadeDuration;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
+        pressedColor = new Color(0.78f, 0.78f, 0.78f),
+        selectedColor = new Color(0.96f, 0.96f, 0.96f),
+        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.1f,
+    };
+}
+
+/// <summary>Pictures a selectable swaps in while pressed or disabled.</summary>
+public struct SpriteState
+{
+    public Sprite? highlightedSprite, pressedSprite, selectedSprite, disabledSprite;
+}
+
+/// <summary>Base of the widgets that take taps: an interactable flag (also switched off by canvas groups) and a
+/// pressed/disabled look on its target graphic.</summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    [SerializeField] private bool m_Interactable = true;
+    public Transition transition = Transition.ColorTint;
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public SpriteState spriteState;
+    [SerializeField] private Graphic? m_TargetGraphic;
+
+    [NonSerialized] private bool pointerDown, pointerInside;
+    [NonSerialized] private Sprite? swappedFrom;
+    [NonSerialized] private bool swapped;
+
+    public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+    public bool interactable
+    {
+        get => m_Interactable;
+        set { m_Interactable = value; UpdateVisual(); }
+    }
+
+    public Graphic? targetGraphic
+    {
+        get => m_TargetGraphic;
+        set { m_TargetGraphic = value; UpdateVisual(); }
+    }
+
+    public Image? image { get => m_TargetGraphic as Image; set => targetGraphic = value; }
+
+    /// <summary>Interactable, enabled, and not switched off by a canvas group above.</summary>
+    public bool IsInteractable() => m_Interactable && isActiveAndEnabled && CanvasGroup.Effective(transform).interactable;
+
+    public SelectionState currentSelectionState =>
+        !IsInteractable() ? SelectionState.Disabled :
+        pointerDown && pointerInside ? SelectionState.Pressed :
+        SelectionState.Normal;
+
+    protected internal override void Awake()
+    {
+        if (m_TargetGraphic == null) m_TargetGraphic = GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable() => UpdateVisual();
+
+    protected internal override void OnDisable()
+    {
+        pointerDown = pointerInside = false;
+        UpdateVisual();
+    }
+
+    protected internal override void LateUpdate() => UpdateVisual();
+
+    public virtual void OnPointerDown(PointerEventData eventData) { pointerDown = true; pointerInside = true; UpdateVisual(); }
+    public virtual void OnPointerUp(PointerEventData eventData) { pointerDown = false; UpdateVisual(); }
+    public virtual void OnPointerEnter(PointerEventData eventData) { pointerInside = true; UpdateVisual(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { pointerInside = false; UpdateVisual(); }
+
+    /// <summary>Applies the look of the current state to the target graphic.</summary>
+    protected void UpdateVisual()
+    {
+        var g = m_TargetGraphic;
+        if (g is null || !g) return;
+        var state = destroyed ? SelectionState.Normal : currentSelectionState;
+        if (transition == Transition.ColorTint)
+        {
+            var c = state switch
+            {
+                SelectionState.Disabled => colors.disabledColor,
+                SelectionState.Pressed => colors.pressedColor,
+                SelectionState.Highlighted => colors.highlightedColor,
+                _ => colors.normalColor,
+            };
+            float k = colors.colorMultiplier <= 0 ? 1f : colors.colorMultiplier;
+            g.transitionTint = new Color(Mathf.Clamp01(c.r * k), Mathf.Clamp01(c.g * k), Mathf.Clamp01(c.b * k), Mathf.Clamp01(c.a * k));
+        }
+        else g.transitionTint = Color.white;
+
+        if (transition == Transition.SpriteSwap && g is Image img)
+        {
+            var want = state switch
+            {
+                SelectionState.Disabled => spriteState.disabledSprite,
+                SelectionState.Pressed => spriteState.pressedSprite,
+                _ => null,
+            };
+            if (want != null && !swapped) { swappedFrom = img.activeSprite; swapped = true; }
+            if (swapped) img.overrideSprite = want;
+            if (want == null) swapped = false;
+        }
+    }
+}
+
+/// <summary>A tappable button: <see cref="onClick"/> fires on a tap (press and release on it, no drag) while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public ButtonClickedEvent onClick = new();
+
+    public sealed class ButtonClickedEvent : EngineEvent { }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        onClick.Invoke();
+    }
+}
+
+/// <summary>An on/off switch; in a <see cref="ToggleGroup"/> at most one member is on.</summary>
+public class Toggle : Selectable, IPointerClickHandler
+{
+    [SerializeField] private bool m_IsOn;
+    [SerializeField] private ToggleGroup? m_Group;
+    /// <summary>The check mark, shown while on.</summary>
+    public Graphic? graphic;
+    public ToggleEvent onValueChanged = new();
+
+    public sealed class ToggleEvent : EngineEvent<bool> { }
+
+    public bool isOn
+    {
+        get => m_IsOn;
+        set => Set(value, true);
+    }
+
+    public ToggleGroup? group
+    {
+        get => m_Group;
+        set
+        {
+            m_Group?.UnregisterToggle(this);
+            m_Group = value;
+            if (isActiveAndEnabled && value != null)
+            {
+                value.RegisterToggle(this);
+                if (m_IsOn) value.NotifyToggleOn(this);
+            }
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (m_IsOn == value) { ShowGraphic(); return; }
+        // the last member that is on stays on unless the group allows all off
+        if (!value && m_Group != null && isActiveAndEnabled && !m_Group.allowSwitchOff && m_Group.IsOnlyOn(this)) return;
+        m_IsOn = value;
+        if (value && m_Group != null && isActiveAndEnabled) m_Group.NotifyToggleOn(this, notify);
+        ShowGraphic();
+        if (notify) onValueChanged.Invoke(value);
+    }
+
+    private void ShowGraphic()
+    {
+        if (graphic is { } g && g) g.fadeAlpha = m_IsOn ? 1f : 0f;
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_Group != null)
+        {
+            m_Group.RegisterToggle(this);
+            if (m_IsOn) m_Group.NotifyToggleOn(this, false);
+        }
+        ShowGraphic();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        m_Group?.UnregisterToggle(this);
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        isOn = !m_IsOn;
+    }
+}
+
+/// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> off, tapping the one that is on keeps it on.</summary>
+public sealed class ToggleGroup : Component
+{
+    public bool allowSwitchOff;
+    [NonSerialized] private readonly List<Toggle> toggles = new();
+
+    internal void RegisterToggle(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
+    internal void UnregisterToggle(Toggle t) => toggles.Remove(t);
+
+    internal bool IsOnlyOn(Toggle t) => toggles.All(x => x == t || !x.isOn);
+
+    public void NotifyToggleOn(Toggle on, bool sendCallback = true)
+    {
+        foreach (var t in toggles.ToArray())
+        {
+            if (t == on || !t.isOn) continue;
+            if (sendCallback) t.isOn = false;
+            else t.SetIsOnWithoutNotify(false);
+        }
+    }
+
+    public bool AnyTogglesOn() => toggles.Any(t => t.isOn);
+    public IEnumerable<Toggle> ActiveToggles() => toggles.Where(t => t.isOn);
+
+    public void SetAllTogglesOff(bool sendCallback = true)
+    {
+        bool keep = allowSwitchOff;
+        allowSwitchOff = true;
+        foreach (var t in toggles.ToArray())
+            if (sendCallback) t.isOn = false;
+            else t.SetIsOnWithoutNotify(false);
+        allowSwitchOff = keep;
+    }
+}

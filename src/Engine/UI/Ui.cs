@@ -1,0 +1,292 @@
+using Fishery.Engine.Sprites;
+
+namespace Fishery.Engine.UI;
+
+/// <summary>Short UI trees for template builders:
+/// <code>Ui.Panel(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image(BuiltinSprites.Panel, sliced: true)</code>.
+/// Every call returns the same node so calls chain; <see cref="Child"/> goes one level down.</summary>
+public static class Ui
+{
+    /// <summary>A screen-space root canvas with a scaler to 1080x1920 (width/height match 0..1) and a raycaster.</summary>
+    public static UiNode Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0.5f)
+    {
+        var go = GameObject.CreateUI(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.matchWidthOrHeight = match;
+        go.AddComponent<GraphicRaycaster>();
+        return new UiNode(go);
+    }
+
+    /// <summary>An empty UI object under <paramref name="parent"/>.</summary>
+    public static UiNode Panel(Transform? parent, string name) => new(GameObject.CreateUI(name, parent));
+    public static UiNode Panel(UiNode parent, string name) => Panel(parent.transform, name);
+    public static UiNode Panel(GameObject parent, string name) => Panel(parent.transform, name);
+
+    /// <summary>Wraps an existing object.</summary>
+    public static UiNode Node(GameObject go) => new(go);
+
+    /// <summary>The sprite at a registry path ("Textures/..."), or null when there is none.</summary>
+    public static Sprite? LoadSprite(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        SpriteRegistry.EnsureInstalled();
+        return Resources.Load<Sprite>(path);
+    }
+
+    /// <summary>Adds a canvas to <paramref name="go"/> that sorts on its own (drawn above lower orders), with a raycaster,
+    /// so the object stays tappable above an overlay. Remove it with <see cref="RemoveSortingCanvas"/>.</summary>
+    public static Canvas AddSortingCanvas(GameObject go, int sortingOrder)
+    {
+        var c = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        c.overrideSorting = true;
+        c.sortingOrder = sortingOrder;
+        if (go.GetComponent<GraphicRaycaster>() == null) go.AddComponent<GraphicRaycaster>();
+        return c;
+    }
+
+    public static void RemoveSortingCanvas(GameObject go)
+    {
+        if (go.GetComponent<GraphicRaycaster>() is { } r) EngineObject.DestroyImmediate(r);
+        if (go.GetComponent<Canvas>() is { } c) EngineObject.DestroyImmediate(c);
+    }
+}
+
+/// <summary>A UI object being built; see <see cref="Ui"/>.</summary>
+public readonly struct UiNode
+{
+    public UiNode(GameObject go)
+    {
+        gameObject = go;
+        rect = UiUtil.Rect(go);
+    }
+
+    public GameObject gameObject { get; }
+    public RectTransform rect { get; }
+    public Transform transform => rect;
+
+    public static implicit operator GameObject(UiNode n) => n.gameObject;
+    public static implicit operator Transform(UiNode n) => n.rect;
+    public static implicit operator RectTransform(UiNode n) => n.rect;
+
+    public T Get<T>() where T : class => gameObject.GetComponent<T>() ?? throw new InvalidOperationException($"{gameObject.name} has no {typeof(T).Name}");
+
+    // ---- placement (canvas units, y up) ----
+
+    public UiNode Anchor(AnchorPresets preset) { rect.SetAnchor(preset, (int)rect.anchoredPosition.X, (int)rect.anchoredPosition.Y); return this; }
+
+    /// <summary>Anchors and pivot at the same preset point (a top-centre object hangs from the top centre).</summary>
+    public UiNode Dock(AnchorPresets preset)
+    {
+        Anchor(preset);
+        rect.pivot = new Vector2((rect.anchorMin.X + rect.anchorMax.X) / 2, (rect.anchorMin.Y + rect.anchorMax.Y) / 2);
+        return this;
+    }
+
+    public UiNode Anchors(Vector2 min, Vector2 max) { rect.anchorMin = min; rect.anchorMax = max; return this; }
+    public UiNode Pivot(float x, float y) { rect.pivot = new Vector2(x, y); return this; }
+    public UiNode Size(float width, float height) { rect.sizeDelta = new Vector2(width, height); return this; }
+    public UiNode Pos(float x, float y) { rect.anchoredPosition = new Vector2(x, y); return this; }
+    public UiNode Scale(float s) { rect.localScale = new Vector3(s, s, 1); return this; }
+
+    /// <summary>Stretches over the parent, inset by the given margins.</summary>
+    public UiNode Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.offsetMin = new Vector2(left, bottom);
+        rect.offsetMax = new Vector2(-right, -top);
+        return this;
+    }
+
+    public UiNode Active(bool active) { gameObject.SetActive(active); return this; }
+
+    // ---- components ----
+
+    public UiNode Add<T>(Action<T>? setup = null) where T : Component, new()
+    {
+        var c = gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
+        setup?.Invoke(c);
+        return this;
+    }
+
+    /// <summary>An image of the sprite at <paramref name="spritePath"/> (none: a plain rectangle in <paramref name="color"/>).</summary>
+    public UiNode Image(string? spritePath, Color? color = null, bool sliced = false, bool raycast = true)
+    {
+        var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
+        img.sprite = Ui.LoadSprite(spritePath);
+        if (color is { } c) img.color = c;
+        img.type = sliced && img.sprite is { hasBorder: true } ? ImageType.Sliced : ImageType.Simple;
+        img.raycastTarget = raycast;
+        return this;
+    }
+
+    /// <summary>A plain (rounded) rectangle.</summary>
+    public UiNode Fill(Color color, float cornerRadius = 0, bool raycast = false)
+    {
+        var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = cornerRadius;
+        img.raycastTarget = raycast;
+        return this;
+    }
+
+    /// <summary>A filled image (a bar or a radial timer).</summary>
+    public UiNode Filled(FillMethod method, float amount, int origin = 0)
+    {
+        var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
+        img.type = ImageType.Filled;
+        img.fillMethod = method;
+        img.fillOrigin = origin;
+        img.fillAmount = amount;
+        return this;
+    }
+
+    public UiNode NativeSize() { gameObject.GetComponent<Image>()?.SetNativeSize(); return this; }
+
+    public UiNode Text(string text, int size = UiStyle.BodySize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false)
+    {
+        var t = gameObject.GetComponent<Text>() ?? gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? UiStyle.Ink;
+        t.alignment = align;
+        t.raycastTarget = false;
+        if (bestFit)
+        {
+            t.resizeTextForBestFit = true;
+            t.resizeTextMaxSize = size;
+            t.resizeTextMinSize = Math.Min(size, UiStyle.BodySize);
+        }
+        return this;
+    }
+
+    public UiNode Outline(Color color, float distance = 2f)
+    {
+        var o = gameObject.GetComponent<Outline>() ?? gameObject.AddComponent<Outline>();
+        o.effectColor = color;
+        o.effectDistance = new Vector2(distance, -distance);
+        return this;
+    }
+
+    public UiNode Shadow(Color color, float dx = 2f, float dy = -2f)
+    {
+        var s = gameObject.AddComponent<Shadow>();
+        s.effectColor = color;
+        s.effectDistance = new Vector2(dx, dy);
+        return this;
+    }
+
+    /// <summary>A button on this object (its image becomes the target graphic); <paramref name="onClick"/> is a run-time listener.</summary>
+    public UiNode Button(Action? onClick = null)
+    {
+        var img = gameObject.GetComponent<Image>();
+        if (img == null) { img = gameObject.AddComponent<Image>(); img.color = Color.clear; }
+        img.raycastTarget = true;
+        var b = gameObject.GetComponent<Button>() ?? gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        if (onClick != null) b.onClick.AddListener(onClick);
+        return this;
+    }
+
+    public UiNode Toggle(bool isOn, ToggleGroup? group = null, Action<bool>? onChanged = null)
+    {
+        var img = gameObject.GetComponent<Image>();
+        if (img == null) { img = gameObject.AddComponent<Image>(); img.color = Color.clear; }
+        img.raycastTarget = true;
+        var t = gameObject.GetComponent<Toggle>() ?? gameObject.AddComponent<Toggle>();
+        t.targetGraphic = img;
+        t.SetIsOnWithoutNotify(isOn);
+        if (group != null) t.group = group;
+        if (onChanged != null) t.onValueChanged.AddListener(onChanged);
+        return this;
+    }
+
+    public UiNode Group(Action<CanvasGroup> setup) => Add(setup);
+
+    public UiNode VerticalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperCenter, bool controlWidth = false)
+    {
+        var g = gameObject.GetComponent<VerticalLayoutGroup>() ?? gameObject.AddComponent<VerticalLayoutGroup>();
+        g.spacing = spacing;
+        g.padding = padding ?? new RectOffset();
+        g.childAlignment = align;
+        g.childControlWidth = controlWidth;
+        g.childControlHeight = false;
+        g.childForceExpandWidth = controlWidth;
+        g.childForceExpandHeight = false;
+        return this;
+    }
+
+    public UiNode HorizontalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.MiddleLeft, bool controlHeight = false)
+    {
+        var g = gameObject.GetComponent<HorizontalLayoutGroup>() ?? gameObject.AddComponent<HorizontalLayoutGroup>();
+        g.spacing = spacing;
+        g.padding = padding ?? new RectOffset();
+        g.childAlignment = align;
+        g.childControlWidth = false;
+        g.childControlHeight = controlHeight;
+        g.childForceExpandWidth = false;
+        g.childForceExpandHeight = controlHeight;
+        return this;
+    }
+
+    public UiNode Grid(Vector2 cell, Vector2 spacing, int columns = 0, TextAnchor align = TextAnchor.UpperCenter)
+    {
+        var g = gameObject.GetComponent<GridLayoutGroup>() ?? gameObject.AddComponent<GridLayoutGroup>();
+        g.cellSize = cell;
+        g.spacing = spacing;
+        g.childAlignment = align;
+        if (columns > 0) { g.constraint = GridLayoutGroup.Constraint.FixedColumnCount; g.constraintCount = columns; }
+        return this;
+    }
+
+    /// <summary>Sizes the object to its content (vertically by default).</summary>
+    public UiNode Fit(bool vertical = true, bool horizontal = false)
+    {
+        var f = gameObject.GetComponent<ContentSizeFitter>() ?? gameObject.AddComponent<ContentSizeFitter>();
+        f.verticalFit = vertical ? ContentSizeFitter.FitMode.PreferredSize : ContentSizeFitter.FitMode.Unconstrained;
+        f.horizontalFit = horizontal ? ContentSizeFitter.FitMode.PreferredSize : ContentSizeFitter.FitMode.Unconstrained;
+        return this;
+    }
+
+    public UiNode Mask(bool showGraphic = true)
+    {
+        if (gameObject.GetComponent<Mask>() == null) gameObject.AddComponent<Mask>().showMaskGraphic = showGraphic;
+        return this;
+    }
+
+    /// <summary>Adds a child and lets <paramref name="build"/> fill it in; returns this node (the parent).</summary>
+    public UiNode Child(string name, Action<UiNode> build)
+    {
+        build(Ui.Panel(rect, name));
+        return this;
+    }
+
+    /// <summary>Adds a child and returns it.</summary>
+    public UiNode Child(string name) => Ui.Panel(rect, name);
+
+    /// <summary>A vertical scroll view: this object is the view with "Viewport" (clipping) and "Viewport/Content" (rows stacked
+    /// top-down with <paramref name="spacing"/>, its height fitted to them).</summary>
+    public UiNode ScrollView(float spacing = 0, bool vertical = true, bool horizontal = false)
+    {
+        var sr = gameObject.GetComponent<ScrollRect>() ?? gameObject.AddComponent<ScrollRect>();
+        if (gameObject.GetComponent<Image>() == null) gameObject.AddComponent<Image>().color = Color.clear;
+        var viewport = Ui.Panel(rect, "Viewport").Stretch().Add<RectMask2D>();
+        viewport.Fill(Color.clear, raycast: true);
+        var content = Ui.Panel(viewport.rect, "Content").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1);
+        content.rect.sizeDelta = new Vector2(0, 0);
+        if (vertical) content.VerticalLayout(spacing, align: TextAnchor.UpperCenter).Fit();
+        sr.viewport = viewport.rect;
+        sr.content = content.rect;
+        sr.vertical = vertical;
+        sr.horizontal = horizontal;
+        sr.movementType = ScrollRect.MovementType.Elastic;
+        return this;
+    }
+
+    /// <summary>The content node of a scroll view built with <see cref="ScrollView"/>.</summary>
+    public UiNode Content => new(Get<ScrollRect>().content!.gameObject);
+
+    public UiNode Configure(Action<UiNode> build) { build(this); return this; }
+}

@@ -1,0 +1,62 @@
+namespace Fishery.Game.Net;
+
+/// <summary>Deployment settings of the network client. Secret values here are never logged.</summary>
+public static class NetConfig
+{
+    /// <summary>Environment variable that carries the password-cipher key when nothing set <see cref="ClientPasswordKey"/>.</summary>
+    public const string ClientPasswordKeyVariable = "FISHERY_CLIENT_PASSWORD_KEY";
+
+    /// <summary>Environment variable that carries the request signing key.</summary>
+    public const string SignKeyVariable = "FISHERY_NET_SIGN_KEY";
+
+    public const int DefaultMaxDecompressedBytes = 4 * 1024 * 1024;
+
+    private static string? signKey;
+    private static string? clientPasswordKey;
+    private static bool signKeyRead;
+    private static bool clientPasswordKeyRead;
+
+    /// <summary>Key appended to the parameter text before hashing; "" unless configured. The digest is a
+    /// checksum the server expects, not a security control: every client carries this key.</summary>
+    public static string SignKey
+    {
+        get
+        {
+            if (!signKeyRead)
+            {
+                signKey = Environment.GetEnvironmentVariable(SignKeyVariable) ?? "";
+                signKeyRead = true;
+            }
+            return signKey ?? "";
+        }
+        set { signKey = value ?? ""; signKeyRead = true; }
+    }
+
+    /// <summary>The key of the login password cipher; must equal the server's. None when not configured.</summary>
+    public static string? ClientPasswordKey
+    {
+        get
+        {
+            if (!clientPasswordKeyRead)
+            {
+                clientPasswordKey = Environment.GetEnvironmentVariable(ClientPasswordKeyVariable);
+                clientPasswordKeyRead = true;
+            }
+            return string.IsNullOrEmpty(clientPasswordKey) ? null : clientPasswordKey;
+        }
+        set { clientPasswordKey = value; clientPasswordKeyRead = true; }
+    }
+
+    /// <summary>Largest decompressed reply accepted; a larger one is rejected as unreadable.</summary>
+    public static int MaxDecompressedBytes { get; set; } = DefaultMaxDecompressedBytes;
+
+    /// <summary>Back to the built-in defaults (the environment is read again on next use).</summary>
+    internal static void Reset()
+    {
+        signKey = null;
+        clientPasswordKey = null;
+        signKeyRead = false;
+        clientPasswordKeyRead = false;
+        MaxDecompressedBytes = DefaultMaxDecompressedBytes;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Fishery.Game.Net;
+
+/// <summary>The network client's debug switch: optional lines are written only when it reads exactly "Open".</summary>
+public static partial class NetLog
+{
+    public const string OpenSign = "Open";
+
+    /// <summary>The switch text; "Close" at start.</summary>
+    public static string Sign { get; set; } = "Close";
+
+    public static bool IsOpen => Sign == OpenSign;
+
+    public static void Log(string message)
+    {
+        if (IsOpen) Debug.Log(message);
+    }
+
+    public static void Warning(string message)
+    {
+        if (IsOpen) Debug.LogWarning(message);
+    }
+
+    public static void Error(string message)
+    {
+        if (IsOpen) Debug.LogError(message);
+    }
+
+    /// <summary>Masks the values of session, password and token keys in a request or reply text.</summary>
+    public static string Redact(string text) => SecretValue().Replace(text, m => m.Groups[1].Value + "***");
+
+    /// <summary>Server text made safe for one log line: control characters are escaped.</summary>
+    public static string Printable(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    [GeneratedRegex(@"((?:^|&)(?:Sid|Pwd|RefeshToken|SessionID)=)[^&]*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SecretValue();
+}

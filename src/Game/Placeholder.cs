@@ -1,1 +1,0 @@
-namespace Fishery.Game; internal static class Placeholder { }

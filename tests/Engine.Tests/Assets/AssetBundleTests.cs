@@ -1,0 +1,94 @@
+using System.Collections;
+using Fishery.Engine.Assets;
+using Fishery.Engine.Hosting;
+using Fishery.Engine.Tests.Storage;
+
+namespace Fishery.Engine.Tests.Assets;
+
+public sealed class AssetBundleTests : IDisposable
+{
+    private readonly TempFolder root = new();
+    private readonly HeadlessHost host = new();
+
+    public AssetBundleTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root.Path, "Android"));
+        File.WriteAllBytes(Path.Combine(root.Path, "Android", "level.assetbundle"),
+            new byte[] { 0xEF, 0xBB, 0xBF }.Concat(System.Text.Encoding.UTF8.GetBytes("id\tname\r\n1\t海\r\n")).ToArray());
+        File.WriteAllText(Path.Combine(root.Path, "Android", "Item.assetbundle"), "id\n5\n");
+        File.WriteAllText(Path.Combine(root.Path, "outside.txt"), "secret");
+        AssetBundleLoader.For(host.Runtime).Root = root.Path;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        root.Dispose();
+    }
+
+    private sealed class Loader : Component { }
+
+    [Fact]
+    public void ABundleCompletesOnALaterFrameAndItsMainObjectIsTheTableText()
+    {
+        var go = new GameObject("loader");
+        var loader = go.AddComponent<Loader>();
+        AssetBundle? got = null;
+        int completedFrame = -1;
+        IEnumerator Load()
+        {
+            var req = AssetBundle.LoadFromFileAsync("Android/level.assetbundle");
+            Assert.False(req.isDone);
+            yield return req;
+            got = req.assetBundle;
+            completedFrame = Time.frameCount;
+        }
+        host.RunFrame();
+        int startFrame = Time.frameCount;
+        loader.StartCoroutine(Load());
+        host.RunFrames(3);
+
+        Assert.NotNull(got);
+        Assert.True(completedFrame > startFrame);
+        var text = got!.LoadMainAsset<TextAsset>()!.text;
+        Assert.Equal("id\tname\r\n1\t海\r\n", text);
+        Assert.Equal("海", DataTable.Parse(text).Rows[0]["name"]);
+    }
+
+    [Fact]
+    public void RequestsCompleteOnePerFrameInOrderAndABundleIsReadOnce()
+    {
+        var a = AssetBundle.LoadFromFileAsync("Android/level.assetbundle");
+        var b = AssetBundle.LoadFromFileAsync("Android/Item.assetbundle");
+        host.RunFrame();
+        Assert.True(a.isDone);
+        Assert.False(b.isDone);
+        host.RunFrame();
+        Assert.True(b.isDone);
+
+        File.Delete(Path.Combine(root.Path, "Android", "level.assetbundle"));
+        var again = AssetBundle.LoadFromFileAsync("Android/level.assetbundle");
+        host.RunFrame();
+        Assert.Same(a.assetBundle, again.assetBundle);
+        Assert.Equal(2, AssetBundleLoader.For(host.Runtime).LoadedCount);
+    }
+
+    [Theory]
+    [InlineData("Android/missing.assetbundle")]
+    [InlineData("../outside.txt")]
+    [InlineData("Android/../../etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("")]
+    public void MissingOrUnsafeNamesCompleteWithNoBundle(string name)
+    {
+        var req = AssetBundle.LoadFromFileAsync(name);
+        AssetBundleCreateRequest? seen = null;
+        req.completed += r => seen = r;
+        host.RunFrame();
+        Assert.True(req.isDone);
+        Assert.Null(req.assetBundle);
+        Assert.False(string.IsNullOrEmpty(req.error));
+        Assert.Same(req, seen);
+        Assert.Empty(host.Runtime.Exceptions);
+    }
+}

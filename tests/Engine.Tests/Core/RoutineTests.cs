@@ -1,0 +1,178 @@
+using System.Collections;
+using Fishery.Engine.Hosting;
+
+namespace Fishery.Engine.Tests.Core;
+
+public sealed class RoutineTests
+{
+    private sealed class Owner : Component { }
+
+    public enum Wait { GameSeconds, RealSeconds, DelayedCall, RepeatingCall }
+
+    /// <summary>Starts a one-second wait of the given kind at time 0 and returns the frames on which it fired.</summary>
+    private static List<int> Fire(HeadlessHost host, Owner owner, Wait kind)
+    {
+        var fired = new List<int>();
+        IEnumerator Routine(YieldInstruction w) { yield return w; fired.Add(Time.frameCount); }
+        switch (kind)
+        {
+            case Wait.GameSeconds: owner.StartCoroutine(Routine(new WaitForSeconds(1f))); break;
+            case Wait.RealSeconds: owner.StartCoroutine(Routine(new WaitForSecondsRealtime(1f))); break;
+            case Wait.DelayedCall: owner.Invoke(() => fired.Add(Time.frameCount), 1f); break;
+            case Wait.RepeatingCall: owner.InvokeRepeating(() => fired.Add(Time.frameCount), 1f, 0.5f); break;
+        }
+        return fired;
+    }
+
+    [Theory]
+    [InlineData(Wait.GameSeconds, 1f, new[] { 10 })]
+    [InlineData(Wait.GameSeconds, 0.5f, new[] { 20 })]
+    [InlineData(Wait.GameSeconds, 0f, new int[0])]
+    [InlineData(Wait.RealSeconds, 0f, new[] { 10 })]
+    [InlineData(Wait.RealSeconds, 2f, new[] { 10 })]
+    [InlineData(Wait.DelayedCall, 1f, new[] { 10 })]
+    [InlineData(Wait.DelayedCall, 0f, new int[0])]
+    [InlineData(Wait.RepeatingCall, 1f, new[] { 10, 15, 20, 25 })]
+    [InlineData(Wait.RepeatingCall, 2f, new[] { 5, 8, 10, 13 })]
+    public void WaitsCountGameOrRealTimeUnderTheTimeScale(Wait kind, float timeScale, int[] expectedFrames)
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var owner = new GameObject("o").AddComponent<Owner>();
+        Time.timeScale = timeScale;
+        var fired = Fire(host, owner, kind);
+        host.RunFrames(25);
+        Assert.Equal(expectedFrames, fired.Take(expectedFrames.Length == 0 ? 100 : 4));
+    }
+
+    [Theory]
+    [InlineData(Wait.GameSeconds)]
+    [InlineData(Wait.RealSeconds)]
+    [InlineData(Wait.DelayedCall)]
+    public void PauseFreezesEveryWaitAndGameTimeButRealTimeSinceStartGoesOn(Wait kind)
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var fired = Fire(host, owner, kind);
+        host.RunFrames(5);
+        host.Pause();
+        host.RunFrames(50);
+        Assert.Empty(fired);
+        Assert.Equal(0.5f, Time.time, 4);
+        Assert.Equal(0.5f, Time.unscaledTime, 4);
+        Assert.Equal(5.5f, Time.realtimeSinceStartup, 3);
+        Assert.Equal(5, Time.frameCount);
+        host.Resume();
+        host.RunFrames(4);
+        Assert.Empty(fired);
+        host.RunFrame();
+        Assert.Equal(new[] { 10 }, fired);
+    }
+
+    [Fact]
+    public void NextFrameAndEndOfFrameResumeAtTheirPlaceInTheFrame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var late = new GameObject("late").AddComponent<LateLogger>();
+        late.log = log;
+        IEnumerator Routine()
+        {
+            log.Add("start " + Time.frameCount);
+            yield return null;
+            log.Add("next " + Time.frameCount);
+            yield return new WaitForEndOfFrame();
+            log.Add("end " + Time.frameCount);
+            yield return Nested();
+            log.Add("after nested " + Time.frameCount);
+        }
+        IEnumerator Nested() { yield return null; log.Add("nested " + Time.frameCount); }
+        owner.StartCoroutine(Routine());
+        host.RunFrames(3);
+        // Routines resume after Update and before LateUpdate; end-of-frame waits after LateUpdate.
+        Assert.Equal(new[] { "start 0", "next 1", "late 1", "end 1", "nested 2", "after nested 2", "late 2", "late 3" }, log);
+    }
+
+    private sealed class LateLogger : Component
+    {
+        public List<string> log = new();
+        protected internal override void LateUpdate() => log.Add("late " + Time.frameCount);
+    }
+
+    [Fact]
+    public void WaitUntilIsCheckedOncePerFrame()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        bool open = false;
+        int doneAt = -1;
+        IEnumerator Routine() { yield return new WaitUntil(() => open); doneAt = Time.frameCount; }
+        owner.StartCoroutine(Routine());
+        host.RunFrames(3);
+        open = true;
+        host.RunFrame();
+        Assert.Equal(4, doneAt);
+    }
+
+    public enum Ending { DestroyObject, DestroyComponent, Deactivate, StopAll }
+
+    [Theory]
+    [InlineData(Ending.DestroyObject)]
+    [InlineData(Ending.DestroyComponent)]
+    [InlineData(Ending.Deactivate)]
+    [InlineData(Ending.StopAll)]
+    public void RoutinesAndDelayedCallsStopWithTheirComponent(Ending ending)
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var owner = new GameObject("o").AddComponent<Owner>();
+        int ticks = 0, calls = 0;
+        IEnumerator Tick() { while (true) { yield return null; ticks++; } }
+        owner.StartCoroutine(Tick());
+        owner.InvokeRepeating(() => calls++, 0.1f, 0.1f);
+        host.RunFrames(3);
+        Assert.Equal((3, 3), (ticks, calls));
+        switch (ending)
+        {
+            case Ending.DestroyObject: EngineObject.Destroy(owner.gameObject); break;
+            case Ending.DestroyComponent: EngineObject.Destroy(owner); break;
+            case Ending.Deactivate: owner.gameObject.SetActive(false); break;
+            case Ending.StopAll: owner.StopAllCoroutines(); owner.CancelInvoke(); break;
+        }
+        host.RunFrames(5);
+        bool destroyedThisFrame = ending is Ending.DestroyObject or Ending.DestroyComponent;
+        // A destroy waits for the end of the frame, so that frame still ticks once.
+        int expected = destroyedThisFrame ? 4 : 3;
+        Assert.Equal(expected, ticks);
+        // Delayed calls survive deactivation (as the engine promises), but not destroy or cancel.
+        Assert.Equal(ending == Ending.Deactivate ? 8 : expected, calls);
+    }
+
+    [Fact]
+    public void AnExceptionInARoutineEndsOnlyThatRoutine()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        int other = 0;
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
+        IEnumerator Good() { while (true) { yield return null; other++; } }
+        owner.StartCoroutine(Bad());
+        owner.StartCoroutine(Good());
+        host.RunFrames(3);
+        Assert.Equal(3, other);
+    }
+
+    [Fact]
+    public void SeededRandomRepeatsAndHonoursTheEngineRanges()
+    {
+        Random.InitState(42);
+        var first = Enumerable.Range(0, 20).Select(_ => Random.Range(0, 100)).ToArray();
+        Random.InitState(42);
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => Random.Range(0, 100)));
+        Random.InitState(7);
+        var ints = Enumerable.Range(0, 2000).Select(_ => Random.Range(3, 5)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 3, 4 }, ints);
+        Assert.Equal(5, Random.Range(5, 5));
+        var floats = Enumerable.Range(0, 2000).Select(_ => Random.Range(0.2f, 0.35f)).ToArray();
+        Assert.All(floats, f => Assert.InRange(f, 0.2f, 0.35f));
+    }
+}

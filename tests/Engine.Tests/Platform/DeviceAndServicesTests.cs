@@ -1,0 +1,66 @@
+using Fishery.Engine.Hosting;
+using Fishery.Engine.Platform;
+using Fishery.Engine.Tests.Storage;
+
+namespace Fishery.Engine.Tests.Platform;
+
+public sealed class DeviceAndServicesTests
+{
+    [Fact]
+    public void TheDeviceIdIsMadeOnceAndKeptInTheDataFolder()
+    {
+        using var dir = new TempFolder();
+        using var host = new HeadlessHost();
+        host.Runtime.DataPath = dir.Path;
+        var id = new DeviceInfoStandIn(host.Runtime).DeviceUniqueIdentifier;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, new DeviceInfoStandIn(host.Runtime).DeviceUniqueIdentifier);
+
+        File.WriteAllText(dir.File(DeviceInfoStandIn.IdFileName), "../../not an id");
+        var fresh = new DeviceInfoStandIn(host.Runtime).DeviceUniqueIdentifier;
+        Assert.Matches("^[0-9a-f]{32}$", fresh);
+        Assert.Equal(fresh, File.ReadAllText(dir.File(DeviceInfoStandIn.IdFileName)).Trim());
+    }
+
+    [Fact]
+    public void DeviceFactsFollowTheWindowAndTheNetworkClient()
+    {
+        using var host = new HeadlessHost();
+        var d = new DeviceInfoStandIn(host.Runtime);
+        host.Runtime.ScreenSize = new Vector2(540, 960);
+        Assert.Equal(new Vector2(540, 960), d.ScreenSize);
+        Assert.Equal(NetworkReachability.NotReachable, d.InternetReachability);
+        d.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, d.InternetReachability);
+        Assert.False(string.IsNullOrEmpty(d.DeviceName));
+    }
+
+    [Fact]
+    public void EachRuntimeHasItsOwnServicesAndTestsCanSetFakes()
+    {
+        using var dir = new TempFolder();
+        IRewardedVideo first;
+        using (var host = new HeadlessHost())
+        {
+            host.Runtime.DataPath = dir.Path;
+            first = Services.RewardedVideo;
+            Assert.IsType<RewardedVideoStandIn>(first);
+            Assert.IsType<HostActivityStandIn>(Services.HostActivity);
+            Assert.Same(first, Services.RewardedVideo);
+            Services.Analytics.Event("x");
+            Assert.True(File.Exists(dir.File(EventAnalyticsLog.FileName)));
+        }
+        using (var host = new HeadlessHost())
+        {
+            Assert.NotSame(first, Services.RewardedVideo);
+            var fakes = Services.InstallFakes();
+            Assert.Same(fakes.RewardedVideo, Services.RewardedVideo);
+            Assert.Same(fakes.Device, Services.Device);
+            Assert.Equal("test-device", SystemInfo.deviceName);
+            Handheld.Vibrate();
+            Assert.Equal(1, fakes.Device.Vibrations);
+            Services.Notifications.ScheduleAfter(1, "t", "m", NotificationIcon.Clock);
+            Assert.Single(fakes.Notifications.Pending);
+        }
+    }
+}
