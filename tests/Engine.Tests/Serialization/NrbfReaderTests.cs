@@ -230,25 +230,32 @@ public class NrbfReaderTests
         }
     }
 
-    [Fact]
-    public void RandomMutationsOfARealSaveNeverEscapeAsExceptions()
+    [Theory]
+    [InlineData("bf-played.bin")]
+    [InlineData("bf-shapes.bin")]
+    public void RandomMutationsOfARealFileNeverEscapeAsExceptions(string file)
     {
-        var original = File.ReadAllBytes(InteropTests.FixturePath("bf-played.bin"));
+        var original = File.ReadAllBytes(InteropTests.FixturePath(file));
         var random = new System.Random(20261227);
         int readable = 0;
-        for (int run = 0; run < 2000; run++)
+        for (int run = 0; run < 1500; run++)
         {
             var bytes = Mutate(original, random);
-            var r = NrbfReader.Read<Archive>(SampleSchema.Instance, bytes);
-            Assert.Equal(r.IsReadable, r.Value is not null);
-            if (!r.IsReadable) continue;
-            readable++;
-            // Whatever reads is a graph the writer can write and the reader reads back the same.
-            var again = NrbfWriter.Write(SampleSchema.Instance, r.Value!);
-            Assert.Equal(GraphText.Of(r.Value!), GraphText.Of(NrbfReader.Read<Archive>(SampleSchema.Instance, again).Value!));
+            if (file == "bf-played.bin" ? ReadsAndRewrites<Archive>(bytes) : ReadsAndRewrites<Shapes>(bytes)) readable++;
         }
         // Flips inside primitive values leave the stream readable: the run covers both outcomes.
-        Assert.InRange(readable, 1, 1999);
+        Assert.InRange(readable, 1, 1499);
+    }
+
+    private static bool ReadsAndRewrites<T>(byte[] bytes) where T : class
+    {
+        var r = NrbfReader.Read<T>(SampleSchema.Instance, bytes);
+        Assert.Equal(r.IsReadable, r.Value is not null);
+        if (!r.IsReadable) return false;
+        // Whatever reads is a graph the writer can write and the reader reads back the same.
+        var again = NrbfReader.Read<T>(SampleSchema.Instance, NrbfWriter.Write(SampleSchema.Instance, r.Value!));
+        Assert.Equal(GraphText.Of(r.Value!), GraphText.Of(again.Value!));
+        return true;
     }
 
     private static byte[] Mutate(byte[] original, System.Random random)
