@@ -88,7 +88,7 @@ public abstract class Graphic : Component, IColorTarget
                     foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
                 }
                 OnDraw(ctx, col, Vector2.Zero, false);
-            }, col);
+            }, col, MathF.Abs(ctx.Scale.Y));
         }
         finally
         {
