@@ -108,7 +108,7 @@ public abstract class Graphic : Component, IColorTarget
         var local = Vector2.Transform(world, rt.worldToLocalMatrix);
         if (!rt.rect.Contains(local)) return false;
         foreach (var c in gameObject.components)
-            if (c is ICanvasRaycastFilter f && c.enabled && !f.IsRaycastLocationValid(screen)) return false;
+            if (c is ICanvasRaycastFilter f && c.enabled && !f.IsRaycastLocationValid(screen, canvas?.rootCanvas.worldCamera)) return false;
         return true;
     }
 

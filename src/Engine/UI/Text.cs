@@ -124,16 +124,23 @@ public class Text : MaskableGraphic
 
     private float WrapWidth(Rect r) => horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity;
 
+    [NonSerialized] private (string text, Vector2 size, int min, int max, HorizontalWrapMode wrap, float spacing, bool rich, int result)? fitCache;
+
     private int ResolveSize(Rect r)
     {
         if (!resizeTextForBestFit) return fontSize;
         int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), hi = Math.Max(lo, resizeTextMaxSize);
+        if (fitCache is { } c && c.text == m_Text && c.size == r.size && c.min == lo && c.max == hi && c.wrap == horizontalOverflow &&
+            c.spacing == lineSpacing && c.rich == supportRichText)
+            return c.result;
+        int found = lo;
         for (int s = hi; s > lo; s--)
         {
             var l = LayOut(s, WrapWidth(r));
-            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) return s;
+            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) { found = s; break; }
         }
-        return lo;
+        fitCache = (m_Text, r.size, lo, hi, horizontalOverflow, lineSpacing, supportRichText, found);
+        return found;
     }
 
     private IReadOnlyList<TextRun> Runs() => supportRichText ? RichText.Parse(m_Text) : new[] { new TextRun(m_Text) };

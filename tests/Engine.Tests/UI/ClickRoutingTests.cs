@@ -160,6 +160,29 @@ public sealed class ClickRoutingTests
         Assert.Equal("hit", EventSystem.current.RaycastTop(new Vector2(540, 1360))!.name);
     }
 
+    /// <summary>Lets taps through a round hole (screen pixels).</summary>
+    private sealed class HoleFilter : Component, ICanvasRaycastFilter
+    {
+        public Vector2 center;
+        public float radius;
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => Vector2.Distance(screenPoint, center) > radius;
+    }
+
+    [Fact]
+    public void ARaycastFilterLetsTapsThroughAHoleInAMask()
+    {
+        using var ui = new UiFixture();
+        int taps = 0;
+        Ui.Panel(ui.Canvas, "target").Size(100, 100).Pos(200, 0).Button(() => taps++);
+        Ui.Panel(ui.Canvas, "other").Size(100, 100).Pos(-200, 0).Button(() => taps += 100);
+        var mask = Ui.Panel(ui.Canvas, "guideMask").Stretch().Fill(new Color(0, 0, 0, 0.6f), raycast: true).Add<HoleFilter>().Get<HoleFilter>();
+        mask.center = new Vector2(540 + 200, 960);
+        mask.radius = 80;
+        ui.Host.Click(new Vector2(740, 960));
+        ui.Host.Click(new Vector2(340, 960));
+        Assert.Equal(1, taps);
+    }
+
     [Fact]
     public void AHandlerThatThrowsIsReportedAndTheFrameGoesOn()
     {
