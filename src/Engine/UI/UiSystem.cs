@@ -37,6 +37,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         sortDirty = true;
     }
 
+    public void MarkSortDirty() => sortDirty = true;
+
     public void Unregister(Canvas c)
     {
         canvases.Remove(c);
