@@ -193,13 +193,16 @@ public sealed class RaylibRenderer : IRenderer
         float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         var c = C(tint);
         // Begin first: a change of draw mode starts a new batch entry with the default texture.
-        Rlgl.Begin((int)DrawMode.Triangles);
+        // Quads with the last corner doubled: textured triangles would leave the batch's vertex count off the multiple
+        // of four that the following quads (every sprite) rely on.
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Vertex(points[0], uvs[0]);
             Vertex(points[i], uvs[i]);
+            Vertex(points[i + 1], uvs[i + 1]);
             Vertex(points[i + 1], uvs[i + 1]);
         }
         Rlgl.End();
