@@ -44,6 +44,25 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
+    public void ACanvasMadeAtTheRootThenParentedSortsOnItsOwnAtItsOwnSize()
+    {
+        using var ui = new UiFixture(540, 960);
+        var icon = new GameObject("awardIcon", typeof(RectTransform), typeof(Image), typeof(Canvas));
+        var c = icon.GetComponent<Canvas>()!;
+        c.overrideSorting = true;
+        c.sortingOrder = 31;
+        icon.GetComponent<Image>()!.color = Color.yellow;
+        icon.transform.SetParent(ui.Canvas.transform, false);
+        ((RectTransform)icon.transform).sizeDelta = new Vector2(100, 100);
+        Ui.Panel(ui.Canvas, "cover").Stretch().Fill(Color.black);
+        ui.Frame();
+        Assert.Equal(Vector3.One, icon.transform.localScale);
+        var drawn = ui.Draws.Select(d => d.Color).ToList();
+        Assert.Equal(new Rect(245, 455, 50, 50), ui.Draws.Single(d => d.Color == Color.yellow).Bounds);
+        Assert.True(drawn.IndexOf(Color.yellow) > drawn.IndexOf(Color.black));
+    }
+
+    [Fact]
     public void HigherSortingOrderWinsOverSiblingOrderAcrossCanvases()
     {
         using var ui = new UiFixture();
