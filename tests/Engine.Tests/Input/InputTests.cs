@@ -130,6 +130,29 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void WheelOverSomethingThatTakesTheWheelMakesNoPinchButStillScrolls()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("probe").AddComponent<InputProbe>();
+        var scrolls = new List<float>();
+        probe.gameObject.AddComponent<ScrollProbe>().seen = scrolls;
+        host.Runtime.Input.WheelTakenAt = p => p.Y > 1000;
+        host.MoveMouse(new Vector2(500, 1500));
+        host.Scroll(1);
+        Assert.All(probe.touches, f => Assert.Empty(f));
+        Assert.Equal(1f, scrolls[0]);
+        host.MoveMouse(new Vector2(500, 500));
+        host.Scroll(1);
+        Assert.Equal(2, probe.touches[^1].Length);
+    }
+
+    private sealed class ScrollProbe : Component
+    {
+        public List<float> seen = new();
+        protected internal override void Update() => seen.Add(Input.mouseScrollDelta.Y);
+    }
+
+    [Fact]
     public void WheelWhileTheButtonIsHeldMakesNoPinch()
     {
         using var host = new HeadlessHost();
