@@ -25,6 +25,7 @@ public sealed unsafe class FontChain : IDisposable
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<int, (int font, int glyph)> lookup = new();
     private bool dirty = true;
+    private bool reloadedThisFrame;
     private Font builtIn;
     private bool builtInLoaded;
 
@@ -95,10 +96,14 @@ public sealed unsafe class FontChain : IDisposable
             if (rune.Value >= 32 && codepoints.Add(rune.Value)) dirty = true;
     }
 
+    /// <summary>Called when a frame starts: the chain reloads at most once a frame, so a screen full of new characters costs
+    /// one reload, and characters first seen after it show from the next frame on.</summary>
+    public void BeginFrame() => reloadedThisFrame = false;
+
     /// <summary>The font and glyph index that draw <paramref name="codepoint"/>; the built-in font when no font has it.</summary>
     public (Font font, int glyph) Find(int codepoint)
     {
-        if (dirty) Reload();
+        if (dirty && !reloadedThisFrame) Reload();
         if (lookup.TryGetValue(codepoint, out var hit)) return (hit.font >= 0 ? fonts[hit.font] : BuiltIn(), hit.glyph);
         for (int i = 0; i < fonts.Count; i++)
         {
@@ -112,7 +117,8 @@ public sealed unsafe class FontChain : IDisposable
         var b = BuiltIn();
         int bg = Raylib.GetGlyphIndex(b, codepoint);
         if (!Has(b, bg, codepoint)) bg = Raylib.GetGlyphIndex(b, '?');
-        lookup[codepoint] = (-1, bg);
+        // A character waiting for the next reload is not settled yet.
+        if (!dirty) lookup[codepoint] = (-1, bg);
         return (b, bg);
     }
 
@@ -135,6 +141,7 @@ public sealed unsafe class FontChain : IDisposable
     private void Reload()
     {
         dirty = false;
+        reloadedThisFrame = true;
         lookup.Clear();
         // Draws already batched may use the old glyph textures: send them before those go.
         if (fonts.Count > 0) Rlgl.DrawRenderBatchActive();

@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer
         matrices.Clear();
         clips.Clear();
         rlPushed = false;
+        fonts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
     }
 
