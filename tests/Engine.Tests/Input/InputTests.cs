@@ -278,6 +278,27 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void CancelAllEndsOpenPressesWithACancelAndDropsTheirRest()
+    {
+        using var host = new HeadlessHost();
+        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
+        host.Runtime.Pointers.Add(ui);
+        var world = new List<PointerEvent>();
+        host.Runtime.Pointers.WorldPointer += world.Add;
+        host.MoveMouse(new Vector2(10, 10));
+        host.SetMouseButton(true);
+        host.RunFrame();
+        host.Runtime.Pointers.CancelAll();
+        host.MoveMouse(new Vector2(30, 10));
+        host.RunFrame();
+        host.SetMouseButton(false);
+        host.RunFrame();
+        Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Cancel }, ui.events.Select(e => e.phase));
+        Assert.Empty(world);
+        Assert.False(host.Runtime.Pointers.IsTaken(0));
+    }
+
+    [Fact]
     public void ClickFindsTheObjectThroughTheScreenLocatorAndTapsIt()
     {
         using var host = new HeadlessHost(width: 540, height: 960);
