@@ -171,12 +171,17 @@ public sealed class RaylibRenderer : IRenderer
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
 
+    /// <summary>A convex polygon textured with a baked sprite (radial and other fills); the tint when it cannot be baked.</summary>
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
     {
         if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
         var sprites = Sprites ?? DefaultSprites;
         var bounds = Rect.Bounds(points);
-        if (sprites == null || !sprites.TryGetTexture(spriteName, bounds.size * CurrentScale, out var texture, out var whole) || texture.Id == 0)
+        float uw = 0, vh = 0;
+        for (int i = 0; i < uvs.Length; i++) { uw = MathF.Max(uw, uvs[i].X); vh = MathF.Max(vh, uvs[i].Y); }
+        // the whole sprite's size on screen, from the polygon's share of it
+        var size = new Vector2(bounds.width / MathF.Max(uw, 0.05f), bounds.height / MathF.Max(vh, 0.05f)) * CurrentScale;
+        if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole) || texture.Id == 0)
         {
             FillPolygon(points, tint with { a = tint.a * 0.85f });
             return;

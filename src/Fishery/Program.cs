@@ -71,6 +71,7 @@ public static class Program
         }
 
         EngineTestScene.Register();
+        Fishery.Engine.Gallery.GalleryScene.Register();
         string scene = options.Scene ?? DefaultScene;
         if (!SceneRegistry.Has(scene))
         {
@@ -101,6 +102,8 @@ public static class Program
         Fishery.Engine.Audio.IAudio? audio = null;
         try
         {
+            using var sprites = new RaylibSprites();
+            window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);

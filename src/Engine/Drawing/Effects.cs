@@ -11,8 +11,9 @@ public static class Effects
 
     /// <summary>Draws <paramref name="content"/> (an element covering <paramref name="bounds"/>, in the current transform's
     /// units with y down) with the effect of <paramref name="material"/>. A spotlight mask draws no content: it fills the
-    /// element with <paramref name="color"/> (the element's colour) outside its hole.</summary>
-    public static void Draw(IRenderer r, Material? material, Rect bounds, Action<IRenderer> content, Color? color = null)
+    /// element with <paramref name="color"/> (the element's colour) outside its hole. <paramref name="unitScale"/> is the
+    /// drawing units per element unit (a UI graphic's canvas scale): hole positions and outline widths are element units.</summary>
+    public static void Draw(IRenderer r, Material? material, Rect bounds, Action<IRenderer> content, Color? color = null, float unitScale = 1f)
     {
         var effect = material?.effect ?? ShaderEffect.None;
         if (effect == ShaderEffect.None)
@@ -29,14 +30,14 @@ public static class Effects
                     content(new FilterRenderer(r, ColorFilter.Grey, Color.white));
                     break;
                 case ShaderEffect.Outline:
-                    DrawOutline(r, material, content);
+                    DrawOutline(r, material, content, unitScale);
                     break;
                 case ShaderEffect.FlowLight:
                     content(r);
                     DrawFlowLight(r, material, bounds);
                     break;
                 case ShaderEffect.SpotlightMask:
-                    DrawSpotlight(r, material, bounds, color);
+                    DrawSpotlight(r, material, bounds, color, unitScale);
                     break;
                 default:
                     content(r);
@@ -46,10 +47,10 @@ public static class Effects
         finally { r.PopEffect(); }
     }
 
-    private static void DrawOutline(IRenderer r, Material m, Action<IRenderer> content)
+    private static void DrawOutline(IRenderer r, Material m, Action<IRenderer> content, float unitScale)
     {
         var color = m.HasProperty("_OutlineColor") ? m.GetColor("_OutlineColor") : DefaultOutline;
-        float w = m.GetFloat("_OutlineWidth", 3f);
+        float w = m.GetFloat("_OutlineWidth", 3f) * unitScale;
         if (w > 0 && color.a > 0)
         {
             var silhouette = new FilterRenderer(r, ColorFilter.Silhouette, color);
@@ -98,21 +99,21 @@ public static class Effects
     /// <summary>The spotlight hole in the element's own units, y down: "_Center" xy is the hole's centre from the centre
     /// of the element with y up (canvas-local), "_Slider" its radius; "_HoleRect" (x, y, width, height, same
     /// convention) makes a rectangular hole instead when its width and height are positive.</summary>
-    public static (Vector2 center, float radius, Rect? rect) SpotlightHole(Material m, Rect b)
+    public static (Vector2 center, float radius, Rect? rect) SpotlightHole(Material m, Rect b, float unitScale = 1f)
     {
-        var c = m.GetVector("_Center");
+        var c = m.GetVector("_Center") * unitScale;
         var center = new Vector2(b.center.X + c.X, b.center.Y - c.Y);
-        float radius = m.GetFloat("_Slider");
-        var hr = m.GetVector("_HoleRect");
+        float radius = m.GetFloat("_Slider") * unitScale;
+        var hr = m.GetVector("_HoleRect") * unitScale;
         Rect? rect = hr.Z > 0 && hr.W > 0 ? new Rect(b.center.X + hr.X - hr.Z / 2, b.center.Y - hr.Y - hr.W / 2, hr.Z, hr.W) : null;
         return (center, radius, rect);
     }
 
-    private static void DrawSpotlight(IRenderer r, Material m, Rect b, Color? tint)
+    private static void DrawSpotlight(IRenderer r, Material m, Rect b, Color? tint, float unitScale)
     {
         var color = tint ?? (m.HasProperty("_Color") ? m.color : new Color(0, 0, 0, 0.6f));
         if (color.a <= 0) return;
-        var (center, radius, rect) = SpotlightHole(m, b);
+        var (center, radius, rect) = SpotlightHole(m, b, unitScale);
         if (rect is { } hole) Sprites.Shapes.FillOutsideRect(r, b, hole, color);
         else Sprites.Shapes.FillOutsideCircle(r, b, center, radius, color);
     }

@@ -68,6 +68,12 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
         if (isUgui && parent != null) go.layer = parent.gameObject.layer;
         var fig = go.AddComponent<SkeletonFigure>();
         fig.Setup(name, armature ?? name, isUgui);
+        if (isUgui)
+        {
+            var g = go.AddComponent<SkeletonGraphic>();
+            g.raycastTarget = false;
+            if (fig.recipe != null) g.rectTransform.sizeDelta = new Vector2(fig.recipe.box.width, fig.recipe.box.height);
+        }
         return go;
     }
 
@@ -145,10 +151,14 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
 
     /// <summary>Draws the current pose. <paramref name="figureToScreen"/> maps figure pixels (y down, origin at the figure's
     /// origin) to screen pixels; flips and the colour multiplier are applied here. UI graphics call this with their canvas transform.</summary>
-    public void DrawPose(IRenderer r, Matrix3x2 figureToScreen, float alphaMultiplier = 1f)
+    public void DrawPose(IRenderer r, Matrix3x2 figureToScreen, float alphaMultiplier = 1f) =>
+        DrawPose(r, figureToScreen, Color.white with { a = alphaMultiplier });
+
+    /// <summary>Draws the current pose with every colour multiplied by <paramref name="multiplier"/> as well.</summary>
+    public void DrawPose(IRenderer r, Matrix3x2 figureToScreen, Color multiplier)
     {
         if (recipe == null) return;
-        var tint = color with { a = color.a * alphaMultiplier };
+        var tint = color * multiplier;
         if (tint.a <= 0) return;
         var pose = animation.CurrentPose;
         var bones = recipe.Bones;
