@@ -197,16 +197,17 @@ public sealed class RaylibRenderer : IRenderer
         if (flipY) { y0 += h; h = -h; }
         float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         var c = C(tint);
-        // Textured triangles get a batch of their own: mixed with the quads around them in one batch, Raylib's vertex
-        // alignment can shift the quads that follow. Begin comes first: a change of draw mode resets the batch texture.
+        // Each triangle goes in as a quad with its last corner doubled, in a batch of its own, so the vertex count stays
+        // the multiple of four the surrounding quads rely on. Begin comes first: a change of draw mode resets the texture.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Vertex(points[0], uvs[0]);
             Vertex(points[i], uvs[i]);
+            Vertex(points[i + 1], uvs[i + 1]);
             Vertex(points[i + 1], uvs[i + 1]);
         }
         Rlgl.End();

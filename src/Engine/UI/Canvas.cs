@@ -26,8 +26,13 @@ public sealed class Canvas : Component
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
 
-    public bool overrideSorting { get => m_OverrideSorting; set => m_OverrideSorting = value; }
-    public int sortingOrder { get => m_SortingOrder; set => m_SortingOrder = value; }
+    public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; SortChanged(); } }
+    public int sortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; SortChanged(); } }
+
+    private static void SortChanged()
+    {
+        if (Runtime.HasCurrent) UiSystem.Get().MarkSortDirty();
+    }
 
     /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
     public Canvas? parentCanvas

@@ -25,6 +25,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     public EventSystem Events { get; }
     /// <summary>The renderer of the last frame drawn, used to measure text.</summary>
     public IRenderer? Measurer { get; private set; }
+    /// <summary>Changes when the measuring renderer changes, so cached text layouts are redone.</summary>
+    public int MeasurerVersion { get; private set; }
 
     public static UiSystem Get() => Get(Runtime.Current);
     public static UiSystem Get(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
@@ -34,6 +36,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         if (!canvases.Contains(c)) canvases.Add(c);
         sortDirty = true;
     }
+
+    public void MarkSortDirty() => sortDirty = true;
 
     public void Unregister(Canvas c)
     {
@@ -57,7 +61,11 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
 
     public void BeforeDraw(IRenderer renderer)
     {
-        Measurer = renderer;
+        if (!ReferenceEquals(Measurer, renderer))
+        {
+            Measurer = renderer;
+            MeasurerVersion++;
+        }
         if (drawnFrame == rt.Clock.FrameCount) return;
         drawnFrame = rt.Clock.FrameCount;
         Prepare();
