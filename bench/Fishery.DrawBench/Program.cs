@@ -11,14 +11,16 @@ using Random = Fishery.Engine.Random;
 namespace Fishery.DrawBench;
 
 /// <summary>Draws 2,000 moving world sprites and 200 UI texts in a 540x960 window with the frame rate uncapped, and
-/// reports frames per second (the goal is 60). Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Fishery.DrawBench.</summary>
+/// reports frames per second (the goal is 60). Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Fishery.DrawBench
+/// [-- FRAMES [SPRITES TEXTS]].</summary>
 public static class Program
 {
-    public const int Sprites = 2000, Texts = 200;
+    public static int Sprites = 2000, Texts = 200;
 
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        if (args.Length > 2 && int.TryParse(args[1], out var ns) && int.TryParse(args[2], out var nt)) (Sprites, Texts) = (ns, nt);
         SceneRegistry.Register("drawbench", Build);
         using var window = new RaylibWindow(540, 960, "draw bench");
         Raylib_cs.Raylib.SetTargetFPS(0);

@@ -4,24 +4,38 @@ using Raylib_cs;
 namespace Fishery.Engine.RaylibHost;
 
 /// <summary>Bakes sprite recipes into textures: each (sprite, size bucket) is drawn once on the CPU by the
-/// <see cref="SoftwareCanvas"/> and uploaded; later draws reuse the texture. Sizes snap up to buckets a quarter octave
-/// apart so an animated size does not bake every frame; nine-sliced sprites bake at their own size, since their pieces
-/// are cut from the whole picture. Textures are dropped when the registry changes and the oldest beyond a budget go.</summary>
+/// <see cref="SoftwareCanvas"/> and uploaded into a shared atlas page, so sprites of different kinds batch into one draw
+/// call. Sizes snap up to buckets a quarter octave apart so an animated size does not bake every frame; nine-sliced
+/// sprites bake at their own size, since their pieces are cut from the whole picture. Pictures larger than a page's
+/// shelf limit get a texture of their own. Everything is dropped when the registry changes or the pages run out.</summary>
 public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 {
     private const int MaxSide = 1024;
-    private const int Budget = 768;
+    private const int PageSize = 2048;
+    private const int MaxPages = 6;
+    /// <summary>Pictures up to this side share atlas pages.</summary>
+    private const int AtlasLimit = 512;
+    /// <summary>Transparent gap around each picture in a page, so filtering never reads a neighbour.</summary>
+    private const int Pad = 2;
 
-    private readonly Dictionary<(string name, int w, int h), LinkedListNode<Entry>> cache = new();
-    private readonly LinkedList<Entry> lru = new();
+    private readonly Dictionary<(string name, int w, int h), Slot> cache = new();
+    private readonly List<Page> pages = new();
+    private readonly List<Texture2D> own = new();
     private int generation = -1;
 
-    private sealed record Entry((string name, int w, int h) Key, Texture2D Texture);
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source);
 
-    /// <summary>How many textures are baked right now.</summary>
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int ShelfY, ShelfHeight, CursorX;
+    }
+
+    /// <summary>How many pictures are baked right now.</summary>
     public int BakedCount => cache.Count;
     /// <summary>How many bakes ran since the start (a steady frame bakes nothing).</summary>
     public int BakesDone { get; private set; }
+    public int PageCount => pages.Count;
 
     /// <summary>The size a picture wanted at <paramref name="size"/> pixels is baked at.</summary>
     public static int Bucket(float size)
@@ -47,36 +61,83 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         }
         var want = def.Border != Vector4.Zero ? def.Size : pixelSize;
         var key = (spriteName, Bucket(want.X), Bucket(want.Y));
-        if (cache.TryGetValue(key, out var node))
+        if (!cache.TryGetValue(key, out var slot))
         {
-            lru.Remove(node);
-            lru.AddFirst(node);
-        }
-        else
-        {
-            node = lru.AddFirst(new Entry(key, Bake(spriteName, key.Item2, key.Item3)));
-            cache[key] = node;
+            slot = Bake(spriteName, key.Item2, key.Item3);
+            cache[key] = slot;
             BakesDone++;
-            while (cache.Count > Budget && lru.Last is { } old)
-            {
-                lru.RemoveLast();
-                cache.Remove(old.Value.Key);
-                Raylib.UnloadTexture(old.Value.Texture);
-            }
         }
-        texture = node.Value.Texture;
-        sourcePixels = new Rectangle(0, 0, key.Item2, key.Item3);
+        texture = slot.Texture;
+        sourcePixels = slot.Source;
         return true;
     }
 
-    private static unsafe Texture2D Bake(string spriteName, int w, int h)
+    private unsafe Slot Bake(string spriteName, int w, int h)
     {
         var canvas = new SoftwareCanvas(w, h);
         SpriteRegistry.Draw(spriteName, canvas, new Rect(0, 0, w, h));
         var bytes = canvas.ToRgba();
+        if (w <= AtlasLimit && h <= AtlasLimit)
+        {
+            var (page, x, y) = Place(w, h);
+            fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
+            return new Slot(page.Texture, new Rectangle(x, y, w, h));
+        }
         fixed (byte* p = bytes)
         {
             var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            own.Add(tex);
+            return new Slot(tex, new Rectangle(0, 0, w, h));
+        }
+    }
+
+    /// <summary>A place for a w x h picture on a shelf of a page (a new shelf, or a new page, when it does not fit).</summary>
+    private (Page page, int x, int y) Place(int w, int h)
+    {
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        foreach (var page in pages)
+        {
+            if (page.CursorX + pw <= PageSize && ph <= page.ShelfHeight) return Take(page, pw);
+            if (page.CursorX == 0 && page.ShelfY + ph <= PageSize)
+            {
+                page.ShelfHeight = ph;                      // an empty shelf takes the height of its first picture
+                return Take(page, pw);
+            }
+            if (page.ShelfY + page.ShelfHeight + ph <= PageSize)
+            {
+                page.ShelfY += page.ShelfHeight;            // open the next shelf
+                page.ShelfHeight = ph;
+                page.CursorX = 0;
+                return Take(page, pw);
+            }
+        }
+        if (pages.Count >= MaxPages)
+        {
+            // Out of room: draw what is batched, then start over; whatever is still shown bakes again on demand.
+            Rlgl.DrawRenderBatchActive();
+            Clear();
+        }
+        var fresh = new Page { Texture = NewPage(), ShelfHeight = ph };
+        pages.Add(fresh);
+        return Take(fresh, pw);
+
+        static (Page, int, int) Take(Page page, int width)
+        {
+            int x = page.CursorX + Pad, y = page.ShelfY + Pad;
+            page.CursorX += width;
+            return (page, x, y);
+        }
+    }
+
+    private static unsafe Texture2D NewPage()
+    {
+        var blank = new byte[PageSize * PageSize * 4];
+        fixed (byte* p = blank)
+        {
+            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -86,8 +147,10 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 
     public void Clear()
     {
-        foreach (var e in lru) Raylib.UnloadTexture(e.Texture);
-        lru.Clear();
+        foreach (var p in pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var t in own) Raylib.UnloadTexture(t);
+        pages.Clear();
+        own.Clear();
         cache.Clear();
     }
 
