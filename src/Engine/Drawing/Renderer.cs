@@ -103,6 +103,8 @@ internal sealed class WorldScreenLocator : IScreenLocator
         screenPoint = default;
         if (!go || !go.activeInHierarchy) return false;
         var r = go.GetComponent<Renderer>();
+        // UI objects belong to their canvas's locator (a UI figure's renderer is hidden from the cameras)
+        if (go.transform is RectTransform && (r == null || r.forceHidden)) return false;
         Vector3 world3 = go.transform.position;
         if (r is { isActiveAndEnabled: true }) world3 = new Vector3(r.worldBounds.center, world3.Z);
         foreach (var cam in world.Cameras.OrderByDescending(c => c.depth))
