@@ -44,3 +44,15 @@ public class BigIntegerBench
     [Benchmark, BenchmarkCategory("text")] public string Text() => a.ToString();
     [Benchmark(Baseline = true), BenchmarkCategory("text")] public string TextSystem() => sa.ToString();
 }
+
+/// <summary>The unit notation of a 60-digit value (goal: under 2 µs).</summary>
+[BenchName("bigint")]
+[BenchName("notation")]
+[MemoryDiagnoser]
+public class UnitNotationBench
+{
+    private readonly Ours value = new("123456789012345678901234567890123456789012345678901234567890", 10);
+
+    [Benchmark] public string OneDecimal() => Fishery.Game.GameDataUtils.getUnitOnePointString(value);
+    [Benchmark] public string TwoDecimals() => Fishery.Game.GameDataUtils.getUnitMorePointString(value, 2);
+}

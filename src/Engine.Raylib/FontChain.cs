@@ -136,6 +136,8 @@ public sealed unsafe class FontChain : IDisposable
     {
         dirty = false;
         lookup.Clear();
+        // Draws already batched may use the old glyph textures: send them before those go.
+        if (fonts.Count > 0) Rlgl.DrawRenderBatchActive();
         foreach (var f in fonts) Raylib.UnloadFont(f);
         fonts.Clear();
         Loads++;

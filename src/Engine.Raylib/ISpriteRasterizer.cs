@@ -7,5 +7,5 @@ public interface ISpriteRasterizer
 {
     /// <summary>The texture of <paramref name="spriteName"/> for drawing at about <paramref name="pixelSize"/> on screen, and the
     /// part of the texture (in texture pixels) that is the whole sprite. False when the name is unknown.</summary>
-    bool TryGetTexture(string spriteName, Vector2 pixelSize, out Texture2D texture, out Rectangle sourcePixels);
+    bool TryGetTexture(string spriteName, Vector2 pixelSize, out Raylib_cs.Texture2D texture, out Rectangle sourcePixels);
 }

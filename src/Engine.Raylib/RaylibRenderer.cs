@@ -149,17 +149,23 @@ public sealed class RaylibRenderer : IRenderer
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
     {
         if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
+        // A negative width or height mirrors the sprite.
+        bool flipX = dest.width < 0, flipY = dest.height < 0;
+        if (flipX) dest = new Rect(dest.x + dest.width, dest.y, -dest.width, dest.height);
+        if (flipY) dest = new Rect(dest.x, dest.y + dest.height, dest.width, -dest.height);
         var sprites = Sprites ?? DefaultSprites;
-        var size = new Vector2(MathF.Abs(dest.width), MathF.Abs(dest.height)) * CurrentScale;
+        var size = new Vector2(dest.width, dest.height) * CurrentScale;
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
             var uv = source ?? new Rect(0, 0, 1, 1);
             var src = new Rectangle(whole.X + uv.x * whole.Width, whole.Y + uv.y * whole.Height, uv.width * whole.Width, uv.height * whole.Height);
+            if (flipX) src.Width = -src.Width;
+            if (flipY) src.Height = -src.Height;
             Raylib.DrawTexturePro(texture, src, R(dest), Vector2.Zero, 0, C(tint));
             return;
         }
         // Not baked (yet): a soft rounded card in the tint, so the layout still reads.
-        float r = MathF.Min(MathF.Abs(dest.width), MathF.Abs(dest.height)) * 0.2f;
+        float r = MathF.Min(dest.width, dest.height) * 0.2f;
         FillRect(dest, tint with { a = tint.a * 0.85f }, r);
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
@@ -174,22 +180,26 @@ public sealed class RaylibRenderer : IRenderer
         for (int i = 0; i < uvs.Length; i++) { uw = MathF.Max(uw, uvs[i].X); vh = MathF.Max(vh, uvs[i].Y); }
         // the whole sprite's size on screen, from the polygon's share of it
         var size = new Vector2(bounds.width / MathF.Max(uw, 0.05f), bounds.height / MathF.Max(vh, 0.05f)) * CurrentScale;
-        if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
+        if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole) || texture.Id == 0)
         {
-            FillPolygon(points, tint);
+            FillPolygon(points, tint with { a = tint.a * 0.85f });
             return;
         }
+        // A negative source size means the texture is stored flipped on that axis (as render textures are).
+        float x0 = whole.X, w = whole.Width, y0 = whole.Y, h = whole.Height;
+        if (w < 0) { x0 += w; w = -w; }
+        bool flipY = h < 0;
+        if (flipY) { y0 += h; h = -h; }
+        float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         var c = C(tint);
-        float tw = MathF.Max(1, texture.Width), th = MathF.Max(1, texture.Height);
-        // Quads with a repeated corner: Rlgl resets the texture when the draw mode changes, and the batch draws quads.
+        // Begin first: a change of draw mode starts a new batch entry with the default texture.
+        Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             Vertex(points[0], uvs[0]);
             Vertex(points[i], uvs[i]);
-            Vertex(points[i + 1], uvs[i + 1]);
             Vertex(points[i + 1], uvs[i + 1]);
         }
         Rlgl.End();
@@ -197,7 +207,8 @@ public sealed class RaylibRenderer : IRenderer
 
         void Vertex(Vector2 p, Vector2 uv)
         {
-            Rlgl.TexCoord2f((whole.X + uv.X * whole.Width) / tw, (whole.Y + uv.Y * whole.Height) / th);
+            float v = flipY ? 1f - uv.Y : uv.Y;
+            Rlgl.TexCoord2f((x0 + uv.X * w) / tw, (y0 + v * h) / th);
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }

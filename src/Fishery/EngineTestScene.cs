@@ -41,7 +41,8 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     private Rect button = new(290, 1600, 500, 150);
     private float boatX = 640f, boatDir = 1f, pulse, toast, zoom = 1f, bubbleTimer;
     private int catches;
-    private float scale = 0.5f;
+    /// <summary>Reference units shown beyond each side of the 1080-wide space on wide screens.</summary>
+    private static float side;
     private bool pressedButton;
 
     private sealed class Fish { public float x, y, speed, size, phase; public Color color; }
@@ -82,8 +83,16 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     private Vector2 ToRef(Vector2 screen)
     {
         var size = Runtime.Current.ScreenSize;
-        float s = size.X / RefW;
-        return new Vector2(screen.X / s, (size.Y - screen.Y) / s);
+        var (s, offX, _) = Fit(size);
+        return new Vector2(screen.X / s - offX, (size.Y - screen.Y) / s);
+    }
+
+    /// <summary>The reference space fits the screen's width, or its height when the screen is wider than 9:16; the extra
+    /// width is split to both sides (the sea simply goes on).</summary>
+    private static (float scale, float offsetX, float visibleH) Fit(Vector2 size)
+    {
+        float s = MathF.Min(size.X / RefW, size.Y / RefH);
+        return (s, (size.X / s - RefW) / 2f, size.Y / s);
     }
 
     public bool Route(in PointerEvent e)
@@ -168,14 +177,14 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     public void Draw(IRenderer r)
     {
         var size = r.ScreenSize;
-        scale = size.X / RefW;
+        var (scale, offX, visibleH) = Fit(size);
         r.Clear(Water1);
-        r.PushTransform(Matrix3x2.CreateScale(scale));
-        float visibleH = size.Y / scale;
+        r.PushTransform(Matrix3x2.CreateTranslation(offX, 0) * Matrix3x2.CreateScale(scale));
+        side = offX;
         DrawSky(r);
         DrawWater(r, visibleH);
         r.PushTransform(Matrix3x2.CreateScale(zoom, zoom, new Vector2(RefW / 2, 1100f)));
-        r.PushClip(new Rect(0, Surface, RefW, visibleH - Surface));
+        r.PushClip(new Rect(-offX, Surface, RefW + 2 * offX, visibleH - Surface));
         foreach (var f in fish) DrawFish(r, f);
         foreach (var b in bubbles) r.StrokeCircle(new Vector2(b.x, b.y), b.r, Foam.WithAlpha(0.75f), 3f);
         r.PopClip();
@@ -204,7 +213,7 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     {
         const int bands = 10;
         for (int i = 0; i < bands; i++)
-            r.FillRect(new Rect(0, Surface * i / bands, RefW, Surface / bands + 1), Color.Lerp(Sky0, Sky1, i / (float)(bands - 1)));
+            r.FillRect(new Rect(-side, Surface * i / bands, RefW + 2 * side, Surface / bands + 1), Color.Lerp(Sky0, Sky1, i / (float)(bands - 1)));
         r.FillCircle(new Vector2(940, 250), 55, Color.FromHex("#fff3c4"));
         foreach (var (x, y, s) in new[] { (470f, 250f, 1f), (760f, 215f, 0.7f) })
         {
@@ -220,14 +229,15 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         const int bands = 14;
         float h = (visibleH - Surface) / bands;
         for (int i = 0; i < bands; i++)
-            r.FillRect(new Rect(0, Surface + h * i, RefW, h + 1), Color.Lerp(Water0, Water1, i / (float)(bands - 1)));
+            r.FillRect(new Rect(-side, Surface + h * i, RefW + 2 * side, h + 1), Color.Lerp(Water0, Water1, i / (float)(bands - 1)));
         float t = Time.time;
-        for (int i = 0; i <= 22; i++)
+        int first = (int)MathF.Floor(-side / 50f), last = (int)MathF.Ceiling((RefW + side) / 50f);
+        for (int i = first; i <= last; i++)
         {
             float x = i * 50f + MathF.Sin(t + i) * 6f;
             r.FillCircle(new Vector2(x, Surface + 4), 16f, Foam.WithAlpha(0.9f));
         }
-        r.FillRect(new Rect(0, Surface - 2, RefW, 8), Foam);
+        r.FillRect(new Rect(-side, Surface - 2, RefW + 2 * side, 8), Foam);
         // Light shafts.
         Span<Vector2> shaft = stackalloc Vector2[4];
         for (int i = 0; i < 3; i++)
@@ -243,8 +253,8 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
 
     private static void DrawWharf(IRenderer r)
     {
-        r.FillRect(new Rect(0, 300, 400, 70), Sand, 18f);
-        r.FillRect(new Rect(0, 352, 400, 18), SandDark, 9f);
+        r.FillRect(new Rect(-side - 20, 300, 420 + side, 70), Sand, 18f);
+        r.FillRect(new Rect(-side - 20, 352, 420 + side, 18), SandDark, 9f);
         for (int i = 0; i < 4; i++)
             r.FillRect(new Rect(40 + i * 100, 370, 26, 150), Wood, 8f);
         r.FillRect(new Rect(260, 220, 90, 80), Wood, 12f);

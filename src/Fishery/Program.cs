@@ -99,12 +99,14 @@ public static class Program
         }
 
         int rc = 0;
+        Fishery.Engine.Audio.IAudio? audio = null;
         try
         {
             using var sprites = new RaylibSprites();
             window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
             runtime.SetService(window.Renderer);
+            audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);
             runtime.LoadFirstScene(scene);
             host.Run(options.Frames);
@@ -117,6 +119,7 @@ public static class Program
         }
         finally
         {
+            (audio as IDisposable)?.Dispose();
             window.Dispose();
         }
         return rc;

@@ -25,7 +25,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
     public float seconds { get; }
 }
 
-/// <summary>Resumes at the end of the current frame, after drawing.</summary>
+/// <summary>Resumes at the end of the current frame: after LateUpdate and the tweens, before the destroy queue, scene loads and drawing.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction { }
 
 public sealed class WaitUntil : CustomYieldInstruction

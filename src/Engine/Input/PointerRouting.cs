@@ -134,7 +134,7 @@ public sealed class PointerRouting
             press.taken = true;
             return;
         }
-        WorldPointer?.Invoke(e);
+        World(e);
     }
 
     private void Move(int id, Vector2 pos)
@@ -155,6 +155,16 @@ public sealed class PointerRouting
         endedLastFrame.Add(id);
     }
 
+    private void World(PointerEvent e)
+    {
+        if (WorldPointer == null) return;
+        foreach (var d in WorldPointer.GetInvocationList())
+        {
+            try { ((Action<PointerEvent>)d)(e); }
+            catch (Exception ex) { Debug.LogException(ex); }
+        }
+    }
+
     private void Send(Press p, in PointerEvent e)
     {
         if (p.owner != null)
@@ -162,6 +172,6 @@ public sealed class PointerRouting
             try { p.owner.Route(e); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
-        else if (!p.taken) WorldPointer?.Invoke(e);
+        else if (!p.taken) World(e);
     }
 }

@@ -132,7 +132,9 @@ public static class NrbfReader
             foreach (var name in record.MemberNames)
             {
                 if (!def.ByName.TryGetValue(name, out var member)) continue;
-                member.Set(obj, ReadMember(record, name, member.Type, depth, def.Name));
+                var value = ReadMember(record, name, member.Type, depth, def.Name);
+                if (member.IsValid is { } isValid && !isValid(value)) throw Fail($"{def.Name}.{name} holds an invalid value");
+                member.Set(obj, value);
             }
             Leave(record, obj);
             return obj;

@@ -157,17 +157,21 @@ public sealed class NrbfClass<T> where T : class
     internal NrbfClass(NrbfClassDef def) => _def = def;
 
     /// <summary>Adds the next member. Its type follows from the getter: see <see cref="NrbfSchema"/> for the supported kinds.</summary>
-    public NrbfClass<T> Member<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set)
+    /// <param name="isValid">Optional check of the value (for example that a text is a decimal number): a stream holding
+    /// a value that fails it is unreadable, and writing such a value throws before anything is written.</param>
+    public NrbfClass<T> Member<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set, Func<TValue, bool>? isValid = null)
     {
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
-        _def.Add(new NrbfMemberDef(name, typeof(TValue), o => get((T)o), (o, v) => set((T)o, (TValue)v!)));
+        _def.Add(new NrbfMemberDef(name, typeof(TValue), o => get((T)o), (o, v) => set((T)o, (TValue)v!),
+            isValid is null ? null : v => isValid((TValue)v!)));
         return this;
     }
 }
 
-internal sealed class NrbfMemberDef(string name, Type clrType, Func<object, object?> get, Action<object, object?> set)
+internal sealed class NrbfMemberDef(string name, Type clrType, Func<object, object?> get, Action<object, object?> set, Func<object?, bool>? isValid)
 {
+    public Func<object?, bool>? IsValid { get; } = isValid;
     public string Name { get; } = name;
     public Type ClrType { get; } = clrType;
     public Func<object, object?> Get { get; } = get;

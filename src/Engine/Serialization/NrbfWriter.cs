@@ -9,23 +9,28 @@ namespace Fishery.Engine.Serialization;
 /// `_items` (capacity long, shared empty array per element type), `_size`, `_version`; the generic dictionary as
 /// "Version", "Comparer", "HashSize" and, when it holds pairs, "KeyValuePairs".
 /// </summary>
+/// <remarks>A graph the reader would refuse under <paramref name="limits"/> (a string or array too long, a stream too
+/// large) is not written: the writer throws <see cref="InvalidOperationException"/> instead, so that a save never
+/// replaces a readable file with one that cannot be read back.</remarks>
 public static class NrbfWriter
 {
-    public static byte[] Write<T>(NrbfSchema schema, T root) where T : class
+    public static byte[] Write<T>(NrbfSchema schema, T root, NrbfLimits? limits = null) where T : class
     {
+        limits ??= NrbfLimits.Default;
         var ms = new MemoryStream();
-        Write(schema, root, ms);
+        Write(schema, root, ms, limits);
+        if (ms.Length > limits.MaxTotalBytes) throw new InvalidOperationException($"The graph takes {ms.Length} bytes, more than {limits.MaxTotalBytes}.");
         return ms.ToArray();
     }
 
-    public static void Write<T>(NrbfSchema schema, T root, Stream stream) where T : class
+    public static void Write<T>(NrbfSchema schema, T root, Stream stream, NrbfLimits? limits = null) where T : class
     {
         ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(stream);
         var def = schema.ClassOf(root.GetType());
         using var w = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
-        new Session(schema, w).Run(root, schema.Resolve(def.Clr, def.Name));
+        new Session(schema, w, limits ?? NrbfLimits.Default).Run(root, schema.Resolve(def.Clr, def.Name));
     }
 
     private enum Pending { Object, Items, Pairs, Comparer }
@@ -40,7 +45,7 @@ public static class NrbfWriter
     private static readonly string[] EnumMembers = ["value__"];
     private static readonly NrbfMemberType[] EnumTypes = [NrbfMemberType.Int32];
 
-    private sealed class Session(NrbfSchema schema, BinaryWriter w)
+    private sealed class Session(NrbfSchema schema, BinaryWriter w, NrbfLimits limits)
     {
         private const int LibraryId = 2;
         private int _counter;
@@ -83,7 +88,12 @@ public static class NrbfWriter
         private void WriteClass(object obj, NrbfClassDef def, int id)
         {
             ClassHeader(id, def.Name, system: false, def.MemberNames, def.MemberTypes);
-            foreach (var m in def.Members) WriteValue(m.Type, m.Get(obj));
+            foreach (var m in def.Members)
+            {
+                var value = m.Get(obj);
+                if (m.IsValid is { } isValid && !isValid(value)) throw new InvalidOperationException($"{def.Name}.{m.Name} holds an invalid value.");
+                WriteValue(m.Type, value);
+            }
         }
 
         private void WriteList(object list, NrbfTypeInfo t, int id)
@@ -123,6 +133,7 @@ public static class NrbfWriter
             var elem = t.Element!;
             int length = source is null ? 0 : seq.Capacity(source);
             int count = source is null ? 0 : seq.Count(source);
+            if (length > limits.MaxArrayLength) throw new InvalidOperationException($"An array of {elem.Name} holds {length} slots, more than {limits.MaxArrayLength}.");
             switch (elem.Kind)
             {
                 case NrbfKind.Primitive:
@@ -173,6 +184,7 @@ public static class NrbfWriter
         private void WritePairs(object map, NrbfTypeInfo t, int id)
         {
             var access = t.Map!;
+            if (access.Count(map) > limits.MaxArrayLength) throw new InvalidOperationException($"A dictionary holds {access.Count(map)} pairs, more than {limits.MaxArrayLength}.");
             w.Write((byte)7); // BinaryArray of KeyValuePair structs
             w.Write(id);
             w.Write((byte)0);
@@ -249,6 +261,7 @@ public static class NrbfWriter
             {
                 int id = Lookup(v, out bool isNew);
                 if (!isNew) { Reference(id); return; }
+                if (((string)v).Length > limits.MaxStringLength) throw new InvalidOperationException($"A string of {((string)v).Length} characters is longer than {limits.MaxStringLength}.");
                 w.Write((byte)6); // BinaryObjectString
                 w.Write(id);
                 w.Write((string)v);

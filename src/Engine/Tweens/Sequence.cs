@@ -123,7 +123,7 @@ public sealed class Sequence : Tween
         if (rewinding && (loop < fromLoop || (loop == 0 && local == 0f)))
         {
             // Going back to an earlier lap (or to the start): unwind the current lap, then replay from the start.
-            PassTo(0, 0f);
+            PassTo(0, 0f, callbacks: false);
             if (loop == 0 && local == 0f)
             {
                 ResetChildren();
@@ -163,7 +163,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Evaluates the sequence at <paramref name="local"/> seconds into lap <paramref name="lap"/>.</summary>
-    private void PassTo(int lap, float local)
+    private void PassTo(int lap, float local, bool callbacks = true)
     {
         float s = length > 0 ? Easing.Evaluate(ease, local / length) * length : 0f;
         if (IsBackwardLoop(lap)) s = length - s;
@@ -171,7 +171,7 @@ public sealed class Sequence : Tween
         bool forward = s >= cursor;
         if (forward)
         {
-            for (int i = 0; i < arr.Length; i++) Visit(arr[i], s, true);
+            for (int i = 0; i < arr.Length; i++) Visit(arr[i], s, callbacks);
         }
         else
         {
@@ -180,12 +180,12 @@ public sealed class Sequence : Tween
         cursor = s;
     }
 
-    private void Visit(Item it, float s, bool forward)
+    private void Visit(Item it, float s, bool callbacks)
     {
         if (StopRequested) return;
         if (it.callback != null)
         {
-            if (forward && it.at > cursor && it.at <= s) it.callback();
+            if (callbacks && it.at > cursor && it.at <= s) it.callback();
             return;
         }
         var tw = it.tween!;

@@ -22,7 +22,7 @@ public abstract class Tween
     internal bool playing = true;
     internal bool started;
     internal bool completed;
-    internal float position;
+    internal double position; // double: endless loops run for days without losing steps
     internal int completedLoops;
     internal int curLoop;
     internal float curLocal;
@@ -45,7 +45,7 @@ public abstract class Tween
     public float TotalLength => loops < 0 ? float.PositiveInfinity : delay + Duration * loops;
 
     /// <summary>Seconds played so far, delay included.</summary>
-    public float Elapsed => position;
+    public float Elapsed => (float)position;
 
     /// <summary>Loops completed so far.</summary>
     public int CompletedLoops => completedLoops;
@@ -123,7 +123,7 @@ public abstract class Tween
     }
 
     /// <summary>Moves the tween to <paramref name="to"/> seconds on its timeline (delay included) and applies it.</summary>
-    internal void GoTo(float to)
+    internal void GoTo(double to)
     {
         if (!active) return;
         depth++;
@@ -146,12 +146,12 @@ public abstract class Tween
     /// <summary>True when a callback asked for the tween to stop (the rest of this update is skipped).</summary>
     internal bool StopRequested => !active || pendingKill == 1;
 
-    private void GoToCore(float to)
+    private void GoToCore(double to)
     {
-        float total = TotalLength;
+        double total = TotalLength;
         if (to > total) to = total;
         if (to < 0) to = 0;
-        float old = position;
+        double old = position;
         position = to;
         if (!started && to < delay) return;
         if (!started)
@@ -160,7 +160,7 @@ public abstract class Tween
             Startup();
         }
 
-        float t = MathF.Max(0f, to - delay);
+        double t = Math.Max(0.0, to - delay);
         float d = Duration;
         int loop;
         float local;
@@ -174,9 +174,10 @@ public abstract class Tween
         }
         else
         {
-            double q = Math.Floor(t / (double)d);
+            double q = Math.Floor(t / d);
             loop = q > int.MaxValue - 1 ? int.MaxValue - 1 : (int)q;
-            local = t - loop * d;
+            local = (float)(t - (double)loop * d);
+            if (local > d) local = d;
             if (local < 0) local = 0;
             done = loop;
             if (loops >= 0 && loop >= loops) { loop = loops - 1; local = d; done = loops; }

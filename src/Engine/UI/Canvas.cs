@@ -20,6 +20,8 @@ public sealed class Canvas : Component
     /// <summary>The scale factor used when there is no <see cref="CanvasScaler"/> (or it keeps a constant size).</summary>
     public float referencePixelsPerUnit = 100f;
     public float planeDistance = 100f;
+    /// <summary>The camera a screen-space canvas is shown through (kept for callers; screen-space layout does not depend on it).</summary>
+    public Camera? worldCamera;
 
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
@@ -145,7 +147,15 @@ public sealed class CanvasScaler : Component
     [SerializeField] private float m_MatchWidthOrHeight = 0.5f;
     public float scaleFactor = 1f;
 
-    public float matchWidthOrHeight { get => m_MatchWidthOrHeight; set => m_MatchWidthOrHeight = Mathf.Clamp01(value); }
+    public float matchWidthOrHeight
+    {
+        get => m_MatchWidthOrHeight;
+        set
+        {
+            m_MatchWidthOrHeight = Mathf.Clamp01(value);
+            GetComponent<Canvas>()?.UpdateRootRect();
+        }
+    }
 
     public float ComputeScale(Vector2 screen)
     {
@@ -222,5 +232,13 @@ public static class WorldView
 
     private static readonly Default Fallback = new();
 
-    public static IWorldView Current => Runtime.Current.GetService<IWorldView>() ?? Fallback;
+    private sealed class MainCamera : IWorldView
+    {
+        public required Camera camera;
+        public Matrix3x2 WorldToScreen => camera.worldToScreenMatrix * new Matrix3x2(1, 0, 0, -1, 0, Runtime.Current.ScreenSize.Y);
+    }
+
+    /// <summary>A registered view, else the main camera, else 100 pixels a unit around the screen centre.</summary>
+    public static IWorldView Current =>
+        Runtime.Current.GetService<IWorldView>() ?? (Camera.main is { } cam ? new MainCamera { camera = cam } : Fallback);
 }

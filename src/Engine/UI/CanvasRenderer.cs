@@ -65,6 +65,9 @@ public sealed class UiDrawContext
         return Rect.MinMax(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
+    /// <summary>Local canvas units (y down) to the renderer's current space: for effects whose parameters are in canvas units.</summary>
+    internal Matrix3x2 LocalFrame => Matrix3x2.CreateScale(Scale.X, Scale.Y) * Matrix3x2.CreateTranslation(offset);
+
     public Vector2 Map(Vector2 local) => new(local.X * Scale.X + offset.X, -local.Y * Scale.Y + offset.Y);
 
     /// <summary>A rectangle in local canvas units (y up); the corner radius is in canvas units too.</summary>
@@ -174,7 +177,7 @@ internal static class CanvasRenderer
             var worldToScreen = c.WorldToScreen();
             Matrix3x2.Invert(worldToScreen, out var screenToWorld);
             var world = Vector2.Transform(screenPoint, screenToWorld);
-            Collect(c, c.transform, world, screenPoint, true, true, found);
+            Collect(c, c.transform, world, screenPoint, true, CanvasGroup.Effective(c.transform.parent).blocks, found);
             for (int k = found.Count - 1; k >= 0; k--)
                 results.Add(found[k] with { screenPosition = screenPoint, sortingOrder = c.sortingOrder });
         }

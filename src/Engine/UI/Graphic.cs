@@ -65,6 +65,15 @@ public abstract class Graphic : Component, IColorTarget
         var renderer = ctx.Renderer;
         try
         {
+            if (m_Material is { effect: ShaderEffect.SpotlightMask } spot)
+            {
+                // the hole's centre and radius are in the graphic's own units around its centre
+                var r = rectTransform.rect;
+                renderer.PushTransform(ctx.LocalFrame);
+                try { Effects.Draw(renderer, spot, new Rect(r.xMin, -r.yMax, r.width, r.height), _ => { }, col); }
+                finally { renderer.PopTransform(); }
+                return;
+            }
             Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
             {
                 ctx.Renderer = r;

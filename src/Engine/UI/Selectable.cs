@@ -200,6 +200,12 @@ public class Toggle : Selectable, IPointerClickHandler
         m_Group?.UnregisterToggle(this);
     }
 
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        ShowGraphic();
+    }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;

@@ -288,50 +288,57 @@ internal static class TextLayout
     private static float LineHeight(float spacing) => Text.LineHeightFactor * (spacing > 0 ? spacing : 1f);
 }
 
-/// <summary>The text-rendering label: inside a canvas it draws as UI text; outside every canvas it draws in world space,
-/// its rectangle and font size scaled by <see cref="characterSize"/> world units per unit, above the world sprites.</summary>
+/// <summary>The text-rendering label: inside a canvas it draws as UI text; outside every canvas it is drawn by the cameras
+/// among the world's sprites (through a <see cref="LabelRenderer"/> on the same object, which carries its sorting layer and
+/// order), its rectangle and font size scaled by <see cref="characterSize"/> world units per unit.</summary>
 public sealed class TextLabel : Text
 {
-    public const int WorldDrawOrder = Canvas.DrawOrderBase - 1000;
-
     public float characterSize = 0.01f;
-    public int sortingOrder;
 
-    protected internal override void OnEnable() => WorldTextPass.Get().Add(this);
-    protected internal override void OnDisable() => WorldTextPass.Get().Remove(this);
+    /// <summary>The renderer that draws the label in the world (added on first use).</summary>
+    public LabelRenderer worldRenderer => GetComponent<LabelRenderer>() ?? gameObject.AddComponent<LabelRenderer>();
+
+    public int sortingOrder { get => worldRenderer.sortingOrder; set => worldRenderer.sortingOrder = value; }
+    public string sortingLayerName { get => worldRenderer.sortingLayerName; set => worldRenderer.sortingLayerName = value; }
+
+    protected internal override void OnEnable()
+    {
+        if (canvas == null) _ = worldRenderer;
+    }
 
     internal bool IsWorld => canvas == null;
 
-    internal void DrawWorld(IRenderer renderer)
+    internal Rect WorldBounds()
     {
-        var ctx = new UiDrawContext(renderer) { WorldToScreen = WorldView.Current.WorldToScreen, PreScale = characterSize };
+        var r = rectTransform.rect;
+        var m = Matrix3x2.CreateScale(characterSize) * transform.localToWorldMatrix;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
+            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+        };
+        return Rect.Bounds(pts);
+    }
+
+    internal void DrawWorld(IRenderer renderer, Matrix3x2 worldToScreenYDown)
+    {
+        float h = renderer.ScreenSize.Y;
+        // back to screen y up: the draw context flips once more
+        var yUp = worldToScreenYDown * new Matrix3x2(1, 0, 0, -1, 0, h);
+        var ctx = new UiDrawContext(renderer) { WorldToScreen = yUp, PreScale = characterSize };
         DrawWithEffects(ctx);
     }
 }
 
-internal sealed class WorldTextPass : IDrawPass
+/// <summary>Draws a world-space <see cref="TextLabel"/> for the cameras (its culling layer, sorting layer and order).</summary>
+public sealed class LabelRenderer : Drawing.Renderer
 {
-    private readonly List<TextLabel> labels = new();
+    private TextLabel? Label => GetComponent<TextLabel>();
 
-    public static WorldTextPass Get()
+    public override Rect worldBounds => Label is { } l ? l.WorldBounds() : new Rect(transform.position.X, transform.position.Y, 0, 0);
+
+    protected internal override void DrawWorld(IRenderer r, Matrix3x2 worldToScreen)
     {
-        var rt = Runtime.Current;
-        return rt.GetOrCreateService(() =>
-        {
-            var p = new WorldTextPass();
-            rt.AddDrawPass(p);
-            return p;
-        });
-    }
-
-    public void Add(TextLabel l) { if (!labels.Contains(l)) labels.Add(l); }
-    public void Remove(TextLabel l) => labels.Remove(l);
-
-    public int DrawOrder => TextLabel.WorldDrawOrder;
-
-    public void Draw(IRenderer renderer)
-    {
-        foreach (var l in labels.Where(l => l && l.isActiveAndEnabled && l.IsWorld).OrderBy(l => l.sortingOrder).ToArray())
-            l.DrawWorld(renderer);
+        if (Label is { } l && l.isActiveAndEnabled && l.IsWorld) l.DrawWorld(r, worldToScreen);
     }
 }

@@ -24,6 +24,9 @@ public static class Ui
     public static UiNode Panel(UiNode parent, string name) => Panel(parent.transform, name);
     public static UiNode Panel(GameObject parent, string name) => Panel(parent.transform, name);
 
+    /// <summary>A parentless UI object: the root of a template ("Prefabs/UI/...") that is opened under a canvas.</summary>
+    public static UiNode Root(string name) => new(GameObject.CreateUI(name));
+
     /// <summary>Wraps an existing object.</summary>
     public static UiNode Node(GameObject go) => new(go);
 

@@ -232,7 +232,6 @@ public readonly partial struct BigInteger : IEquatable<BigInteger>, IComparable<
     public static BigInteger operator -(BigInteger a, BigInteger b)
     {
         if (b.len == 0) return a;
-        if (a.len == 0) return -b;
         if (a.neg != b.neg) return SameSignSum(a.Magnitude, b.Magnitude, a.neg, null);
         int c = CompareMag(a.Magnitude, b.Magnitude);
         if (c == 0) return default;

@@ -222,6 +222,38 @@ public sealed class InputTests
         Assert.Empty(world);
     }
 
+    private sealed class ThrowingRouter : IPointerRouter
+    {
+        public int Priority => 100;
+        public bool Route(in PointerEvent e) => throw new InvalidOperationException("broken router");
+    }
+
+    [Fact]
+    public void AThrowingRouterOrWorldHandlerIsLoggedAndTheRestOfTheFrameRuns()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("probe").AddComponent<InputProbe>();
+        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
+        host.Runtime.Pointers.Add(new ThrowingRouter());
+        host.Runtime.Pointers.Add(ui);
+        var world = new List<PointerEvent>();
+        host.Runtime.Pointers.WorldPointer += _ => throw new InvalidOperationException("broken handler");
+        host.Runtime.Pointers.WorldPointer += world.Add;
+        var errors = new List<LogEntry>();
+        Debug.AddSink(errors.Add);
+        try
+        {
+            host.Click(new Vector2(10, 10));
+            host.Click(new Vector2(500, 500));
+        }
+        finally { Debug.RemoveSink(errors.Add); }
+        Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, ui.events.Select(e => e.phase));
+        Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, world.Select(e => e.phase));
+        Assert.Equal(4, probe.left.Count);
+        Assert.Contains(errors, e => e.Message.Contains("broken router"));
+        Assert.Contains(errors, e => e.Message.Contains("broken handler"));
+    }
+
     [Fact]
     public void ClickFindsTheObjectThroughTheScreenLocatorAndTapsIt()
     {

@@ -1,6 +1,8 @@
 // The codec's test graphs: record shapes of the save file, and one root that gathers every other member shape.
 // tools/NrbfInterop/Records holds the same classes and builders for the class library's serializer; keep them in step.
 #pragma warning disable CS0649
+using Fishery.Engine.Serialization;
+
 namespace Fishery.Engine.Tests.Serialization;
 
 public enum MyLanguage { CN = 0, EN = 1, ES = 2, PT = 3, JP = 4, KO = 5, RU = 6, FR = 7, DE = 8 }
@@ -140,6 +142,9 @@ public class Shapes
     public OrderedDictionary<int, string>? labels;
     public OrderedDictionary<int, ItemInfo>? emptyMap;
     public MyLanguage lang;
+    public string?[]? words;
+    public OrderedDictionary<int, int>? counts;
+    public List<double>? ratios;
 }
 
 /// <summary>The test graphs, built the same way as on the engine side.</summary>
@@ -254,6 +259,9 @@ public static class Graphs
             labels = new OrderedDictionary<int, string> { { 5, "five" }, { -1, shared }, { 3, "three" } },
             emptyMap = new OrderedDictionary<int, ItemInfo>(),
             lang = MyLanguage.DE,
+            words = new string?[] { "x", null, shared, "x", "" },
+            counts = new OrderedDictionary<int, int> { { 7, 70 }, { 1, -10 } },
+            ratios = new List<double> { 0.5, -1e300 },
         };
         s.stamps!.Capacity = 3;
         s.sparse!.Add(new ItemInfo { excelID = 9, itemNum = 9 });
@@ -370,7 +378,10 @@ public static class SampleSchema
             .Member("sparse", x => x.sparse, (x, v) => x.sparse = v)
             .Member("labels", x => x.labels, (x, v) => x.labels = v)
             .Member("emptyMap", x => x.emptyMap, (x, v) => x.emptyMap = v)
-            .Member("lang", x => x.lang, (x, v) => x.lang = v);
+            .Member("lang", x => x.lang, (x, v) => x.lang = v)
+            .Member("words", x => x.words, (x, v) => x.words = v)
+            .Member("counts", x => x.counts, (x, v) => x.counts = v)
+            .Member("ratios", x => x.ratios, (x, v) => x.ratios = v);
         return s;
     }
 }

@@ -209,6 +209,16 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessLoopKeepsItsFrameStepsAfterDaysOfPlay()
+    {
+        var tw = tr.DOLocalMoveX(1f, 1f).SetEase(Ease.Linear).SetLoops(-1);
+        tw.GoTo(4 * 24 * 3600 + 0.25); // four days in
+        Assert.Equal(0.25f, tr.localPosition.X, 4);
+        for (int i = 0; i < 15; i++) tw.Advance(1f / 60f);
+        Assert.Equal(0.5f, tr.localPosition.X, 3);
+    }
+
+    [Fact]
     public void AnEndlessRestartingSequenceReplaysItsLegsWithTheFirstStartValues()
     {
         int laps = 0;
@@ -473,6 +483,15 @@ public sealed class TweenTests : IDisposable
         Seconds(2f);
         Assert.Equal(3, runs);
         Assert.False(again.IsActive());
+
+        int starts = 0;
+        var seq = DOTween.Sequence().AppendCallback(() => starts++).Append(tr.DOLocalMoveY(4f, 1f).SetEase(Ease.Linear));
+        Seconds(0.5f);
+        seq.Restart();
+        seq.Restart();
+        Assert.Equal((1, 0f), (starts, tr.localPosition.Y)); // a restart goes back without calling anything
+        Seconds(0.25f);
+        Assert.Equal((2, 1f), (starts, tr.localPosition.Y));
 
         var log = new List<string>();
         Sequence? s = null;

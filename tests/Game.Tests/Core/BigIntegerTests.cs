@@ -202,6 +202,9 @@ public sealed class BigIntegerTests
         Assert.Throws<ArithmeticException>(() => max + 1);
         Assert.Throws<ArithmeticException>(() => min - 1);
         Assert.Throws<ArithmeticException>(() => max - (-1));
+        // 0 − (−2^11199) leaves the range like any difference: an arithmetic error without a text of its own.
+        Assert.Equal(new ArithmeticException().Message, Assert.Throws<ArithmeticException>(() => new BigInteger(0) - min).Message);
+        Assert.Equal(-Max, FromWords(new BigInteger(0) - max));
         Assert.Equal(Max, FromWords(max + 0));
         Assert.Equal(Min, FromWords(min + max - max));
 

@@ -113,6 +113,9 @@ public static class Graphs
             labels = new Dictionary<int, string> { { 5, "five" }, { -1, shared }, { 3, "three" } },
             emptyMap = new Dictionary<int, ItemInfo>(),
             lang = MyLanguage.DE,
+            words = new string[] { "x", null, shared, "x", "" },
+            counts = new Dictionary<int, int> { { 7, 70 }, { 1, -10 } },
+            ratios = new List<double> { 0.5, -1e300 },
         };
         s.stamps.Capacity = 3;
         s.sparse.Add(new ItemInfo { excelID = 9, itemNum = 9 });

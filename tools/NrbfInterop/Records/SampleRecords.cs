@@ -152,4 +152,7 @@ public class Shapes
     public Dictionary<int, string> labels;
     public Dictionary<int, ItemInfo> emptyMap;
     public MyLanguage lang;
+    public string[] words;
+    public Dictionary<int, int> counts;
+    public List<double> ratios;
 }

@@ -1,0 +1,62 @@
+using Fishery.Engine.Hosting;
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine.Tests.Hosting;
+
+public sealed class HeadlessHostTests
+{
+    private sealed class Pass : IDrawPass
+    {
+        public int DrawOrder { get; init; }
+        public Action<IRenderer> draw = _ => { };
+        public void Draw(IRenderer renderer) => draw(renderer);
+    }
+
+    [Fact]
+    public void TheDrawListHoldsEachFrameInDrawOrderInScreenPixelsAfterTransformsAndClips()
+    {
+        using var host = new HeadlessHost(width: 540, height: 960);
+        host.Runtime.AddDrawPass(new Pass
+        {
+            DrawOrder = 10,
+            draw = r =>
+            {
+                r.PushTransform(Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(100, 50));
+                r.PushClip(new Rect(0, 0, 200, 200));
+                r.Text("Gold", new Rect(20, 40, 100, 30), 28f, Color.white, TextAlign.MiddleCenter);
+                r.PopClip();
+                r.FillRect(new Rect(0, 0, 40, 40), Color.red, 8f);
+                r.PopTransform();
+            },
+        });
+        host.Runtime.AddDrawPass(new Pass { DrawOrder = 0, draw = r => r.Clear(Color.black) });
+
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.Equal(new[] { DrawKind.Clear, DrawKind.Text, DrawKind.FillRect }, host.DrawList.Select(c => c.Kind));
+        var text = host.DrawList[1];
+        Assert.Equal(("Gold", 28f), (text.Text, text.FontSize));
+        Assert.Equal(new Rect(110, 70, 50, 15), text.Bounds);
+        Assert.Equal(new Rect(100, 50, 100, 100), text.Clip);
+        Assert.Equal(new Rect(100, 50, 20, 20), host.DrawList[2].Bounds);
+        Assert.Null(host.DrawList[2].Clip);
+        Assert.Equal(new[] { "Gold" }, host.Renderer.Texts);
+    }
+
+    [Fact]
+    public void RunForCountsWholeFramesOfTheFixedStepAndStopsAfterQuit()
+    {
+        using var host = new HeadlessHost(step: 0.25f);
+        host.RunFor(1f);
+        Assert.Equal(4, Time.frameCount);
+        host.RunFor(0.3f);
+        Assert.Equal(6, Time.frameCount);
+        Application.Quit();
+        Assert.True(host.IsRunning);
+        host.RunFrame();
+        Assert.False(host.IsRunning);
+        host.RunFrames(3);
+        Assert.Equal(7, Time.frameCount);
+    }
+}

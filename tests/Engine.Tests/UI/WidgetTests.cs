@@ -1,0 +1,131 @@
+using Fishery.Engine.Rendering;
+using Fishery.Engine.UI;
+
+namespace Fishery.Engine.Tests.UI;
+
+public sealed class WidgetTests
+{
+    [Fact]
+    public void ButtonsTintWhilePressedAndWhenDisabledWithoutTouchingTheirColour()
+    {
+        using var ui = new UiFixture();
+        var b = Ui.Panel(ui.Canvas, "b").Size(200, 200).Image(null, new Color(0.5f, 1, 1)).Button();
+        var img = b.Get<Image>();
+        ui.Host.SetMouseButton(true);
+        ui.Host.MoveMouse(new Vector2(540, 960));
+        ui.Frame();
+        var pressed = ColorBlock.defaultColorBlock.pressedColor;
+        Assert.Equal(new Color(0.5f, 1, 1) * pressed, ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+        ui.Host.SetMouseButton(false);
+        ui.Frame();
+        Assert.Equal(new Color(0.5f, 1, 1), ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+
+        b.Get<Button>().interactable = false;
+        ui.Frame();
+        Assert.Equal(new Color(0.5f, 1, 1) * ColorBlock.defaultColorBlock.disabledColor, ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+        Assert.Equal(new Color(0.5f, 1, 1), img.color);
+    }
+
+    [Fact]
+    public void RemoveAllListenersKeepsTemplateListenersAcrossClones()
+    {
+        using var ui = new UiFixture();
+        var log = new List<string>();
+        Resources.RegisterTemplate("Prefabs/UI/testButtonPanel", () =>
+        {
+            var root = Ui.Root("testButtonPanel").Size(300, 300);
+            var counter = root.gameObject.AddComponent<ClickCounter>();
+            var btn = Ui.Panel(root, "okButton").Size(200, 100).Button().Get<Button>();
+            btn.onClick.AddPersistentListener(counter, c => log.Add("template:" + c.gameObject.name));
+            return root;
+        });
+        var panel = EngineObject.Instantiate(Resources.Load("Prefabs/UI/testButtonPanel")!, ui.Canvas.transform);
+        var button = panel.transform.Find("okButton")!.GetComponent<Button>()!;
+        button.onClick.AddListener(() => log.Add("runtime"));
+        ui.Host.Click("Canvas/testButtonPanel(Clone)/okButton");
+        button.onClick.RemoveAllListeners();
+        ui.Host.Click("Canvas/testButtonPanel(Clone)/okButton");
+        Assert.Equal(new[] { "template:testButtonPanel(Clone)", "runtime", "template:testButtonPanel(Clone)" }, log);
+    }
+
+    private sealed class ClickCounter : Component { }
+
+    [Fact]
+    public void ToggleGroupsKeepOneOnAndReportChanges()
+    {
+        using var ui = new UiFixture();
+        var group = Ui.Panel(ui.Canvas, "toggle").Size(1000, 200).HorizontalLayout().Add<ToggleGroup>().Get<ToggleGroup>();
+        var changes = new List<string>();
+        var toggles = new List<Toggle>();
+        for (int i = 1; i <= 3; i++)
+        {
+            int k = i;
+            var t = Ui.Panel(group.transform, "toggle" + i).Size(300, 200).Toggle(i == 1, group, on => changes.Add($"{k}:{on}")).Get<Toggle>();
+            var check = Ui.Panel(t.transform, "check").Size(50, 50).Fill(Color.green).Get<Image>();
+            t.graphic = check;
+            toggles.Add(t);
+        }
+        ui.Frame();
+        ui.Host.Click("Canvas/toggle/toggle3");
+        Assert.Equal(new[] { "1:False", "3:True" }, changes);
+        Assert.Equal(new[] { false, false, true }, toggles.Select(t => t.isOn));
+        Assert.Single(ui.Draws, d => d.Color == Color.green);
+
+        ui.Host.Click("Canvas/toggle/toggle3");
+        Assert.True(toggles[2].isOn);
+        group.allowSwitchOff = true;
+        ui.Host.Click("Canvas/toggle/toggle3");
+        Assert.False(group.AnyTogglesOn());
+
+        toggles[1].SetIsOnWithoutNotify(true);
+        Assert.Equal(new[] { "1:False", "3:True", "3:False" }, changes);
+        Assert.True(toggles[1].isOn);
+    }
+
+    [Fact]
+    public void VerticalListsSkipHiddenRowsAndFitTheirContent()
+    {
+        using var ui = new UiFixture();
+        var list = Ui.Panel(ui.Canvas, "peopleItemParent").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1)
+            .VerticalLayout(10, new RectOffset(0, 0, 20, 20)).Fit();
+        var rows = Enumerable.Range(0, 4).Select(i => Ui.Panel(list, "row" + i).Size(500, 100)).ToList();
+        rows[1].Active(false);
+        ui.Frame();
+        Assert.Equal(20 + 3 * 100 + 2 * 10 + 20, list.rect.rect.height, 2);
+        Assert.Equal(-70, rows[0].rect.anchoredPosition.Y, 2);
+        Assert.Equal(-180, rows[2].rect.anchoredPosition.Y, 2);
+        rows[3].rect.SetSiblingIndex(0);
+        ui.Frame();
+        Assert.Equal(-70, rows[3].rect.anchoredPosition.Y, 2);
+        Assert.Equal(-180, rows[0].rect.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void GridsFillRowsOfFixedColumns()
+    {
+        using var ui = new UiFixture();
+        var grid = Ui.Panel(ui.Canvas, "tiles").Size(800, 100).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(0.5f, 1)
+            .Grid(new Vector2(200, 150), new Vector2(20, 30), columns: 3, align: TextAnchor.UpperLeft).Fit();
+        var cells = Enumerable.Range(0, 7).Select(i => Ui.Panel(grid, "cell" + i)).ToList();
+        ui.Frame();
+        Assert.Equal(3 * 150 + 2 * 30, grid.rect.rect.height, 2);
+        var c4 = cells[4].rect;
+        // second row, middle column
+        Assert.Equal(new Vector2(-400 + 220 + 100, -180 - 75), new Vector2(c4.localPosition.X, c4.localPosition.Y));
+        Assert.Equal(new Vector2(200, 150), c4.rect.size);
+    }
+
+    [Fact]
+    public void HorizontalRowsCanStretchTheirChildrenToTheHeight()
+    {
+        using var ui = new UiFixture();
+        var row = Ui.Panel(ui.Canvas, "row").Size(900, 120).HorizontalLayout(20, new RectOffset(10, 10, 10, 10), TextAnchor.MiddleCenter, controlHeight: true);
+        var a = Ui.Panel(row, "a").Size(100, 10);
+        var b = Ui.Panel(row, "b").Size(200, 10);
+        ui.Frame();
+        Assert.Equal(100, a.rect.rect.height, 2);
+        // 320 wide block centred in 880: starts 280 in from the left padding
+        Assert.Equal(-450 + 10 + 280 + 50, a.rect.localPosition.X, 2);
+        Assert.Equal(a.rect.localPosition.X + 50 + 20 + 100, b.rect.localPosition.X, 2);
+    }
+}
