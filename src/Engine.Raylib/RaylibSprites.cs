@@ -10,13 +10,10 @@ namespace Fishery.Engine.RaylibHost;
 /// shelf limit get a texture of their own. Everything is dropped when the registry changes or the pages run out.</summary>
 public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 {
-    private const int MaxSide = 1024;
     private const int PageSize = 2048;
     private const int MaxPages = 6;
     /// <summary>Pictures up to this side share atlas pages.</summary>
     private const int AtlasLimit = 512;
-    /// <summary>Transparent gap around each picture in a page, so filtering never reads a neighbour.</summary>
-    private const int Pad = 2;
 
     private readonly Dictionary<(string name, int w, int h), Slot> cache = new();
     private readonly List<Page> pages = new();
@@ -28,7 +25,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private sealed class Page
     {
         public Texture2D Texture;
-        public int ShelfY, ShelfHeight, CursorX;
+        public readonly ShelfPacker Packer = new(PageSize);
     }
 
     /// <summary>How many pictures are baked right now.</summary>
@@ -37,15 +34,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     public int BakesDone { get; private set; }
     public int PageCount => pages.Count;
 
-    /// <summary>The size a picture wanted at <paramref name="size"/> pixels is baked at.</summary>
-    public static int Bucket(float size)
-    {
-        if (!(size > 4)) return 4;
-        if (size >= MaxSide) return MaxSide;
-        // 2^(k/4): 4, 5, 6, 7, 8, 10, 12, 14, 16, 20, 23, 27, 32 ...
-        double k = Math.Ceiling(Math.Log2(size) * 4 - 1e-9);
-        return Math.Min(MaxSide, (int)Math.Ceiling(Math.Pow(2, k / 4)));
-    }
+    public static int Bucket(float size) => SpriteBaking.Bucket(size);
 
     public bool TryGetTexture(string spriteName, Vector2 pixelSize, out Texture2D texture, out Rectangle sourcePixels)
     {
@@ -97,39 +86,18 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     /// <summary>A place for a w x h picture on a shelf of a page (a new shelf, or a new page, when it does not fit).</summary>
     private (Page page, int x, int y) Place(int w, int h)
     {
-        int pw = w + 2 * Pad, ph = h + 2 * Pad;
         foreach (var page in pages)
-        {
-            if (page.CursorX + pw <= PageSize && ph <= page.ShelfHeight) return Take(page, pw);
-            if (page.CursorX == 0 && page.ShelfY + ph <= PageSize)
-            {
-                page.ShelfHeight = ph;                      // an empty shelf takes the height of its first picture
-                return Take(page, pw);
-            }
-            if (page.ShelfY + page.ShelfHeight + ph <= PageSize)
-            {
-                page.ShelfY += page.ShelfHeight;            // open the next shelf
-                page.ShelfHeight = ph;
-                page.CursorX = 0;
-                return Take(page, pw);
-            }
-        }
+            if (page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
         if (pages.Count >= MaxPages)
         {
             // Out of room: draw what is batched, then start over; whatever is still shown bakes again on demand.
             Rlgl.DrawRenderBatchActive();
             Clear();
         }
-        var fresh = new Page { Texture = NewPage(), ShelfHeight = ph };
+        var fresh = new Page { Texture = NewPage() };
         pages.Add(fresh);
-        return Take(fresh, pw);
-
-        static (Page, int, int) Take(Page page, int width)
-        {
-            int x = page.CursorX + Pad, y = page.ShelfY + Pad;
-            page.CursorX += width;
-            return (page, x, y);
-        }
+        fresh.Packer.TryPlace(w, h, out int fx, out int fy);
+        return (fresh, fx, fy);
     }
 
     private static unsafe Texture2D NewPage()
