@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Fishery.Engine.RaylibHost;
 
 /// <summary>Text fonts tried in order, each glyph from the first font that has it: DejaVu Sans (Latin, Greek, Cyrillic),
-/// Droid Sans Fallback (Chinese, Japanese), Nanum Gothic (Korean), then Raylib's built-in font. Fonts are found with fontconfig
+/// Noto Sans CJK when installed as a single font file, Droid Sans Fallback (Chinese, Japanese), Nanum Gothic (Korean),
+/// then Raylib's built-in font. Fonts are found with fontconfig
 /// and loaded with just the codepoints the game has asked for; when new characters show up the chain is loaded again.</summary>
 public sealed unsafe class FontChain : IDisposable
 {
@@ -16,6 +17,8 @@ public sealed unsafe class FontChain : IDisposable
     private static readonly (string family, string fallbackPath)[] Wanted =
     {
         ("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
+        // Only where it comes as a single .otf (Debian ships it as a .ttc collection, which Raylib cannot read).
+        ("Noto Sans CJK SC", ""),
         ("Droid Sans Fallback", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"),
         ("NanumGothic", "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"),
     };
@@ -49,7 +52,7 @@ public sealed unsafe class FontChain : IDisposable
         var found = new List<string>();
         foreach (var (family, fallback) in Wanted)
         {
-            var file = Pick(listed, family) ?? (File.Exists(fallback) ? fallback : null);
+            var file = Pick(listed, family) ?? (fallback.Length > 0 && File.Exists(fallback) ? fallback : null);
             if (file != null && !found.Contains(file)) found.Add(file);
         }
         return found;
