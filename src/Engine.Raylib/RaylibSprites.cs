@@ -4,34 +4,37 @@ using Raylib_cs;
 namespace Fishery.Engine.RaylibHost;
 
 /// <summary>Bakes sprite recipes into textures: each (sprite, size bucket) is drawn once on the CPU by the
-/// <see cref="SoftwareCanvas"/> and uploaded; later draws reuse the texture. Sizes snap up to buckets a quarter octave
-/// apart so an animated size does not bake every frame; nine-sliced sprites bake at their own size, since their pieces
-/// are cut from the whole picture. Textures are dropped when the registry changes and the oldest beyond a budget go.</summary>
+/// <see cref="SoftwareCanvas"/> and uploaded into a shared atlas page, so sprites of different kinds batch into one draw
+/// call. Sizes snap up to buckets a quarter octave apart so an animated size does not bake every frame; nine-sliced
+/// sprites bake at their own size, since their pieces are cut from the whole picture. Pictures larger than a page's
+/// shelf limit get a texture of their own. Everything is dropped when the registry changes or the pages run out.</summary>
 public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 {
-    private const int MaxSide = 1024;
-    private const int Budget = 768;
+    private const int PageSize = 2048;
+    private const int MaxPages = 6;
+    /// <summary>Pictures up to this side share atlas pages.</summary>
+    private const int AtlasLimit = 512;
 
-    private readonly Dictionary<(string name, int w, int h), LinkedListNode<Entry>> cache = new();
-    private readonly LinkedList<Entry> lru = new();
+    private readonly Dictionary<(string name, int w, int h), Slot> cache = new();
+    private readonly List<Page> pages = new();
+    private readonly List<Texture2D> own = new();
     private int generation = -1;
 
-    private sealed record Entry((string name, int w, int h) Key, Texture2D Texture);
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source);
 
-    /// <summary>How many textures are baked right now.</summary>
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public readonly ShelfPacker Packer = new(PageSize);
+    }
+
+    /// <summary>How many pictures are baked right now.</summary>
     public int BakedCount => cache.Count;
     /// <summary>How many bakes ran since the start (a steady frame bakes nothing).</summary>
     public int BakesDone { get; private set; }
+    public int PageCount => pages.Count;
 
-    /// <summary>The size a picture wanted at <paramref name="size"/> pixels is baked at.</summary>
-    public static int Bucket(float size)
-    {
-        if (!(size > 4)) return 4;
-        if (size >= MaxSide) return MaxSide;
-        // 2^(k/4): 4, 5, 6, 7, 8, 10, 12, 14, 16, 20, 23, 27, 32 ...
-        double k = Math.Ceiling(Math.Log2(size) * 4 - 1e-9);
-        return Math.Min(MaxSide, (int)Math.Ceiling(Math.Pow(2, k / 4)));
-    }
+    public static int Bucket(float size) => SpriteBaking.Bucket(size);
 
     public bool TryGetTexture(string spriteName, Vector2 pixelSize, out Texture2D texture, out Rectangle sourcePixels)
     {
@@ -47,36 +50,62 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         }
         var want = def.Border != Vector4.Zero ? def.Size : pixelSize;
         var key = (spriteName, Bucket(want.X), Bucket(want.Y));
-        if (cache.TryGetValue(key, out var node))
+        if (!cache.TryGetValue(key, out var slot))
         {
-            lru.Remove(node);
-            lru.AddFirst(node);
-        }
-        else
-        {
-            node = lru.AddFirst(new Entry(key, Bake(spriteName, key.Item2, key.Item3)));
-            cache[key] = node;
+            slot = Bake(spriteName, key.Item2, key.Item3);
+            cache[key] = slot;
             BakesDone++;
-            while (cache.Count > Budget && lru.Last is { } old)
-            {
-                lru.RemoveLast();
-                cache.Remove(old.Value.Key);
-                Raylib.UnloadTexture(old.Value.Texture);
-            }
         }
-        texture = node.Value.Texture;
-        sourcePixels = new Rectangle(0, 0, key.Item2, key.Item3);
+        texture = slot.Texture;
+        sourcePixels = slot.Source;
         return true;
     }
 
-    private static unsafe Texture2D Bake(string spriteName, int w, int h)
+    private unsafe Slot Bake(string spriteName, int w, int h)
     {
         var canvas = new SoftwareCanvas(w, h);
         SpriteRegistry.Draw(spriteName, canvas, new Rect(0, 0, w, h));
         var bytes = canvas.ToRgba();
+        if (w <= AtlasLimit && h <= AtlasLimit)
+        {
+            var (page, x, y) = Place(w, h);
+            fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
+            return new Slot(page.Texture, new Rectangle(x, y, w, h));
+        }
         fixed (byte* p = bytes)
         {
             var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            own.Add(tex);
+            return new Slot(tex, new Rectangle(0, 0, w, h));
+        }
+    }
+
+    /// <summary>A place for a w x h picture on a shelf of a page (a new shelf, or a new page, when it does not fit).</summary>
+    private (Page page, int x, int y) Place(int w, int h)
+    {
+        foreach (var page in pages)
+            if (page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
+        if (pages.Count >= MaxPages)
+        {
+            // Out of room: draw what is batched, then start over; whatever is still shown bakes again on demand.
+            Rlgl.DrawRenderBatchActive();
+            Clear();
+        }
+        var fresh = new Page { Texture = NewPage() };
+        pages.Add(fresh);
+        fresh.Packer.TryPlace(w, h, out int fx, out int fy);
+        return (fresh, fx, fy);
+    }
+
+    private static unsafe Texture2D NewPage()
+    {
+        var blank = new byte[PageSize * PageSize * 4];
+        fixed (byte* p = blank)
+        {
+            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -86,8 +115,10 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 
     public void Clear()
     {
-        foreach (var e in lru) Raylib.UnloadTexture(e.Texture);
-        lru.Clear();
+        foreach (var p in pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var t in own) Raylib.UnloadTexture(t);
+        pages.Clear();
+        own.Clear();
         cache.Clear();
     }
 

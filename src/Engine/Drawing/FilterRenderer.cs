@@ -62,25 +62,18 @@ public sealed class FilterRenderer : IRenderer
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null)
     {
         // The white variant tinted with the silhouette colour gives the silhouette; a grey variant takes the tint as it is.
-        var c = Filter switch
-        {
-            ColorFilter.Silhouette => Tint with { a = Tint.a * tint.a },
-            ColorFilter.Grey => Desaturate(tint) * Tint,
-            _ => tint * Tint,
-        };
-        Inner.Sprite(SpriteName(spriteName), dest, c, source);
+        Inner.Sprite(SpriteName(spriteName), dest, SpriteTint(tint), source);
     }
 
-    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) =>
+        Inner.SpritePolygon(SpriteName(spriteName), points, uvs, SpriteTint(tint));
+
+    private Color SpriteTint(Color tint) => Filter switch
     {
-        var c = Filter switch
-        {
-            ColorFilter.Silhouette => Tint with { a = Tint.a * tint.a },
-            ColorFilter.Grey => Desaturate(tint) * Tint,
-            _ => tint * Tint,
-        };
-        Inner.SpritePolygon(SpriteName(spriteName), points, uvs, c);
-    }
+        ColorFilter.Silhouette => Tint with { a = Tint.a * tint.a },
+        ColorFilter.Grey => Desaturate(tint) * Tint,
+        _ => tint * Tint,
+    };
 
     public void PushTransform(Matrix3x2 transform) => Inner.PushTransform(transform);
     public void PopTransform() => Inner.PopTransform();

@@ -72,19 +72,22 @@ internal sealed class DrawingWorld
     /// they were switched on.</summary>
     public List<Renderer> Sorted(int cullingMask)
     {
-        var list = new List<Renderer>(renderers.Count);
+        var keys = new List<(int layer, int order, float z, int added, Renderer r)>(renderers.Count);
         foreach (var r in renderers)
-            if (!r.forceHidden && LayerMask.Contains(cullingMask, r.gameObject.layer)) list.Add(r);
-        list.Sort((a, b) =>
+            if (!r.forceHidden && LayerMask.Contains(cullingMask, r.gameObject.layer))
+                keys.Add((SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, r.SortZ, added[r], r));
+        keys.Sort(static (a, b) =>
         {
-            int c = SortingLayer.GetLayerValueFromID(a.sortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(b.sortingLayerID));
+            int c = a.layer.CompareTo(b.layer);
             if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            c = a.order.CompareTo(b.order);
             if (c != 0) return c;
-            c = b.SortZ.CompareTo(a.SortZ);
+            c = b.z.CompareTo(a.z);
             if (c != 0) return c;
-            return added[a].CompareTo(added[b]);
+            return a.added.CompareTo(b.added);
         });
+        var list = new List<Renderer>(keys.Count);
+        foreach (var k in keys) list.Add(k.r);
         return list;
     }
 }
@@ -100,6 +103,8 @@ internal sealed class WorldScreenLocator : IScreenLocator
         screenPoint = default;
         if (!go || !go.activeInHierarchy) return false;
         var r = go.GetComponent<Renderer>();
+        // UI objects belong to their canvas's locator (a UI figure's renderer is hidden from the cameras)
+        if (go.transform is RectTransform && (r == null || r.forceHidden)) return false;
         Vector3 world3 = go.transform.position;
         if (r is { isActiveAndEnabled: true }) world3 = new Vector3(r.worldBounds.center, world3.Z);
         foreach (var cam in world.Cameras.OrderByDescending(c => c.depth))

@@ -66,7 +66,8 @@ public class SpriteRenderer : Renderer, IColorTarget
             var uv = sprite.textureRectNormalized;
             Rect? source = uv is { x: 0, y: 0, width: 1, height: 1 } ? null : uv;
             var tint = color;
-            Effects.Draw(r, material, dest, target => target.Sprite(spritePath, dest, tint, source), tint);
+            if (material.effect == ShaderEffect.None) r.Sprite(spritePath, dest, tint, source);
+            else Effects.Draw(r, material, dest, target => target.Sprite(spritePath, dest, tint, source), tint);
         }
         finally
         {

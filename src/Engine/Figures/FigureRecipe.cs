@@ -114,7 +114,10 @@ public static class FigureRegistry
         lock (Gate)
         {
             if (Built.TryGetValue(name, out var r)) return r;
-            if (!Builders.TryGetValue(name, out build))
+            // a skeleton data path ("Skeletons/langhua/langhua") names the figure by its last part
+            if (!Builders.TryGetValue(name, out build) && name.LastIndexOf('/') is var slash and >= 0 && slash < name.Length - 1)
+                Builders.TryGetValue(name[(slash + 1)..], out build);
+            if (build == null)
             {
                 if (ReportedMissing.Add(name)) Debug.LogWarning($"Figure not found: {name}");
                 return null;

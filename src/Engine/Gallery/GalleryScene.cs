@@ -161,6 +161,22 @@ public static class GalleryScene
         ps.emission.rateOverTime = 0;
         ps.emission.SetBursts(new ParticleBurst(0f, 24));
         fx.SetActive(true);
+
+        var bubbles = new GameObject("qipao");
+        bubbles.SetActive(false);
+        bubbles.transform.position = new Vector3(1.5f, -9.8f, 0);
+        var bp = bubbles.AddComponent<ParticleSystem>();
+        bp.shapeRadius = 3.5f;
+        bp.startLifetime = new ParticleRange(2.5f, 4f);
+        bp.startSpeed = new ParticleRange(0.6f, 1.2f);
+        bp.startSize = new ParticleRange(0.12f, 0.3f);
+        bp.spreadAngle = 20;
+        bp.startColor = Palette.Foam.WithAlpha(0.8f);
+        bp.endSizeMultiplier = 1.6f;
+        bp.emission.rateOverTime = 6;
+        bp.sortingOrder = -5;
+        bubbles.SetActive(true);
+        for (int i = 0; i < 30; i++) bp.Simulate(0.1f);   // start with bubbles already on their way
     }
 }
 
@@ -174,7 +190,7 @@ internal sealed class FlowLightDemo : Component
         mat = new Material(Shader.Find(Shader.FlowLight)!);
         mat.SetColor("_FlowlightColor", new Color(1, 235 / 255f, 4 / 255f));
         mat.SetFloat("_Power", 0.6f);
-        mat.SetFloat("_MoveSpeed", 0.6f);
+        mat.SetFloat("_MoveSpeed", 1f);
         if (GetComponent<Image>() is { } img) img.material = mat;
     }
 

@@ -6,12 +6,15 @@ namespace Fishery.Engine.Serialization;
 public static class NrbfFile
 {
     /// <summary>Writes <paramref name="root"/> to <paramref name="path"/>. On failure (disk full, no access, a value that
-    /// fails its check) it throws and leaves the previous file as it was.</summary>
+    /// fails its check, a graph that would not read back) it throws and leaves the previous file as it was.</summary>
     public static void Save<T>(NrbfSchema schema, string path, T root, NrbfLimits? limits = null) where T : class
     {
         ArgumentNullException.ThrowIfNull(schema);
         ArgumentNullException.ThrowIfNull(root);
         var bytes = NrbfWriter.Write(schema, root, limits);
+        // A save must never replace a readable file with one that does not read (a cycle, say).
+        var check = NrbfReader.Read<T>(schema, bytes, limits);
+        if (!check.IsReadable) throw new InvalidOperationException($"The graph would not read back: {check.Error}");
         AtomicFile.Write(path, bytes);
     }
 

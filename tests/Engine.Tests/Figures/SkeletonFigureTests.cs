@@ -160,6 +160,9 @@ public sealed class SkeletonFigureTests
         }
         finally { Debug.RemoveSink(Sink); }
         Assert.Single(warnings);
+        // a skeleton data path finds the figure by its last part
+        var byPath = SkeletonFigure.Build("Skeletons/shouzhidianji/shouzhidianji").GetComponent<SkeletonFigure>()!;
+        Assert.True(byPath.animation.HasAnimation("tap"));
     }
 
     [Theory]

@@ -48,6 +48,27 @@ public sealed class NrbfFileTests : IDisposable
         Assert.Equal(1, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
     }
 
+    private sealed class Node
+    {
+        public Node? next;
+        public int value;
+    }
+
+    [Fact]
+    public void ACyclicGraphIsRefusedAndThePreviousSaveStays()
+    {
+        var schema = new NrbfSchema();
+        schema.Class("Node", () => new Node()).Member("next", x => x.next, (x, v) => x.next = v).Member("value", x => x.value, (x, v) => x.value = v);
+        NrbfFile.Save(schema, Save, new Node { value = 1, next = new Node { value = 2 } });
+        var loop = new Node { value = 3 };
+        loop.next = new Node { value = 4, next = loop };
+
+        Assert.Throws<InvalidOperationException>(() => NrbfFile.Save(schema, Save, loop));
+        var read = NrbfFile.Load<Node>(schema, Save);
+        Assert.Equal(AtomicFileSource.Main, read.Source);
+        Assert.Equal(2, read.Value!.next!.value);
+    }
+
     [Fact]
     public void LoadFallsBackToThePreviousSaveWhenTheLatestIsDamaged()
     {
