@@ -20,6 +20,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         rt.AddSystem(this);
         rt.ScreenLocators.Insert(0, this);
         rt.Pointers.Add(Events);
+        // A wheel turn over a scroll view scrolls it and is not also played to the world as a pinch.
+        rt.Input.WheelTakenAt = Events.TakesWheelAt;
     }
 
     public EventSystem Events { get; }

@@ -302,6 +302,17 @@ public sealed class DragAndWheelTests
         ui.Host.MoveMouse(new Vector2(20, 20));
         ui.Host.Scroll(-2);
         Assert.Equal(2 * sr.scrollSensitivity, sr.content.anchoredPosition.Y, 2);
+
+        // Over the list the wheel is the list's; elsewhere it becomes the world's pinch.
+        var input = ui.Host.Runtime.Input;
+        ui.Host.MoveMouse(new Vector2(540, 960));
+        input.ScrollDelta = new Vector2(0, 1);
+        ui.Frame();
+        Assert.False(input.IsPinching);
+        ui.Host.MoveMouse(new Vector2(20, 20));
+        input.ScrollDelta = new Vector2(0, 1);
+        ui.Frame();
+        Assert.True(input.IsPinching);
     }
 
     [Fact]
