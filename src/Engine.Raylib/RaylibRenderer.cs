@@ -176,10 +176,9 @@ public sealed class RaylibRenderer : IRenderer
         if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
         var sprites = Sprites ?? DefaultSprites;
         var bounds = Rect.Bounds(points);
-        float uw = 0, vh = 0;
-        for (int i = 0; i < uvs.Length; i++) { uw = MathF.Max(uw, uvs[i].X); vh = MathF.Max(vh, uvs[i].Y); }
+        var uvBounds = Rect.Bounds(uvs[..points.Length]);
         // the whole sprite's size on screen, from the polygon's share of it
-        var size = new Vector2(bounds.width / MathF.Max(uw, 0.05f), bounds.height / MathF.Max(vh, 0.05f)) * CurrentScale;
+        var size = new Vector2(bounds.width / MathF.Max(uvBounds.width, 0.05f), bounds.height / MathF.Max(uvBounds.height, 0.05f)) * CurrentScale;
         if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole) || texture.Id == 0)
         {
             FillPolygon(points, tint with { a = tint.a * 0.85f });
@@ -204,6 +203,8 @@ public sealed class RaylibRenderer : IRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Hand-made quads leave the batch in a state where the next textured quad can lose its texture: draw them now.
+        Rlgl.DrawRenderBatchActive();
 
         void Vertex(Vector2 p, Vector2 uv)
         {
