@@ -144,7 +144,7 @@ public static class GalleryScene
 
         // a world-space label that floats up and fades, over and over (a sequence of a move and a fade)
         var word = GameObject.CreateUI("flyWord");
-        word.transform.position = new Vector3(-2.4f, -6.0f, 0);
+        word.transform.position = new Vector3(-0.4f, -6.3f, 0);
         var label = word.AddComponent<TextLabel>();
         label.text = "+250";
         label.fontSize = 64;
@@ -154,7 +154,7 @@ public static class GalleryScene
         label.sortingOrder = 20;
         word.AddComponent<Outline>().effectColor = Palette.GoldDark;
         DOTween.Sequence()
-            .Append(word.transform.DOMoveY(-4.9f, 1.4f).SetEase(Ease.OutQuad))
+            .Append(word.transform.DOMoveY(-5.2f, 1.4f).SetEase(Ease.OutQuad))
             .Join(label.DOFade(0f, 1.4f).SetEase(Ease.InQuad))
             .AppendInterval(0.3f)
             .SetLoops(-1, LoopType.Restart);

@@ -122,6 +122,28 @@ public sealed class CameraTests
         Assert.Equal(960 - 192, cmd.Bounds.center.Y, 2);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, false)]
+    [InlineData(90f, true)]
+    [InlineData(180f, true)]
+    public void RotatedAndMirroredSpritesCoverTheirTurnedBox(float degrees, bool flip)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera("cam", 5, new Vector3(0, 0, -10));
+        SpriteRegistry.Register("Textures/Test/plank", 200, 100, (r, b) => r.FillRect(b, Color.white));
+        var sr = MakeSprite("Textures/Test/plank", new Vector3(1, 0, 0));   // 2 x 1 world units
+        sr.transform.localEulerAngles = new Vector3(0, 0, degrees);
+        sr.flipX = flip;
+        host.RunFrame();
+        var b = Assert.Single(host.DrawList, c => c.Kind == DrawKind.Sprite).Bounds;
+        bool turned = degrees % 180 != 0;
+        Assert.Equal(turned ? 192 : 384, b.width, 1);
+        Assert.Equal(turned ? 384 : 192, b.height, 1);
+        Assert.Equal(540 + 192, b.center.X, 1);
+        Assert.Equal(960, b.center.Y, 1);
+    }
+
     [Fact]
     public void AWorldObjectIsFoundOnTheScreenThroughTheCameraThatDrawsIt()
     {
