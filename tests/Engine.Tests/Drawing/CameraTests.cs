@@ -74,6 +74,28 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void ACameraAboveTheMainOneDrawsItsLayerOverTheUI()
+    {
+        using var host = new HeadlessHost();
+        int finger = LayerMask.NameToLayer("game0Finger");
+        var main = MakeCamera("mainCam", 5, new Vector3(0, 0, -10), depth: 0, mask: ~(1 << finger));
+        main.tag = "MainCamera";
+        var fingerCam = MakeCamera("fingerCam", 5, new Vector3(0, 0, -10), depth: 1, mask: 1 << finger);
+        fingerCam.clearFlags = CameraClearFlags.Depth;
+        MakeSprite(BuiltinSprites.Star, Vector3.Zero, finger);
+        MakeSprite(BuiltinSprites.Coin, Vector3.Zero);
+        var canvas = Fishery.Engine.UI.Ui.Canvas("Canvas");
+        Fishery.Engine.UI.Ui.Panel(canvas.rect, "guideMask").Stretch().Image(BuiltinSprites.White, new Color(0, 0, 0, 0.5f));
+        host.RunFrame();
+        var order = host.Renderer.Sprites.ToList();
+        // the world under the mask, the finger over it
+        Assert.InRange(order.IndexOf(BuiltinSprites.White), order.IndexOf(BuiltinSprites.Coin) + 1, int.MaxValue);
+        Assert.InRange(order.IndexOf(BuiltinSprites.Star), order.LastIndexOf(BuiltinSprites.White) + 1, int.MaxValue);
+        Assert.True(fingerCam.drawsOverUI);
+        Assert.False(main.drawsOverUI);
+    }
+
+    [Fact]
     public void LayerNamesResolveAndUnknownNamesGiveMinusOne()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
