@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Fishery.Engine.RaylibHost;
 
 /// <summary>Text fonts tried in order, each glyph from the first font that has it: DejaVu Sans (Latin, Greek, Cyrillic),
-/// Droid Sans Fallback (Chinese, Japanese), Nanum Gothic (Korean), then Raylib's built-in font. Fonts are found with fontconfig
+/// Noto Sans CJK when installed as a single font file, Droid Sans Fallback (Chinese, Japanese), Nanum Gothic (Korean),
+/// then Raylib's built-in font. Fonts are found with fontconfig
 /// and loaded with just the codepoints the game has asked for; when new characters show up the chain is loaded again.</summary>
 public sealed unsafe class FontChain : IDisposable
 {
@@ -16,6 +17,8 @@ public sealed unsafe class FontChain : IDisposable
     private static readonly (string family, string fallbackPath)[] Wanted =
     {
         ("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
+        // Only where it comes as a single .otf (Debian ships it as a .ttc collection, which Raylib cannot read).
+        ("Noto Sans CJK SC", ""),
         ("Droid Sans Fallback", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"),
         ("NanumGothic", "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"),
     };
@@ -25,6 +28,7 @@ public sealed unsafe class FontChain : IDisposable
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<int, (int font, int glyph)> lookup = new();
     private bool dirty = true;
+    private bool reloadedThisFrame;
     private Font builtIn;
     private bool builtInLoaded;
 
@@ -48,7 +52,7 @@ public sealed unsafe class FontChain : IDisposable
         var found = new List<string>();
         foreach (var (family, fallback) in Wanted)
         {
-            var file = Pick(listed, family) ?? (File.Exists(fallback) ? fallback : null);
+            var file = Pick(listed, family) ?? (fallback.Length > 0 && File.Exists(fallback) ? fallback : null);
             if (file != null && !found.Contains(file)) found.Add(file);
         }
         return found;
@@ -95,10 +99,14 @@ public sealed unsafe class FontChain : IDisposable
             if (rune.Value >= 32 && codepoints.Add(rune.Value)) dirty = true;
     }
 
+    /// <summary>Called when a frame starts: the chain reloads at most once a frame, so a screen full of new characters costs
+    /// one reload, and characters first seen after it show from the next frame on.</summary>
+    public void BeginFrame() => reloadedThisFrame = false;
+
     /// <summary>The font and glyph index that draw <paramref name="codepoint"/>; the built-in font when no font has it.</summary>
     public (Font font, int glyph) Find(int codepoint)
     {
-        if (dirty) Reload();
+        if (dirty && !reloadedThisFrame) Reload();
         if (lookup.TryGetValue(codepoint, out var hit)) return (hit.font >= 0 ? fonts[hit.font] : BuiltIn(), hit.glyph);
         for (int i = 0; i < fonts.Count; i++)
         {
@@ -112,7 +120,8 @@ public sealed unsafe class FontChain : IDisposable
         var b = BuiltIn();
         int bg = Raylib.GetGlyphIndex(b, codepoint);
         if (!Has(b, bg, codepoint)) bg = Raylib.GetGlyphIndex(b, '?');
-        lookup[codepoint] = (-1, bg);
+        // A character waiting for the next reload is not settled yet.
+        if (!dirty) lookup[codepoint] = (-1, bg);
         return (b, bg);
     }
 
@@ -135,6 +144,7 @@ public sealed unsafe class FontChain : IDisposable
     private void Reload()
     {
         dirty = false;
+        reloadedThisFrame = true;
         lookup.Clear();
         // Draws already batched may use the old glyph textures: send them before those go.
         if (fonts.Count > 0) Rlgl.DrawRenderBatchActive();

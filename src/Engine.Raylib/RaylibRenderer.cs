@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer
         matrices.Clear();
         clips.Clear();
         rlPushed = false;
+        fonts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -176,9 +177,14 @@ public sealed class RaylibRenderer : IRenderer
         if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
         var sprites = Sprites ?? DefaultSprites;
         var bounds = Rect.Bounds(points);
-        var uvBounds = Rect.Bounds(uvs[..points.Length]);
-        // the whole sprite's size on screen, from the polygon's share of it
-        var size = new Vector2(bounds.width / MathF.Max(uvBounds.width, 0.05f), bounds.height / MathF.Max(uvBounds.height, 0.05f)) * CurrentScale;
+        float u0 = float.MaxValue, u1 = float.MinValue, v0 = float.MaxValue, v1 = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            u0 = MathF.Min(u0, uvs[i].X); u1 = MathF.Max(u1, uvs[i].X);
+            v0 = MathF.Min(v0, uvs[i].Y); v1 = MathF.Max(v1, uvs[i].Y);
+        }
+        // The whole sprite's size on screen, from the polygon's share of it (every piece of one sprite bakes alike).
+        var size = new Vector2(bounds.width / MathF.Max(u1 - u0, 0.05f), bounds.height / MathF.Max(v1 - v0, 0.05f)) * CurrentScale;
         if (sprites == null || !sprites.TryGetTexture(spriteName, size, out var texture, out var whole) || texture.Id == 0)
         {
             FillPolygon(points, tint with { a = tint.a * 0.85f });
@@ -191,8 +197,10 @@ public sealed class RaylibRenderer : IRenderer
         if (flipY) { y0 += h; h = -h; }
         float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
         var c = C(tint);
-        // Begin first: a change of draw mode starts a new batch entry with the default texture.
-        Rlgl.Begin((int)DrawMode.Triangles);
+        // Each triangle goes in as a quad with its last corner doubled, in a batch of its own, so the vertex count stays
+        // the multiple of four the surrounding quads rely on. Begin comes first: a change of draw mode resets the texture.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < points.Length; i++)
@@ -200,10 +208,10 @@ public sealed class RaylibRenderer : IRenderer
             Vertex(points[0], uvs[0]);
             Vertex(points[i], uvs[i]);
             Vertex(points[i + 1], uvs[i + 1]);
+            Vertex(points[i + 1], uvs[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        // Hand-made quads leave the batch in a state where the next textured quad can lose its texture: draw them now.
         Rlgl.DrawRenderBatchActive();
 
         void Vertex(Vector2 p, Vector2 uv)

@@ -43,6 +43,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
     private Rect area;
+    private int frameRate = 60;
 
     public RaylibWindow(int width = 540, int height = 960, string title = "Fishery")
     {
@@ -84,6 +85,11 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public void ReadInput(InputState input)
     {
         Tick();
+        if (Application.targetFrameRate != frameRate)
+        {
+            frameRate = Application.targetFrameRate;
+            Raylib.SetTargetFPS(frameRate > 0 ? frameRate : 0);
+        }
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.MousePosition = Letterbox.ToGameScreen(area, Raylib.GetMousePosition());
         ReadButton(input, 0, MouseButton.Left);

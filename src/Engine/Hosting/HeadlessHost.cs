@@ -119,6 +119,17 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Drags from the active object at <paramref name="path"/> by <paramref name="by"/> pixels (y up) over
+    /// <paramref name="frames"/> frames; throws when no active object has that path. Returns where the drag started.</summary>
+    public Vector2 Drag(string path, Vector2 by, int frames = 10)
+    {
+        Runtime.MakeCurrent();
+        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"Drag: no active object at '{path}'");
+        var from = ScreenPointOf(go);
+        Drag(from, from + by, frames);
+        return from;
+    }
+
     /// <summary>Moves the mouse (the press state stays as it is) without running a frame.</summary>
     public void MoveMouse(Vector2 screenPoint) => In.MousePosition = screenPoint;
 

@@ -26,6 +26,9 @@ public sealed class InputState
     public readonly bool[] MouseTapped = new bool[3];
     /// <summary>Keys pressed and released again between two frames.</summary>
     public readonly HashSet<KeyCode> KeysTapped = new();
+    /// <summary>Asked when a wheel turn would start a pinch, with the mouse position: true when something there takes the wheel
+    /// itself (a scroll view under the mouse), and then no pinch is made. The UI toolkit sets it.</summary>
+    public Func<Vector2, bool>? WheelTakenAt;
     /// <summary>When set, the touches of this frame exactly as given (a touch screen, a test's fingers); mouse and wheel make none.</summary>
     public List<Touch>? TouchOverride;
 
@@ -132,7 +135,7 @@ public sealed class InputState
         switch (pinch)
         {
             case PinchStage.Idle:
-                if (pinchPending == 0 || MouseHeld[0]) { pinchPending = 0; return; }
+                if (pinchPending == 0 || MouseHeld[0] || WheelTaken()) { pinchPending = 0; return; }
                 pinchCenter = MousePosition;
                 pinchHalfGap = PinchRadius;
                 pinch = PinchStage.FirstDown;
@@ -163,6 +166,13 @@ public sealed class InputState
                 }
                 return;
         }
+    }
+
+    private bool WheelTaken()
+    {
+        if (WheelTakenAt == null) return false;
+        try { return WheelTakenAt(MousePosition); }
+        catch (Exception e) { Debug.LogException(e); return false; }
     }
 
     private Vector2 Finger(int side) => pinchCenter + new Vector2(side * pinchHalfGap, 0);

@@ -26,8 +26,13 @@ public sealed class Canvas : Component
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
 
-    public bool overrideSorting { get => m_OverrideSorting; set => m_OverrideSorting = value; }
-    public int sortingOrder { get => m_SortingOrder; set => m_SortingOrder = value; }
+    public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; SortChanged(); } }
+    public int sortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; SortChanged(); } }
+
+    private static void SortChanged()
+    {
+        if (Runtime.HasCurrent) UiSystem.Get().MarkSortDirty();
+    }
 
     /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
     public Canvas? parentCanvas
@@ -93,10 +98,13 @@ public sealed class Canvas : Component
         if (pass != null && Runtime.HasCurrent) Runtime.Current.RemoveDrawPass(pass);
     }
 
+    [NonSerialized] private bool drivesTransform;
+
     /// <summary>A screen-space root canvas fits its rectangle to the screen.</summary>
     internal void UpdateRootRect()
     {
         if (renderMode == RenderMode.WorldSpace || !isRootCanvas || transform is not RectTransform rt) return;
+        drivesTransform = true;
         var screen = Runtime.Current.ScreenSize;
         float s = scaleFactor;
         var size = new Vector2(screen.X / s, screen.Y / s);
@@ -109,6 +117,16 @@ public sealed class Canvas : Component
         if (lp.X != 0 || lp.Y != 0) rt.localPosition = new Vector3(0, 0, lp.Z);
         if (rt.localScale != new Vector3(s, s, 1)) rt.localScale = new Vector3(s, s, 1);
         if (rt.localEulerAngles != Vector3.Zero) rt.localEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>A canvas made at the root and then put under another canvas stops covering the screen: it gets back the
+    /// plain scale and rotation (its size stays as it was).</summary>
+    internal void BecameNested()
+    {
+        if (!drivesTransform || isRootCanvas) return;
+        drivesTransform = false;
+        transform.localScale = Vector3.One;
+        transform.localEulerAngles = Vector3.Zero;
     }
 
     /// <summary>UI world space to screen pixels (origin bottom left, y up).</summary>

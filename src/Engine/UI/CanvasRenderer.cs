@@ -65,8 +65,9 @@ public sealed class UiDrawContext
         return Rect.MinMax(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    /// <summary>Local canvas units (y down) to the renderer's current space: for effects whose parameters are in canvas units.</summary>
-    internal Matrix3x2 LocalFrame => Matrix3x2.CreateScale(Scale.X, Scale.Y) * Matrix3x2.CreateTranslation(offset);
+    /// <summary>The graphic's local units with y flipped (y down, origin at the pivot) to the renderer's current space: push it
+    /// to draw a shape in local units (effects, figures). Text drawn through it would be scaled; use <see cref="Text"/> instead.</summary>
+    public Matrix3x2 LocalFrame => Matrix3x2.CreateScale(Scale.X, Scale.Y) * Matrix3x2.CreateTranslation(offset);
 
     public Vector2 Map(Vector2 local) => new(local.X * Scale.X + offset.X, -local.Y * Scale.Y + offset.Y);
 
@@ -255,6 +256,7 @@ public interface IClipper
 /// <summary>A component that can refuse a raycast at a point (for example a spotlight that lets taps through its hole).</summary>
 public interface ICanvasRaycastFilter
 {
-    /// <summary><paramref name="screenPoint"/> is in pixels, origin bottom left, y up.</summary>
-    bool IsRaycastLocationValid(Vector2 screenPoint);
+    /// <summary><paramref name="screenPoint"/> is in pixels, origin bottom left, y up; <paramref name="eventCamera"/> is the
+    /// canvas's camera, if it has one.</summary>
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
 }

@@ -188,6 +188,9 @@ public sealed class EventSystem : IPointerRouter
         }
     }
 
+    internal bool TakesWheelAt(Vector2 screenPoint) =>
+        enabled && Hit(screenPoint, out _) is { } hit && ExecuteEvents.GetEventHandler<IScrollHandler>(hit) != null;
+
     /// <summary>Early in the frame: hover state and the wheel.</summary>
     internal void Process(InputState input)
     {

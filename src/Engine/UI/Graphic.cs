@@ -26,6 +26,9 @@ public abstract class Graphic : Component, IColorTarget
 
     public Material defaultMaterial => Material.defaultUIMaterial;
 
+    /// <summary>A graphic added to a plain object gives it a rect transform.</summary>
+    protected internal override void Awake() => _ = rectTransform;
+
     public RectTransform rectTransform => UiUtil.Rect(gameObject);
 
     public Canvas? canvas
@@ -65,15 +68,6 @@ public abstract class Graphic : Component, IColorTarget
         var renderer = ctx.Renderer;
         try
         {
-            if (m_Material is { effect: ShaderEffect.SpotlightMask } spot)
-            {
-                // the hole's centre and radius are in the graphic's own units around its centre
-                var r = rectTransform.rect;
-                renderer.PushTransform(ctx.LocalFrame);
-                try { Effects.Draw(renderer, spot, new Rect(r.xMin, -r.yMax, r.width, r.height), _ => { }, col); }
-                finally { renderer.PopTransform(); }
-                return;
-            }
             Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
             {
                 ctx.Renderer = r;
@@ -105,7 +99,7 @@ public abstract class Graphic : Component, IColorTarget
         var local = Vector2.Transform(world, rt.worldToLocalMatrix);
         if (!rt.rect.Contains(local)) return false;
         foreach (var c in gameObject.components)
-            if (c is ICanvasRaycastFilter f && c.enabled && !f.IsRaycastLocationValid(screen)) return false;
+            if (c is ICanvasRaycastFilter f && c.enabled && !f.IsRaycastLocationValid(screen, canvas?.rootCanvas.worldCamera)) return false;
         return true;
     }
 

@@ -144,6 +144,7 @@ public partial class RectTransform
 
     protected override void ParentChanged()
     {
+        gameObject.GetComponent<UI.Canvas>()?.BecameNested();
         SyncLocalPosition();
         PropagateToChildren();
     }

@@ -28,10 +28,25 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, object? camera = null) =>
         ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.Contains(local);
 
-    /// <summary>The screen point (pixels, y up) of a UI world point of the canvas <paramref name="canvas"/> belongs to;
-    /// with no canvas given, of the screen-space UI.</summary>
+    // Screen points often come as Input.mousePosition (a Vector3 with z 0).
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector3 screenPoint, object? camera, out Vector2 localPoint) =>
+        ScreenPointToLocalPointInRectangle(rect, new Vector2(screenPoint.X, screenPoint.Y), camera, out localPoint);
+
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector3 screenPoint, object? camera, out Vector3 worldPoint) =>
+        ScreenPointToWorldPointInRectangle(rect, new Vector2(screenPoint.X, screenPoint.Y), camera, out worldPoint);
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector3 screenPoint, object? camera = null) =>
+        RectangleContainsScreenPoint(rect, new Vector2(screenPoint.X, screenPoint.Y), camera);
+
+    /// <summary>The screen point (pixels, y up) of a world point: through <paramref name="camera"/> when it is a camera, else
+    /// as a point of the UI world of <paramref name="canvas"/> (screen-space UI when none is given).</summary>
     public static Vector2 WorldToScreenPoint(object? camera, Vector3 worldPoint, Canvas? canvas = null)
     {
+        if (camera is Camera cam && canvas == null)
+        {
+            var s = cam.WorldToScreenPoint(worldPoint);
+            return new Vector2(s.X, s.Y);
+        }
         var m = canvas != null ? canvas.WorldToScreen() : Matrix3x2.CreateTranslation(Runtime.Current.ScreenSize / 2);
         return Vector2.Transform(new Vector2(worldPoint.X, worldPoint.Y), m);
     }

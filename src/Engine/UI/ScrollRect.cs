@@ -275,11 +275,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                     else v = 0;
                     if (axis == 0) { pos.X = p; velocityValue.X = v; } else { pos.Y = p; velocityValue.Y = v; }
                 }
-                if (movementType == MovementType.Clamped)
-                {
-                    UpdateBoundsFor(pos);
-                    pos += CalculateOffset(pos - content.anchoredPosition);
-                }
+                if (movementType == MovementType.Clamped) pos += CalculateOffset(pos - content.anchoredPosition);
                 SetContentAnchoredPosition(pos);
             }
         }
@@ -299,8 +295,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         SyncScrollbars();
         if (content.anchoredPosition != before) onValueChanged.Invoke(normalizedPosition);
     }
-
-    private void UpdateBoundsFor(Vector2 _) => UpdateBounds();
 
     private void SyncScrollbars()
     {

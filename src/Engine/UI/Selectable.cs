@@ -62,6 +62,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled :
         pointerDown && pointerInside ? SelectionState.Pressed :
+        pointerInside && !pointerDown ? SelectionState.Highlighted :
         SelectionState.Normal;
 
     protected internal override void Awake()

@@ -8,7 +8,7 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 
-/// <summary>A piece of text in one style. A null colour means the text's own colour.</summary>
+/// <summary>A run of text in one style. A null colour means the text's own colour.</summary>
 public readonly record struct TextRun(string text, Color? color = null, bool bold = false, bool italic = false, float? size = null);
 
 /// <summary>The rich-text subset: &lt;color=#rrggbb[aa]&gt; or a colour name, &lt;b&gt;, &lt;i&gt;, &lt;size=n&gt;. Anything else,
@@ -122,32 +122,41 @@ public class Text : MaskableGraphic
         }
     }
 
+    private static int MeasureVersion => Runtime.HasCurrent ? UiSystem.Get().MeasurerVersion : 0;
+
     private float WrapWidth(Rect r) => horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity;
+
+    [NonSerialized] private (string text, Vector2 size, int min, int max, HorizontalWrapMode wrap, float spacing, bool rich, int version, int result)? fitCache;
 
     private int ResolveSize(Rect r)
     {
         if (!resizeTextForBestFit) return fontSize;
         int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), hi = Math.Max(lo, resizeTextMaxSize);
+        if (fitCache is { } c && c.text == m_Text && c.size == r.size && c.min == lo && c.max == hi && c.wrap == horizontalOverflow &&
+            c.spacing == lineSpacing && c.rich == supportRichText && c.version == MeasureVersion)
+            return c.result;
+        int found = lo;
         for (int s = hi; s > lo; s--)
         {
             var l = LayOut(s, WrapWidth(r));
-            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) return s;
+            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) { found = s; break; }
         }
-        return lo;
+        fitCache = (m_Text, r.size, lo, hi, horizontalOverflow, lineSpacing, supportRichText, MeasureVersion, found);
+        return found;
     }
 
     private IReadOnlyList<TextRun> Runs() => supportRichText ? RichText.Parse(m_Text) : new[] { new TextRun(m_Text) };
 
     internal (List<TextLine> lines, float width, float height) LayOut(int size, float maxWidth)
     {
-        var key = (m_Text, size, maxWidth, lineSpacing, supportRichText, fontStyle);
+        var key = (m_Text, size, maxWidth, lineSpacing, supportRichText, fontStyle, MeasureVersion);
         if (cache is { } c && c.key == key) return c.result;
         var result = TextLayout.Layout(Runs(), size, maxWidth, lineSpacing, fontStyle);
         cache = new LayoutCache(key, result);
         return result;
     }
 
-    private sealed record LayoutCache((string, int, float, float, bool, FontStyle) key, (List<TextLine>, float, float) result);
+    private sealed record LayoutCache((string, int, float, float, bool, FontStyle, int) key, (List<TextLine>, float, float) result);
 
     protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect)
     {

@@ -20,11 +20,15 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         rt.AddSystem(this);
         rt.ScreenLocators.Insert(0, this);
         rt.Pointers.Add(Events);
+        // A wheel turn over a scroll view scrolls it and is not also played to the world as a pinch.
+        rt.Input.WheelTakenAt = Events.TakesWheelAt;
     }
 
     public EventSystem Events { get; }
     /// <summary>The renderer of the last frame drawn, used to measure text.</summary>
     public IRenderer? Measurer { get; private set; }
+    /// <summary>Changes when the measuring renderer changes, so cached text layouts are redone.</summary>
+    public int MeasurerVersion { get; private set; }
 
     public static UiSystem Get() => Get(Runtime.Current);
     public static UiSystem Get(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
@@ -34,6 +38,8 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         if (!canvases.Contains(c)) canvases.Add(c);
         sortDirty = true;
     }
+
+    public void MarkSortDirty() => sortDirty = true;
 
     public void Unregister(Canvas c)
     {
@@ -57,7 +63,11 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
 
     public void BeforeDraw(IRenderer renderer)
     {
-        Measurer = renderer;
+        if (!ReferenceEquals(Measurer, renderer))
+        {
+            Measurer = renderer;
+            MeasurerVersion++;
+        }
         if (drawnFrame == rt.Clock.FrameCount) return;
         drawnFrame = rt.Clock.FrameCount;
         Prepare();

@@ -45,6 +45,20 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void DragFromAnObjectStartsAtItsScreenPointAndMovesBy()
+    {
+        using var host = new HeadlessHost();
+        var handle = new GameObject("handle");
+        handle.transform.position = new Vector3(200, 300, 0);
+        var world = new List<PointerEvent>();
+        host.Runtime.Pointers.WorldPointer += world.Add;
+        Assert.Equal(new Vector2(200, 300), host.Drag("handle", new Vector2(0, -100), frames: 2));
+        Assert.Equal(new[] { (PointerPhase.Down, new Vector2(200, 300)), (PointerPhase.Move, new Vector2(200, 250)),
+            (PointerPhase.Move, new Vector2(200, 200)), (PointerPhase.Up, new Vector2(200, 200)) }, world.Select(e => (e.phase, e.position)));
+        Assert.Throws<InvalidOperationException>(() => host.Drag("gone", Vector2.One));
+    }
+
+    [Fact]
     public void RunForCountsWholeFramesOfTheFixedStepAndStopsAfterQuit()
     {
         using var host = new HeadlessHost(step: 0.25f);

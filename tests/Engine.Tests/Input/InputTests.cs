@@ -130,6 +130,29 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void WheelOverSomethingThatTakesTheWheelMakesNoPinchButStillScrolls()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("probe").AddComponent<InputProbe>();
+        var scrolls = new List<float>();
+        probe.gameObject.AddComponent<ScrollProbe>().seen = scrolls;
+        host.Runtime.Input.WheelTakenAt = p => p.Y > 1000;
+        host.MoveMouse(new Vector2(500, 1500));
+        host.Scroll(1);
+        Assert.All(probe.touches, f => Assert.Empty(f));
+        Assert.Equal(1f, scrolls[0]);
+        host.MoveMouse(new Vector2(500, 500));
+        host.Scroll(1);
+        Assert.Equal(2, probe.touches[^1].Length);
+    }
+
+    private sealed class ScrollProbe : Component
+    {
+        public List<float> seen = new();
+        protected internal override void Update() => seen.Add(Input.mouseScrollDelta.Y);
+    }
+
+    [Fact]
     public void WheelWhileTheButtonIsHeldMakesNoPinch()
     {
         using var host = new HeadlessHost();
@@ -252,6 +275,27 @@ public sealed class InputTests
         Assert.Equal(4, probe.left.Count);
         Assert.Contains(errors, e => e.Message.Contains("broken router"));
         Assert.Contains(errors, e => e.Message.Contains("broken handler"));
+    }
+
+    [Fact]
+    public void CancelAllEndsOpenPressesWithACancelAndDropsTheirRest()
+    {
+        using var host = new HeadlessHost();
+        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
+        host.Runtime.Pointers.Add(ui);
+        var world = new List<PointerEvent>();
+        host.Runtime.Pointers.WorldPointer += world.Add;
+        host.MoveMouse(new Vector2(10, 10));
+        host.SetMouseButton(true);
+        host.RunFrame();
+        host.Runtime.Pointers.CancelAll();
+        host.MoveMouse(new Vector2(30, 10));
+        host.RunFrame();
+        host.SetMouseButton(false);
+        host.RunFrame();
+        Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Cancel }, ui.events.Select(e => e.phase));
+        Assert.Empty(world);
+        Assert.False(host.Runtime.Pointers.IsTaken(0));
     }
 
     [Fact]

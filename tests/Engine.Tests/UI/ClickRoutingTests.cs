@@ -27,8 +27,8 @@ public sealed class ClickRoutingTests
         ui.Host.Click("Canvas/mapButton");
         Assert.Equal(new[] { "map" }, log);
         // the lifted button is drawn after the overlay
-        var order = ui.Draws.Select(d => d.Color).ToList();
-        Assert.True(order.IndexOf(Color.green) > order.IndexOf(new Color(0, 0, 0, 0.5f)));
+        var order = ui.Draws.Select(d => d.Bounds).ToList();
+        Assert.True(order.IndexOf(new Rect(440, 1500, 200, 120)) > order.IndexOf(new Rect(0, 0, 1080, 1920)));
 
         // a lifted button still obeys a canvas group above it
         var group = ui.Canvas.gameObject.AddComponent<CanvasGroup>();
@@ -44,17 +44,42 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
+    public void ACanvasMadeAtTheRootThenParentedSortsOnItsOwnAtItsOwnSize()
+    {
+        using var ui = new UiFixture(540, 960);
+        var icon = new GameObject("awardIcon", typeof(RectTransform), typeof(Image), typeof(Canvas));
+        var c = icon.GetComponent<Canvas>()!;
+        c.overrideSorting = true;
+        c.sortingOrder = 31;
+        icon.GetComponent<Image>()!.color = Color.yellow;
+        icon.transform.SetParent(ui.Canvas.transform, false);
+        ((RectTransform)icon.transform).sizeDelta = new Vector2(100, 100);
+        Ui.Panel(ui.Canvas, "cover").Stretch().Fill(Color.black);
+        ui.Frame();
+        Assert.Equal(Vector3.One, icon.transform.localScale);
+        var drawn = ui.Draws.Select(d => d.Color).ToList();
+        Assert.Equal(new Rect(245, 455, 50, 50), ui.Draws.Single(d => d.Color == Color.yellow).Bounds);
+        Assert.True(drawn.IndexOf(Color.yellow) > drawn.IndexOf(Color.black));
+    }
+
+    [Fact]
     public void HigherSortingOrderWinsOverSiblingOrderAcrossCanvases()
     {
         using var ui = new UiFixture();
         var log = new List<string>();
         var top = Ui.Canvas("Top", sortingOrder: 5);
         Ui.Panel(top, "a").Size(300, 300).Button(() => log.Add("top"));
-        Ui.Panel(ui.Canvas, "b").Size(300, 300).Button(() => log.Add("bottom"));
+        Ui.Panel(ui.Canvas, "b").Size(300, 300).Image(null, Color.green).Button(() => log.Add("bottom"));
         ui.Host.Click(new Vector2(540, 960));
         top.Get<Canvas>().sortingOrder = -1;
         ui.Host.Click(new Vector2(540, 960));
         Assert.Equal(new[] { "top", "bottom" }, log);
+
+        // a switched-off canvas neither draws nor takes taps
+        ui.Canvas.Get<Canvas>().enabled = false;
+        ui.Host.Click(new Vector2(540, 960));
+        Assert.Equal(new[] { "top", "bottom", "top" }, log);
+        Assert.DoesNotContain(ui.Draws, d => d.Color == Color.green);
     }
 
     [Fact]
@@ -154,6 +179,29 @@ public sealed class ClickRoutingTests
         Assert.Equal("hit", EventSystem.current.RaycastTop(new Vector2(540, 1360))!.name);
     }
 
+    /// <summary>Lets taps through a round hole (screen pixels).</summary>
+    private sealed class HoleFilter : Component, ICanvasRaycastFilter
+    {
+        public Vector2 center;
+        public float radius;
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => Vector2.Distance(screenPoint, center) > radius;
+    }
+
+    [Fact]
+    public void ARaycastFilterLetsTapsThroughAHoleInAMask()
+    {
+        using var ui = new UiFixture();
+        int taps = 0;
+        Ui.Panel(ui.Canvas, "target").Size(100, 100).Pos(200, 0).Button(() => taps++);
+        Ui.Panel(ui.Canvas, "other").Size(100, 100).Pos(-200, 0).Button(() => taps += 100);
+        var mask = Ui.Panel(ui.Canvas, "guideMask").Stretch().Fill(new Color(0, 0, 0, 0.6f), raycast: true).Add<HoleFilter>().Get<HoleFilter>();
+        mask.center = new Vector2(540 + 200, 960);
+        mask.radius = 80;
+        ui.Host.Click(new Vector2(740, 960));
+        ui.Host.Click(new Vector2(340, 960));
+        Assert.Equal(1, taps);
+    }
+
     [Fact]
     public void AHandlerThatThrowsIsReportedAndTheFrameGoesOn()
     {
@@ -169,6 +217,18 @@ public sealed class ClickRoutingTests
 
 public sealed class WorldCanvasTests
 {
+    [Fact]
+    public void AnImageMadeOnAPlainObjectGetsARectTransformAndDraws()
+    {
+        using var ui = new UiFixture();
+        var go = new GameObject("hint", typeof(Image));
+        go.transform.SetParent(ui.Canvas.transform, false);
+        go.GetComponent<Image>()!.color = Color.red;
+        ui.Frame();
+        Assert.IsType<RectTransform>(go.transform);
+        Assert.Equal(new Rect(490, 910, 100, 100), ui.Draws.Single(d => d.Color == Color.red).Bounds);
+    }
+
     [Fact]
     public void AButtonOnAWorldSpaceCanvasIsTappedThroughTheCamera()
     {
@@ -194,5 +254,81 @@ public sealed class WorldCanvasTests
         Assert.Equal(2, taps);
         ui.Host.Click(new Vector2(540 + 200, 960 - 300));
         Assert.Equal(2, taps);
+    }
+}
+
+public sealed class DragAndWheelTests
+{
+    private sealed class DragLog : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> events = new();
+        public Vector2 travelled;
+        public void OnBeginDrag(PointerEventData e) => events.Add("begin");
+        public void OnDrag(PointerEventData e) { if (events[^1] != "drag") events.Add("drag"); travelled += e.delta; }
+        public void OnEndDrag(PointerEventData e) => events.Add("end");
+    }
+
+    [Fact]
+    public void ADragPastTheThresholdReleasesThePressedChildAndGoesToTheDragHandler()
+    {
+        using var ui = new UiFixture();
+        var card = Ui.Panel(ui.Canvas, "card").Size(600, 600).Image(null, Color.white).Add<DragLog>();
+        var item = Ui.Panel(card, "item").Size(200, 200).Image(null, Color.white).Add<PointerLog>();
+        ui.Host.Drag(new Vector2(540, 960), new Vector2(540 + 5, 960), 2);
+        Assert.Empty(card.Get<DragLog>().events);
+        Assert.Equal(new[] { "down", "up", "click" }, item.Get<PointerLog>().events);
+
+        item.Get<PointerLog>().events.Clear();
+        ui.Host.Drag(new Vector2(540, 960), new Vector2(740, 960), 4);
+        Assert.Equal(new[] { "down", "up" }, item.Get<PointerLog>().events);
+        Assert.Equal(new[] { "begin", "drag", "end" }, card.Get<DragLog>().events);
+        Assert.Equal(200, card.Get<DragLog>().travelled.X, 2);
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheListUnderTheMouse()
+    {
+        using var ui = new UiFixture();
+        var view = Ui.Panel(ui.Canvas, "view").Size(600, 800).ScrollView();
+        for (int i = 0; i < 10; i++) Ui.Panel(view.Content, "row" + i).Size(600, 200);
+        var sr = view.Get<ScrollRect>();
+        sr.movementType = ScrollRect.MovementType.Clamped;
+        ui.Host.MoveMouse(new Vector2(540, 960));
+        ui.Frame();
+        ui.Host.Scroll(-2);
+        Assert.Equal(2 * sr.scrollSensitivity, sr.content!.anchoredPosition.Y, 2);
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+
+        ui.Host.MoveMouse(new Vector2(20, 20));
+        ui.Host.Scroll(-2);
+        Assert.Equal(2 * sr.scrollSensitivity, sr.content.anchoredPosition.Y, 2);
+
+        // Over the list the wheel is the list's; elsewhere it becomes the world's pinch.
+        var input = ui.Host.Runtime.Input;
+        ui.Host.MoveMouse(new Vector2(540, 960));
+        input.ScrollDelta = new Vector2(0, 1);
+        ui.Frame();
+        Assert.False(input.IsPinching);
+        ui.Host.MoveMouse(new Vector2(20, 20));
+        input.ScrollDelta = new Vector2(0, 1);
+        ui.Frame();
+        Assert.True(input.IsPinching);
+    }
+
+    [Fact]
+    public void ASecondFingerOnTheUiIsSwallowedWhileTheFirstDrivesIt()
+    {
+        using var ui = new UiFixture();
+        int clicks = 0;
+        Ui.Panel(ui.Canvas, "a").Size(200, 200).Pos(-300, 0).Button(() => clicks++);
+        Ui.Panel(ui.Canvas, "b").Size(200, 200).Pos(300, 0).Button(() => clicks += 10);
+        var input = ui.Host.Runtime.Input;
+        void Fingers(params Touch[] t) { input.TouchOverride = t.ToList(); ui.Frame(); }
+        Vector2 a = new(240, 960), b = new(840, 960);
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Began));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Stationary), new Touch(1, b, Vector2.Zero, TouchPhase.Began));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Stationary), new Touch(1, b, Vector2.Zero, TouchPhase.Ended));
+        Fingers(new Touch(0, a, Vector2.Zero, TouchPhase.Ended));
+        Assert.Equal(1, clicks);
     }
 }

@@ -142,5 +142,10 @@ public sealed class RectTransformTests
         Assert.Equal(50, local.X, 3);
         Assert.Equal(20, local.Y, 3);
         Assert.Equal(new Vector2(320, 480), RectTransformUtility.WorldToScreenPoint(p));
+
+        // a world object through a camera lands where the camera shows it
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = 4.8f;
+        Assert.Equal(new Vector2(270 + 100, 480 - 50), RectTransformUtility.WorldToScreenPoint(cam, new Vector3(1, -0.5f, 0)));
     }
 }

@@ -137,3 +137,19 @@ public sealed class TextTests
         Assert.DoesNotContain(ui.Draws, x => x.Text == "12/30");
     }
 }
+
+public sealed class TextMeasureTests
+{
+    [Fact]
+    public void LayoutsMadeBeforeTheFirstDrawAreRedoneWithTheRenderersMeasure()
+    {
+        using var ui = new UiFixture();
+        ui.Host.Renderer.CharWidth = 1f;
+        var t = Ui.Panel(ui.Canvas, "t").Size(150, 200).Text("aaaa bbbb", 20, align: TextAnchor.UpperLeft).Get<Text>();
+        // measured before any frame was drawn (0.55 a character): one line
+        Assert.Single(t.lines);
+        ui.Frame();
+        Assert.Equal(new[] { "aaaa", "bbbb" }, t.lines.Select(l => l.text));
+        Assert.Equal(2, ui.Draws.Count(d => d.Kind == Rendering.DrawKind.Text));
+    }
+}

@@ -53,3 +53,4 @@ public sealed class UiStyleTests
         Assert.Equal(BuiltinSprites.ButtonPremium, b.Get<Image>().sprite!.path);
     }
 }
+

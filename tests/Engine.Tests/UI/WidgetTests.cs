@@ -18,6 +18,10 @@ public sealed class WidgetTests
         Assert.Equal(new Color(0.5f, 1, 1) * pressed, ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
         ui.Host.SetMouseButton(false);
         ui.Frame();
+        var hover = ColorBlock.defaultColorBlock.highlightedColor;
+        Assert.Equal(new Color(0.5f, 1, 1) * hover, ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+        ui.Host.MoveMouse(new Vector2(10, 10));
+        ui.Frame();
         Assert.Equal(new Color(0.5f, 1, 1), ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
 
         b.Get<Button>().interactable = false;
