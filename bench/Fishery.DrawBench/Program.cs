@@ -10,7 +10,7 @@ using Random = Fishery.Engine.Random;
 
 namespace Fishery.DrawBench;
 
-/// <summary>Draws 2,000 moving world sprites and 200 UI texts in a 540x960 window with the frame rate uncapped, and
+/// <summary>Draws 2,000 moving world sprites (one in ten swaying) and 200 UI texts in a 540x960 window with the frame rate uncapped, and
 /// reports frames per second (the goal is 60). Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Fishery.DrawBench
 /// [-- FRAMES [SPRITES TEXTS]].</summary>
 public static class Program
@@ -31,12 +31,28 @@ public static class Program
         Random.InitState(1);
         runtime.LoadFirstScene("drawbench");
         for (int i = 0; i < 60; i++) host.Step();          // warm up: bake the textures, load the glyphs, JIT
+        // the same steps as GameHost.Step, timed apart: the engine frame, building the draw calls, showing them
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Step();
+        double tFrame = 0, tDraw = 0, tShow = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            double t0 = sw.Elapsed.TotalMilliseconds;
+            window.ReadInput(runtime.Input);
+            runtime.Frame(window.FrameTime);
+            double t1 = sw.Elapsed.TotalMilliseconds;
+            var renderer = window.BeginDraw();
+            runtime.Draw(renderer);
+            double t2 = sw.Elapsed.TotalMilliseconds;
+            window.EndDraw();
+            double t3 = sw.Elapsed.TotalMilliseconds;
+            tFrame += t1 - t0; tDraw += t2 - t1; tShow += t3 - t2;
+        }
         sw.Stop();
         double fps = frames / sw.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Sprites} sprites + {Texts} texts at {window.GameScreenSize.X}x{window.GameScreenSize.Y}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames; {sprites.BakedCount} textures baked)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
         Runtime.ClearCurrent(runtime);
         return 0;
     }
@@ -69,16 +85,21 @@ public static class Program
     private sealed class Drift : Component
     {
         private float phase, speed;
+        private bool rotate;
         protected override void Awake()
         {
             phase = Random.Range(0f, 6.28f);
             speed = Random.Range(0.5f, 2f);
+            rotate = Random.Range(0, 10) == 0;
         }
 
         protected override void Update()
         {
+            // bob up and down; every tenth one also sways (rotated sprites take the transformed path)
             phase += Time.deltaTime * speed;
-            transform.localEulerAngles = new Vector3(0, 0, MathF.Sin(phase) * 20);
+            var p = transform.localPosition;
+            transform.localPosition = new Vector3(p.X, p.Y + MathF.Cos(phase) * 0.01f, p.Z);
+            if (rotate) transform.localEulerAngles = new Vector3(0, 0, MathF.Sin(phase) * 20);
         }
     }
 }

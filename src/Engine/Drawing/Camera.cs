@@ -7,12 +7,15 @@ public enum CameraClearFlags { SolidColor, Depth, Nothing }
 
 /// <summary>An orthographic camera: it looks at the world around its transform's position, <see cref="orthographicSize"/>
 /// world units from the centre to the top of its view, and draws the renderers of the layers in <see cref="cullingMask"/>.
-/// Cameras draw in ascending <see cref="depth"/>, all of them before the UI canvases. Screen points are pixels with the
+/// Cameras draw in ascending <see cref="depth"/>: the main camera and those below it before the UI canvases, those above
+/// it after them. Screen points are pixels with the
 /// origin at the bottom left (as touches are).</summary>
 public sealed class Camera : Component, IDrawPass
 {
     /// <summary>Draw order of a depth-0 camera; one depth step is 100 draw-order steps.</summary>
     public const int DrawOrderBase = -1_000_000;
+    /// <summary>Draw order of a depth-0 camera that draws over the UI (above every canvas).</summary>
+    public const int OverUIDrawOrderBase = 2_000_000;
 
     public bool orthographic { get => true; set { } }
     public float orthographicSize { get; set; } = 5f;
@@ -37,7 +40,11 @@ public sealed class Camera : Component, IDrawPass
     public static Camera[] allCameras => Runtime.HasCurrent ? DrawingWorld.Of(Runtime.Current).Cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray() : Array.Empty<Camera>();
     public static int allCamerasCount => allCameras.Length;
 
-    public int DrawOrder => DrawOrderBase + (int)MathF.Round(depth * 100);
+    /// <summary>The canvases are drawn through the main camera, so a camera of greater depth than the main one draws after
+    /// them: a layer with a camera of its own (the hint finger's "game0Finger") shows over the UI and a tutorial's mask.</summary>
+    public bool drawsOverUI => main is { } m && m != this && depth > m.depth;
+
+    public int DrawOrder => (drawsOverUI ? OverUIDrawOrderBase : DrawOrderBase) + (int)MathF.Round(depth * 100);
 
     protected internal override void OnEnable()
     {

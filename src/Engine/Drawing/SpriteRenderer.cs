@@ -59,6 +59,16 @@ public class SpriteRenderer : Renderer, IColorTarget
         Rect? clip = MaskClip(worldToScreen);
         if (maskInteraction == SpriteMaskInteraction.VisibleInsideMask && clip is { width: <= 0 }) return;
         if (clip is { } c && maskInteraction == SpriteMaskInteraction.VisibleInsideMask) r.PushClip(c);
+        if (material.effect == ShaderEffect.None && MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f)
+        {
+            // Unrotated: the rectangle maps straight to the screen (a negative size mirrors), no transform needed.
+            var uvRect = sprite.textureRectNormalized;
+            Rect? src = uvRect is { x: 0, y: 0, width: 1, height: 1 } ? null : uvRect;
+            var screen = new Rect(dest.x * m.M11 + m.M31, dest.y * m.M22 + m.M32, dest.width * m.M11, dest.height * m.M22);
+            r.Sprite(sprite.path, screen, color, src);
+            if (clip != null && maskInteraction == SpriteMaskInteraction.VisibleInsideMask) r.PopClip();
+            return;
+        }
         r.PushTransform(m);
         try
         {

@@ -142,6 +142,23 @@ public static class GalleryScene
             fish.transform.DOMoveX(fish.transform.position.X + (i % 2 == 1 ? -1.5f : 1.5f), 1.6f + i * 0.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
 
+        // a world-space label that floats up and fades, over and over (a sequence of a move and a fade)
+        var word = GameObject.CreateUI("flyWord");
+        word.transform.position = new Vector3(-0.4f, -6.3f, 0);
+        var label = word.AddComponent<TextLabel>();
+        label.text = "+250";
+        label.fontSize = 64;
+        label.color = Palette.GoldLight;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.rectTransform.sizeDelta = new Vector2(300, 90);
+        label.sortingOrder = 20;
+        word.AddComponent<Outline>().effectColor = Palette.GoldDark;
+        DOTween.Sequence()
+            .Append(word.transform.DOMoveY(-5.2f, 1.4f).SetEase(Ease.OutQuad))
+            .Join(label.DOFade(0f, 1.4f).SetEase(Ease.InQuad))
+            .AppendInterval(0.3f)
+            .SetLoops(-1, LoopType.Restart);
+
         var fx = new GameObject("burst");
         fx.SetActive(false);
         fx.transform.position = new Vector3(3.2f, -8.6f, 0);

@@ -2,28 +2,30 @@ namespace Fishery.Engine.UI;
 
 /// <summary>A list of listeners. Listeners bound in a template (persistent, with a target object that instantiation
 /// remaps to the clone) survive <see cref="RemoveAllListeners"/>; listeners added at run time do not.</summary>
-public class EngineEvent : IEngineCloneable
+/// <typeparam name="TCall">A listener added at run time.</typeparam>
+/// <typeparam name="TBound">A template listener, called with its target (or the target's clone).</typeparam>
+public abstract class EngineEventBase<TCall, TBound> : IEngineCloneable where TCall : Delegate where TBound : Delegate
 {
-    private readonly List<Action> listeners = new();
-    private readonly List<(EngineObject target, Action<EngineObject> call)> persistent = new();
+    private readonly List<TCall> listeners = new();
+    private readonly List<(EngineObject target, TBound call)> persistent = new();
 
-    public void AddListener(Action call) { if (call != null) listeners.Add(call); }
-    public void RemoveListener(Action call) => listeners.Remove(call);
+    public void AddListener(TCall call) { if (call != null) listeners.Add(call); }
+    public void RemoveListener(TCall call) => listeners.Remove(call);
     /// <summary>Removes the listeners added at run time.</summary>
     public void RemoveAllListeners() => listeners.Clear();
-
-    /// <summary>Binds a template listener that calls <paramref name="call"/> on <paramref name="target"/> (or its clone).</summary>
-    public void AddPersistentListener<T>(T target, Action<T> call) where T : EngineObject =>
-        persistent.Add((target, o => call((T)o)));
 
     public int GetPersistentEventCount() => persistent.Count;
     public int listenerCount => listeners.Count + persistent.Count;
 
-    public void Invoke()
+    protected void AddPersistent(EngineObject target, TBound call) => persistent.Add((target, call));
+
+    /// <summary>Calls the template listeners whose target is alive, then the run-time listeners; a listener that
+    /// throws is reported and the rest still run.</summary>
+    protected void Raise(Action<TBound, EngineObject> callBound, Action<TCall> call)
     {
-        foreach (var (target, call) in persistent.ToArray())
-            if (target) Guard(() => call(target));
-        foreach (var l in listeners.ToArray()) Guard(l);
+        foreach (var (target, bound) in persistent.ToArray())
+            if (target) Guard(() => callBound(bound, target));
+        foreach (var l in listeners.ToArray()) Guard(() => call(l));
     }
 
     private static void Guard(Action a)
@@ -38,49 +40,27 @@ public class EngineEvent : IEngineCloneable
 
     public object CloneFor(CloneMap map)
     {
-        var copy = (EngineEvent)Activator.CreateInstance(GetType())!;
+        var copy = (EngineEventBase<TCall, TBound>)Activator.CreateInstance(GetType())!;
         foreach (var (t, c) in persistent) copy.persistent.Add((map.Remap(t), c));
         return copy;
     }
 }
 
-/// <summary>A list of listeners taking one argument; see <see cref="EngineEvent"/>.</summary>
-public class EngineEvent<T> : IEngineCloneable
+/// <summary>A list of listeners without arguments; see <see cref="EngineEventBase{TCall, TBound}"/>.</summary>
+public class EngineEvent : EngineEventBase<Action, Action<EngineObject>>
 {
-    private readonly List<Action<T>> listeners = new();
-    private readonly List<(EngineObject target, Action<EngineObject, T> call)> persistent = new();
+    /// <summary>Binds a template listener that calls <paramref name="call"/> on <paramref name="target"/> (or its clone).</summary>
+    public void AddPersistentListener<T>(T target, Action<T> call) where T : EngineObject =>
+        AddPersistent(target, o => call((T)o));
 
-    public void AddListener(Action<T> call) { if (call != null) listeners.Add(call); }
-    public void RemoveListener(Action<T> call) => listeners.Remove(call);
-    public void RemoveAllListeners() => listeners.Clear();
+    public void Invoke() => Raise((bound, target) => bound(target), l => l());
+}
 
+/// <summary>A list of listeners taking one argument; see <see cref="EngineEventBase{TCall, TBound}"/>.</summary>
+public class EngineEvent<T> : EngineEventBase<Action<T>, Action<EngineObject, T>>
+{
     public void AddPersistentListener<TTarget>(TTarget target, Action<TTarget, T> call) where TTarget : EngineObject =>
-        persistent.Add((target, (o, v) => call((TTarget)o, v)));
+        AddPersistent(target, (o, v) => call((TTarget)o, v));
 
-    public int GetPersistentEventCount() => persistent.Count;
-    public int listenerCount => listeners.Count + persistent.Count;
-
-    public void Invoke(T value)
-    {
-        foreach (var (target, call) in persistent.ToArray())
-            if (target) Guard(() => call(target, value));
-        foreach (var l in listeners.ToArray()) Guard(() => l(value));
-    }
-
-    private static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e)
-        {
-            if (Runtime.HasCurrent) Runtime.Current.ReportException(e);
-            else throw;
-        }
-    }
-
-    public object CloneFor(CloneMap map)
-    {
-        var copy = (EngineEvent<T>)Activator.CreateInstance(GetType())!;
-        foreach (var (t, c) in persistent) copy.persistent.Add((map.Remap(t), c));
-        return copy;
-    }
+    public void Invoke(T value) => Raise((bound, target) => bound(target, value), l => l(value));
 }

@@ -208,28 +208,23 @@ public readonly struct UiNode
 
     public UiNode Group(Action<CanvasGroup> setup) => Add(setup);
 
-    public UiNode VerticalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperCenter, bool controlWidth = false)
+    public UiNode VerticalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperCenter, bool controlWidth = false) =>
+        LineLayout<VerticalLayoutGroup>(spacing, padding, align, controlWidth, false);
+
+    public UiNode HorizontalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.MiddleLeft, bool controlHeight = false) =>
+        LineLayout<HorizontalLayoutGroup>(spacing, padding, align, false, controlHeight);
+
+    /// <summary>A row or column; children are sized (and stretched) along the axes that are controlled.</summary>
+    private UiNode LineLayout<T>(float spacing, RectOffset? padding, TextAnchor align, bool controlWidth, bool controlHeight)
+        where T : HorizontalOrVerticalLayoutGroup, new()
     {
-        var g = gameObject.GetComponent<VerticalLayoutGroup>() ?? gameObject.AddComponent<VerticalLayoutGroup>();
+        var g = gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
         g.spacing = spacing;
         g.padding = padding ?? new RectOffset();
         g.childAlignment = align;
         g.childControlWidth = controlWidth;
-        g.childControlHeight = false;
-        g.childForceExpandWidth = controlWidth;
-        g.childForceExpandHeight = false;
-        return this;
-    }
-
-    public UiNode HorizontalLayout(float spacing = 0, RectOffset? padding = null, TextAnchor align = TextAnchor.MiddleLeft, bool controlHeight = false)
-    {
-        var g = gameObject.GetComponent<HorizontalLayoutGroup>() ?? gameObject.AddComponent<HorizontalLayoutGroup>();
-        g.spacing = spacing;
-        g.padding = padding ?? new RectOffset();
-        g.childAlignment = align;
-        g.childControlWidth = false;
         g.childControlHeight = controlHeight;
-        g.childForceExpandWidth = false;
+        g.childForceExpandWidth = controlWidth;
         g.childForceExpandHeight = controlHeight;
         return this;
     }

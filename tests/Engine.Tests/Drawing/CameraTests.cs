@@ -74,6 +74,28 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void ACameraAboveTheMainOneDrawsItsLayerOverTheUI()
+    {
+        using var host = new HeadlessHost();
+        int finger = LayerMask.NameToLayer("game0Finger");
+        var main = MakeCamera("mainCam", 5, new Vector3(0, 0, -10), depth: 0, mask: ~(1 << finger));
+        main.tag = "MainCamera";
+        var fingerCam = MakeCamera("fingerCam", 5, new Vector3(0, 0, -10), depth: 1, mask: 1 << finger);
+        fingerCam.clearFlags = CameraClearFlags.Depth;
+        MakeSprite(BuiltinSprites.Star, Vector3.Zero, finger);
+        MakeSprite(BuiltinSprites.Coin, Vector3.Zero);
+        var canvas = Fishery.Engine.UI.Ui.Canvas("Canvas");
+        Fishery.Engine.UI.Ui.Panel(canvas.rect, "guideMask").Stretch().Image(BuiltinSprites.White, new Color(0, 0, 0, 0.5f));
+        host.RunFrame();
+        var order = host.Renderer.Sprites.ToList();
+        // the world under the mask, the finger over it
+        Assert.InRange(order.IndexOf(BuiltinSprites.White), order.IndexOf(BuiltinSprites.Coin) + 1, int.MaxValue);
+        Assert.InRange(order.IndexOf(BuiltinSprites.Star), order.LastIndexOf(BuiltinSprites.White) + 1, int.MaxValue);
+        Assert.True(fingerCam.drawsOverUI);
+        Assert.False(main.drawsOverUI);
+    }
+
+    [Fact]
     public void LayerNamesResolveAndUnknownNamesGiveMinusOne()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
@@ -120,6 +142,28 @@ public sealed class CameraTests
         Assert.Equal(px, cmd.Bounds.height, 2);
         Assert.Equal(540 + 192, cmd.Bounds.center.X, 2);
         Assert.Equal(960 - 192, cmd.Bounds.center.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, false)]
+    [InlineData(90f, true)]
+    [InlineData(180f, true)]
+    public void RotatedAndMirroredSpritesCoverTheirTurnedBox(float degrees, bool flip)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera("cam", 5, new Vector3(0, 0, -10));
+        SpriteRegistry.Register("Textures/Test/plank", 200, 100, (r, b) => r.FillRect(b, Color.white));
+        var sr = MakeSprite("Textures/Test/plank", new Vector3(1, 0, 0));   // 2 x 1 world units
+        sr.transform.localEulerAngles = new Vector3(0, 0, degrees);
+        sr.flipX = flip;
+        host.RunFrame();
+        var b = Assert.Single(host.DrawList, c => c.Kind == DrawKind.Sprite).Bounds;
+        bool turned = degrees % 180 != 0;
+        Assert.Equal(turned ? 192 : 384, b.width, 1);
+        Assert.Equal(turned ? 384 : 192, b.height, 1);
+        Assert.Equal(540 + 192, b.center.X, 1);
+        Assert.Equal(960, b.center.Y, 1);
     }
 
     [Fact]

@@ -132,6 +132,11 @@ public sealed class EffectsTests
         Assert.Contains(r.Commands, c => Inside(c, new Vector2(1000, 1900)));
         Assert.All(r.Commands, c => Assert.Equal(0.3f, c.Color.a));
 
+        // a UI graphic at half scale gives the hole in canvas units: the same hole lands half as far and half as big
+        var half = Effects.SpotlightHole(m, area, 0.5f);
+        Assert.Equal(new Vector2(590, 860), half.center);
+        Assert.Equal(40f, half.radius);
+
         static bool Inside(DrawCommand c, Vector2 p)
         {
             var b = c.Clip is { } clip ? c.Bounds.Intersect(clip) : c.Bounds;

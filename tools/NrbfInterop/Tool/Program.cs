@@ -3,12 +3,11 @@
 //   check DIR   reads every ours-*.bin in DIR with BinaryFormatter, compares it with the graph it should hold
 //               and with the reference file of the same graph, and writes DIR/check.txt
 //   bench       times BinaryFormatter on the late-game graph
-using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.Serialization.Formatters.Binary;
 using System.Text;
+using Fishery.Engine.Tests.Serialization;
 
 static class Program
 {
@@ -72,8 +71,8 @@ static class Program
             try
             {
                 var read = Deserialize(ours);
-                var expected = Dump(build());
-                var actual = Dump(read);
+                var expected = GraphText.Of(build());
+                var actual = GraphText.Of(read);
                 verdict = expected == actual ? "equal" : "DIFFERENT\n--- expected\n" + expected + "--- read\n" + actual;
                 if (expected != actual) failures++;
             }
@@ -112,49 +111,5 @@ static class Program
         double read = sw.Elapsed.TotalMilliseconds / runs;
         Console.WriteLine($"BinaryFormatter (.NET {Environment.Version}) late-game graph: {bytes.Length} bytes, write {write:F2} ms, read {read:F2} ms (mean of {runs})");
         return 0;
-    }
-
-    /// <summary>Canonical text of a graph: fields in order, list contents (not capacity), dictionary pairs in order,
-    /// and shared objects shown as back references so that sharing is compared too.</summary>
-    static string Dump(object root)
-    {
-        var sb = new StringBuilder();
-        var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
-        DumpValue(root, sb, seen, 0);
-        return sb.ToString();
-    }
-
-    static void DumpValue(object? v, StringBuilder sb, Dictionary<object, int> seen, int indent)
-    {
-        switch (v)
-        {
-            case null: sb.AppendLine("null"); return;
-            case string s: sb.AppendLine("\"" + s + "\""); return;
-            case float f: sb.AppendLine(f.ToString("R", CultureInfo.InvariantCulture)); return;
-            case double d: sb.AppendLine(d.ToString("R", CultureInfo.InvariantCulture)); return;
-            case Enum e: sb.AppendLine(e.GetType().Name + "." + e); return;
-            case IFormattable p when v.GetType().IsPrimitive: sb.AppendLine(p.ToString(null, CultureInfo.InvariantCulture)); return;
-        }
-        if (seen.TryGetValue(v, out var id)) { sb.AppendLine("@" + id); return; }
-        seen[v] = seen.Count;
-        var pad = new string(' ', indent + 2);
-        if (v is IDictionary dict)
-        {
-            sb.AppendLine("map");
-            foreach (DictionaryEntry kv in dict) { sb.Append(pad).Append(kv.Key).Append(" = "); DumpValue(kv.Value, sb, seen, indent + 2); }
-            return;
-        }
-        if (v is IEnumerable list)
-        {
-            sb.AppendLine(v.GetType().IsArray ? "array" : "list");
-            foreach (var item in list) { sb.Append(pad); DumpValue(item, sb, seen, indent + 2); }
-            return;
-        }
-        sb.AppendLine(v.GetType().Name);
-        foreach (var f in v.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
-        {
-            sb.Append(pad).Append(f.Name).Append(": ");
-            DumpValue(f.GetValue(v), sb, seen, indent + 2);
-        }
     }
 }
