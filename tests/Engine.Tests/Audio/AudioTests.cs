@@ -113,4 +113,51 @@ public sealed class AudioTests
         using var next = new HeadlessHost();
         Assert.IsNotType<RecordingAudio>(SoundSystem.Current);
     }
+
+    [Fact]
+    public void AnAudioSourcePlaysEffectsOverEachOtherAndOwnsTheMusicItStarts()
+    {
+        using var host = new HeadlessHost();
+        var rec = new RecordingAudio();
+        SoundSystem.Install(host.Runtime, rec);
+        Assert.Null(AudioClip.Load("nothing"));
+        var button = AudioClip.Load("button")!;
+        var music = AudioClip.Load("musicBg")!;
+        Assert.True(button.length > 0);
+
+        var src = new GameObject("music").AddComponent<AudioSource>();
+        src.PlayOneShot(button);
+        src.PlayOneShot(button);
+        src.PlayOneShot(null);
+        Assert.Equal(new[] { "button", "button" }, rec.PlayedClips);
+
+        Assert.False(src.isPlaying);
+        src.Play(); // no clip: nothing
+        src.clip = music;
+        src.loop = true;
+        src.Play();
+        Assert.True(src.isPlaying);
+
+        var other = new GameObject("other").AddComponent<AudioSource>();
+        other.Stop(); // not its music
+        Assert.True(src.isPlaying);
+
+        src.Stop();
+        Assert.False(src.isPlaying);
+        src.Play();
+        EngineObject.Destroy(src.gameObject);
+        host.RunFrame();
+        Assert.False(rec.IsMusicPlaying);
+        Assert.Equal(new[] { "play:musicBg", "stop", "play:musicBg", "stop" }, rec.MusicEvents);
+
+        var auto = new GameObject("auto");
+        auto.SetActive(false);
+        var autoSrc = auto.AddComponent<AudioSource>();
+        autoSrc.clip = music;
+        autoSrc.playOnAwake = true;
+        auto.SetActive(true);
+        Assert.True(autoSrc.isPlaying);
+        auto.SetActive(false);
+        Assert.False(rec.IsMusicPlaying);
+    }
 }
