@@ -15,6 +15,9 @@ public readonly record struct AnimatorStateInfo(string name, int shortNameHash, 
 /// Enabling the animator starts over from the default state.</summary>
 public sealed class Animator : Component
 {
+    private const float LapsKept = 10_000f;
+    private const float MaxEventLaps = 64f;
+
     [SerializeField] private RuntimeAnimatorController? controller;
     [SerializeField] private float speedValue = 1f;
     [SerializeField] private AnimatorUpdateMode mode = AnimatorUpdateMode.Normal;
@@ -137,6 +140,13 @@ public sealed class Animator : Component
         float from = stateTime;
         float to = from + dt * speedValue * StateSpeed(s);
         if (!clip.isLooping) to = Math.Clamp(to, 0f, len);
+        else if (len > 0f && MathF.Abs(to) > LapsKept * len)
+        {
+            // keep the unwrapped time small so a long run does not lose precision (an even lap count keeps ping-pong in step)
+            float shift = 2f * len * MathF.Floor(to / (2f * len));
+            from -= shift;
+            to -= shift;
+        }
         stateTime = to;
         bool includeStart = freshPlay;
         freshPlay = false;
@@ -166,7 +176,10 @@ public sealed class Animator : Component
         var hits = new List<(float at, AnimationEvent e)>();
         if (clip.isLooping && len > 0f)
         {
-            for (float k = MathF.Floor(lo / len); k * len <= hi; k++)
+            // one step never calls more than the last laps' events (a huge manual step must not hang)
+            float first = MathF.Floor(lo / len), last = MathF.Floor(hi / len);
+            if (last - first > MaxEventLaps) { if (forward) first = last - MaxEventLaps; else last = first + MaxEventLaps; }
+            for (float k = first; k <= last; k++)
                 foreach (var e in clip.events) Consider(k * len + e.time, e);
         }
         else foreach (var e in clip.events) Consider(e.time, e);

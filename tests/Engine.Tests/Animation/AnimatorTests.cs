@@ -161,4 +161,17 @@ public sealed class AnimatorTests
         a.Play("nope");
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("shan"));
     }
+
+    [Fact]
+    public void AHugeStepLandsInTheRightPlaceAndCallsOnlyTheLastLapsEvents()
+    {
+        using var host = new HeadlessHost();
+        var a = Make(new RuntimeAnimatorController().AddState("drift", Drift().AddEvent(new AnimationEvent(1f, "Hit"))));
+        var l = a.gameObject.AddComponent<Listener>();
+        a.Update(1_000_001f); // 500,000.5 laps of 2 s
+        Assert.Equal(2f, a.transform.localPosition.X, 3);
+        Assert.InRange(l.calls.Count, 1, 65);
+        a.Update(0.5f);
+        Assert.Equal(3f, a.transform.localPosition.X, 3);
+    }
 }
