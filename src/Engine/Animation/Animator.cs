@@ -28,6 +28,7 @@ public sealed class Animator : Component
     private float stateTime;
     /// <summary>Events exactly at the start time still fire on the first step of a fresh play.</summary>
     private bool freshPlay;
+    private bool wasDisabled;
 
     public RuntimeAnimatorController? runtimeAnimatorController
     {
@@ -117,7 +118,14 @@ public sealed class Animator : Component
         return new AnimatorStateInfo(current.name, current.hash, len > 0 ? stateTime / len : 0f, len, StateSpeed(current), current.clip.isLooping);
     }
 
-    protected internal override void OnEnable() => StartDefault();
+    /// <summary>The first enable keeps a state played before it; enabling again after a disable starts over.</summary>
+    protected internal override void OnEnable()
+    {
+        if (current == null || wasDisabled) StartDefault();
+        wasDisabled = false;
+    }
+
+    protected internal override void OnDisable() => wasDisabled = true;
 
     protected internal override void Update() =>
         Step(mode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);

@@ -174,4 +174,27 @@ public sealed class AnimatorTests
         a.Update(0.5f);
         Assert.Equal(3f, a.transform.localPosition.X, 3);
     }
+
+    private sealed class StartsShan : Component
+    {
+        protected internal override void Awake() => GetComponent<Animator>()!.Play("shan");
+    }
+
+    [Fact]
+    public void AStatePlayedWhileTheSceneIsBuiltIsKeptByTheFirstEnable()
+    {
+        SceneRegistry.Register("animator-build", () =>
+        {
+            var go = new GameObject("mountain");
+            go.AddComponent<StartsShan>(); // wakes before the animator is enabled
+            go.AddComponent<Animator>().runtimeAnimatorController =
+                new RuntimeAnimatorController().AddState("idle", new AnimationClip("still", 1f)).AddState("shan", Drift());
+        });
+        using var host = new HeadlessHost(step: 0.25f);
+        host.LoadScene("animator-build");
+        host.RunFrames(2);
+        var a = GameObject.Find("mountain")!.GetComponent<Animator>()!;
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("shan"));
+        Assert.Equal(1f, a.transform.localPosition.X, 3);
+    }
 }
