@@ -46,17 +46,55 @@ public static class Screen
     public static int width => (int)Runtime.Current.ScreenSize.X;
     public static int height => (int)Runtime.Current.ScreenSize.Y;
     public static float dpi => 96f;
-    /// <summary>Keeps the display awake (a no-op on the desktop).</summary>
-    public static int sleepTimeout { get; set; }
+
+    /// <summary>Seconds of no input before the display dims, or <see cref="SleepTimeout.NeverSleep"/>; kept in the device facts.</summary>
+    public static int sleepTimeout
+    {
+        get => Platform.Services.Device.NeverSleep ? SleepTimeout.NeverSleep : SleepTimeout.SystemSetting;
+        set => Platform.Services.Device.NeverSleep = value == SleepTimeout.NeverSleep;
+    }
 }
 
-/// <summary>The frame-rate target the game asks for.</summary>
+/// <summary>Values for <see cref="Screen.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}
+
+/// <summary>The kinds of platform the game can tell apart.</summary>
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+
+/// <summary>The application: frame-rate target, data folders, platform, reachability and quitting.</summary>
 public static class Application
 {
     public static int targetFrameRate { get; set; } = 60;
+    /// <summary>The private data folder (saves, preferences).</summary>
     public static string persistentDataPath => Runtime.Current.DataPath;
+    /// <summary>The folder the application runs from.</summary>
+    public static string dataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
     public static bool isPlaying => Runtime.HasCurrent;
     public static void Quit() => Runtime.Current.RequestQuit();
+
+    /// <summary>The platform of the device facts (the desktop's own unless a test says otherwise).</summary>
+    public static RuntimePlatform platform => Platform.Services.Device.Platform;
+
+    public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+
+    /// <summary>Whether the network can be reached, as the device facts say.</summary>
+    public static Platform.NetworkReachability internetReachability => Platform.Services.Device.InternetReachability;
+
+    /// <summary>The platform this process runs on.</summary>
+    public static RuntimePlatform DesktopPlatform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+}
+
+/// <summary>Display settings the game sets: 0 turns vertical sync off (the frame-rate target then paces frames).</summary>
+public static class QualitySettings
+{
+    public static int vSyncCount { get; set; }
 }
 
 /// <summary>A colour that tweens and effects can change (images, texts, sprites, labels).</summary>

@@ -7,6 +7,13 @@ public static class Random
 
     public static void InitState(int seed) => source = new System.Random(seed);
 
+    /// <summary>The generator behind every draw; tests may set one that plays back chosen values.</summary>
+    public static System.Random Source
+    {
+        get => source;
+        set => source = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>A whole number in [min, max); max ≤ min gives min.</summary>
     public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);
 

@@ -47,6 +47,27 @@ public static class Resources
     }
 
     public static GameObject? Load(string path) => Load<GameObject>(path);
+
+    /// <summary>Every resource of type <typeparamref name="T"/> in a folder ("TexturesOnLoad/UITextureGroups"): the templates
+    /// registered under it, or what a loader of <typeparamref name="T"/>[] finds there (an atlas's sprites). Nothing gives an empty array.</summary>
+    public static T[] LoadAll<T>(string path) where T : class
+    {
+        if (path == null) return Array.Empty<T>();
+        var folder = path.TrimEnd('/');
+        if (typeof(T) == typeof(GameObject) || typeof(Component).IsAssignableFrom(typeof(T)))
+        {
+            string[] paths;
+            lock (Gate)
+                paths = TemplateBuilders.Keys.Where(k => folder.Length == 0 || k.StartsWith(folder + "/", StringComparison.Ordinal))
+                    .Order(StringComparer.Ordinal).ToArray();
+            return paths.Select(Load<T>).OfType<T>().ToArray();
+        }
+        Func<string, object?>[] candidates;
+        lock (Gate) candidates = Loaders.Where(l => typeof(T[]).IsAssignableFrom(l.type)).Select(l => l.load).ToArray();
+        foreach (var load in candidates)
+            if (load(folder) is T[] found) return found;
+        return Array.Empty<T>();
+    }
 }
 
 /// <summary>Templates built once per runtime, on first load.</summary>

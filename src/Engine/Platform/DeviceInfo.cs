@@ -18,6 +18,8 @@ public interface IDeviceInfo
     bool NeverSleep { get; set; }
     /// <summary>Vibrate once (no effect on the desktop).</summary>
     void Vibrate();
+    /// <summary>The kind of platform (the desktop's own by default).</summary>
+    RuntimePlatform Platform => Application.DesktopPlatform;
 }
 
 /// <summary>The desktop's device facts: the runtime's screen size, an id kept in "device-id" in the data folder and the machine name.</summary>
@@ -60,6 +62,7 @@ public sealed class FakeDeviceInfo : IDeviceInfo
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
     public string DeviceUniqueIdentifier { get; set; } = "0123456789abcdef0123456789abcdef";
     public string DeviceName { get; set; } = "test-device";
+    public RuntimePlatform Platform { get; set; } = Application.DesktopPlatform;
     public NetworkReachability InternetReachability { get; set; }
     public bool NeverSleep { get; set; }
     public int Vibrations { get; private set; }

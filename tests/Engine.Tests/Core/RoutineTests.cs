@@ -175,4 +175,29 @@ public sealed class RoutineTests
         var floats = Enumerable.Range(0, 2000).Select(_ => Random.Range(0.2f, 0.35f)).ToArray();
         Assert.All(floats, f => Assert.InRange(f, 0.2f, 0.35f));
     }
+
+    private sealed class Scripted : System.Random
+    {
+        private readonly Queue<double> samples;
+        public Scripted(params double[] values) => samples = new Queue<double>(values);
+        protected override double Sample() => samples.Dequeue();
+    }
+
+    [Fact]
+    public void ASetSourceDrivesEveryDrawSoTestsCanPickTheEnds()
+    {
+        var saved = Random.Source;
+        try
+        {
+            const double top = 1 - 1e-9;
+            Random.Source = new Scripted(0, top, 0, top, 0.5);
+            Assert.Equal(25, Random.Range(25, 60));
+            Assert.Equal(59, Random.Range(25, 60));
+            Assert.Equal(0.2f, Random.Range(0.2f, 0.35f));
+            Assert.Equal(1.3f, Random.Range(0f, 1.3f));
+            Assert.Equal(0.5f, Random.value, 4);
+            Assert.Throws<ArgumentNullException>(() => Random.Source = null!);
+        }
+        finally { Random.Source = saved; }
+    }
 }

@@ -63,4 +63,28 @@ public sealed class DeviceAndServicesTests
             Assert.Single(fakes.Notifications.Pending);
         }
     }
+
+    [Fact]
+    public void ApplicationAndScreenReadTheDeviceFactsOfTheirRuntime()
+    {
+        using var host = new HeadlessHost();
+        var fakes = Services.InstallFakes();
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        fakes.Device.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.internetReachability);
+
+        Assert.False(Application.isMobilePlatform);
+        fakes.Device.Platform = RuntimePlatform.Android;
+        Assert.Equal(RuntimePlatform.Android, Application.platform);
+        Assert.True(Application.isMobilePlatform);
+
+        Assert.Equal(SleepTimeout.SystemSetting, Screen.sleepTimeout);
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        Assert.True(fakes.Device.NeverSleep);
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+
+        Assert.True(Directory.Exists(Application.dataPath));
+        IDeviceInfo desktop = new DeviceInfoStandIn(host.Runtime);
+        Assert.Equal(Application.DesktopPlatform, desktop.Platform);
+    }
 }
