@@ -44,6 +44,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     private bool hasTarget;
     private Rect area;
     private int frameRate = 60;
+    private int vSync = 1;
 
     public RaylibWindow(int width = 540, int height = 960, string title = "Fishery")
     {
@@ -89,6 +90,12 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         {
             frameRate = Application.targetFrameRate;
             Raylib.SetTargetFPS(frameRate > 0 ? frameRate : 0);
+        }
+        if (QualitySettings.vSyncCount != vSync)
+        {
+            vSync = QualitySettings.vSyncCount;
+            if (vSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.MousePosition = Letterbox.ToGameScreen(area, Raylib.GetMousePosition());

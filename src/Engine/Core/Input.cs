@@ -91,10 +91,10 @@ public static class Application
         : RuntimePlatform.LinuxPlayer;
 }
 
-/// <summary>Display settings the game sets: 0 turns vertical sync off (the frame-rate target then paces frames).</summary>
+/// <summary>Display settings the game sets: 0 turns vertical sync off (the frame-rate target then paces frames); the window starts with it on.</summary>
 public static class QualitySettings
 {
-    public static int vSyncCount { get; set; }
+    public static int vSyncCount { get; set; } = 1;
 }
 
 /// <summary>A colour that tweens and effects can change (images, texts, sprites, labels).</summary>

@@ -5,11 +5,12 @@ namespace Fishery.Engine;
 
 public enum SendMessageOptions { RequireReceiver, DontRequireReceiver }
 
-/// <summary>Calls methods by name on an object's components (animation events name the method they call).</summary>
+/// <summary>Calls methods by name on an object's game components (animation events name the method they call).</summary>
 internal static class Messages
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
 
     public static bool Send(GameObject go, string methodName, object? value, SendMessageOptions options)
     {
@@ -45,7 +46,8 @@ internal static class Messages
         {
             if (Cache.TryGetValue((t, name), out var found)) return found;
             var list = new List<MethodInfo>();
-            for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+            // only the game's own code takes messages, not the engine's components or base classes
+            for (var x = t; x != null && x.Assembly != EngineAssembly; x = x.BaseType)
                 list.AddRange(x.GetMethods(Flags | BindingFlags.DeclaredOnly)
                     .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 && !list.Any(o => o.GetBaseDefinition() == m.GetBaseDefinition())));
             found = list.OrderBy(m => m.GetParameters().Length).ToArray();

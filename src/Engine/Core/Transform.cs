@@ -1,5 +1,8 @@
 namespace Fishery.Engine;
 
+/// <summary>Which axes a move is given in.</summary>
+public enum Space { World, Self }
+
 /// <summary>Position, rotation and scale of an object relative to its parent, and its ordered children.
 /// Drawing is 2D: the world matrix uses x/y, the z rotation and x/y scale; z is carried along for depth.</summary>
 public class Transform : Component
@@ -124,8 +127,32 @@ public class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => new(Vector2.Transform(new Vector2(local.X, local.Y), localToWorldMatrix), WorldZ() + local.Z);
     public Vector3 InverseTransformPoint(Vector3 world) => new(Vector2.Transform(new Vector2(world.X, world.Y), worldToLocalMatrix), world.Z - WorldZ());
 
+    /// <summary>Moves by <paramref name="delta"/> in world space.</summary>
     public void Translate(Vector3 delta) => position += delta;
+
+    /// <summary>Moves by <paramref name="delta"/> in world space, or along this object's own turned axes.</summary>
+    public void Translate(Vector3 delta, Space relativeTo)
+    {
+        if (relativeTo == Space.Self)
+        {
+            var d = Vector2.Transform(new Vector2(delta.X, delta.Y), Matrix3x2.CreateRotation(eulerAngles.Z * Mathf.Deg2Rad));
+            delta = new Vector3(d, delta.Z);
+        }
+        position += delta;
+    }
+
     public void Rotate(float zDegrees) => localEulerAngles += new Vector3(0, 0, zDegrees);
+
+    /// <summary>Turns about the forward axis by the z part (drawing is 2D; x and y turns are kept in the angles only).</summary>
+    public void Rotate(float xDegrees, float yDegrees, float zDegrees) => localEulerAngles += new Vector3(xDegrees, yDegrees, zDegrees);
+
+    public void Rotate(Vector3 eulers) => localEulerAngles += eulers;
+
+    /// <summary>Turns <paramref name="degrees"/> about the forward axis (or its reverse); other axes do not turn a 2D object.</summary>
+    public void Rotate(Vector3 axis, float degrees)
+    {
+        if (axis.Z != 0 && axis.X == 0 && axis.Y == 0) Rotate(MathF.Sign(axis.Z) * degrees);
+    }
 
     /// <summary>Called when the local position, rotation or scale changed.</summary>
     protected virtual void Changed() { }

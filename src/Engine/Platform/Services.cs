@@ -42,6 +42,12 @@ public static class Services
         set => Runtime.Current.SetService(value);
     }
 
+    public static IKeyStore KeyStore
+    {
+        get => Get<IKeyStore>(FileKeyStore.For);
+        set => Runtime.Current.SetService(value);
+    }
+
     /// <summary>Sets recording fakes for every service of <paramref name="runtime"/> (the current one by default) and returns them.</summary>
     public static FakePlatform InstallFakes(Runtime? runtime = null)
     {
@@ -54,6 +60,7 @@ public static class Services
         rt.SetService<IDesignAnalytics>(f.DesignAnalytics);
         rt.SetService<ILocalNotifications>(f.Notifications);
         rt.SetService<IDeviceInfo>(f.Device);
+        rt.SetService<IKeyStore>(f.KeyStore);
         return f;
     }
 
@@ -66,4 +73,7 @@ public static class Services
 
 /// <summary>The fakes <see cref="Services.InstallFakes"/> set.</summary>
 public sealed record FakePlatform(FakeRewardedVideo RewardedVideo, FakeHostActivity HostActivity, EventAnalyticsLog Analytics,
-    DesignAnalyticsLog DesignAnalytics, LocalNotifications Notifications, FakeDeviceInfo Device);
+    DesignAnalyticsLog DesignAnalytics, LocalNotifications Notifications, FakeDeviceInfo Device)
+{
+    public MemoryKeyStore KeyStore { get; init; } = new();
+}

@@ -129,6 +129,8 @@ public sealed class AnimatorTests
             Assert.False(go.SendMessage("Nobody", null, SendMessageOptions.DontRequireReceiver));
             Assert.True(go.SendMessage("Hit", "x"));
             Assert.False(go.SendMessage("Secret", "not an int", SendMessageOptions.DontRequireReceiver));
+            Assert.False(go.SendMessage("StopAllCoroutines", null, SendMessageOptions.DontRequireReceiver)); // engine methods take no messages
+            Assert.False(go.SendMessage("Find", "x", SendMessageOptions.DontRequireReceiver));
             go.SetActive(false);
             Assert.False(go.SendMessage("Hit", null, SendMessageOptions.DontRequireReceiver));
             Assert.Equal(new[] { "Hit:x" }, l.calls);

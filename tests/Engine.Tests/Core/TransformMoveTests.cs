@@ -1,0 +1,43 @@
+using Fishery.Engine.Hosting;
+
+namespace Fishery.Engine.Tests.Core;
+
+public sealed class TransformMoveTests
+{
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+
+    [Fact]
+    public void TranslateMovesInTheWorldOrAlongTheObjectsOwnTurnedAxes()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p").transform;
+        parent.localEulerAngles = new Vector3(0, 0, 90);
+        parent.localScale = new Vector3(2, 2, 1);
+        var car = new GameObject("car").transform;
+        car.SetParent(parent, false);
+
+        car.Translate(new Vector3(0, 1, 0));
+        Assert.Equal(new Vector3(0, 1, 0), Round(car.position));
+
+        car.Translate(new Vector3(1, 0, 5), Space.Self); // facing +y: its own x is the world's y; scale does not stretch the move
+        Assert.Equal(new Vector3(0, 2, 5), Round(car.position));
+
+        car.Translate(new Vector3(1, 0, 0), Space.World);
+        Assert.Equal(new Vector3(1, 2, 5), Round(car.position));
+    }
+
+    [Fact]
+    public void RotateTurnsAboutTheForwardAxis()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("spinner").transform;
+        t.Rotate(0, 0, -500f * 0.1f);
+        t.Rotate(new Vector3(0, 0, 20));
+        t.Rotate(new Vector3(0, 0, -1), 10);
+        t.Rotate(Vector3.UnitX, 45); // not a 2D turn
+        Assert.Equal(-40f, t.localEulerAngles.Z, 3);
+        var p = t.TransformPoint(Vector3.UnitX);
+        Assert.Equal(MathF.Cos(-40 * Mathf.Deg2Rad), p.X, 4);
+        Assert.Equal(MathF.Sin(-40 * Mathf.Deg2Rad), p.Y, 4);
+    }
+}
