@@ -100,22 +100,19 @@ internal sealed class NrbfTypeInfo
         BinaryType = NrbfBinaryType.String,
     };
 
-    public static NrbfTypeInfo ForEnum(NrbfEnumDef def, string library) => new(NrbfKind.Enum, def.Clr)
-    {
-        Enum = def,
-        Name = def.Name,
-        QualifiedName = def.Name + ", " + library,
-        BinaryType = NrbfBinaryType.Class,
-        InfoName = def.Name,
-    };
+    public static NrbfTypeInfo ForEnum(NrbfEnumDef def, string library) => InLibrary(NrbfKind.Enum, def.Clr, def.Name, library, enumDef: def);
 
-    public static NrbfTypeInfo ForClass(NrbfClassDef def, string library) => new(NrbfKind.Class, def.Clr)
+    public static NrbfTypeInfo ForClass(NrbfClassDef def, string library) => InLibrary(NrbfKind.Class, def.Clr, def.Name, library, classDef: def);
+
+    /// <summary>A type of the game's own library, named by its schema name.</summary>
+    private static NrbfTypeInfo InLibrary(NrbfKind kind, Type clr, string name, string library, NrbfClassDef? classDef = null, NrbfEnumDef? enumDef = null) => new(kind, clr)
     {
-        Class = def,
-        Name = def.Name,
-        QualifiedName = def.Name + ", " + library,
+        Class = classDef,
+        Enum = enumDef,
+        Name = name,
+        QualifiedName = name + ", " + library,
         BinaryType = NrbfBinaryType.Class,
-        InfoName = def.Name,
+        InfoName = name,
     };
 
     public static NrbfTypeInfo ForArray(Type clr, NrbfTypeInfo elem, INrbfSequence access, string library) => new(NrbfKind.Array, clr)

@@ -47,6 +47,30 @@ internal sealed class FixedLocator : IScreenLocator
 
 public sealed class InputTests
 {
+    /// <summary>A "ui" router over the top-left 100 by 100 pixels, and the log of what reaches the world.</summary>
+    private static (RectRouter ui, List<PointerEvent> world) UiAndWorld(HeadlessHost host)
+    {
+        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
+        host.Runtime.Pointers.Add(ui);
+        var world = new List<PointerEvent>();
+        host.Runtime.Pointers.WorldPointer += world.Add;
+        return (ui, world);
+    }
+
+    /// <summary>Presses the mouse at <paramref name="from"/>, runs <paramref name="whileHeld"/>, moves to
+    /// <paramref name="to"/> and releases, a frame for each step.</summary>
+    private static void PressMoveRelease(HeadlessHost host, Vector2 from, Vector2 to, Action whileHeld)
+    {
+        host.MoveMouse(from);
+        host.SetMouseButton(true);
+        host.RunFrame();
+        whileHeld();
+        host.MoveMouse(to);
+        host.RunFrame();
+        host.SetMouseButton(false);
+        host.RunFrame();
+    }
+
     [Fact]
     public void MouseButtonEdgesAndHeldFollowThePressAndRelease()
     {
@@ -193,10 +217,7 @@ public sealed class InputTests
     public void ATakenPressKeepsItsRouterWhenItLeavesTheRouterArea()
     {
         using var host = new HeadlessHost();
-        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
-        host.Runtime.Pointers.Add(ui);
-        var world = new List<PointerEvent>();
-        host.Runtime.Pointers.WorldPointer += world.Add;
+        var (ui, world) = UiAndWorld(host);
         host.Drag(new Vector2(50, 50), new Vector2(450, 50), frames: 4);
         Assert.Empty(world);
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Move, PointerPhase.Move, PointerPhase.Move, PointerPhase.Move, PointerPhase.Up },
@@ -229,18 +250,8 @@ public sealed class InputTests
     public void RemovingTheRouterThatHoldsAPressDropsTheRestOfIt()
     {
         using var host = new HeadlessHost();
-        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
-        host.Runtime.Pointers.Add(ui);
-        var world = new List<PointerEvent>();
-        host.Runtime.Pointers.WorldPointer += world.Add;
-        host.MoveMouse(new Vector2(10, 10));
-        host.SetMouseButton(true);
-        host.RunFrame();
-        host.Runtime.Pointers.Remove(ui);
-        host.MoveMouse(new Vector2(20, 10));
-        host.RunFrame();
-        host.SetMouseButton(false);
-        host.RunFrame();
+        var (ui, world) = UiAndWorld(host);
+        PressMoveRelease(host, new Vector2(10, 10), new Vector2(20, 10), whileHeld: () => host.Runtime.Pointers.Remove(ui));
         Assert.Single(ui.events);
         Assert.Empty(world);
     }
@@ -281,18 +292,8 @@ public sealed class InputTests
     public void CancelAllEndsOpenPressesWithACancelAndDropsTheirRest()
     {
         using var host = new HeadlessHost();
-        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
-        host.Runtime.Pointers.Add(ui);
-        var world = new List<PointerEvent>();
-        host.Runtime.Pointers.WorldPointer += world.Add;
-        host.MoveMouse(new Vector2(10, 10));
-        host.SetMouseButton(true);
-        host.RunFrame();
-        host.Runtime.Pointers.CancelAll();
-        host.MoveMouse(new Vector2(30, 10));
-        host.RunFrame();
-        host.SetMouseButton(false);
-        host.RunFrame();
+        var (ui, world) = UiAndWorld(host);
+        PressMoveRelease(host, new Vector2(10, 10), new Vector2(30, 10), whileHeld: host.Runtime.Pointers.CancelAll);
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Cancel }, ui.events.Select(e => e.phase));
         Assert.Empty(world);
         Assert.False(host.Runtime.Pointers.IsTaken(0));
@@ -339,10 +340,7 @@ public sealed class InputTests
     public void TouchScreenFingersArePointersOfTheirOwn()
     {
         using var host = new HeadlessHost();
-        var ui = new RectRouter("ui", 1, new Rect(0, 0, 100, 100));
-        host.Runtime.Pointers.Add(ui);
-        var world = new List<PointerEvent>();
-        host.Runtime.Pointers.WorldPointer += world.Add;
+        var (ui, world) = UiAndWorld(host);
         var probe = new GameObject("probe").AddComponent<InputProbe>();
         host.RunFrameWithTouches(new Touch(0, new(10, 10), default, TouchPhase.Began), new Touch(1, new(500, 500), default, TouchPhase.Began));
         host.RunFrameWithTouches(new Touch(0, new(10, 10), default, TouchPhase.Ended), new Touch(1, new(510, 500), new(10, 0), TouchPhase.Moved));

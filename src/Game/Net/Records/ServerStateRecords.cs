@@ -39,22 +39,16 @@ public class UserLevelInfoDic
     public int GetMaxPassLevel => Dic.Count + 1;
 
     /// <summary>The stars of stages 1 to the number of entries, computed afresh.</summary>
-    public int GetStarTotal()
-    {
-        int sum = 0;
-        for (int stage = 1; stage <= Dic.Count; stage++)
-            if (Dic.TryGetValue(stage, out var level)) sum += level.StarWin;
-        starTotals = sum;
-        return sum;
-    }
+    public int GetStarTotal() => starTotals = SumOfStages(level => level.StarWin);
 
     /// <summary>The scores of stages 1 to the number of entries, computed afresh.</summary>
-    public int GetScoreTotal()
+    public int GetScoreTotal() => scoreTotals = SumOfStages(level => level.ScoreWin);
+
+    private int SumOfStages(Func<UserLevelInfo, int> value)
     {
         int sum = 0;
         for (int stage = 1; stage <= Dic.Count; stage++)
-            if (Dic.TryGetValue(stage, out var level)) sum += level.ScoreWin;
-        scoreTotals = sum;
+            if (Dic.TryGetValue(stage, out var level)) sum += value(level);
         return sum;
     }
 }
