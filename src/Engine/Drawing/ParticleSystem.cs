@@ -5,6 +5,9 @@ namespace Fishery.Engine.Drawing;
 public enum ParticleSystemSimulationSpace { Local, World }
 public enum ParticleSystemStopBehavior { StopEmitting, StopEmittingAndClear }
 
+/// <summary>What a system does once it has stopped and its last particle died.</summary>
+public enum ParticleSystemStopAction { None, Disable, Destroy, Callback }
+
 /// <summary>A value drawn between two ends for each particle (a plain float is a constant).</summary>
 public readonly record struct ParticleRange(float min, float max)
 {
@@ -82,6 +85,12 @@ public sealed class ParticleSystem : Renderer
     public EmissionModule emission { get; } = new();
     /// <summary>The sprite each particle shows; the soft dot when unset.</summary>
     public string spritePath { get; set; } = Sprites.BuiltinSprites.Dot;
+
+    /// <summary>Applied once the system has stopped and its last particle died: a one-shot effect can remove itself.</summary>
+    public ParticleSystemStopAction stopAction { get; set; }
+
+    /// <summary>Raised when the system finishes and <see cref="stopAction"/> is Callback.</summary>
+    public event Action<ParticleSystem>? stopped;
 
     public bool isPlaying { get; private set; }
     public bool isEmitting { get; private set; }
@@ -204,7 +213,21 @@ public sealed class ParticleSystem : Renderer
             p.rotation += p.spin * dt;
             particles[i] = p;
         }
-        if (!isEmitting && particles.Count == 0) isPlaying = false;
+        if (!isEmitting && particles.Count == 0 && isPlaying)
+        {
+            isPlaying = false;
+            Finished();
+        }
+    }
+
+    private void Finished()
+    {
+        switch (stopAction)
+        {
+            case ParticleSystemStopAction.Disable: gameObject.SetActive(false); break;
+            case ParticleSystemStopAction.Destroy: Destroy(gameObject); break;
+            case ParticleSystemStopAction.Callback: stopped?.Invoke(this); break;
+        }
     }
 
     private void FireBursts(float from, float to)

@@ -16,6 +16,31 @@ public sealed class ParticleAndLineTests
         return ps;
     }
 
+    [Theory]
+    [InlineData(ParticleSystemStopAction.None, true, true)]
+    [InlineData(ParticleSystemStopAction.Disable, true, false)]
+    [InlineData(ParticleSystemStopAction.Destroy, false, false)]
+    public void AOneShotEffectAppliesItsStopActionAfterItsLastParticle(ParticleSystemStopAction action, bool alive, bool active)
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var ps = MakeSystem(p =>
+        {
+            p.duration = 0.2f;
+            p.loop = false;
+            p.startLifetime = 0.45f;
+            p.emission.rateOverTime = 0;
+            p.emission.SetBursts(new ParticleBurst(0f, 5));
+            p.stopAction = action;
+        });
+        var go = ps.gameObject;
+        host.RunFrames(3);                       // emitting is over, particles still alive
+        Assert.True(go.activeSelf);
+        Assert.True(ps.particleCount > 0);
+        host.RunFrames(5);
+        Assert.Equal(alive, (bool)go);
+        if (alive) Assert.Equal(active, go.activeSelf);
+    }
+
     [Fact]
     public void ABurstEmitsOncePerCycleAndParticlesDieAtTheEndOfTheirLife()
     {
