@@ -79,6 +79,24 @@ public static partial class GameDataUtils
     public static double getTimeStampUnix() =>
         (localNow() - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime()).TotalSeconds;
 
+    /// <summary>The preference "signDate" is today.</summary>
+    public static bool havaSign() => PlayerPrefs.GetString("signDate") == getCurDayString();
+
+    /// <summary>The preference int "doubleState" followed by today's day string is not 0.</summary>
+    public static bool havaDoubleSign() => PlayerPrefs.GetInt("doubleState" + getCurDayString()) != 0;
+
+    /// <summary>The preference "lastLoginDate" is not today; it is set to today then.</summary>
+    public static bool isNewDay()
+    {
+        var today = getCurDayString();
+        if (PlayerPrefs.GetString("lastLoginDate") == today) return false;
+        PlayerPrefs.SetString("lastLoginDate", today);
+        return true;
+    }
+
+    /// <summary>The preference "ballStoreAdsDate" is not today.</summary>
+    public static bool isNeedBallStoreAds() => PlayerPrefs.GetString("ballStoreAdsDate") != getCurDayString();
+
     // ---------------------------------------------------------------- time texts
 
     private static string Two(int v) => v.ToString("00", CultureInfo.InvariantCulture);
@@ -115,13 +133,10 @@ public static partial class GameDataUtils
 
     // ---------------------------------------------------------------- layers and ids
 
-    /// <summary>The engine's layer index of a name, or −1 when it knows none (pointed at the engine's layer table).</summary>
-    public static Func<string, int> layerByName = name => name == "Default" ? 0 : -1;
-
     /// <summary>Sets the named layer on the node's object and on its direct children (not deeper).</summary>
     public static void changeLayer(Transform tr, string layerName)
     {
-        int layer = layerByName(layerName);
+        int layer = LayerMask.NameToLayer(layerName);
         if (layer < 0)
         {
             Debug.Log("Layer中不存在,请手动添加LayerName");

@@ -6,12 +6,10 @@ namespace Fishery.Game.Tests.Core;
 public sealed class GameDataUtilsTests : IDisposable
 {
     private readonly Func<DateTime> savedClock = GameDataUtils.localNow;
-    private readonly Func<string, int> savedLayers = GameDataUtils.layerByName;
 
     public void Dispose()
     {
         GameDataUtils.localNow = savedClock;
-        GameDataUtils.layerByName = savedLayers;
     }
 
     [Theory]
@@ -174,6 +172,39 @@ public sealed class GameDataUtilsTests : IDisposable
     }
 
     [Fact]
+    public void DayPreferences()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.DataPath = Path.Combine(Path.GetTempPath(), "fishery-days-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameDataUtils.localNow = () => new DateTime(2026, 3, 5, 8, 0, 0);
+            Assert.False(GameDataUtils.havaSign());
+            PlayerPrefs.SetString("signDate", "20260305");
+            Assert.True(GameDataUtils.havaSign());
+            Assert.False(GameDataUtils.havaDoubleSign());
+            PlayerPrefs.SetInt("doubleState20260305", 2);
+            Assert.True(GameDataUtils.havaDoubleSign());
+            Assert.True(GameDataUtils.isNeedBallStoreAds());
+            PlayerPrefs.SetString("ballStoreAdsDate", "20260305");
+            Assert.False(GameDataUtils.isNeedBallStoreAds());
+
+            Assert.True(GameDataUtils.isNewDay());
+            Assert.False(GameDataUtils.isNewDay());
+            GameDataUtils.localNow = () => new DateTime(2026, 3, 6, 0, 0, 1);
+            Assert.False(GameDataUtils.havaSign());
+            Assert.False(GameDataUtils.havaDoubleSign());
+            Assert.True(GameDataUtils.isNeedBallStoreAds());
+            Assert.True(GameDataUtils.isNewDay());
+            Assert.Equal("20260306", PlayerPrefs.GetString("lastLoginDate"));
+        }
+        finally
+        {
+            if (Directory.Exists(host.Runtime.DataPath)) Directory.Delete(host.Runtime.DataPath, true);
+        }
+    }
+
+    [Fact]
     public void ChangeLayerSetsTheNodeAndItsDirectChildren()
     {
         using var host = new HeadlessHost();
@@ -182,7 +213,6 @@ public sealed class GameDataUtilsTests : IDisposable
         var grandChild = new GameObject("tip");
         child.transform.SetParent(root.transform);
         grandChild.transform.SetParent(child.transform);
-        GameDataUtils.layerByName = n => n == "game0Finger" ? 9 : -1;
 
         var log = new List<LogEntry>();
         Debug.AddSink(log.Add);
@@ -193,7 +223,7 @@ public sealed class GameDataUtilsTests : IDisposable
             Assert.Contains(log, e => e.Message == "Layer中不存在,请手动添加LayerName");
 
             GameDataUtils.changeLayer(root.transform, "game0Finger");
-            Assert.Equal((9, 9, 0), (root.layer, child.layer, grandChild.layer));
+            Assert.Equal((8, 8, 0), (root.layer, child.layer, grandChild.layer));
         }
         finally
         {
