@@ -28,6 +28,7 @@ public sealed class Runtime
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly List<IDrawPass> drawPasses = new();
+    private readonly List<IDrawPass> drawBuffer = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly Stack<CreationContext> creation = new();
     private int creationCounter;
@@ -348,17 +349,26 @@ public sealed class Runtime
         foreach (var o in due) DestroyNow(o);
     }
 
-    /// <summary>Draws every registered pass in draw order.</summary>
+    /// <summary>Draws every registered pass in draw order; passes of equal order in the order they were added.</summary>
     public void Draw(IRenderer renderer)
     {
         MakeCurrent();
-        var passes = drawPasses.ToArray();
-        Array.Sort(passes, (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-        foreach (var p in passes)
+        // A stable insertion sort into a kept buffer: no garbage a frame, and next to no work while the order holds.
+        drawBuffer.Clear();
+        drawBuffer.AddRange(drawPasses);
+        for (int i = 1; i < drawBuffer.Count; i++)
+        {
+            var p = drawBuffer[i];
+            int order = p.DrawOrder, j = i - 1;
+            for (; j >= 0 && drawBuffer[j].DrawOrder > order; j--) drawBuffer[j + 1] = drawBuffer[j];
+            drawBuffer[j + 1] = p;
+        }
+        foreach (var p in drawBuffer)
         {
             try { p.Draw(renderer); }
             catch (Exception e) { ReportException(e); }
         }
+        drawBuffer.Clear();
     }
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
