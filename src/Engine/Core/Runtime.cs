@@ -26,6 +26,7 @@ public sealed class Runtime
     private static Runtime? current;
     private readonly List<Component> all = new();
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
+    private readonly List<EngineObject> dueNow = new();
     private readonly List<IFrameSystem> systems = new();
     private readonly List<IDrawPass> drawPasses = new();
     private readonly List<IDrawPass> drawBuffer = new();
@@ -342,11 +343,17 @@ public sealed class Runtime
     {
         if (destroyQueue.Count == 0) return;
         double now = Clock.Time;
-        var due = new List<EngineObject>();
+        // Due entries move out, the rest close up in order; what their destroy steps queue waits for the next frame.
+        int kept = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
-            if (destroyQueue[i].due <= now) due.Add(destroyQueue[i].obj);
-        destroyQueue.RemoveAll(e => e.due <= now);
-        foreach (var o in due) DestroyNow(o);
+        {
+            var entry = destroyQueue[i];
+            if (entry.due <= now) dueNow.Add(entry.obj);
+            else destroyQueue[kept++] = entry;
+        }
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
+        foreach (var o in dueNow) DestroyNow(o);
+        dueNow.Clear();
     }
 
     /// <summary>Draws every registered pass in draw order; passes of equal order in the order they were added.</summary>

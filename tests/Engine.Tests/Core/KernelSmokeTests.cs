@@ -59,6 +59,25 @@ public sealed class KernelSmokeTests
     }
 
     [Fact]
+    public void DelayedDestroysWaitTheirGameTimeWhileOthersInTheQueueGoAtTheFrameEnd()
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var late = new GameObject("late");
+        var later = new GameObject("later");
+        var now = new GameObject("now");
+        EngineObject.Destroy(later, 0.45f);
+        EngineObject.Destroy(late, 0.25f);
+        EngineObject.Destroy(now);
+        var alive = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            host.RunFrame();
+            alive.Add(string.Join(",", new[] { late, later, now }.Where(g => g).Select(g => g.name)));
+        }
+        Assert.Equal(new[] { "late,later", "late,later", "later", "later", "" }, alive);
+    }
+
+    [Fact]
     public void InstantiateClonesTreeAndRemapsReferences()
     {
         using var host = new HeadlessHost();
