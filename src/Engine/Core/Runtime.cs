@@ -28,6 +28,8 @@ public sealed class Runtime
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
     private readonly List<EngineObject> dueNow = new();
     private readonly List<IFrameSystem> systems = new();
+    /// <summary>The system being ticked, or -1 between phases.</summary>
+    private int systemIndex = -1;
     private readonly List<IDrawPass> drawPasses = new();
     private readonly List<IDrawPass> drawBuffer = new();
     private readonly Dictionary<Type, object> services = new();
@@ -110,7 +112,14 @@ public sealed class Runtime
     }
 
     public void AddSystem(IFrameSystem system) { if (!systems.Contains(system)) systems.Add(system); }
-    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+    public void RemoveSystem(IFrameSystem system)
+    {
+        int i = systems.IndexOf(system);
+        if (i < 0) return;
+        systems.RemoveAt(i);
+        // Removed during a tick: the systems after it close up and must not be skipped.
+        if (i <= systemIndex) systemIndex--;
+    }
 
     public void AddDrawPass(IDrawPass pass) { if (!drawPasses.Contains(pass)) drawPasses.Add(pass); }
     public void RemoveDrawPass(IDrawPass pass) => drawPasses.Remove(pass);
@@ -332,11 +341,12 @@ public sealed class Runtime
 
     private void RunSystems(FramePhase phase)
     {
-        for (int i = 0; i < systems.Count; i++)
+        for (systemIndex = 0; systemIndex < systems.Count; systemIndex++)
         {
-            try { systems[i].OnFrame(phase); }
+            try { systems[systemIndex].OnFrame(phase); }
             catch (Exception e) { ReportException(e); }
         }
+        systemIndex = -1;
     }
 
     private void ProcessDestroyQueue()
