@@ -85,8 +85,11 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool IsQuitting { get; private set; }
 
-    /// <summary>Exceptions thrown by life-cycle steps and routines (they are logged, and the frame goes on).</summary>
+    /// <summary>Exceptions thrown by life-cycle steps and routines (they are logged, and the frame goes on); the latest
+    /// <see cref="KeptExceptions"/> are kept, so a step that throws every frame does not grow it without end.</summary>
     public List<Exception> Exceptions { get; } = new();
+
+    internal const int KeptExceptions = 256;
 
     /// <summary>Raised when an object or component is destroyed, so systems drop what they hold of it.</summary>
     public event Action<EngineObject>? ObjectDestroyed;
@@ -275,6 +278,7 @@ public sealed class Runtime
 
     internal void ReportException(Exception e)
     {
+        if (Exceptions.Count >= KeptExceptions) Exceptions.RemoveRange(0, Exceptions.Count - KeptExceptions + 1);
         Exceptions.Add(e);
         Debug.LogException(e);
     }

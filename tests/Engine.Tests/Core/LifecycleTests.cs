@@ -264,4 +264,22 @@ public sealed class LifecycleTests
         a.gameObject.SetActive(true);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable" }, Steps.Log);
     }
+
+    private sealed class ThrowsEveryFrame : Component
+    {
+        public int frames;
+        protected internal override void Update() => throw new InvalidOperationException("frame " + ++frames);
+    }
+
+    [Fact]
+    public void AStepThatThrowsEveryFrameKeepsOnlyTheLatestExceptions()
+    {
+        using var host = new HeadlessHost();
+        var thrower = new GameObject("t").AddComponent<ThrowsEveryFrame>();
+        host.RunFrames(Runtime.KeptExceptions + 10);
+        Assert.Equal(Runtime.KeptExceptions + 10, thrower.frames);
+        Assert.Equal(Runtime.KeptExceptions, host.Runtime.Exceptions.Count);
+        Assert.Equal("frame " + thrower.frames, host.Runtime.Exceptions[^1].Message);
+        Assert.Equal("frame 11", host.Runtime.Exceptions[0].Message);
+    }
 }
