@@ -91,6 +91,10 @@ public sealed class Runtime
 
     internal const int KeptExceptions = 256;
 
+    /// <summary>Raised after pause(true) or pause(false) reached the objects, for engine systems that hold state outside
+    /// the frame (music streams) and must freeze with the game.</summary>
+    public event Action<bool>? PauseChanged;
+
     /// <summary>Raised when an object or component is destroyed, so systems drop what they hold of it.</summary>
     public event Action<EngineObject>? ObjectDestroyed;
 
@@ -409,6 +413,8 @@ public sealed class Runtime
         foreach (var c in all.ToArray())
             if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
                 Lifecycle.Call(c, x => x.OnApplicationPause(paused));
+        try { PauseChanged?.Invoke(paused); }
+        catch (Exception e) { ReportException(e); }
     }
 
     public void SetFocus(bool focus)
