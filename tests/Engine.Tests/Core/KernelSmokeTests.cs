@@ -99,5 +99,18 @@ public sealed class KernelSmokeTests
     {
         public GameObject? target;
         public List<int> items = new();
+        public NoNamespaceBox? box;
+    }
+
+    [Fact]
+    public void InstantiateCopiesASerializableClassOutsideEveryNamespace()
+    {
+        using var host = new HeadlessHost();
+        var src = new GameObject("boxed").AddComponent<Holder>();
+        src.box = new NoNamespaceBox { count = 3 };
+        var copy = EngineObject.Instantiate(src);
+        Assert.NotSame(src.box, copy.box);
+        Assert.Equal(3, copy.box!.count);
     }
 }
+
