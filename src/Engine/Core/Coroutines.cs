@@ -82,8 +82,6 @@ internal sealed class Scheduler
 
     public Scheduler(Runtime rt) => this.rt = rt;
 
-    public int RoutineCount => routines.Count(r => !r.IsFinished);
-
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -136,8 +134,12 @@ internal sealed class Scheduler
             if (t.Owner == owner && (method == null || t.Method == method)) t.Cancelled = true;
     }
 
-    public bool IsInvoking(Component owner, Action? method) =>
-        timers.Any(t => !t.Cancelled && t.Owner == owner && (method == null || t.Method == method));
+    public bool IsInvoking(Component owner, Action? method)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner && (method == null || t.Method == method)) return true;
+        return false;
+    }
 
     public void CancelAllOf(Component owner)
     {
