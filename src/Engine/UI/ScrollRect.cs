@@ -28,7 +28,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     [NonSerialized] private bool hasPrev;
     [NonSerialized] private Rect viewBounds, contentBounds;
     [NonSerialized] private (Vector2 from, Vector2 to, float duration, float elapsed, bool unscaled)? glide;
-    [NonSerialized] private bool hookedH, hookedV;
+    /// <summary>The bars the view listens to, and its listeners on them.</summary>
+    [NonSerialized] private Scrollbar? hookedH, hookedV;
+    [NonSerialized] private Action<float>? hListener, vListener;
     /// <summary>Scratch for the content's corners (the bounds are found every frame).</summary>
     private readonly Vector3[] corners = new Vector3[4];
 
@@ -41,21 +43,38 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public Scrollbar? horizontalScrollbar
     {
         get => m_HorizontalScrollbar;
-        set { m_HorizontalScrollbar = value; hookedH = false; HookScrollbars(); }
+        set { Unhook(ref hookedH, hListener); m_HorizontalScrollbar = value; HookScrollbars(); }
     }
 
     public Scrollbar? verticalScrollbar
     {
         get => m_VerticalScrollbar;
-        set { m_VerticalScrollbar = value; hookedV = false; HookScrollbars(); }
+        set { Unhook(ref hookedV, vListener); m_VerticalScrollbar = value; HookScrollbars(); }
     }
 
     protected internal override void OnEnable() => HookScrollbars();
 
     private void HookScrollbars()
     {
-        if (!hookedH && m_HorizontalScrollbar is { } h && h) { h.onValueChanged.AddListener(v => { if (!syncingBars) horizontalNormalizedPosition = v; }); hookedH = true; }
-        if (!hookedV && m_VerticalScrollbar is { } v2 && v2) { v2.onValueChanged.AddListener(v => { if (!syncingBars) verticalNormalizedPosition = v; }); hookedV = true; }
+        if (!hookedH && m_HorizontalScrollbar is { } h && h)
+        {
+            hListener ??= v => { if (!syncingBars) horizontalNormalizedPosition = v; };
+            h.onValueChanged.AddListener(hListener);
+            hookedH = h;
+        }
+        if (!hookedV && m_VerticalScrollbar is { } v2 && v2)
+        {
+            vListener ??= v => { if (!syncingBars) verticalNormalizedPosition = v; };
+            v2.onValueChanged.AddListener(vListener);
+            hookedV = v2;
+        }
+    }
+
+    /// <summary>A bar that is replaced stops moving the view.</summary>
+    private static void Unhook(ref Scrollbar? hooked, Action<float>? listener)
+    {
+        if (hooked is { } bar && listener != null) bar.onValueChanged.RemoveListener(listener);
+        hooked = null;
     }
 
     [NonSerialized] private bool syncingBars;

@@ -153,4 +153,21 @@ public sealed class ScrollRectTests
         bar.value = 7;
         Assert.Equal(1, bar.value);
     }
+
+    [Fact]
+    public void AReplacedScrollbarNoLongerMovesTheView()
+    {
+        using var ui = new UiFixture();
+        var sr = List(ui, ScrollRect.MovementType.Clamped);
+        var old = Ui.Panel(ui.Canvas, "Old").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
+        var bar = Ui.Panel(ui.Canvas, "New").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
+        sr.verticalScrollbar = old;
+        sr.verticalScrollbar = bar;
+        ui.Frame();
+        Assert.Equal(1, bar.value, 3);                          // the view is at its top
+        old.value = 0.5f;
+        Assert.Equal(0, sr.content!.anchoredPosition.Y, 1);   // still at the top
+        bar.value = 0;
+        Assert.Equal(1200, sr.content.anchoredPosition.Y, 1);
+    }
 }
