@@ -53,10 +53,13 @@ public sealed class LineRenderer : Renderer
         return n;
     }
 
-    private Vector2 WorldPoint(int i)
+    /// <summary>Local points to world space (identity in world space), found once per pass over the points.</summary>
+    private Matrix3x2 PointsToWorld => useWorldSpace ? Matrix3x2.Identity : transform.localToWorldMatrix;
+
+    private Vector2 WorldPoint(int i, in Matrix3x2 toWorld)
     {
         var p = points[i];
-        return useWorldSpace ? new Vector2(p.X, p.Y) : Vector2.Transform(new Vector2(p.X, p.Y), transform.localToWorldMatrix);
+        return useWorldSpace ? new Vector2(p.X, p.Y) : Vector2.Transform(new Vector2(p.X, p.Y), toWorld);
     }
 
     public override Rect worldBounds
@@ -65,9 +68,10 @@ public sealed class LineRenderer : Renderer
         {
             if (points.Count == 0) return new Rect(transform.position.X, transform.position.Y, 0, 0);
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            var toWorld = PointsToWorld;
             for (int i = 0; i < points.Count; i++)
             {
-                var p = WorldPoint(i);
+                var p = WorldPoint(i, toWorld);
                 minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
                 maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
             }
@@ -83,14 +87,15 @@ public sealed class LineRenderer : Renderer
         float scale = new Vector2(worldToScreen.M11, worldToScreen.M12).Length();
         int segments = loop ? n : n - 1;
         var bounds = SpriteRenderer.TransformRect(worldBounds, worldToScreen);
+        var toWorld = PointsToWorld;
         Effects.Draw(r, material, bounds, target =>
         {
             for (int i = 0; i < segments; i++)
             {
                 float t = segments == 1 ? 0.5f : (i + 0.5f) / segments;
                 float width = MathF.Max(0.5f, Mathf.LerpUnclamped(startWidth, endWidth, t) * widthMultiplier * scale);
-                var a = Vector2.Transform(WorldPoint(i), worldToScreen);
-                var b = Vector2.Transform(WorldPoint((i + 1) % n), worldToScreen);
+                var a = Vector2.Transform(WorldPoint(i, toWorld), worldToScreen);
+                var b = Vector2.Transform(WorldPoint((i + 1) % n, toWorld), worldToScreen);
                 target.Line(a, b, width, Color.Lerp(startColor, endColor, t));
             }
         }, startColor);
