@@ -243,8 +243,12 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private Vector2 WorldOf(in Particle p) =>
-        simulationSpace == ParticleSystemSimulationSpace.World ? p.position : Vector2.Transform(p.position, transform.localToWorldMatrix);
+    /// <summary>Particle positions to world space (identity when simulated in world space), found once per pass over them.</summary>
+    private Matrix3x2 ParticlesToWorld =>
+        simulationSpace == ParticleSystemSimulationSpace.World ? Matrix3x2.Identity : transform.localToWorldMatrix;
+
+    private Vector2 WorldOf(in Particle p, in Matrix3x2 toWorld) =>
+        simulationSpace == ParticleSystemSimulationSpace.World ? p.position : Vector2.Transform(p.position, toWorld);
 
     public override Rect worldBounds
     {
@@ -252,9 +256,10 @@ public sealed class ParticleSystem : Renderer
         {
             if (particles.Count == 0) return new Rect(transform.position.X, transform.position.Y, 0, 0);
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, s = 0;
+            var toWorld = ParticlesToWorld;
             foreach (var p in particles)
             {
-                var w = WorldOf(p);
+                var w = WorldOf(p, toWorld);
                 minX = MathF.Min(minX, w.X); minY = MathF.Min(minY, w.Y);
                 maxX = MathF.Max(maxX, w.X); maxY = MathF.Max(maxY, w.Y);
                 s = MathF.Max(s, p.size * MathF.Max(1, endSizeMultiplier));
@@ -269,6 +274,7 @@ public sealed class ParticleSystem : Renderer
         float scale = new Vector2(worldToScreen.M11, worldToScreen.M12).Length();
         float objScale = simulationSpace == ParticleSystemSimulationSpace.World ? 1f : MathF.Abs(transform.lossyScale.X);
         var bounds = SpriteRenderer.TransformRect(worldBounds, worldToScreen);
+        var toWorld = ParticlesToWorld;
         Effects.Draw(r, material, bounds, target =>
         {
             foreach (var p in particles)
@@ -278,7 +284,7 @@ public sealed class ParticleSystem : Renderer
                 if (size <= 0.1f) continue;
                 var col = p.color * Color.Lerp(Color.white, endColorMultiplier, t);
                 if (col.a <= 0.002f) continue;
-                var c = Vector2.Transform(WorldOf(p), worldToScreen);
+                var c = Vector2.Transform(WorldOf(p, toWorld), worldToScreen);
                 var dest = new Rect(c.X - size / 2, c.Y - size / 2, size, size);
                 if (p.rotation != 0)
                 {
