@@ -161,11 +161,17 @@ public sealed class Runtime
 
     internal void BuildScene(Scene scene, Action builder)
     {
+        int firstMade = creationCounter;
         PushCreation(scene, false);
         try { builder(); }
         catch (Exception e) { ReportException(e); }
         finally { PopCreation(); }
-        foreach (var root in scene.Roots.ToArray())
+        // Objects the builder made and kept across loads wake with the scene's own, all in the order they were made.
+        var roots = new List<GameObject>(scene.Roots);
+        foreach (var kept in Scenes.DontDestroyScene.Roots)
+            if (kept.creationIndex >= firstMade) roots.Add(kept);
+        if (roots.Count > scene.Roots.Count) roots.Sort((a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        foreach (var root in roots)
             if (root.activeInHierarchy) Lifecycle.Activate(root);
     }
 
