@@ -396,10 +396,24 @@ public sealed class Runtime
         }
         foreach (var p in drawBuffer)
         {
+            var depth = renderer.PushDepth;
             try { p.Draw(renderer); }
-            catch (Exception e) { ReportException(e); }
+            catch (Exception e)
+            {
+                ReportException(e);
+                // What the broken pass left pushed would move and clip every pass after it.
+                Unwind(renderer, depth);
+            }
         }
         drawBuffer.Clear();
+    }
+
+    private static void Unwind(IRenderer renderer, (int transforms, int clips, int effects) to)
+    {
+        var now = renderer.PushDepth;
+        for (int i = now.effects; i > to.effects; i--) renderer.PopEffect();
+        for (int i = now.clips; i > to.clips; i--) renderer.PopClip();
+        for (int i = now.transforms; i > to.transforms; i--) renderer.PopTransform();
     }
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
