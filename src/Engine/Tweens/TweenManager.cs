@@ -175,8 +175,17 @@ public sealed class TweenManager : IFrameSystem
 
     private void OnObjectDestroyed(EngineObject obj)
     {
+        // every object of an unloaded scene passes through here: copy the list only when one of its tweens is hit
+        if (!Targets(obj)) return;
         foreach (var t in tweens.ToArray())
             if (t.active && ReferenceEquals(t.target, obj)) t.Kill(false);
         Compact();
+    }
+
+    private bool Targets(EngineObject obj)
+    {
+        foreach (var t in tweens)
+            if (t.active && ReferenceEquals(t.target, obj)) return true;
+        return false;
     }
 }
