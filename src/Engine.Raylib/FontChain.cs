@@ -171,16 +171,32 @@ public sealed unsafe class FontChain : IDisposable
     public float LineWidth(string line, float size)
     {
         Require(line);
+        return MeasureLine(line, size);
+    }
+
+    /// <summary>Width of one line whose characters were already required.</summary>
+    internal float MeasureLine(ReadOnlySpan<char> line, float size)
+    {
         float w = 0;
-        foreach (var rune in line.EnumerateRunes()) w += Advance(rune.Value, size);
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var (font, g) = Find(rune.Value);
+            w += Advance(font, g, size);
+        }
         return w;
     }
 
     public float Advance(int codepoint, float size)
     {
         var (font, g) = Find(codepoint);
-        var glyph = font.Glyphs[g];
-        float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
+        return Advance(font, g, size);
+    }
+
+    /// <summary>How far a glyph found by <see cref="Find"/> moves the pen at <paramref name="size"/>.</summary>
+    internal static float Advance(in Font font, int glyph, float size)
+    {
+        var info = font.Glyphs[glyph];
+        float adv = info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
         return adv * size / Math.Max(1, font.BaseSize);
     }
 

@@ -37,12 +37,17 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameSystem, IDisposable
     /// <summary>The audio output, or none when Raylib's audio device is not ready (call InitAudioDevice first).</summary>
     public static RaylibAudio? TryCreate() => Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
 
-    /// <summary>Installs Raylib audio on a runtime (ticked at the end of each frame), or silent audio when there is no
-    /// device. Returns what was installed.</summary>
+    /// <summary>Installs Raylib audio on a runtime (ticked at the end of each frame, music held while the game is paused),
+    /// or silent audio when there is no device. Returns what was installed.</summary>
     public static IAudio Install(Runtime runtime)
     {
         IAudio audio = (IAudio?)TryCreate() ?? new SilentAudio();
-        if (audio is RaylibAudio ra) runtime.AddSystem(ra);
+        if (audio is RaylibAudio ra)
+        {
+            runtime.AddSystem(ra);
+            // No frame feeds the stream while minimised; left playing it would repeat its last buffers.
+            runtime.PauseChanged += ra.SetPaused;
+        }
         SoundSystem.Install(runtime, audio);
         return audio;
     }

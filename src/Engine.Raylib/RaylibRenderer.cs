@@ -118,21 +118,26 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
         fonts.Require(text);
-        var lines = text.Split('\n');
+        var all = text.AsSpan();
         float lineHeight = fontSize * 1.15f;
-        float total = fontSize + lineHeight * (lines.Length - 1);
+        float total = fontSize + lineHeight * all.Count('\n');
         int col = (int)align % 3, row = (int)align / 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2f, _ => box.yMax - total };
         var c = C(color);
-        foreach (var line in lines)
+        foreach (var line in all.Split('\n'))
         {
-            float w = fonts.LineWidth(line, fontSize);
-            float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) / 2f, _ => box.xMax - w };
-            foreach (var rune in line.EnumerateRunes())
+            var chars = all[line];
+            float x = box.x;
+            if (col != 0)
             {
-                var (font, _) = fonts.Find(rune.Value);
+                float w = fonts.MeasureLine(chars, fontSize);
+                x = col == 1 ? box.x + (box.width - w) / 2f : box.xMax - w;
+            }
+            foreach (var rune in chars.EnumerateRunes())
+            {
+                var (font, glyph) = fonts.Find(rune.Value);
                 if (rune.Value > 32) Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
-                x += fonts.Advance(rune.Value, fontSize);
+                x += FontChain.Advance(font, glyph, fontSize);
             }
             y += lineHeight;
         }
@@ -141,10 +146,11 @@ public sealed class RaylibRenderer : IRenderer
     public Vector2 MeasureText(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
-        var lines = text.Split('\n');
+        fonts.Require(text);
+        var all = text.AsSpan();
         float w = 0;
-        foreach (var l in lines) w = MathF.Max(w, fonts.LineWidth(l, fontSize));
-        return new Vector2(w, fontSize + fontSize * 1.15f * (lines.Length - 1));
+        foreach (var line in all.Split('\n')) w = MathF.Max(w, fonts.MeasureLine(all[line], fontSize));
+        return new Vector2(w, fontSize + fontSize * 1.15f * all.Count('\n'));
     }
 
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)

@@ -26,7 +26,9 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     private static readonly Color Sand = Color.FromHex("#e9cf98"), SandDark = Color.FromHex("#c9a467"), Wood = Color.FromHex("#9a6a3a");
     private static readonly Color Foam = Color.FromHex("#f4fbff"), Gold = Color.FromHex("#f5b82e"), GoldDark = Color.FromHex("#c98a12");
     private static readonly Color Purple = Color.FromHex("#8a4fd8"), Ink = Color.FromHex("#17324d"), Card = new(1, 1, 1, 1f);
-    private static readonly Color BuyGreen = Color.FromHex("#3fb45a");
+    private static readonly Color BuyGreen = Color.FromHex("#3fb45a"), BuyGreenPressed = Color.FromHex("#2f9447");
+    private static readonly Color SunGlow = Color.FromHex("#fff3c4"), Hull = Color.FromHex("#e2574c");
+    private static readonly Color CardEdge = Color.FromHex("#9fd3f2"), Ribbon = Color.FromHex("#2f7fc1");
 
     private static readonly string[] Lines =
     {
@@ -214,7 +216,7 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         const int bands = 10;
         for (int i = 0; i < bands; i++)
             r.FillRect(new Rect(-side, Surface * i / bands, RefW + 2 * side, Surface / bands + 1), Color.Lerp(Sky0, Sky1, i / (float)(bands - 1)));
-        r.FillCircle(new Vector2(940, 250), 55, Color.FromHex("#fff3c4"));
+        r.FillCircle(new Vector2(940, 250), 55, SunGlow);
         foreach (var (x, y, s) in new[] { (470f, 250f, 1f), (760f, 215f, 0.7f) })
         {
             r.FillCircle(new Vector2(x, y), 42 * s, Foam);
@@ -267,11 +269,11 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         float tilt = MathF.Sin(Time.time * 1.6f) * 3f * Mathf.Deg2Rad;
         r.PushTransform(Matrix3x2.CreateRotation(tilt) * Matrix3x2.CreateTranslation(boatX, Surface - 20 + bob));
         Span<Vector2> hull = stackalloc Vector2[] { new(-150, -30), new(150, -30), new(110, 40), new(-115, 40) };
-        r.FillPolygon(hull, Color.FromHex("#e2574c"));
+        r.FillPolygon(hull, Hull);
         r.FillRect(new Rect(-150, -34, 300, 16), Foam, 8f);
         r.FillRect(new Rect(-70, -120, 120, 88), Foam, 14f);
-        r.FillRect(new Rect(-50, -100, 34, 30), Color.FromHex("#7cc6ee"), 6f);
-        r.FillRect(new Rect(0, -100, 34, 30), Color.FromHex("#7cc6ee"), 6f);
+        r.FillRect(new Rect(-50, -100, 34, 30), Sky1, 6f);
+        r.FillRect(new Rect(0, -100, 34, 30), Sky1, 6f);
         r.Line(new Vector2(90, -30), new Vector2(90, -180), 8f, Wood);
         r.Line(new Vector2(90, -180), new Vector2(200, 60), 3f, Ink.WithAlpha(0.6f));
         r.PopTransform();
@@ -314,9 +316,9 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
     {
         var card = new Rect(90, 1020, 900, 420);
         r.FillRect(card, Card, 40f);
-        r.StrokeRect(card, Color.FromHex("#9fd3f2"), 6f, 40f);
+        r.StrokeRect(card, CardEdge, 6f, 40f);
         var ribbon = new Rect(240, 990, 600, 90);
-        r.FillRect(ribbon, Color.FromHex("#2f7fc1"), 30f);
+        r.FillRect(ribbon, Ribbon, 30f);
         r.Text("Fishery engine", ribbon, 46f, Color.white, TextAlign.MiddleCenter);
         for (int i = 0; i < Lines.Length; i++)
             r.Text(Lines[i], new Rect(card.x, card.y + 110 + i * 95, card.width, 80), 50f, Ink, TextAlign.MiddleCenter);
@@ -329,7 +331,7 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         r.PushTransform(Matrix3x2.CreateScale(s, s, c));
         var shadow = new Rect(button.x, button.y + 12, button.width, button.height);
         r.FillRect(shadow, Color.black.WithAlpha(0.25f), 50f);
-        r.FillRect(button, pressedButton ? Color.FromHex("#2f9447") : BuyGreen, 50f);
+        r.FillRect(button, pressedButton ? BuyGreenPressed : BuyGreen, 50f);
         r.StrokeRect(button, Color.white.WithAlpha(0.7f), 6f, 50f);
         r.Text(catches == 0 ? "Catch!" : $"Catch! ×{catches}", button, 58f, Color.white, TextAlign.MiddleCenter);
         r.PopTransform();

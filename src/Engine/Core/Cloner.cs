@@ -148,7 +148,7 @@ internal static class Cloner
             foreach (var e in (IList)v) list.Add(CopyValue(e, map, depth + 1));
             return list;
         }
-        if (!t.IsValueType && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null && !t.Namespace!.StartsWith("System", StringComparison.Ordinal))
+        if (!t.IsValueType && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null && !(t.Namespace?.StartsWith("System", StringComparison.Ordinal) ?? false))
         {
             var copy = Activator.CreateInstance(t)!;
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))

@@ -53,7 +53,6 @@ public sealed class Coroutine : YieldInstruction
 
     internal Component Owner { get; }
     internal readonly Stack<IEnumerator> Stack = new();
-    internal IEnumerator Root => Stack.Count > 0 ? Stack.ToArray()[^1] : null!;
     internal IEnumerator? OriginalRoutine;
     internal object? Waiting;
     internal double WaitUntilTime;
@@ -63,7 +62,8 @@ public sealed class Coroutine : YieldInstruction
     public bool IsFinished { get; internal set; }
 }
 
-/// <summary>Runs routines and delayed calls once a frame after Update.</summary>
+/// <summary>Runs routines and delayed calls once a frame after Update. What they throw is reported to the runtime and ends only
+/// the routine (or the one call) that threw.</summary>
 internal sealed class Scheduler
 {
     private readonly Runtime rt;
@@ -81,8 +81,6 @@ internal sealed class Scheduler
     }
 
     public Scheduler(Runtime rt) => this.rt = rt;
-
-    public int RoutineCount => routines.Count(r => !r.IsFinished);
 
     public Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -136,8 +134,12 @@ internal sealed class Scheduler
             if (t.Owner == owner && (method == null || t.Method == method)) t.Cancelled = true;
     }
 
-    public bool IsInvoking(Component owner, Action? method) =>
-        timers.Any(t => !t.Cancelled && t.Owner == owner && (method == null || t.Method == method));
+    public bool IsInvoking(Component owner, Action? method)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner && (method == null || t.Method == method)) return true;
+        return false;
+    }
 
     public void CancelAllOf(Component owner)
     {
@@ -158,7 +160,7 @@ internal sealed class Scheduler
             if (t.Rate > 0) t.Due += Math.Max(t.Rate, 1e-4);
             else t.Cancelled = true;
             try { t.Method(); }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception e) { rt.ReportException(e); }
         }
         timers.RemoveAll(t => t.Cancelled);
 
@@ -200,7 +202,7 @@ internal sealed class Scheduler
                 return rt.Clock.UnscaledTime >= co.WaitUntilTime;
             case CustomYieldInstruction c:
                 try { return !c.keepWaiting; }
-                catch (Exception e) { Debug.LogException(e); co.IsFinished = true; return false; }
+                catch (Exception e) { rt.ReportException(e); co.IsFinished = true; return false; }
             case Coroutine other:
                 return other.IsFinished;
             default: return true;
@@ -218,7 +220,7 @@ internal sealed class Scheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                rt.ReportException(e);
                 co.IsFinished = true;
                 return;
             }

@@ -183,15 +183,15 @@ public sealed class GameObject : EngineObject
     internal IReadOnlyList<Component> AllComponents => components;
     internal void RemoveComponent(Component c) => components.Remove(c);
 
-    // ---- lookups ----
-
-    /// <summary>The first active object with this name among the loaded scenes (a path "a/b" walks children).</summary>
     /// <summary>Calls the method named <paramref name="methodName"/> on every game component of this object that has one taking no
     /// argument or one argument that <paramref name="value"/> fits. Inactive objects take no messages. Returns whether a method ran;
     /// with <see cref="SendMessageOptions.RequireReceiver"/> a message nobody took is logged as an error.</summary>
     public bool SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
         Messages.Send(this, methodName, value, options);
 
+    // ---- lookups ----
+
+    /// <summary>The first active object with this name among the loaded scenes (a path "a/b" walks children).</summary>
     public static GameObject? Find(string name) => Runtime.Current.FindGameObject(name);
 
     public static GameObject? FindWithTag(string tag) => Runtime.Current.FindByTag(tag);

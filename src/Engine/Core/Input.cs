@@ -33,8 +33,8 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.KeysHeld.Contains(key);
     public static bool GetKeyDown(KeyCode key) => S.KeysDown.Contains(key);
     public static bool GetKeyUp(KeyCode key) => S.KeysUp.Contains(key);
-    public static bool anyKey => S.KeysHeld.Count > 0 || S.MouseHeld.Any(b => b);
-    public static bool anyKeyDown => S.KeysDown.Count > 0 || S.MouseDown.Any(b => b);
+    public static bool anyKey => S.KeysHeld.Count > 0 || Array.IndexOf(S.MouseHeld, true) >= 0;
+    public static bool anyKeyDown => S.KeysDown.Count > 0 || Array.IndexOf(S.MouseDown, true) >= 0;
 
     /// <summary>True while the current press of the primary pointer was taken by a UI router (so world controls can ignore it).</summary>
     public static bool isPointerOverUI => Runtime.Current.Pointers.IsTaken(0);

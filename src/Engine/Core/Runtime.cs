@@ -26,8 +26,12 @@ public sealed class Runtime
     private static Runtime? current;
     private readonly List<Component> all = new();
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
+    private readonly List<EngineObject> dueNow = new();
     private readonly List<IFrameSystem> systems = new();
+    /// <summary>The system being ticked, or -1 between phases.</summary>
+    private int systemIndex = -1;
     private readonly List<IDrawPass> drawPasses = new();
+    private readonly List<IDrawPass> drawBuffer = new();
     private readonly Dictionary<Type, object> services = new();
     private readonly Stack<CreationContext> creation = new();
     private int creationCounter;
@@ -81,8 +85,15 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool IsQuitting { get; private set; }
 
-    /// <summary>Exceptions thrown by life-cycle steps and routines (they are logged, and the frame goes on).</summary>
+    /// <summary>Exceptions thrown by life-cycle steps and routines (they are logged, and the frame goes on); the latest
+    /// <see cref="KeptExceptions"/> are kept, so a step that throws every frame does not grow it without end.</summary>
     public List<Exception> Exceptions { get; } = new();
+
+    internal const int KeptExceptions = 256;
+
+    /// <summary>Raised after pause(true) or pause(false) reached the objects, for engine systems that hold state outside
+    /// the frame (music streams) and must freeze with the game.</summary>
+    public event Action<bool>? PauseChanged;
 
     /// <summary>Raised when an object or component is destroyed, so systems drop what they hold of it.</summary>
     public event Action<EngineObject>? ObjectDestroyed;
@@ -108,7 +119,14 @@ public sealed class Runtime
     }
 
     public void AddSystem(IFrameSystem system) { if (!systems.Contains(system)) systems.Add(system); }
-    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+    public void RemoveSystem(IFrameSystem system)
+    {
+        int i = systems.IndexOf(system);
+        if (i < 0) return;
+        systems.RemoveAt(i);
+        // Removed during a tick: the systems after it close up and must not be skipped.
+        if (i <= systemIndex) systemIndex--;
+    }
 
     public void AddDrawPass(IDrawPass pass) { if (!drawPasses.Contains(pass)) drawPasses.Add(pass); }
     public void RemoveDrawPass(IDrawPass pass) => drawPasses.Remove(pass);
@@ -264,6 +282,7 @@ public sealed class Runtime
 
     internal void ReportException(Exception e)
     {
+        if (Exceptions.Count >= KeptExceptions) Exceptions.RemoveRange(0, Exceptions.Count - KeptExceptions + 1);
         Exceptions.Add(e);
         Debug.LogException(e);
     }
@@ -330,35 +349,51 @@ public sealed class Runtime
 
     private void RunSystems(FramePhase phase)
     {
-        for (int i = 0; i < systems.Count; i++)
+        for (systemIndex = 0; systemIndex < systems.Count; systemIndex++)
         {
-            try { systems[i].OnFrame(phase); }
+            try { systems[systemIndex].OnFrame(phase); }
             catch (Exception e) { ReportException(e); }
         }
+        systemIndex = -1;
     }
 
     private void ProcessDestroyQueue()
     {
         if (destroyQueue.Count == 0) return;
         double now = Clock.Time;
-        var due = new List<EngineObject>();
+        // Due entries move out, the rest close up in order; what their destroy steps queue waits for the next frame.
+        int kept = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
-            if (destroyQueue[i].due <= now) due.Add(destroyQueue[i].obj);
-        destroyQueue.RemoveAll(e => e.due <= now);
-        foreach (var o in due) DestroyNow(o);
+        {
+            var entry = destroyQueue[i];
+            if (entry.due <= now) dueNow.Add(entry.obj);
+            else destroyQueue[kept++] = entry;
+        }
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
+        foreach (var o in dueNow) DestroyNow(o);
+        dueNow.Clear();
     }
 
-    /// <summary>Draws every registered pass in draw order.</summary>
+    /// <summary>Draws every registered pass in draw order; passes of equal order in the order they were added.</summary>
     public void Draw(IRenderer renderer)
     {
         MakeCurrent();
-        var passes = drawPasses.ToArray();
-        Array.Sort(passes, (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-        foreach (var p in passes)
+        // A stable insertion sort into a kept buffer: no garbage a frame, and next to no work while the order holds.
+        drawBuffer.Clear();
+        drawBuffer.AddRange(drawPasses);
+        for (int i = 1; i < drawBuffer.Count; i++)
+        {
+            var p = drawBuffer[i];
+            int order = p.DrawOrder, j = i - 1;
+            for (; j >= 0 && drawBuffer[j].DrawOrder > order; j--) drawBuffer[j + 1] = drawBuffer[j];
+            drawBuffer[j + 1] = p;
+        }
+        foreach (var p in drawBuffer)
         {
             try { p.Draw(renderer); }
             catch (Exception e) { ReportException(e); }
         }
+        drawBuffer.Clear();
     }
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>
@@ -378,6 +413,8 @@ public sealed class Runtime
         foreach (var c in all.ToArray())
             if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
                 Lifecycle.Call(c, x => x.OnApplicationPause(paused));
+        try { PauseChanged?.Invoke(paused); }
+        catch (Exception e) { ReportException(e); }
     }
 
     public void SetFocus(bool focus)

@@ -47,7 +47,6 @@ public sealed class InputState
     private Vector2 prevMouse;
     private bool mouseFinger;
     private Vector2 mouseFingerPos;
-    private readonly HashSet<KeyCode> keyScratch = new();
 
     private enum PinchStage { Idle, FirstDown, BothDown, Moving }
     private PinchStage pinch;
@@ -101,9 +100,7 @@ public sealed class InputState
         }
         if (KeysTapped.Count > 0)
         {
-            keyScratch.Clear();
-            keyScratch.UnionWith(KeysTapped);
-            KeysHeld.ExceptWith(keyScratch);
+            KeysHeld.ExceptWith(KeysTapped);
             KeysTapped.Clear();
         }
         TouchOverride = null;

@@ -100,30 +100,40 @@ public sealed class PointerRouting
             // Fingers that vanished without an end are cancelled.
             scratch.Clear();
             foreach (var id in presses.Keys)
-                if (!endedLastFrame.Contains(id) && !s.Touches.Exists(t => t.fingerId == id)) scratch.Add(id);
+                if (!endedLastFrame.Contains(id) && !HasFinger(s.Touches, id)) scratch.Add(id);
             foreach (var id in scratch) Up(id, presses[id].last, PointerPhase.Cancel);
             return;
         }
-        if (s.MouseDown[0])
-        {
-            if (presses.ContainsKey(0)) Up(0, s.MousePosition, PointerPhase.Cancel);
-            presses.Remove(0);
-            Down(0, s.MousePosition);
-        }
+        if (s.MouseDown[0]) Down(0, s.MousePosition);
         else if (s.MouseHeld[0]) Move(0, s.MousePosition);
         else if (s.MouseUp[0]) Up(0, s.MousePosition, PointerPhase.Up);
     }
 
+    private static bool HasFinger(List<Touch> touches, int id)
+    {
+        foreach (var t in touches)
+            if (t.fingerId == id) return true;
+        return false;
+    }
+
     private void Down(int id, Vector2 pos)
     {
+        // A pointer that goes down again without an end first cancels its open press; one that ended this very frame
+        // starts afresh (its old press is not dropped over the new one next frame).
+        if (presses.ContainsKey(id) && !endedLastFrame.Contains(id)) Up(id, pos, PointerPhase.Cancel);
+        endedLastFrame.Remove(id);
         var press = new Press { start = pos, last = pos };
         presses[id] = press;
         var e = new PointerEvent(id, PointerPhase.Down, pos, Vector2.Zero, pos);
+        // Highest priority first; a stable insertion sort, so equal priorities keep the order they were added in.
         order.Clear();
-        order.AddRange(routers);
-        // Stable: equal priorities keep the order they were added in.
-        var sorted = order.Select((r, i) => (r, i)).OrderByDescending(x => x.r.Priority).ThenBy(x => x.i).Select(x => x.r).ToArray();
-        foreach (var r in sorted)
+        foreach (var r in routers)
+        {
+            int j = order.Count;
+            while (j > 0 && order[j - 1].Priority < r.Priority) j--;
+            order.Insert(j, r);
+        }
+        foreach (var r in order)
         {
             if (!routers.Contains(r)) continue;
             bool took;

@@ -212,9 +212,9 @@ public sealed class CanvasGroup : Component
         for (; t != null; t = t.parent)
         {
             bool stop = false;
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.components)
             {
-                if (!g.enabled) continue;
+                if (c is not CanvasGroup g || !g.enabled || g.destroyed) continue;
                 a *= g.m_Alpha;
                 inter &= g.interactable;
                 blocks &= g.blocksRaycasts;

@@ -146,8 +146,8 @@ internal static class CanvasRenderer
         if (!go.activeSelf || go.destroyed) return;
         if (SkipsAsForeignCanvas(t, top, out _)) return;
         float saved = ctx.GroupAlpha;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-            if (g.enabled) ctx.GroupAlpha = (g.ignoreParentGroups ? 1f : ctx.GroupAlpha) * g.alpha;
+        foreach (var c in go.components)
+            if (c is CanvasGroup g && g.enabled && !g.destroyed) ctx.GroupAlpha = (g.ignoreParentGroups ? 1f : ctx.GroupAlpha) * g.alpha;
         if (ctx.GroupAlpha <= 0f) { ctx.GroupAlpha = saved; return; }
 
         foreach (var c in go.components)
@@ -189,8 +189,8 @@ internal static class CanvasRenderer
         var go = t.gameObject;
         if (!go.activeSelf || go.destroyed) return;
         if (SkipsAsForeignCanvas(t, top, out _)) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-            if (g.enabled) blocks = (g.ignoreParentGroups || blocks) && g.blocksRaycasts;
+        foreach (var c in go.components)
+            if (c is CanvasGroup g && g.enabled && !g.destroyed) blocks = (g.ignoreParentGroups || blocks) && g.blocksRaycasts;
 
         bool insideClip = true;
         if (UiUtil.ClipOf(go) is { } clipRect && t is RectTransform)

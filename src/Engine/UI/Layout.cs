@@ -54,9 +54,13 @@ public abstract class LayoutGroup : Component
 
     public RectTransform rectTransform => UiUtil.Rect(gameObject);
 
+    private readonly List<RectTransform> layoutChildren = new();
+
+    /// <summary>The children the group places, in order. The list is reused by the next call.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = layoutChildren;
+        list.Clear();
         foreach (var c in transform.children)
         {
             if (c is not RectTransform r || !c.gameObject.activeSelf || c.gameObject.destroyed) continue;
@@ -94,14 +98,27 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     protected abstract bool IsVertical { get; }
 
+    private readonly List<float> sizes = new(), flexes = new();
+
     public override float GetPreferred(int axis)
     {
         var kids = LayoutChildren();
         bool main = (axis == 1) == IsVertical;
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
         if (kids.Count == 0) return pad;
-        if (main) return pad + kids.Sum(k => ChildSize(k, axis)) + spacing * (kids.Count - 1);
-        return pad + kids.Max(k => ChildSize(k, axis));
+        if (main)
+        {
+            double sum = 0; // summed in double, as Enumerable.Sum does
+            foreach (var k in kids) sum += ChildSize(k, axis);
+            return pad + (float)sum + spacing * (kids.Count - 1);
+        }
+        float max = ChildSize(kids[0], axis);
+        for (int i = 1; i < kids.Count; i++)
+        {
+            float v = ChildSize(kids[i], axis);
+            if (v > max || float.IsNaN(max)) max = v;
+        }
+        return pad + max;
     }
 
     private float ChildSize(RectTransform k, int axis)
@@ -123,16 +140,32 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool expandMain = mainAxis == 0 ? childForceExpandWidth : childForceExpandHeight;
         bool expandCross = cross == 0 ? childForceExpandWidth : childForceExpandHeight;
 
-        var sizes = kids.Select(k => ChildSize(k, mainAxis)).ToArray();
-        float total = sizes.Sum() + spacing * Math.Max(0, kids.Count - 1);
+        var sizes = this.sizes;
+        sizes.Clear();
+        double sizeSum = 0;
+        foreach (var k in kids)
+        {
+            float size = ChildSize(k, mainAxis);
+            sizes.Add(size);
+            sizeSum += size;
+        }
+        float total = (float)sizeSum + spacing * Math.Max(0, kids.Count - 1);
         float extra = innerMain - total;
         if (controlMain && extra > 0 && kids.Count > 0)
         {
-            var flex = kids.Select(k => LayoutUtility.GetFlexibleSize(k, mainAxis) + (expandMain ? 1 : 0)).ToArray();
-            float sum = flex.Sum();
+            var flex = flexes;
+            flex.Clear();
+            double flexSum = 0;
+            foreach (var k in kids)
+            {
+                float f = LayoutUtility.GetFlexibleSize(k, mainAxis) + (expandMain ? 1 : 0);
+                flex.Add(f);
+                flexSum += f;
+            }
+            float sum = (float)flexSum;
             if (sum > 0)
             {
-                for (int i = 0; i < sizes.Length; i++) sizes[i] += extra * flex[i] / sum;
+                for (int i = 0; i < sizes.Count; i++) sizes[i] += extra * flex[i] / sum;
                 total = innerMain;
                 extra = 0;
             }

@@ -102,6 +102,8 @@ public partial class RectTransform
         float pos = end ? -inset - size * (1 - piv) : inset + size * piv;
         if (axis == 0) { amin.X = a; amax.X = a; sd.X = size; ap.X = pos; }
         else { amin.Y = a; amax.Y = a; sd.Y = size; ap.Y = pos; }
+        // layout places every child on every pass: an unchanged placement must not resync the whole subtree
+        if (amin == anchorMinValue && amax == anchorMaxValue && sd == sizeDeltaValue && ap == anchoredPositionValue) return;
         anchorMinValue = amin; anchorMaxValue = amax; sizeDeltaValue = sd; anchoredPositionValue = ap;
         RectChanged();
     }

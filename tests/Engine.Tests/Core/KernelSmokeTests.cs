@@ -59,6 +59,25 @@ public sealed class KernelSmokeTests
     }
 
     [Fact]
+    public void DelayedDestroysWaitTheirGameTimeWhileOthersInTheQueueGoAtTheFrameEnd()
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var late = new GameObject("late");
+        var later = new GameObject("later");
+        var now = new GameObject("now");
+        EngineObject.Destroy(later, 0.45f);
+        EngineObject.Destroy(late, 0.25f);
+        EngineObject.Destroy(now);
+        var alive = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            host.RunFrame();
+            alive.Add(string.Join(",", new[] { late, later, now }.Where(g => g).Select(g => g.name)));
+        }
+        Assert.Equal(new[] { "late,later", "late,later", "later", "later", "" }, alive);
+    }
+
+    [Fact]
     public void InstantiateClonesTreeAndRemapsReferences()
     {
         using var host = new HeadlessHost();
@@ -80,5 +99,18 @@ public sealed class KernelSmokeTests
     {
         public GameObject? target;
         public List<int> items = new();
+        public NoNamespaceBox? box;
+    }
+
+    [Fact]
+    public void InstantiateCopiesASerializableClassOutsideEveryNamespace()
+    {
+        using var host = new HeadlessHost();
+        var src = new GameObject("boxed").AddComponent<Holder>();
+        src.box = new NoNamespaceBox { count = 3 };
+        var copy = EngineObject.Instantiate(src);
+        Assert.NotSame(src.box, copy.box);
+        Assert.Equal(3, copy.box!.count);
     }
 }
+

@@ -37,10 +37,34 @@ internal sealed class Steps : Component
     }
 }
 
+/// <summary>An engine system that logs its early-update ticks and may remove itself from inside one.</summary>
+internal sealed class LoggingSystem : IFrameSystem
+{
+    public required string id;
+    public bool removeSelf;
+
+    public void OnFrame(FramePhase phase)
+    {
+        if (phase != FramePhase.EarlyUpdate) return;
+        Steps.Log.Add(id + ".Early");
+        if (removeSelf) Runtime.Current.RemoveSystem(this);
+    }
+}
+
 public sealed class LifecycleTests
 {
     public static TheoryData<string, Action<HeadlessHost>, string[]> Cases => new()
     {
+        {
+            "a system removed from inside its own tick: the systems after it still run in that phase",
+            host =>
+            {
+                host.Runtime.AddSystem(new LoggingSystem { id = "once", removeSelf = true });
+                host.Runtime.AddSystem(new LoggingSystem { id = "next" });
+                host.RunFrames(2);
+            },
+            new[] { "once.Early", "next.Early", "next.Early" }
+        },
         {
             "created at run time: creation and enable at once, first frame on the next frame",
             host =>
@@ -239,5 +263,23 @@ public sealed class LifecycleTests
         a.enabled = true;
         a.gameObject.SetActive(true);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable" }, Steps.Log);
+    }
+
+    private sealed class ThrowsEveryFrame : Component
+    {
+        public int frames;
+        protected internal override void Update() => throw new InvalidOperationException("frame " + ++frames);
+    }
+
+    [Fact]
+    public void AStepThatThrowsEveryFrameKeepsOnlyTheLatestExceptions()
+    {
+        using var host = new HeadlessHost();
+        var thrower = new GameObject("t").AddComponent<ThrowsEveryFrame>();
+        host.RunFrames(Runtime.KeptExceptions + 10);
+        Assert.Equal(Runtime.KeptExceptions + 10, thrower.frames);
+        Assert.Equal(Runtime.KeptExceptions, host.Runtime.Exceptions.Count);
+        Assert.Equal("frame " + thrower.frames, host.Runtime.Exceptions[^1].Message);
+        Assert.Equal("frame 11", host.Runtime.Exceptions[0].Message);
     }
 }

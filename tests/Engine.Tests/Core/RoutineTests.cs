@@ -161,6 +161,34 @@ public sealed class RoutineTests
         Assert.Equal(3, other);
     }
 
+    public enum Thrower { RoutineStep, DelayedCall, RepeatingCall, WaitCondition }
+
+    [Theory]
+    [InlineData(Thrower.RoutineStep)]
+    [InlineData(Thrower.DelayedCall)]
+    [InlineData(Thrower.RepeatingCall)]
+    [InlineData(Thrower.WaitCondition)]
+    public void AThrowingRoutineOrDelayedCallIsReportedOnceAndTheFrameGoesOn(Thrower kind)
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        Action boom = () => throw new InvalidOperationException("boom");
+        IEnumerator Step() { yield return null; boom(); }
+        IEnumerator Waits() { yield return new WaitUntil(() => { boom(); return true; }); }
+        switch (kind)
+        {
+            case Thrower.RoutineStep: owner.StartCoroutine(Step()); break;
+            case Thrower.DelayedCall: owner.Invoke(boom, 0f); break;
+            case Thrower.RepeatingCall: owner.InvokeRepeating(boom, 0f, 1f); break;
+            case Thrower.WaitCondition: owner.StartCoroutine(Waits()); break;
+        }
+        int late = 0;
+        owner.Invoke(() => late++, 0f);
+        host.RunFrames(3);
+        Assert.Equal("boom", Assert.Single(host.Runtime.Exceptions).Message);
+        Assert.Equal(1, late);
+    }
+
     [Fact]
     public void SeededRandomRepeatsAndHonoursTheEngineRanges()
     {

@@ -55,6 +55,20 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void EngineSystemsHearThePauseAndTheResumeOfAMinimiseOnceEachAfterTheObjects()
+    {
+        Steps.Log.Clear();
+        var rt = new Runtime();
+        rt.MakeCurrent();
+        Steps.Make("a");
+        rt.PauseChanged += p => Steps.Log.Add("system.Pause(" + p + ")");
+        new GameHost(rt, new ScriptedWindow(".mm..x")).Run();
+        Assert.Equal(new[] { "a.Pause(True)", "system.Pause(True)", "a.Pause(False)", "system.Pause(False)" },
+            Steps.Log.Where(l => l.Contains("Pause")));
+        Runtime.ClearCurrent(rt);
+    }
+
+    [Fact]
     public void TheFrameLimitAndApplicationQuitEndTheLoop()
     {
         var rt = new Runtime();

@@ -44,6 +44,33 @@ public sealed class HeadlessHostTests
         Assert.Equal(new[] { "Gold" }, host.Renderer.Texts);
     }
 
+    private sealed class OrderPass : IDrawPass
+    {
+        public int DrawOrder { get; set; }
+        public required int id;
+        public required List<int> log;
+        public void Draw(IRenderer renderer) => log.Add(id);
+    }
+
+    [Fact]
+    public void PassesOfEqualDrawOrderDrawInTheOrderTheyWereAddedAndAChangedOrderTakesEffectNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<int>();
+        // More passes than a small-array sort handles by insertion, all but two on one order.
+        var passes = Enumerable.Range(0, 40).Select(i => new OrderPass { id = i, log = log, DrawOrder = i is 7 or 30 ? -1 : 5 }).ToList();
+        foreach (var p in passes) host.Runtime.AddDrawPass(p);
+
+        host.RunFrame();
+        var expected = new[] { 7, 30 }.Concat(Enumerable.Range(0, 40).Where(i => i is not 7 and not 30)).ToList();
+        Assert.Equal(expected, log);
+
+        log.Clear();
+        passes[3].DrawOrder = 9;
+        host.RunFrame();
+        Assert.Equal(expected.Where(i => i != 3).Append(3), log);
+    }
+
     [Fact]
     public void DragFromAnObjectStartsAtItsScreenPointAndMovesBy()
     {

@@ -350,4 +350,22 @@ public sealed class InputTests
         Assert.Equal(new[] { (1, PointerPhase.Down), (1, PointerPhase.Move), (1, PointerPhase.Cancel) }, world.Select(e => (e.pointerId, e.phase)));
         Assert.Equal(new[] { 2, 2, 0 }, probe.touches.Select(t => t.Length));
     }
+
+    [Fact]
+    public void AFingerThatBeginsAgainStartsANewPressThatKeepsItsRouter()
+    {
+        using var host = new HeadlessHost();
+        var (ui, world) = UiAndWorld(host);
+        Touch T(TouchPhase phase, float x) => new(0, new(x, 10), default, phase);
+        host.RunFrameWithTouches(T(TouchPhase.Began, 10));
+        // A touch screen that missed the end: the open press is cancelled before the new one.
+        host.RunFrameWithTouches(T(TouchPhase.Began, 20));
+        // Lifted and put down again between two frames.
+        host.RunFrameWithTouches(T(TouchPhase.Ended, 20), T(TouchPhase.Began, 30));
+        host.RunFrameWithTouches(T(TouchPhase.Moved, 40));
+        host.RunFrameWithTouches(T(TouchPhase.Ended, 40));
+        Assert.Equal(new[] { (PointerPhase.Down, 10f), (PointerPhase.Cancel, 20f), (PointerPhase.Down, 20f), (PointerPhase.Up, 20f),
+            (PointerPhase.Down, 30f), (PointerPhase.Move, 40f), (PointerPhase.Up, 40f) }, ui.events.Select(e => (e.phase, e.position.X)));
+        Assert.Empty(world);
+    }
 }
