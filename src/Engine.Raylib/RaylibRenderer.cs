@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer
     public ISpriteRasterizer? Sprites { get; set; }
     public Vector2 ScreenSize { get; private set; }
     public FontChain Fonts => fonts;
+    public (int transforms, int clips, int effects) PushDepth => (matrices.Count, clips.Count, 0);
 
     private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
     private float CurrentScale

@@ -161,11 +161,17 @@ public sealed class Runtime
 
     internal void BuildScene(Scene scene, Action builder)
     {
+        int firstMade = creationCounter;
         PushCreation(scene, false);
         try { builder(); }
         catch (Exception e) { ReportException(e); }
         finally { PopCreation(); }
-        foreach (var root in scene.Roots.ToArray())
+        // Objects the builder made and kept across loads wake with the scene's own, all in the order they were made.
+        var roots = new List<GameObject>(scene.Roots);
+        foreach (var kept in Scenes.DontDestroyScene.Roots)
+            if (kept.creationIndex >= firstMade) roots.Add(kept);
+        if (roots.Count > scene.Roots.Count) roots.Sort((a, b) => a.creationIndex.CompareTo(b.creationIndex));
+        foreach (var root in roots)
             if (root.activeInHierarchy) Lifecycle.Activate(root);
     }
 
@@ -390,10 +396,24 @@ public sealed class Runtime
         }
         foreach (var p in drawBuffer)
         {
+            var depth = renderer.PushDepth;
             try { p.Draw(renderer); }
-            catch (Exception e) { ReportException(e); }
+            catch (Exception e)
+            {
+                ReportException(e);
+                // What the broken pass left pushed would move and clip every pass after it.
+                Unwind(renderer, depth);
+            }
         }
         drawBuffer.Clear();
+    }
+
+    private static void Unwind(IRenderer renderer, (int transforms, int clips, int effects) to)
+    {
+        var now = renderer.PushDepth;
+        for (int i = now.effects; i > to.effects; i--) renderer.PopEffect();
+        for (int i = now.clips; i > to.clips; i--) renderer.PopClip();
+        for (int i = now.transforms; i > to.transforms; i--) renderer.PopTransform();
     }
 
     /// <summary>Loads the first scene at once (before the first frame).</summary>

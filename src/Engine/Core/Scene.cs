@@ -54,12 +54,18 @@ public sealed class AsyncOperation : CustomYieldInstruction
     /// <summary>Raised once, on the frame the operation completes.</summary>
     public event Action<AsyncOperation>? completed;
 
-    internal void Complete()
+    /// <summary>Marks the operation done and tells each listener; what a listener throws goes to <paramref name="report"/>.</summary>
+    internal void Complete(Action<Exception> report)
     {
         if (isDone) return;
         isDone = true;
         loadProgress = 1f;
-        completed?.Invoke(this);
+        if (completed == null) return;
+        foreach (var d in completed.GetInvocationList())
+        {
+            try { ((Action<AsyncOperation>)d)(this); }
+            catch (Exception e) { report(e); }
+        }
     }
 
     public override bool keepWaiting => !isDone;

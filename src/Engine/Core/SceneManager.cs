@@ -145,7 +145,7 @@ internal sealed class SceneSystem
                 pendingOps.Remove(op);
                 var s = Loaded.FirstOrDefault(x => x.name == op.sceneName);
                 if (s != null) Unload(s);
-                op.Complete();
+                op.Complete(rt.ReportException);
                 continue;
             }
             if (op.framesLeft > 0)
@@ -159,7 +159,7 @@ internal sealed class SceneSystem
             if (!op.allowSceneActivation) break;
             pendingOps.Remove(op);
             Activate(op.sceneName, op.mode);
-            op.Complete();
+            op.Complete(rt.ReportException);
         }
     }
 
@@ -176,7 +176,13 @@ internal sealed class SceneSystem
         if (mode == LoadSceneMode.Single || active == null) active = scene;
         rt.BuildScene(scene, builder);
         scene.isLoaded = true;
-        SceneLoaded?.Invoke(scene, mode);
+        if (SceneLoaded == null) return;
+        // Listeners are game code: one that throws is reported and the others still hear of the load.
+        foreach (var d in SceneLoaded.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)d)(scene, mode); }
+            catch (Exception e) { rt.ReportException(e); }
+        }
     }
 
     private void Unload(Scene s)
@@ -185,7 +191,12 @@ internal sealed class SceneSystem
         Loaded.Remove(s);
         s.isLoaded = false;
         if (active == s) active = Loaded.Count > 0 ? Loaded[0] : null;
-        SceneUnloaded?.Invoke(s);
+        if (SceneUnloaded == null) return;
+        foreach (var d in SceneUnloaded.GetInvocationList())
+        {
+            try { ((Action<Scene>)d)(s); }
+            catch (Exception e) { rt.ReportException(e); }
+        }
     }
 
     /// <summary>Loads a scene at once, outside the frame (the host's first scene).</summary>

@@ -10,6 +10,8 @@ public class Transform : Component
     private Vector3 localPos;
     private Vector3 localEuler;
     private Vector3 localScl = Vector3.One;
+    private Matrix3x2 localMatrixValue;
+    private bool localMatrixStale = true;
     private Transform? parentTransform;
     internal readonly List<Transform> childList = new();
 
@@ -35,9 +37,9 @@ public class Transform : Component
         }
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Changed(); } }
-    public Vector3 localEulerAngles { get => localEuler; set { localEuler = value; Changed(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Changed(); } }
+    public Vector3 localPosition { get => localPos; set { localPos = value; localMatrixStale = true; Changed(); } }
+    public Vector3 localEulerAngles { get => localEuler; set { localEuler = value; localMatrixStale = true; Changed(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; localMatrixStale = true; Changed(); } }
 
     public Quaternion localRotation
     {
@@ -80,11 +82,22 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Local-to-parent 2D matrix (scale, then rotate, then translate).</summary>
-    public Matrix3x2 localMatrix =>
-        Matrix3x2.CreateScale(localScl.X, localScl.Y) *
-        Matrix3x2.CreateRotation(localEuler.Z * Mathf.Deg2Rad) *
-        Matrix3x2.CreateTranslation(localPos.X, localPos.Y);
+    /// <summary>Local-to-parent 2D matrix (scale, then rotate, then translate); made again only after a local change, since
+    /// every world position and draw walks the chain of them.</summary>
+    public Matrix3x2 localMatrix
+    {
+        get
+        {
+            if (localMatrixStale)
+            {
+                localMatrixValue = Matrix3x2.CreateScale(localScl.X, localScl.Y) *
+                    Matrix3x2.CreateRotation(localEuler.Z * Mathf.Deg2Rad) *
+                    Matrix3x2.CreateTranslation(localPos.X, localPos.Y);
+                localMatrixStale = false;
+            }
+            return localMatrixValue;
+        }
+    }
 
     public Matrix3x2 localToWorldMatrix
     {
@@ -259,6 +272,7 @@ public class Transform : Component
         localPos = src.localPos;
         localEuler = src.localEuler;
         localScl = src.localScl;
+        localMatrixStale = true;
     }
 
     internal void TakeOverTree(Transform old)

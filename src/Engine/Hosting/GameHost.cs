@@ -48,26 +48,33 @@ public sealed class GameHost
     public void Run(int maxFrames = 0)
     {
         Runtime.MakeCurrent();
-        while (true)
+        try
         {
-            if (window.CloseRequested || Runtime.QuitRequested) break;
-            if (window.IsMinimized)
+            while (true)
             {
-                Runtime.SetPaused(true);
-                window.IdleWhileMinimized();
-                Runtime.Clock.AdvanceRealOnly(window.FrameTime);
-                continue;
+                if (window.CloseRequested || Runtime.QuitRequested) break;
+                if (window.IsMinimized)
+                {
+                    Runtime.SetPaused(true);
+                    window.IdleWhileMinimized();
+                    Runtime.Clock.AdvanceRealOnly(window.FrameTime);
+                    continue;
+                }
+                Runtime.SetPaused(false);
+                if (window.IsFocused != focused)
+                {
+                    focused = window.IsFocused;
+                    Runtime.SetFocus(focused);
+                }
+                Step();
+                if (maxFrames > 0 && FramesRun >= maxFrames) break;
             }
-            Runtime.SetPaused(false);
-            if (window.IsFocused != focused)
-            {
-                focused = window.IsFocused;
-                Runtime.SetFocus(focused);
-            }
-            Step();
-            if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
-        Runtime.Quit();
+        finally
+        {
+            // Also when the window fails mid-frame: the game still hears quit and tears down (and saves).
+            Runtime.Quit();
+        }
     }
 
     /// <summary>One frame: input, the engine frame, drawing.</summary>

@@ -165,10 +165,20 @@ public sealed class PointerRouting
         endedLastFrame.Add(id);
     }
 
+    private Action<PointerEvent>? listedWorld;
+    private Delegate[] worldHandlers = Array.Empty<Delegate>();
+
     private void World(PointerEvent e)
     {
-        if (WorldPointer == null) return;
-        foreach (var d in WorldPointer.GetInvocationList())
+        var handlers = WorldPointer;
+        if (handlers == null) return;
+        // The handler list is made again only when the subscribers change, not for every move of a drag.
+        if (!ReferenceEquals(handlers, listedWorld))
+        {
+            worldHandlers = handlers.GetInvocationList();
+            listedWorld = handlers;
+        }
+        foreach (var d in worldHandlers)
         {
             try { ((Action<PointerEvent>)d)(e); }
             catch (Exception ex) { Debug.LogException(ex); }

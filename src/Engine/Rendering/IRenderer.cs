@@ -54,6 +54,10 @@ public interface IRenderer
     /// draws the effect itself with the calls above (see Fishery.Engine.Drawing.Effects); renderers may only note it.</summary>
     void PushEffect(in DrawEffect effect) { }
     void PopEffect() { }
+
+    /// <summary>How many transforms, clips and effects are pushed now. After a draw pass that threw, the engine pops back to
+    /// what it was before the pass; a renderer that does not count says 0 and is left as it is.</summary>
+    (int transforms, int clips, int effects) PushDepth => default;
 }
 
 /// <summary>A material effect around a group of draws: the shader's name and effect, and the bounds it covers (local to the transform).</summary>

@@ -70,6 +70,8 @@ public sealed class RecordingRenderer : IRenderer
 
     public void PopClip() { if (clips.Count > 0) clips.Pop(); }
 
+    public (int transforms, int clips, int effects) PushDepth => (transforms.Count, clips.Count, effects.Count);
+
     public void PushEffect(in DrawEffect effect) => effects.Push(effect);
     public void PopEffect() { if (effects.Count > 0) effects.Pop(); }
 

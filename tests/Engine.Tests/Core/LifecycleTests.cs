@@ -235,6 +235,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectTheSceneBuilderKeepsAcrossLoadsWakesWithTheSceneInBuilderOrder()
+    {
+        Steps.Log.Clear();
+        SceneRegistry.Register("lc-keeps", () =>
+        {
+            var early = Steps.Make("early");
+            var manager = Steps.Make("manager");
+            EngineObject.DontDestroyOnLoad(manager);
+            Steps.Make("late");
+            Steps.Log.Add("built");
+        });
+        using var host = new HeadlessHost();
+        host.LoadScene("lc-keeps");
+        host.RunFrame();
+        Assert.Equal(new[]
+        {
+            "built", "early.Awake", "early.OnEnable", "manager.Awake", "manager.OnEnable", "late.Awake", "late.OnEnable",
+            "early.Start", "manager.Start", "late.Start",
+        }, Steps.Log.Where(l => !l.EndsWith("Update")));
+    }
+
+    [Fact]
     public void InstantiateInsideASceneBuilderWaitsForTheSceneLikeEveryOtherObject()
     {
         Steps.Log.Clear();

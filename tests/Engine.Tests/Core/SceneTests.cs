@@ -124,4 +124,27 @@ public sealed class SceneTests
         Assert.Null(GameObject.Find("Canvas/bg/closeButton"));
         Assert.NotNull(canvas.transform.Find("bg/closeButton"));
     }
+
+    [Fact]
+    public void AThrowingLoadOrUnloadListenerIsReportedAndTheOtherListenersAndTheFrameGoOn()
+    {
+        Register("sc-throw-a", "sc-throw-b");
+        using var host = new HeadlessHost();
+        host.LoadScene("sc-throw-a");
+        var heard = new List<string>();
+        SceneManager.sceneUnloaded += _ => throw new InvalidOperationException("unloaded listener");
+        SceneManager.sceneUnloaded += s => heard.Add("unloaded " + s.name);
+        SceneManager.sceneLoaded += (_, _) => throw new InvalidOperationException("loaded listener");
+        SceneManager.sceneLoaded += (s, _) => heard.Add("loaded " + s.name);
+        var op = SceneManager.LoadSceneAsync("sc-throw-b");
+        op.completed += _ => throw new InvalidOperationException("completed listener");
+        op.completed += _ => heard.Add("completed");
+
+        host.RunFrames(5);
+
+        Assert.Equal(new[] { "unloaded sc-throw-a", "loaded sc-throw-b", "completed" }, heard);
+        Assert.True(op.isDone);
+        Assert.Equal(new[] { "unloaded listener", "loaded listener", "completed listener" }, host.Runtime.Exceptions.Select(e => e.Message));
+        Assert.Equal(5, Time.frameCount);
+    }
 }

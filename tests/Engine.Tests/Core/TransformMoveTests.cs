@@ -40,4 +40,40 @@ public sealed class TransformMoveTests
         Assert.Equal(MathF.Cos(-40 * Mathf.Deg2Rad), p.X, 4);
         Assert.Equal(MathF.Sin(-40 * Mathf.Deg2Rad), p.Y, 4);
     }
+
+    public enum LocalChange { Position, Angle, Scale, CopiedByInstantiate }
+
+    [Theory]
+    [InlineData(LocalChange.Position)]
+    [InlineData(LocalChange.Angle)]
+    [InlineData(LocalChange.Scale)]
+    [InlineData(LocalChange.CopiedByInstantiate)]
+    public void TheWorldMatrixFollowsEveryLocalChangeOfTheObjectAndItsParents(LocalChange change)
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p").transform;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), Round(child.position));
+        Transform probe = child;
+        switch (change)
+        {
+            case LocalChange.Position: parent.localPosition = new Vector3(10, 20, 0); break;
+            case LocalChange.Angle: parent.localEulerAngles = new Vector3(0, 0, 90); break;
+            case LocalChange.Scale: parent.localScale = new Vector3(3, 3, 1); break;
+            case LocalChange.CopiedByInstantiate:
+                parent.localPosition = new Vector3(10, 20, 0);
+                probe = EngineObject.Instantiate(parent.gameObject).transform.GetChild(0);
+                break;
+        }
+        var expected = change switch
+        {
+            LocalChange.Angle => new Vector3(0, 1, 0),
+            LocalChange.Scale => new Vector3(3, 0, 0),
+            _ => new Vector3(11, 20, 0),
+        };
+        Assert.Equal(expected, Round(probe.position));
+        Assert.Equal(expected, Round(new Vector3(Vector2.Transform(Vector2.Zero, probe.localToWorldMatrix), 0)));
+    }
 }

@@ -11,6 +11,8 @@ internal sealed class ScriptedWindow : IWindowPlatform
     private char now = '.';
     public readonly RecordingRenderer renderer = new(540, 960);
     public int draws, idles;
+    /// <summary>Runs as each frame's drawing begins (a test can make the window fail there).</summary>
+    public Action<int>? beforeDraw;
 
     /// <param name="script">One character per turn of the loop: '.' normal, 'u' unfocused, 'm' minimised, 'x' close requested.</param>
     public ScriptedWindow(string script) => this.script = new Queue<char>(script);
@@ -22,7 +24,7 @@ internal sealed class ScriptedWindow : IWindowPlatform
     public double FrameTime => 0.1;
     public Vector2 GameScreenSize => new(540, 960);
     public void ReadInput(InputState input) { }
-    public IRenderer BeginDraw() { renderer.BeginFrame(); return renderer; }
+    public IRenderer BeginDraw() { beforeDraw?.Invoke(draws); renderer.BeginFrame(); return renderer; }
     public void EndDraw() => draws++;
     public void IdleWhileMinimized() => idles++;
 }
@@ -65,6 +67,20 @@ public sealed class GameHostTests
         new GameHost(rt, new ScriptedWindow(".mm..x")).Run();
         Assert.Equal(new[] { "a.Pause(True)", "system.Pause(True)", "a.Pause(False)", "system.Pause(False)" },
             Steps.Log.Where(l => l.Contains("Pause")));
+        Runtime.ClearCurrent(rt);
+    }
+
+    [Fact]
+    public void AWindowThatFailsMidFrameStillSendsQuitAndTearsDownBeforeTheErrorLeaves()
+    {
+        Steps.Log.Clear();
+        var rt = new Runtime();
+        rt.MakeCurrent();
+        var a = Steps.Make("a");
+        var window = new ScriptedWindow(new string('.', 10)) { beforeDraw = n => { if (n == 2) throw new IOException("display lost"); } };
+        Assert.Throws<IOException>(() => new GameHost(rt, window).Run());
+        Assert.Equal(new[] { "a.Quit", "a.OnDisable", "a.OnDestroy" }, Steps.Log.TakeLast(3));
+        Assert.False(a);
         Runtime.ClearCurrent(rt);
     }
 

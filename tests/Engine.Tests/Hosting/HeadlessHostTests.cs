@@ -72,6 +72,38 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void APassThatThrowsLeavesNoTransformClipOrEffectPushedForTheNextPasses()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.AddDrawPass(new Pass
+        {
+            DrawOrder = 0,
+            draw = r =>
+            {
+                r.PushTransform(Matrix3x2.CreateTranslation(500, 500));
+                r.PushClip(new Rect(0, 0, 10, 10));
+                r.PushEffect(new DrawEffect(default, "glow", new Rect(0, 0, 10, 10)));
+                r.PushTransform(Matrix3x2.CreateScale(3));
+                throw new InvalidOperationException("pass broke");
+            },
+        });
+        host.Runtime.AddDrawPass(new Pass
+        {
+            DrawOrder = 1,
+            draw = r =>
+            {
+                r.PushTransform(Matrix3x2.CreateTranslation(1, 2));
+                r.FillRect(new Rect(0, 0, 40, 40), Color.red);
+                r.PopTransform();
+            },
+        });
+        host.RunFrame();
+        var rect = Assert.Single(host.DrawList);
+        Assert.Equal((new Rect(1, 2, 40, 40), (Rect?)null, (string?)null), (rect.Bounds, rect.Clip, rect.Effect));
+        Assert.Equal("pass broke", Assert.Single(host.Runtime.Exceptions).Message);
+    }
+
+    [Fact]
     public void DragFromAnObjectStartsAtItsScreenPointAndMovesBy()
     {
         using var host = new HeadlessHost();
