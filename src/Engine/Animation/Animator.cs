@@ -181,26 +181,36 @@ public sealed class Animator : Component
         float len = clip.length;
         bool forward = to >= from;
         float lo = Math.Min(from, to), hi = Math.Max(from, to);
-        var hits = new List<(float at, AnimationEvent e)>();
+        // made only when an event is passed: most steps pass none
+        List<(float at, int seq, AnimationEvent e)>? hits = null;
+        var events = clip.events;
         if (clip.isLooping && len > 0f)
         {
             // one step never calls more than the last laps' events (a huge manual step must not hang)
             float first = MathF.Floor(lo / len), last = MathF.Floor(hi / len);
             if (last - first > MaxEventLaps) { if (forward) first = last - MaxEventLaps; else last = first + MaxEventLaps; }
             for (float k = first; k <= last; k++)
-                foreach (var e in clip.events) Consider(k * len + e.time, e);
+                for (int i = 0; i < events.Count; i++) Consider(ref hits, k * len + events[i].time, events[i], forward, from, to, includeStart);
         }
-        else foreach (var e in clip.events) Consider(e.time, e);
+        else
+            for (int i = 0; i < events.Count; i++) Consider(ref hits, events[i].time, events[i], forward, from, to, includeStart);
+        if (hits == null) return;
 
-        void Consider(float at, AnimationEvent e)
+        static void Consider(ref List<(float at, int seq, AnimationEvent e)>? hits, float at, AnimationEvent e, bool forward, float from, float to, bool includeStart)
         {
             bool inside = forward
                 ? (at > from || (includeStart && at == from)) && at <= to
                 : (at < from || (includeStart && at == from)) && at >= to;
-            if (inside) hits.Add((at, e));
+            if (!inside) return;
+            hits ??= new List<(float at, int seq, AnimationEvent e)>();
+            hits.Add((at, hits.Count, e));
         }
 
-        foreach (var (_, e) in forward ? hits.OrderBy(h => h.at) : hits.OrderByDescending(h => h.at))
+        // in playing order; events at the same time keep their order
+        hits.Sort(forward
+            ? static (a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.seq.CompareTo(b.seq)
+            : static (a, b) => a.at != b.at ? b.at.CompareTo(a.at) : a.seq.CompareTo(b.seq));
+        foreach (var (_, _, e) in hits)
         {
             if (destroyed || current != state || !gameObject.activeInHierarchy) return;
             gameObject.SendMessage(e.functionName, e.parameter);
