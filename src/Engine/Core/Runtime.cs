@@ -284,7 +284,12 @@ public sealed class Runtime
         foreach (var r in roots) DestroyNow(r);
     }
 
-    internal void NotifyDestroyed(EngineObject o) => ObjectDestroyed?.Invoke(o);
+    internal void NotifyDestroyed(EngineObject o)
+    {
+        // Raised in the middle of tearing a tree down: a listener that throws must not leave the rest of it half destroyed.
+        try { ObjectDestroyed?.Invoke(o); }
+        catch (Exception e) { ReportException(e); }
+    }
 
     internal void ReportException(Exception e)
     {

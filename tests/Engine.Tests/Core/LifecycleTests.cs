@@ -322,6 +322,23 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AThrowingDestroyListenerIsReportedAndTheWholeTreeIsStillTornDown()
+    {
+        Steps.Log.Clear();
+        using var host = new HeadlessHost();
+        var a = Steps.Make("a");
+        var b = Steps.Make("b", a.transform);
+        host.Runtime.ObjectDestroyed += _ => throw new InvalidOperationException("listener broke");
+        EngineObject.Destroy(a.gameObject);
+        host.RunFrame();
+        Assert.Equal(new[] { "a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy" }, Steps.Log.Where(l => l.Contains("On") && !l.Contains("Enable")));
+        Assert.False(a);
+        Assert.False(b);
+        Assert.NotEmpty(host.Runtime.Exceptions);
+        Assert.All(host.Runtime.Exceptions, e => Assert.Equal("listener broke", e.Message));
+    }
+
+    [Fact]
     public void AStepThatThrowsEveryFrameKeepsOnlyTheLatestExceptions()
     {
         using var host = new HeadlessHost();
