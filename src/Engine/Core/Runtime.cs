@@ -435,6 +435,8 @@ public sealed class Runtime
         if (IsPaused == paused) return;
         IsPaused = paused;
         MakeCurrent();
+        // A press held as the game goes away is cancelled: letting go after the resume is no click.
+        if (paused) Pointers.CancelAll();
         foreach (var c in all.ToArray())
             if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
                 Lifecycle.Call(c, x => x.OnApplicationPause(paused));

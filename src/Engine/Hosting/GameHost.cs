@@ -55,8 +55,6 @@ public sealed class GameHost
                 if (window.CloseRequested || Runtime.QuitRequested) break;
                 if (window.IsMinimized)
                 {
-                    // A press held as the window goes away is cancelled: letting go after the restore is no click.
-                    if (!Runtime.IsPaused) Runtime.Pointers.CancelAll();
                     Runtime.SetPaused(true);
                     window.IdleWhileMinimized();
                     Runtime.Clock.AdvanceRealOnly(window.FrameTime);
