@@ -30,6 +30,7 @@ public sealed class UiListBench : IBench
         host.RunFrames(warmup);
         var times = new double[measured];
         var sw = new Stopwatch();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measured; i++)
         {
             host.MoveMouse(new Vector2(540 + (i % 50), 900));
@@ -37,20 +38,23 @@ public sealed class UiListBench : IBench
             host.RunFrame();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
+        long allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / measured;
         Array.Sort(times);
-        Console.WriteLine($"{rows} rows, {measured} frames: mean {times.Average():F3} ms, median {times[measured / 2]:F3} ms, p99 {times[(int)(measured * 0.99)]:F3} ms per frame; {host.DrawList.Count} draw commands");
+        Console.WriteLine($"{rows} rows, {measured} frames: mean {times.Average():F3} ms, median {times[measured / 2]:F3} ms, p99 {times[(int)(measured * 0.99)]:F3} ms per frame; {host.DrawList.Count} draw commands; {allocated:N0} bytes allocated a frame");
 
         // the parts of a frame on their own: one layout of every canvas, one raycast, one draw
-        const int parts = 1000;
-        sw.Restart();
-        for (int i = 0; i < parts; i++) Canvas.ForceUpdateCanvases();
-        double layout = sw.Elapsed.TotalMilliseconds / parts;
-        sw.Restart();
-        for (int i = 0; i < parts; i++) EventSystem.current.RaycastTop(new Vector2(540, 900));
-        double raycast = sw.Elapsed.TotalMilliseconds / parts;
-        sw.Restart();
-        for (int i = 0; i < parts; i++) { host.Renderer.BeginFrame(); host.Runtime.Draw(host.Renderer); }
-        double draw = sw.Elapsed.TotalMilliseconds / parts;
-        Console.WriteLine($"  layout {layout:F3} ms, raycast {raycast:F3} ms, draw {draw:F3} ms");
+        Console.WriteLine($"  layout {Part(() => Canvas.ForceUpdateCanvases())}");
+        Console.WriteLine($"  raycast {Part(() => EventSystem.current.RaycastTop(new Vector2(540, 900)))}");
+        Console.WriteLine($"  draw {Part(() => { host.Renderer.BeginFrame(); host.Runtime.Draw(host.Renderer); })}");
+    }
+
+    private static string Part(Action part)
+    {
+        const int count = 1000;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++) part();
+        double ms = sw.Elapsed.TotalMilliseconds / count;
+        return $"{ms:F3} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes0) / count:N0} bytes";
     }
 }

@@ -18,6 +18,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private readonly Dictionary<(string name, int w, int h), Slot> cache = new();
     private readonly List<Page> pages = new();
     private readonly List<Texture2D> own = new();
+    private readonly Dictionary<string, SpriteDefinition?> definitions = new(StringComparer.Ordinal);
     private int generation = -1;
 
     private readonly record struct Slot(Texture2D Texture, Rectangle Source);
@@ -40,14 +41,16 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     {
         texture = default;
         sourcePixels = default;
-        var def = SpriteRegistry.Definition(spriteName);
-        if (def == null) return false;
+        if (spriteName == null) return false;
         int gen = SpriteRegistry.Generation;
         if (gen != generation)
         {
             Clear();
             generation = gen;
         }
+        // asked for every sprite drawn: the registry (its lock and a variant's base path) is only asked once per name
+        if (!definitions.TryGetValue(spriteName, out var def)) definitions[spriteName] = def = SpriteRegistry.Definition(spriteName);
+        if (def == null) return false;
         var want = def.Border != Vector4.Zero ? def.Size : pixelSize;
         var key = (spriteName, Bucket(want.X), Bucket(want.Y));
         if (!cache.TryGetValue(key, out var slot))
@@ -120,6 +123,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         pages.Clear();
         own.Clear();
         cache.Clear();
+        definitions.Clear();
     }
 
     public void Dispose() => Clear();

@@ -31,9 +31,17 @@ public sealed class Camera : Component, IDrawPass
         get
         {
             if (!Runtime.HasCurrent) return null;
+            // the first camera tagged main, else the first of the lowest depth (asked several times a frame: no LINQ)
             var cams = DrawingWorld.Of(Runtime.Current).Cameras;
-            return cams.FirstOrDefault(c => c.isActiveAndEnabled && c.CompareTag("MainCamera"))
-                ?? cams.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).FirstOrDefault();
+            Camera? lowest = null;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var c = cams[i];
+                if (!c.isActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                if (lowest == null || c.depth.CompareTo(lowest.depth) < 0) lowest = c;
+            }
+            return lowest;
         }
     }
 
@@ -153,6 +161,9 @@ public sealed class Camera : Component, IDrawPass
 
     private static bool Touches(Rect a, Rect b) => a.xMax >= b.xMin && a.xMin <= b.xMax && a.yMax >= b.yMin && a.yMin <= b.yMax;
 
+    /// <summary>The renderers of the draw under way, in order (kept between frames to draw without allocating).</summary>
+    [NonSerialized] private readonly List<Drawing.Renderer> drawList = new();
+
     public void Draw(IRenderer r)
     {
         if (!isActiveAndEnabled) return;
@@ -171,13 +182,18 @@ public sealed class Camera : Component, IDrawPass
             var world = DrawingWorld.Of(Runtime.Current);
             var m = worldToScreenMatrix;
             var view = worldView;
-            foreach (var ren in world.Sorted(cullingMask))
+            world.Sorted(cullingMask, drawList);
+            foreach (var ren in drawList)
             {
                 if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;
                 try { ren.DrawWorld(r, m); }
                 catch (Exception e) { Runtime.Current.ReportException(e); }
             }
         }
-        finally { if (!full) r.PopClip(); }
+        finally
+        {
+            drawList.Clear();
+            if (!full) r.PopClip();
+        }
     }
 }

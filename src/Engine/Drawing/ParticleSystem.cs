@@ -103,18 +103,18 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        var rt = Runtime.Current;
-        rt.GetOrCreateService(() =>
-        {
-            var u = new ParticleUpdater(rt);
-            rt.AddSystem(u);
-            return u;
-        });
+        ParticleUpdater.Of(Runtime.Current).Add(this);
         if (!playedOnce)
         {
             playedOnce = true;
             if (playOnAwake) Play();
         }
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        ParticleUpdater.Of(Runtime.Current).Remove(this);
     }
 
     public void Play()
@@ -199,20 +199,19 @@ public sealed class ParticleSystem : Renderer
             }
         }
         float gravity = gravityModifier * 9.81f;
-        for (int i = particles.Count - 1; i >= 0; i--)
+        // the living particles move up in place, keeping their order (one pass, however many die)
+        int kept = 0;
+        for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
             p.age += dt;
-            if (p.age >= p.lifetime)
-            {
-                particles.RemoveAt(i);
-                continue;
-            }
+            if (p.age >= p.lifetime) continue;
             p.velocity.Y -= gravity * dt;
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
-            particles[i] = p;
+            particles[kept++] = p;
         }
+        if (kept < particles.Count) particles.RemoveRange(kept, particles.Count - kept);
         if (!isEmitting && particles.Count == 0 && isPlaying)
         {
             isPlaying = false;
@@ -292,19 +291,38 @@ public sealed class ParticleSystem : Renderer
         });
     }
 
-    /// <summary>Advances every enabled particle system of a runtime after LateUpdate.</summary>
+    /// <summary>Advances every enabled particle system of a runtime after LateUpdate, in the order they were switched on.</summary>
     private sealed class ParticleUpdater : IFrameSystem
     {
         private readonly Runtime rt;
-        public ParticleUpdater(Runtime rt) => this.rt = rt;
+        private readonly List<ParticleSystem> systems = new(), stepping = new();
+        private ParticleUpdater(Runtime rt) => this.rt = rt;
+
+        public static ParticleUpdater Of(Runtime rt) => rt.GetService<ParticleUpdater>() ?? Create(rt);
+
+        private static ParticleUpdater Create(Runtime rt) => rt.GetOrCreateService(() =>
+        {
+            var u = new ParticleUpdater(rt);
+            rt.AddSystem(u);
+            return u;
+        });
+
+        public void Add(ParticleSystem ps)
+        {
+            if (!systems.Contains(ps)) systems.Add(ps);
+        }
+
+        public void Remove(ParticleSystem ps) => systems.Remove(ps);
 
         public void OnFrame(FramePhase phase)
         {
             if (phase != FramePhase.PostLateUpdate) return;
-            var world = DrawingWorld.Of(rt);
-            var list = world.Renderers.OfType<ParticleSystem>().ToArray();
-            foreach (var ps in list)
+            // a system that finishes may switch itself (or others) off while the list is walked
+            stepping.Clear();
+            stepping.AddRange(systems);
+            foreach (var ps in stepping)
                 if (ps.isActiveAndEnabled) ps.Simulate(ps.useUnscaledTime ? rt.Clock.UnscaledDeltaTime : rt.Clock.DeltaTime);
+            stepping.Clear();
         }
     }
 }

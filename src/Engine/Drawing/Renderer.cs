@@ -40,7 +40,10 @@ internal sealed class DrawingWorld
     private int order;
     private readonly Dictionary<Renderer, int> added = new();
 
-    public static DrawingWorld Of(Runtime rt) => rt.GetOrCreateService(() =>
+    // looked up many times a frame: the creating closure is only built on the first call
+    public static DrawingWorld Of(Runtime rt) => rt.GetService<DrawingWorld>() ?? Create(rt);
+
+    private static DrawingWorld Create(Runtime rt) => rt.GetOrCreateService(() =>
     {
         Sprites.SpriteRegistry.EnsureInstalled();
         var w = new DrawingWorld();
@@ -68,11 +71,13 @@ internal sealed class DrawingWorld
     public void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     public void Remove(Camera c) => cameras.Remove(c);
 
-    /// <summary>The renderers a camera draws, in drawing order: sorting layer, sorting order, further z first, then the order
-    /// they were switched on.</summary>
-    public List<Renderer> Sorted(int cullingMask)
+    private readonly List<(int layer, int order, float z, int added, Renderer r)> keys = new();
+
+    /// <summary>Fills <paramref name="into"/> with the renderers a camera draws, in drawing order: sorting layer, sorting order,
+    /// further z first, then the order they were switched on.</summary>
+    public void Sorted(int cullingMask, List<Renderer> into)
     {
-        var keys = new List<(int layer, int order, float z, int added, Renderer r)>(renderers.Count);
+        keys.Clear();
         foreach (var r in renderers)
             if (!r.forceHidden && LayerMask.Contains(cullingMask, r.gameObject.layer))
                 keys.Add((SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, r.SortZ, added[r], r));
@@ -86,9 +91,9 @@ internal sealed class DrawingWorld
             if (c != 0) return c;
             return a.added.CompareTo(b.added);
         });
-        var list = new List<Renderer>(keys.Count);
-        foreach (var k in keys) list.Add(k.r);
-        return list;
+        into.Clear();
+        foreach (var k in keys) into.Add(k.r);
+        keys.Clear();
     }
 }
 

@@ -25,12 +25,15 @@ public sealed class FigureRecipe
     private readonly List<FigureSlot> slots = new();
     private readonly Dictionary<string, FigureAnimation> animations = new(StringComparer.Ordinal);
     private readonly List<string> animationOrder = new();
+    // poses and drawing look bones and slots up by name many times a frame
+    private readonly Dictionary<string, int> boneIndex = new(StringComparer.Ordinal), slotIndex = new(StringComparer.Ordinal);
 
     public FigureRecipe(string name, Rect box)
     {
         this.name = name;
         this.box = box;
         bones.Add(new FigureBone("root", null, Vector2.Zero, 0, Vector2.One));
+        boneIndex["root"] = 0;
     }
 
     public string name { get; }
@@ -46,8 +49,9 @@ public sealed class FigureRecipe
     public FigureRecipe Bone(string boneName, string? parent, float x, float y, float rotation = 0, float scale = 1)
     {
         parent ??= "root";
-        if (bones.All(b => b.Name != parent)) throw new ArgumentException($"unknown parent bone '{parent}'");
-        if (bones.Any(b => b.Name == boneName)) throw new ArgumentException($"bone '{boneName}' exists");
+        if (!boneIndex.ContainsKey(parent)) throw new ArgumentException($"unknown parent bone '{parent}'");
+        if (boneIndex.ContainsKey(boneName)) throw new ArgumentException($"bone '{boneName}' exists");
+        boneIndex[boneName] = bones.Count;
         bones.Add(new FigureBone(boneName, parent, new Vector2(x, y), rotation, new Vector2(scale, scale)));
         return this;
     }
@@ -57,7 +61,8 @@ public sealed class FigureRecipe
 
     public FigureRecipe Slot(string slotName, string bone, Color color, int defaultDisplay, params FigureShape?[] displays)
     {
-        if (bones.All(b => b.Name != bone)) throw new ArgumentException($"unknown bone '{bone}'");
+        if (!boneIndex.ContainsKey(bone)) throw new ArgumentException($"unknown bone '{bone}'");
+        slotIndex.TryAdd(slotName, slots.Count); // the first slot of a name is the one found by it
         slots.Add(new FigureSlot(slotName, bone, displays, defaultDisplay, color));
         return this;
     }
@@ -74,8 +79,8 @@ public sealed class FigureRecipe
     public FigureAnimation? GetAnimation(string? animationName) =>
         animationName != null && animations.TryGetValue(animationName, out var a) ? a : null;
 
-    public int BoneIndex(string boneName) => bones.FindIndex(b => b.Name == boneName);
-    public int SlotIndex(string slotName) => slots.FindIndex(s => s.Name == slotName);
+    public int BoneIndex(string boneName) => boneName != null && boneIndex.TryGetValue(boneName, out var i) ? i : -1;
+    public int SlotIndex(string slotName) => slotName != null && slotIndex.TryGetValue(slotName, out var i) ? i : -1;
 }
 
 /// <summary>Figure recipes by skeleton name. The game registers its own; the engine brings the hint finger and the loading figure.</summary>

@@ -14,6 +14,9 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
     private readonly Runtime runtime;
     private Action<ShowResult>? onEnd;
     private bool pressOnClose;
+    // The countdown text changes once a second, not once a frame.
+    private int countdownSeconds;
+    private string? countdownText;
 
     public AdvertOverlay(Runtime runtime) => this.runtime = runtime;
 
@@ -130,7 +133,12 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
         if (Caption.Length > 0)
             r.Text(Caption, new Rect(card.x, title.yMax + unit, card.width, unit * 1.6f), unit * 1.2f, new Color(0.85f, 0.93f, 1f), TextAlign.MiddleCenter);
         int seconds = (int)Math.Ceiling(Remaining);
-        r.Text($"Reward in {seconds} s", new Rect(card.x, card.center.Y - unit, card.width, unit * 2f), unit * 1.4f,
+        if (seconds != countdownSeconds || countdownText == null)
+        {
+            countdownSeconds = seconds;
+            countdownText = $"Reward in {seconds} s";
+        }
+        r.Text(countdownText, new Rect(card.x, card.center.Y - unit, card.width, unit * 2f), unit * 1.4f,
             new Color(1f, 0.84f, 0.3f), TextAlign.MiddleCenter);
         var bar = new Rect(card.x + unit * 2f, card.yMax - unit * 3f, card.width - unit * 4f, unit * 0.8f);
         r.FillRect(bar, new Color(1f, 1f, 1f, 0.2f), bar.height / 2f);

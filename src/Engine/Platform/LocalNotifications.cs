@@ -16,6 +16,8 @@ public interface ILocalNotifications
     /// past fires at once. Returns the notification's id (0 when the date does not exist).</summary>
     int ScheduleAt(int days, int hour, int minute, int second, string title, string message, NotificationIcon icon);
 
+    /// <summary>Schedules after <paramref name="delaySeconds"/> (a negative or undefined delay fires at once); 0 when that
+    /// moment is past the calendar's end.</summary>
     int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon);
     void CancelAll();
     IReadOnlyList<ScheduledNotification> Pending { get; }
@@ -61,9 +63,16 @@ public sealed class LocalNotifications : ILocalNotifications
         return Add(moment - clock.GetUtcNow(), title, message, icon);
     }
 
-    public int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon) =>
-        Add(double.IsFinite(delaySeconds) ? TimeSpan.FromSeconds(Math.Clamp(delaySeconds, 0, TimeSpan.MaxValue.TotalSeconds / 2)) : TimeSpan.Zero,
-            title, message, icon);
+    public int ScheduleAfter(double delaySeconds, string title, string message, NotificationIcon icon)
+    {
+        var delay = double.IsFinite(delaySeconds) ? TimeSpan.FromSeconds(Math.Clamp(delaySeconds, 0, TimeSpan.MaxValue.TotalSeconds / 2)) : TimeSpan.Zero;
+        if (delay > DateTimeOffset.MaxValue - clock.GetUtcNow())
+        {
+            Debug.LogWarning($"notification not scheduled: no such time (+{delaySeconds} seconds)");
+            return 0;
+        }
+        return Add(delay, title, message, icon);
+    }
 
     public void CancelAll()
     {

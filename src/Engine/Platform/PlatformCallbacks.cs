@@ -7,6 +7,8 @@ public sealed class PlatformCallbacks : IFrameSystem
     private readonly Runtime runtime;
     private readonly object gate = new();
     private readonly List<(int frame, Action action)> queue = new();
+    // Main thread only: the list the next delivery fills (taken while a delivery runs).
+    private List<Action>? spare;
 
     public PlatformCallbacks(Runtime runtime) => this.runtime = runtime;
 
@@ -29,21 +31,28 @@ public sealed class PlatformCallbacks : IFrameSystem
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate) return;
-        List<Action> due;
         int now = runtime.Clock.FrameCount;
+        List<Action> due;
         lock (gate)
         {
             if (queue.Count == 0) return;
-            due = new List<Action>();
-            foreach (var (frame, action) in queue)
-                if (frame < now) due.Add(action);
-            queue.RemoveAll(e => e.frame < now);
+            due = spare ?? new List<Action>();
+            spare = null;
+            int keep = 0;
+            for (int i = 0; i < queue.Count; i++)
+            {
+                if (queue[i].frame < now) due.Add(queue[i].action);
+                else queue[keep++] = queue[i];
+            }
+            queue.RemoveRange(keep, queue.Count - keep);
         }
         foreach (var a in due)
         {
             try { a(); }
             catch (Exception e) { runtime.ReportException(e); }
         }
+        due.Clear();
+        spare = due;
     }
 
     /// <summary>Wraps <paramref name="callback"/> so that only its first call goes through (null stays null).</summary>

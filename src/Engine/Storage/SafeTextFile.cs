@@ -15,13 +15,22 @@ public static class SafeTextFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = Utf8.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Utf8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>Reads the file, or returns null when it does not exist.</summary>
@@ -32,19 +41,7 @@ public static class SafeTextFile
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Renames an unreadable file to "name.corrupt-yyyyMMdd-HHmmss" (with a counter when taken) and returns the new path.</summary>
-    public static string? MoveAside(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return null;
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var target = $"{path}.corrupt-{stamp}";
-            for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-            File.Move(path, target);
-            return target;
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
+    /// <summary>Renames an unreadable file to "name.corrupt-yyyyMMdd-HHmmss" (with a counter when taken) and returns the new
+    /// path; null when there is no such file or it could not be moved.</summary>
+    public static string? MoveAside(string path) => File.Exists(path) ? AtomicFile.MoveAside(path) : null;
 }

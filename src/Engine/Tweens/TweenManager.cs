@@ -18,7 +18,9 @@ public sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>The manager of a runtime, created on first use.</summary>
-    public static TweenManager For(Runtime runtime) => runtime.GetOrCreateService(() => new TweenManager(runtime));
+    public static TweenManager For(Runtime runtime) => runtime.GetService<TweenManager>() ?? Create(runtime);
+    // the creating closure is only built on the first call
+    private static TweenManager Create(Runtime runtime) => runtime.GetOrCreateService(() => new TweenManager(runtime));
 
     /// <summary>The manager of the current runtime.</summary>
     public static TweenManager Current => For(Runtime.Current);
@@ -173,8 +175,17 @@ public sealed class TweenManager : IFrameSystem
 
     private void OnObjectDestroyed(EngineObject obj)
     {
+        // every object of an unloaded scene passes through here: copy the list only when one of its tweens is hit
+        if (!Targets(obj)) return;
         foreach (var t in tweens.ToArray())
             if (t.active && ReferenceEquals(t.target, obj)) t.Kill(false);
         Compact();
+    }
+
+    private bool Targets(EngineObject obj)
+    {
+        foreach (var t in tweens)
+            if (t.active && ReferenceEquals(t.target, obj)) return true;
+        return false;
     }
 }

@@ -151,7 +151,12 @@ internal static class CanvasRenderer
         if (ctx.GroupAlpha <= 0f) { ctx.GroupAlpha = saved; return; }
 
         foreach (var c in go.components)
-            if (c is Graphic g && g.enabled && !g.destroyed) g.DrawWithEffects(ctx);
+            if (c is Graphic g && g.enabled && !g.destroyed)
+            {
+                // as with world renderers, one graphic that fails is reported and the rest of the canvas still draws
+                try { g.DrawWithEffects(ctx); }
+                catch (Exception e) { Runtime.Current.ReportException(e); }
+            }
 
         bool clipped = false;
         if (UiUtil.ClipOf(go) is { } clipRect && t is RectTransform)
@@ -159,10 +164,16 @@ internal static class CanvasRenderer
             ctx.Renderer.PushClip(ctx.ScreenBounds(t, clipRect));
             clipped = true;
         }
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) DrawNode(kids[i], ctx, false);
-        if (clipped) ctx.Renderer.PopClip();
-        ctx.GroupAlpha = saved;
+        try
+        {
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++) DrawNode(kids[i], ctx, false);
+        }
+        finally
+        {
+            if (clipped) ctx.Renderer.PopClip();
+            ctx.GroupAlpha = saved;
+        }
     }
 
     // ---- raycasting ----

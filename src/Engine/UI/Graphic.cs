@@ -68,24 +68,33 @@ public abstract class Graphic : Component, IColorTarget
         var renderer = ctx.Renderer;
         try
         {
-            Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
-            {
-                ctx.Renderer = r;
-                foreach (var c in gameObject.components)
+            // the plain material draws straight through, without a closure per graphic and frame
+            if ((m_Material?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
+            else
+                Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
                 {
-                    if (c is not Shadow s || !s.enabled) continue;
-                    var ec = s.effectColor;
-                    if (s.useGraphicAlpha) ec = ec with { a = ec.a * col.a };
-                    foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
-                }
-                OnDraw(ctx, col, Vector2.Zero, false);
-            }, col, MathF.Abs(ctx.Scale.Y));
+                    ctx.Renderer = r;
+                    DrawContent(ctx, col);
+                }, col, MathF.Abs(ctx.Scale.Y));
         }
         finally
         {
             ctx.Renderer = renderer;
             ctx.End();
         }
+    }
+
+    /// <summary>The shadow and outline copies, then the graphic itself.</summary>
+    private void DrawContent(UiDrawContext ctx, Color col)
+    {
+        foreach (var c in gameObject.components)
+        {
+            if (c is not Shadow s || !s.enabled) continue;
+            var ec = s.effectColor;
+            if (s.useGraphicAlpha) ec = ec with { a = ec.a * col.a };
+            foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
+        }
+        OnDraw(ctx, col, Vector2.Zero, false);
     }
 
     /// <summary>Draws the graphic in its local rectangle moved by <paramref name="offset"/> (canvas units); effect copies

@@ -29,6 +29,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     [NonSerialized] private Rect viewBounds, contentBounds;
     [NonSerialized] private (Vector2 from, Vector2 to, float duration, float elapsed, bool unscaled)? glide;
     [NonSerialized] private bool hookedH, hookedV;
+    /// <summary>Scratch for the content's corners (the bounds are found every frame).</summary>
+    private readonly Vector3[] corners = new Vector3[4];
 
     public Vector2 velocity { get => velocityValue; set => velocityValue = value; }
     public bool isDragging => dragging;
@@ -72,7 +74,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         viewBounds = view.rect;
         if (content is null || !content) { contentBounds = viewBounds; return; }
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-        var corners = new Vector3[4];
+        var corners = this.corners;
         content.GetWorldCorners(corners);
         var toView = view.worldToLocalMatrix;
         Span<Vector2> pts = stackalloc Vector2[4];

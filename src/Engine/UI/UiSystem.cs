@@ -31,7 +31,9 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     public int MeasurerVersion { get; private set; }
 
     public static UiSystem Get() => Get(Runtime.Current);
-    public static UiSystem Get(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
+    // looked up many times a frame: the creating closure is only built on the first call
+    public static UiSystem Get(Runtime rt) => rt.GetService<UiSystem>() ?? Create(rt);
+    private static UiSystem Create(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
 
     public void Register(Canvas c)
     {

@@ -1,8 +1,8 @@
 namespace Fishery.Game.Net;
 
 /// <summary>The client identity sent to the game server, the key of the password cipher and two values server
-/// replies fill in. A kept-alive component: the first use of <see cref="Instance"/> finds or creates it.</summary>
-public sealed class GameSettingInfo : Component
+/// replies fill in. A kept-alive singleton: the first use of <c>Instance</c> finds or creates it.</summary>
+public sealed class GameSettingInfo : SingletonOfComponent<GameSettingInfo>
 {
     public string? ClientPasswordKey { get; set; }
     public string? Pid { get; set; }
@@ -18,17 +18,6 @@ public sealed class GameSettingInfo : Component
     public string? UserOrigin { get; set; }
     public string? RoleName { get; set; }
     public string? NickName { get; set; }
-
-    public static GameSettingInfo Instance
-    {
-        get
-        {
-            var found = FindObjectOfType<GameSettingInfo>(true);
-            if (found) return found!;
-            var go = new GameObject(nameof(GameSettingInfo));
-            return go.AddComponent<GameSettingInfo>();
-        }
-    }
 
     /// <summary>The device's unique identifier, asked of the platform on every call.</summary>
     public string GetSystemID => getSystemID();

@@ -63,6 +63,29 @@ public sealed class ParticleAndLineTests
     }
 
     [Fact]
+    public void ASwitchedOffSystemHoldsItsParticlesAndAgesThemAgainOnceBackOn()
+    {
+        using var host = new HeadlessHost(step: 0.1f);
+        var ps = MakeSystem(p =>
+        {
+            p.duration = 5f;
+            p.startLifetime = 0.35f;
+            p.emission.rateOverTime = 0;
+            p.emission.SetBursts(new ParticleBurst(0f, 4));
+        });
+        var other = MakeSystem(p => p.emission.rateOverTime = 10);
+        host.RunFrame();
+        Assert.Equal(4, ps.particleCount);
+        ps.enabled = false;
+        host.RunFrames(10);                      // long past their lifetime, but not simulated
+        Assert.Equal(4, ps.particleCount);
+        Assert.True(other.particleCount > 4);    // the other system ran on
+        ps.enabled = true;
+        host.RunFrames(3);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
     public void RateOverTimeEmitsThatManyPerSecondAndStopLetsTheRestLiveOut()
     {
         using var host = new HeadlessHost(step: 0.05f);

@@ -144,6 +144,21 @@ public sealed class SkeletonFigureTests
     }
 
     [Fact]
+    public void ARecipeFindsBonesAndSlotsByNameTheFirstSlotOfANameWinning()
+    {
+        var f = new FigureRecipe("lookup", new Rect(0, 0, 10, 10));
+        f.Bone("body", null, 0, 0).Bone("arm", "body", 5, 0);
+        f.Slot("skin", "arm").Slot("hat", "body").Slot("skin", "body");
+        Assert.Equal((0, 1, 2, -1), (f.BoneIndex("root"), f.BoneIndex("body"), f.BoneIndex("arm"), f.BoneIndex("leg")));
+        Assert.Equal((0, 1, -1), (f.SlotIndex("skin"), f.SlotIndex("hat"), f.SlotIndex("Skin")));
+        Assert.Throws<ArgumentException>(() => f.Bone("arm", "body", 0, 0));
+        Assert.Throws<ArgumentException>(() => f.Bone("leg", "tail", 0, 0));
+        Assert.Throws<ArgumentException>(() => f.Slot("tail", "tail"));
+        Assert.Equal(3, f.Bones.Count);
+        Assert.Equal(3, f.Slots.Count);
+    }
+
+    [Fact]
     public void AnUnknownSkeletonBuildsAnEmptyFigureAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();

@@ -41,6 +41,15 @@ public sealed class KeyStoreTests
         Assert.Single(Directory.GetFiles(dir.Path, "account.key.corrupt-*"));
     }
 
+    [Fact]
+    public void AKeyThatCannotBeStoredLeavesNoTemporaryCopyBehind()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "account.key"));
+        Assert.ThrowsAny<IOException>(() => new FileKeyStore(dir.Path).GetOrCreateKey("account"));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp"));
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("a/b")]

@@ -92,4 +92,14 @@ public sealed class NotificationTests
         n.ScheduleAfter(delay, "t", "m", NotificationIcon.Clock);
         Assert.Equal(TimeSpan.FromSeconds(expected), n.Pending[0].FireTime - clock.GetUtcNow());
     }
+
+    [Theory]
+    [InlineData(1e12)]
+    [InlineData(double.MaxValue)]
+    public void ADelayPastTheCalendarSchedulesNothingAndDoesNotThrow(double delay)
+    {
+        var n = new LocalNotifications(clock: At("2026-06-10 12:00:00"));
+        Assert.Equal(0, n.ScheduleAfter(delay, "t", "m", NotificationIcon.Clock));
+        Assert.Empty(n.Pending);
+    }
 }

@@ -45,6 +45,47 @@ public sealed class PlatformCallbacksTests
     }
 
     [Fact]
+    public void AnswersPostedByWorkersWhileFramesRunArriveOnceEachInPostingOrder()
+    {
+        using var host = new HeadlessHost();
+        var callbacks = PlatformCallbacks.For(host.Runtime);
+        const int perWorker = 500;
+        var seen = new List<(int worker, int index)>();
+        var workers = Enumerable.Range(0, 2).Select(w => new Thread(() =>
+        {
+            for (int i = 0; i < perWorker; i++)
+            {
+                int index = i;
+                callbacks.Post(() => seen.Add((w, index)));
+            }
+        })).ToArray();
+        foreach (var t in workers) t.Start();
+        while (workers.Any(t => t.IsAlive)) host.RunFrames(1);
+        host.RunFrames(2);
+
+        Assert.Equal(2 * perWorker, seen.Count);
+        for (int w = 0; w < workers.Length; w++)
+            Assert.Equal(Enumerable.Range(0, perWorker), seen.Where(s => s.worker == w).Select(s => s.index));
+        Assert.Equal(0, callbacks.PendingCount);
+    }
+
+    [Fact]
+    public void AnAnswerThatPostsAnotherGetsItInTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var callbacks = PlatformCallbacks.For(host.Runtime);
+        var frames = new List<int>();
+        callbacks.Post(() =>
+        {
+            frames.Add(Time.frameCount);
+            callbacks.Post(() => frames.Add(Time.frameCount));
+        });
+        host.RunFrames(3);
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(frames[0] + 1, frames[1]);
+    }
+
+    [Fact]
     public void AThrowingAnswerIsReportedAndTheOthersStillRun()
     {
         using var host = new HeadlessHost();

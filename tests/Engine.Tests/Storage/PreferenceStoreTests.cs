@@ -106,6 +106,17 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatFailsAtTheRenameLeavesNoTemporaryFile()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        var store = new PreferenceStore(PrefsFile);
+        store.SetInt("languageID", 5);
+        Assert.False(store.LastSaveSucceeded);
+        Assert.Equal(5, store.GetInt("languageID"));
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp"));
+    }
+
+    [Fact]
     public void PlayerPrefsUsesTheDataFolderOfTheCurrentRuntime()
     {
         using var other = new TempFolder();

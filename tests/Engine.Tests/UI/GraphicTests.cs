@@ -171,4 +171,23 @@ public sealed class GraphicTests
         Assert.Contains(ui.Draws, d => d.Clip == new Rect(320, 430, 100, 100));
         Assert.All(ui.Draws, d => Assert.False(d.Bounds.Contains(new Vector2(370, 480)) && d.Clip is null));
     }
+
+    private sealed class BrokenGraphic : Graphic
+    {
+        protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect) =>
+            throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void AGraphicThatThrowsIsReportedAndTheRestOfTheCanvasStillDraws()
+    {
+        using var ui = new UiFixture();
+        var clipped = Ui.Panel(ui.Canvas, "clipped").Size(200, 200).Add<RectMask2D>();
+        Ui.Panel(clipped, "broken").Size(50, 50).Add<BrokenGraphic>();
+        Ui.Panel(ui.Canvas, "after").Size(400, 400).Fill(Color.red);
+        ui.Frame();
+        var after = ui.Draws.Single(d => d.Kind == DrawKind.FillRect);
+        Assert.Null(after.Clip);                 // drawn outside the mask's clip, which was closed again
+        Assert.Contains(ui.Host.Runtime.Exceptions, e => e.Message == "broken");
+    }
 }

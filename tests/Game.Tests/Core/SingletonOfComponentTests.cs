@@ -9,6 +9,7 @@ public sealed class SingletonOfComponentTests
     private sealed class Existing : SingletonOfComponent<Existing> { }
     private sealed class Replaced : SingletonOfComponent<Replaced> { }
     private sealed class SceneBound : SingletonOfComponent<SceneBound> { }
+    private sealed class PerRun : SingletonOfComponent<PerRun> { }
 
     private sealed class Kept : SingletonOfComponent<Kept>
     {
@@ -65,5 +66,17 @@ public sealed class SingletonOfComponentTests
         Assert.True(kept);
         Assert.Same(kept, Kept.Instance);
         Assert.NotSame(bound, SceneBound.Instance);
+    }
+
+    [Fact]
+    public void AnInstanceOfARunThatEndedIsNotHandedToTheNextRun()
+    {
+        PerRun first;
+        using (new HeadlessHost()) first = PerRun.Instance;
+        using var host = new HeadlessHost();
+        var second = PerRun.Instance;
+        Assert.NotSame(first, second);
+        Assert.Same(second, EngineObject.FindObjectOfType<PerRun>());
+        Assert.Same(second, PerRun.Instance);
     }
 }

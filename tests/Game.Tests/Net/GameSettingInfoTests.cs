@@ -9,6 +9,7 @@ public class GameSettingInfoTests : NetFixture
     {
         var s = GameSettingInfo.Instance;
         Assert.Same(s, GameSettingInfo.Instance);
+        Assert.Equal("(singleton)GameSettingInfo", s.gameObject.name);
         Assert.Equal(
             (1, "dev-1", 1080, 1920, "0000", 1, 1, "1.0.0.0", "ZQGPUWT0", "Tester"),
             (s.MobileType, s.DeviceID, s.ScreenX, s.ScreenY, s.RetailID, s.GameType, s.ServerID, s.ClientAppVersion, s.UserOrigin, s.NickName));
