@@ -8,7 +8,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public static class Debug
 {
     private static readonly object Gate = new();
-    private static readonly List<Action<LogEntry>> Sinks = new();
+    /// <summary>Replaced, never changed, when a sink comes or goes, so writing a line needs no lock and no copy.</summary>
+    private static Action<LogEntry>[] sinks = Array.Empty<Action<LogEntry>>();
 
     /// <summary>Write log lines to standard error (off in tests).</summary>
     public static bool WriteToConsole { get; set; }
@@ -18,15 +19,24 @@ public static class Debug
     public static void LogError(object? message) => Write(LogLevel.Error, message);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
 
-    public static void AddSink(Action<LogEntry> sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(Action<LogEntry> sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void AddSink(Action<LogEntry> sink)
+    {
+        lock (Gate) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (Gate)
+        {
+            int i = Array.IndexOf(sinks, sink);
+            if (i >= 0) sinks = [.. sinks.AsSpan(0, i), .. sinks.AsSpan(i + 1)];
+        }
+    }
 
     private static void Write(LogLevel level, object? message)
     {
         var entry = new LogEntry(level, message?.ToString() ?? "Null");
-        Action<LogEntry>[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
-        foreach (var s in sinks) s(entry);
+        foreach (var s in Volatile.Read(ref sinks)) s(entry);
         if (WriteToConsole) Console.Error.WriteLine(level == LogLevel.Log ? entry.Message : $"[{level}] {entry.Message}");
     }
 }

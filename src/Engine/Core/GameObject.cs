@@ -57,9 +57,15 @@ public sealed class GameObject : EngineObject
         get
         {
             if (destroyed || isTemplate) return false;
-            for (var t = transform; t != null; t = t.parent)
+            // One walk up: every object on the way is on, and the top one is in a scene.
+            var t = transform;
+            while (true)
+            {
                 if (!t.gameObject.activeSelfFlag) return false;
-            return transform.root.gameObject.scene != null;
+                var up = t.parent;
+                if (up == null) return t.gameObject.scene != null;
+                t = up;
+            }
         }
     }
 

@@ -46,6 +46,8 @@ internal sealed class Lifecycle
             var c = comps[i];
             if (c.destroyed) continue;
             AwakeAndEnable(c);
+            // A step that removed components at once shifted the rest down: go on right after this one, skipping none.
+            if (i >= comps.Count || comps[i] != c) i = comps.IndexOf(c) is >= 0 and var at ? at : i - 1;
         }
         var kids = go.transform.childList.ToArray();
         foreach (var k in kids)
@@ -61,7 +63,9 @@ internal sealed class Lifecycle
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.enabledState) Disable(c);
+            if (!c.enabledState) continue;
+            Disable(c);
+            if (i >= comps.Count || comps[i] != c) i = comps.IndexOf(c) is >= 0 and var at ? at : i - 1;
         }
         rt.Scheduler.StopAllOn(go);
         foreach (var k in go.transform.childList.ToArray())

@@ -284,7 +284,12 @@ public sealed class Runtime
         foreach (var r in roots) DestroyNow(r);
     }
 
-    internal void NotifyDestroyed(EngineObject o) => ObjectDestroyed?.Invoke(o);
+    internal void NotifyDestroyed(EngineObject o)
+    {
+        // Raised in the middle of tearing a tree down: a listener that throws must not leave the rest of it half destroyed.
+        try { ObjectDestroyed?.Invoke(o); }
+        catch (Exception e) { ReportException(e); }
+    }
 
     internal void ReportException(Exception e)
     {
@@ -430,6 +435,8 @@ public sealed class Runtime
         if (IsPaused == paused) return;
         IsPaused = paused;
         MakeCurrent();
+        // A press held as the game goes away is cancelled: letting go after the resume is no click.
+        if (paused) Pointers.CancelAll();
         foreach (var c in all.ToArray())
             if (!c.destroyed && c.awoken && c.gameObject.activeInHierarchy)
                 Lifecycle.Call(c, x => x.OnApplicationPause(paused));

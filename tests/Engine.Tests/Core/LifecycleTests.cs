@@ -7,7 +7,7 @@ internal sealed class Steps : Component
 {
     public static readonly List<string> Log = new();
     public string id = "";
-    public Action<Steps>? onAwake, onStart, onUpdate;
+    public Action<Steps>? onAwake, onStart, onUpdate, onDisable;
 
     private void Add(string step) => Log.Add(id + "." + step);
     protected internal override void Awake() { Add("Awake"); onAwake?.Invoke(this); }
@@ -15,7 +15,7 @@ internal sealed class Steps : Component
     protected internal override void Start() { Add("Start"); onStart?.Invoke(this); }
     protected internal override void Update() { Add("Update"); onUpdate?.Invoke(this); }
     protected internal override void LateUpdate() => Add("LateUpdate");
-    protected internal override void OnDisable() => Add("OnDisable");
+    protected internal override void OnDisable() { Add("OnDisable"); onDisable?.Invoke(this); }
     protected internal override void OnDestroy() => Add("OnDestroy");
     protected internal override void OnApplicationPause(bool pause) => Add("Pause(" + pause + ")");
     protected internal override void OnApplicationQuit() => Add("Quit");
@@ -55,6 +55,34 @@ public sealed class LifecycleTests
 {
     public static TheoryData<string, Action<HeadlessHost>, string[]> Cases => new()
     {
+        {
+            "a component that destroys itself at once in Awake: the next one on the object still wakes",
+            host =>
+            {
+                var go = new GameObject("pair");
+                go.SetActive(false);
+                var a = go.AddComponent<Steps>();
+                a.id = "a";
+                a.onAwake = s => EngineObject.DestroyImmediate(s);
+                go.AddComponent<Steps>().id = "b";
+                go.SetActive(true);
+            },
+            new[] { "a.Awake", "a.OnDestroy", "b.Awake", "b.OnEnable" }
+        },
+        {
+            "a component that destroys itself at once in OnDisable: the next one on the object still disables",
+            host =>
+            {
+                var a = Steps.Make("a", active: false);
+                var b = a.gameObject.AddComponent<Steps>();
+                b.id = "b";
+                a.gameObject.SetActive(true);
+                a.onDisable = s => EngineObject.DestroyImmediate(s);
+                a.gameObject.SetActive(false);
+                a.gameObject.SetActive(true);
+            },
+            new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnEnable" }
+        },
         {
             "a system removed from inside its own tick: the systems after it still run in that phase",
             host =>
@@ -291,6 +319,23 @@ public sealed class LifecycleTests
     {
         public int frames;
         protected internal override void Update() => throw new InvalidOperationException("frame " + ++frames);
+    }
+
+    [Fact]
+    public void AThrowingDestroyListenerIsReportedAndTheWholeTreeIsStillTornDown()
+    {
+        Steps.Log.Clear();
+        using var host = new HeadlessHost();
+        var a = Steps.Make("a");
+        var b = Steps.Make("b", a.transform);
+        host.Runtime.ObjectDestroyed += _ => throw new InvalidOperationException("listener broke");
+        EngineObject.Destroy(a.gameObject);
+        host.RunFrame();
+        Assert.Equal(new[] { "a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy" }, Steps.Log.Where(l => l.Contains("On") && !l.Contains("Enable")));
+        Assert.False(a);
+        Assert.False(b);
+        Assert.NotEmpty(host.Runtime.Exceptions);
+        Assert.All(host.Runtime.Exceptions, e => Assert.Equal("listener broke", e.Message));
     }
 
     [Fact]

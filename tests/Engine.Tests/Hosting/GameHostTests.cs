@@ -14,7 +14,8 @@ internal sealed class ScriptedWindow : IWindowPlatform
     /// <summary>Runs as each frame's drawing begins (a test can make the window fail there).</summary>
     public Action<int>? beforeDraw;
 
-    /// <param name="script">One character per turn of the loop: '.' normal, 'u' unfocused, 'm' minimised, 'x' close requested.</param>
+    /// <param name="script">One character per turn of the loop: '.' normal, 'h' the left button held, 'u' unfocused, 'm' minimised,
+    /// 'x' close requested.</param>
     public ScriptedWindow(string script) => this.script = new Queue<char>(script);
 
     private void Next() => now = script.Count > 0 ? script.Dequeue() : 'x';
@@ -23,7 +24,7 @@ internal sealed class ScriptedWindow : IWindowPlatform
     public bool IsFocused => now != 'u';
     public double FrameTime => 0.1;
     public Vector2 GameScreenSize => new(540, 960);
-    public void ReadInput(InputState input) { }
+    public void ReadInput(InputState input) => input.MouseHeld[0] = now == 'h';
     public IRenderer BeginDraw() { beforeDraw?.Invoke(draws); renderer.BeginFrame(); return renderer; }
     public void EndDraw() => draws++;
     public void IdleWhileMinimized() => idles++;
@@ -81,6 +82,18 @@ public sealed class GameHostTests
         Assert.Throws<IOException>(() => new GameHost(rt, window).Run());
         Assert.Equal(new[] { "a.Quit", "a.OnDisable", "a.OnDestroy" }, Steps.Log.TakeLast(3));
         Assert.False(a);
+        Runtime.ClearCurrent(rt);
+    }
+
+    [Fact]
+    public void APressHeldWhenTheWindowIsMinimisedIsCancelledNotReleasedOnRestore()
+    {
+        var rt = new Runtime();
+        rt.MakeCurrent();
+        var router = new Input.RectRouter("ui", 1, new Rect(-10, -10, 20, 20));
+        rt.Pointers.Add(router);
+        new GameHost(rt, new ScriptedWindow(".hhm..x")).Run();
+        Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Cancel }, router.events.Select(e => e.phase));
         Runtime.ClearCurrent(rt);
     }
 
