@@ -39,12 +39,19 @@ public sealed class DeviceInfoStandIn : IDeviceInfo
     public bool NeverSleep { get; set; }
     public void Vibrate() { }
 
-    /// <summary>Reads the id in <paramref name="path"/>; when it is missing or not an id, makes a new one and keeps it.</summary>
+    /// <summary>Reads the id in <paramref name="path"/>; when it is missing or not an id, makes a new one and keeps it.
+    /// A file that cannot be read now is left alone: the run gets an id of its own.</summary>
     public static string LoadOrCreateId(string path)
     {
-        var text = SafeTextFile.ReadOrNull(path)?.Trim();
+        bool readable = SafeTextFile.TryRead(path, out var stored);
+        var text = stored?.Trim();
         if (text != null && IsId(text)) return text;
         var made = Guid.NewGuid().ToString("N");
+        if (!readable)
+        {
+            Debug.LogWarning("device id could not be read; this run uses a new one");
+            return made;
+        }
         try { SafeTextFile.WriteAtomic(path, made + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,8 @@ namespace Fishery.Engine.Platform;
 /// A key is made at random on first use and the same key comes back afterwards.</summary>
 public interface IKeyStore
 {
-    /// <summary>The key called <paramref name="alias"/> (letters, digits, '_', '-' and '.'; at most 64), made on first use.</summary>
+    /// <summary>The key called <paramref name="alias"/> (letters, digits, '_', '-' and '.'; at most 64), made on first use.
+    /// An <see cref="IOException"/> when a kept key cannot be read or a new one cannot be kept.</summary>
     byte[] GetOrCreateKey(string alias, int length = 32);
 
     /// <summary>Forgets a key; what was enciphered with it can no longer be read. Returns whether there was one.</summary>
@@ -33,7 +34,9 @@ public sealed partial class FileKeyStore : IKeyStore
         var path = PathOf(alias, length);
         lock (gate)
         {
-            var text = SafeTextFile.ReadOrNull(path)?.Trim();
+            // A key that exists but cannot be read now must not be replaced: what it enciphered would be lost.
+            if (!SafeTextFile.TryRead(path, out var stored)) throw new IOException($"key \"{alias}\" could not be read");
+            var text = stored?.Trim();
             if (text != null)
             {
                 var key = Decode(text);

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Fishery.Engine.Storage;
 
 /// <summary>Key to int or string preferences kept in one JSON object file (a number is an int, a text a string).
-/// Every change is written through atomically; a file that does not parse is moved aside and the store starts empty.</summary>
+/// Every change is written through atomically; a file that does not parse or cannot be read is moved aside and the store starts empty.</summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
@@ -93,7 +93,13 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        var text = SafeTextFile.ReadOrNull(FilePath);
+        if (!SafeTextFile.TryRead(FilePath, out var text))
+        {
+            // Not missing, only unreadable: keep it aside rather than write over it.
+            var kept = SafeTextFile.MoveAside(FilePath);
+            Debug.LogWarning("preferences file could not be read, starting empty" + (kept != null ? "; kept as " + kept : ""));
+            return;
+        }
         if (text == null) return;
         try
         {

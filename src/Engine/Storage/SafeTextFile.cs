@@ -33,12 +33,21 @@ public static class SafeTextFile
         }
     }
 
-    /// <summary>Reads the file, or returns null when it does not exist.</summary>
-    public static string? ReadOrNull(string path)
+    /// <summary>Reads the file, or returns null when it does not exist or cannot be read.</summary>
+    public static string? ReadOrNull(string path) => TryRead(path, out var text) ? text : null;
+
+    /// <summary>Reads the file into <paramref name="text"/> (null when it does not exist); false when it exists but
+    /// cannot be read (locked, no access), so that the caller does not take it for missing and write over it.</summary>
+    public static bool TryRead(string path, out string? text)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        text = null;
+        try
+        {
+            if (File.Exists(path)) text = File.ReadAllText(path, Encoding.UTF8);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Renames an unreadable file to "name.corrupt-yyyyMMdd-HHmmss" (with a counter when taken) and returns the new

@@ -28,8 +28,10 @@ public static partial class NetLog
         if (IsOpen) Debug.LogError(message);
     }
 
-    /// <summary>Masks the values of session, password and token keys in a request or reply text.</summary>
-    public static string Redact(string text) => SecretValue().Replace(text, m => m.Groups[1].Value + "***");
+    /// <summary>Masks the values of session, password and token keys in a request text ("key=value") or a JSON reply
+    /// ("key": "value").</summary>
+    public static string Redact(string text) =>
+        SecretValue().Replace(text, m => (m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value) + "***");
 
     /// <summary>Server text made safe for one log line: control characters are escaped.</summary>
     public static string Printable(string? text)
@@ -44,6 +46,7 @@ public static partial class NetLog
         return sb.ToString();
     }
 
-    [GeneratedRegex(@"((?:^|&)(?:Sid|Pwd|RefeshToken|SessionID)=)[^&]*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"((?:^|&)(?:Sid|Pwd|RefeshToken|SessionID)=)[^&]*|(""(?:Sid|Pwd|RefeshToken|SessionID)""\s*:\s*"")(?:[^""\\]|\\.)*",
+        RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretValue();
 }

@@ -23,6 +23,17 @@ public sealed class DeviceAndServicesTests
     }
 
     [Fact]
+    public void AnIdFileThatCannotBeOpenedIsKept()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(DeviceInfoStandIn.IdFileName);
+        var id = DeviceInfoStandIn.LoadOrCreateId(file);
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Matches("^[0-9a-f]{32}$", DeviceInfoStandIn.LoadOrCreateId(file));
+        Assert.Equal(id, DeviceInfoStandIn.LoadOrCreateId(file));
+    }
+
+    [Fact]
     public void DeviceFactsFollowTheWindowAndTheNetworkClient()
     {
         using var host = new HeadlessHost();

@@ -50,6 +50,17 @@ public sealed class KeyStoreTests
         Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp"));
     }
 
+    [Fact]
+    public void AKeyFileThatCannotBeOpenedIsNotReplaced()
+    {
+        using var dir = new TempFolder();
+        var key = new FileKeyStore(dir.Path).GetOrCreateKey("account");
+        var file = Path.Combine(dir.Path, "account.key");
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.ThrowsAny<IOException>(() => new FileKeyStore(dir.Path).GetOrCreateKey("account"));
+        Assert.Equal(key, new FileKeyStore(dir.Path).GetOrCreateKey("account"));
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("a/b")]

@@ -117,6 +117,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeOpenedIsNeverOverwritten()
+    {
+        new PreferenceStore(PrefsFile).SetInt("languageID", 2);
+        PreferenceStore store;
+        // Another handle holds the file exclusively, so it cannot be read.
+        using (new FileStream(PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new PreferenceStore(PrefsFile);
+        store.SetInt("soundOpen", 0);
+
+        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".corrupt-"));
+        Assert.Equal(2, new PreferenceStore(dir.File(aside)).GetInt("languageID", -1));
+        Assert.Equal(0, new PreferenceStore(PrefsFile).GetInt("soundOpen", -1));
+    }
+
+    [Fact]
     public void PlayerPrefsUsesTheDataFolderOfTheCurrentRuntime()
     {
         using var other = new TempFolder();

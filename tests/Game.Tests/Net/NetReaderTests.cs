@@ -292,6 +292,20 @@ public class NetReaderTests : NetFixture
     }
 
     [Fact]
+    public void A_logged_json_reply_hides_session_and_token_values()
+    {
+        NetLog.Sign = "Open";
+        var json = System.Text.Encoding.UTF8.GetBytes(
+            "{\"StateCode\":0,\"Data\":{\"SessionID\" : \"s-9\\\"x\",\"RefeshToken\":\"t-7\",\"Sid\":\"s-8\",\"UserID\":\"10086\"}}");
+        Assert.True(new NetReader(new DefaultHeadFormater()).pushNetStream(json, NetworkType.Http, ResponseContentType.Json));
+        var line = Assert.Single(Logs, l => l.Message.StartsWith("response json:"));
+        Assert.DoesNotContain("s-9", line.Message);
+        Assert.DoesNotContain("t-7", line.Message);
+        Assert.DoesNotContain("s-8", line.Message);
+        Assert.Contains("10086", line.Message);
+    }
+
+    [Fact]
     public void Random_bytes_never_throw_out_of_the_head_parse()
     {
         var random = new System.Random(1234);
