@@ -114,3 +114,29 @@ public sealed class KernelSmokeTests
     }
 }
 
+
+public sealed class TransformFindTests
+{
+    [Theory]
+    [InlineData("bg", "bg")]
+    [InlineData("bg/closeButton", "closeButton")]
+    [InlineData("bg/Scroll View/Viewport", "Viewport")]
+    [InlineData("bg/", null)]
+    [InlineData("/bg", null)]
+    [InlineData("bg//closeButton", null)]
+    [InlineData("bg/close", null)]
+    [InlineData("", null)]
+    public void FindWalksChildPathsByExactName(string path, string? expected)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("panel");
+        var bg = new GameObject("bg");
+        bg.transform.SetParent(root.transform);
+        new GameObject("closeButton").transform.SetParent(bg.transform);
+        var view = new GameObject("Scroll View");
+        view.transform.SetParent(bg.transform);
+        new GameObject("Viewport").transform.SetParent(view.transform);
+
+        Assert.Equal(expected, root.transform.Find(path)?.gameObject.name);
+    }
+}
