@@ -67,8 +67,11 @@ public static class Services
     private static T Get<T>(Func<Runtime, T> make) where T : class
     {
         var rt = Runtime.Current;
-        return rt.GetOrCreateService(() => make(rt));
+        return rt.GetService<T>() ?? Create(rt, make);
     }
+
+    // Apart, so that a look-up that finds the service builds no closure.
+    private static T Create<T>(Runtime rt, Func<Runtime, T> make) where T : class => rt.GetOrCreateService(() => make(rt));
 }
 
 /// <summary>The fakes <see cref="Services.InstallFakes"/> set.</summary>
