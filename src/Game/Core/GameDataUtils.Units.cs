@@ -73,11 +73,15 @@ public static partial class GameDataUtils
     }
 
     /// <summary>Runs a notation on the magnitude and puts a minus sign in front of a negative value's text.</summary>
-    private static string Signed(BigInteger value, Func<string, int, string> format)
+    private static string Signed(BigInteger value, Func<string, int, string> format) =>
+        Signed(value, format, static (s, u, f) => f(s, u));
+
+    /// <summary>The same with a state for the format, so that a format with a parameter needs no closure.</summary>
+    private static string Signed<TState>(BigInteger value, TState state, Func<string, int, TState, string> format)
     {
         bool negative = value.IsNegative;
         var (s, u) = Reduce(negative ? value.MagnitudeUnchecked : value);
-        string text = u < 0 ? s : format(s, u);
+        string text = u < 0 ? s : format(s, u, state);
         tmpStr = negative ? "-" + text : text;
         return tmpStr;
     }
@@ -96,8 +100,7 @@ public static partial class GameDataUtils
     /// <summary>Unit notation with at most <paramref name="pointNum"/> decimals, cut off, without trailing zeros: 1234567 → "1.23M".</summary>
     public static string getUnitMorePointString(BigInteger value, int pointNum)
     {
-        int points = Math.Max(pointNum, 0);
-        return Signed(value, (s, u) =>
+        return Signed(value, Math.Max(pointNum, 0), static (s, u, points) =>
         {
             int n = s.Length;
             if (n <= 3) return s + unitLst[u];
