@@ -264,7 +264,11 @@ public static class NrbfWriter
                 if (((string)v).Length > limits.MaxStringLength) throw new InvalidOperationException($"A string of {((string)v).Length} characters is longer than {limits.MaxStringLength}.");
                 w.Write((byte)6); // BinaryObjectString
                 w.Write(id);
-                w.Write((string)v);
+                try { w.Write((string)v); }
+                catch (EncoderFallbackException e)
+                {
+                    throw new InvalidOperationException("A string holds half of a character pair and cannot be written.", e);
+                }
                 return;
             }
             Enqueue(v, Pending.Object, v, t);

@@ -45,6 +45,8 @@ public sealed class NrbfFileTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SampleSchema.Instance, longText, limits));
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SampleSchema.Instance, longList, limits));
         Assert.Throws<InvalidOperationException>(() => NrbfFile.Save(SampleSchema.Instance, Save, new Archive { gold = new string('9', 70_000) }));
+        // Half of a character pair cannot be encoded, so it would not read back as it was.
+        Assert.Throws<InvalidOperationException>(() => NrbfFile.Save(SampleSchema.Instance, Save, new Archive { birthDay = "2026\uD83D" }));
         Assert.Equal(1, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
     }
 
