@@ -80,32 +80,7 @@ public sealed partial class FileKeyStore : IKeyStore
     }
 
     /// <summary>Writes through a temporary file that is owner-only from the moment it exists, then renames it into place.</summary>
-    private static void WritePrivate(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            using (var fs = new FileStream(temp, options))
-            {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                var bytes = System.Text.Encoding.ASCII.GetBytes(text + "\n");
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            // The temporary file holds the key: it must not stay behind.
-            try { File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    private static void WritePrivate(string path, string text) => SafeTextFile.WriteAtomic(path, text + "\n", ownerOnly: true);
 
     [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,63}$")]
     private static partial Regex AliasPattern();

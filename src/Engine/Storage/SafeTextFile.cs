@@ -9,16 +9,21 @@ public static class SafeTextFile
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes <paramref name="text"/> to a temporary file beside <paramref name="path"/>, flushes it to disk and
-    /// renames it over the old file, so a reader sees either the old or the new content.</summary>
-    public static void WriteAtomic(string path, string text)
+    /// renames it over the old file, so a reader sees either the old or the new content. With <paramref name="ownerOnly"/>
+    /// the file is readable by its owner alone from the moment it exists (for secrets). A failed write leaves no temporary file.</summary>
+    public static void WriteAtomic(string path, string text, bool ownerOnly = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, options))
             {
+                // An old temporary file keeps its mode on open: set it again.
+                if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 var bytes = Utf8.GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
