@@ -1,5 +1,7 @@
 using Fishery.Engine.Hosting;
+using Fishery.Engine.Platform;
 using Fishery.Game.CommonWorkFlow;
+using Fishery.Game.CommonWorkFlow.UIBase;
 
 namespace Fishery.Game.Tests.MainScreen.Kit;
 
@@ -46,6 +48,21 @@ public sealed class LogicSchedulerTests : IDisposable
         Assert.Same(controller, GameController._instance);
         host.RunFrames(5);
         Assert.Equal(5, controller.logicLoopIndex);
+
+        PanelManager.RegisterTemplates();
+        controller.initGameCtrl();
+        Assert.NotNull(controller.pm);
+        Assert.Same(PanelManager.instance, controller.pm);
+    }
+
+    [Theory]
+    [InlineData(NetworkReachability.NotReachable, true)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, false)]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, false)]
+    public void TheControllerTellsWhenTheInternetIsOutOfReach(NetworkReachability reach, bool none)
+    {
+        Services.InstallFakes().Device.InternetReachability = reach;
+        Assert.Equal(none, controller.NotNetWork());
     }
 
     [Theory]
