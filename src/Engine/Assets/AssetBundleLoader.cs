@@ -17,7 +17,7 @@ public sealed class AssetBundleLoader : IFrameSystem
     }
 
     /// <summary>The loader of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static AssetBundleLoader For(Runtime runtime) => runtime.GetOrCreateService(() =>
+    public static AssetBundleLoader For(Runtime runtime) => runtime.GetOrCreateService(static runtime =>
     {
         var l = new AssetBundleLoader(runtime);
         runtime.AddSystem(l);

@@ -85,8 +85,10 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(PrefsFile);
         Assert.Equal(2, store.GetInt("languageID"));
         store.SetInt("soundOpen", 0);
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        // Another writer's temporary file is not this write's to delete.
+        Assert.Equal("{\"languageID\": 9, trunc", File.ReadAllText(PrefsFile + ".tmp"));
         Assert.Equal(2, new PreferenceStore(PrefsFile).GetInt("languageID"));
+        Assert.Single(dir.Names(), n => n.EndsWith(".tmp"));
     }
 
     [Fact]
@@ -124,9 +126,10 @@ public sealed class PreferenceStoreTests : IDisposable
         // Another handle holds the file exclusively, so it cannot be read.
         using (new FileStream(PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             store = new PreferenceStore(PrefsFile);
+        Assert.Equal(AtomicFileSource.Inaccessible, store.LoadSource);
         store.SetInt("soundOpen", 0);
 
-        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".corrupt-"));
+        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".inaccessible-"));
         Assert.Equal(2, new PreferenceStore(dir.File(aside)).GetInt("languageID", -1));
         Assert.Equal(0, new PreferenceStore(PrefsFile).GetInt("soundOpen", -1));
     }
