@@ -80,6 +80,10 @@ public static class AtomicFile
 
     private static readonly object[] PathLocks = Enumerable.Range(0, 32).Select(_ => new object()).ToArray();
 
+    // Copies a read of this process found but could not open. A write renames them aside even when they open by then
+    // (permissions mended meanwhile): their content was never read, so what the writer holds does not replace it.
+    private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
+
     public static string BackupPath(string path) => path + BackupSuffix;
 
     /// <summary>Writes <paramref name="data"/> as the new content of <paramref name="path"/>, atomically.
@@ -143,10 +147,25 @@ public static class AtomicFile
     private static void KeepAsideIfInaccessible(string path)
     {
         if (Directory.Exists(path)) throw new IOException($"{Path.GetFileName(path)} is a folder; not writing over it");
-        if (Probe(path, long.MaxValue, out _, out var failure) != CopyState.Inaccessible) return;
+        bool unread;
+        lock (Unread) unread = Unread.Contains(path);
+        string? failure = "it could not be opened when it was read";
+        var state = Probe(path, long.MaxValue, out _, out var now);
+        if (state == CopyState.Missing || (state != CopyState.Inaccessible && !unread))
+        {
+            MarkRead(path);
+            return;
+        }
+        if (state == CopyState.Inaccessible) failure = now;
         if (MoveAside(path, InaccessibleInfix) is not { } aside)
             throw new IOException($"{Path.GetFileName(path)} cannot be opened and cannot be moved aside; not writing over it ({failure})");
+        MarkRead(path);
         Debug.LogWarning($"{Path.GetFileName(path)} could not be opened ({failure}); kept as {Path.GetFileName(aside)}");
+    }
+
+    private static void MarkRead(string path)
+    {
+        lock (Unread) Unread.Remove(path);
     }
 
     /// <summary>Reads <paramref name="path"/> with <paramref name="decode"/> (which gives null and a reason for content
@@ -167,7 +186,10 @@ public static class AtomicFile
         {
             var name = Path.GetFileName(candidate);
             string error;
-            switch (Probe(candidate, options.MaxBytes, out var bytes, out var failure))
+            var state = Probe(candidate, options.MaxBytes, out var bytes, out var failure);
+            if (state == CopyState.Inaccessible) { lock (Unread) Unread.Add(candidate); }
+            else MarkRead(candidate);
+            switch (state)
             {
                 case CopyState.Missing:
                     continue;
