@@ -8,8 +8,9 @@ public sealed record NrbfLimits
 {
     public static readonly NrbfLimits Default = new();
 
-    /// <summary>Largest stream accepted, in bytes.</summary>
-    public int MaxTotalBytes { get; init; } = 16 * 1024 * 1024;
+    /// <summary>Largest stream accepted, in bytes (a late-game save is under 100 KB). A save file larger than this is
+    /// unreadable without being read.</summary>
+    public int MaxTotalBytes { get; init; } = 2 * 1024 * 1024;
     /// <summary>Most records (objects, strings, arrays) in one stream.</summary>
     public int MaxRecords { get; init; } = 500_000;
     /// <summary>Longest string, in UTF-16 code units.</summary>
