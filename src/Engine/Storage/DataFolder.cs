@@ -61,8 +61,10 @@ public static class DataFolder
     public static void CreatePrivate(string folder)
     {
         if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(folder); return; }
+        // The mode applies to the folder made, not to the parents made on the way: make those one by one.
+        if (Path.GetDirectoryName(Path.GetFullPath(folder)) is { } parent) CreatePrivate(parent);
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>A file of the data folder of <paramref name="runtime"/>; the folder is created on demand.</summary>
