@@ -154,4 +154,18 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(6, PlayerPrefs.GetInt("languageID", 1));
         }
     }
+
+    [Theory]
+    [InlineData("\uD83D")]
+    [InlineData("\uDC00x\uD800")]
+    [InlineData("a\0b\u0001\u007F")]
+    [InlineData("金币 \"q\" \\ \n\r\t \u2028 <&'+> 😀")]
+    [InlineData("")]
+    public void TextsAreWrittenBackExactlyAsGiven(string text)
+    {
+        new PreferenceStore(PrefsFile).SetString(text, text);
+        var again = new PreferenceStore(PrefsFile);
+        Assert.Equal(AtomicFileSource.Main, again.LoadSource);
+        Assert.Equal(text, again.GetString(text, "absent"));
+    }
 }
