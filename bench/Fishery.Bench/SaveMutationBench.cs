@@ -8,7 +8,7 @@ namespace Fishery.Bench;
 public sealed class SaveMutationBench : IBench
 {
     public string Name => "mutate";
-    public string Description => "10,000 random mutations of a late-game save beside a good backup (goal: no crash, loss or broken graph); options: runs seed";
+    public string Description => "10,000 random mutations of a late-game save beside a good backup (goal: no crash, loss or broken graph); options: runs seed [plain]";
 
     public void Run(string[] args)
     {
@@ -20,7 +20,8 @@ public sealed class SaveMutationBench : IBench
             var bytes = NrbfWriter.Write(SampleSchema.Strict, SaveMutation.LateGame());
             Console.WriteLine($"late-game save: {bytes.Length} bytes; {runs} mutations, seed {seed}");
             var started = System.Diagnostics.Stopwatch.StartNew();
-            var figures = SaveMutation.Run(folder, runs, seed);
+            // "plain" loads with the schema without rules, to see what they refuse.
+            var figures = SaveMutation.Run(folder, runs, seed, args.Contains("plain") ? SampleSchema.Instance : null);
             Console.WriteLine("  " + figures);
             Console.WriteLine($"  total {started.Elapsed.TotalSeconds:F1} s");
             foreach (var f in figures.Failures.Take(20)) Console.WriteLine("  " + f);

@@ -37,10 +37,12 @@ public static class SaveMutation
     public static Archive LateGame() => Graphs.Played(10, 10, 3, full: true);
 
     /// <summary>Writes <paramref name="runs"/> damaged copies of a late-game save into <paramref name="folder"/>, each with
-    /// a good backup beside it, and loads each through <see cref="NrbfFile.Load{T}"/> with the strict schema.</summary>
-    public static MutationFigures Run(string folder, int runs, int seed)
+    /// a good backup beside it, and loads each through <see cref="NrbfFile.Load{T}"/> with the strict schema (or with
+    /// <paramref name="loadWith"/>, to compare).</summary>
+    public static MutationFigures Run(string folder, int runs, int seed, NrbfSchema? loadWith = null)
     {
         var schema = SampleSchema.Strict;
+        var reader = loadWith ?? schema;
         var main = NrbfWriter.Write(schema, LateGame());
         var older = LateGame();
         older.money = 1;
@@ -60,7 +62,7 @@ public static class SaveMutation
             AtomicFileRead<Archive> load;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            try { load = NrbfFile.Load<Archive>(schema, path); }
+            try { load = NrbfFile.Load<Archive>(reader, path); }
             catch (Exception e)
             {
                 crashes++;
