@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Fishery.Engine.Rendering;
 
@@ -128,6 +129,13 @@ public sealed class Runtime
         services[typeof(T)] = made;
         return made;
     }
+
+    private readonly ConcurrentDictionary<Type, object> locals = new();
+
+    /// <summary>This run's <typeparamref name="T"/> (see <see cref="RunLocal"/>), made by <paramref name="create"/> on first use;
+    /// safe from any thread.</summary>
+    public T Local<T>(Func<T> create) where T : class =>
+        locals.TryGetValue(typeof(T), out var v) ? (T)v : (T)locals.GetOrAdd(typeof(T), static (_, make) => make(), create);
 
     /// <summary>Adds a system at its declared place: after the systems of a lower or equal <see cref="IFrameSystem.Order"/>.</summary>
     public void AddSystem(IFrameSystem system)
