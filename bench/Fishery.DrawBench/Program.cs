@@ -77,7 +77,7 @@ public static class Program
         for (int i = 0; i < Texts; i++)
         {
             int col = i % 4, row = i / 4;
-            Ui.Panel(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
+            Ui.Create(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
                 .Text($"Gold {(i + 1) * 1234:N0}", 30, Palette.Foam, TextAnchor.MiddleLeft);
         }
     }

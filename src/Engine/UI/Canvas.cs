@@ -11,8 +11,8 @@ public sealed class Canvas : Component
     public const int DrawOrderBase = 1_000_000;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
-    [SerializeField] private bool m_OverrideSorting;
-    [SerializeField] private int m_SortingOrder;
+    [SerializeField] private bool overrideSortingValue;
+    [SerializeField] private int sortingOrderValue;
     public int sortingLayerID;
     public string sortingLayerName = "Default";
     /// <summary>The scale factor used when there is no <see cref="CanvasScaler"/> (or it keeps a constant size).</summary>
@@ -24,8 +24,8 @@ public sealed class Canvas : Component
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
 
-    public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; SortChanged(); } }
-    public int sortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; SortChanged(); } }
+    public bool overrideSorting { get => overrideSortingValue; set { overrideSortingValue = value; SortChanged(); } }
+    public int sortingOrder { get => sortingOrderValue; set { sortingOrderValue = value; SortChanged(); } }
 
     private static void SortChanged()
     {

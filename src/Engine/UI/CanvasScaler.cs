@@ -5,15 +5,15 @@ public sealed class CanvasScaler : Component
 {
     public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1080, 1920);
-    [SerializeField] private float m_MatchWidthOrHeight = 0.5f;
+    [SerializeField] private float matchWidthOrHeightValue = 0.5f;
     public float scaleFactor = 1f;
 
     public float matchWidthOrHeight
     {
-        get => m_MatchWidthOrHeight;
+        get => matchWidthOrHeightValue;
         set
         {
-            m_MatchWidthOrHeight = Mathf.Clamp01(value);
+            matchWidthOrHeightValue = Mathf.Clamp01(value);
             GetComponent<Canvas>()?.UpdateRootRect();
         }
     }
@@ -24,7 +24,7 @@ public sealed class CanvasScaler : Component
             return scaleFactor > 0 ? scaleFactor : 1f;
         float logW = MathF.Log2(screen.X / referenceResolution.X);
         float logH = MathF.Log2(screen.Y / referenceResolution.Y);
-        return MathF.Pow(2, logW + (logH - logW) * m_MatchWidthOrHeight);
+        return MathF.Pow(2, logW + (logH - logW) * matchWidthOrHeightValue);
     }
 
     protected internal override void OnEnable() => GetComponent<Canvas>()?.UpdateRootRect();

@@ -5,8 +5,8 @@ namespace Fishery.Engine.UI;
 /// <summary>Base of everything a canvas draws: a colour, a material and whether the pointer can hit it.</summary>
 public abstract class Graphic : Component, IColorTarget
 {
-    [SerializeField] protected Color m_Color = Color.white;
-    [SerializeField] private Material? m_Material;
+    [SerializeField] private Color colorValue = Color.white;
+    [SerializeField] private Material? materialValue;
     public bool raycastTarget = true;
 
     /// <summary>Multiplier a selectable's colour transition sets (kept apart from <see cref="color"/> so colour tweens stay intact).</summary>
@@ -14,13 +14,13 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>Opacity a toggle sets on its check mark.</summary>
     [NonSerialized] internal float fadeAlpha = 1f;
 
-    public virtual Color color { get => m_Color; set => m_Color = value; }
+    public virtual Color color { get => colorValue; set => colorValue = value; }
 
     /// <summary>The material; the shared default UI material when none was set (compare by identity).</summary>
     public virtual Material material
     {
-        get => m_Material ?? Material.defaultUIMaterial;
-        set => m_Material = ReferenceEquals(value, Material.defaultUIMaterial) ? null : value;
+        get => materialValue ?? Material.defaultUIMaterial;
+        set => materialValue = ReferenceEquals(value, Material.defaultUIMaterial) ? null : value;
     }
 
     public Material defaultMaterial => Material.defaultUIMaterial;
@@ -54,7 +54,7 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>The colour this graphic draws with, after transition, fades and canvas groups.</summary>
     internal Color DrawColor(float groupAlpha)
     {
-        var c = m_Color * transitionTint;
+        var c = colorValue * transitionTint;
         return c with { a = c.a * fadeAlpha * groupAlpha };
     }
 
@@ -68,9 +68,9 @@ public abstract class Graphic : Component, IColorTarget
         try
         {
             // the plain material draws straight through, without a closure per graphic and frame
-            if ((m_Material?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
+            if ((materialValue?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
             else
-                Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
+                Effects.Draw(renderer, materialValue, ctx.Map(rectTransform.rect), r =>
                 {
                     ctx.Renderer = r;
                     DrawContent(ctx, col);

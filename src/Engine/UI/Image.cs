@@ -3,24 +3,24 @@ namespace Fishery.Engine.UI;
 /// <summary>A sprite (or a plain, optionally rounded, rectangle when it has none), stretched, nine-sliced or filled.</summary>
 public sealed class Image : MaskableGraphic
 {
-    [SerializeField] private Sprite? m_Sprite;
-    [NonSerialized] private Sprite? m_OverrideSprite;
+    [SerializeField] private Sprite? spriteValue;
+    [NonSerialized] private Sprite? overrideSpriteValue;
     public ImageType type = ImageType.Simple;
     public bool preserveAspect;
     public bool fillCenter = true;
     public FillMethod fillMethod = FillMethod.Radial360;
-    [SerializeField] private float m_FillAmount = 1f;
+    [SerializeField] private float fillAmountValue = 1f;
     public bool fillClockwise = true;
     public int fillOrigin;
     /// <summary>Corner radius in canvas units of a sprite-less image.</summary>
     public float cornerRadius;
     public float pixelsPerUnitMultiplier = 1f;
 
-    public Sprite? sprite { get => m_Sprite; set => m_Sprite = value; }
+    public Sprite? sprite { get => spriteValue; set => spriteValue = value; }
     /// <summary>A sprite shown instead of <see cref="sprite"/> while set; reading gives the sprite shown.</summary>
-    public Sprite? overrideSprite { get => m_OverrideSprite ?? m_Sprite; set => m_OverrideSprite = value; }
-    public Sprite? activeSprite => m_OverrideSprite ?? m_Sprite;
-    public float fillAmount { get => m_FillAmount; set => m_FillAmount = Mathf.Clamp01(float.IsNaN(value) ? 0 : value); }
+    public Sprite? overrideSprite { get => overrideSpriteValue ?? spriteValue; set => overrideSpriteValue = value; }
+    public Sprite? activeSprite => overrideSpriteValue ?? spriteValue;
+    public float fillAmount { get => fillAmountValue; set => fillAmountValue = Mathf.Clamp01(float.IsNaN(value) ? 0 : value); }
     public bool hasBorder => activeSprite is { } s && s.border != Vector4.Zero;
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>

@@ -105,7 +105,7 @@ public sealed class UiDrawContext
     }
 
     /// <summary>One run of text at a local box; the size is in canvas units.</summary>
-    public void Text(string text, Rect localBox, float fontSize, Color color, TextAlign align) =>
+    public void Text(string text, Rect localBox, float fontSize, Color color, TextAnchor align) =>
         Renderer.Text(text, Map(localBox), fontSize * MathF.Abs(Scale.Y), color, align);
 
     /// <summary>The screen rectangle (y down) covering a transform's local rectangle.</summary>
