@@ -125,7 +125,7 @@ public sealed class GameHostTests
         // The headless host runs this same loop over a window of its own.
         using var host = new HeadlessHost(width: 540, height: 960);
         int clicks = 0;
-        Ui.Panel(Ui.Canvas(), "corner").Dock(AnchorPresets.TopRight).Size(100, 100).Button(() => clicks++);
+        Ui.Create(Ui.Canvas(), "corner").Dock(AnchorPresets.TopRight).Size(100, 100).Button(() => clicks++);
         host.RunFrame();
         host.Resize(720, 960);
         Assert.Equal((720, 960), (Screen.width, Screen.height));
