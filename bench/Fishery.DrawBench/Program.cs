@@ -6,6 +6,7 @@ using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
 using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
+using Fishery.Game.Art;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.DrawBench;
@@ -59,11 +60,12 @@ public static class Program
 
     private static void Build()
     {
+        SharedSprites.Register();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 9.6f;
         cam.transform.position = new Vector3(0, 0, -10);
         cam.backgroundColor = Palette.WaterMid;
-        string[] kinds = { BuiltinSprites.Coin, BuiltinSprites.Gem, BuiltinSprites.Fish, BuiltinSprites.Star, BuiltinSprites.ButtonBuy, BuiltinSprites.Lock };
+        string[] kinds = { SharedSprites.Coin, SharedSprites.Gem, SharedSprites.Fish, SharedSprites.Star, SharedSprites.ButtonBuy, SharedSprites.Lock };
         for (int i = 0; i < Sprites; i++)
         {
             var sr = new GameObject($"s{i}").AddComponent<SpriteRenderer>();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Fishery.Engine;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
+using Fishery.Game.Art;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.App;
@@ -59,7 +60,7 @@ public sealed record Options(string? DataDir, int Frames, string? Screenshot, in
 public static class Program
 {
     /// <summary>The scene the game starts in when no --scene is given.</summary>
-    public static string DefaultScene => SceneRegistry.Has("loading") ? "loading" : EngineTestScene.Name;
+    public static string DefaultScene => SceneRegistry.Has("loading") ? "loading" : GalleryScene.Name;
 
     public static int Main(string[] args)
     {
@@ -70,8 +71,7 @@ public static class Program
             return error == Options.Usage ? 0 : 2;
         }
 
-        EngineTestScene.Register();
-        Fishery.Engine.Gallery.GalleryScene.Register();
+        GalleryScene.Register();
         string scene = options.Scene ?? DefaultScene;
         if (!SceneRegistry.Has(scene))
         {

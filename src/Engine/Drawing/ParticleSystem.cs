@@ -84,7 +84,7 @@ public sealed class ParticleSystem : Renderer
 
     public EmissionModule emission { get; } = new();
     /// <summary>The sprite each particle shows; the soft dot when unset.</summary>
-    public string spritePath { get; set; } = Sprites.BuiltinSprites.Dot;
+    public string spritePath { get; set; } = Sprites.EngineSprites.Dot;
 
     /// <summary>Applied once the system has stopped and its last particle died: a one-shot effect can remove itself.</summary>
     public ParticleSystemStopAction stopAction { get; set; }

@@ -3,10 +3,16 @@ using Fishery.Engine.Sprites;
 namespace Fishery.Engine.UI;
 
 /// <summary>Short UI trees for template builders:
-/// <code>Ui.Create(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image(BuiltinSprites.Panel, sliced: true)</code>.
+/// <code>Ui.Create(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image("Textures/UI/panel", sliced: true)</code>.
 /// Every call returns the same node so calls chain; <see cref="UiNode.CreateChild"/> goes one level down.</summary>
 public static class Ui
 {
+    /// <summary>The font size of <see cref="UiNode.Text"/> when none is given.</summary>
+    public const int DefaultTextSize = 32;
+
+    /// <summary>The colour of <see cref="UiNode.Text"/> when none is given: a neutral near-black.</summary>
+    public static Color DefaultTextColor => new(0.2f, 0.2f, 0.2f);
+
     /// <summary>A screen-space root canvas with a scaler to 1080x1920 (width/height match 0..1) and a raycaster.</summary>
     public static UiNode Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0.5f)
     {
@@ -148,19 +154,19 @@ public readonly struct UiNode
 
     public UiNode NativeSize() { gameObject.GetComponent<Image>()?.SetNativeSize(); return this; }
 
-    public UiNode Text(string text, int size = UiStyle.BodySize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false)
+    public UiNode Text(string text, int size = Ui.DefaultTextSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false)
     {
         var t = gameObject.GetComponent<Text>() ?? gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
-        t.color = color ?? UiStyle.Ink;
+        t.color = color ?? Ui.DefaultTextColor;
         t.alignment = align;
         t.raycastTarget = false;
         if (bestFit)
         {
             t.resizeTextForBestFit = true;
             t.resizeTextMaxSize = size;
-            t.resizeTextMinSize = Math.Min(size, UiStyle.BodySize);
+            t.resizeTextMinSize = Math.Min(size, Ui.DefaultTextSize);
         }
         return this;
     }

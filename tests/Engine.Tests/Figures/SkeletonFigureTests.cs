@@ -176,24 +176,7 @@ public sealed class SkeletonFigureTests
         finally { Debug.RemoveSink(Sink); }
         Assert.Single(warnings);
         // a skeleton data path finds the figure by its last part
-        var byPath = SkeletonFigure.Build("Skeletons/shouzhidianji/shouzhidianji").GetComponent<SkeletonFigure>()!;
-        Assert.True(byPath.animation.HasAnimation("tap"));
-    }
-
-    [Theory]
-    [InlineData("shouzhidianji", "tap")]
-    [InlineData("loading_men", "idle")]
-    public void TheBuiltinFiguresPlayTheirDefaultAnimationEndlessly(string skeleton, string animation)
-    {
-        using var host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
-        var fig = SkeletonFigure.Build(skeleton).GetComponent<SkeletonFigure>()!;
-        Assert.True(fig.animation.Play(null, FigureAnimationState.DefaultPlayTimes));
-        Assert.Equal(animation, fig.animation.lastAnimationName);
-        host.RunFor(6f);
-        Assert.True(fig.animation.isPlaying);
-        Assert.Contains(host.DrawList, c => c.Kind != DrawKind.Clear);
-        Assert.Empty(host.Runtime.Exceptions);
+        var byPath = SkeletonFigure.Build($"Skeletons/{Name}/{Name}").GetComponent<SkeletonFigure>()!;
+        Assert.True(byPath.animation.HasAnimation("walk"));
     }
 }

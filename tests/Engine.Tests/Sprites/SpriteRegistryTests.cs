@@ -56,14 +56,10 @@ public sealed class SpriteRegistryTests
         Assert.Empty(SpriteRegistry.LoadAll("TexturesOnLoad/None"));
     }
 
-    public static TheoryData<string> Builtins => new(
-        BuiltinSprites.Panel, BuiltinSprites.Ribbon, BuiltinSprites.ButtonBuy, BuiltinSprites.ButtonInfo, BuiltinSprites.ButtonDisabled,
-        BuiltinSprites.ButtonPremium, BuiltinSprites.Coin, BuiltinSprites.Gem, BuiltinSprites.Star, BuiltinSprites.Arrow, BuiltinSprites.Lock,
-        BuiltinSprites.Close, BuiltinSprites.Fish, BuiltinSprites.Water, BuiltinSprites.Dot, BuiltinSprites.White);
-
     [Theory]
-    [MemberData(nameof(Builtins))]
-    public void EveryBuiltinRecipeDrawsInsideTheBoxItIsGivenAtAnySize(string path)
+    [InlineData(EngineSprites.White)]
+    [InlineData(EngineSprites.Dot)]
+    public void TheEnginesOwnRecipesDrawInsideTheBoxTheyAreGivenAtAnySize(string path)
     {
         foreach (var box in new[] { new Rect(0, 0, 48, 48), new Rect(10, 20, 400, 120), new Rect(0, 0, 30, 200) })
         {
@@ -80,8 +76,8 @@ public sealed class SpriteRegistryTests
     {
         var plain = new RecordingRenderer();
         var grey = new RecordingRenderer();
-        SpriteRegistry.Draw(BuiltinSprites.ButtonBuy, plain, new Rect(0, 0, 260, 110));
-        SpriteRegistry.Draw(SpriteRegistry.GreyVariant(BuiltinSprites.ButtonBuy), grey, new Rect(0, 0, 260, 110));
+        SpriteRegistry.Draw(TestSprites.Green, plain, new Rect(0, 0, 260, 110));
+        SpriteRegistry.Draw(SpriteRegistry.GreyVariant(TestSprites.Green), grey, new Rect(0, 0, 260, 110));
         Assert.Equal(plain.Commands.Select(c => c.Bounds), grey.Commands.Select(c => c.Bounds));
         Assert.Contains(plain.Commands, c => c.Color.g > c.Color.r + 0.1f);
         Assert.All(grey.Commands, c => Assert.True(MathF.Abs(c.Color.r - c.Color.g) < 1e-4 && MathF.Abs(c.Color.g - c.Color.b) < 1e-4));

@@ -2,6 +2,8 @@ using Fishery.Engine.Rendering;
 using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
 
+using Fishery.Engine.Tests.Sprites;
+
 namespace Fishery.Engine.Tests.UI;
 
 public sealed class GraphicTests
@@ -34,16 +36,16 @@ public sealed class GraphicTests
     {
         SpriteRegistry.EnsureInstalled();
         using var ui = new UiFixture();
-        var bar = Ui.Create(ui.Canvas, "bar").Size(400, 100).Image(BuiltinSprites.ButtonBuy).FillAmount(FillMethod.Horizontal, 0.5f).Get<Image>();
+        var bar = Ui.Create(ui.Canvas, "bar").Size(400, 100).Image(TestSprites.Green).FillAmount(FillMethod.Horizontal, 0.5f).Get<Image>();
         bar.fillAmount = 3f;
         Assert.Equal(1f, bar.fillAmount);
         bar.fillAmount = float.NaN;
         Assert.Equal(0f, bar.fillAmount);
         ui.Frame();
-        Assert.DoesNotContain(ui.Draws, d => d.Sprite == BuiltinSprites.ButtonBuy);
+        Assert.DoesNotContain(ui.Draws, d => d.Sprite == TestSprites.Green);
         bar.fillAmount = 0.5f;
         ui.Frame();
-        Assert.Equal(new Rect(340, 910, 200, 100), ui.Draws.Single(d => d.Sprite == BuiltinSprites.ButtonBuy).Bounds);
+        Assert.Equal(new Rect(340, 910, 200, 100), ui.Draws.Single(d => d.Sprite == TestSprites.Green).Bounds);
     }
 
     [Theory]
@@ -85,23 +87,23 @@ public sealed class GraphicTests
     {
         SpriteRegistry.EnsureInstalled();
         using var ui = new UiFixture();
-        var card = Ui.Create(ui.Canvas, "card").Size(800, 600).Image(BuiltinSprites.Panel, sliced: true);
+        var card = Ui.Create(ui.Canvas, "card").Size(800, 600).Image(TestSprites.Card, sliced: true);
         ui.Frame();
-        var parts = ui.Draws.Where(d => d.Sprite == BuiltinSprites.Panel).ToList();
+        var parts = ui.Draws.Where(d => d.Sprite == TestSprites.Card).ToList();
         Assert.Equal(9, parts.Count);
         Assert.Equal(new Rect(140, 660, 40, 40), parts[0].Bounds);
 
         var img = card.Get<Image>();
-        img.overrideSprite = Ui.LoadSprite(BuiltinSprites.Coin);
-        Assert.Same(Ui.LoadSprite(BuiltinSprites.Panel), img.sprite);
+        img.overrideSprite = Ui.LoadSprite(TestSprites.Red);
+        Assert.Same(Ui.LoadSprite(TestSprites.Card), img.sprite);
         img.type = ImageType.Simple;
         img.SetNativeSize();
         Assert.Equal(new Vector2(96, 96), card.rect.rect.size);
         ui.Frame();
-        Assert.Contains(ui.Draws, d => d.Sprite == BuiltinSprites.Coin);
+        Assert.Contains(ui.Draws, d => d.Sprite == TestSprites.Red);
         img.overrideSprite = null;
         ui.Frame();
-        Assert.DoesNotContain(ui.Draws, d => d.Sprite == BuiltinSprites.Coin);
+        Assert.DoesNotContain(ui.Draws, d => d.Sprite == TestSprites.Red);
     }
 
     [Fact]

@@ -1,35 +1,38 @@
+using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
-using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
+using Fishery.Game.Art;
 
-namespace Fishery.Engine.Tests.UI;
+namespace Fishery.Game.Tests.Art;
 
 public sealed class UiStyleTests
 {
     [Fact]
     public void ThePanelStyleHasTheCardRibbonAndACloseButtonThatWorks()
     {
-        using var ui = new UiFixture(540, 960);
+        SharedSprites.Register();
+        using var host = new HeadlessHost(1f / 60f, 540, 960);
+        var canvas = Ui.Canvas();
         bool closed = false;
-        var panel = UiStyle.Panel(ui.Canvas.transform, "settingPanel", "Settings", onClose: () => closed = true);
+        var panel = UiStyle.Panel(canvas.transform, "settingPanel", "Settings", onClose: () => closed = true);
         var body = panel.rect.Find("bg/body")!;
         UiStyle.Label(body, "desText", "Sound", size: 12);
         UiStyle.Button(body, "buyButton", ButtonRole.Buy, "Buy");
         UiStyle.Button(body, "offButton", ButtonRole.Disabled, "Sold out").Pos(0, -200);
-        ui.Frame();
+        host.RunFrame();
 
-        Assert.Contains(ui.Draws, d => d.Sprite == BuiltinSprites.Panel);
-        Assert.Contains(ui.Draws, d => d.Sprite == BuiltinSprites.Ribbon);
-        Assert.Contains(ui.Draws, d => d.Sprite == BuiltinSprites.ButtonBuy);
-        Assert.Contains(ui.Draws, d => d.Sprite == BuiltinSprites.ButtonDisabled);
+        Assert.Contains(host.DrawList, d => d.Sprite == SharedSprites.Panel);
+        Assert.Contains(host.DrawList, d => d.Sprite == SharedSprites.Ribbon);
+        Assert.Contains(host.DrawList, d => d.Sprite == SharedSprites.ButtonBuy);
+        Assert.Contains(host.DrawList, d => d.Sprite == SharedSprites.ButtonDisabled);
         // body text never below 28 at the reference size (half that on a half-size screen)
-        Assert.All(ui.Draws.Where(d => d.Kind == DrawKind.Text), d => Assert.True(d.FontSize >= 14 - 1e-3f, $"{d.Text} at {d.FontSize}"));
+        Assert.All(host.DrawList.Where(d => d.Kind == DrawKind.Text), d => Assert.True(d.FontSize >= 14 - 1e-3f, $"{d.Text} at {d.FontSize}"));
         Assert.False(panel.rect.Find("bg/body/offButton")!.GetComponent<Button>()!.interactable);
 
         // the dim layer swallows taps beside the card
-        ui.Host.Click(new Vector2(5, 5));
+        host.Click(new Vector2(5, 5));
         Assert.False(closed);
-        var p = ui.Host.Click("Canvas/settingPanel/bg/closeButton");
+        var p = host.Click("Canvas/settingPanel/bg/closeButton");
         Assert.True(closed);
         // the close button overhangs the card's top-right corner by 20 units of its 96
         var card = (RectTransform)panel.rect.Find("bg")!;
@@ -43,14 +46,15 @@ public sealed class UiStyleTests
     [Fact]
     public void RoleButtonsSwitchPictureAndInteractability()
     {
-        using var ui = new UiFixture();
-        var b = UiStyle.Button(ui.Canvas.transform, "upBtn", ButtonRole.Buy, "Upgrade");
+        SharedSprites.Register();
+        using var host = new HeadlessHost(1f / 60f, 1080, 1920);
+        var b = UiStyle.Button(Ui.Canvas().transform, "upBtn", ButtonRole.Buy, "Upgrade");
         UiStyle.SetRole(b, ButtonRole.Disabled);
         Assert.False(b.Get<Button>().interactable);
-        Assert.Equal(BuiltinSprites.ButtonDisabled, b.Get<Image>().sprite!.path);
+        Assert.Equal(SharedSprites.ButtonDisabled, b.Get<Image>().sprite!.path);
         UiStyle.SetRole(b, ButtonRole.Premium);
         Assert.True(b.Get<Button>().interactable);
-        Assert.Equal(BuiltinSprites.ButtonPremium, b.Get<Image>().sprite!.path);
+        Assert.Equal(SharedSprites.ButtonPremium, b.Get<Image>().sprite!.path);
     }
 }
 

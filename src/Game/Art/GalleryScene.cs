@@ -4,15 +4,21 @@ using Fishery.Engine.Sprites;
 using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
 
-namespace Fishery.Engine.Gallery;
+namespace Fishery.Game.Art;
 
-/// <summary>One screen that shows the engine's look: every UI widget, the kit sprites, the material effects, figures
+/// <summary>One screen that shows the game's look on the engine: every UI widget, the kit sprites, the material effects, figures
 /// playing (in the world and in the UI), a looping particle burst and a tween loop. Reached with "--scene gallery".</summary>
 public static class GalleryScene
 {
     public const string Name = "gallery";
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
+    /// <summary>Registers the scene with the shared sprites and figures it shows.</summary>
+    public static void Register()
+    {
+        SharedSprites.Register();
+        SharedFigures.Register();
+        SceneRegistry.Register(Name, Build);
+    }
 
     private static void Build()
     {
@@ -22,8 +28,8 @@ public static class GalleryScene
 
         // top bar: money and premium cash
         var top = Ui.Create(root, "topBar").Dock(AnchorPresets.HorStretchTop).Size(0, 120).Pos(0, 0).Box(Palette.WaterDeep.WithAlpha(0.85f));
-        Counter(top.rect, "goldBtn", BuiltinSprites.Coin, "12.5K", -260);
-        Counter(top.rect, "moneyBtn", BuiltinSprites.Gem, "340", 200);
+        Counter(top.rect, "goldBtn", SharedSprites.Coin, "12.5K", -260);
+        Counter(top.rect, "moneyBtn", SharedSprites.Gem, "340", 200);
 
         // the panel style: card, ribbon, close button
         var panel = UiStyle.Card(root, "bg", 1000, 1180).Pos(0, 150);
@@ -50,8 +56,8 @@ public static class GalleryScene
         UiStyle.Bar(body.rect, "barBg", 560, 44, 0.65f, Palette.Buy).Dock(AnchorPresets.TopLeft).Pos(0, -310);
         UiStyle.Bar(body.rect, "cdBar", 560, 44, 0.3f, Palette.Gold).Dock(AnchorPresets.TopLeft).Pos(0, -366);
         Ui.Create(body.rect, "cdImage").Dock(AnchorPresets.TopRight).Pos(-150, -300).Size(110, 110)
-            .Image(BuiltinSprites.Coin).FillAmount(FillMethod.Radial360, 0.72f);
-        var grey = Ui.Create(body.rect, "greyCoin").Dock(AnchorPresets.TopRight).Pos(0, -300).Size(110, 110).Image(BuiltinSprites.Coin);
+            .Image(SharedSprites.Coin).FillAmount(FillMethod.Radial360, 0.72f);
+        var grey = Ui.Create(body.rect, "greyCoin").Dock(AnchorPresets.TopRight).Pos(0, -300).Size(110, 110).Image(SharedSprites.Coin);
         grey.Get<Image>().material = new Material(Shader.Find(Shader.ImageGrey)!);
         info.Get<Image>().material = grey.Get<Image>().material;
 
@@ -60,9 +66,9 @@ public static class GalleryScene
             .Grid(new Vector2(100, 100), new Vector2(14, 14), 8, TextAnchor.UpperCenter);
         string[] icons =
         {
-            BuiltinSprites.Coin, BuiltinSprites.Gem, BuiltinSprites.Star, BuiltinSprites.Arrow, BuiltinSprites.Lock, BuiltinSprites.Close,
-            BuiltinSprites.Fish, BuiltinSprites.Water, BuiltinSprites.Panel, BuiltinSprites.ButtonBuy, BuiltinSprites.ButtonInfo,
-            BuiltinSprites.ButtonDisabled, BuiltinSprites.ButtonPremium, BuiltinSprites.Ribbon, BuiltinSprites.Dot, BuiltinSprites.Star,
+            SharedSprites.Coin, SharedSprites.Gem, SharedSprites.Star, SharedSprites.Arrow, SharedSprites.Lock, SharedSprites.Close,
+            SharedSprites.Fish, SharedSprites.Water, SharedSprites.Panel, SharedSprites.ButtonBuy, SharedSprites.ButtonInfo,
+            SharedSprites.ButtonDisabled, SharedSprites.ButtonPremium, SharedSprites.Ribbon, EngineSprites.Dot, SharedSprites.Star,
         };
         for (int i = 0; i < icons.Length; i++)
         {
@@ -78,7 +84,7 @@ public static class GalleryScene
         for (int i = 0; i < names.Length; i++)
         {
             var row = Ui.Create(scroll.Content.rect, $"row{i}").Size(540, 96).Box(Palette.Card, 16);
-            Ui.Create(row.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(12, 0).Size(110, 70).Image(BuiltinSprites.Fish, Color.white, raycast: false);
+            Ui.Create(row.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(12, 0).Size(110, 70).Image(SharedSprites.Fish, Color.white, raycast: false);
             UiStyle.Label(row.rect, "name", names[i], 32).Dock(AnchorPresets.MiddleLeft).Pos(135, 0).Size(220, 60);
             UiStyle.Button(row.rect, "price", i % 3 == 2 ? ButtonRole.Premium : ButtonRole.Buy, $"{(i + 1) * 25}", 150, 76).Dock(AnchorPresets.MiddleRight).Pos(-12, 0);
         }
@@ -90,15 +96,19 @@ public static class GalleryScene
         outline.SetColor("_OutlineColor", Palette.GoldDark);
         caption.Get<Text>().material = outline;
         var tapButton = UiStyle.Button(body.rect, "tapBtn", ButtonRole.Buy, "Collect", 300, 120).Dock(AnchorPresets.BottomRight).Pos(-25, 150);
-        var finger = SkeletonFigure.Build(BuiltinFigures.HintFinger, tapButton.rect, false, isUgui: true);
+        var finger = SkeletonFigure.Build(SharedFigures.HintFinger, tapButton.rect, false, isUgui: true);
         Ui.Node(finger).Pos(30, -10).Scale(0.8f);
         finger.GetComponent<SkeletonFigure>()!.animation.Play(null, FigureAnimationState.Endless);
 
         // a spotlight mask tile: dark everywhere on it except a hole that breathes
         var maskTile = Ui.Create(body.rect, "guideMask").Dock(AnchorPresets.BottomRight).Pos(-25, 10).Size(300, 120)
-            .Image(BuiltinSprites.Water, raycast: false);
+            .Image(SharedSprites.Water, raycast: false);
         var hole = Ui.Create(maskTile.rect, "mask").Stretch().Box(new Color(0, 0, 0, 0.65f));
         hole.Add<SpotlightDemo>();
+
+        // text in several scripts, drawn through the font chain
+        UiStyle.Label(root, "languages", "Gold · 金币 · ゴールド · Золото · 골드 · ¡Oro!", 30, TextAnchor.MiddleCenter, Palette.Foam)
+            .Dock(AnchorPresets.BottonCenter).Pos(0, 470).Size(1000, 56);
     }
 
     private static void Counter(Transform parent, string name, string icon, string value, float x)
@@ -112,7 +122,7 @@ public static class GalleryScene
     {
         var t = Ui.Create(parent, name).Size(260, 80).Box(Palette.Card, 14).Toggle(on, group);
         var box = Ui.Create(t.rect, "box").Dock(AnchorPresets.MiddleLeft).Pos(10, 0).Size(60, 60).Box(Palette.CardEdge, 12);
-        var check = Ui.Create(box.rect, "Checkmark").Stretch(6, 6, 6, 6).Image(BuiltinSprites.Star, raycast: false);
+        var check = Ui.Create(box.rect, "Checkmark").Stretch(6, 6, 6, 6).Image(SharedSprites.Star, raycast: false);
         t.Get<Toggle>().graphic = check.Get<Image>();
         UiStyle.Label(t.rect, "Label", label, 34).Stretch(84, 0, 8, 0);
     }
@@ -125,18 +135,18 @@ public static class GalleryScene
         cam.backgroundColor = Palette.WaterMid;
 
         var water = new GameObject("water").AddComponent<SpriteRenderer>();
-        water.sprite = SpriteRegistry.Load(BuiltinSprites.Water);
+        water.sprite = SpriteRegistry.Load(SharedSprites.Water);
         water.transform.localScale = new Vector3(18, 7.6f, 1);
         water.sortingOrder = -10;
 
-        var men = SkeletonFigure.Build(BuiltinFigures.LoadingFigure);
+        var men = SkeletonFigure.Build(SharedFigures.LoadingFigure);
         men.transform.position = new Vector3(-2.2f, -8.1f, 0);
         men.GetComponent<SkeletonFigure>()!.animation.Play();
 
         for (int i = 0; i < 3; i++)
         {
             var fish = new GameObject($"fish{i}").AddComponent<SpriteRenderer>();
-            fish.sprite = SpriteRegistry.Load(BuiltinSprites.Fish);
+            fish.sprite = SpriteRegistry.Load(SharedSprites.Fish);
             fish.transform.position = new Vector3(i == 0 ? -4f : i * 2.4f, i == 0 ? -5.1f : -5.6f - (i % 2) * 0.9f, 0);
             fish.flipX = i % 2 == 1;
             fish.transform.DOMoveX(fish.transform.position.X + (i % 2 == 1 ? -1.5f : 1.5f), 1.6f + i * 0.3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -173,7 +183,7 @@ public static class GalleryScene
         ps.startColor = Color.white;
         ps.endSizeMultiplier = 0.5f;
         ps.endColorMultiplier = new Color(1, 1, 1, 0.4f);
-        ps.spritePath = BuiltinSprites.Coin;
+        ps.spritePath = SharedSprites.Coin;
         ps.sortingOrder = 5;
         ps.emission.rateOverTime = 0;
         ps.emission.SetBursts(new ParticleBurst(0f, 24));
@@ -202,7 +212,7 @@ internal sealed class FlowLightDemo : Component
 {
     private Material? mat;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mat = new Material(Shader.Find(Shader.FlowLight)!);
         mat.SetColor("_FlowlightColor", new Color(1, 235 / 255f, 4 / 255f));
@@ -211,7 +221,7 @@ internal sealed class FlowLightDemo : Component
         if (GetComponent<Image>() is { } img) img.material = mat;
     }
 
-    protected internal override void Update() => mat?.SetFloat("_MoveTime", mat.GetFloat("_MoveTime") + Time.deltaTime);
+    protected override void Update() => mat?.SetFloat("_MoveTime", mat.GetFloat("_MoveTime") + Time.deltaTime);
 }
 
 /// <summary>Animates a spotlight hole over its image: the radius breathes and the centre sweeps.</summary>
@@ -219,13 +229,13 @@ internal sealed class SpotlightDemo : Component
 {
     private Material? mat;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         mat = new Material(Shader.Find(Shader.SpotlightMask)!);
         if (GetComponent<Image>() is { } img) img.material = mat;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mat == null) return;
         float t = Time.time;

@@ -1,4 +1,4 @@
-namespace Fishery.Engine.Sprites;
+namespace Fishery.Game.Art;
 
 /// <summary>The colours of the game's look: sea blues darkening with depth, sand, foam, gold money, purple premium cash
 /// and one colour per button role.</summary>

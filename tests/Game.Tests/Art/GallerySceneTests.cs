@@ -1,10 +1,9 @@
 using Fishery.Engine.Figures;
-using Fishery.Engine.Gallery;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
-using Fishery.Engine.Sprites;
+using Fishery.Game.Art;
 
-namespace Fishery.Engine.Tests.Gallery;
+namespace Fishery.Game.Tests.Art;
 
 public sealed class GallerySceneTests
 {
@@ -29,8 +28,8 @@ public sealed class GallerySceneTests
         Assert.Contains("Gallery", host.Renderer.Texts);
         Assert.Contains("Sardine", host.Renderer.Texts);
         Assert.Equal(new HashSet<string> { Shader.FlowLight, Shader.ImageGrey, Shader.SpotlightMask, Shader.TextOutline }, effects);
-        Assert.Contains(BuiltinSprites.Coin + "#grey", sprites);
-        Assert.Contains(BuiltinSprites.Gem, sprites);
+        Assert.Contains(SharedSprites.Coin + "#grey", sprites);
+        Assert.Contains(SharedSprites.Gem, sprites);
         var figures = EngineObject.FindObjectsOfType<SkeletonFigure>();
         Assert.Equal(2, figures.Length);
         Assert.All(figures, f => Assert.True(f.animation.isPlaying));

@@ -1,16 +1,17 @@
+using Fishery.Engine.Figures;
 using Fishery.Engine.Rendering;
-using Fishery.Engine.Sprites;
 
-namespace Fishery.Engine.Figures;
+namespace Fishery.Game.Art;
 
 /// <summary>The figures every screen can use: the hint finger "shouzhidianji" (its fingertip is the figure's origin) and the
-/// loading-screen figure "loading_men" (a fisher rocking in a boat). Game figures live with the game.</summary>
-public static class BuiltinFigures
+/// loading-screen figure "loading_men" (a fisher rocking in a boat). A figure only one view uses sits beside that view.</summary>
+public static class SharedFigures
 {
     public const string HintFinger = "shouzhidianji";
     public const string LoadingFigure = "loading_men";
 
-    internal static void RegisterAll()
+    /// <summary>Registers the figures (safe to call again).</summary>
+    public static void Register()
     {
         FigureRegistry.Register(HintFinger, BuildFinger);
         FigureRegistry.Register(LoadingFigure, BuildLoading);

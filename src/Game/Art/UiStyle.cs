@@ -1,10 +1,8 @@
-using Fishery.Engine.Sprites;
+using Fishery.Engine.UI;
 
-namespace Fishery.Engine.UI;
+namespace Fishery.Game.Art;
 
-public enum ButtonRole { Buy, Info, Disabled, Premium }
-
-/// <summary>The one panel style and the role buttons of the game's look, built from the kit sprites.
+/// <summary>The one panel style and the role buttons of the game's look, built from the shared sprites.
 /// Sizes are canvas units at 1080x1920; body text is never below <see cref="BodySize"/>.</summary>
 public static class UiStyle
 {
@@ -18,10 +16,10 @@ public static class UiStyle
 
     public static string ButtonSprite(ButtonRole role) => role switch
     {
-        ButtonRole.Buy => BuiltinSprites.ButtonBuy,
-        ButtonRole.Info => BuiltinSprites.ButtonInfo,
-        ButtonRole.Premium => BuiltinSprites.ButtonPremium,
-        _ => BuiltinSprites.ButtonDisabled,
+        ButtonRole.Buy => SharedSprites.ButtonBuy,
+        ButtonRole.Info => SharedSprites.ButtonInfo,
+        ButtonRole.Premium => SharedSprites.ButtonPremium,
+        _ => SharedSprites.ButtonDisabled,
     };
 
     /// <summary>A full-screen dim layer that swallows taps, with a card centred on it: the card is "bg", its title ribbon
@@ -38,20 +36,20 @@ public static class UiStyle
 
     /// <summary>A rounded card of the given size, centred.</summary>
     public static UiNode Card(Transform parent, string name, float width, float height) =>
-        Ui.Create(parent, name).Size(width, height).Image(BuiltinSprites.Panel, sliced: true, raycast: true);
+        Ui.Create(parent, name).Size(width, height).Image(SharedSprites.Panel, sliced: true, raycast: true);
 
     /// <summary>A title ribbon across the top edge of a card.</summary>
     public static UiNode Ribbon(Transform card, string name, string title, float width)
     {
         var ribbon = Ui.Create(card, name).Dock(AnchorPresets.TopCenter).Pos(0, 40).Size(width, 110)
-            .Image(BuiltinSprites.Ribbon, sliced: true, raycast: false);
+            .Image(SharedSprites.Ribbon, sliced: true, raycast: false);
         ribbon.CreateChild("Text").Stretch(50, 10, 50, 10).Text(title, TitleSize, Palette.Foam, bestFit: true).Outline(Palette.SandDark, 2);
         return ribbon;
     }
 
     /// <summary>The round close button at a card's top-right corner.</summary>
     public static UiNode CloseButton(Transform card, string name, Action? onClose = null) =>
-        Ui.Create(card, name).Dock(AnchorPresets.TopRight).Pos(20, 20).Size(96, 96).Image(BuiltinSprites.Close).Button(onClose);
+        Ui.Create(card, name).Dock(AnchorPresets.TopRight).Pos(20, 20).Size(96, 96).Image(SharedSprites.Close).Button(onClose);
 
     /// <summary>A role-coloured button with a centred label "Text".</summary>
     public static UiNode Button(Transform parent, string name, ButtonRole role, string label, float width = 320, float height = 120, Action? onClick = null)

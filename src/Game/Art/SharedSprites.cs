@@ -1,10 +1,11 @@
 using Fishery.Engine.Rendering;
+using Fishery.Engine.Sprites;
 
-namespace Fishery.Engine.Sprites;
+namespace Fishery.Game.Art;
 
-/// <summary>Generic pictures every screen can use: the panel, the four role buttons, money and premium icons, a star, an
-/// arrow, a lock, the close button, a fish, a water gradient and a soft particle dot. Game pictures live with the game.</summary>
-public static class BuiltinSprites
+/// <summary>Pictures every screen of the game can use: the panel, the four role buttons, money and premium icons, a star, an
+/// arrow, a lock, the close button, a fish and a water gradient. A picture only one view uses sits beside that view.</summary>
+public static class SharedSprites
 {
     public const string Panel = "Textures/Kit/panel";
     public const string Ribbon = "Textures/Kit/ribbon";
@@ -20,19 +21,18 @@ public static class BuiltinSprites
     public const string Close = "Textures/Kit/close";
     public const string Fish = "Textures/Kit/fish";
     public const string Water = "Textures/Kit/water";
-    public const string Dot = "Textures/Kit/dot";
-    public const string White = "Textures/Kit/white";
 
-    internal static void RegisterAll()
+    /// <summary>Registers the pictures (safe to call again).</summary>
+    public static void Register()
     {
         var nine = new Vector4(40, 40, 40, 40);
-        SpriteRegistry.Register(Panel, 200, 200, (r, b) => Shapes.Panel(r, b, Palette.Card, Palette.CardEdge, 36), nine);
+        SpriteRegistry.Register(Panel, 200, 200, (r, b) => DrawPanel(r, b, Palette.Card, Palette.CardEdge, 36), nine);
         SpriteRegistry.Register(Ribbon, 400, 90, DrawRibbon, new Vector4(60, 20, 60, 20));
         var btn = new Vector4(36, 36, 36, 36);
-        SpriteRegistry.Register(ButtonBuy, 260, 110, (r, b) => Shapes.Button(r, b, Palette.Buy, Palette.BuyDark), btn);
-        SpriteRegistry.Register(ButtonInfo, 260, 110, (r, b) => Shapes.Button(r, b, Palette.Info, Palette.InfoDark), btn);
-        SpriteRegistry.Register(ButtonDisabled, 260, 110, (r, b) => Shapes.Button(r, b, Palette.Disabled, Palette.DisabledDark), btn);
-        SpriteRegistry.Register(ButtonPremium, 260, 110, (r, b) => Shapes.Button(r, b, Palette.Gold, Palette.GoldDark), btn);
+        SpriteRegistry.Register(ButtonBuy, 260, 110, (r, b) => DrawButton(r, b, Palette.Buy, Palette.BuyDark), btn);
+        SpriteRegistry.Register(ButtonInfo, 260, 110, (r, b) => DrawButton(r, b, Palette.Info, Palette.InfoDark), btn);
+        SpriteRegistry.Register(ButtonDisabled, 260, 110, (r, b) => DrawButton(r, b, Palette.Disabled, Palette.DisabledDark), btn);
+        SpriteRegistry.Register(ButtonPremium, 260, 110, (r, b) => DrawButton(r, b, Palette.Gold, Palette.GoldDark), btn);
         SpriteRegistry.Register(Coin, 96, 96, DrawCoin);
         SpriteRegistry.Register(Gem, 96, 96, DrawGem);
         SpriteRegistry.Register(Star, 96, 96, (r, b) =>
@@ -47,13 +47,27 @@ public static class BuiltinSprites
         SpriteRegistry.Register(Close, 90, 90, DrawClose);
         SpriteRegistry.Register(Fish, 160, 100, DrawFish);
         SpriteRegistry.Register(Water, 64, 256, DrawWater);
-        SpriteRegistry.Register(Dot, 32, 32, (r, b) =>
-        {
-            var s = Shapes.Square(b);
-            r.FillCircle(s.center, s.width * 0.5f, Color.white.WithAlpha(0.35f));
-            r.FillCircle(s.center, s.width * 0.36f, Color.white);
-        });
-        SpriteRegistry.Register(White, 8, 8, (r, b) => r.FillRect(b, Color.white), new Vector4(2, 2, 2, 2));
+    }
+
+    /// <summary>A rounded card with a soft shadow and an edge: the one panel style.</summary>
+    public static void DrawPanel(IRenderer r, Rect box, Color fill, Color edge, float radius)
+    {
+        float edgeW = MathF.Max(2f, MathF.Min(box.width, box.height) * 0.04f);
+        r.FillRect(Shapes.Offset(box, 0, edgeW * 0.8f), Palette.Shadow, radius);
+        r.FillRect(box, edge, radius);
+        r.FillRect(Shapes.Inset(box, edgeW), fill, MathF.Max(0, radius - edgeW));
+    }
+
+    /// <summary>A glossy rounded button: a darker base, the face, and a light band on the top half.</summary>
+    public static void DrawButton(IRenderer r, Rect box, Color face, Color dark)
+    {
+        float radius = MathF.Min(box.height * 0.3f, box.width * 0.3f);
+        float lip = MathF.Max(2f, box.height * 0.08f);
+        r.FillRect(box, dark, radius);
+        var faceRect = new Rect(box.x, box.y, box.width, box.height - lip);
+        r.FillRect(faceRect, face, radius);
+        var gloss = new Rect(box.x + radius * 0.5f, box.y + lip * 0.6f, box.width - radius, faceRect.height * 0.38f);
+        r.FillRect(gloss, Color.white.WithAlpha(0.22f), gloss.height / 2);
     }
 
     private static void DrawRibbon(IRenderer r, Rect b)
