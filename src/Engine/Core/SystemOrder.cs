@@ -5,8 +5,6 @@ public static class SystemOrder
 {
     /// <summary>The UI: layout, hover and the wheel.</summary>
     public const int Ui = 100;
-    /// <summary>World taps (after the UI had its look at a press).</summary>
-    public const int WorldTaps = 150;
     /// <summary>The advert overlay's countdown.</summary>
     public const int Advert = 200;
     /// <summary>Answers of platform services.</summary>
