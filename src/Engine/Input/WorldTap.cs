@@ -20,6 +20,8 @@ public sealed class WorldTap : Component
     /// <summary>Run on a tap; template listeners (<see cref="EngineEvent.AddPersistentListener{T}"/>) follow a clone.</summary>
     public EngineEvent onTap = new();
 
+    public WorldTap() => onTap.BindTo(this);
+
     protected internal override void OnEnable() => WorldTaps.Of(Runtime.Current).Add(this);
     protected internal override void OnDisable() => WorldTaps.Of(Runtime.Current).Remove(this);
 
