@@ -64,7 +64,7 @@ public static class Program
             return error == Options.Usage ? 0 : 2;
         }
 
-        GalleryScene.Register();
+        SceneCatalog.RegisterAll();
         string scene = options.Scene ?? DefaultScene;
         if (!SceneRegistry.Has(scene))
         {
@@ -81,7 +81,6 @@ public static class Program
             return 3;
         }
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, dataDir);
-        if (options.Seed is { } seed) Random.InitState(seed);
         Debug.WriteToConsole = true;
 
         RaylibWindow window;
@@ -99,6 +98,9 @@ public static class Program
             using var sprites = new RaylibSprites();
             window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
+            runtime.MakeCurrent();
+            // The random source belongs to the run.
+            if (options.Seed is { } seed) Random.InitState(seed);
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);
