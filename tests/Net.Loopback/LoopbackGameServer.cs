@@ -5,7 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fishery.Game.Net;
 
-namespace Fishery.Net.Loopback;
+namespace Fishery.Loopback;
 
 public enum Transport
 {
@@ -24,7 +24,7 @@ public enum Misbehaviour
     Never,
     /// <summary>Send the first half of the answer, then close the connection.</summary>
     CloseMidFrame,
-    /// <summary>Declare a frame (or body) of 0x7FFFFFF0 bytes and send a little of it.</summary>
+    /// <summary>Declare a socket frame of 256 MiB, or an HTTP body of 0x7FFFFFF0 bytes, and send a little of it.</summary>
     HugeLength,
     /// <summary>Answer with about 100 KiB of gzip that inflates to 100 MiB.</summary>
     GzipBomb,
@@ -348,7 +348,7 @@ public sealed class LoopbackGameServer : IDisposable
                 return false;
             case Misbehaviour.HugeLength:
                 var huge = new byte[4 + 16];
-                BinaryPrimitives.WriteInt32LittleEndian(huge, 0x7FFFFFF0);
+                BinaryPrimitives.WriteInt32LittleEndian(huge, 256 << 20);
                 await WriteFrames(c, huge);
                 return true;
             case Misbehaviour.GzipBomb:

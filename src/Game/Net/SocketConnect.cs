@@ -368,6 +368,13 @@ public sealed class SocketConnect : IDisposable
                 }
                 return;
             }
+            catch (Exception e)
+            {
+                // the stream's place in its frames is lost: nothing after this can be read
+                Debug.LogError("catch" + e.Message);
+                CloseSession(s);
+                return;
+            }
         }
     }
 

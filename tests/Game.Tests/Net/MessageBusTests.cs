@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Fishery.Engine.Platform;
 using Fishery.Game.Net;
-using Fishery.Net.Loopback;
+using Fishery.Loopback;
 
 namespace Fishery.Game.Tests.Net;
 

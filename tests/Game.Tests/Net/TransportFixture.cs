@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Fishery.Game.Net;
-using Fishery.Net.Loopback;
+using Fishery.Loopback;
 using Microsoft.Extensions.Time.Testing;
 using NetDispatcher = Fishery.Game.Net.Net;
 

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Fishery.Game.Net;
-using Fishery.Net.Loopback;
+using Fishery.Loopback;
 using NetDispatcher = Fishery.Game.Net.Net;
 
 namespace Fishery.Game.Tests.Net;
