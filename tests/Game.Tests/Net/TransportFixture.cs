@@ -44,10 +44,10 @@ public abstract class TransportFixture : NetFixture
     protected string Address(Transport transport) => transport == Transport.Socket ? Server.SocketAddress : Server.HttpUrl();
 
     /// <summary>Sends <paramref name="actionId"/> to <paramref name="url"/>; its decoded reply lands in <see cref="Replies"/>.</summary>
-    protected void Send(string url, int actionId = 9801, ActionParam? bag = null, int serverId = Branch)
+    protected void Send(string url, int actionId = 9801, ActionParam? bag = null, int serverId = Branch, bool showLoading = false)
     {
         Net.SetUrl(url, (NetServerType)serverId);
-        Net.Send(actionId, (id, result) => Replies.Add((id, result)), bag ?? Event("e"), serverId, false);
+        Net.Send(actionId, (id, result) => Replies.Add((id, result)), bag ?? Event("e"), serverId, showLoading);
     }
 
     protected static ActionParam Event(string eventId)

@@ -27,8 +27,10 @@ public class TransportTests : TransportFixture
     [InlineData(Transport.Socket)]
     public void A_request_and_its_reply_travel_byte_for_byte(Transport transport)
     {
+        var loading = new List<NetDispatcher.Status>();
+        Net.RequestNotify = loading.Add;
         Server.Reply(9801, _ => LoopbackGameServer.Int(1));
-        Send(Address(transport), bag: Event("a b"));
+        Send(Address(transport), bag: Event("a b"), showLoading: true);
         RunUntil(() => Replies.Count == 1, "the reply");
 
         var request = Assert.Single(Server.Requests);
@@ -39,6 +41,8 @@ public class TransportTests : TransportFixture
         var (actionId, result) = Replies[0];
         Assert.Equal((9801, 1), (actionId, result!["_result"]));
         Assert.Empty(Errors);
+        // only HTTP requests tell the loading hook
+        Assert.Equal(transport == Transport.Http ? [NetDispatcher.Status.eStartRequest, NetDispatcher.Status.eEndRequest] : [], loading);
     }
 
     [Fact]
@@ -201,6 +205,20 @@ public class TransportTests : TransportFixture
         Assert.Equal(3, Replies.Count);
     }
 
+    [Fact]
+    public void Socket_replies_pair_with_their_requests_by_message_id_in_any_order()
+    {
+        Server.Reply(9801, r => LoopbackGameServer.Int(r["EventId"] == "first" ? 1 : 2));
+        Server.Misbehave(9801, Misbehaviour.Late);
+        Send(Server.SocketAddress, bag: Event("first"));
+        Send(Server.SocketAddress, bag: Event("second"));
+        RunUntil(() => Replies.Count == 1, "the second reply");
+        Server.ReleaseHeld();
+        RunUntil(() => Replies.Count == 2, "the first reply");
+        Assert.Equal([2, 1], Replies.Select(r => (int)r.Result!["_result"]!));
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData(Transport.Socket, false)]
     [InlineData(Transport.Http, true)]
@@ -227,6 +245,29 @@ public class TransportTests : TransportFixture
         var connection = Net.GetConnection(Branch)!;
         Assert.False(connection.IsOpen);
         Assert.All(connection.Threads, t => Assert.True(t.Join(TimeSpan.FromSeconds(5))));
+    }
+
+    [Fact]
+    public void A_connect_that_gets_no_answer_fails_after_ten_seconds_on_the_clock()
+    {
+        // a listener whose backlog is full leaves further connects unanswered
+        using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        using var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        filler.Connect(listener.LocalEndPoint!);
+
+        Send("127.0.0.1:" + ((IPEndPoint)listener.LocalEndPoint!).Port);
+        var thread = Net.GetConnection(Branch)!.Threads.Single();
+        RunUntil(() => thread.ThreadState.HasFlag(ThreadState.WaitSleepJoin), "the connect to wait");
+        Clock.Advance(TimeSpan.FromSeconds(9.9));
+        Host.RunFrames(3);
+        Assert.Empty(Errors);
+        Clock.Advance(TimeSpan.FromSeconds(0.1));
+        RunUntil(() => Errors.Count > 0, "the connect time-out");
+        Assert.Equal((NetDispatcher.eNetError.eConnectFailed, 9801, TimeOutSocket.TimeOutText), Errors.Single());
+        Assert.True(thread.Join(TimeSpan.FromSeconds(5)));
+        Assert.False(Net.GetConnection(Branch)!.IsOpen);
     }
 
     [Fact]
