@@ -19,13 +19,15 @@ public sealed class GameStateFixture : IDisposable
     public readonly List<LogEntry> Logs = new();
     private readonly Func<DateTime> savedClock;
     private readonly Action<LogEntry> sink;
+    private readonly bool ownsFolder;
 
     /// <summary>The local clock the game reads.</summary>
     public DateTime Now = new(2026, 3, 21, 10, 0, 0);
 
     public GameStateFixture(string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "fishery-state-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = dataDir == null;
+        DataDir = dataDir ?? NewFolder();
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost();
         Host.Runtime.DataPath = DataDir;
@@ -38,6 +40,9 @@ public sealed class GameStateFixture : IDisposable
         foreach (var table in Tables.All()) Res.setTable(table);
         Game = new GameObject("game").AddComponent<GameMgr>();
     }
+
+    /// <summary>A new empty folder under the temporary folder.</summary>
+    public static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-state-" + Guid.NewGuid().ToString("N"))).FullName;
 
     /// <summary>Local-clock seconds of <see cref="Now"/>, as the records store them.</summary>
     public long Seconds => Now.Ticks / TimeSpan.TicksPerSecond;
@@ -56,12 +61,22 @@ public sealed class GameStateFixture : IDisposable
     }
 
     /// <summary>A first launch: a fresh record loaded and the first ground entered.</summary>
-    public Archive FirstLaunch()
+    public Archive FirstLaunch() => Load(new Archive { birthDay = GameDataUtils.getCurDayString() });
+
+    /// <summary>Loads a record into the game state and enters its current ground, as start-up does.</summary>
+    public Archive Load(Archive acv)
     {
-        var acv = new Archive { birthDay = GameDataUtils.getCurDayString() };
         Game.loadSave(acv);
         Game.enterLevelScane(Game.curLevelId);
         return acv;
+    }
+
+    /// <summary>Start-up on the data folder: the save manager reads the file, the state loads it, the ground is entered.</summary>
+    public ArchiveMgr Start()
+    {
+        var archive = StartArchive();
+        Load(archive.curArchive!);
+        return archive;
     }
 
     public void Dispose()
@@ -69,7 +84,12 @@ public sealed class GameStateFixture : IDisposable
         Debug.RemoveSink(sink);
         GameDataUtils.localNow = savedClock;
         Host.Dispose();
-        try { Directory.Delete(DataDir, true); }
+        if (ownsFolder) DeleteFolder(DataDir);
+    }
+
+    public static void DeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
         catch (IOException) { }
     }
 }
