@@ -6,6 +6,7 @@ using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
 using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
+using Fishery.Game.Art;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.DrawBench;
@@ -59,11 +60,12 @@ public static class Program
 
     private static void Build()
     {
+        SharedSprites.Register();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.orthographicSize = 9.6f;
         cam.transform.position = new Vector3(0, 0, -10);
         cam.backgroundColor = Palette.WaterMid;
-        string[] kinds = { BuiltinSprites.Coin, BuiltinSprites.Gem, BuiltinSprites.Fish, BuiltinSprites.Star, BuiltinSprites.ButtonBuy, BuiltinSprites.Lock };
+        string[] kinds = { SharedSprites.Coin, SharedSprites.Gem, SharedSprites.Fish, SharedSprites.Star, SharedSprites.ButtonBuy, SharedSprites.Lock };
         for (int i = 0; i < Sprites; i++)
         {
             var sr = new GameObject($"s{i}").AddComponent<SpriteRenderer>();
@@ -77,7 +79,7 @@ public static class Program
         for (int i = 0; i < Texts; i++)
         {
             int col = i % 4, row = i / 4;
-            Ui.Panel(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
+            Ui.Create(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
                 .Text($"Gold {(i + 1) * 1234:N0}", 30, Palette.Foam, TextAnchor.MiddleLeft);
         }
     }

@@ -84,7 +84,7 @@ public sealed class ParticleSystem : Renderer
 
     public EmissionModule emission { get; } = new();
     /// <summary>The sprite each particle shows; the soft dot when unset.</summary>
-    public string spritePath { get; set; } = Sprites.BuiltinSprites.Dot;
+    public string spritePath { get; set; } = Sprites.EngineSprites.Dot;
 
     /// <summary>Applied once the system has stopped and its last particle died: a one-shot effect can remove itself.</summary>
     public ParticleSystemStopAction stopAction { get; set; }
@@ -304,9 +304,7 @@ public sealed class ParticleSystem : Renderer
         private readonly List<ParticleSystem> systems = new(), stepping = new();
         private ParticleUpdater(Runtime rt) => this.rt = rt;
 
-        public static ParticleUpdater Of(Runtime rt) => rt.GetService<ParticleUpdater>() ?? Create(rt);
-
-        private static ParticleUpdater Create(Runtime rt) => rt.GetOrCreateService(() =>
+        public static ParticleUpdater Of(Runtime rt) => rt.GetOrCreateService(static rt =>
         {
             var u = new ParticleUpdater(rt);
             rt.AddSystem(u);
@@ -319,6 +317,8 @@ public sealed class ParticleSystem : Renderer
         }
 
         public void Remove(ParticleSystem ps) => systems.Remove(ps);
+
+        public int Order => SystemOrder.Particles;
 
         public void OnFrame(FramePhase phase)
         {

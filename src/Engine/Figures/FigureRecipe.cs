@@ -83,7 +83,7 @@ public sealed class FigureRecipe
     public int SlotIndex(string slotName) => slotName != null && slotIndex.TryGetValue(slotName, out var i) ? i : -1;
 }
 
-/// <summary>Figure recipes by skeleton name. The game registers its own; the engine brings the hint finger and the loading figure.</summary>
+/// <summary>Figure recipes by skeleton name; the game registers its figures here.</summary>
 public static class FigureRegistry
 {
     private static readonly Dictionary<string, Func<FigureRecipe>> Builders = new(StringComparer.Ordinal);
@@ -91,7 +91,15 @@ public static class FigureRegistry
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    static FigureRegistry() => BuiltinFigures.RegisterAll();
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Builders.Clear();
+            Built.Clear();
+            ReportedMissing.Clear();
+        }
+    }
 
     public static void Register(string name, Func<FigureRecipe> build)
     {

@@ -3,30 +3,9 @@ using Fishery.Engine.Rendering;
 namespace Fishery.Engine.Sprites;
 
 /// <summary>Drawing helpers for recipes: the shapes IRenderer has no call for (stars, ellipses, concave outlines) as fans of
-/// convex pieces, and the panel and button look shared by every recipe.</summary>
+/// convex pieces, and rectangle arithmetic.</summary>
 public static class Shapes
 {
-    /// <summary>A rounded card with a soft shadow and an edge: the one panel style.</summary>
-    public static void Panel(IRenderer r, Rect box, Color fill, Color edge, float radius)
-    {
-        float edgeW = MathF.Max(2f, MathF.Min(box.width, box.height) * 0.04f);
-        r.FillRect(Offset(box, 0, edgeW * 0.8f), Palette.Shadow, radius);
-        r.FillRect(box, edge, radius);
-        r.FillRect(Inset(box, edgeW), fill, MathF.Max(0, radius - edgeW));
-    }
-
-    /// <summary>A glossy rounded button: a darker base, the face, and a light band on the top half.</summary>
-    public static void Button(IRenderer r, Rect box, Color face, Color dark)
-    {
-        float radius = MathF.Min(box.height * 0.3f, box.width * 0.3f);
-        float lip = MathF.Max(2f, box.height * 0.08f);
-        r.FillRect(box, dark, radius);
-        var faceRect = new Rect(box.x, box.y, box.width, box.height - lip);
-        r.FillRect(faceRect, face, radius);
-        var gloss = new Rect(box.x + radius * 0.5f, box.y + lip * 0.6f, box.width - radius, faceRect.height * 0.38f);
-        r.FillRect(gloss, Color.white.WithAlpha(0.22f), gloss.height / 2);
-    }
-
     public static Rect Inset(Rect r, float d) => new(r.x + d, r.y + d, MathF.Max(0, r.width - 2 * d), MathF.Max(0, r.height - 2 * d));
     public static Rect Inset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, MathF.Max(0, r.width - 2 * dx), MathF.Max(0, r.height - 2 * dy));
     public static Rect Offset(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width, r.height);

@@ -27,10 +27,24 @@ public static class SpriteRegistry
     {
         Resources.RegisterLoader<Sprite>(Load);
         Resources.RegisterLoader<Sprite[]>(p => LoadAll(p) is { Length: > 0 } all ? all : null);
-        BuiltinSprites.RegisterAll();
+        EngineSprites.RegisterAll();
     }
 
-    /// <summary>Makes sure the built-in recipes and the resource loaders are in place (called by the engine's drawing code).</summary>
+    /// <summary>Forgets every recipe and made sprite but the engine's own.</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Definitions.Clear();
+            Sprites.Clear();
+            ReportedMissing.Clear();
+            Atlases.Clear();
+            generation++;
+        }
+        EngineSprites.RegisterAll();
+    }
+
+    /// <summary>Makes sure the engine's own recipes and the resource loaders are in place (called by the engine's drawing code).</summary>
     public static void EnsureInstalled() { lock (Gate) { } }
 
     /// <summary>Counts registrations, so renderers that baked pictures can drop stale ones.</summary>
@@ -169,7 +183,7 @@ public static class SpriteRegistry
         return true;
     }
 
-    /// <summary>Forgets every registered sprite and the built-in ones come back (for tests).</summary>
+    /// <summary>Forgets every registered sprite; the engine's own come back (for tests).</summary>
     internal static void ResetForTests()
     {
         lock (Gate)
@@ -179,6 +193,6 @@ public static class SpriteRegistry
             ReportedMissing.Clear();
             generation++;
         }
-        BuiltinSprites.RegisterAll();
+        EngineSprites.RegisterAll();
     }
 }

@@ -3,10 +3,16 @@ using Fishery.Engine.Sprites;
 namespace Fishery.Engine.UI;
 
 /// <summary>Short UI trees for template builders:
-/// <code>Ui.Panel(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image(BuiltinSprites.Panel, sliced: true)</code>.
-/// Every call returns the same node so calls chain; <see cref="Child"/> goes one level down.</summary>
+/// <code>Ui.Create(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image("Textures/UI/panel", sliced: true)</code>.
+/// Every call returns the same node so calls chain; <see cref="UiNode.CreateChild"/> goes one level down.</summary>
 public static class Ui
 {
+    /// <summary>The font size of <see cref="UiNode.Text"/> when none is given.</summary>
+    public const int DefaultTextSize = 32;
+
+    /// <summary>The colour of <see cref="UiNode.Text"/> when none is given: a neutral near-black.</summary>
+    public static Color DefaultTextColor => new(0.2f, 0.2f, 0.2f);
+
     /// <summary>A screen-space root canvas with a scaler to 1080x1920 (width/height match 0..1) and a raycaster.</summary>
     public static UiNode Canvas(string name = "Canvas", int sortingOrder = 0, float match = 0.5f)
     {
@@ -20,9 +26,9 @@ public static class Ui
     }
 
     /// <summary>An empty UI object under <paramref name="parent"/>.</summary>
-    public static UiNode Panel(Transform? parent, string name) => new(GameObject.CreateUI(name, parent));
-    public static UiNode Panel(UiNode parent, string name) => Panel(parent.transform, name);
-    public static UiNode Panel(GameObject parent, string name) => Panel(parent.transform, name);
+    public static UiNode Create(Transform? parent, string name) => new(GameObject.CreateUI(name, parent));
+    public static UiNode Create(UiNode parent, string name) => Create(parent.transform, name);
+    public static UiNode Create(GameObject parent, string name) => Create(parent.transform, name);
 
     /// <summary>A parentless UI object: the root of a template ("Prefabs/UI/...") that is opened under a canvas.</summary>
     public static UiNode Root(string name) => new(GameObject.CreateUI(name));
@@ -126,7 +132,7 @@ public readonly struct UiNode
     }
 
     /// <summary>A plain (rounded) rectangle.</summary>
-    public UiNode Fill(Color color, float cornerRadius = 0, bool raycast = false)
+    public UiNode Box(Color color, float cornerRadius = 0, bool raycast = false)
     {
         var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
         img.color = color;
@@ -136,7 +142,7 @@ public readonly struct UiNode
     }
 
     /// <summary>A filled image (a bar or a radial timer).</summary>
-    public UiNode Filled(FillMethod method, float amount, int origin = 0)
+    public UiNode FillAmount(FillMethod method, float amount, int origin = 0)
     {
         var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
         img.type = ImageType.Filled;
@@ -148,19 +154,19 @@ public readonly struct UiNode
 
     public UiNode NativeSize() { gameObject.GetComponent<Image>()?.SetNativeSize(); return this; }
 
-    public UiNode Text(string text, int size = UiStyle.BodySize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false)
+    public UiNode Text(string text, int size = Ui.DefaultTextSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = false)
     {
         var t = gameObject.GetComponent<Text>() ?? gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
-        t.color = color ?? UiStyle.Ink;
+        t.color = color ?? Ui.DefaultTextColor;
         t.alignment = align;
         t.raycastTarget = false;
         if (bestFit)
         {
             t.resizeTextForBestFit = true;
             t.resizeTextMaxSize = size;
-            t.resizeTextMinSize = Math.Min(size, UiStyle.BodySize);
+            t.resizeTextMinSize = Math.Min(size, Ui.DefaultTextSize);
         }
         return this;
     }
@@ -181,18 +187,44 @@ public readonly struct UiNode
         return this;
     }
 
-    /// <summary>A button on this object (its image becomes the target graphic); <paramref name="onClick"/> is a run-time listener.</summary>
+    /// <summary>A button on this object (its image becomes the target graphic). On a live object <paramref name="onClick"/>
+    /// is a run-time listener; on an object of a template it is bound as a template listener, so every clone keeps it and
+    /// runs it as it stands (to act on the clone's own objects, use <see cref="Button{T}(Action{T})"/>).</summary>
     public UiNode Button(Action? onClick = null)
+    {
+        var b = MakeButton();
+        if (onClick == null) return this;
+        if (gameObject.isTemplate) b.onClick.AddPersistentListener(b, _ => onClick());
+        else b.onClick.AddListener(onClick);
+        return this;
+    }
+
+    /// <summary>A button whose tap calls <paramref name="onClick"/> with the nearest <typeparamref name="T"/> on the
+    /// button or up its parents, found when tapped (on a clone of a template: the clone's own, e.g. its panel component).
+    /// Bound as a template listener, so it survives <c>Instantiate</c>.</summary>
+    public UiNode Button<T>(Action<T> onClick) where T : class
+    {
+        var b = MakeButton();
+        b.onClick.AddPersistentListener(b, self =>
+        {
+            if (self.GetComponentInParent<T>() is { } target) onClick(target);
+            else Debug.LogError($"Button '{self.gameObject.name}' has no {typeof(T).Name} on it or above it to call");
+        });
+        return this;
+    }
+
+    private Button MakeButton()
     {
         var img = gameObject.GetComponent<Image>();
         if (img == null) { img = gameObject.AddComponent<Image>(); img.color = Color.clear; }
         img.raycastTarget = true;
         var b = gameObject.GetComponent<Button>() ?? gameObject.AddComponent<Button>();
         b.targetGraphic = img;
-        if (onClick != null) b.onClick.AddListener(onClick);
-        return this;
+        return b;
     }
 
+    /// <summary>A toggle on this object; <paramref name="onChanged"/> is kept by a template's clones like a
+    /// <see cref="Button(Action)"/>'s action.</summary>
     public UiNode Toggle(bool isOn, ToggleGroup? group = null, Action<bool>? onChanged = null)
     {
         var img = gameObject.GetComponent<Image>();
@@ -202,7 +234,9 @@ public readonly struct UiNode
         t.targetGraphic = img;
         t.SetIsOnWithoutNotify(isOn);
         if (group != null) t.group = group;
-        if (onChanged != null) t.onValueChanged.AddListener(onChanged);
+        if (onChanged == null) return this;
+        if (gameObject.isTemplate) t.onValueChanged.AddPersistentListener(t, (_, on) => onChanged(on));
+        else t.onValueChanged.AddListener(onChanged);
         return this;
     }
 
@@ -255,14 +289,14 @@ public readonly struct UiNode
     }
 
     /// <summary>Adds a child and lets <paramref name="build"/> fill it in; returns this node (the parent).</summary>
-    public UiNode Child(string name, Action<UiNode> build)
+    public UiNode WithChild(string name, Action<UiNode> build)
     {
-        build(Ui.Panel(rect, name));
+        build(Ui.Create(rect, name));
         return this;
     }
 
     /// <summary>Adds a child and returns it.</summary>
-    public UiNode Child(string name) => Ui.Panel(rect, name);
+    public UiNode CreateChild(string name) => Ui.Create(rect, name);
 
     /// <summary>A vertical scroll view: this object is the view with "Viewport" (clipping) and "Viewport/Content" (rows stacked
     /// top-down with <paramref name="spacing"/>, its height fitted to them).</summary>
@@ -270,9 +304,9 @@ public readonly struct UiNode
     {
         var sr = gameObject.GetComponent<ScrollRect>() ?? gameObject.AddComponent<ScrollRect>();
         if (gameObject.GetComponent<Image>() == null) gameObject.AddComponent<Image>().color = Color.clear;
-        var viewport = Ui.Panel(rect, "Viewport").Stretch().Add<RectMask2D>();
-        viewport.Fill(Color.clear, raycast: true);
-        var content = Ui.Panel(viewport.rect, "Content").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1);
+        var viewport = Ui.Create(rect, "Viewport").Stretch().Add<RectMask2D>();
+        viewport.Box(Color.clear, raycast: true);
+        var content = Ui.Create(viewport.rect, "Content").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1);
         content.rect.sizeDelta = new Vector2(0, 0);
         if (vertical) content.VerticalLayout(spacing, align: TextAnchor.UpperCenter).Fit();
         sr.viewport = viewport.rect;

@@ -2,6 +2,7 @@ using Fishery.Engine.Drawing;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.Sprites;
+using Fishery.Engine.Tests.Sprites;
 
 namespace Fishery.Engine.Tests.Drawing;
 
@@ -66,11 +67,11 @@ public sealed class CameraTests
         // made out of order on purpose: the finger camera first, with the greater depth
         MakeCamera("fingerCam", 5, new Vector3(0, 0, -10), depth: 2, mask: 1 << finger).clearFlags = CameraClearFlags.Depth;
         MakeCamera("mainCam", 5, new Vector3(0, 0, -10), depth: 0, mask: ~(1 << finger));
-        MakeSprite(BuiltinSprites.Star, Vector3.Zero, finger);
-        MakeSprite(BuiltinSprites.Coin, Vector3.Zero);
+        MakeSprite(TestSprites.Blue, Vector3.Zero, finger);
+        MakeSprite(TestSprites.Red, Vector3.Zero);
         host.RunFrame();
         Assert.Equal(DrawKind.Clear, host.DrawList[0].Kind);
-        Assert.Equal(new[] { BuiltinSprites.Coin, BuiltinSprites.Star }, host.Renderer.Sprites);
+        Assert.Equal(new[] { TestSprites.Red, TestSprites.Blue }, host.Renderer.Sprites);
     }
 
     [Fact]
@@ -82,15 +83,15 @@ public sealed class CameraTests
         main.tag = "MainCamera";
         var fingerCam = MakeCamera("fingerCam", 5, new Vector3(0, 0, -10), depth: 1, mask: 1 << finger);
         fingerCam.clearFlags = CameraClearFlags.Depth;
-        MakeSprite(BuiltinSprites.Star, Vector3.Zero, finger);
-        MakeSprite(BuiltinSprites.Coin, Vector3.Zero);
+        MakeSprite(TestSprites.Blue, Vector3.Zero, finger);
+        MakeSprite(TestSprites.Red, Vector3.Zero);
         var canvas = Fishery.Engine.UI.Ui.Canvas("Canvas");
-        Fishery.Engine.UI.Ui.Panel(canvas.rect, "guideMask").Stretch().Image(BuiltinSprites.White, new Color(0, 0, 0, 0.5f));
+        Fishery.Engine.UI.Ui.Create(canvas.rect, "guideMask").Stretch().Image(EngineSprites.White, new Color(0, 0, 0, 0.5f));
         host.RunFrame();
         var order = host.Renderer.Sprites.ToList();
         // the world under the mask, the finger over it
-        Assert.InRange(order.IndexOf(BuiltinSprites.White), order.IndexOf(BuiltinSprites.Coin) + 1, int.MaxValue);
-        Assert.InRange(order.IndexOf(BuiltinSprites.Star), order.LastIndexOf(BuiltinSprites.White) + 1, int.MaxValue);
+        Assert.InRange(order.IndexOf(EngineSprites.White), order.IndexOf(TestSprites.Red) + 1, int.MaxValue);
+        Assert.InRange(order.IndexOf(TestSprites.Blue), order.LastIndexOf(EngineSprites.White) + 1, int.MaxValue);
         Assert.True(fingerCam.drawsOverUI);
         Assert.False(main.drawsOverUI);
     }
@@ -112,16 +113,16 @@ public sealed class CameraTests
         using var host = new HeadlessHost();
         int front = SortingLayer.Add("TestFront");
         MakeCamera("cam", 5, new Vector3(0, 0, -10));
-        var a = MakeSprite(BuiltinSprites.Coin, new Vector3(0, 0, 0));       // order 0, near
-        var b = MakeSprite(BuiltinSprites.Gem, new Vector3(0, 0, 5));        // order 0, further: drawn before a
-        var c = MakeSprite(BuiltinSprites.Star, new Vector3(0, 0, 0));       // order 5
+        var a = MakeSprite(TestSprites.Red, new Vector3(0, 0, 0));       // order 0, near
+        var b = MakeSprite(TestSprites.Green, new Vector3(0, 0, 5));        // order 0, further: drawn before a
+        var c = MakeSprite(TestSprites.Blue, new Vector3(0, 0, 0));       // order 5
         c.sortingOrder = 5;
-        var d = MakeSprite(BuiltinSprites.Lock, new Vector3(0, 0, 0));       // front layer wins over any order
+        var d = MakeSprite(TestSprites.Yellow, new Vector3(0, 0, 0));       // front layer wins over any order
         d.sortingLayerID = front;
         d.sortingOrder = -100;
-        var e = MakeSprite(BuiltinSprites.Arrow, new Vector3(0, 0, 0));      // like a, made later
+        var e = MakeSprite(TestSprites.Grey, new Vector3(0, 0, 0));      // like a, made later
         host.RunFrame();
-        Assert.Equal(new[] { BuiltinSprites.Gem, BuiltinSprites.Coin, BuiltinSprites.Arrow, BuiltinSprites.Star, BuiltinSprites.Lock }, host.Renderer.Sprites);
+        Assert.Equal(new[] { TestSprites.Green, TestSprites.Red, TestSprites.Grey, TestSprites.Blue, TestSprites.Yellow }, host.Renderer.Sprites);
         Assert.Equal("TestFront", d.sortingLayerName);
         _ = (a, b, e);
     }
@@ -131,10 +132,10 @@ public sealed class CameraTests
     {
         using var host = new HeadlessHost();
         MakeCamera("cam", 5, new Vector3(0, 0, -10));
-        var sr = MakeSprite(BuiltinSprites.Coin, new Vector3(1, 1, 0));      // 96 x 96 px at 100 px per unit
+        var sr = MakeSprite(TestSprites.Red, new Vector3(1, 1, 0));      // 96 x 96 px at 100 px per unit
         sr.transform.localScale = new Vector3(2, 2, 1);
         sr.flipX = true;
-        MakeSprite(BuiltinSprites.Gem, new Vector3(50, 0, 0));               // far outside the view
+        MakeSprite(TestSprites.Green, new Vector3(50, 0, 0));               // far outside the view
         host.RunFrame();
         var cmd = Assert.Single(host.DrawList, c => c.Kind == DrawKind.Sprite);
         float px = 0.96f * 2 * 192; // 192 screen px per world unit
@@ -171,7 +172,7 @@ public sealed class CameraTests
     {
         using var host = new HeadlessHost();
         MakeCamera("cam", 5, new Vector3(0, 0, -10));
-        var sr = MakeSprite(BuiltinSprites.Coin, new Vector3(-1, 2, 0));
+        var sr = MakeSprite(TestSprites.Red, new Vector3(-1, 2, 0));
         Assert.Equal(new Vector2(540 - 192, 960 + 384), host.ScreenPointOf(sr.gameObject));
     }
 
@@ -181,7 +182,7 @@ public sealed class CameraTests
         using var host = new HeadlessHost();
         MakeCamera("cam", 5, new Vector3(0, 0, -10));
         var parent = new GameObject("car");
-        var fill = MakeSprite(BuiltinSprites.Water, Vector3.Zero);
+        var fill = MakeSprite(EngineSprites.White, Vector3.Zero);
         fill.transform.SetParent(parent.transform);
         fill.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         var mask = new GameObject("maskTr").AddComponent<SpriteMask>();

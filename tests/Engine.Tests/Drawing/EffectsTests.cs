@@ -3,6 +3,8 @@ using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.Sprites;
 
+using Fishery.Engine.Tests.Sprites;
+
 namespace Fishery.Engine.Tests.Drawing;
 
 public sealed class EffectsTests
@@ -49,7 +51,7 @@ public sealed class EffectsTests
         {
             var sr = new GameObject("s").AddComponent<SpriteRenderer>();
             sr.transform.position = new Vector3(x, 0, 0);
-            sr.sprite = SpriteRegistry.Load(BuiltinSprites.Coin);
+            sr.sprite = SpriteRegistry.Load(TestSprites.Red);
             sr.color = new Color(1, 0, 0);
             return sr;
         }
@@ -69,7 +71,7 @@ public sealed class EffectsTests
         Assert.Equal(2, drawn.Count);
         Assert.All(drawn, c =>
         {
-            Assert.Equal(BuiltinSprites.Coin + "#grey", c.Sprite);
+            Assert.Equal(TestSprites.Red + "#grey", c.Sprite);
             Assert.Equal("Sprites/ImageGrey", c.Effect);
             Assert.Equal(c.Color.r, c.Color.g, 4);   // red tint turned grey
             Assert.Equal(c.Color.g, c.Color.b, 4);
@@ -77,7 +79,7 @@ public sealed class EffectsTests
         // un-greying gives back the default material and the plain picture
         a.material = Material.defaultSpriteMaterial;
         host.RunFrame();
-        Assert.Contains(host.DrawList, c => c.Sprite == BuiltinSprites.Coin && c.Effect == null);
+        Assert.Contains(host.DrawList, c => c.Sprite == TestSprites.Red && c.Effect == null);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class SkeletonFigureTests
     // "wave" 0.5 s, endless by default. Slot "skin" has two attachments, slot "hat" one.
     private const string Name = "test_walker";
 
-    static SkeletonFigureTests() => FigureRegistry.Register(Name, () =>
+    public SkeletonFigureTests() => FigureRegistry.Register(Name, () =>
     {
         var f = new FigureRecipe(Name, new Rect(-50, -100, 100, 100));
         f.Bone("body", null, 0, 0);
@@ -162,38 +162,14 @@ public sealed class SkeletonFigureTests
     public void AnUnknownSkeletonBuildsAnEmptyFigureAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();
-        var warnings = new List<string>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Warning && e.Message.Contains("Figure not found: nobody_ske")) warnings.Add(e.Message); }
-        Debug.AddSink(Sink);
-        try
-        {
-            var a = SkeletonFigure.Build("nobody_ske").GetComponent<SkeletonFigure>()!;
-            SkeletonFigure.Build("nobody_ske");
-            Assert.False(a.animation.Play());
-            Assert.False(a.animation.isPlaying);
-            host.RunFrame();
-        }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Single(warnings);
+        var a = SkeletonFigure.Build("nobody_ske").GetComponent<SkeletonFigure>()!;
+        SkeletonFigure.Build("nobody_ske");
+        Assert.False(a.animation.Play());
+        Assert.False(a.animation.isPlaying);
+        host.RunFrame();
+        Assert.Single(host.Problems, e => e.Level == LogLevel.Warning && e.Message.Contains("Figure not found: nobody_ske"));
         // a skeleton data path finds the figure by its last part
-        var byPath = SkeletonFigure.Build("Skeletons/shouzhidianji/shouzhidianji").GetComponent<SkeletonFigure>()!;
-        Assert.True(byPath.animation.HasAnimation("tap"));
-    }
-
-    [Theory]
-    [InlineData("shouzhidianji", "tap")]
-    [InlineData("loading_men", "idle")]
-    public void TheBuiltinFiguresPlayTheirDefaultAnimationEndlessly(string skeleton, string animation)
-    {
-        using var host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 0, -10);
-        var fig = SkeletonFigure.Build(skeleton).GetComponent<SkeletonFigure>()!;
-        Assert.True(fig.animation.Play(null, FigureAnimationState.DefaultPlayTimes));
-        Assert.Equal(animation, fig.animation.lastAnimationName);
-        host.RunFor(6f);
-        Assert.True(fig.animation.isPlaying);
-        Assert.Contains(host.DrawList, c => c.Kind != DrawKind.Clear);
-        Assert.Empty(host.Runtime.Exceptions);
+        var byPath = SkeletonFigure.Build($"Skeletons/{Name}/{Name}").GetComponent<SkeletonFigure>()!;
+        Assert.True(byPath.animation.HasAnimation("walk"));
     }
 }

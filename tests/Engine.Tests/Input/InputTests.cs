@@ -273,14 +273,9 @@ public sealed class InputTests
         var world = new List<PointerEvent>();
         host.Runtime.Pointers.WorldPointer += _ => throw new InvalidOperationException("broken handler");
         host.Runtime.Pointers.WorldPointer += world.Add;
-        var errors = new List<LogEntry>();
-        Debug.AddSink(errors.Add);
-        try
-        {
-            host.Click(new Vector2(10, 10));
-            host.Click(new Vector2(500, 500));
-        }
-        finally { Debug.RemoveSink(errors.Add); }
+        host.Click(new Vector2(10, 10));
+        host.Click(new Vector2(500, 500));
+        var errors = host.Errors;
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, ui.events.Select(e => e.phase));
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, world.Select(e => e.phase));
         Assert.Equal(4, probe.left.Count);
@@ -321,15 +316,21 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void ClickFallsBackToTheWorldPositionAndRefusesAMissingOrHiddenObject()
+    public void ClickGoesWhereACameraShowsTheObjectAndRefusesOneNoLocatorKnowsAMissingOrAHiddenOne()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(width: 1000, height: 1600);
         var thing = new GameObject("thing");
-        thing.transform.position = new Vector3(300, 400, 0);
+        thing.transform.position = new Vector3(3, 4, 0);
         var world = new List<PointerEvent>();
         host.Runtime.Pointers.WorldPointer += world.Add;
-        Assert.Equal(new Vector2(300, 400), host.Click("thing"));
-        Assert.Equal(new Vector2(300, 400), world[0].position);
+        // On no canvas and shown by no camera: its world units are no pixels, so the click fails instead of guessing.
+        Assert.Contains("no screen locator knows 'thing'", Assert.Throws<InvalidOperationException>(() => host.Click("thing")).Message);
+        Assert.Empty(world);
+
+        // 100 pixels a unit around the screen centre.
+        new GameObject("cam").AddComponent<Camera>().orthographicSize = 8;
+        Assert.Equal(new Vector2(800, 1200), host.Click("thing"));
+        Assert.Equal(new Vector2(800, 1200), world[0].position);
 
         thing.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => host.Click("thing"));

@@ -24,19 +24,13 @@ public sealed class SpriteRegistryTests
     public void AMissingSpriteGivesNullAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();
-        var warnings = new List<string>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); }
-        Debug.AddSink(Sink);
-        try
-        {
-            Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
-            Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
-            // names built from table text are only keys: a path that would climb out of a folder is just missing
-            Assert.Null(SpriteRegistry.Load("Textures/../../etc/passwd"));
-        }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Equal(2, warnings.Count);
-        Assert.Contains("Textures/ManagerIcon/small/nobody", warnings[0]);
+        Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
+        Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
+        // names built from table text are only keys: a path that would climb out of a folder is just missing
+        Assert.Null(SpriteRegistry.Load("Textures/../../etc/passwd"));
+        var warnings = host.Problems;
+        Assert.Equal(new[] { LogLevel.Warning, LogLevel.Warning }, warnings.Select(w => w.Level));
+        Assert.Contains("Textures/ManagerIcon/small/nobody", warnings[0].Message);
     }
 
     [Fact]
@@ -56,14 +50,10 @@ public sealed class SpriteRegistryTests
         Assert.Empty(SpriteRegistry.LoadAll("TexturesOnLoad/None"));
     }
 
-    public static TheoryData<string> Builtins => new(
-        BuiltinSprites.Panel, BuiltinSprites.Ribbon, BuiltinSprites.ButtonBuy, BuiltinSprites.ButtonInfo, BuiltinSprites.ButtonDisabled,
-        BuiltinSprites.ButtonPremium, BuiltinSprites.Coin, BuiltinSprites.Gem, BuiltinSprites.Star, BuiltinSprites.Arrow, BuiltinSprites.Lock,
-        BuiltinSprites.Close, BuiltinSprites.Fish, BuiltinSprites.Water, BuiltinSprites.Dot, BuiltinSprites.White);
-
     [Theory]
-    [MemberData(nameof(Builtins))]
-    public void EveryBuiltinRecipeDrawsInsideTheBoxItIsGivenAtAnySize(string path)
+    [InlineData(EngineSprites.White)]
+    [InlineData(EngineSprites.Dot)]
+    public void TheEnginesOwnRecipesDrawInsideTheBoxTheyAreGivenAtAnySize(string path)
     {
         foreach (var box in new[] { new Rect(0, 0, 48, 48), new Rect(10, 20, 400, 120), new Rect(0, 0, 30, 200) })
         {
@@ -80,8 +70,8 @@ public sealed class SpriteRegistryTests
     {
         var plain = new RecordingRenderer();
         var grey = new RecordingRenderer();
-        SpriteRegistry.Draw(BuiltinSprites.ButtonBuy, plain, new Rect(0, 0, 260, 110));
-        SpriteRegistry.Draw(SpriteRegistry.GreyVariant(BuiltinSprites.ButtonBuy), grey, new Rect(0, 0, 260, 110));
+        SpriteRegistry.Draw(TestSprites.Green, plain, new Rect(0, 0, 260, 110));
+        SpriteRegistry.Draw(SpriteRegistry.GreyVariant(TestSprites.Green), grey, new Rect(0, 0, 260, 110));
         Assert.Equal(plain.Commands.Select(c => c.Bounds), grey.Commands.Select(c => c.Bounds));
         Assert.Contains(plain.Commands, c => c.Color.g > c.Color.r + 0.1f);
         Assert.All(grey.Commands, c => Assert.True(MathF.Abs(c.Color.r - c.Color.g) < 1e-4 && MathF.Abs(c.Color.g - c.Color.b) < 1e-4));
