@@ -252,5 +252,11 @@ public sealed class SaveFileTests : IDisposable
         bad = LateGame.Build();
         bad.mylanguage = (MyLanguage)42;
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
+        bad = LateGame.Build();
+        bad.curLevelId = 21;
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
+        bad = LateGame.Build();
+        bad.levelInfoDic[4].fishInfo.curSelectInfoList = bad.levelInfoDic[4].fishInfo.managerInfoLst;
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
     }
 }

@@ -67,7 +67,7 @@ public static class SaveSchema
             .Member("loginNum", x => x.loginNum, (x, v) => x.loginNum = v)
             .Member("lastOffLineTime", x => x.lastOffLineTime, (x, v) => x.lastOffLineTime = v)
             .Member("luckyGiftNum", x => x.luckyGiftNum, (x, v) => x.luckyGiftNum = v)
-            .Member("curLevelId", x => x.curLevelId, (x, v) => x.curLevelId = v)
+            .Member("curLevelId", x => x.curLevelId, (x, v) => x.curLevelId = v, isValid: v => v >= 1 && v <= GameMgr.GroundCount)
             .Member("levelInfoDic", x => x.levelInfoDic, (x, v) => x.levelInfoDic = v, notNull: true)
             .Member("subscriptionState", x => x.subscriptionState, (x, v) => x.subscriptionState = v)
             .Member("secretAgree", x => x.secretAgree, (x, v) => x.secretAgree = v)
