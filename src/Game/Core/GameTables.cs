@@ -36,7 +36,7 @@ public sealed class TableBundle
     /// <summary>Decodes and checks the bundle's bytes and builds its table object.</summary>
     public EngineObject Read(byte[]? bytes)
     {
-        // The engine's parser refuses text it cannot take (a NUL character, say) with a format error too.
+        // A row reader refuses a cell it cannot take with a format error.
         try { return build(GameTables.Open(file, bytes, columns)); }
         catch (TableLoadException) { throw; }
         catch (FormatException e) { throw new TableLoadException(file, e.Message); }
