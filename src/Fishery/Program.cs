@@ -87,7 +87,6 @@ public static class Program
             return 2;
         }
         Environment.SetEnvironmentVariable("FISHERY_DATA_DIR", dataDir);
-        if (options.Seed is { } seed) Random.InitState(seed);
         Debug.WriteToConsole = true;
 
         RaylibWindow window;
@@ -105,6 +104,9 @@ public static class Program
             using var sprites = new RaylibSprites();
             window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
+            runtime.MakeCurrent();
+            // The random source belongs to the run.
+            if (options.Seed is { } seed) Random.InitState(seed);
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);

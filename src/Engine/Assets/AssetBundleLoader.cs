@@ -52,6 +52,8 @@ public sealed class AssetBundleLoader : IFrameSystem
         return r;
     }
 
+    public int Order => SystemOrder.AssetBundles;
+
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate || pending.Count == 0) return;

@@ -320,6 +320,8 @@ public sealed class ParticleSystem : Renderer
 
         public void Remove(ParticleSystem ps) => systems.Remove(ps);
 
+        public int Order => SystemOrder.Particles;
+
         public void OnFrame(FramePhase phase)
         {
             if (phase != FramePhase.PostLateUpdate) return;

@@ -76,6 +76,8 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
         }
     }
 
+    public int Order => SystemOrder.Advert;
+
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate || !IsShowing) return;

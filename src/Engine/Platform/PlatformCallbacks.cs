@@ -28,6 +28,8 @@ public sealed class PlatformCallbacks : IFrameSystem
         lock (gate) queue.Add((runtime.Clock.FrameCount, action));
     }
 
+    public int Order => SystemOrder.PlatformCallbacks;
+
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate) return;

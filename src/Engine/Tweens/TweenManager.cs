@@ -72,6 +72,8 @@ public sealed class TweenManager : IFrameSystem
 
     internal void MarkDirty() => dirty = true;
 
+    public int Order => SystemOrder.Tweens;
+
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.PostLateUpdate) return;
