@@ -16,7 +16,7 @@ public sealed class Runtime
     private int systemIndex = -1;
     private readonly List<IDrawPass> drawPasses = new();
     private readonly List<IDrawPass> drawBuffer = new();
-    private readonly Dictionary<Type, object> services = new();
+    private readonly ServiceTable services = new();
     private readonly Stack<CreationContext> creation = new();
     private int creationCounter;
     private bool compactNeeded;

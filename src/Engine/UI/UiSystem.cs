@@ -31,9 +31,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     public int MeasurerVersion { get; private set; }
 
     public static UiSystem Get() => Get(Runtime.Current);
-    // looked up many times a frame: the creating closure is only built on the first call
-    public static UiSystem Get(Runtime rt) => rt.GetService<UiSystem>() ?? Create(rt);
-    private static UiSystem Create(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
+    public static UiSystem Get(Runtime rt) => rt.GetOrCreateService(static rt => new UiSystem(rt));
 
     public void Register(Canvas c)
     {
