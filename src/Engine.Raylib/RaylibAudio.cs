@@ -132,6 +132,8 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameSystem, IDisposable
         }
     }
 
+    public int Order => SystemOrder.Audio;
+
     public void OnFrame(FramePhase phase)
     {
         if (phase == FramePhase.EndOfFrame) Update();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Fishery.Engine;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
+using Fishery.Engine.Storage;
 using Fishery.Game.Art;
 using Random = Fishery.Engine.Random;
 
@@ -45,16 +46,8 @@ public sealed record Options(string? DataDir, int Frames, string? Screenshot, in
         return (new Options(dataDir, frames, screenshot, seed, scene), null);
     }
 
-    /// <summary>The private data folder: the flag, else $FISHERY_DATA_DIR, else $XDG_DATA_HOME/fishery, else ~/.local/share/fishery.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var env = Environment.GetEnvironmentVariable("FISHERY_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(Path.GetFullPath(xdg), "fishery");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fishery");
-    }
+    /// <summary>The private data folder (the engine's rule, with the flag first).</summary>
+    public string ResolveDataDir() => DataFolder.Resolve(DataDir);
 }
 
 public static class Program
@@ -80,14 +73,14 @@ public static class Program
         }
 
         string dataDir = options.ResolveDataDir();
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // One game per data folder, for as long as this one runs; a second one says so and leaves the files alone.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var refusal);
+        if (folderLock == null)
         {
-            Console.Error.WriteLine($"cannot use the data folder {dataDir}: {e.Message}");
-            return 2;
+            Console.Error.WriteLine($"Fishery cannot start: {refusal}.");
+            return 3;
         }
-        Environment.SetEnvironmentVariable("FISHERY_DATA_DIR", dataDir);
-        if (options.Seed is { } seed) Random.InitState(seed);
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, dataDir);
         Debug.WriteToConsole = true;
 
         RaylibWindow window;
@@ -105,6 +98,9 @@ public static class Program
             using var sprites = new RaylibSprites();
             window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
+            runtime.MakeCurrent();
+            // The random source belongs to the run.
+            if (options.Seed is { } seed) Random.InitState(seed);
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);

@@ -35,4 +35,44 @@ public static class AssetPath
         fullPath = candidate;
         return true;
     }
+
+    /// <summary>The path with every symbolic link resolved, in folders and at the end (what the file system opens);
+    /// null when a chain of links is too long.</summary>
+    public static string? RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? "";
+        var pending = new Stack<string>();
+        PushParts(pending, full[root.Length..]);
+        string current = root;
+        int links = 0;
+        while (pending.TryPop(out var part))
+        {
+            if (part == ".") continue;
+            if (part == "..") { current = Path.GetDirectoryName(current) ?? root; continue; }
+            var next = Path.Combine(current, part);
+            var target = new FileInfo(next).LinkTarget;
+            if (target == null) { current = next; continue; }
+            if (++links > 40) return null;
+            if (Path.IsPathRooted(target)) current = Path.GetPathRoot(target) ?? root;
+            PushParts(pending, Path.IsPathRooted(target) ? target[current.Length..] : target);
+        }
+        return current;
+    }
+
+    private static void PushParts(Stack<string> pending, string relative)
+    {
+        var parts = relative.Split(['/', Path.DirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+        for (int i = parts.Length - 1; i >= 0; i--) pending.Push(parts[i]);
+    }
+
+    /// <summary>True when <paramref name="path"/>, with every link resolved, is a file or folder strictly inside
+    /// <paramref name="root"/> (itself resolved); <paramref name="realPath"/> is where it leads.</summary>
+    public static bool StaysInside(string root, string path, out string realPath)
+    {
+        realPath = RealPath(path) ?? "";
+        var realRoot = RealPath(root);
+        if (realRoot == null || realPath.Length == 0) return false;
+        return realPath.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
 }

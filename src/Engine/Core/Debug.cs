@@ -4,7 +4,8 @@ public enum LogLevel { Log, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
-/// <summary>The engine log. Messages go to every sink; tests attach a sink to read them.</summary>
+/// <summary>The engine log. Messages go to every sink; warnings and errors are also kept by the current runtime
+/// (<see cref="Runtime.Problems"/>), so a test can assert that a run logged nothing wrong.</summary>
 public static class Debug
 {
     private static readonly object Gate = new();
@@ -37,6 +38,7 @@ public static class Debug
     {
         var entry = new LogEntry(level, message?.ToString() ?? "Null");
         foreach (var s in Volatile.Read(ref sinks)) s(entry);
+        if (level != LogLevel.Log) Runtime.CurrentOrNull?.RecordProblem(entry);
         if (WriteToConsole) Console.Error.WriteLine(level == LogLevel.Log ? entry.Message : $"[{level}] {entry.Message}");
     }
 }

@@ -1,9 +1,11 @@
 namespace Fishery.Engine;
 
-/// <summary>Points in the frame where engine systems (input, UI events, tweens, particles) run.</summary>
+/// <summary>Points in the frame where engine systems (layout, input, UI events, tweens, particles) run.</summary>
 public enum FramePhase
 {
-    /// <summary>Before Start and Update: input is read and UI events are sent.</summary>
+    /// <summary>Layout: before the frame's pointer events are routed, and again before drawing (see <see cref="Runtime.Layout"/>).</summary>
+    Layout,
+    /// <summary>Before Start and Update, after the pointer events were routed: hover, the wheel, service answers.</summary>
     EarlyUpdate,
     /// <summary>After LateUpdate: tweens and particles advance.</summary>
     PostLateUpdate,

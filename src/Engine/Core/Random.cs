@@ -1,17 +1,25 @@
 namespace Fishery.Engine;
 
-/// <summary>The engine's one random source. Int ranges exclude the maximum; float ranges include both ends.</summary>
+/// <summary>The engine's random source, one per run (see <see cref="RunLocal"/>). Int ranges exclude the maximum; float ranges
+/// include both ends.</summary>
 public static class Random
 {
-    private static System.Random source = new();
+    private sealed class State
+    {
+        public System.Random source = new();
+    }
 
-    public static void InitState(int seed) => source = new System.Random(seed);
+    private static State Run => RunLocal.Get(static () => new State());
+    private static System.Random source => Run.source;
 
-    /// <summary>The generator behind every draw; tests may set one that plays back chosen values.</summary>
+    /// <summary>Seeds the current run's source.</summary>
+    public static void InitState(int seed) => Run.source = new System.Random(seed);
+
+    /// <summary>The generator behind every draw of the current run; tests may set one that plays back chosen values.</summary>
     public static System.Random Source
     {
-        get => source;
-        set => source = value ?? throw new ArgumentNullException(nameof(value));
+        get => Run.source;
+        set => Run.source = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>A whole number in [min, max); max ≤ min gives min.</summary>

@@ -16,6 +16,9 @@ public static class Resources
 
     public static bool HasTemplate(string path) { lock (Gate) return TemplateBuilders.ContainsKey(path); }
 
+    /// <summary>Forgets every template builder (the loaders the engine installs stay).</summary>
+    internal static void ResetTemplates() { lock (Gate) TemplateBuilders.Clear(); }
+
     internal static Func<GameObject>? TemplateBuilder(string path) { lock (Gate) return TemplateBuilders.TryGetValue(path, out var b) ? b : null; }
 
     /// <summary>Registers a loader for resources of type <typeparamref name="T"/> (e.g. sprites by "Textures/..." path).</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Fishery.Engine.Rendering;
 
@@ -15,7 +16,7 @@ public sealed class Runtime
     private int systemIndex = -1;
     private readonly List<IDrawPass> drawPasses = new();
     private readonly List<IDrawPass> drawBuffer = new();
-    private readonly Dictionary<Type, object> services = new();
+    private readonly ServiceTable services = new();
     private readonly Stack<CreationContext> creation = new();
     private int creationCounter;
     private bool compactNeeded;
@@ -35,6 +36,9 @@ public sealed class Runtime
     }
 
     public static bool HasCurrent => current != null;
+
+    /// <summary>The current runtime, or null when none runs.</summary>
+    internal static Runtime? CurrentOrNull => current;
 
     public Runtime()
     {
@@ -74,6 +78,31 @@ public sealed class Runtime
 
     internal const int KeptExceptions = 256;
 
+    private readonly List<LogEntry> problems = new();
+
+    /// <summary>The warnings and errors logged while this runtime was the current one (exceptions reported by the frame
+    /// among them), oldest first; the latest <see cref="KeptExceptions"/> are kept. A copy, safe to read at any time.</summary>
+    public IReadOnlyList<LogEntry> Problems
+    {
+        get { lock (problems) return problems.ToArray(); }
+    }
+
+    /// <summary>The errors of <see cref="Problems"/>.</summary>
+    public IReadOnlyList<LogEntry> Errors
+    {
+        get { lock (problems) return problems.Where(p => p.Level == LogLevel.Error).ToArray(); }
+    }
+
+    internal void RecordProblem(LogEntry entry)
+    {
+        // Log lines may come from any thread.
+        lock (problems)
+        {
+            if (problems.Count >= KeptExceptions) problems.RemoveRange(0, problems.Count - KeptExceptions + 1);
+            problems.Add(entry);
+        }
+    }
+
     /// <summary>Raised after pause(true) or pause(false) reached the objects, for engine systems that hold state outside
     /// the frame (music streams) and must freeze with the game.</summary>
     public event Action<bool>? PauseChanged;
@@ -101,7 +130,26 @@ public sealed class Runtime
         return made;
     }
 
-    public void AddSystem(IFrameSystem system) { if (!systems.Contains(system)) systems.Add(system); }
+    private readonly ConcurrentDictionary<Type, object> locals = new();
+
+    /// <summary>This run's <typeparamref name="T"/> (see <see cref="RunLocal"/>), made by <paramref name="create"/> on first use;
+    /// safe from any thread.</summary>
+    public T Local<T>(Func<T> create) where T : class =>
+        locals.TryGetValue(typeof(T), out var v) ? (T)v : (T)locals.GetOrAdd(typeof(T), static (_, make) => make(), create);
+
+    /// <summary>Adds a system at its declared place: after the systems of a lower or equal <see cref="IFrameSystem.Order"/>.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        if (systems.Contains(system)) return;
+        int order = system.Order, at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > order) at--;
+        systems.Insert(at, system);
+        // Added during a tick in front of the system being ticked: that one must not run again.
+        if (at <= systemIndex) systemIndex++;
+    }
+
+    /// <summary>The systems in the order they run within a phase.</summary>
+    public IReadOnlyList<IFrameSystem> Systems => systems;
     public void RemoveSystem(IFrameSystem system)
     {
         int i = systems.IndexOf(system);
@@ -299,13 +347,15 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds: input and UI events, Start, Update, routines,
-    /// LateUpdate, tweens, end-of-frame routines, the destroy queue and scene loads. Drawing is the host's next call.</summary>
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds: layout, pointer routing and UI events, Start,
+    /// Update, routines, LateUpdate, tweens, end-of-frame routines, the destroy queue and scene loads. Drawing is the host's
+    /// next call.</summary>
     public void Frame(double realDelta)
     {
         MakeCurrent();
         Clock.Advance(realDelta);
         Input.BeginFrame();
+        RunSystems(FramePhase.Layout);
         Pointers.Dispatch(Input);
         RunSystems(FramePhase.EarlyUpdate);
         Lifecycle.RunStarts();
@@ -368,10 +418,23 @@ public sealed class Runtime
         dueNow.Clear();
     }
 
-    /// <summary>Draws every registered pass in draw order; passes of equal order in the order they were added.</summary>
+    /// <summary>The renderer of the frame being drawn, else of the last one drawn (text is measured with it); null before the first.</summary>
+    public IRenderer? Renderer { get; private set; }
+
+    /// <summary>Runs the layout step now: canvases are fitted to the screen and laid out. The frame runs it before the
+    /// pointer events are routed and before drawing; a host runs it before it asks where an object is on screen.</summary>
+    public void Layout()
+    {
+        MakeCurrent();
+        RunSystems(FramePhase.Layout);
+    }
+
+    /// <summary>Lays out, then draws every registered pass in draw order; passes of equal order in the order they were added.</summary>
     public void Draw(IRenderer renderer)
     {
         MakeCurrent();
+        Renderer = renderer;
+        RunSystems(FramePhase.Layout);
         // A stable insertion sort into a kept buffer: no garbage a frame, and next to no work while the order holds.
         drawBuffer.Clear();
         drawBuffer.AddRange(drawPasses);

@@ -16,4 +16,6 @@ public static class SceneRegistry
     internal static Action? Get(string name) { lock (Gate) return Builders.TryGetValue(name, out var b) ? b : null; }
 
     public static IReadOnlyList<string> Names { get { lock (Gate) return Builders.Keys.ToList(); } }
+
+    internal static void Reset() { lock (Gate) Builders.Clear(); }
 }

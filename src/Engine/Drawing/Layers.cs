@@ -5,7 +5,19 @@ public struct LayerMask
 {
     private static readonly string?[] Names = new string?[32];
 
-    static LayerMask()
+    static LayerMask() => NameEngineLayers();
+
+    /// <summary>Forgets the layer names the game set; the engine's own stay.</summary>
+    internal static void Reset()
+    {
+        lock (Names)
+        {
+            Array.Clear(Names);
+            NameEngineLayers();
+        }
+    }
+
+    private static void NameEngineLayers()
     {
         Names[0] = "Default";
         Names[1] = "TransparentFX";
@@ -60,6 +72,12 @@ public struct LayerMask
 public static class SortingLayer
 {
     private static readonly List<string> Layers = new() { "Default" };
+
+    /// <summary>Back to the one "Default" layer.</summary>
+    internal static void Reset()
+    {
+        lock (Layers) Layers.RemoveRange(1, Layers.Count - 1);
+    }
 
     /// <summary>The id of a named sorting layer (its place in the order), or 0 ("Default") when unknown.</summary>
     public static int NameToID(string? name)

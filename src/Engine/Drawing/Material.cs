@@ -29,7 +29,16 @@ public sealed class Shader
     public const string TextOutline = "mTextPro/mTextOutline";
     public const string SpotlightMask = "Custom/UI/SpotlightMask";
 
-    static Shader()
+    static Shader() => RegisterEngineShaders();
+
+    /// <summary>Forgets the names the game added; the engine's own stay.</summary>
+    internal static void Reset()
+    {
+        lock (Gate) Known.Clear();
+        RegisterEngineShaders();
+    }
+
+    private static void RegisterEngineShaders()
     {
         Register(UIDefault, ShaderEffect.None);
         Register(SpritesDefault, ShaderEffect.None);

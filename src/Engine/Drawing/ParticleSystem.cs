@@ -304,9 +304,7 @@ public sealed class ParticleSystem : Renderer
         private readonly List<ParticleSystem> systems = new(), stepping = new();
         private ParticleUpdater(Runtime rt) => this.rt = rt;
 
-        public static ParticleUpdater Of(Runtime rt) => rt.GetService<ParticleUpdater>() ?? Create(rt);
-
-        private static ParticleUpdater Create(Runtime rt) => rt.GetOrCreateService(() =>
+        public static ParticleUpdater Of(Runtime rt) => rt.GetOrCreateService(static rt =>
         {
             var u = new ParticleUpdater(rt);
             rt.AddSystem(u);
@@ -319,6 +317,8 @@ public sealed class ParticleSystem : Renderer
         }
 
         public void Remove(ParticleSystem ps) => systems.Remove(ps);
+
+        public int Order => SystemOrder.Particles;
 
         public void OnFrame(FramePhase phase)
         {

@@ -40,10 +40,7 @@ internal sealed class DrawingWorld
     private int order;
     private readonly Dictionary<Renderer, int> added = new();
 
-    // looked up many times a frame: the creating closure is only built on the first call
-    public static DrawingWorld Of(Runtime rt) => rt.GetService<DrawingWorld>() ?? Create(rt);
-
-    private static DrawingWorld Create(Runtime rt) => rt.GetOrCreateService(() =>
+    public static DrawingWorld Of(Runtime rt) => rt.GetOrCreateService(static rt =>
     {
         Sprites.SpriteRegistry.EnsureInstalled();
         var w = new DrawingWorld();

@@ -91,6 +91,16 @@ public static class FigureRegistry
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Builders.Clear();
+            Built.Clear();
+            ReportedMissing.Clear();
+        }
+    }
+
     public static void Register(string name, Func<FigureRecipe> build)
     {
         lock (Gate)

@@ -24,9 +24,10 @@ public interface IWindowPlatform
     void IdleWhileMinimized();
 }
 
-/// <summary>Runs the frame loop in a window: input, the frame (Update, routines, LateUpdate, end-of-frame work, destroy queue,
-/// scene loads), then drawing. Minimising sends pause(true) and runs no frames until the window is restored (pause(false));
-/// closing the window, <see cref="Application.Quit"/> or the frame limit sends quit and tears the scenes down.</summary>
+/// <summary>Runs the frame loop in a window: input, the frame (layout, pointer routing, Update, routines, LateUpdate,
+/// end-of-frame work, destroy queue, scene loads), then drawing. Minimising sends pause(true) and runs no frames until the
+/// window is restored (pause(false)); closing the window, <see cref="Application.Quit"/> or the frame limit sends quit and
+/// tears the scenes down. The game's window and the headless test host both run this loop.</summary>
 public sealed class GameHost
 {
     private readonly IWindowPlatform window;
@@ -41,40 +42,68 @@ public sealed class GameHost
     public Runtime Runtime { get; }
     /// <summary>Frames run so far (minimised time runs none).</summary>
     public int FramesRun { get; private set; }
+    /// <summary>False once the game quit; turns then do nothing.</summary>
+    public bool IsRunning => !Runtime.IsQuitting;
     /// <summary>Called after each frame is drawn, before it is shown (the screenshot hook).</summary>
     public event Action<int>? FrameDrawn;
 
     /// <summary>Runs until the window closes, the game quits or <paramref name="maxFrames"/> frames ran (0 = no limit).</summary>
     public void Run(int maxFrames = 0)
     {
-        Runtime.MakeCurrent();
         try
         {
-            while (true)
-            {
-                if (window.CloseRequested || Runtime.QuitRequested) break;
-                if (window.IsMinimized)
-                {
-                    Runtime.SetPaused(true);
-                    window.IdleWhileMinimized();
-                    Runtime.Clock.AdvanceRealOnly(window.FrameTime);
-                    continue;
-                }
-                Runtime.SetPaused(false);
-                if (window.IsFocused != focused)
-                {
-                    focused = window.IsFocused;
-                    Runtime.SetFocus(focused);
-                }
-                Step();
+            while (Turn())
                 if (maxFrames > 0 && FramesRun >= maxFrames) break;
-            }
         }
         finally
         {
             // Also when the window fails mid-frame: the game still hears quit and tears down (and saves).
             Runtime.Quit();
         }
+    }
+
+    /// <summary>One turn of the loop: quits when the window was closed or the game asked to; while the window is minimised,
+    /// pauses and lets real time pass without a frame; else runs and draws a frame (and quits at its end when the game asked
+    /// to during it). False once the game has quit.</summary>
+    public bool Turn()
+    {
+        if (Runtime.IsQuitting) return false;
+        Runtime.MakeCurrent();
+        if (window.CloseRequested || Runtime.QuitRequested)
+        {
+            Runtime.Quit();
+            return false;
+        }
+        if (ApplyWindowState())
+        {
+            window.IdleWhileMinimized();
+            Runtime.Clock.AdvanceRealOnly(window.FrameTime);
+            return true;
+        }
+        Step();
+        if (!Runtime.QuitRequested) return true;
+        Runtime.Quit();
+        return false;
+    }
+
+    /// <summary>Passes the window's state to the game at once: minimised is a pause (restored, its end), a change of focus
+    /// is told to the objects, the game screen takes the window's size. True while the window is minimised.</summary>
+    public bool ApplyWindowState()
+    {
+        Runtime.MakeCurrent();
+        if (window.IsMinimized)
+        {
+            Runtime.SetPaused(true);
+            return true;
+        }
+        Runtime.SetPaused(false);
+        if (window.IsFocused != focused)
+        {
+            focused = window.IsFocused;
+            Runtime.SetFocus(focused);
+        }
+        Runtime.ScreenSize = window.GameScreenSize;
+        return false;
     }
 
     /// <summary>One frame: input, the engine frame, drawing.</summary>

@@ -21,7 +21,7 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
     public AdvertOverlay(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The overlay of <paramref name="runtime"/>, created and registered (frame system and draw pass) on first use.</summary>
-    public static AdvertOverlay For(Runtime runtime) => runtime.GetOrCreateService(() =>
+    public static AdvertOverlay For(Runtime runtime) => runtime.GetOrCreateService(static runtime =>
     {
         var o = new AdvertOverlay(runtime);
         runtime.AddSystem(o);
@@ -75,6 +75,8 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
             return new Rect(c.xMax - size * 1.15f, c.y + size * 0.15f, size, size);
         }
     }
+
+    public int Order => SystemOrder.Advert;
 
     public void OnFrame(FramePhase phase)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Fishery.Engine.Storage;
 
 namespace Fishery.Engine.Platform;
@@ -33,31 +34,55 @@ public sealed class DeviceInfoStandIn : IDeviceInfo
     public DeviceInfoStandIn(Runtime runtime) => this.runtime = runtime;
 
     public Vector2 ScreenSize => runtime.ScreenSize;
-    public string DeviceUniqueIdentifier => id ??= LoadOrCreateId(Path.Combine(runtime.DataPath, IdFileName));
+    public string DeviceUniqueIdentifier => id ??= LoadId(Path.Combine(runtime.DataPath, IdFileName));
     public string DeviceName => Environment.MachineName;
     public NetworkReachability InternetReachability { get; set; }
     public bool NeverSleep { get; set; }
     public void Vibrate() { }
 
-    /// <summary>Reads the id in <paramref name="path"/>; when it is missing or not an id, makes a new one and keeps it.
-    /// A file that cannot be read now is left alone: the run gets an id of its own.</summary>
-    public static string LoadOrCreateId(string path)
+    /// <summary>Where the id came from: <see cref="AtomicFileSource.Main"/> (the file), <see cref="AtomicFileSource.Missing"/>
+    /// or <see cref="AtomicFileSource.Unreadable"/> (a new id was made and kept; a file that held something else was moved
+    /// aside), or <see cref="AtomicFileSource.Inaccessible"/> (the file could not be opened and is left alone: this run has
+    /// an id of its own). Known once the id was asked for.</summary>
+    public AtomicFileSource IdSource { get; private set; }
+
+    /// <summary>Reads the id in <paramref name="path"/>; when it is missing or not an id, makes a new one and keeps it
+    /// (what the file held is moved aside, never overwritten). A file that cannot be opened now is left alone: the run
+    /// gets an id of its own.</summary>
+    public static string LoadOrCreateId(string path) => LoadOrCreateId(path, out _);
+
+    private string LoadId(string path)
     {
-        bool readable = SafeTextFile.TryRead(path, out var stored);
-        var text = stored?.Trim();
-        if (text != null && IsId(text)) return text;
+        var id = LoadOrCreateId(path, out var source);
+        IdSource = source;
+        return id;
+    }
+
+    private static string LoadOrCreateId(string path, out AtomicFileSource source)
+    {
+        var read = AtomicFile.Read(path, Decode, FileOptions);
+        source = read.Source;
+        if (read.Value is { } kept) return kept;
         var made = Guid.NewGuid().ToString("N");
-        if (!readable)
+        if (read.Source == AtomicFileSource.Inaccessible)
         {
             Debug.LogWarning("device id could not be read; this run uses a new one");
             return made;
         }
-        try { SafeTextFile.WriteAtomic(path, made + "\n"); }
+        try { AtomicFile.Write(path, Encoding.ASCII.GetBytes(made + "\n"), FileOptions); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("device id not saved: " + e.Message);
         }
         return made;
+    }
+
+    private static readonly AtomicFileOptions FileOptions = AtomicFileOptions.Small with { MaxBytes = 4096 };
+
+    private static (string? Value, string? Error) Decode(byte[] bytes)
+    {
+        var text = Encoding.UTF8.GetString(bytes).Trim();
+        return IsId(text) ? (text, null) : (null, "it is not a device id");
     }
 
     private static bool IsId(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);

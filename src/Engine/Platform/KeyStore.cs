@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.RegularExpressions;
 using Fishery.Engine.Storage;
 
@@ -16,8 +17,10 @@ public interface IKeyStore
     bool DeleteKey(string alias);
 }
 
-/// <summary>Keys kept in the data folder's "keys" folder, one file per alias, readable by the owner only.
-/// A key file that is not a key of the asked length is moved aside and replaced (what it enciphered is lost, nothing else).</summary>
+/// <summary>Keys kept in the data folder's "keys" folder, one file per alias, readable by the owner only (a key file
+/// found readable by others is tightened). A key file that is not a key of the asked length is moved aside and replaced
+/// (what it enciphered is lost, nothing else); one that cannot be opened is never replaced. Every failure is an
+/// <see cref="IOException"/>.</summary>
 public sealed partial class FileKeyStore : IKeyStore
 {
     public const string FolderName = "keys";
@@ -34,19 +37,25 @@ public sealed partial class FileKeyStore : IKeyStore
         var path = PathOf(alias, length);
         lock (gate)
         {
-            // A key that exists but cannot be read now must not be replaced: what it enciphered would be lost.
-            if (!SafeTextFile.TryRead(path, out var stored)) throw new IOException($"key \"{alias}\" could not be read");
-            var text = stored?.Trim();
-            if (text != null)
+            try
             {
-                var key = Decode(text);
-                if (key != null && key.Length == length) return key;
-                SafeTextFile.MoveAside(path);
-                Debug.LogWarning($"key \"{alias}\" was unreadable and is made anew");
+                var read = AtomicFile.Read(path, bytes => Decode(bytes, length), AtomicFileOptions.Secret);
+                // A key that exists but cannot be read now must not be replaced: what it enciphered would be lost.
+                if (read.Source == AtomicFileSource.Inaccessible) throw new IOException($"key \"{alias}\" could not be read: {string.Join("; ", read.Problems)}");
+                if (read.Value is { } key)
+                {
+                    Tighten(path);
+                    return key;
+                }
+                if (read.Source == AtomicFileSource.Unreadable) Debug.LogWarning($"key \"{alias}\" was unreadable and is made anew");
+                var made = RandomNumberGenerator.GetBytes(length);
+                AtomicFile.Write(path, Encoding.ASCII.GetBytes(Convert.ToBase64String(made) + "\n"), AtomicFileOptions.Secret);
+                return made;
             }
-            var made = RandomNumberGenerator.GetBytes(length);
-            WritePrivate(path, Convert.ToBase64String(made));
-            return made;
+            catch (UnauthorizedAccessException e)
+            {
+                throw new IOException($"key \"{alias}\" could not be kept: {e.Message}", e);
+            }
         }
     }
 
@@ -55,9 +64,16 @@ public sealed partial class FileKeyStore : IKeyStore
         var path = PathOf(alias, 1);
         lock (gate)
         {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            return true;
+            try
+            {
+                if (!File.Exists(path)) return false;
+                File.Delete(path);
+                return true;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new IOException($"key \"{alias}\" could not be deleted: {e.Message}", e);
+            }
         }
     }
 
@@ -73,14 +89,26 @@ public sealed partial class FileKeyStore : IKeyStore
         if (length is < 1 or > 1024) throw new ArgumentOutOfRangeException(nameof(length));
     }
 
-    private static byte[]? Decode(string text)
+    private static (byte[]? Value, string? Error) Decode(byte[] bytes, int length)
     {
-        try { return Convert.FromBase64String(text); }
-        catch (FormatException) { return null; }
+        try
+        {
+            var key = Convert.FromBase64String(Encoding.ASCII.GetString(bytes).Trim());
+            return key.Length == length ? (key, null) : (null, $"it holds {key.Length} bytes, not {length}");
+        }
+        catch (FormatException) { return (null, "it is not a key"); }
     }
 
-    /// <summary>Writes through a temporary file that is owner-only from the moment it exists, then renames it into place.</summary>
-    private static void WritePrivate(string path, string text) => SafeTextFile.WriteAtomic(path, text + "\n", ownerOnly: true);
+    /// <summary>A key file readable or writable by others is made owner-only.</summary>
+    private static void Tighten(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & ~ownerOnly) == 0) return;
+        File.SetUnixFileMode(path, mode & ownerOnly);
+        Debug.LogWarning($"key file {Path.GetFileName(path)} was readable by others; made owner-only");
+    }
 
     [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,63}$")]
     private static partial Regex AliasPattern();

@@ -84,11 +84,28 @@ public sealed class LocalNotifications : ILocalNotifications
     private int Add(TimeSpan delay, string title, string message, NotificationIcon icon)
     {
         if (delay < TimeSpan.Zero) delay = TimeSpan.Zero;
-        var n = new ScheduledNotification(nextId++, clock.GetUtcNow() + delay, title ?? "", message ?? "", icon);
+        var n = new ScheduledNotification(TakeId(), clock.GetUtcNow() + delay, title ?? "", message ?? "", icon);
         pending.Add(n);
         Write();
         return n.Id;
     }
+
+    /// <summary>The next id: positive, never one still pending; after the largest id it starts again from 1.</summary>
+    private int TakeId()
+    {
+        for (long tries = 0; tries <= pending.Count; tries++)
+        {
+            int id = nextId;
+            nextId = nextId == int.MaxValue ? 1 : nextId + 1;
+            if (!pending.Exists(p => p.Id == id)) return id;
+        }
+        throw new InvalidOperationException("no notification id is free");
+    }
+
+    /// <summary>What the schedule file held at start: <see cref="AtomicFileSource.Main"/>, <see cref="AtomicFileSource.Missing"/>,
+    /// <see cref="AtomicFileSource.Unreadable"/> (moved aside) or <see cref="AtomicFileSource.Inaccessible"/> (could not be
+    /// opened: the schedule started empty and the first write renames the file aside).</summary>
+    public AtomicFileSource LoadSource { get; private set; } = AtomicFileSource.Missing;
 
     private void Write()
     {
@@ -99,7 +116,7 @@ public sealed class LocalNotifications : ILocalNotifications
             {
                 id = p.Id, fireTime = p.FireTime, title = p.Title, message = p.Message, icon = (int)p.Icon,
             }).ToList() };
-            SafeTextFile.WriteAtomic(filePath, JsonSerializer.Serialize(doc, Options));
+            AtomicFile.Write(filePath, JsonSerializer.SerializeToUtf8Bytes(doc, Options), FileOptions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,25 +124,27 @@ public sealed class LocalNotifications : ILocalNotifications
         }
     }
 
+    private static readonly AtomicFileOptions FileOptions = AtomicFileOptions.Small;
+
     private void Load()
     {
         if (filePath == null) return;
-        var text = SafeTextFile.ReadOrNull(filePath);
-        if (text == null) return;
-        try
-        {
-            var doc = JsonSerializer.Deserialize<Stored>(text, Options) ?? throw new JsonException("empty");
-            var now = clock.GetUtcNow();
-            foreach (var s in doc.pending ?? new List<StoredItem>())
-                if (s.fireTime > now) pending.Add(new ScheduledNotification(s.id, s.fireTime, s.title ?? "", s.message ?? "", (NotificationIcon)s.icon));
-            nextId = Math.Max(doc.nextId, pending.Count == 0 ? 1 : pending.Max(p => p.Id) + 1);
-        }
-        catch (JsonException)
-        {
-            pending.Clear();
-            SafeTextFile.MoveAside(filePath);
-            Debug.LogWarning("notification schedule unreadable, starting empty");
-        }
+        var read = AtomicFile.Read(filePath, Decode, FileOptions);
+        LoadSource = read.Source;
+        if (read.Problems.Count > 0) Debug.LogWarning("notification schedule not read, starting empty: " + string.Join("; ", read.Problems));
+        if (read.Value is not { } doc) return;
+        var now = clock.GetUtcNow();
+        foreach (var s in doc.pending ?? new List<StoredItem>())
+            if (s.fireTime > now && s.id > 0 && pending.TrueForAll(p => p.Id != s.id))
+                pending.Add(new ScheduledNotification(s.id, s.fireTime, s.title ?? "", s.message ?? "", (NotificationIcon)s.icon));
+        long after = pending.Count == 0 ? 1 : pending.Max(p => (long)p.Id) + 1;
+        nextId = (int)Math.Clamp(Math.Max(doc.nextId, after), 1, int.MaxValue);
+    }
+
+    private static (Stored? Value, string? Error) Decode(byte[] bytes)
+    {
+        try { return (JsonSerializer.Deserialize<Stored>(bytes, Options) ?? throw new JsonException("empty"), null); }
+        catch (JsonException e) { return (null, e.Message); }
     }
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };

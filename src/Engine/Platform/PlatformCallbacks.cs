@@ -13,7 +13,7 @@ public sealed class PlatformCallbacks : IFrameSystem
     public PlatformCallbacks(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The dispatcher of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static PlatformCallbacks For(Runtime runtime) => runtime.GetOrCreateService(() =>
+    public static PlatformCallbacks For(Runtime runtime) => runtime.GetOrCreateService(static runtime =>
     {
         var d = new PlatformCallbacks(runtime);
         runtime.AddSystem(d);
@@ -27,6 +27,8 @@ public sealed class PlatformCallbacks : IFrameSystem
         ArgumentNullException.ThrowIfNull(action);
         lock (gate) queue.Add((runtime.Clock.FrameCount, action));
     }
+
+    public int Order => SystemOrder.PlatformCallbacks;
 
     public void OnFrame(FramePhase phase)
     {

@@ -8,37 +8,37 @@ public static class Services
 {
     public static IRewardedVideo RewardedVideo
     {
-        get => Get<IRewardedVideo>(rt => new RewardedVideoStandIn(rt));
+        get => Get<IRewardedVideo>(static rt => new RewardedVideoStandIn(rt));
         set => Runtime.Current.SetService(value);
     }
 
     public static IHostActivity HostActivity
     {
-        get => Get<IHostActivity>(rt => new HostActivityStandIn(rt));
+        get => Get<IHostActivity>(static rt => new HostActivityStandIn(rt));
         set => Runtime.Current.SetService(value);
     }
 
     public static IEventAnalytics Analytics
     {
-        get => Get<IEventAnalytics>(rt => new EventAnalyticsLog(new AnalyticsLog(DataFolder.FilePath(rt, EventAnalyticsLog.FileName))));
+        get => Get<IEventAnalytics>(static rt => new EventAnalyticsLog(new AnalyticsLog(DataFolder.FilePath(rt, EventAnalyticsLog.FileName))));
         set => Runtime.Current.SetService(value);
     }
 
     public static IDesignAnalytics DesignAnalytics
     {
-        get => Get<IDesignAnalytics>(rt => new DesignAnalyticsLog(new AnalyticsLog(DataFolder.FilePath(rt, DesignAnalyticsLog.FileName))));
+        get => Get<IDesignAnalytics>(static rt => new DesignAnalyticsLog(new AnalyticsLog(DataFolder.FilePath(rt, DesignAnalyticsLog.FileName))));
         set => Runtime.Current.SetService(value);
     }
 
     public static ILocalNotifications Notifications
     {
-        get => Get<ILocalNotifications>(rt => new LocalNotifications(DataFolder.FilePath(rt, LocalNotifications.FileName)));
+        get => Get<ILocalNotifications>(static rt => new LocalNotifications(DataFolder.FilePath(rt, LocalNotifications.FileName)));
         set => Runtime.Current.SetService(value);
     }
 
     public static IDeviceInfo Device
     {
-        get => Get<IDeviceInfo>(rt => new DeviceInfoStandIn(rt));
+        get => Get<IDeviceInfo>(static rt => new DeviceInfoStandIn(rt));
         set => Runtime.Current.SetService(value);
     }
 
@@ -64,14 +64,7 @@ public static class Services
         return f;
     }
 
-    private static T Get<T>(Func<Runtime, T> make) where T : class
-    {
-        var rt = Runtime.Current;
-        return rt.GetService<T>() ?? Create(rt, make);
-    }
-
-    // Apart, so that a look-up that finds the service builds no closure.
-    private static T Create<T>(Runtime rt, Func<Runtime, T> make) where T : class => rt.GetOrCreateService(() => make(rt));
+    private static T Get<T>(Func<Runtime, T> make) where T : class => Runtime.Current.GetOrCreateService(make);
 }
 
 /// <summary>The fakes <see cref="Services.InstallFakes"/> set.</summary>

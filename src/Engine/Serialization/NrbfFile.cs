@@ -18,15 +18,18 @@ public static class NrbfFile
         AtomicFile.Write(path, bytes);
     }
 
-    /// <summary>Reads the graph in <paramref name="path"/>, or in its backup when the file is missing or unreadable;
-    /// unreadable copies are moved aside. Never throws for the file's content or for IO errors.</summary>
+    /// <summary>Reads the graph in <paramref name="path"/>, or in its backup when the file is missing or unreadable
+    /// (too large, damaged, or refused by the schema's rules); unreadable copies are moved aside. A copy that cannot be
+    /// opened gives <see cref="AtomicFileSource.Inaccessible"/> (tell the player; the backup is in
+    /// <see cref="AtomicFileRead{T}.Fallback"/>). Never throws for the file's content or for IO errors.</summary>
     public static AtomicFileRead<T> Load<T>(NrbfSchema schema, string path, NrbfLimits? limits = null) where T : class
     {
         ArgumentNullException.ThrowIfNull(schema);
+        limits ??= NrbfLimits.Default;
         return AtomicFile.Read<T>(path, bytes =>
         {
             var r = NrbfReader.Read<T>(schema, bytes, limits);
             return (r.Value, r.Error);
-        });
+        }, AtomicFileOptions.Default with { MaxBytes = limits.MaxTotalBytes });
     }
 }

@@ -8,8 +8,9 @@ public sealed record NrbfLimits
 {
     public static readonly NrbfLimits Default = new();
 
-    /// <summary>Largest stream accepted, in bytes.</summary>
-    public int MaxTotalBytes { get; init; } = 16 * 1024 * 1024;
+    /// <summary>Largest stream accepted, in bytes (a late-game save is under 100 KB). A save file larger than this is
+    /// unreadable without being read.</summary>
+    public int MaxTotalBytes { get; init; } = 2 * 1024 * 1024;
     /// <summary>Most records (objects, strings, arrays) in one stream.</summary>
     public int MaxRecords { get; init; } = 500_000;
     /// <summary>Longest string, in UTF-16 code units.</summary>
@@ -120,6 +121,9 @@ public static class NrbfReader
     {
         private readonly Dictionary<SerializationRecord, object> _built = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SerializationRecord> _open = new(ReferenceEqualityComparer.Instance);
+        // Records that must be referenced once only: instances of classes marked not shared, and the lists, arrays and
+        // dictionaries their members hold.
+        private readonly HashSet<SerializationRecord> _exclusive = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<(TypeName, NrbfTypeInfo), bool> _matches = new();
 
         private static UnreadableException Fail(string message) => new(message);
@@ -132,10 +136,12 @@ public static class NrbfReader
             foreach (var name in record.MemberNames)
             {
                 if (!def.ByName.TryGetValue(name, out var member)) continue;
-                var value = ReadMember(record, name, member.Type, depth, def.Name);
+                var value = ReadMember(record, name, member.Type, depth, def.Name, def.NotShared);
                 if (member.IsValid is { } isValid && !isValid(value)) throw Fail($"{def.Name}.{name} holds an invalid value");
                 member.Set(obj, value);
             }
+            foreach (var member in def.Members)
+                if (member.NotNull && NrbfRules.NullIn(member, obj) is { } where) throw Fail($"{def.Name}.{member.Name}{where} is null");
             Leave(record, obj);
             return obj;
         }
@@ -152,7 +158,7 @@ public static class NrbfReader
             _built[record] = value;
         }
 
-        private object? ReadMember(ClassRecord owner, string name, NrbfTypeInfo type, int depth, string ownerName)
+        private object? ReadMember(ClassRecord owner, string name, NrbfTypeInfo type, int depth, string ownerName, bool exclusive)
         {
             var raw = owner.GetRawValue(name);
             switch (type.Kind)
@@ -170,12 +176,13 @@ public static class NrbfReader
                 case NrbfKind.Enum:
                     if (raw is not ClassRecord en || !Matches(en.TypeName, type)) throw Fail($"{ownerName}.{name} is not {type.Name}");
                     if (en.GetRawValue("value__") is not int value) throw Fail($"{ownerName}.{name} has no value");
-                    return type.Enum!.FromInt(value);
+                    if (!type.Enum!.IsDefined(value)) throw Fail($"{ownerName}.{name} holds {value}, which no member of {type.Name} has");
+                    return type.Enum.FromInt(value);
                 default:
                     return raw switch
                     {
                         null => null,
-                        SerializationRecord r => ReadObject(r, type, depth + 1, $"{ownerName}.{name}"),
+                        SerializationRecord r => ReadObject(r, type, depth + 1, $"{ownerName}.{name}", exclusive),
                         _ => throw Fail($"{ownerName}.{name} is not {type.Name}"),
                     };
             }
@@ -184,8 +191,18 @@ public static class NrbfReader
         private string CheckString(string s, string owner, string name) =>
             s.Length <= limits.MaxStringLength ? s : throw Fail($"{owner}.{name} is a string longer than {limits.MaxStringLength}");
 
-        private object ReadObject(SerializationRecord record, NrbfTypeInfo type, int depth, string where)
+        /// <param name="exclusive">The slot is a collection held by a class that is never shared.</param>
+        private object ReadObject(SerializationRecord record, NrbfTypeInfo type, int depth, string where, bool exclusive = false)
         {
+            exclusive = type.Kind == NrbfKind.Class ? type.Class!.NotShared : exclusive;
+            if (_built.ContainsKey(record))
+            {
+                if (exclusive || _exclusive.Contains(record)) throw Fail($"{where} is also referenced elsewhere, and {type.Name} there is never shared");
+            }
+            else if (exclusive)
+            {
+                _exclusive.Add(record);
+            }
             switch (type.Kind)
             {
                 case NrbfKind.Class:
@@ -248,7 +265,7 @@ public static class NrbfReader
                 {
                     if (p is not ClassRecord pair || !Matches(pair.TypeName, type, pair: true)) throw Fail($"{where} holds something other than a pair");
                     if (pair.GetRawValue("key") is not int key) throw Fail($"{where} has a pair without an int key");
-                    var value = ReadMember(pair, "value", type.Element!, depth, where);
+                    var value = ReadMember(pair, "value", type.Element!, depth, where, exclusive: false);
                     if (!access.TryAdd(map, key, value)) throw Fail($"{where} has the key {key} twice");
                 }
             }

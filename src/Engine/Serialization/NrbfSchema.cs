@@ -54,7 +54,9 @@ public sealed class NrbfSchema
         return new NrbfClass<T>(def);
     }
 
-    /// <summary>Registers an int-based enumeration, written by value as a nested record with the member <c>value__</c>.</summary>
+    /// <summary>Registers an int-based enumeration, written by value as a nested record with the member <c>value__</c>.
+    /// A value that no member of the enumeration has (for a flags enumeration: a bit no member has) is refused by the
+    /// reader and the writer.</summary>
     public NrbfSchema Enum<TEnum>(string name) where TEnum : struct, Enum
     {
         if (System.Enum.GetUnderlyingType(typeof(TEnum)) != typeof(int))
@@ -64,7 +66,8 @@ public sealed class NrbfSchema
             ThrowIfSealed();
             CheckName(name);
             if (_enums.ContainsKey(typeof(TEnum))) throw new InvalidOperationException($"{typeof(TEnum).Name} is already registered.");
-            _enums.Add(typeof(TEnum), new NrbfEnumDef(name, typeof(TEnum), v => Convert.ToInt32(v), i => System.Enum.ToObject(typeof(TEnum), i)));
+            _enums.Add(typeof(TEnum), new NrbfEnumDef(name, typeof(TEnum), v => Convert.ToInt32(v), i => System.Enum.ToObject(typeof(TEnum), i),
+                System.Enum.GetValues<TEnum>().Select(v => Convert.ToInt32(v)), typeof(TEnum).IsDefined(typeof(FlagsAttribute), false)));
         }
         return this;
     }
@@ -157,21 +160,34 @@ public sealed class NrbfClass<T> where T : class
     internal NrbfClass(NrbfClassDef def) => _def = def;
 
     /// <summary>Adds the next member. Its type follows from the getter: see <see cref="NrbfSchema"/> for the supported kinds.</summary>
-    /// <param name="isValid">Optional check of the value (for example that a text is a decimal number): a stream holding
-    /// a value that fails it is unreadable, and writing such a value throws before anything is written.</param>
-    public NrbfClass<T> Member<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set, Func<TValue, bool>? isValid = null)
+    /// <param name="isValid">Optional check of the value (for example <see cref="NrbfChecks.DecimalInteger"/>): a stream
+    /// holding a value that fails it is unreadable, and writing such a value throws before anything is written.</param>
+    /// <param name="notNull">The member always has a value: a stream where it is null (or missing, with a factory that
+    /// leaves it null) is unreadable, and so is one where a list, array or dictionary member holds a null item.
+    /// Writing such a graph throws.</param>
+    public NrbfClass<T> Member<TValue>(string name, Func<T, TValue> get, Action<T, TValue> set, Func<TValue, bool>? isValid = null, bool notNull = false)
     {
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
         _def.Add(new NrbfMemberDef(name, typeof(TValue), o => get((T)o), (o, v) => set((T)o, (TValue)v!),
-            isValid is null ? null : v => isValid((TValue)v!)));
+            isValid is null ? null : v => isValid((TValue)v!), notNull));
+        return this;
+    }
+
+    /// <summary>Instances of this class are never shared: each is referenced once in a graph, and so is every list, array
+    /// and dictionary held by its members. A stream that references one twice is unreadable; writing such a graph throws.</summary>
+    public NrbfClass<T> NotShared()
+    {
+        _def.Schema.ThrowIfSealed();
+        _def.NotShared = true;
         return this;
     }
 }
 
-internal sealed class NrbfMemberDef(string name, Type clrType, Func<object, object?> get, Action<object, object?> set, Func<object?, bool>? isValid)
+internal sealed class NrbfMemberDef(string name, Type clrType, Func<object, object?> get, Action<object, object?> set, Func<object?, bool>? isValid, bool notNull)
 {
     public Func<object?, bool>? IsValid { get; } = isValid;
+    public bool NotNull { get; } = notNull;
     public string Name { get; } = name;
     public Type ClrType { get; } = clrType;
     public Func<object, object?> Get { get; } = get;
@@ -188,6 +204,7 @@ internal sealed class NrbfClassDef(NrbfSchema schema, string name, Type clr, Fun
     public Type Clr { get; } = clr;
     public Func<object> Create { get; } = create;
     public IReadOnlyList<NrbfMemberDef> Members => _members;
+    public bool NotShared { get; set; }
     public Dictionary<string, NrbfMemberDef> ByName { get; } = new(StringComparer.Ordinal);
 
     public void Add(NrbfMemberDef m)
@@ -213,10 +230,63 @@ internal sealed class NrbfClassDef(NrbfSchema schema, string name, Type clr, Fun
     }
 }
 
-internal sealed class NrbfEnumDef(string name, Type clr, Func<object, int> toInt, Func<int, object> fromInt)
+internal sealed class NrbfEnumDef(string name, Type clr, Func<object, int> toInt, Func<int, object> fromInt, IEnumerable<int> defined, bool flags)
 {
+    private readonly HashSet<int> _defined = [.. defined];
+    private readonly int _bits = defined.Aggregate(0, (a, v) => a | v);
+
+    /// <summary>True when a member of the enumeration has <paramref name="value"/> (for flags: when every bit is a member's).</summary>
+    public bool IsDefined(int value) => flags ? (value & ~_bits) == 0 : _defined.Contains(value);
+
     public string Name { get; } = name;
     public Type Clr { get; } = clr;
     public Func<object, int> ToInt { get; } = toInt;
     public Func<int, object> FromInt { get; } = fromInt;
+}
+
+/// <summary>Ready value checks for <see cref="NrbfClass{T}.Member{TValue}"/>.</summary>
+public static class NrbfChecks
+{
+    /// <summary>A whole number in decimal digits, with an optional leading '-' ("0", "-120", "123456789012345678901234567890");
+    /// null, empty, spaces, signs elsewhere, '+', decimal points and exponents fail.</summary>
+    public static readonly Func<string?, bool> DecimalInteger = static s => IsDecimal(s, allowMinus: true);
+
+    /// <summary>Like <see cref="DecimalInteger"/> without a minus sign.</summary>
+    public static readonly Func<string?, bool> NonNegativeDecimalInteger = static s => IsDecimal(s, allowMinus: false);
+
+    private static bool IsDecimal(string? s, bool allowMinus)
+    {
+        if (string.IsNullOrEmpty(s)) return false;
+        var digits = allowMinus && s[0] == '-' ? s.AsSpan(1) : s.AsSpan();
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+}
+
+/// <summary>The checks of members marked not null, shared by the writer and the reader.</summary>
+internal static class NrbfRules
+{
+    /// <summary>Where <paramref name="member"/> of <paramref name="owner"/> is null: "" for the member itself, "[i]" or
+    /// "[key]" for an item of a list, array or dictionary; null when nothing is.</summary>
+    public static string? NullIn(NrbfMemberDef member, object owner)
+    {
+        var value = member.Get(owner);
+        if (value is null) return member.Type.Kind is NrbfKind.Primitive or NrbfKind.Enum ? null : "";
+        var type = member.Type;
+        switch (type.Kind)
+        {
+            case NrbfKind.List:
+            case NrbfKind.Array:
+                if (type.Element!.Kind == NrbfKind.Primitive) return null;
+                for (int i = 0, n = type.Sequence!.Count(value); i < n; i++)
+                    if (type.Sequence.Get(value, i) is null) return "[" + i + "]";
+                return null;
+            case NrbfKind.Map:
+                if (type.Element!.Kind == NrbfKind.Primitive) return null;
+                foreach (var kv in type.Map!.Pairs(value))
+                    if (kv.Value is null) return "[" + kv.Key + "]";
+                return null;
+            default:
+                return null;
+        }
+    }
 }

@@ -52,6 +52,7 @@ public static class NrbfWriter
         private object? _previous;
         private int _previousId;
         private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<object> _exclusive = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<string, int> _metadata = new(StringComparer.Ordinal);
         private readonly Dictionary<NrbfTypeInfo, object> _emptyItems = new();
         private readonly Dictionary<string, object> _comparers = new(StringComparer.Ordinal);
@@ -92,7 +93,10 @@ public static class NrbfWriter
             {
                 var value = m.Get(obj);
                 if (m.IsValid is { } isValid && !isValid(value)) throw new InvalidOperationException($"{def.Name}.{m.Name} holds an invalid value.");
-                WriteValue(m.Type, value);
+                if (m.NotNull && NrbfRules.NullIn(m, obj) is { } where) throw new InvalidOperationException($"{def.Name}.{m.Name}{where} is null.");
+                if (m.Type.Kind == NrbfKind.Enum && !m.Type.Enum!.IsDefined(m.Type.Enum.ToInt(value!)))
+                    throw new InvalidOperationException($"{def.Name}.{m.Name} holds {m.Type.Enum.ToInt(value!)}, which no member of {m.Type.Name} has.");
+                WriteValue(m.Type, value, def.NotShared);
             }
         }
 
@@ -244,7 +248,8 @@ public static class NrbfWriter
             if (!system) w.Write(LibraryId);
         }
 
-        private void WriteValue(NrbfTypeInfo t, object? v)
+        /// <param name="exclusive">The value is a collection held by a class that is never shared.</param>
+        private void WriteValue(NrbfTypeInfo t, object? v, bool exclusive = false)
         {
             switch (t.Kind)
             {
@@ -270,6 +275,12 @@ public static class NrbfWriter
                     throw new InvalidOperationException("A string holds half of a character pair and cannot be written.", e);
                 }
                 return;
+            }
+            exclusive = t.Kind == NrbfKind.Class ? t.Class!.NotShared : exclusive;
+            if (exclusive || _exclusive.Contains(v))
+            {
+                if (_ids.ContainsKey(v)) throw new InvalidOperationException($"A {t.Name} is referenced twice, and {t.Name} there is never shared.");
+                _exclusive.Add(v);
             }
             Enqueue(v, Pending.Object, v, t);
         }

@@ -30,6 +30,20 @@ public static class SpriteRegistry
         EngineSprites.RegisterAll();
     }
 
+    /// <summary>Forgets every recipe and made sprite but the engine's own.</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Definitions.Clear();
+            Sprites.Clear();
+            ReportedMissing.Clear();
+            Atlases.Clear();
+            generation++;
+        }
+        EngineSprites.RegisterAll();
+    }
+
     /// <summary>Makes sure the engine's own recipes and the resource loaders are in place (called by the engine's drawing code).</summary>
     public static void EnsureInstalled() { lock (Gate) { } }
 

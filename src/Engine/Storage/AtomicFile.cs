@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 
 namespace Fishery.Engine.Storage;
 
@@ -11,8 +12,12 @@ public enum AtomicFileSource
     Main,
     /// <summary>The backup kept by the last replace, because the file was missing or did not read.</summary>
     Backup,
-    /// <summary>Copies exist but none reads; each unreadable copy was moved aside.</summary>
+    /// <summary>Copies exist but none reads (bad content or too large); each was moved aside.</summary>
     Unreadable,
+    /// <summary>A copy exists that could not be opened at all (no access, locked, a folder in its place): nothing was
+    /// read from it and it was left where it is; the next write renames it aside before writing. The caller should tell
+    /// the player. <see cref="AtomicFileRead{T}.Fallback"/> holds the backup's content when the backup read.</summary>
+    Inaccessible,
 }
 
 /// <summary>The outcome of <see cref="AtomicFile.Read{T}"/>.</summary>
@@ -20,19 +25,51 @@ public sealed record AtomicFileRead<T>(AtomicFileSource Source, T? Value, IReadO
     where T : class
 {
     public bool HasValue => Value is not null;
+
+    /// <summary>With <see cref="AtomicFileSource.Inaccessible"/>: the backup's content, when it read; the caller decides
+    /// (with the player) whether to go on from it. Null otherwise.</summary>
+    public T? Fallback { get; init; }
+}
+
+/// <summary>How one kind of file is kept: with a backup or not, readable by the owner only, and the largest size read.</summary>
+public sealed record AtomicFileOptions
+{
+    /// <summary>Saves: the previous content kept as "NAME.bak", at most 4 MiB.</summary>
+    public static readonly AtomicFileOptions Default = new();
+
+    /// <summary>Small files of the data folder (preferences, schedules, ids): no backup, at most 1 MiB.</summary>
+    public static readonly AtomicFileOptions Small = new() { KeepBackup = false, MaxBytes = 1024 * 1024 };
+
+    /// <summary>Secrets (keys): no backup, owner-only from the moment the file exists, at most 4 KiB.</summary>
+    public static readonly AtomicFileOptions Secret = new() { KeepBackup = false, OwnerOnly = true, MaxBytes = 4 * 1024 };
+
+    /// <summary>Keep the previous content as "NAME.bak" on every write, and fall back to it on a read.</summary>
+    public bool KeepBackup { get; init; } = true;
+
+    /// <summary>The file is created readable and writable by its owner only.</summary>
+    public bool OwnerOnly { get; init; }
+
+    /// <summary>A copy larger than this is unreadable: moved aside without being read.</summary>
+    public long MaxBytes { get; init; } = 4 * 1024 * 1024;
 }
 
 /// <summary>
-/// Whole-file saves that a crash, a kill or a full disk cannot destroy. A write goes to "NAME.tmp" in the same
-/// folder, is flushed to the disk, and then replaces "NAME", whose previous content is kept as "NAME.bak". A read
-/// falls back to the backup when the file is missing or does not read, and moves every unreadable copy aside as
-/// "NAME.corrupt-yyyyMMdd-HHmmss" so that it is never silently overwritten.
+/// Whole-file saves that a crash, a kill, a full disk or a second writer cannot destroy. A write goes to a temporary
+/// file of its own ("NAME.&lt;random&gt;.tmp") in the same folder, is flushed to the disk, and then replaces "NAME"
+/// (whose previous content is kept as "NAME.bak" when the options say so). A copy that exists but cannot be opened is
+/// never replaced or rotated: the write renames it aside as "NAME.inaccessible-yyyyMMdd-HHmmss" first, or fails.
+/// A read checks the size before reading, falls back to the backup when the file is missing or does not read, and
+/// moves every unreadable copy aside as "NAME.corrupt-yyyyMMdd-HHmmss" so that it is never silently overwritten.
 /// </summary>
+/// <remarks>Writes to one path are serialised within the process; across processes the data folder's lock
+/// (<see cref="DataFolderLock"/>) keeps a second game away. A file that reports no length (empty, or not a regular
+/// file: a pipe, a device) is taken as empty and never opened.</remarks>
 public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string CorruptInfix = ".corrupt-";
+    public const string InaccessibleInfix = ".inaccessible-";
 
     /// <summary>Test hook: runs after the temporary file is written and flushed, before it replaces the file.
     /// A test throws from it to stand for a crash at that moment.</summary>
@@ -41,89 +78,205 @@ public static class AtomicFile
     /// <summary>Clock for the time stamp of moved-aside files.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
+    private static readonly object[] PathLocks = Enumerable.Range(0, 32).Select(_ => new object()).ToArray();
+
+    // Copies a read of this process found but could not open. A write renames them aside even when they open by then
+    // (permissions mended meanwhile): their content was never read, so what the writer holds does not replace it.
+    private static readonly HashSet<string> Unread = new(StringComparer.Ordinal);
+
     public static string BackupPath(string path) => path + BackupSuffix;
-    public static string TempPath(string path) => path + TempSuffix;
 
     /// <summary>Writes <paramref name="data"/> as the new content of <paramref name="path"/>, atomically.
     /// Throws an <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when the write fails;
     /// the old file is then left as it was.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> data)
+    public static void Write(string path, ReadOnlySpan<byte> data, AtomicFileOptions? options = null)
     {
         var bytes = data.ToArray();
-        Write(path, s => s.Write(bytes));
+        Write(path, s => s.Write(bytes), options);
     }
 
     /// <summary>Writes what <paramref name="write"/> puts into the stream as the new content of <paramref name="path"/>, atomically.</summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write, AtomicFileOptions? options = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);
+        options ??= AtomicFileOptions.Default;
         path = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = TempPath(path);
-        try
+        if (!string.IsNullOrEmpty(folder)) DataFolder.CreatePrivate(folder);
+        lock (PathLocks[(StringComparer.Ordinal.GetHashCode(path) & int.MaxValue) % PathLocks.Length])
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            KeepAsideIfInaccessible(path);
+            if (options.KeepBackup) KeepAsideIfInaccessible(BackupPath(path));
+            var stamp = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+            var temp = $"{path}.{stamp}{TempSuffix}";
+            try
             {
-                write(fs);
-                fs.Flush(flushToDisk: true);
+                var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (options.OwnerOnly && !OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using (var fs = new FileStream(temp, create))
+                {
+                    write(fs);
+                    fs.Flush(flushToDisk: true);
+                }
+                BeforeReplace?.Invoke(temp);
+                if (!options.KeepBackup || !File.Exists(path) || !TryReplace(temp, path, $"{path}.{stamp}{BackupSuffix}"))
+                    File.Move(temp, path, overwrite: true);
             }
-            BeforeReplace?.Invoke(temp);
-            if (File.Exists(path))
-                File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-            else
-                File.Move(temp, path);
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
         }
-        catch
+    }
+
+    /// <summary>Replaces <paramref name="path"/> by <paramref name="temp"/>, the old content going to a backup of this
+    /// write's own name and from there over "NAME.bak" (each step a rename, so two writers never collide on a name).
+    /// False when <paramref name="path"/> vanished in between.</summary>
+    private static bool TryReplace(string temp, string path, string ownBackup)
+    {
+        try { File.Replace(temp, path, ownBackup, ignoreMetadataErrors: true); }
+        catch (FileNotFoundException) when (File.Exists(temp) && !File.Exists(path)) { return false; }
+        File.Move(ownBackup, BackupPath(path), overwrite: true);
+        return true;
+    }
+
+    /// <summary>A copy that exists but cannot be opened is renamed aside (a rename needs no read access), so that no
+    /// write replaces or rotates it; when even that fails, the write fails.</summary>
+    private static void KeepAsideIfInaccessible(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException($"{Path.GetFileName(path)} is a folder; not writing over it");
+        bool unread;
+        lock (Unread) unread = Unread.Contains(path);
+        string? failure = "it could not be opened when it was read";
+        var state = Probe(path, long.MaxValue, out _, out var now);
+        if (state == CopyState.Missing || (state != CopyState.Inaccessible && !unread))
         {
-            TryDelete(temp);
-            throw;
+            MarkRead(path);
+            return;
         }
+        if (state == CopyState.Inaccessible) failure = now;
+        if (MoveAside(path, InaccessibleInfix) is not { } aside)
+            throw new IOException($"{Path.GetFileName(path)} cannot be opened and cannot be moved aside; not writing over it ({failure})");
+        MarkRead(path);
+        Debug.LogWarning($"{Path.GetFileName(path)} could not be opened ({failure}); kept as {Path.GetFileName(aside)}");
+    }
+
+    private static void MarkRead(string path)
+    {
+        lock (Unread) Unread.Remove(path);
     }
 
     /// <summary>Reads <paramref name="path"/> with <paramref name="decode"/> (which gives null and a reason for content
-    /// it cannot use), falling back to the backup. Unreadable copies are moved aside; IO errors never escape.</summary>
-    public static AtomicFileRead<T> Read<T>(string path, Func<byte[], (T? Value, string? Error)> decode) where T : class
+    /// it cannot use), falling back to the backup when the options keep one. Copies larger than the options allow or
+    /// that do not decode are moved aside; copies that cannot be opened are left alone and reported. IO errors never escape.</summary>
+    public static AtomicFileRead<T> Read<T>(string path, Func<byte[], (T? Value, string? Error)> decode, AtomicFileOptions? options = null) where T : class
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(decode);
+        options ??= AtomicFileOptions.Default;
         path = Path.GetFullPath(path);
         var problems = new List<string>();
         var moved = new List<string>();
-        bool anyCopy = false;
-        foreach (var (candidate, source) in new[] { (path, AtomicFileSource.Main), (BackupPath(path), AtomicFileSource.Backup) })
+        bool anyCopy = false, mainInaccessible = false, inaccessible = false;
+        foreach (var (candidate, source) in options.KeepBackup
+                     ? new[] { (path, AtomicFileSource.Main), (BackupPath(path), AtomicFileSource.Backup) }
+                     : new[] { (path, AtomicFileSource.Main) })
         {
-            if (!File.Exists(candidate)) continue;
+            var name = Path.GetFileName(candidate);
+            string error;
+            var state = Probe(candidate, options.MaxBytes, out var bytes, out var failure);
+            if (state == CopyState.Inaccessible) { lock (Unread) Unread.Add(candidate); }
+            else MarkRead(candidate);
+            switch (state)
+            {
+                case CopyState.Missing:
+                    continue;
+                case CopyState.Inaccessible:
+                    problems.Add($"{name} could not be opened: {failure}");
+                    inaccessible = true;
+                    mainInaccessible |= source == AtomicFileSource.Main;
+                    continue;
+                case CopyState.TooLarge:
+                    error = failure!;
+                    break;
+                default:
+                    try
+                    {
+                        var (value, decodeError) = decode(bytes!);
+                        if (value is not null)
+                        {
+                            return mainInaccessible
+                                ? new AtomicFileRead<T>(AtomicFileSource.Inaccessible, null, problems, moved) { Fallback = value }
+                                : new AtomicFileRead<T>(source, value, problems, moved);
+                        }
+                        error = decodeError ?? "it does not decode";
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        error = e.Message;
+                    }
+                    break;
+            }
             anyCopy = true;
-            string? error;
-            try
-            {
-                var (value, decodeError) = decode(File.ReadAllBytes(candidate));
-                if (value is not null) return new AtomicFileRead<T>(source, value, problems, moved);
-                error = decodeError ?? "it does not decode";
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Could not be opened at all (locked, no access): leave it where it is.
-                problems.Add($"{Path.GetFileName(candidate)} could not be read: {e.Message}");
-                continue;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                error = e.Message;
-            }
-            problems.Add($"{Path.GetFileName(candidate)} is unreadable: {error}");
+            problems.Add($"{name} is unreadable: {error}");
             if (MoveAside(candidate) is { } aside) moved.Add(aside);
         }
-        return new AtomicFileRead<T>(anyCopy ? AtomicFileSource.Unreadable : AtomicFileSource.Missing, null, problems, moved);
+        var outcome = inaccessible ? AtomicFileSource.Inaccessible : anyCopy ? AtomicFileSource.Unreadable : AtomicFileSource.Missing;
+        return new AtomicFileRead<T>(outcome, null, problems, moved);
     }
 
-    /// <summary>Renames an unreadable file to "NAME.corrupt-yyyyMMdd-HHmmss" (with a counter when that exists); the new path, or null when it could not be moved.</summary>
-    public static string? MoveAside(string path)
+    private enum CopyState { Missing, Read, TooLarge, Inaccessible }
+
+    /// <summary>Opens and reads one copy, checking its size first. With <paramref name="maxBytes"/> = long.MaxValue it only
+    /// checks that the copy opens (nothing is read).</summary>
+    private static CopyState Probe(string path, long maxBytes, out byte[]? bytes, out string? failure)
+    {
+        bytes = null;
+        failure = null;
+        try
+        {
+            if (Directory.Exists(path)) { failure = "it is a folder"; return CopyState.Inaccessible; }
+            var info = new FileInfo(path);
+            if (!info.Exists) return CopyState.Missing;
+            // A link's own size is not its target's.
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+            {
+                if (!target.Exists) return CopyState.Missing;
+                info = target;
+            }
+            long length = info.Length;
+            if (length > maxBytes && maxBytes != long.MaxValue) { failure = $"it is {length} bytes, more than {maxBytes}"; return CopyState.TooLarge; }
+            // Nothing to read, and a pipe or a device (which report no length) must never be opened.
+            if (length == 0) { bytes = []; return CopyState.Read; }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (maxBytes == long.MaxValue) return CopyState.Read;
+            length = fs.Length;
+            if (length > maxBytes) { failure = $"it is {length} bytes, more than {maxBytes}"; return CopyState.TooLarge; }
+            var buffer = new byte[length];
+            int total = 0, n;
+            while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            bytes = total == buffer.Length ? buffer : buffer[..total];
+            return CopyState.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return CopyState.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failure = e.Message;
+            return CopyState.Inaccessible;
+        }
+    }
+
+    /// <summary>Renames a file to "NAME.corrupt-yyyyMMdd-HHmmss" (or another infix; with a counter when that exists);
+    /// the new path, or null when it could not be moved.</summary>
+    public static string? MoveAside(string path, string infix = CorruptInfix)
     {
         var stamp = UtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = path + CorruptInfix + stamp;
+        var baseName = path + infix + stamp;
         var target = baseName;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
         try

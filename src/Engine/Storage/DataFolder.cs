@@ -49,11 +49,22 @@ public static class DataFolder
         return path;
     }
 
-    /// <summary>Creates <paramref name="folder"/> if it does not exist and returns it.</summary>
+    /// <summary>Creates <paramref name="folder"/> if it does not exist (owner-only, see <see cref="CreatePrivate"/>) and returns it.</summary>
     public static string Ensure(string folder)
     {
-        Directory.CreateDirectory(folder);
+        CreatePrivate(folder);
         return folder;
+    }
+
+    /// <summary>Creates <paramref name="folder"/> and any missing parents readable by their owner only (0700). A folder
+    /// that exists is left as it is: it may be one the player chose with <c>--data-dir</c>.</summary>
+    public static void CreatePrivate(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(folder); return; }
+        // The mode applies to the folder made, not to the parents made on the way: make those one by one.
+        if (Path.GetDirectoryName(Path.GetFullPath(folder)) is { } parent) CreatePrivate(parent);
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>A file of the data folder of <paramref name="runtime"/>; the folder is created on demand.</summary>

@@ -18,9 +18,7 @@ public sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>The manager of a runtime, created on first use.</summary>
-    public static TweenManager For(Runtime runtime) => runtime.GetService<TweenManager>() ?? Create(runtime);
-    // the creating closure is only built on the first call
-    private static TweenManager Create(Runtime runtime) => runtime.GetOrCreateService(() => new TweenManager(runtime));
+    public static TweenManager For(Runtime runtime) => runtime.GetOrCreateService(static rt => new TweenManager(rt));
 
     /// <summary>The manager of the current runtime.</summary>
     public static TweenManager Current => For(Runtime.Current);
@@ -71,6 +69,8 @@ public sealed class TweenManager : IFrameSystem
     }
 
     internal void MarkDirty() => dirty = true;
+
+    public int Order => SystemOrder.Tweens;
 
     public void OnFrame(FramePhase phase)
     {

@@ -128,14 +128,12 @@ public sealed class EventSystem : IPointerRouter
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
-        ui.PrepareOncePerFrame();
         CanvasRenderer.RaycastAll(ui, eventData.position, results);
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        ui.PrepareOncePerFrame();
         hits.Clear();
         CanvasRenderer.RaycastAll(ui, screenPoint, hits);
         return hits.Count > 0 ? hits[0].gameObject : null;
@@ -143,7 +141,6 @@ public sealed class EventSystem : IPointerRouter
 
     private GameObject? Hit(Vector2 pos, out RaycastResult top)
     {
-        ui.PrepareOncePerFrame();
         hits.Clear();
         CanvasRenderer.RaycastAll(ui, pos, hits);
         top = hits.Count > 0 ? hits[0] : default;

@@ -125,6 +125,8 @@ public class Button : Selectable, IPointerClickHandler
 {
     public ButtonClickedEvent onClick = new();
 
+    public Button() => onClick.BindTo(this);
+
     public sealed class ButtonClickedEvent : EngineEvent { }
 
     public virtual void OnPointerClick(PointerEventData eventData)
@@ -142,6 +144,8 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>The check mark, shown while on.</summary>
     public Graphic? graphic;
     public ToggleEvent onValueChanged = new();
+
+    public Toggle() => onValueChanged.BindTo(this);
 
     public sealed class ToggleEvent : EngineEvent<bool> { }
 

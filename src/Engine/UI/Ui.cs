@@ -187,18 +187,44 @@ public readonly struct UiNode
         return this;
     }
 
-    /// <summary>A button on this object (its image becomes the target graphic); <paramref name="onClick"/> is a run-time listener.</summary>
+    /// <summary>A button on this object (its image becomes the target graphic). On a live object <paramref name="onClick"/>
+    /// is a run-time listener; on an object of a template it is bound as a template listener, so every clone keeps it and
+    /// runs it as it stands (to act on the clone's own objects, use <see cref="Button{T}(Action{T})"/>).</summary>
     public UiNode Button(Action? onClick = null)
+    {
+        var b = MakeButton();
+        if (onClick == null) return this;
+        if (gameObject.isTemplate) b.onClick.AddPersistentListener(b, _ => onClick());
+        else b.onClick.AddListener(onClick);
+        return this;
+    }
+
+    /// <summary>A button whose tap calls <paramref name="onClick"/> with the nearest <typeparamref name="T"/> on the
+    /// button or up its parents, found when tapped (on a clone of a template: the clone's own, e.g. its panel component).
+    /// Bound as a template listener, so it survives <c>Instantiate</c>.</summary>
+    public UiNode Button<T>(Action<T> onClick) where T : class
+    {
+        var b = MakeButton();
+        b.onClick.AddPersistentListener(b, self =>
+        {
+            if (self.GetComponentInParent<T>() is { } target) onClick(target);
+            else Debug.LogError($"Button '{self.gameObject.name}' has no {typeof(T).Name} on it or above it to call");
+        });
+        return this;
+    }
+
+    private Button MakeButton()
     {
         var img = gameObject.GetComponent<Image>();
         if (img == null) { img = gameObject.AddComponent<Image>(); img.color = Color.clear; }
         img.raycastTarget = true;
         var b = gameObject.GetComponent<Button>() ?? gameObject.AddComponent<Button>();
         b.targetGraphic = img;
-        if (onClick != null) b.onClick.AddListener(onClick);
-        return this;
+        return b;
     }
 
+    /// <summary>A toggle on this object; <paramref name="onChanged"/> is kept by a template's clones like a
+    /// <see cref="Button(Action)"/>'s action.</summary>
     public UiNode Toggle(bool isOn, ToggleGroup? group = null, Action<bool>? onChanged = null)
     {
         var img = gameObject.GetComponent<Image>();
@@ -208,7 +234,9 @@ public readonly struct UiNode
         t.targetGraphic = img;
         t.SetIsOnWithoutNotify(isOn);
         if (group != null) t.group = group;
-        if (onChanged != null) t.onValueChanged.AddListener(onChanged);
+        if (onChanged == null) return this;
+        if (gameObject.isTemplate) t.onValueChanged.AddPersistentListener(t, (_, on) => onChanged(on));
+        else t.onValueChanged.AddListener(onChanged);
         return this;
     }
 

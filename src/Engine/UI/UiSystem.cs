@@ -10,7 +10,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     private readonly List<Canvas> canvases = new();
     private Canvas[] sorted = Array.Empty<Canvas>();
     private readonly Dictionary<Canvas, int> rank = new(ReferenceEqualityComparer.Instance);
-    private int sortedFrame = -1, drawnFrame = -1;
+    private int sortedFrame = -1;
     private bool sortDirty = true;
 
     public UiSystem(Runtime rt)
@@ -31,9 +31,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     public int MeasurerVersion { get; private set; }
 
     public static UiSystem Get() => Get(Runtime.Current);
-    // looked up many times a frame: the creating closure is only built on the first call
-    public static UiSystem Get(Runtime rt) => rt.GetService<UiSystem>() ?? Create(rt);
-    private static UiSystem Create(Runtime rt) => rt.GetOrCreateService(() => new UiSystem(rt));
+    public static UiSystem Get(Runtime rt) => rt.GetOrCreateService(static rt => new UiSystem(rt));
 
     public void Register(Canvas c)
     {
@@ -49,40 +47,37 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         sortDirty = true;
     }
 
+    public int Order => SystemOrder.Ui;
+
     public void OnFrame(FramePhase phase)
     {
-        if (phase != FramePhase.EarlyUpdate) return;
-        PrepareOncePerFrame();
-        Events.Process(rt.Input);
+        switch (phase)
+        {
+            case FramePhase.Layout:
+                UseMeasurer(rt.Renderer);
+                Prepare();
+                break;
+            case FramePhase.EarlyUpdate:
+                Events.Process(rt.Input);
+                break;
+        }
     }
 
-    /// <summary>Fits root canvases to the screen and runs layout.</summary>
+    /// <summary>Fits root canvases to the screen and runs layout (the frame's layout step).</summary>
     public void Prepare()
     {
         foreach (var c in canvases.ToArray()) if (c) c.UpdateRootRect();
         RunLayout();
     }
 
-    public void BeforeDraw(IRenderer renderer)
-    {
-        if (!ReferenceEquals(Measurer, renderer))
-        {
-            Measurer = renderer;
-            MeasurerVersion++;
-        }
-        if (drawnFrame == rt.Clock.FrameCount) return;
-        drawnFrame = rt.Clock.FrameCount;
-        Prepare();
-    }
+    /// <summary>A canvas is drawn with <paramref name="renderer"/>: text is measured with it from now on.</summary>
+    public void BeforeDraw(IRenderer renderer) => UseMeasurer(renderer);
 
-    private int preparedFrame = -1;
-
-    /// <summary>Layout before the first raycast of a frame (the pointer is routed before the frame's systems run).</summary>
-    public void PrepareOncePerFrame()
+    private void UseMeasurer(IRenderer? renderer)
     {
-        if (preparedFrame == rt.Clock.FrameCount) return;
-        preparedFrame = rt.Clock.FrameCount;
-        Prepare();
+        if (renderer == null || ReferenceEquals(Measurer, renderer)) return;
+        Measurer = renderer;
+        MeasurerVersion++;
     }
 
     public void RunLayout()
@@ -144,7 +139,6 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         if (!go || !go.activeInHierarchy || go.transform is not RectTransform r) return false;
         var canvas = go.GetComponentInParent<Canvas>();
         if (canvas == null || !canvas.isActiveAndEnabled) return false;
-        Prepare();
         var c = r.rect.center;
         var world = Vector2.Transform(c, r.localToWorldMatrix);
         screenPoint = Vector2.Transform(world, canvas.WorldToScreen());

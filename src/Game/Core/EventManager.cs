@@ -17,9 +17,9 @@ public sealed class EventArg
 }
 
 /// <summary>
-/// The global registry of string-named events. Raising an event calls every listener of its name at once, in the
-/// order they registered, over the listeners as they stood when it was raised; a failing listener stops the dispatch
-/// and its failure reaches the raiser. Main thread only.
+/// The game's registry of string-named events, one per game run (a new run starts with no listeners). Raising an event
+/// calls every listener of its name at once, in the order they registered, over the listeners as they stood when it was
+/// raised; a failing listener stops the dispatch and its failure reaches the raiser. Main thread only.
 /// </summary>
 public sealed class EventManager
 {
@@ -50,8 +50,8 @@ public sealed class EventManager
     public const string taskEvent = "taskEvent";
     public const string hideFingerEvent = "hideFingerEvent";
 
-    /// <summary>The one instance.</summary>
-    public static readonly EventManager eventManager = new();
+    /// <summary>The instance of the running game.</summary>
+    public static EventManager eventManager => RunLocal.Get(static () => new EventManager());
 
     /// <summary>The entries, at most one per name, in order of first registration.</summary>
     public readonly List<EventArg> callbackList = new();

@@ -6,8 +6,12 @@ public static partial class GameDataUtils
     /// <summary>Suffix of 10^(3u) for unit u: "", "K", "M", "B", "T", then "aa" … "dz" (109 entries).</summary>
     public static readonly List<string> unitLst = BuildUnits();
 
-    /// <summary>The text last built by a notation function.</summary>
-    public static string tmpStr = "";
+    /// <summary>The text last built by a notation function in this game run.</summary>
+    public static string tmpStr
+    {
+        get => Run.tmpStr;
+        set => Run.tmpStr = value;
+    }
 
     private const string OutOfRangeWarning = ">>>>>>>>>>>>>>>out range max unit!!!!!!!!!!!!";
 
@@ -82,8 +86,9 @@ public static partial class GameDataUtils
         bool negative = value.IsNegative;
         var (s, u) = Reduce(negative ? value.MagnitudeUnchecked : value);
         string text = u < 0 ? s : format(s, u, state);
-        tmpStr = negative ? "-" + text : text;
-        return tmpStr;
+        string signed = negative ? "-" + text : text;
+        tmpStr = signed;
+        return signed;
     }
 
     /// <summary>Unit notation with at most one decimal, cut off (not rounded): 1500 → "1.5K", 1000 → "1K".</summary>
@@ -137,8 +142,9 @@ public static partial class GameDataUtils
         string text = cut <= 0 || cut >= unitLst.Count
             ? string.Join(",", groups)
             : string.Join(",", groups.Take(needUnitNum)) + unitLst[cut];
-        tmpStr = negative ? "-" + text : text;
-        return tmpStr;
+        string signed = negative ? "-" + text : text;
+        tmpStr = signed;
+        return signed;
     }
 
     /// <summary>value / 10^(3 × unit) as a 32-bit integer (its low 32 bits).</summary>

@@ -14,6 +14,17 @@ public struct TimeStruct
 /// <summary>Shared small utilities: table-cell readers, the local clock, day strings, time texts, layers and ids.</summary>
 public static partial class GameDataUtils
 {
+    /// <summary>What a game run changes here: the clock, the notation's last text and the id counters (see <see cref="RunLocal"/>).</summary>
+    private sealed class RunState
+    {
+        public Func<DateTime> localNow = static () => DateTime.Now;
+        public string tmpStr = "";
+        public long instanceIDCount;
+        public long lastInstanceID;
+    }
+
+    private static RunState Run => RunLocal.Get(static () => new RunState());
+
     // ---------------------------------------------------------------- cell readers
 
     private static string? CellText(object? cell) => cell == null ? null : Convert.ToString(cell, CultureInfo.InvariantCulture);
@@ -60,8 +71,12 @@ public static partial class GameDataUtils
 
     // ---------------------------------------------------------------- local clock and days
 
-    /// <summary>The device's local date and time (replaceable for tests).</summary>
-    public static Func<DateTime> localNow = () => DateTime.Now;
+    /// <summary>The device's local date and time, per game run (a test sets its own clock; the next run has the device's again).</summary>
+    public static Func<DateTime> localNow
+    {
+        get => Run.localNow;
+        set => Run.localNow = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Whole seconds since 0001-01-01 00:00 of the local date and time; every stored timestamp uses it.</summary>
     public static long getCurDayTotalSeconds() => localNow().Ticks / TimeSpan.TicksPerSecond;
@@ -146,16 +161,14 @@ public static partial class GameDataUtils
         for (int i = 0; i < tr.childCount; i++) tr.GetChild(i).gameObject.layer = layer;
     }
 
-    private static long instanceIDCount;
-    private static long lastInstanceID;
-
-    /// <summary>The next id: the running count plus the local clock in seconds, and always above the last id given.</summary>
+    /// <summary>The next id of the run: the running count plus the local clock in seconds, and always above the last id given.</summary>
     public static long getInstanceID()
     {
-        instanceIDCount++;
-        long id = instanceIDCount + getCurDayTotalSeconds();
-        if (id <= lastInstanceID) id = lastInstanceID + 1;
-        lastInstanceID = id;
+        var run = Run;
+        run.instanceIDCount++;
+        long id = run.instanceIDCount + getCurDayTotalSeconds();
+        if (id <= run.lastInstanceID) id = run.lastInstanceID + 1;
+        run.lastInstanceID = id;
         return id;
     }
 }

@@ -91,4 +91,59 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Same(req, seen);
         Assert.Empty(host.Runtime.Exceptions);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Places what <paramref name="kind"/> names at "Android/x.assetbundle" (or below it) and gives the name to ask for.</summary>
+    private string Plant(string kind)
+    {
+        var android = Path.Combine(root.Path, "Android");
+        var file = Path.Combine(android, "x.assetbundle");
+        switch (kind)
+        {
+            case "link out of the root": File.CreateSymbolicLink(file, "/proc/self/environ"); break;
+            case "relative link out of the root": File.CreateSymbolicLink(file, "../../" + Path.GetFileName(root.Path) + "/../outside.txt"); break;
+            case "folder link out of the root": Directory.CreateSymbolicLink(Path.Combine(android, "self"), "/proc/self"); return "Android/self/environ";
+            case "link to the zero device": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "link loop": File.CreateSymbolicLink(file, "x.assetbundle"); break;
+            case "pipe": Assert.Equal(0, mkfifo(file, Convert.ToUInt32("600", 8))); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "empty file": File.WriteAllBytes(file, []); break;
+            default: throw new ArgumentException(kind);
+        }
+        return "Android/x.assetbundle";
+    }
+
+    [Theory]
+    [InlineData("link out of the root", "outside the asset folder")]
+    [InlineData("relative link out of the root", "outside the asset folder")]
+    [InlineData("folder link out of the root", "outside the asset folder")]
+    [InlineData("link to the zero device", "outside the asset folder")]
+    [InlineData("link loop", "outside the asset folder")]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("empty file", "empty")]
+    public void WhatIsNotARegularFileInsideTheRootCompletesWithAnError(string kind, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var request = AssetBundle.LoadFromFileAsync(Plant(kind));
+        host.RunFrame();
+
+        Assert.True(request.isDone);
+        Assert.Null(request.assetBundle);
+        Assert.Contains(reason, request.error);
+        Assert.Empty(host.Runtime.Exceptions);
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheRootIsFollowed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateSymbolicLink(Path.Combine(root.Path, "tables"), "Android");
+        File.CreateSymbolicLink(Path.Combine(root.Path, "Android", "alias.assetbundle"), "../tables/Item.assetbundle");
+        var request = AssetBundle.LoadFromFileAsync("Android/alias.assetbundle");
+        host.RunFrame();
+        Assert.Equal("id\n5\n", request.assetBundle!.LoadMainAsset<TextAsset>()!.text);
+    }
 }

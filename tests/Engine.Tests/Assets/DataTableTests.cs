@@ -86,3 +86,54 @@ public sealed class DataTableTests
         Assert.Equal(new[] { new Station(1, "Ship"), new Station(3, "Line") }, list);
     }
 }
+
+public sealed class BrokenDataTableTests
+{
+    private static TextAsset Asset(byte[] bytes) => new("level", bytes);
+
+    public static readonly TheoryData<string, byte[], string> Broken = new()
+    {
+        { "UTF-16 with a byte-order mark", [.. System.Text.Encoding.Unicode.GetPreamble(), .. System.Text.Encoding.Unicode.GetBytes("id\tname\n1\tShip\n")], "UTF-16" },
+        { "UTF-16 big-endian", [.. System.Text.Encoding.BigEndianUnicode.GetPreamble(), .. System.Text.Encoding.BigEndianUnicode.GetBytes("id\n1\n")], "UTF-16" },
+        { "UTF-16 without a mark", System.Text.Encoding.Unicode.GetBytes("id\tname\n1\tShip\n"), "NUL" },
+        { "Latin-1", System.Text.Encoding.Latin1.GetBytes("id\tname\n1\tSchön\n"), "line 2: the file is not UTF-8" },
+        { "cut inside a character", System.Text.Encoding.UTF8.GetBytes("id\tname\n1\t海")[..^1], "not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void TextThatIsNotUtf8FailsNamingTheFile(string name, byte[] bytes, string reason)
+    {
+        var e = Assert.Throws<DataTableException>(() => DataTable.Parse(Asset(bytes)));
+        Assert.StartsWith("data table \"level\"", e.Message);
+        Assert.Contains(reason, e.Message);
+        Assert.Equal("level", e.Table);
+        // The same text through the asset's lenient text fails too.
+        Assert.Throws<DataTableException>(() => DataTable.Parse(Asset(bytes).text));
+        _ = name;
+    }
+
+    [Theory]
+    [InlineData("\r")]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void EveryLineEndSplitsRows(string end)
+    {
+        var t = DataTable.Parse(Asset(System.Text.Encoding.UTF8.GetBytes($"id\tname{end}1\tShip{end}{end}2\tLift{end}")), "id", "name");
+        Assert.Equal(["Ship", "Lift"], t.Rows.Select(r => r["name"]));
+        Assert.Equal([2, 4], t.Rows.Select(r => r.LineNumber));
+        Assert.Equal(2, t.Rows[1].GetInt("id"));
+    }
+
+    [Theory]
+    [InlineData("id\tname\n1\tShip\n", "name|excelID", "lacks the column excelID (it has: id, name)")]
+    [InlineData("i d\tn\u00e4me\n1\tShip\n", "id|name", "lacks the columns id, name (it has: i d, n\u00e4me)")]
+    [InlineData("", "id", "lacks the column id (it has: nothing)")]
+    public void ATableWithoutTheColumnsItsReaderRequiresFails(string text, string required, string reason)
+    {
+        var columns = required.Split('|');
+        var e = Assert.Throws<DataTableException>(() => DataTable.Parse(Asset(System.Text.Encoding.UTF8.GetBytes(text)), columns));
+        Assert.Equal("data table \"level\", line 1: the header " + reason, e.Message);
+        Assert.Throws<DataTableException>(() => DataTable.Parse(text, "level").Require(columns));
+    }
+}

@@ -37,17 +37,23 @@ internal sealed class Steps : Component
     }
 }
 
-/// <summary>An engine system that logs its early-update ticks and may remove itself from inside one.</summary>
+/// <summary>An engine system that logs its early-update ticks and may remove itself, or add another, from inside one.</summary>
 internal sealed class LoggingSystem : IFrameSystem
 {
     public required string id;
     public bool removeSelf;
+    public int order = SystemOrder.Game;
+    public IFrameSystem? addOnce;
+
+    public int Order => order;
 
     public void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EarlyUpdate) return;
         Steps.Log.Add(id + ".Early");
         if (removeSelf) Runtime.Current.RemoveSystem(this);
+        if (addOnce != null) Runtime.Current.AddSystem(addOnce);
+        addOnce = null;
     }
 }
 
@@ -92,6 +98,18 @@ public sealed class LifecycleTests
                 host.RunFrames(2);
             },
             new[] { "once.Early", "next.Early", "next.Early" }
+        },
+        {
+            "systems run by their declared order, not the order they were added; equal orders in the order added; one added "
+                + "in front of the running one during a tick does not make it run twice",
+            host =>
+            {
+                host.Runtime.AddSystem(new LoggingSystem { id = "late", order = 30 });
+                host.Runtime.AddSystem(new LoggingSystem { id = "early", order = 10, addOnce = new LoggingSystem { id = "first", order = 1 } });
+                host.Runtime.AddSystem(new LoggingSystem { id = "early2", order = 10 });
+                host.RunFrames(2);
+            },
+            new[] { "early.Early", "early2.Early", "late.Early", "first.Early", "early.Early", "early2.Early", "late.Early" }
         },
         {
             "created at run time: creation and enable at once, first frame on the next frame",

@@ -212,13 +212,13 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ASetSourceDrivesEveryDrawSoTestsCanPickTheEnds()
+    public void ASetSourceDrivesEveryDrawOfItsRunSoTestsCanPickTheEnds()
     {
-        var saved = Random.Source;
-        try
+        System.Random scripted;
+        using (new HeadlessHost())
         {
             const double top = 1 - 1e-9;
-            Random.Source = new Scripted(0, top, 0, top, 0.5);
+            Random.Source = scripted = new Scripted(0, top, 0, top, 0.5);
             Assert.Equal(25, Random.Range(25, 60));
             Assert.Equal(59, Random.Range(25, 60));
             Assert.Equal(0.2f, Random.Range(0.2f, 0.35f));
@@ -226,6 +226,7 @@ public sealed class RoutineTests
             Assert.Equal(0.5f, Random.value, 4);
             Assert.Throws<ArgumentNullException>(() => Random.Source = null!);
         }
-        finally { Random.Source = saved; }
+        // The source belongs to the run: the next one draws from its own.
+        using (new HeadlessHost()) Assert.NotSame(scripted, Random.Source);
     }
 }

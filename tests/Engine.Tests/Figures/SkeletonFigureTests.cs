@@ -10,7 +10,7 @@ public sealed class SkeletonFigureTests
     // "wave" 0.5 s, endless by default. Slot "skin" has two attachments, slot "hat" one.
     private const string Name = "test_walker";
 
-    static SkeletonFigureTests() => FigureRegistry.Register(Name, () =>
+    public SkeletonFigureTests() => FigureRegistry.Register(Name, () =>
     {
         var f = new FigureRecipe(Name, new Rect(-50, -100, 100, 100));
         f.Bone("body", null, 0, 0);

@@ -1,6 +1,7 @@
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.Tests.Core;
+using Fishery.Engine.UI;
 
 namespace Fishery.Engine.Tests.Hosting;
 
@@ -116,6 +117,22 @@ public sealed class GameHostTests
         Assert.Equal(3, host2.FramesRun);
         Assert.False(quitter);
         Runtime.ClearCurrent(rt2);
+    }
+
+    [Fact]
+    public void AResizeReachesTheGameAtOnceAndTheNextPressFindsTheUiWhereTheNewScreenPutsIt()
+    {
+        // The headless host runs this same loop over a window of its own.
+        using var host = new HeadlessHost(width: 540, height: 960);
+        int clicks = 0;
+        Ui.Create(Ui.Canvas(), "corner").Dock(AnchorPresets.TopRight).Size(100, 100).Button(() => clicks++);
+        host.RunFrame();
+        host.Resize(720, 960);
+        Assert.Equal((720, 960), (Screen.width, Screen.height));
+        // Off the 540-wide screen, on the corner button of the 720-wide one.
+        host.Click(new Vector2(700, 940));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(720, 960), host.Renderer.ScreenSize);
     }
 
     [Theory]

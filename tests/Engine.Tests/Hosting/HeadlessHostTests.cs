@@ -1,5 +1,7 @@
 using Fishery.Engine.Hosting;
+using Fishery.Engine.Platform;
 using Fishery.Engine.Rendering;
+using Fishery.Engine.Tests.Core;
 
 namespace Fishery.Engine.Tests.Hosting;
 
@@ -106,14 +108,16 @@ public sealed class HeadlessHostTests
     [Fact]
     public void DragFromAnObjectStartsAtItsScreenPointAndMovesBy()
     {
-        using var host = new HeadlessHost();
+        // 100 pixels a unit around the screen centre.
+        using var host = new HeadlessHost(width: 1000, height: 1600);
+        new GameObject("cam").AddComponent<Camera>().orthographicSize = 8;
         var handle = new GameObject("handle");
-        handle.transform.position = new Vector3(200, 300, 0);
+        handle.transform.position = new Vector3(-3.25f, -4.75f, 0);
         var world = new List<PointerEvent>();
         host.Runtime.Pointers.WorldPointer += world.Add;
-        Assert.Equal(new Vector2(200, 300), host.Drag("handle", new Vector2(0, -100), frames: 2));
-        Assert.Equal(new[] { (PointerPhase.Down, new Vector2(200, 300)), (PointerPhase.Move, new Vector2(200, 250)),
-            (PointerPhase.Move, new Vector2(200, 200)), (PointerPhase.Up, new Vector2(200, 200)) }, world.Select(e => (e.phase, e.position)));
+        Assert.Equal(new Vector2(175, 325), host.Drag("handle", new Vector2(0, -100), frames: 2));
+        Assert.Equal(new[] { (PointerPhase.Down, new Vector2(175, 325)), (PointerPhase.Move, new Vector2(175, 275)),
+            (PointerPhase.Move, new Vector2(175, 225)), (PointerPhase.Up, new Vector2(175, 225)) }, world.Select(e => (e.phase, e.position)));
         Assert.Throws<InvalidOperationException>(() => host.Drag("gone", Vector2.One));
     }
 
@@ -125,11 +129,83 @@ public sealed class HeadlessHostTests
         Assert.Equal(4, Time.frameCount);
         host.RunFor(0.3f);
         Assert.Equal(6, Time.frameCount);
+        // Asked between frames, the quit comes with the next turn of the loop, which runs no frame.
         Application.Quit();
         Assert.True(host.IsRunning);
         host.RunFrame();
         Assert.False(host.IsRunning);
         host.RunFrames(3);
-        Assert.Equal(7, Time.frameCount);
+        Assert.Equal(6, Time.frameCount);
+    }
+
+    [Fact]
+    public void EachHostRunsOnAFreshDataFolderDeletedOnDisposeAndAGivenFolderOutlivesItsHosts()
+    {
+        string first, second;
+        using (var a = new HeadlessHost())
+        using (var b = new HeadlessHost())
+        {
+            (first, second) = (a.DataFolder, b.DataFolder);
+            Assert.NotEqual(first, second);
+            Assert.True(Directory.Exists(first));
+            Assert.Equal(first, a.Runtime.DataPath);
+        }
+        Assert.False(Directory.Exists(first));
+        Assert.False(Directory.Exists(second));
+
+        var kept = Path.Combine(Path.GetTempPath(), "fishery-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new HeadlessHost(dataFolder: kept)) PlayerPrefs.SetInt("started", 1);
+            using (new HeadlessHost(dataFolder: kept)) Assert.Equal(1, PlayerPrefs.GetInt("started"));
+            Assert.True(Directory.Exists(kept));
+        }
+        finally { Directory.Delete(kept, recursive: true); }
+    }
+
+    [Fact]
+    public void RunUntilRunsFramesUntilTheConditionHoldsAndFailsSayingHowLongItWaited()
+    {
+        using var host = new HeadlessHost(step: 0.25f);
+        Assert.Equal(0f, host.RunUntil(() => true, 1f));
+        Assert.Equal(1.5f, host.RunUntil(() => Time.frameCount == 6, 10f));
+        var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 2f, "the panel"));
+        Assert.Equal("RunUntil: the panel did not hold after 2 s (8 frames)", e.Message);
+        Assert.Equal(14, Time.frameCount);
+        host.Quit();
+        Assert.Contains("(the game quit)", Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 2f)).Message);
+    }
+
+    [Fact]
+    public void TheWarningsAndErrorsOfTheRunAreKeptBesideItsExceptionsAndNoOtherRunSeesThem()
+    {
+        using (var noisy = new HeadlessHost())
+        {
+            var s = Steps.Make("s");
+            s.onUpdate = _ =>
+            {
+                Debug.Log("fine");
+                Debug.LogWarning("low on gold");
+                throw new InvalidOperationException("broken step");
+            };
+            noisy.RunFrame();
+            Assert.Equal(new[] { LogLevel.Warning, LogLevel.Error }, noisy.Problems.Select(p => p.Level));
+            Assert.Equal("low on gold", noisy.Problems[0].Message);
+            Assert.Contains("broken step", Assert.Single(noisy.Errors).Message);
+            Assert.Single(noisy.Runtime.Exceptions);
+        }
+        using var quiet = new HeadlessHost();
+        quiet.RunFrame();
+        Assert.Empty(quiet.Problems);
+    }
+
+    [Fact]
+    public void TheFakesOptionInstallsThePlatformFakesOfTheRun()
+    {
+        using (var plain = new HeadlessHost())
+            Assert.Throws<InvalidOperationException>(() => plain.Fakes);
+        using var host = new HeadlessHost(fakes: true);
+        Assert.Same(host.Fakes.RewardedVideo, Services.RewardedVideo);
+        Assert.Same(host.Fakes.Device, Services.Device);
     }
 }

@@ -321,15 +321,21 @@ public sealed class InputTests
     }
 
     [Fact]
-    public void ClickFallsBackToTheWorldPositionAndRefusesAMissingOrHiddenObject()
+    public void ClickGoesWhereACameraShowsTheObjectAndRefusesOneNoLocatorKnowsAMissingOrAHiddenOne()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(width: 1000, height: 1600);
         var thing = new GameObject("thing");
-        thing.transform.position = new Vector3(300, 400, 0);
+        thing.transform.position = new Vector3(3, 4, 0);
         var world = new List<PointerEvent>();
         host.Runtime.Pointers.WorldPointer += world.Add;
-        Assert.Equal(new Vector2(300, 400), host.Click("thing"));
-        Assert.Equal(new Vector2(300, 400), world[0].position);
+        // On no canvas and shown by no camera: its world units are no pixels, so the click fails instead of guessing.
+        Assert.Contains("no screen locator knows 'thing'", Assert.Throws<InvalidOperationException>(() => host.Click("thing")).Message);
+        Assert.Empty(world);
+
+        // 100 pixels a unit around the screen centre.
+        new GameObject("cam").AddComponent<Camera>().orthographicSize = 8;
+        Assert.Equal(new Vector2(800, 1200), host.Click("thing"));
+        Assert.Equal(new Vector2(800, 1200), world[0].position);
 
         thing.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => host.Click("thing"));

@@ -1,5 +1,6 @@
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Platform;
+using Fishery.Engine.Storage;
 using Fishery.Engine.Tests.Storage;
 
 namespace Fishery.Engine.Tests.Platform;
@@ -17,9 +18,13 @@ public sealed class DeviceAndServicesTests
         Assert.Equal(id, new DeviceInfoStandIn(host.Runtime).DeviceUniqueIdentifier);
 
         File.WriteAllText(dir.File(DeviceInfoStandIn.IdFileName), "../../not an id");
-        var fresh = new DeviceInfoStandIn(host.Runtime).DeviceUniqueIdentifier;
+        var device = new DeviceInfoStandIn(host.Runtime);
+        var fresh = device.DeviceUniqueIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", fresh);
+        Assert.Equal(AtomicFileSource.Unreadable, device.IdSource);
         Assert.Equal(fresh, File.ReadAllText(dir.File(DeviceInfoStandIn.IdFileName)).Trim());
+        // What the file held is kept aside, not written over.
+        Assert.Equal("../../not an id", File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, DeviceInfoStandIn.IdFileName + AtomicFile.CorruptInfix + "*"))));
     }
 
     [Fact]
@@ -97,5 +102,45 @@ public sealed class DeviceAndServicesTests
         Assert.True(Directory.Exists(Application.dataPath));
         IDeviceInfo desktop = new DeviceInfoStandIn(host.Runtime);
         Assert.Equal(Application.DesktopPlatform, desktop.Platform);
+    }
+}
+
+public sealed class MainThreadTests
+{
+    public static readonly TheoryData<string> Calls = new() { "PlayerPrefs.GetInt", "PlayerPrefs.SetString", "Services.Device", "Services.Notifications", "store.SetInt" };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void AServiceUsedFromAnotherThreadFailsClearlyAndStaysWhole(string call)
+    {
+        using var dir = new TempFolder();
+        using var host = new HeadlessHost();
+        host.Runtime.DataPath = dir.Path;
+        PlayerPrefs.SetInt("languageID", 3);
+        var store = new Fishery.Engine.Storage.PreferenceStore(dir.File("other.json"));
+        Action act = call switch
+        {
+            "PlayerPrefs.GetInt" => () => PlayerPrefs.GetInt("languageID"),
+            "PlayerPrefs.SetString" => () => PlayerPrefs.SetString("signDate", "x"),
+            "Services.Device" => () => _ = Services.Device,
+            "Services.Notifications" => () => _ = Services.Notifications,
+            _ => () => store.SetInt("languageID", 1),
+        };
+        Exception? thrown = null;
+        var worker = new Thread(() =>
+        {
+            try { act(); }
+            catch (Exception e) { thrown = e; }
+        });
+        worker.Start();
+        worker.Join();
+
+        var e = Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Contains("main-thread only", e.Message);
+        // Nothing was changed, and the main thread goes on as before.
+        Assert.Equal(3, PlayerPrefs.GetInt("languageID"));
+        Assert.False(PlayerPrefs.HasKey("signDate"));
+        Assert.False(store.HasKey("languageID"));
+        Assert.NotNull(Services.Device);
     }
 }

@@ -91,4 +91,26 @@ public sealed class KeyStoreTests
         Assert.Equal(memory, Services.KeyStore.GetOrCreateKey("account", 16));
         Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, FileKeyStore.FolderName)));
     }
+
+    [Fact]
+    public void AKeyFileReadableByOthersIsTightened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var key = new FileKeyStore(dir.Path).GetOrCreateKey("account");
+        var file = Path.Combine(dir.Path, "account.key");
+        File.SetUnixFileMode(file, (UnixFileMode)Convert.ToInt32("644", 8));
+
+        Assert.Equal(key, new FileKeyStore(dir.Path).GetOrCreateKey("account"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void AFolderWhereNoFileMayBeMadeGivesAnIOException()
+    {
+        // sysfs refuses new files even to root, with "permission denied".
+        if (!Directory.Exists("/sys/kernel")) return;
+        var e = Record.Exception(() => new FileKeyStore("/sys/kernel").GetOrCreateKey("account"));
+        Assert.IsType<IOException>(e);
+    }
 }

@@ -1,4 +1,5 @@
 using Fishery.Engine.Platform;
+using Fishery.Engine.Storage;
 using Fishery.Engine.Tests.Storage;
 
 namespace Fishery.Engine.Tests.Platform;
@@ -101,5 +102,48 @@ public sealed class NotificationTests
         var n = new LocalNotifications(clock: At("2026-06-10 12:00:00"));
         Assert.Equal(0, n.ScheduleAfter(delay, "t", "m", NotificationIcon.Clock));
         Assert.Empty(n.Pending);
+    }
+
+    [Theory]
+    [InlineData(2147483647)]
+    [InlineData(-5)]
+    [InlineData(0)]
+    public void IdsStayPositiveAndNeverRepeatAPendingOne(int storedNextId)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalNotifications.FileName);
+        var clock = At("2026-06-10 12:00:00");
+        File.WriteAllText(file, $$"""
+            {"nextId": {{storedNextId}}, "pending": [
+              {"id": 2147483647, "fireTime": "2026-06-11T00:00:00+00:00", "title": "a", "message": "m", "icon": 1},
+              {"id": 1, "fireTime": "2026-06-11T00:00:00+00:00", "title": "b", "message": "m", "icon": 1}]}
+            """);
+        var n = new LocalNotifications(file, clock);
+        Assert.Equal(2, n.Pending.Count);
+
+        var ids = Enumerable.Range(0, 3).Select(_ => n.ScheduleAfter(60, "t", "m", NotificationIcon.Clock)).ToList();
+
+        Assert.Equal([2, 3, 4], ids);
+        Assert.Equal(5, new LocalNotifications(file, clock).Pending.Select(p => p.Id).Distinct().Count());
+    }
+
+    [Fact]
+    public void AScheduleThatCannotBeOpenedIsReportedAndNotWrittenOver()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(LocalNotifications.FileName);
+        var clock = At("2026-06-10 12:00:00");
+        new LocalNotifications(file, clock).ScheduleAfter(600, "kept", "m", NotificationIcon.Clock);
+        var before = File.ReadAllText(file);
+
+        LocalNotifications n;
+        using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            n = new LocalNotifications(file, clock);
+        Assert.Equal(AtomicFileSource.Inaccessible, n.LoadSource);
+        Assert.Empty(n.Pending);
+        n.ScheduleAfter(5, "new", "m", NotificationIcon.Clock);
+
+        Assert.Equal(before, File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, "*" + AtomicFile.InaccessibleInfix + "*"))));
+        Assert.Equal("new", new LocalNotifications(file, clock).Pending.Single().Title);
     }
 }

@@ -86,4 +86,70 @@ public sealed class NrbfFileTests : IDisposable
         Assert.Single(read.MovedAside);
         Assert.Equal(damaged, File.ReadAllBytes(read.MovedAside[0]));
     }
+
+    /// <summary>Holds the file so that it cannot be opened: the stand-in for a change of its permissions (the tests run
+    /// as root, who reads any file).</summary>
+    private static FileStream Block(string path) => new(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveThatCannotBeOpenedIsReportedAndKeptThroughTenLaterSaves(bool mendedBeforeSaving)
+    {
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 1 });
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 2 });
+        var newest = File.ReadAllBytes(Save);
+        var block = Block(Save);
+
+        var load = NrbfFile.Load<Archive>(SampleSchema.Instance, Save);
+
+        Assert.Equal(AtomicFileSource.Inaccessible, load.Source);
+        Assert.Null(load.Value);
+        Assert.Equal(1, load.Fallback!.money);
+        Assert.Contains(load.Problems, p => p.StartsWith("AAAA could not be opened"));
+        Assert.Empty(load.MovedAside);
+
+        if (mendedBeforeSaving) block.Dispose();
+        for (int money = 3; money <= 12; money++) NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = money });
+        block.Dispose();
+
+        var kept = Assert.Single(Directory.GetFiles(_dir, "AAAA" + AtomicFile.InaccessibleInfix + "*"));
+        Assert.Equal(newest, File.ReadAllBytes(kept));
+        Assert.Equal(12, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
+        Assert.Equal(11, NrbfReader.Read<Archive>(SampleSchema.Instance, File.ReadAllBytes(AtomicFile.BackupPath(Save))).Value!.money);
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeOpenedIsNotRotatedAwayEither()
+    {
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 1 });
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 2 });
+        File.Delete(Save);
+        var only = File.ReadAllBytes(AtomicFile.BackupPath(Save));
+        using (Block(AtomicFile.BackupPath(Save)))
+        {
+            Assert.Equal(AtomicFileSource.Inaccessible, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Source);
+            NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 3 });
+            NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 4 });
+        }
+        Assert.Equal(only, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "AAAA.bak" + AtomicFile.InaccessibleInfix + "*"))));
+    }
+
+    [Fact]
+    public void AnOversizedSaveIsUnreadableAndMovedAsideWithoutBeingRead()
+    {
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 1 });
+        NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 2 });
+        Assert.Equal(2, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
+        using (var fs = File.OpenWrite(Save)) fs.SetLength(1L << 30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var load = NrbfFile.Load<Archive>(SampleSchema.Instance, Save);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((AtomicFileSource.Backup, 1), (load.Source, load.Value!.money));
+        Assert.InRange(allocated, 0, 256 * 1024);
+        Assert.Contains(load.Problems, p => p.Contains("more than"));
+        Assert.Equal(1L << 30, new FileInfo(Assert.Single(load.MovedAside)).Length);
+    }
 }

@@ -214,7 +214,7 @@ public class NrbfReaderTests
     {
         var raw = RawNrbf.Start().Class(1, "Node", Id, Next).Int(0);
         for (int i = 0; i < 200_000; i++) raw.ClassWithId(10 + i, 1).Int(i);
-        var r = Read(raw.Null().End().Bytes());
+        var r = Read(raw.Null().End().Bytes(), new NrbfLimits { MaxTotalBytes = 16 << 20 });
         Assert.False(r.IsReadable);
         Assert.Contains("deeper", r.Error);
     }

@@ -8,78 +8,84 @@ public static class SampleSchema
 {
     public static readonly NrbfSchema Instance = Build();
 
-    public static NrbfSchema Build(string libraryName = NrbfSchema.DefaultLibraryName)
+    /// <summary>The save's records with every rule a game puts on them: record classes never shared, members that always
+    /// have a value, amounts that are decimal integers. (Not for <see cref="Shapes"/>, which shares on purpose.)</summary>
+    public static readonly NrbfSchema Strict = Build(strict: true);
+
+    public static NrbfSchema Build(string libraryName = NrbfSchema.DefaultLibraryName, bool strict = false)
     {
         var s = new NrbfSchema(libraryName);
+        var amount = strict ? NrbfChecks.DecimalInteger : null;
+        NrbfClass<T> Record<T>(string name, Func<T> create) where T : class => strict ? s.Class(name, create).NotShared() : s.Class(name, create);
         s.Enum<MyLanguage>("MyLanguage").Enum<FishLineState>("FishLineState").Enum<ChannelBoxState>("ChannelBoxState");
-        s.Class("Archive", () => new Archive())
+        Record("Archive", () => new Archive())
             .Member("openCardsPanelDay", x => x.openCardsPanelDay, (x, v) => x.openCardsPanelDay = v)
             .Member("finishNocieGuideNum", x => x.finishNocieGuideNum, (x, v) => x.finishNocieGuideNum = v)
             .Member("isMapGuideFinish", x => x.isMapGuideFinish, (x, v) => x.isMapGuideFinish = v)
-            .Member("gold", x => x.gold, (x, v) => x.gold = v)
+            .Member("gold", x => x.gold, (x, v) => x.gold = v, amount, notNull: strict)
             .Member("money", x => x.money, (x, v) => x.money = v)
             .Member("lastOffLineTime", x => x.lastOffLineTime, (x, v) => x.lastOffLineTime = v)
             .Member("curLevelId", x => x.curLevelId, (x, v) => x.curLevelId = v)
-            .Member("levelInfoDic", x => x.levelInfoDic, (x, v) => x.levelInfoDic = v)
+            .Member("levelInfoDic", x => x.levelInfoDic, (x, v) => x.levelInfoDic = v, notNull: strict)
             .Member("birthDay", x => x.birthDay, (x, v) => x.birthDay = v)
-            .Member("itemBuffInfoLst", x => x.itemBuffInfoLst, (x, v) => x.itemBuffInfoLst = v)
-            .Member("itemInfoLst", x => x.itemInfoLst, (x, v) => x.itemInfoLst = v)
+            .Member("itemBuffInfoLst", x => x.itemBuffInfoLst, (x, v) => x.itemBuffInfoLst = v, notNull: strict)
+            .Member("itemInfoLst", x => x.itemInfoLst, (x, v) => x.itemInfoLst = v, notNull: strict)
             .Member("achievementInfoLst", x => x.achievementInfoLst, (x, v) => x.achievementInfoLst = v)
             .Member("soundOpen", x => x.soundOpen, (x, v) => x.soundOpen = v)
             .Member("mylanguage", x => x.mylanguage, (x, v) => x.mylanguage = v)
-            .Member("havaGiftLst", x => x.havaGiftLst, (x, v) => x.havaGiftLst = v)
-            .Member("finishGiftLst", x => x.finishGiftLst, (x, v) => x.finishGiftLst = v)
+            .Member("havaGiftLst", x => x.havaGiftLst, (x, v) => x.havaGiftLst = v, notNull: strict)
+            .Member("finishGiftLst", x => x.finishGiftLst, (x, v) => x.finishGiftLst = v, notNull: strict)
             .Member("fishSelectIndex", x => x.fishSelectIndex, (x, v) => x.fishSelectIndex = v);
-        s.Class("LevelInfo", () => new LevelInfo())
+        Record("LevelInfo", () => new LevelInfo())
             .Member("id", x => x.id, (x, v) => x.id = v)
             .Member("unlock", x => x.unlock, (x, v) => x.unlock = v)
             .Member("lastLeaveMapTime", x => x.lastLeaveMapTime, (x, v) => x.lastLeaveMapTime = v)
-            .Member("channelInfo", x => x.channelInfo, (x, v) => x.channelInfo = v)
-            .Member("charfInfo", x => x.charfInfo, (x, v) => x.charfInfo = v)
-            .Member("fishInfo", x => x.fishInfo, (x, v) => x.fishInfo = v)
-            .Member("offlineGoldSecondsStr", x => x.offlineGoldSecondsStr, (x, v) => x.offlineGoldSecondsStr = v)
+            .Member("channelInfo", x => x.channelInfo, (x, v) => x.channelInfo = v, notNull: strict)
+            .Member("charfInfo", x => x.charfInfo, (x, v) => x.charfInfo = v, notNull: strict)
+            .Member("fishInfo", x => x.fishInfo, (x, v) => x.fishInfo = v, notNull: strict)
+            .Member("offlineGoldSecondsStr", x => x.offlineGoldSecondsStr, (x, v) => x.offlineGoldSecondsStr = v, amount, notNull: strict)
             .Member("offlineZeroLenghtSeconds", x => x.offlineZeroLenghtSeconds, (x, v) => x.offlineZeroLenghtSeconds = v)
             .Member("rebirthLv", x => x.rebirthLv, (x, v) => x.rebirthLv = v);
-        s.Class("ChannelInfo", () => new ChannelInfo())
+        Record("ChannelInfo", () => new ChannelInfo())
             .Member("lv", x => x.lv, (x, v) => x.lv = v)
             .Member("curMgrID", x => x.curMgrID, (x, v) => x.curMgrID = v)
-            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v)
-            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v)
-            .Member("boxInfo", x => x.boxInfo, (x, v) => x.boxInfo = v);
-        s.Class("BoxInfo", () => new BoxInfo())
+            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v, notNull: strict)
+            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v, amount, notNull: strict)
+            .Member("boxInfo", x => x.boxInfo, (x, v) => x.boxInfo = v, notNull: strict);
+        Record("BoxInfo", () => new BoxInfo())
             .Member("boxPosX", x => x.boxPosX, (x, v) => x.boxPosX = v)
             .Member("boxPosY", x => x.boxPosY, (x, v) => x.boxPosY = v)
-            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v)
+            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v, amount, notNull: strict)
             .Member("state", x => x.state, (x, v) => x.state = v)
             .Member("moveDir", x => x.moveDir, (x, v) => x.moveDir = v);
-        s.Class("CharfInfo", () => new CharfInfo())
+        Record("CharfInfo", () => new CharfInfo())
             .Member("lv", x => x.lv, (x, v) => x.lv = v)
-            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v)
-            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v);
-        s.Class("FishInfo", () => new FishInfo())
+            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v, notNull: strict)
+            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v, amount, notNull: strict);
+        Record("FishInfo", () => new FishInfo())
             .Member("employCount", x => x.employCount, (x, v) => x.employCount = v)
-            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v)
-            .Member("curSelectInfoList", x => x.curSelectInfoList, (x, v) => x.curSelectInfoList = v)
-            .Member("fishLineInfoLst", x => x.fishLineInfoLst, (x, v) => x.fishLineInfoLst = v);
-        s.Class("FishLineInfo", () => new FishLineInfo())
+            .Member("managerInfoLst", x => x.managerInfoLst, (x, v) => x.managerInfoLst = v, notNull: strict)
+            .Member("curSelectInfoList", x => x.curSelectInfoList, (x, v) => x.curSelectInfoList = v, notNull: strict)
+            .Member("fishLineInfoLst", x => x.fishLineInfoLst, (x, v) => x.fishLineInfoLst = v, notNull: strict);
+        Record("FishLineInfo", () => new FishLineInfo())
             .Member("id", x => x.id, (x, v) => x.id = v)
             .Member("lv", x => x.lv, (x, v) => x.lv = v)
             .Member("state", x => x.state, (x, v) => x.state = v)
             .Member("curMgrID", x => x.curMgrID, (x, v) => x.curMgrID = v)
-            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v)
+            .Member("foodNum", x => x.foodNum, (x, v) => x.foodNum = v, amount, notNull: strict)
             .Member("startUnlockTime", x => x.startUnlockTime, (x, v) => x.startUnlockTime = v);
-        s.Class("ManagerInfo", () => new ManagerInfo())
+        Record("ManagerInfo", () => new ManagerInfo())
             .Member("id", x => x.id, (x, v) => x.id = v)
             .Member("excelID", x => x.excelID, (x, v) => x.excelID = v)
             .Member("rarityNum", x => x.rarityNum, (x, v) => x.rarityNum = v)
             .Member("isSupper", x => x.isSupper, (x, v) => x.isSupper = v)
             .Member("startActiveTime", x => x.startActiveTime, (x, v) => x.startActiveTime = v)
             .Member("cdTime", x => x.cdTime, (x, v) => x.cdTime = v)
-            .Member("buyPrice", x => x.buyPrice, (x, v) => x.buyPrice = v);
-        s.Class("ItemInfo", () => new ItemInfo())
+            .Member("buyPrice", x => x.buyPrice, (x, v) => x.buyPrice = v, amount, notNull: strict);
+        Record("ItemInfo", () => new ItemInfo())
             .Member("excelID", x => x.excelID, (x, v) => x.excelID = v)
             .Member("itemNum", x => x.itemNum, (x, v) => x.itemNum = v);
-        s.Class("ItemBuffInfo", () => new ItemBuffInfo())
+        Record("ItemBuffInfo", () => new ItemBuffInfo())
             .Member("excelID", x => x.excelID, (x, v) => x.excelID = v)
             .Member("startActiveTime", x => x.startActiveTime, (x, v) => x.startActiveTime = v)
             .Member("duration", x => x.duration, (x, v) => x.duration = v)

@@ -85,8 +85,10 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(PrefsFile);
         Assert.Equal(2, store.GetInt("languageID"));
         store.SetInt("soundOpen", 0);
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        // Another writer's temporary file is not this write's to delete.
+        Assert.Equal("{\"languageID\": 9, trunc", File.ReadAllText(PrefsFile + ".tmp"));
         Assert.Equal(2, new PreferenceStore(PrefsFile).GetInt("languageID"));
+        Assert.Single(dir.Names(), n => n.EndsWith(".tmp"));
     }
 
     [Fact]
@@ -124,9 +126,10 @@ public sealed class PreferenceStoreTests : IDisposable
         // Another handle holds the file exclusively, so it cannot be read.
         using (new FileStream(PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             store = new PreferenceStore(PrefsFile);
+        Assert.Equal(AtomicFileSource.Inaccessible, store.LoadSource);
         store.SetInt("soundOpen", 0);
 
-        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".corrupt-"));
+        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".inaccessible-"));
         Assert.Equal(2, new PreferenceStore(dir.File(aside)).GetInt("languageID", -1));
         Assert.Equal(0, new PreferenceStore(PrefsFile).GetInt("soundOpen", -1));
     }
@@ -150,5 +153,19 @@ public sealed class PreferenceStoreTests : IDisposable
             host.Runtime.DataPath = dir.Path;
             Assert.Equal(6, PlayerPrefs.GetInt("languageID", 1));
         }
+    }
+
+    [Theory]
+    [InlineData("\uD83D")]
+    [InlineData("\uDC00x\uD800")]
+    [InlineData("a\0b\u0001\u007F")]
+    [InlineData("金币 \"q\" \\ \n\r\t \u2028 <&'+> 😀")]
+    [InlineData("")]
+    public void TextsAreWrittenBackExactlyAsGiven(string text)
+    {
+        new PreferenceStore(PrefsFile).SetString(text, text);
+        var again = new PreferenceStore(PrefsFile);
+        Assert.Equal(AtomicFileSource.Main, again.LoadSource);
+        Assert.Equal(text, again.GetString(text, "absent"));
     }
 }

@@ -54,6 +54,62 @@ public sealed class WidgetTests
 
     private sealed class ClickCounter : Component { }
 
+    private sealed class TestPanel : Component
+    {
+        public readonly List<string> heard = new();
+    }
+
+    [Fact]
+    public void HandlersGivenThroughTheBuilderInATemplateStillClickOnEveryCloneAndReachTheClonesOwnObjects()
+    {
+        using var ui = new UiFixture();
+        int ok = 0;
+        var toggled = new List<bool>();
+        Resources.RegisterTemplate("Prefabs/UI/builderHandlersPanel", () =>
+        {
+            var root = Ui.Root("builderHandlersPanel").Size(900, 900).Add<TestPanel>();
+            root.CreateChild("okButton").Pos(0, 200).Size(200, 100).Button(() => ok++);
+            root.CreateChild("closeButton").Pos(0, 0).Size(200, 100).Button<TestPanel>(p => p.heard.Add("close " + p.gameObject.name));
+            root.CreateChild("soundToggle").Pos(0, -200).Size(200, 100).Toggle(false, onChanged: toggled.Add);
+            return root;
+        });
+        var template = Resources.Load("Prefabs/UI/builderHandlersPanel")!;
+        var first = EngineObject.Instantiate(template, ui.Canvas.transform);
+        first.name = "first";
+        var second = EngineObject.Instantiate(template, ui.Canvas.transform);
+        second.transform.localPosition = new Vector3(2000, 0, 0);
+        ui.Host.Click("Canvas/first/okButton");
+        ui.Host.Click("Canvas/first/closeButton");
+        ui.Host.Click("Canvas/first/soundToggle");
+        Assert.Equal(1, ok);
+        Assert.Equal(new[] { "close first" }, first.GetComponent<TestPanel>()!.heard);
+        Assert.Empty(second.GetComponent<TestPanel>()!.heard);
+        Assert.Empty(template.GetComponent<TestPanel>()!.heard);
+        Assert.Equal(new[] { true }, toggled);
+        Assert.Empty(ui.Host.Problems);
+    }
+
+    [Fact]
+    public void ARunTimeListenerAddedToATemplateObjectWarnsAndOneAddedToACloneDoesNot()
+    {
+        using var ui = new UiFixture();
+        Resources.RegisterTemplate("Prefabs/UI/lateListenerPanel", () =>
+        {
+            var root = Ui.Root("lateListenerPanel").Size(300, 300);
+            root.CreateChild("okButton").Size(200, 100).Button();
+            return root;
+        });
+        var template = Resources.Load("Prefabs/UI/lateListenerPanel")!;
+        template.transform.Find("okButton")!.GetComponent<Button>()!.onClick.AddListener(() => { });
+        var warning = Assert.Single(ui.Host.Problems);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'lateListenerPanel/okButton'", warning.Message);
+
+        var clone = EngineObject.Instantiate(template, ui.Canvas.transform);
+        clone.transform.Find("okButton")!.GetComponent<Button>()!.onClick.AddListener(() => { });
+        Assert.Single(ui.Host.Problems);
+    }
+
     [Fact]
     public void ToggleGroupsKeepOneOnAndReportChanges()
     {

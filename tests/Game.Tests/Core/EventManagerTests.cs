@@ -1,8 +1,14 @@
+using Fishery.Engine.Hosting;
+
 namespace Fishery.Game.Tests.Core;
 
-public sealed class EventManagerTests
+/// <summary>Each test runs in a game run of its own, so it starts with no listeners.</summary>
+public sealed class EventManagerTests : IDisposable
 {
-    private static readonly EventManager Bus = EventManager.getInst();
+    private readonly HeadlessHost host = new();
+    private static EventManager Bus => EventManager.getInst();
+
+    public void Dispose() => host.Dispose();
 
     /// <summary>A listener object that records its calls (by its own tag) into a shared log.</summary>
     private sealed class Listener(string tag, List<string> log)
@@ -11,14 +17,12 @@ public sealed class EventManagerTests
         public void Other(object? data) => log.Add(tag + ".other");
     }
 
-    private static string Unique(string stem) => stem + Guid.NewGuid().ToString("N");
-
     private static EventArg? Entry(string name) => Bus.callbackList.Find(e => e.ArgName == name);
 
     [Fact]
     public void ListenersAreCalledInRegistrationOrderAndDuplicatesTwice()
     {
-        var name = Unique("order");
+        const string name = "order";
         var log = new List<string>();
         var a = new Listener("a", log);
         var b = new Listener("b", log);
@@ -42,7 +46,7 @@ public sealed class EventManagerTests
     [Fact]
     public void OnlyEqualListenersAreRemoved()
     {
-        var name = Unique("equality");
+        const string name = "equality";
         var log = new List<string>();
         var a = new Listener("a", log);
         Bus.StartListening(name, a.OnEvent);
@@ -63,28 +67,24 @@ public sealed class EventManagerTests
     [Fact]
     public void EntriesAppearAtFirstRegistrationAndGoWithTheirLastListener()
     {
-        string first = Unique("first"), second = Unique("second");
+        const string first = "first", second = "second";
         var l = new Listener("l", new List<string>());
         Bus.StartListening(first, l.OnEvent);
         Bus.StartListening(second, l.OnEvent);
         Bus.StartListening(first, l.OnEvent);
-        Assert.True(Bus.callbackList.IndexOf(Entry(first)!) < Bus.callbackList.IndexOf(Entry(second)!));
+        Assert.Equal(new[] { first, second }, Bus.callbackList.Select(e => e.ArgName));
 
         Bus.StopListening(first, l.OnEvent);
         Bus.StopListening(first, l.OnEvent);
         Assert.Null(Entry(first));
         Bus.StartListening(first, l.OnEvent);
-        Assert.Equal(Bus.callbackList.Count - 1, Bus.callbackList.IndexOf(Entry(first)!));
-        Assert.Single(Bus.callbackList, e => e.ArgName == first);
-
-        Bus.StopListening(first, l.OnEvent);
-        Bus.StopListening(second, l.OnEvent);
+        Assert.Equal(new[] { second, first }, Bus.callbackList.Select(e => e.ArgName));
     }
 
     [Fact]
     public void NamesAreMatchedExactlySoLineEventsReachOnlyTheirLine()
     {
-        var stem = Unique(EventManager.fishUpEvent);
+        const string stem = EventManager.fishUpEvent;
         var log = new List<string>();
         Listener line5 = new("5", log), line15 = new("15", log), bare = new("bare", log), upper = new("upper", log);
         Bus.StartListening(stem + 5, line5.OnEvent);
@@ -93,16 +93,12 @@ public sealed class EventManagerTests
         Bus.StartListening(stem.ToUpperInvariant() + 5, upper.OnEvent);
         Bus.TriggerEvent(stem + 5, null);
         Assert.Equal(new[] { "5:none" }, log);
-        Bus.StopListening(stem + 5, line5.OnEvent);
-        Bus.StopListening(stem + 15, line15.OnEvent);
-        Bus.StopListening(stem, bare.OnEvent);
-        Bus.StopListening(stem.ToUpperInvariant() + 5, upper.OnEvent);
     }
 
     [Fact]
     public void DispatchRunsOverTheListenersAsTheyStoodWhenRaised()
     {
-        var name = Unique("dispatch");
+        const string name = "dispatch";
         var log = new List<string>();
         var late = new Listener("late", log);
         var last = new Listener("last", log);
@@ -121,13 +117,12 @@ public sealed class EventManagerTests
         Bus.StopListening(name, First);
         Bus.TriggerEvent(name, 2);
         Assert.Equal(new[] { "late:2" }, log);
-        Bus.StopListening(name, late.OnEvent);
     }
 
     [Fact]
     public void AFailingListenerStopsTheDispatchAndReachesTheRaiser()
     {
-        var name = Unique("failing");
+        const string name = "failing";
         var log = new List<string>();
         var after = new Listener("after", log);
         static void Fail(object? d) => throw new InvalidOperationException("listener failed");
@@ -135,8 +130,6 @@ public sealed class EventManagerTests
         Bus.StartListening(name, after.OnEvent);
         Assert.Equal("listener failed", Assert.Throws<InvalidOperationException>(() => Bus.TriggerEvent(name, null)).Message);
         Assert.Empty(log);
-        Bus.StopListening(name, Fail);
-        Bus.StopListening(name, after.OnEvent);
     }
 
     [Fact]

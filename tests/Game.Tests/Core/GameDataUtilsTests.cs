@@ -3,14 +3,12 @@ using Fishery.Engine.Hosting;
 
 namespace Fishery.Game.Tests.Core;
 
+/// <summary>Each test runs in a game run of its own: the clock it sets and the preferences it writes go with it.</summary>
 public sealed class GameDataUtilsTests : IDisposable
 {
-    private readonly Func<DateTime> savedClock = GameDataUtils.localNow;
+    private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        GameDataUtils.localNow = savedClock;
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("12", 12)]
@@ -174,40 +172,30 @@ public sealed class GameDataUtilsTests : IDisposable
     [Fact]
     public void DayPreferences()
     {
-        using var host = new HeadlessHost();
-        host.Runtime.DataPath = Path.Combine(Path.GetTempPath(), "fishery-days-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            GameDataUtils.localNow = () => new DateTime(2026, 3, 5, 8, 0, 0);
-            Assert.False(GameDataUtils.havaSign());
-            PlayerPrefs.SetString("signDate", "20260305");
-            Assert.True(GameDataUtils.havaSign());
-            Assert.False(GameDataUtils.havaDoubleSign());
-            PlayerPrefs.SetInt("doubleState20260305", 2);
-            Assert.True(GameDataUtils.havaDoubleSign());
-            Assert.True(GameDataUtils.isNeedBallStoreAds());
-            PlayerPrefs.SetString("ballStoreAdsDate", "20260305");
-            Assert.False(GameDataUtils.isNeedBallStoreAds());
+        GameDataUtils.localNow = () => new DateTime(2026, 3, 5, 8, 0, 0);
+        Assert.False(GameDataUtils.havaSign());
+        PlayerPrefs.SetString("signDate", "20260305");
+        Assert.True(GameDataUtils.havaSign());
+        Assert.False(GameDataUtils.havaDoubleSign());
+        PlayerPrefs.SetInt("doubleState20260305", 2);
+        Assert.True(GameDataUtils.havaDoubleSign());
+        Assert.True(GameDataUtils.isNeedBallStoreAds());
+        PlayerPrefs.SetString("ballStoreAdsDate", "20260305");
+        Assert.False(GameDataUtils.isNeedBallStoreAds());
 
-            Assert.True(GameDataUtils.isNewDay());
-            Assert.False(GameDataUtils.isNewDay());
-            GameDataUtils.localNow = () => new DateTime(2026, 3, 6, 0, 0, 1);
-            Assert.False(GameDataUtils.havaSign());
-            Assert.False(GameDataUtils.havaDoubleSign());
-            Assert.True(GameDataUtils.isNeedBallStoreAds());
-            Assert.True(GameDataUtils.isNewDay());
-            Assert.Equal("20260306", PlayerPrefs.GetString("lastLoginDate"));
-        }
-        finally
-        {
-            if (Directory.Exists(host.Runtime.DataPath)) Directory.Delete(host.Runtime.DataPath, true);
-        }
+        Assert.True(GameDataUtils.isNewDay());
+        Assert.False(GameDataUtils.isNewDay());
+        GameDataUtils.localNow = () => new DateTime(2026, 3, 6, 0, 0, 1);
+        Assert.False(GameDataUtils.havaSign());
+        Assert.False(GameDataUtils.havaDoubleSign());
+        Assert.True(GameDataUtils.isNeedBallStoreAds());
+        Assert.True(GameDataUtils.isNewDay());
+        Assert.Equal("20260306", PlayerPrefs.GetString("lastLoginDate"));
     }
 
     [Fact]
     public void ChangeLayerSetsTheNodeAndItsDirectChildren()
     {
-        using var host = new HeadlessHost();
         var root = new GameObject("finger");
         var child = new GameObject("bone");
         var grandChild = new GameObject("tip");

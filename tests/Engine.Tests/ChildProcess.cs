@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Fishery.Engine.Storage;
+
+namespace Fishery.Engine.Tests;
+
+/// <summary>The test assembly run as a second process (<c>dotnet Fishery.Engine.Tests.dll MODE ...</c>), for tests of
+/// what two processes do to one data folder. Each mode prints one line when it is ready, then waits for a line on its
+/// standard input (or its end) before it exits.</summary>
+public static class ChildProcess
+{
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "hold-data-folder" when args.Length == 2:
+            {
+                // Lock the folder like the game does, then keep a preference as the game would.
+                using var held = DataFolderLock.TryAcquire(args[1], out var refusal);
+                if (held == null)
+                {
+                    Console.WriteLine("refused: " + refusal);
+                    return 3;
+                }
+                new PreferenceStore(Path.Combine(args[1], PreferenceStore.FileName)).SetString("writer", "child");
+                Console.WriteLine("held");
+                Console.In.ReadLine();
+                return 0;
+            }
+            case "write" when args.Length == 3:
+            {
+                int failed = 0;
+                Console.WriteLine("writing");
+                for (int i = 0; i < int.Parse(args[2]); i++)
+                {
+                    try { AtomicFile.Write(args[1], System.Text.Encoding.ASCII.GetBytes($"child {i}")); }
+                    catch (IOException) { failed++; }
+                }
+                Console.WriteLine("failed " + failed);
+                return 0;
+            }
+            default:
+                Console.Error.WriteLine("usage: hold-data-folder DIR | write FILE COUNT");
+                return 2;
+        }
+    }
+
+    /// <summary>Starts the assembly as a child process in <paramref name="mode"/>.</summary>
+    public static Process Start(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
+            : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
+    }
+}
