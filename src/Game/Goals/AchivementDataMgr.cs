@@ -10,9 +10,6 @@ public class AchivementDataMgr
     public List<List<AchivementExcelInfo>>? achivementAllData;
     public Archive? acv;
 
-    /// <summary>Tiers of achievements 1 to 10.</summary>
-    public static readonly int[] TierCounts = { 91, 100, 66, 66, 34, 19, 80, 51, 24, 46 };
-
     public static AchivementDataMgr getInst() => RunScope.Plain(() => new AchivementDataMgr());
 
     /// <summary>Binds to the record's achievements, making one per tier list of the table for a record that has none.</summary>
@@ -25,7 +22,7 @@ public class AchivementDataMgr
         {
             achievementInfoLst = new List<AchievementInfo>();
             archive.achievementInfoLst = achievementInfoLst;
-            int lists = achivementAllData?.Count ?? TierCounts.Length;
+            int lists = achivementAllData?.Count ?? AchivementData.tierCounts.Length;
             for (int i = 0; i < lists; i++) achievementInfoLst.Add(new AchievementInfo { id = i + 1 });
         }
         updateAchievementStatus();
@@ -72,8 +69,8 @@ public class AchivementDataMgr
     public void isEnd(int id)
     {
         var info = getAchievementInfobyId(id);
-        if (info == null || info.isAttain != 0 || id < 1 || id > TierCounts.Length) return;
-        if (info.achieveId >= TierCounts[id - 1]) info.isEnd = 1;
+        if (info == null || info.isAttain != 0 || id < 1 || id > AchivementData.tierCounts.Length) return;
+        if (info.achieveId >= AchivementData.tierCounts[id - 1]) info.isEnd = 1;
     }
 
     /// <summary>Records one reached tier: its reward waits.</summary>
