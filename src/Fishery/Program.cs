@@ -64,7 +64,7 @@ public static class Program
             return error == Options.Usage ? 0 : 2;
         }
 
-        GalleryScene.Register();
+        SceneCatalog.RegisterAll();
         string scene = options.Scene ?? DefaultScene;
         if (!SceneRegistry.Has(scene))
         {
