@@ -188,7 +188,7 @@ public sealed class SaveFileTests : IDisposable
     {
         PlayAndSave("4444");
         var before = File.ReadAllBytes(SavePath);
-        Directory.CreateDirectory(SavePath + AtomicFile.TempSuffix);
+        Directory.CreateDirectory(SavePath + AtomicFile.BackupSuffix);
         using var f = new GameStateFixture(dir);
         var archive = f.Start();
         f.Game.gold = 9;
