@@ -36,8 +36,8 @@ public sealed class TableBundle
     /// <summary>Decodes and checks the bundle's bytes and builds its table object.</summary>
     public EngineObject Read(byte[]? bytes)
     {
-        var table = GameTables.Open(file, bytes, columns);
-        try { return build(table); }
+        // The engine's parser refuses text it cannot take (a NUL character, say) with a format error too.
+        try { return build(GameTables.Open(file, bytes, columns)); }
         catch (TableLoadException) { throw; }
         catch (FormatException e) { throw new TableLoadException(file, e.Message); }
     }

@@ -16,9 +16,6 @@ public sealed class GameStateFixture : IDisposable
     public readonly FakePlatform Platform;
     public readonly ResourcesMgr Res;
     public readonly GameMgr Game;
-    public readonly List<LogEntry> Logs = new();
-    private readonly Func<DateTime> savedClock;
-    private readonly Action<LogEntry> sink;
     private readonly bool ownsFolder;
 
     /// <summary>The local clock the game reads.</summary>
@@ -29,17 +26,16 @@ public sealed class GameStateFixture : IDisposable
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? NewFolder();
         Directory.CreateDirectory(DataDir);
-        Host = new HeadlessHost();
-        Host.Runtime.DataPath = DataDir;
-        Platform = Services.InstallFakes(Host.Runtime);
-        savedClock = GameDataUtils.localNow;
+        Host = new HeadlessHost(dataFolder: DataDir, fakes: true);
+        Platform = Host.Fakes;
         GameDataUtils.localNow = () => Now;
-        sink = e => Logs.Add(e);
-        Debug.AddSink(sink);
         Res = new GameObject("resources").AddComponent<ResourcesMgr>();
         foreach (var table in Tables.All()) Res.setTable(table);
         Game = new GameObject("game").AddComponent<GameMgr>();
     }
+
+    /// <summary>The warnings and errors logged during the run.</summary>
+    public IReadOnlyList<LogEntry> Logs => Host.Problems;
 
     /// <summary>A new empty folder under the temporary folder.</summary>
     public static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-state-" + Guid.NewGuid().ToString("N"))).FullName;
@@ -81,8 +77,6 @@ public sealed class GameStateFixture : IDisposable
 
     public void Dispose()
     {
-        Debug.RemoveSink(sink);
-        GameDataUtils.localNow = savedClock;
         Host.Dispose();
         if (ownsFolder) DeleteFolder(DataDir);
     }

@@ -188,12 +188,29 @@ public sealed class SaveFileTests : IDisposable
     {
         PlayAndSave("4444");
         var before = File.ReadAllBytes(SavePath);
-        Directory.CreateDirectory(SavePath + AtomicFile.BackupSuffix);
         using var f = new GameStateFixture(dir);
         var archive = f.Start();
         f.Game.gold = 9;
+        f.Game.levelInfoDic![3].charfInfo.foodNum = "lots";
         archive.SaveArchive();
         Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + AtomicFile.BackupSuffix));
+        Assert.Contains(f.Logs, l => l.Message.Contains("save not written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeOpenedGoesOnFromTheBackupAndNoSaveReplacesEither()
+    {
+        PlayAndSave("1111", "2222");
+        File.Delete(SavePath);
+        Directory.CreateDirectory(SavePath);
+        var backup = File.ReadAllBytes(SavePath + AtomicFile.BackupSuffix);
+        using var f = new GameStateFixture(dir);
+        var archive = f.Start();
+        Assert.Equal(("1111", AtomicFileSource.Inaccessible), (f.Game.gold.ToString(), archive.BS.lastSource));
+        archive.SaveArchive();
+        Assert.True(Directory.Exists(SavePath));
+        Assert.Equal(backup, File.ReadAllBytes(SavePath + AtomicFile.BackupSuffix));
         Assert.Contains(f.Logs, l => l.Message.Contains("save not written", StringComparison.Ordinal));
     }
 
@@ -234,6 +251,12 @@ public sealed class SaveFileTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
         bad = LateGame.Build();
         bad.mylanguage = (MyLanguage)42;
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
+        bad = LateGame.Build();
+        bad.curLevelId = 21;
+        Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
+        bad = LateGame.Build();
+        bad.levelInfoDic[4].fishInfo.curSelectInfoList = bad.levelInfoDic[4].fishInfo.managerInfoLst;
         Assert.Throws<InvalidOperationException>(() => NrbfWriter.Write(SaveSchema.Instance, bad));
     }
 }
