@@ -148,8 +148,6 @@ public sealed class Runtime
         if (at <= systemIndex) systemIndex++;
     }
 
-    /// <summary>The systems in the order they run within a phase.</summary>
-    public IReadOnlyList<IFrameSystem> Systems => systems;
     public void RemoveSystem(IFrameSystem system)
     {
         int i = systems.IndexOf(system);

@@ -60,8 +60,7 @@ public sealed class WorldTaps : IScreenLocator
     }
 
     /// <summary>The taps of <paramref name="rt"/>, made on first use.</summary>
-    public static WorldTaps Of(Runtime rt) => rt.GetService<WorldTaps>() ?? Create(rt);
-    private static WorldTaps Create(Runtime rt) => rt.GetOrCreateService(() => new WorldTaps(rt));
+    public static WorldTaps Of(Runtime rt) => rt.GetOrCreateService(static r => new WorldTaps(r));
 
     internal void Add(WorldTap t) { if (!taps.Contains(t)) taps.Add(t); }
     internal void Remove(WorldTap t) => taps.Remove(t);

@@ -7,7 +7,7 @@ public static class PlayerPrefs
 {
     /// <summary>The store of the current runtime (opened from its data folder on first use; a host or test may set its own).</summary>
     public static PreferenceStore Store =>
-        Runtime.Current.GetOrCreateService(() => new PreferenceStore(Path.Combine(Runtime.Current.DataPath, PreferenceStore.FileName)));
+        Runtime.Current.GetOrCreateService(static rt => new PreferenceStore(Path.Combine(rt.DataPath, PreferenceStore.FileName)));
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

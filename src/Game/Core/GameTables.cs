@@ -36,8 +36,8 @@ public sealed class TableBundle
     /// <summary>Decodes and checks the bundle's bytes and builds its table object.</summary>
     public EngineObject Read(byte[]? bytes)
     {
-        var table = GameTables.Open(file, bytes, columns);
-        try { return build(table); }
+        // The engine's parser refuses text it cannot take (a NUL character, say) with a format error too.
+        try { return build(GameTables.Open(file, bytes, columns)); }
         catch (TableLoadException) { throw; }
         catch (FormatException e) { throw new TableLoadException(file, e.Message); }
     }
@@ -96,6 +96,14 @@ public static class GameTables
             tables.Add(b.Read(bytes));
         }
         return tables;
+    }
+
+    /// <summary>A price of a number and a unit is read as number × 1000 × 10^(3 × unit − 3), so a number given with unit 0
+    /// comes out a thousand times too large; such a row is reported (the tables give fractional prices with unit 1 or more).</summary>
+    internal static void WarnUnitZero(string file, int line, string field, float number, int unit)
+    {
+        if (unit <= 0 && number != 0f)
+            Debug.LogWarning(file + ": line " + line + ": \"" + field + "\" has unit " + unit + " and is read as " + number.ToString(CultureInfo.InvariantCulture) + " × 1000");
     }
 
     /// <summary>A 64-bit integer cell; a cell that is not integer text fails the table.</summary>

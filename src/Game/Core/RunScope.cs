@@ -9,6 +9,4 @@ internal static class RunScope
     public static T? Alive<T>(T? instance, Runtime? madeIn) where T : EngineObject =>
         instance && madeIn != null && ReferenceEquals(madeIn, Current) ? instance : null;
 
-    /// <summary>The run's one plain manager of type T, made on first use.</summary>
-    public static T Plain<T>(Func<T> create) where T : class => Runtime.Current.GetOrCreateService(create);
 }

@@ -16,7 +16,7 @@ public class StudyDataMgr
     public Dictionary<int, StudyInfo> studyInfoDic = new();
     public Archive? acv;
 
-    public static StudyDataMgr getInst() => RunScope.Plain(() => new StudyDataMgr());
+    public static StudyDataMgr getInst() => RunLocal.Get(static () => new StudyDataMgr());
 
     private static ExcelStudyInfo? Row(int id) => ResourcesMgr.getInst()?.studyData?.getConfigByIndex(id);
 

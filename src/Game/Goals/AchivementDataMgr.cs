@@ -10,7 +10,7 @@ public class AchivementDataMgr
     public List<List<AchivementExcelInfo>>? achivementAllData;
     public Archive? acv;
 
-    public static AchivementDataMgr getInst() => RunScope.Plain(() => new AchivementDataMgr());
+    public static AchivementDataMgr getInst() => RunLocal.Get(static () => new AchivementDataMgr());
 
     /// <summary>Binds to the record's achievements, making one per tier list of the table for a record that has none.</summary>
     public void setAchievementInfoLst(Archive archive)

@@ -13,7 +13,7 @@ public class AcivityDataMgr
     /// <summary>The kind of the timed offers.</summary>
     public const int TimedType = 20;
 
-    public static AcivityDataMgr getInst() => RunScope.Plain(() => new AcivityDataMgr());
+    public static AcivityDataMgr getInst() => RunLocal.Get(static () => new AcivityDataMgr());
 
     /// <summary>Binds to the record's offer states, making one per table row for a record that has none.</summary>
     public void setAcivityInfoLst(Archive archive)

@@ -118,26 +118,18 @@ public sealed class AnimatorTests
     public void MessagesWithoutAReceiverAreLoggedNotThrown()
     {
         using var host = new HeadlessHost();
-        var errors = new List<string>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
-        Debug.AddSink(Sink);
-        try
-        {
-            var go = new GameObject("g");
-            var l = go.AddComponent<Listener>();
-            Assert.False(go.SendMessage("Nobody"));
-            Assert.False(go.SendMessage("Nobody", null, SendMessageOptions.DontRequireReceiver));
-            Assert.True(go.SendMessage("Hit", "x"));
-            Assert.False(go.SendMessage("Secret", "not an int", SendMessageOptions.DontRequireReceiver));
-            Assert.False(go.SendMessage("StopAllCoroutines", null, SendMessageOptions.DontRequireReceiver)); // engine methods take no messages
-            Assert.False(go.SendMessage("Find", "x", SendMessageOptions.DontRequireReceiver));
-            go.SetActive(false);
-            Assert.False(go.SendMessage("Hit", null, SendMessageOptions.DontRequireReceiver));
-            Assert.Equal(new[] { "Hit:x" }, l.calls);
-        }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Single(errors);
-        Assert.Contains("Nobody", errors[0]);
+        var go = new GameObject("g");
+        var l = go.AddComponent<Listener>();
+        Assert.False(go.SendMessage("Nobody"));
+        Assert.False(go.SendMessage("Nobody", null, SendMessageOptions.DontRequireReceiver));
+        Assert.True(go.SendMessage("Hit", "x"));
+        Assert.False(go.SendMessage("Secret", "not an int", SendMessageOptions.DontRequireReceiver));
+        Assert.False(go.SendMessage("StopAllCoroutines", null, SendMessageOptions.DontRequireReceiver)); // engine methods take no messages
+        Assert.False(go.SendMessage("Find", "x", SendMessageOptions.DontRequireReceiver));
+        go.SetActive(false);
+        Assert.False(go.SendMessage("Hit", null, SendMessageOptions.DontRequireReceiver));
+        Assert.Equal(new[] { "Hit:x" }, l.calls);
+        Assert.Contains("Nobody", Assert.Single(host.Errors).Message);
     }
 
     [Fact]

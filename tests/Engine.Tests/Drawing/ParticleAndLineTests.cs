@@ -170,12 +170,8 @@ public sealed class ParticleAndLineTests
         Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(1));
         Assert.Equal(Vector3.Zero, line.GetPosition(2));
         line.SetPosition(2, new Vector3(1, 2, 0));
-        var errors = new List<LogEntry>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e); }
-        Debug.AddSink(Sink);
-        try { line.SetPosition(7, Vector3.One); }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Single(errors);
+        line.SetPosition(7, Vector3.One);
+        Assert.Single(host.Errors);
         line.sortingLayerID = 0;
         host.RunFrame();
         var segments = host.DrawList.Where(c => c.Kind == DrawKind.Line).ToList();

@@ -162,19 +162,12 @@ public sealed class SkeletonFigureTests
     public void AnUnknownSkeletonBuildsAnEmptyFigureAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();
-        var warnings = new List<string>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Warning && e.Message.Contains("Figure not found: nobody_ske")) warnings.Add(e.Message); }
-        Debug.AddSink(Sink);
-        try
-        {
-            var a = SkeletonFigure.Build("nobody_ske").GetComponent<SkeletonFigure>()!;
-            SkeletonFigure.Build("nobody_ske");
-            Assert.False(a.animation.Play());
-            Assert.False(a.animation.isPlaying);
-            host.RunFrame();
-        }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Single(warnings);
+        var a = SkeletonFigure.Build("nobody_ske").GetComponent<SkeletonFigure>()!;
+        SkeletonFigure.Build("nobody_ske");
+        Assert.False(a.animation.Play());
+        Assert.False(a.animation.isPlaying);
+        host.RunFrame();
+        Assert.Single(host.Problems, e => e.Level == LogLevel.Warning && e.Message.Contains("Figure not found: nobody_ske"));
         // a skeleton data path finds the figure by its last part
         var byPath = SkeletonFigure.Build($"Skeletons/{Name}/{Name}").GetComponent<SkeletonFigure>()!;
         Assert.True(byPath.animation.HasAnimation("walk"));

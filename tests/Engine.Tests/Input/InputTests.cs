@@ -273,14 +273,9 @@ public sealed class InputTests
         var world = new List<PointerEvent>();
         host.Runtime.Pointers.WorldPointer += _ => throw new InvalidOperationException("broken handler");
         host.Runtime.Pointers.WorldPointer += world.Add;
-        var errors = new List<LogEntry>();
-        Debug.AddSink(errors.Add);
-        try
-        {
-            host.Click(new Vector2(10, 10));
-            host.Click(new Vector2(500, 500));
-        }
-        finally { Debug.RemoveSink(errors.Add); }
+        host.Click(new Vector2(10, 10));
+        host.Click(new Vector2(500, 500));
+        var errors = host.Errors;
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, ui.events.Select(e => e.phase));
         Assert.Equal(new[] { PointerPhase.Down, PointerPhase.Up }, world.Select(e => e.phase));
         Assert.Equal(4, probe.left.Count);

@@ -240,7 +240,7 @@ public class NrbfReaderTests
         int readable = 0;
         for (int run = 0; run < 1500; run++)
         {
-            var bytes = Mutate(original, random);
+            var bytes = SaveMutation.Mutate(original, random);
             if (file == "bf-played.bin" ? ReadsAndRewrites<Archive>(bytes) : ReadsAndRewrites<Shapes>(bytes)) readable++;
         }
         // Flips inside primitive values leave the stream readable: the run covers both outcomes.
@@ -256,41 +256,5 @@ public class NrbfReaderTests
         var again = NrbfReader.Read<T>(SampleSchema.Instance, NrbfWriter.Write(SampleSchema.Instance, r.Value!));
         Assert.Equal(GraphText.Of(r.Value!), GraphText.Of(again.Value!));
         return true;
-    }
-
-    private static byte[] Mutate(byte[] original, System.Random random)
-    {
-        var bytes = (byte[])original.Clone();
-        switch (random.Next(5))
-        {
-            case 0: // flip a few bits
-                for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                break;
-            case 1: // random bytes
-                for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
-                break;
-            case 2: // a large or negative 32-bit value over a length, an id or a count
-            {
-                int at = random.Next(bytes.Length - 4);
-                int[] values = [int.MaxValue, int.MinValue, -1, 1 << 24, 0x7FFF, 0];
-                BitConverter.TryWriteBytes(bytes.AsSpan(at), values[random.Next(values.Length)]);
-                break;
-            }
-            case 3: // cut a slice out
-            {
-                int at = random.Next(bytes.Length), len = random.Next(1, 64);
-                var cut = bytes.ToList();
-                cut.RemoveRange(at, Math.Min(len, cut.Count - at));
-                return cut.ToArray();
-            }
-            default: // repeat a slice
-            {
-                int at = random.Next(bytes.Length - 64), len = random.Next(1, 64);
-                var longer = bytes.ToList();
-                longer.InsertRange(at, bytes.Skip(at).Take(len));
-                return longer.ToArray();
-            }
-        }
-        return bytes;
     }
 }

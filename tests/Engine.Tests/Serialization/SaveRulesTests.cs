@@ -146,4 +146,17 @@ public sealed class SaveRulesTests : IDisposable
             Assert.Equal(GraphText.Of(InteropTests.Build(name)), GraphText.Of(r.Value!));
         }
     }
+
+    [Fact]
+    public void RandomDamageToALateGameSaveNeverLosesItNorLetsABrokenGraphIn()
+    {
+        var figures = SaveMutation.Run(_dir, runs: 200, seed: 20261227);
+
+        Assert.True(figures.Failures.Count == 0, string.Join("\n", figures.Failures.Take(10)));
+        Assert.Equal(200, figures.FromMain + figures.FromBackup);
+        // Damage inside a number leaves a usable graph, other damage does not: both outcomes are covered.
+        Assert.NotEqual(0, figures.FromMain);
+        Assert.NotEqual(0, figures.FromBackup);
+        Assert.InRange(figures.LargestAllocation, 0, 32L << 20);
+    }
 }

@@ -24,19 +24,13 @@ public sealed class SpriteRegistryTests
     public void AMissingSpriteGivesNullAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();
-        var warnings = new List<string>();
-        void Sink(LogEntry e) { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); }
-        Debug.AddSink(Sink);
-        try
-        {
-            Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
-            Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
-            // names built from table text are only keys: a path that would climb out of a folder is just missing
-            Assert.Null(SpriteRegistry.Load("Textures/../../etc/passwd"));
-        }
-        finally { Debug.RemoveSink(Sink); }
-        Assert.Equal(2, warnings.Count);
-        Assert.Contains("Textures/ManagerIcon/small/nobody", warnings[0]);
+        Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
+        Assert.Null(Resources.Load<Sprite>("Textures/ManagerIcon/small/nobody"));
+        // names built from table text are only keys: a path that would climb out of a folder is just missing
+        Assert.Null(SpriteRegistry.Load("Textures/../../etc/passwd"));
+        var warnings = host.Problems;
+        Assert.Equal(new[] { LogLevel.Warning, LogLevel.Warning }, warnings.Select(w => w.Level));
+        Assert.Contains("Textures/ManagerIcon/small/nobody", warnings[0].Message);
     }
 
     [Fact]

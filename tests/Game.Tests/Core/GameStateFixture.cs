@@ -16,28 +16,29 @@ public sealed class GameStateFixture : IDisposable
     public readonly FakePlatform Platform;
     public readonly ResourcesMgr Res;
     public readonly GameMgr Game;
-    public readonly List<LogEntry> Logs = new();
-    private readonly Func<DateTime> savedClock;
-    private readonly Action<LogEntry> sink;
+    private readonly bool ownsFolder;
 
     /// <summary>The local clock the game reads.</summary>
     public DateTime Now = new(2026, 3, 21, 10, 0, 0);
 
     public GameStateFixture(string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "fishery-state-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = dataDir == null;
+        DataDir = dataDir ?? NewFolder();
         Directory.CreateDirectory(DataDir);
-        Host = new HeadlessHost();
-        Host.Runtime.DataPath = DataDir;
-        Platform = Services.InstallFakes(Host.Runtime);
-        savedClock = GameDataUtils.localNow;
+        Host = new HeadlessHost(dataFolder: DataDir, fakes: true);
+        Platform = Host.Fakes;
         GameDataUtils.localNow = () => Now;
-        sink = e => Logs.Add(e);
-        Debug.AddSink(sink);
         Res = new GameObject("resources").AddComponent<ResourcesMgr>();
         foreach (var table in Tables.All()) Res.setTable(table);
         Game = new GameObject("game").AddComponent<GameMgr>();
     }
+
+    /// <summary>The warnings and errors logged during the run.</summary>
+    public IReadOnlyList<LogEntry> Logs => Host.Problems;
+
+    /// <summary>A new empty folder under the temporary folder.</summary>
+    public static string NewFolder() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-state-" + Guid.NewGuid().ToString("N"))).FullName;
 
     /// <summary>Local-clock seconds of <see cref="Now"/>, as the records store them.</summary>
     public long Seconds => Now.Ticks / TimeSpan.TicksPerSecond;
@@ -56,20 +57,33 @@ public sealed class GameStateFixture : IDisposable
     }
 
     /// <summary>A first launch: a fresh record loaded and the first ground entered.</summary>
-    public Archive FirstLaunch()
+    public Archive FirstLaunch() => Load(new Archive { birthDay = GameDataUtils.getCurDayString() });
+
+    /// <summary>Loads a record into the game state and enters its current ground, as start-up does.</summary>
+    public Archive Load(Archive acv)
     {
-        var acv = new Archive { birthDay = GameDataUtils.getCurDayString() };
         Game.loadSave(acv);
         Game.enterLevelScane(Game.curLevelId);
         return acv;
     }
 
+    /// <summary>Start-up on the data folder: the save manager reads the file, the state loads it, the ground is entered.</summary>
+    public ArchiveMgr Start()
+    {
+        var archive = StartArchive();
+        Load(archive.curArchive!);
+        return archive;
+    }
+
     public void Dispose()
     {
-        Debug.RemoveSink(sink);
-        GameDataUtils.localNow = savedClock;
         Host.Dispose();
-        try { Directory.Delete(DataDir, true); }
+        if (ownsFolder) DeleteFolder(DataDir);
+    }
+
+    public static void DeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
         catch (IOException) { }
     }
 }

@@ -19,14 +19,20 @@ public class BinarySaver
         NrbfFile.Save(SaveSchema.Instance, archiveFile, archive);
     }
 
-    /// <summary>The record in the file or, failing that, in its backup; null when neither reads.</summary>
+    /// <summary>The record in the file or, failing that, in its backup; null when neither reads. A file that exists but
+    /// cannot be opened is left where it is (the next save moves it aside first) and the backup is used when it reads.</summary>
     public Archive? DeserializeObject(string archiveFile)
     {
         var read = NrbfFile.Load<Archive>(SaveSchema.Instance, archiveFile);
         lastSource = read.Source;
         foreach (var problem in read.Problems) Debug.LogWarning(problem);
         foreach (var aside in read.MovedAside) Debug.LogWarning("unreadable save kept as " + aside);
-        if (read.Source == AtomicFileSource.Unreadable) Debug.LogWarning("error archive.");
+        if (read.Source == AtomicFileSource.Inaccessible)
+        {
+            Debug.LogWarning("the save cannot be opened; " + (read.Fallback != null ? "going on from its backup" : "starting a new record"));
+            return read.Fallback;
+        }
+        if (read.Value == null && read.Source == AtomicFileSource.Unreadable) Debug.LogWarning("error archive.");
         return read.Value;
     }
 
