@@ -21,7 +21,7 @@ public sealed class ChannelDataMgr : BaseData, IdataMgr
         return levels;
     }
 
-    public static ChannelDataMgr getInst() => RunScope.Plain(() => new ChannelDataMgr());
+    public static ChannelDataMgr getInst() => RunLocal.Get(static () => new ChannelDataMgr());
 
     public ChannelInfo? getChinnelInfo() => curChinnelInfo;
 

@@ -19,7 +19,7 @@ public sealed class CharfDataMgr : BaseData, IdataMgr
         return levels;
     }
 
-    public static CharfDataMgr getInst() => RunScope.Plain(() => new CharfDataMgr());
+    public static CharfDataMgr getInst() => RunLocal.Get(static () => new CharfDataMgr());
 
     public CharfInfo? getCharfInfo() => curCharfInfo;
 

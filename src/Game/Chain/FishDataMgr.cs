@@ -17,7 +17,7 @@ public sealed class FishDataMgr : IdataMgr
     public int maxLevel;
     public FishInfo? fishInfo;
 
-    public static FishDataMgr getInst() => RunScope.Plain(() => new FishDataMgr());
+    public static FishDataMgr getInst() => RunLocal.Get(static () => new FishDataMgr());
 
     /// <summary>Binds the lines to a ground's record (after the wharf and the lift): statistics for every running slot.</summary>
     public void setData(FishInfo info, int maxLevel)
