@@ -58,6 +58,8 @@ public sealed class UnlockLineData : EngineObject
         {
             var info = new UnlockLineExcelInfo();
             info.getData(r);
+            GameTables.WarnUnitZero("unlockLine.assetbundle", r.LineNumber, "unlockGold", info.unlockGold, info.unlockGoldUtil);
+            GameTables.WarnUnitZero("unlockLine.assetbundle", r.LineNumber, "unlockObsGold", info.unlockObsGold, info.unlockObsUtil);
             data.allData.Add(info);
         }
         return data;

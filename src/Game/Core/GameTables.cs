@@ -98,6 +98,14 @@ public static class GameTables
         return tables;
     }
 
+    /// <summary>A price of a number and a unit is read as number × 1000 × 10^(3 × unit − 3), so a number given with unit 0
+    /// comes out a thousand times too large; such a row is reported (the tables give fractional prices with unit 1 or more).</summary>
+    internal static void WarnUnitZero(string file, int line, string field, float number, int unit)
+    {
+        if (unit <= 0 && number != 0f)
+            Debug.LogWarning(file + ": line " + line + ": \"" + field + "\" has unit " + unit + " and is read as " + number.ToString(CultureInfo.InvariantCulture) + " × 1000");
+    }
+
     /// <summary>A 64-bit integer cell; a cell that is not integer text fails the table.</summary>
     internal static long ReadLongStrict(DataRow row, string field)
     {

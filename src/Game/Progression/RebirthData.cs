@@ -78,6 +78,8 @@ public sealed class RebirthData : EngineObject
         {
             var info = new RebirthExcelInfo();
             info.getData(r);
+            foreach (var step in info.rebirthDataLst)
+                GameTables.WarnUnitZero("rebirth.assetbundle", r.LineNumber, RebirthData.columns[step.level], step.needGold, step.needGoldUnit);
             data.allData.Add(info);
         }
         return data;

@@ -60,4 +60,23 @@ public sealed class ChainTablesTests
         Assert.Equal((900, 30, 3, 4), (row.duration, row.cdMoney, row.upDoubleNum, row.upCostDoubleNum));
         Assert.Null(data.getDataByLv(2));
     }
+
+    [Fact]
+    public void APriceWithUnitZeroIsReported()
+    {
+        var log = new List<LogEntry>();
+        Debug.AddSink(log.Add);
+        try
+        {
+            TableText.Table<UnlockLineData>("unlockLine.assetbundle",
+                new object[] { 1, 0, 0, 0, 0, 0, 0, 0, 1, 1 }, new object[] { 2, "0.4", 0, "0.5", 1, 10, 600, 20, 3, 3 });
+            TableText.Table<RebirthData>("rebirth.assetbundle", new object[] { 1, "0|1|1|0", "2.5|0|2|50", "1|1|4|1", "1|1|8|1", "1|1|16|1" });
+        }
+        finally { Debug.RemoveSink(log.Add); }
+        Assert.Equal(new[]
+        {
+            "unlockLine.assetbundle: line 3: \"unlockGold\" has unit 0 and is read as 0.4 × 1000",
+            "rebirth.assetbundle: line 2: \"level2\" has unit 0 and is read as 2.5 × 1000",
+        }, log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
+    }
 }
