@@ -29,6 +29,7 @@ public static class NetAddress
         string text = endpoint.Trim();
         if (text.Length == 0) return null;
         bool schemed = text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || text.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+        if (!schemed && text.Contains("://", StringComparison.Ordinal)) return null;
         string url = (schemed ? text : "http://" + text) + "/environment.php?&UserOrigin=" + userOrigin + "&Version=" + version;
         return IsWebAddress(url) ? url : null;
     }
