@@ -51,6 +51,7 @@ public sealed class StartUpFlowTests
         nextDay.EnterGame();
         Assert.Equal((3, 2, "20260322"), (nextDay.Game.loginNum, nextDay.Game.loginDay, nextDay.Game.preLoginDay));
         Assert.Equal("1000005", nextDay.Game.gold.ToString());
+        Assert.Empty(run.Host.Errors.Concat(again.Host.Errors).Concat(nextDay.Host.Errors));
     }
 
     [Fact]
