@@ -1,3 +1,4 @@
+using Fishery.Engine.UI;
 using Fishery.Game.Tests.Flow;
 
 namespace Fishery.Game.Tests.Core;
@@ -38,6 +39,23 @@ public sealed class PauseAndResumeTests : IDisposable
         Assert.Equal(nothingStored ? "0" : (away * 10).ToString(), Game.curLevelInfo.totalOfflineGold.ToString());
         if (popUp) Assert.Equal((21L, "42"), (PopUp!.away, PopUp.amount!.ToString()));
         Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void ThePopUpOfAResumeClosesTheMapLaidOverTheFishery()
+    {
+        if (!SceneManager.IsRegistered(SceneMgr.MapScene))
+            SceneRegistry.Register(SceneMgr.MapScene, () => Ui.Create(Ui.Canvas("mapCanvas").rect, "bg").Stretch().Box(Color.white));
+        SceneMgr.getInst()!.loadSceneAsync(SceneMgr.MapScene);
+        run.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.MapScene) != null, 1f, "the map");
+        Game.isNocieGuideFinish = true;
+        Game.curLevelInfo!.offlineGoldSeconds = 10;
+        run.Pause();
+        run.Now = run.Now.AddMinutes(1);
+        run.Resume();
+        Assert.NotNull(PopUp);
+        run.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.MapScene) == null, 1f, "the map to close");
+        Assert.NotNull(PopUp);
     }
 
     [Fact]
