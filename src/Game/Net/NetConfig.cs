@@ -11,6 +11,8 @@ public static class NetConfig
 
     public const int DefaultMaxDecompressedBytes = 4 * 1024 * 1024;
 
+    public const int DefaultMaxFrameBytes = 1024 * 1024;
+
     private static string? signKey;
     private static string? clientPasswordKey;
     private static bool signKeyRead;
@@ -50,6 +52,16 @@ public static class NetConfig
     /// <summary>Largest decompressed reply accepted; a larger one is rejected as unreadable.</summary>
     public static int MaxDecompressedBytes { get; set; } = DefaultMaxDecompressedBytes;
 
+    /// <summary>Largest socket frame or HTTP reply body read from the wire. A socket frame that declares more closes its
+    /// connection; a larger HTTP body is dropped.</summary>
+    public static int MaxFrameBytes { get; set; } = DefaultMaxFrameBytes;
+
+    /// <summary>Action ids whose unsolicited socket packages are decoded; every other push is ignored. Empty unless configured.</summary>
+    public static IReadOnlySet<int> PushActionIds { get; set; } = new HashSet<int>();
+
+    /// <summary>The monotonic clock of connect, send and request time limits and of the heartbeat timer.</summary>
+    public static TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Back to the built-in defaults (the environment is read again on next use).</summary>
     internal static void Reset()
     {
@@ -58,5 +70,8 @@ public static class NetConfig
         signKeyRead = false;
         clientPasswordKeyRead = false;
         MaxDecompressedBytes = DefaultMaxDecompressedBytes;
+        MaxFrameBytes = DefaultMaxFrameBytes;
+        PushActionIds = new HashSet<int>();
+        Time = TimeProvider.System;
     }
 }

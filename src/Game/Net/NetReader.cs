@@ -6,8 +6,9 @@ using System.Text.Json;
 namespace Fishery.Game.Net;
 
 /// <summary>Reads one reply package: its head, then its body field by field. Reads past the end of the body or of the
-/// current record give 0, none or the minimum date and never throw; declared lengths and counts that cannot fit the
-/// bytes left fail the decode.</summary>
+/// current record give 0, none or the minimum date and never throw, but are remembered in <see cref="Overrun"/>;
+/// declared lengths and counts that cannot fit the bytes left fail the decode. A package larger than
+/// <see cref="NetConfig.MaxDecompressedBytes"/> is refused, compressed or not.</summary>
 public sealed class NetReader
 {
     public const long UnixEpoch = 621355968000000000L;
@@ -43,6 +44,11 @@ public sealed class NetReader
     /// <summary>Parses a received package; true when the head was parsed.</summary>
     public bool pushNetStream(byte[]? buffer, NetworkType type, ResponseContentType respContentType)
     {
+        if (buffer != null && buffer.Length > Math.Max(0, NetConfig.MaxDecompressedBytes))
+        {
+            Debug.LogWarning("Reply larger than " + NetConfig.MaxDecompressedBytes + " bytes dropped");
+            return false;
+        }
         if (respContentType == ResponseContentType.Json) return PushJson(buffer, type);
         if (_formater != null && _formater.TryParse(buffer, out var head, out var body) && head != null)
         {
@@ -50,20 +56,21 @@ public sealed class NetReader
             SetBuffer(body ?? []);
             return true;
         }
-        NetLog.Error(" Failed: NetReader's pushNetStream parse head error: buffer Length " + (buffer?.Length ?? 0));
+        if (NetLog.IsOpen) NetLog.Error(" Failed: NetReader's pushNetStream parse head error: buffer Length " + (buffer?.Length ?? 0));
         return false;
     }
 
     private bool PushJson(byte[]? buffer, NetworkType type)
     {
         string text = buffer == null ? "" : Encoding.UTF8.GetString(buffer);
-        NetLog.Log("response json:" + NetLog.Redact(NetLog.Printable(text)));
+        // the log text of a large reply costs several times its size: build it only for an open log
+        if (NetLog.IsOpen) NetLog.Log("response json:" + NetLog.Redact(NetLog.Printable(text)));
         if (_formater != null && _formater.TryParse(text, type, out var head, out var body) && head != null)
         {
             _head = head;
             Data = body;
             SetBuffer([]);
-            NetLog.Log("parse json ok." + NetLog.Printable(head.Description));
+            if (NetLog.IsOpen) NetLog.Log("parse json ok." + NetLog.Printable(head.Description));
             return true;
         }
         NetLog.Error(" Failed: NetReader's pushNetStream parse error.");
@@ -75,7 +82,12 @@ public sealed class NetReader
         _bytes = buf;
         streamPos = 0;
         RecordStack.Clear();
+        Overrun = false;
     }
+
+    /// <summary>True once a read ran past the end of the body or of its record since the body was set. Decoders whose
+    /// fields are all required fail on it.</summary>
+    public bool Overrun { get; private set; }
 
     public byte[] Buffer => _bytes ?? [];
 
@@ -136,7 +148,8 @@ public sealed class NetReader
         at = streamPos;
         if (Remaining < width)
         {
-            NetLog.Warning(BodyOverrun + name + ActionSuffix(name));
+            Overrun = true;
+            if (NetLog.IsOpen) NetLog.Warning(BodyOverrun + name + ActionSuffix(name));
             return false;
         }
         if (!CheckRecordSize(width, name)) return false;
@@ -156,7 +169,8 @@ public sealed class NetReader
         var record = RecordStack.Peek();
         if ((long)record.RecordReadSize + nLen > record.RecordSize)
         {
-            NetLog.Warning(RecordOverrun + name + ActionSuffix(name));
+            Overrun = true;
+            if (NetLog.IsOpen) NetLog.Warning(RecordOverrun + name + ActionSuffix(name));
             return false;
         }
         record.RecordReadSize += nLen;
@@ -169,14 +183,14 @@ public sealed class NetReader
 
     public byte getByte()
     {
-        if (Remaining < 1) { NetLog.Warning(" Failed: 长度越界  NetReader: getBYTE "); return 0; }
+        if (Remaining < 1) { Overrun = true; NetLog.Warning(" Failed: 长度越界  NetReader: getBYTE "); return 0; }
         return Take(1, "getBYTE", out int at) ? _bytes![at] : (byte)0;
     }
 
     /// <summary>A byte 0 to 127; a larger byte fails the decode.</summary>
     public sbyte getSByte()
     {
-        if (Remaining < 1) { NetLog.Warning(" Failed: 长度越界  NetReader: getSByte "); return 0; }
+        if (Remaining < 1) { Overrun = true; NetLog.Warning(" Failed: 长度越界  NetReader: getSByte "); return 0; }
         if (!Take(1, "getSByte", out int at)) return 0;
         byte b = _bytes![at];
         if (b > 127) throw new NetDecodeException("signed byte out of range: " + b);
@@ -213,6 +227,7 @@ public sealed class NetReader
         if (nLen < 0) throw new NetDecodeException("negative byte count");
         if (Remaining < nLen)
         {
+            Overrun = true;
             NetLog.Warning(BodyOverrun + "getString");
             return null;
         }
@@ -240,7 +255,7 @@ public sealed class NetReader
         }
         catch (ArgumentOutOfRangeException)
         {
-            NetLog.Warning(BodyOverrun + "getDateTime");
+            if (NetLog.IsOpen) NetLog.Warning(BodyOverrun + "getDateTime");
             return DateTime.MinValue;
         }
     }
@@ -276,6 +291,7 @@ public sealed class NetReader
     {
         if (Remaining < 4)
         {
+            Overrun = true;
             NetLog.Warning(BodyOverrun + "recordBegin ");
             return false;
         }

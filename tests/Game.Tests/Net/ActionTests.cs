@@ -237,6 +237,46 @@ public class ActionTests : NetFixture
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 256 * 1024);
     }
 
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1_000_000)]
+    public void A_list_of_empty_advert_records_fails_before_making_records(int count)
+    {
+        var body = new byte[4 + 4 * count];
+        BitConverter.TryWriteBytes(body.AsSpan(0, 4), count);
+        for (int i = 4; i < body.Length; i += 4) body[i] = 4;    // every record only its size word
+        var reader = new NetReader(new DefaultHeadFormater());
+        Assert.True(reader.pushNetStream(Pkg.Package(body, 210006), NetworkType.Http, ResponseContentType.Stream));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(ActionFactory.Create(210006)!.TryDecodePackage(reader));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024);
+    }
+
+    public static TheoryData<int, byte[]> ShortRequiredReplies => new()
+    {
+        { 21002, [] },
+        { 21002, new Pkg().Str("u1001").Str("pw-xyz").Bytes },
+        { 17002, [] },
+        { 21004, LoginReply("10086")[..^4] },
+        { 210004, new Pkg().Int(1).Int(0).Str("1.1.0.0").Str("http://d/").Str("fixes").Str("2.0").Int(60).Bytes },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortRequiredReplies))]
+    public void A_reply_that_ends_before_a_required_field_fails_and_changes_no_setting(int actionId, byte[] body)
+    {
+        GameSettingInfo.Instance.Pid = "kept";
+        var writer = NetWriter.GetNetWriter(Branch);
+        writer.setUserID(5);
+        writer.setSessionID("old");
+        int rebuilds = 0;
+        Action21004.ReBuildHearbeat = () => rebuilds++;
+
+        Assert.False(ActionFactory.Create(actionId)!.TryDecodePackage(Pkg.Reader(body, actionId)));
+        Assert.Equal("kept", GameSettingInfo.Instance.Pid);
+        Assert.Equal((5UL, "old", 0), (writer.UserID, writer.SessionID, rebuilds));
+    }
+
     [Fact]
     public void Random_bodies_give_a_result_or_a_failed_decode_for_every_action()
     {

@@ -25,6 +25,7 @@ public abstract class NetFixture : IDisposable
         NetLog.Sign = "Close";
         Action21004.ReBuildHearbeat = null;
         NetWriter.ResetAll();
+        NetTolkUtils.Reset();
         Host = new HeadlessHost();
         Services.InstallFakes(Host.Runtime);
         Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "Tester" };
@@ -39,6 +40,7 @@ public abstract class NetFixture : IDisposable
         NetLog.Sign = "Close";
         NetConfig.Reset();
         NetWriter.ResetAll();
+        NetTolkUtils.Reset();
         Host.Dispose();
     }
 

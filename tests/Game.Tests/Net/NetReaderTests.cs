@@ -305,6 +305,48 @@ public class NetReaderTests : NetFixture
         Assert.Contains("10086", line.Message);
     }
 
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    public void Plain_packages_are_capped_like_decompressed_ones(int length, bool accepted)
+    {
+        NetConfig.MaxDecompressedBytes = 64;
+        var package = Pkg.Package(new byte[length - 24], 9801);
+        Assert.Equal(length, package.Length);
+        Assert.Equal(accepted, new NetReader(new DefaultHeadFormater()).pushNetStream(package, NetworkType.Http, ResponseContentType.Stream));
+    }
+
+    [Fact]
+    public void A_large_json_reply_builds_no_log_text_while_the_log_is_closed()
+    {
+        // control characters are what the log escapes, six characters each
+        var json = new byte[1024 * 1024];
+        Array.Fill(json, (byte)1);
+        new NetReader(new DefaultHeadFormater()).pushNetStream(json[..16], NetworkType.Http, ResponseContentType.Json);   // the parser's first use
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(new NetReader(new DefaultHeadFormater()).pushNetStream(json, NetworkType.Http, ResponseContentType.Json));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8L * json.Length);
+        Assert.Empty(Logs);
+    }
+
+    [Fact]
+    public void A_read_past_the_body_or_its_record_is_remembered_until_the_next_body()
+    {
+        var reader = Pkg.Reader(new Pkg().Int(8).Int(1).Int(2).Bytes);
+        Assert.Equal(8, reader.getInt());
+        Assert.False(reader.Overrun);
+        reader.SetBuffer(new Pkg().Record(r => r.Int(1)).Int(2).Bytes);
+        reader.recordBegin();
+        reader.getInt();
+        Assert.False(reader.Overrun);
+        Assert.Equal(0, reader.getInt());           // past the record
+        Assert.True(reader.Overrun);
+        reader.SetBuffer([]);
+        Assert.False(reader.Overrun);
+        Assert.Equal("", reader.readString());      // past the body
+        Assert.True(reader.Overrun);
+    }
+
     [Fact]
     public void Random_bytes_never_throw_out_of_the_head_parse()
     {

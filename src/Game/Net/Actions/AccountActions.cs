@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Fishery.Game.Net;
 
-/// <summary>Register: asks the main server for a new account.</summary>
+/// <summary>Register: asks the main server for a new account. Every reply field is required: a short reply changes no setting.</summary>
 public sealed class Action21002 : GameAction
 {
     private ActionResult? actionResult;
@@ -29,6 +29,7 @@ public sealed class Action21002 : GameAction
         actionResult["_passportID"] = reader.readString();
         actionResult["_password"] = reader.readString();
         actionResult["ServerIP"] = reader.readString();
+        ActionFields.RequireComplete(reader, ActionId);
         GameSettingInfo.Instance.Pid = actionResult.Get<string>("_passportID");
     }
 
@@ -52,6 +53,7 @@ public sealed class Action17002 : BaseAction
     {
         actionResult = new ActionResult();
         actionResult["ServerIP"] = reader.readString();
+        ActionFields.RequireComplete(reader, ActionId);
     }
 
     public override ActionResult? GetResponseData() => actionResult;
@@ -106,6 +108,7 @@ public sealed class Action21004 : BaseAction
         result["RefeshToken"] = reader.readString();
         result["QihooUserID"] = reader.readString();
         result["Scope"] = reader.readString();
+        ActionFields.RequireComplete(reader, ActionId);
 
         string userText = result.Get<string>("UserID") ?? "";
         if (!ulong.TryParse(userText, NumberStyles.Integer, CultureInfo.InvariantCulture, out ulong userId))

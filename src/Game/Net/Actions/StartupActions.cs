@@ -1,6 +1,6 @@
 namespace Fishery.Game.Net;
 
-/// <summary>Version check.</summary>
+/// <summary>Version check. Every reply field is required.</summary>
 public sealed class Action210004 : GameAction
 {
     private ActionResult? actionResult;
@@ -24,6 +24,7 @@ public sealed class Action210004 : GameAction
         actionResult["MapVersion"] = reader.readString();
         actionResult["MaxLevelNum"] = reader.getInt();
         actionResult["MapDownURL"] = reader.readString();
+        ActionFields.RequireComplete(reader, ActionId);
     }
 
     public override ActionResult? GetResponseData() => actionResult;
@@ -32,6 +33,12 @@ public sealed class Action210004 : GameAction
 /// <summary>Advert list: "Length" records of advert points under "Record".</summary>
 public sealed class Action210006 : BaseAction
 {
+    /// <summary>Most advert points a list may carry.</summary>
+    public const int MaxRecords = 1000;
+
+    /// <summary>A record's size word, four text lengths and the type.</summary>
+    public const int MinRecordSize = 4 + 5 * 4;
+
     private ActionResult? actionResult;
     public Action210006() : base(210006) { }
 
@@ -40,7 +47,7 @@ public sealed class Action210006 : BaseAction
     public override void DecodePackage(NetReader reader)
     {
         actionResult = new ActionResult();
-        ActionFields.ReadList(reader, actionResult, "Length", "Record", (r, record) =>
+        ActionFields.ReadList(reader, actionResult, "Length", "Record", MaxRecords, MinRecordSize, (r, record) =>
         {
             record["AdPoint"] = r.readString();
             record["AdAward"] = r.readString();

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Fishery.Game.Net;
+using Fishery.Loopback;
+using Microsoft.Extensions.Time.Testing;
+using NetDispatcher = Fishery.Game.Net.Net;
+
+namespace Fishery.Game.Tests.Net;
+
+/// <summary>A dispatcher in a running headless host, a loopback game server, and a test clock for the network's time
+/// limits. Errors and replies are collected; the host quits at the end, closing every connection.</summary>
+public abstract class TransportFixture : NetFixture
+{
+    protected const int Main = (int)NetServerType.MainServer;
+    protected const int Branch = (int)NetServerType.BranchServer;
+
+    /// <summary>How long a test waits for real network traffic before it fails.</summary>
+    private static readonly TimeSpan TrafficLimit = TimeSpan.FromSeconds(10);
+
+    protected readonly FakeTimeProvider Clock = new();
+    protected readonly LoopbackGameServer Server;
+    protected readonly NetDispatcher Net;
+    protected readonly List<(NetDispatcher.eNetError Type, int ActionId, string Text)> Errors = new();
+    protected readonly List<(int ActionId, ActionResult? Result)> Replies = new();
+
+    protected TransportFixture() : this(silent: false) { }
+
+    protected TransportFixture(bool silent)
+    {
+        NetConfig.Time = Clock;
+        NetTolkUtils.currentIPType = IPType.IPv4;
+        Server = new LoopbackGameServer(silent);
+        Net = NetDispatcher.Instance;
+        Net.NetErrorCallback = (type, id, text) => Errors.Add((type, id, text));
+    }
+
+    public override void Dispose()
+    {
+        Host.Quit();
+        Server.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>The socket address of the loopback server, or its HTTP address.</summary>
+    protected string Address(Transport transport) => transport == Transport.Socket ? Server.SocketAddress : Server.HttpUrl();
+
+    /// <summary>Sends <paramref name="actionId"/> to <paramref name="url"/>; its decoded reply lands in <see cref="Replies"/>.</summary>
+    protected void Send(string url, int actionId = 9801, ActionParam? bag = null, int serverId = Branch, bool showLoading = false)
+    {
+        Net.SetUrl(url, (NetServerType)serverId);
+        Net.Send(actionId, (id, result) => Replies.Add((id, result)), bag ?? Event("e"), serverId, showLoading);
+    }
+
+    protected static ActionParam Event(string eventId)
+    {
+        var bag = new ActionParam();
+        bag["EventId"] = eventId;
+        return bag;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; network traffic is real, so this waits for it (and fails
+    /// after a generous limit).</summary>
+    protected void RunUntil(Func<bool> done, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TrafficLimit, "waited too long for " + what);
+            Host.RunFrame();
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Waits until the server has <paramref name="count"/> requests (of <paramref name="actionId"/>).</summary>
+    protected void AwaitRequests(int count, int? actionId = null) =>
+        Assert.True(Server.WaitForRequests(count, TrafficLimit, actionId), "the server did not get " + count + " requests");
+
+    /// <summary>A request and its reply, so that everything the client sent or got before has been handled.</summary>
+    protected void RoundTrip(string url)
+    {
+        int before = Replies.Count;
+        Send(url);
+        RunUntil(() => Replies.Count > before, "a reply");
+    }
+}
