@@ -142,7 +142,11 @@ public sealed class DataTableException : FormatException
     {
         Table = table;
         Line = line;
+        Problem = problem;
     }
+
+    /// <summary>What is wrong, without the file and line.</summary>
+    public string Problem { get; }
 
     /// <summary>The name of the table's file, when known.</summary>
     public string? Table { get; }

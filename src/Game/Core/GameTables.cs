@@ -36,7 +36,7 @@ public sealed class TableBundle
     /// <summary>Decodes and checks the bundle's bytes and builds its table object.</summary>
     public EngineObject Read(byte[]? bytes)
     {
-        // The engine's parser refuses text it cannot take (a NUL character, say) with a format error too.
+        // A row reader refuses a cell it cannot take with a format error.
         try { return build(GameTables.Open(file, bytes, columns)); }
         catch (TableLoadException) { throw; }
         catch (FormatException e) { throw new TableLoadException(file, e.Message); }
@@ -65,19 +65,14 @@ public static class GameTables
         new TableBundle("LuckAward.assetbundle", LuckAwardData.columns, t => LuckAwardData.ReadData(t)),
     };
 
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
-
     /// <summary>Decodes <paramref name="bytes"/> as strict UTF-8 and parses the table; fails, naming
     /// <paramref name="file"/>, when the bytes are absent or not UTF-8, a required column is missing or there are no rows.</summary>
     public static DataTable Open(string file, byte[]? bytes, IReadOnlyList<string> requiredColumns)
     {
         if (bytes == null) throw new TableLoadException(file, "the file is missing");
-        string text;
-        try { text = StrictUtf8.GetString(bytes); }
-        catch (DecoderFallbackException) { throw new TableLoadException(file, "the file is not UTF-8 text"); }
-        var table = DataTable.Parse(text);
-        foreach (var column in requiredColumns)
-            if (!table.HasColumn(column)) throw new TableLoadException(file, "the column \"" + column + "\" is missing");
+        DataTable table;
+        try { table = DataTable.Parse(DataTable.Decode(bytes, file), file, requiredColumns as string[] ?? requiredColumns.ToArray()); }
+        catch (DataTableException e) { throw new TableLoadException(file, "line " + e.Line + ": " + e.Problem); }
         if (table.Rows.Count == 0) throw new TableLoadException(file, "the table has no rows");
         return table;
     }

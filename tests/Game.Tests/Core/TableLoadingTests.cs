@@ -96,7 +96,7 @@ public sealed class TableLoadingTests : IDisposable
     [InlineData("missing", "the file is missing")]
     [InlineData("latin-1", "not UTF-8")]
     [InlineData("header only", "no rows")]
-    [InlineData("short header", "\"doubleNum\" is missing")]
+    [InlineData("short header", "line 1: the header lacks the columns doubleNum, charfMaxLevel")]
     [InlineData("bad factor", "line 2: \"profitUpDouble\" is not an integer")]
     public void TheTableCheckNamesTheFileAndTheProblem(string fault, string problem)
     {
