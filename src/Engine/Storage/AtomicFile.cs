@@ -86,6 +86,31 @@ public static class AtomicFile
 
     public static string BackupPath(string path) => path + BackupSuffix;
 
+    /// <summary>Deletes the temporary files ("NAME.&lt;8 hex&gt;.tmp") under <paramref name="folder"/> that writes which
+    /// never finished left behind. Only for a folder no write can be under way in (one held by a <see cref="DataFolderLock"/>).</summary>
+    public static void DeleteStaleTemporaries(string folder)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4 }))
+            {
+                if (!IsOwnTemporary(Path.GetFileName(file))) continue;
+                try { File.Delete(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsOwnTemporary(string name)
+    {
+        int end = name.Length - TempSuffix.Length;
+        if (end < 10 || name[end - 9] != '.') return false;
+        for (int i = end - 8; i < end; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
     /// <summary>Writes <paramref name="data"/> as the new content of <paramref name="path"/>, atomically.
     /// Throws an <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when the write fails;
     /// the old file is then left as it was.</summary>

@@ -37,6 +37,8 @@ public sealed class DataFolderLock : IDisposable
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             var fs = new FileStream(path, options);
             refusal = null;
+            // Holding the folder, no write of another game can be under way: what a killed writer left is stale.
+            AtomicFile.DeleteStaleTemporaries(folder);
             return new DataFolderLock(folder, fs);
         }
         catch (IOException) when (File.Exists(path))

@@ -77,6 +77,21 @@ public sealed class SecondWriterTests : IDisposable
     }
 
     [Fact]
+    public void TakingTheFolderClearsWhatKilledWritesLeftAndNothingElse()
+    {
+        var data = dir.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "SaveData"));
+        string[] stale = { "AAAA.0a1b2c3d.tmp", "SaveData/OpenId.ffffffff.tmp" };
+        string[] kept = { "AAAA", "notes.tmp", "AAAA.0A1B2C3D.tmp", "AAAA.12345.tmp", "AAAA.0a1b2c3d.bak" };
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(data, name), name);
+
+        using (var held = DataFolderLock.TryAcquire(data, out _)) Assert.NotNull(held);
+
+        Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(data, name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(data, name)), name));
+    }
+
+    [Fact]
     public void ASecondGameOnTheFolderIsRefusedAndChangesNothing()
     {
         var data = dir.File("data");
