@@ -143,6 +143,8 @@ public static class Program
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Scenes.CjkText.Total} new Chinese characters in {text.ScreensShown} screens over {frames} frames ({total.Elapsed.TotalSeconds:F1} s), rasteriser threads {Threads}:"));
+        var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {times[i]:F1} ms"));
+        Console.WriteLine($"  longest frames: {string.Join(", ", worst)}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  longest frame {sorted[^1]:F1} ms, {over} frames over 33 ms, p99 {sorted[(int)(frames * 0.99)]:F2} ms, median {sorted[frames / 2]:F2} ms; {s.Window.Fonts}"));
         return 0;

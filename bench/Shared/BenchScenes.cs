@@ -249,7 +249,7 @@ public static class Scenes
         var labels = new Text[CjkText.Labels];
         for (int i = 0; i < labels.Length; i++)
             labels[i] = Ui.Panel(canvas, $"label{i}").Dock(AnchorPresets.TopLeft).Pos(40, -60 - i * 90).Size(1000, 80)
-                .Text("", 40, Foam, TextAnchor.MiddleLeft).Get<Text>();
+                .Text($"Line {i}: the quick brown fox, 1,234,567 gold", 40, Foam, TextAnchor.MiddleLeft).Get<Text>();
         canvas.gameObject.AddComponent<CjkText>().labels = labels;
     }
 
