@@ -17,15 +17,15 @@ public sealed class UiListBench : IBench
         const int measured = 2000;
         using var host = new HeadlessHost();
         var canvas = Ui.Canvas("Canvas");
-        var view = Ui.Panel(canvas, "List").Stretch(40, 40, 40, 200).ScrollView(8);
+        var view = Ui.Create(canvas, "List").Stretch(40, 40, 40, 200).ScrollView(8);
         for (int i = 0; i < rows; i++)
         {
-            var row = Ui.Panel(view.Content, "Row" + i).Size(1000, 140).Image(null, new Color(0.2f, 0.3f, 0.5f));
-            row.Child("Icon").Dock(AnchorPresets.MiddleLeft).Pos(20, 0).Size(100, 100).Image(null, Color.white);
-            row.Child("Name").Dock(AnchorPresets.TopLeft).Pos(140, -10).Size(500, 60).Text("Item " + i, 36, Color.white, TextAnchor.MiddleLeft);
-            row.Child("Value").Dock(AnchorPresets.BottomLeft).Pos(140, 10).Size(500, 50).Text("Level " + i, 28, Color.white, TextAnchor.MiddleLeft);
-            var buy = row.Child("Buy").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(240, 100).Image(null, Color.green).Button();
-            buy.Child("Label").Stretch().Text("Buy", 32, Color.black);
+            var row = Ui.Create(view.Content, "Row" + i).Size(1000, 140).Image(null, new Color(0.2f, 0.3f, 0.5f));
+            row.CreateChild("Icon").Dock(AnchorPresets.MiddleLeft).Pos(20, 0).Size(100, 100).Image(null, Color.white);
+            row.CreateChild("Name").Dock(AnchorPresets.TopLeft).Pos(140, -10).Size(500, 60).Text("Item " + i, 36, Color.white, TextAnchor.MiddleLeft);
+            row.CreateChild("Value").Dock(AnchorPresets.BottomLeft).Pos(140, 10).Size(500, 50).Text("Level " + i, 28, Color.white, TextAnchor.MiddleLeft);
+            var buy = row.CreateChild("Buy").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(240, 100).Image(null, Color.green).Button();
+            buy.CreateChild("Label").Stretch().Text("Buy", 32, Color.black);
         }
         WarmUp.Run(host.RunFrame);
         var times = new double[measured];

@@ -122,7 +122,7 @@ public static class Scenes
         for (int i = 0; i < Texts; i++)
         {
             int col = i % 4, row = i / 4;
-            Ui.Panel(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
+            Ui.Create(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
                 .Text($"Gold {(i + 1) * 1234:N0}", 30, Foam, TextAnchor.MiddleLeft);
         }
     }
@@ -132,15 +132,15 @@ public static class Scenes
     private static void BuildList()
     {
         var canvas = Ui.Canvas("Canvas");
-        var view = Ui.Panel(canvas, "List").Stretch(40, 40, 40, 200).ScrollView(8);
+        var view = Ui.Create(canvas, "List").Stretch(40, 40, 40, 200).ScrollView(8);
         for (int i = 0; i < Rows; i++)
         {
-            var row = Ui.Panel(view.Content, "Row" + i).Size(1000, 140).Image(null, new Color(0.2f, 0.3f, 0.5f));
-            row.Child("Icon").Dock(AnchorPresets.MiddleLeft).Pos(20, 0).Size(100, 100).Image(Fish, Color.white);
-            row.Child("Name").Dock(AnchorPresets.TopLeft).Pos(140, -10).Size(500, 60).Text("Item " + i, 36, Color.white, TextAnchor.MiddleLeft);
-            row.Child("Value").Dock(AnchorPresets.BottomLeft).Pos(140, 10).Size(500, 50).Text("Level " + i, 28, Color.white, TextAnchor.MiddleLeft);
-            var buy = row.Child("Buy").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(240, 100).Image(Button, Color.white).Button();
-            buy.Child("Label").Stretch().Text("Buy", 32, Color.black);
+            var row = Ui.Create(view.Content, "Row" + i).Size(1000, 140).Image(null, new Color(0.2f, 0.3f, 0.5f));
+            row.CreateChild("Icon").Dock(AnchorPresets.MiddleLeft).Pos(20, 0).Size(100, 100).Image(Fish, Color.white);
+            row.CreateChild("Name").Dock(AnchorPresets.TopLeft).Pos(140, -10).Size(500, 60).Text("Item " + i, 36, Color.white, TextAnchor.MiddleLeft);
+            row.CreateChild("Value").Dock(AnchorPresets.BottomLeft).Pos(140, 10).Size(500, 50).Text("Level " + i, 28, Color.white, TextAnchor.MiddleLeft);
+            var buy = row.CreateChild("Buy").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(240, 100).Image(Button, Color.white).Button();
+            buy.CreateChild("Label").Stretch().Text("Buy", 32, Color.black);
         }
         view.gameObject.AddComponent<Glide>();
     }
@@ -216,28 +216,28 @@ public static class Scenes
         }
 
         var canvas = Ui.Canvas("Canvas");
-        var top = Ui.Panel(canvas, "topBar").Dock(AnchorPresets.HorStretchTop).Pos(0, -70).Size(-20, 120).Image(Panel, Color.white, sliced: true);
-        top.Child("coinIcon").Dock(AnchorPresets.MiddleLeft).Pos(70, 0).Size(80, 80).Image(Coin);
-        top.Child("money").Dock(AnchorPresets.MiddleLeft).Pos(320, 0).Size(320, 80).Text("0", 44, Deep, TextAnchor.MiddleLeft).Add<Ticker>();
-        top.Child("gemIcon").Dock(AnchorPresets.MiddleCenter).Pos(120, 0).Size(70, 70).Image(Gem);
-        top.Child("gems").Dock(AnchorPresets.MiddleCenter).Pos(260, 0).Size(200, 80).Text("1,250", 40, Deep, TextAnchor.MiddleLeft);
-        top.Child("settings").Dock(AnchorPresets.MiddleRight).Pos(-60, 0).Size(90, 90).Image(Icon).Button();
-        var bottom = Ui.Panel(canvas, "bottomBar").Dock(AnchorPresets.HorStretchBottom).Pos(0, 80).Size(-20, 150).Image(Panel, Color.white, sliced: true);
+        var top = Ui.Create(canvas, "topBar").Dock(AnchorPresets.HorStretchTop).Pos(0, -70).Size(-20, 120).Image(Panel, Color.white, sliced: true);
+        top.CreateChild("coinIcon").Dock(AnchorPresets.MiddleLeft).Pos(70, 0).Size(80, 80).Image(Coin);
+        top.CreateChild("money").Dock(AnchorPresets.MiddleLeft).Pos(320, 0).Size(320, 80).Text("0", 44, Deep, TextAnchor.MiddleLeft).Add<Ticker>();
+        top.CreateChild("gemIcon").Dock(AnchorPresets.MiddleCenter).Pos(120, 0).Size(70, 70).Image(Gem);
+        top.CreateChild("gems").Dock(AnchorPresets.MiddleCenter).Pos(260, 0).Size(200, 80).Text("1,250", 40, Deep, TextAnchor.MiddleLeft);
+        top.CreateChild("settings").Dock(AnchorPresets.MiddleRight).Pos(-60, 0).Size(90, 90).Image(Icon).Button();
+        var bottom = Ui.Create(canvas, "bottomBar").Dock(AnchorPresets.HorStretchBottom).Pos(0, 80).Size(-20, 150).Image(Panel, Color.white, sliced: true);
         string[] labels = { "Shop", "Map", "Boost", "Goals", "Crew" };
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = bottom.Child(labels[i]).Dock(AnchorPresets.MiddleLeft).Pos(24 + i * 208, 0).Size(196, 120).Image(Button, Color.white, sliced: true).Button();
-            b.Child("Text").Stretch().Text(labels[i], 34, Foam);
+            var b = bottom.CreateChild(labels[i]).Dock(AnchorPresets.MiddleLeft).Pos(24 + i * 208, 0).Size(196, 120).Image(Button, Color.white, sliced: true).Button();
+            b.CreateChild("Text").Stretch().Text(labels[i], 34, Foam);
         }
         for (int s = 0; s < 3; s++)
-            Ui.Panel(canvas, $"stationLevel{s}").Dock(AnchorPresets.TopCenter).Pos(-340 + s * 340, -420).Size(150, 50)
-                .Image(Panel, Color.white, sliced: true).Child("Text").Stretch().Text($"Lv {12 + s}", 30, Deep);
+            Ui.Create(canvas, $"stationLevel{s}").Dock(AnchorPresets.TopCenter).Pos(-340 + s * 340, -420).Size(150, 50)
+                .Image(Panel, Color.white, sliced: true).CreateChild("Text").Stretch().Text($"Lv {12 + s}", 30, Deep);
         for (int line = 0; line < 20; line++)
         {
             float y = 450 - line * 64 + 2;
-            Ui.Panel(canvas, $"level{line}").Dock(AnchorPresets.MiddleLeft).Pos(10, y + 18).Size(100, 36).Text($"Lv {line + 1}", 26, Foam);
-            Ui.Panel(canvas, $"upgrade{line}").Dock(AnchorPresets.MiddleRight).Pos(-10, y).Size(120, 50).Image(Button, Color.white, sliced: true).Button()
-                .Child("Text").Stretch().Text("Up", 28, Foam);
+            Ui.Create(canvas, $"level{line}").Dock(AnchorPresets.MiddleLeft).Pos(10, y + 18).Size(100, 36).Text($"Lv {line + 1}", 26, Foam);
+            Ui.Create(canvas, $"upgrade{line}").Dock(AnchorPresets.MiddleRight).Pos(-10, y).Size(120, 50).Image(Button, Color.white, sliced: true).Button()
+                .CreateChild("Text").Stretch().Text("Up", 28, Foam);
         }
     }
 
@@ -248,7 +248,7 @@ public static class Scenes
         var canvas = Ui.Canvas("Canvas");
         var labels = new Text[CjkText.Labels];
         for (int i = 0; i < labels.Length; i++)
-            labels[i] = Ui.Panel(canvas, $"label{i}").Dock(AnchorPresets.TopLeft).Pos(40, -60 - i * 90).Size(1000, 80)
+            labels[i] = Ui.Create(canvas, $"label{i}").Dock(AnchorPresets.TopLeft).Pos(40, -60 - i * 90).Size(1000, 80)
                 .Text($"Line {i}: the quick brown fox, 1,234,567 gold", 40, Foam, TextAnchor.MiddleLeft).Get<Text>();
         canvas.gameObject.AddComponent<CjkText>().labels = labels;
     }
@@ -348,7 +348,7 @@ public sealed class NullRenderer : IRenderer
     public void StrokeCircle(Vector2 center, float radius, Color color, float thickness) { }
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
     public void Line(Vector2 from, Vector2 to, float width, Color color) { }
-    public void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft) { }
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft) { }
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null) { }
     public void PushTransform(Matrix3x2 transform) { }

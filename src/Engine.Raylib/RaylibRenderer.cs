@@ -116,7 +116,7 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.DrawLineEx(from, to, width, C(color));
     }
 
-    public void Text(string text, Rect box, float fontSize, EColor color, TextAlign align = TextAlign.UpperLeft)
+    public void Text(string text, Rect box, float fontSize, EColor color, TextAnchor align = TextAnchor.UpperLeft)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
         fonts.Require(text);

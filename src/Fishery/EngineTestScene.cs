@@ -201,12 +201,12 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
             r.FillCircle(new Vector2(c.x, c.y), 16f, Gold.WithAlpha(Math.Clamp(c.life, 0, 1)));
             r.StrokeCircle(new Vector2(c.x, c.y), 16f, GoldDark.WithAlpha(Math.Clamp(c.life, 0, 1)), 3f);
         }
-        r.Text("Click the water for bubbles · wheel zooms · Esc is back", new Rect(0, 1790, RefW, 50), 30f, Foam.WithAlpha(0.8f), TextAlign.MiddleCenter);
+        r.Text("Click the water for bubbles · wheel zooms · Esc is back", new Rect(0, 1790, RefW, 50), 30f, Foam.WithAlpha(0.8f), TextAnchor.MiddleCenter);
         if (toast > 0)
         {
             var a = Math.Clamp(toast * 2f, 0, 1);
             r.FillRect(new Rect(340, 1460, 400, 90), Ink.WithAlpha(0.85f * a), 45f);
-            r.Text("Back", new Rect(340, 1460, 400, 90), 40f, Color.white.WithAlpha(a), TextAlign.MiddleCenter);
+            r.Text("Back", new Rect(340, 1460, 400, 90), 40f, Color.white.WithAlpha(a), TextAnchor.MiddleCenter);
         }
         r.PopTransform();
     }
@@ -304,12 +304,12 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         r.FillRect(bar, Ink.WithAlpha(0.78f), 60f);
         r.FillCircle(new Vector2(110, 100), 40, Gold);
         r.StrokeCircle(new Vector2(110, 100), 40, GoldDark, 6f);
-        r.Text("$", new Rect(70, 60, 80, 80), 48f, GoldDark, TextAlign.MiddleCenter);
-        r.Text($"{catches * 125:N0}", new Rect(170, 40, 360, 120), 54f, Color.white, TextAlign.MiddleLeft);
+        r.Text("$", new Rect(70, 60, 80, 80), 48f, GoldDark, TextAnchor.MiddleCenter);
+        r.Text($"{catches * 125:N0}", new Rect(170, 40, 360, 120), 54f, Color.white, TextAnchor.MiddleLeft);
         var gem = new Rect(640, 62, 360, 76);
         r.FillRect(gem, Purple, 38f);
         r.StrokeRect(gem, Color.white.WithAlpha(0.6f), 4f, 38f);
-        r.Text($"◆ {catches}", new Rect(640, 62, 360, 76), 42f, Color.white, TextAlign.MiddleCenter);
+        r.Text($"◆ {catches}", new Rect(640, 62, 360, 76), 42f, Color.white, TextAnchor.MiddleCenter);
     }
 
     private static void DrawCard(IRenderer r)
@@ -319,9 +319,9 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         r.StrokeRect(card, CardEdge, 6f, 40f);
         var ribbon = new Rect(240, 990, 600, 90);
         r.FillRect(ribbon, Ribbon, 30f);
-        r.Text("Fishery engine", ribbon, 46f, Color.white, TextAlign.MiddleCenter);
+        r.Text("Fishery engine", ribbon, 46f, Color.white, TextAnchor.MiddleCenter);
         for (int i = 0; i < Lines.Length; i++)
-            r.Text(Lines[i], new Rect(card.x, card.y + 110 + i * 95, card.width, 80), 50f, Ink, TextAlign.MiddleCenter);
+            r.Text(Lines[i], new Rect(card.x, card.y + 110 + i * 95, card.width, 80), 50f, Ink, TextAnchor.MiddleCenter);
     }
 
     private void DrawButton(IRenderer r)
@@ -333,7 +333,7 @@ internal sealed class TestSceneView : Component, IDrawPass, IPointerRouter
         r.FillRect(shadow, Color.black.WithAlpha(0.25f), 50f);
         r.FillRect(button, pressedButton ? BuyGreenPressed : BuyGreen, 50f);
         r.StrokeRect(button, Color.white.WithAlpha(0.7f), 6f, 50f);
-        r.Text(catches == 0 ? "Catch!" : $"Catch! ×{catches}", button, 58f, Color.white, TextAlign.MiddleCenter);
+        r.Text(catches == 0 ? "Catch!" : $"Catch! ×{catches}", button, 58f, Color.white, TextAnchor.MiddleCenter);
         r.PopTransform();
     }
 }

@@ -3,23 +3,6 @@ using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine;
 
-/// <summary>Points in the frame where engine systems (input, UI events, tweens, particles) run.</summary>
-public enum FramePhase
-{
-    /// <summary>Before Start and Update: input is read and UI events are sent.</summary>
-    EarlyUpdate,
-    /// <summary>After LateUpdate: tweens and particles advance.</summary>
-    PostLateUpdate,
-    /// <summary>After end-of-frame routines, the destroy queue and scene loads, before drawing.</summary>
-    EndOfFrame,
-}
-
-/// <summary>An engine system ticked by the runtime at fixed points of every frame.</summary>
-public interface IFrameSystem
-{
-    void OnFrame(FramePhase phase);
-}
-
 /// <summary>The state of one running engine: its objects, scenes, clock, routines and systems. A host creates it and makes it current.</summary>
 public sealed class Runtime
 {

@@ -307,37 +307,3 @@ public class Transform : Component
         parentTransform = null;
     }
 }
-
-/// <summary>A transform for UI: anchors (fractions of the parent's rectangle), pivot, size delta and anchored position,
-/// all in y-up canvas units. The UI toolkit does the layout math.</summary>
-public partial class RectTransform : Transform
-{
-    private Vector2 anchorMinValue = new(0.5f, 0.5f), anchorMaxValue = new(0.5f, 0.5f), pivotValue = new(0.5f, 0.5f);
-    private Vector2 anchoredPositionValue, sizeDeltaValue = new(100, 100);
-
-    public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; RectChanged(); } }
-    public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; RectChanged(); } }
-    public Vector2 pivot { get => pivotValue; set { pivotValue = value; RectChanged(); } }
-    /// <summary>Position of the pivot relative to the anchor reference point.</summary>
-    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; RectChanged(); } }
-    /// <summary>Size relative to the distance between the anchors.</summary>
-    public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; RectChanged(); } }
-
-    /// <summary>Called when anchors, pivot, size or anchored position changed.</summary>
-    partial void OnRectChanged();
-
-    private void RectChanged() => OnRectChanged();
-
-    internal override void CopyFrom(Transform src, CloneMap? map)
-    {
-        base.CopyFrom(src, map);
-        if (src is RectTransform r)
-        {
-            anchorMinValue = r.anchorMinValue;
-            anchorMaxValue = r.anchorMaxValue;
-            pivotValue = r.pivotValue;
-            anchoredPositionValue = r.anchoredPositionValue;
-            sizeDeltaValue = r.sizeDeltaValue;
-        }
-    }
-}

@@ -56,7 +56,7 @@ public sealed class FilterRenderer : IRenderer
     public void StrokeCircle(Vector2 center, float radius, Color color, float thickness) => Inner.StrokeCircle(center, radius, Apply(color), thickness);
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Inner.FillPolygon(points, Apply(color));
     public void Line(Vector2 from, Vector2 to, float width, Color color) => Inner.Line(from, to, width, Apply(color));
-    public void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft) => Inner.Text(text, box, fontSize, Apply(color), align);
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft) => Inner.Text(text, box, fontSize, Apply(color), align);
     public Vector2 MeasureText(string text, float fontSize) => Inner.MeasureText(text, fontSize);
 
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null)

@@ -21,7 +21,7 @@ public static class GalleryScene
         var root = canvas.rect;
 
         // top bar: money and premium cash
-        var top = Ui.Panel(root, "topBar").Dock(AnchorPresets.HorStretchTop).Size(0, 120).Pos(0, 0).Fill(Palette.WaterDeep.WithAlpha(0.85f));
+        var top = Ui.Create(root, "topBar").Dock(AnchorPresets.HorStretchTop).Size(0, 120).Pos(0, 0).Box(Palette.WaterDeep.WithAlpha(0.85f));
         Counter(top.rect, "goldBtn", BuiltinSprites.Coin, "12.5K", -260);
         Counter(top.rect, "moneyBtn", BuiltinSprites.Gem, "340", 200);
 
@@ -29,10 +29,10 @@ public static class GalleryScene
         var panel = UiStyle.Card(root, "bg", 1000, 1180).Pos(0, 150);
         UiStyle.Ribbon(panel.rect, "title", "Gallery", 640);
         UiStyle.CloseButton(panel.rect, "closeButton");
-        var body = panel.Child("body").Stretch(40, 40, 40, 120);
+        var body = panel.CreateChild("body").Stretch(40, 40, 40, 120);
 
         // buttons in the four roles; the premium one with flowing light, the info one greyed
-        var buttons = body.Child("buttons").Dock(AnchorPresets.HorStretchTop).Size(0, 120).Pos(0, 0).HorizontalLayout(16, align: TextAnchor.MiddleCenter);
+        var buttons = body.CreateChild("buttons").Dock(AnchorPresets.HorStretchTop).Size(0, 120).Pos(0, 0).HorizontalLayout(16, align: TextAnchor.MiddleCenter);
         UiStyle.Button(buttons.rect, "buy", ButtonRole.Buy, "Buy", 215, 110);
         var info = UiStyle.Button(buttons.rect, "info", ButtonRole.Info, "Info", 215, 110);
         UiStyle.Button(buttons.rect, "off", ButtonRole.Disabled, "Locked", 215, 110);
@@ -40,7 +40,7 @@ public static class GalleryScene
         premium.Add<FlowLightDemo>();
 
         // toggles in a group, rich text, an outlined title
-        var row2 = body.Child("toggles").Dock(AnchorPresets.HorStretchTop).Size(0, 90).Pos(0, -140).HorizontalLayout(20, align: TextAnchor.MiddleLeft);
+        var row2 = body.CreateChild("toggles").Dock(AnchorPresets.HorStretchTop).Size(0, 90).Pos(0, -140).HorizontalLayout(20, align: TextAnchor.MiddleLeft);
         var group = row2.gameObject.AddComponent<ToggleGroup>();
         for (int i = 0; i < 3; i++) ToggleBox(row2.rect, $"toggle{i + 1}", new[] { "Speed", "Load", "Cost" }[i], i == 0, group);
         UiStyle.Label(body.rect, "rich", "Rarity: <color=#9b4dd8>Epic</color>  Price: <color=#b97a12>1.2M</color>", 32)
@@ -49,14 +49,14 @@ public static class GalleryScene
         // bars and a radial fill
         UiStyle.Bar(body.rect, "barBg", 560, 44, 0.65f, Palette.Buy).Dock(AnchorPresets.TopLeft).Pos(0, -310);
         UiStyle.Bar(body.rect, "cdBar", 560, 44, 0.3f, Palette.Gold).Dock(AnchorPresets.TopLeft).Pos(0, -366);
-        Ui.Panel(body.rect, "cdImage").Dock(AnchorPresets.TopRight).Pos(-150, -300).Size(110, 110)
-            .Image(BuiltinSprites.Coin).Filled(FillMethod.Radial360, 0.72f);
-        var grey = Ui.Panel(body.rect, "greyCoin").Dock(AnchorPresets.TopRight).Pos(0, -300).Size(110, 110).Image(BuiltinSprites.Coin);
+        Ui.Create(body.rect, "cdImage").Dock(AnchorPresets.TopRight).Pos(-150, -300).Size(110, 110)
+            .Image(BuiltinSprites.Coin).FillAmount(FillMethod.Radial360, 0.72f);
+        var grey = Ui.Create(body.rect, "greyCoin").Dock(AnchorPresets.TopRight).Pos(0, -300).Size(110, 110).Image(BuiltinSprites.Coin);
         grey.Get<Image>().material = new Material(Shader.Find(Shader.ImageGrey)!);
         info.Get<Image>().material = grey.Get<Image>().material;
 
         // the kit sprites in a grid, one tweening in a loop
-        var grid = body.Child("sprites").Dock(AnchorPresets.HorStretchTop).Size(0, 230).Pos(0, -430)
+        var grid = body.CreateChild("sprites").Dock(AnchorPresets.HorStretchTop).Size(0, 230).Pos(0, -430)
             .Grid(new Vector2(100, 100), new Vector2(14, 14), 8, TextAnchor.UpperCenter);
         string[] icons =
         {
@@ -66,19 +66,19 @@ public static class GalleryScene
         };
         for (int i = 0; i < icons.Length; i++)
         {
-            var cell = Ui.Panel(grid.rect, $"icon{i}").Size(100, 100).Image(icons[i], raycast: false);
+            var cell = Ui.Create(grid.rect, $"icon{i}").Size(100, 100).Image(icons[i], raycast: false);
             if (i == 2) cell.rect.DOScale(1.25f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             if (i == 3) cell.rect.DOAnchorPosY(cell.rect.anchoredPosition.Y + 14, 0.45f).SetLoops(-1, LoopType.Yoyo);
         }
 
         // a scroll view of rows, each with an icon, a name and a price button
-        var scroll = Ui.Panel(body.rect, "ScrollView").Dock(AnchorPresets.BottomLeft).Pos(0, 0).Size(560, 350)
-            .Fill(Palette.Sand.WithAlpha(0.35f), 18).ScrollView(10);
+        var scroll = Ui.Create(body.rect, "ScrollView").Dock(AnchorPresets.BottomLeft).Pos(0, 0).Size(560, 350)
+            .Box(Palette.Sand.WithAlpha(0.35f), 18).ScrollView(10);
         string[] names = { "Sardine", "Mackerel", "Tuna", "Swordfish", "Marlin", "Anglerfish", "Coelacanth", "Oarfish" };
         for (int i = 0; i < names.Length; i++)
         {
-            var row = Ui.Panel(scroll.Content.rect, $"row{i}").Size(540, 96).Fill(Palette.Card, 16);
-            Ui.Panel(row.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(12, 0).Size(110, 70).Image(BuiltinSprites.Fish, Color.white, raycast: false);
+            var row = Ui.Create(scroll.Content.rect, $"row{i}").Size(540, 96).Box(Palette.Card, 16);
+            Ui.Create(row.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(12, 0).Size(110, 70).Image(BuiltinSprites.Fish, Color.white, raycast: false);
             UiStyle.Label(row.rect, "name", names[i], 32).Dock(AnchorPresets.MiddleLeft).Pos(135, 0).Size(220, 60);
             UiStyle.Button(row.rect, "price", i % 3 == 2 ? ButtonRole.Premium : ButtonRole.Buy, $"{(i + 1) * 25}", 150, 76).Dock(AnchorPresets.MiddleRight).Pos(-12, 0);
         }
@@ -95,24 +95,24 @@ public static class GalleryScene
         finger.GetComponent<SkeletonFigure>()!.animation.Play(null, FigureAnimationState.Endless);
 
         // a spotlight mask tile: dark everywhere on it except a hole that breathes
-        var maskTile = Ui.Panel(body.rect, "guideMask").Dock(AnchorPresets.BottomRight).Pos(-25, 10).Size(300, 120)
+        var maskTile = Ui.Create(body.rect, "guideMask").Dock(AnchorPresets.BottomRight).Pos(-25, 10).Size(300, 120)
             .Image(BuiltinSprites.Water, raycast: false);
-        var hole = Ui.Panel(maskTile.rect, "mask").Stretch().Fill(new Color(0, 0, 0, 0.65f));
+        var hole = Ui.Create(maskTile.rect, "mask").Stretch().Box(new Color(0, 0, 0, 0.65f));
         hole.Add<SpotlightDemo>();
     }
 
     private static void Counter(Transform parent, string name, string icon, string value, float x)
     {
-        var c = Ui.Panel(parent, name).Dock(AnchorPresets.MiddleCenter).Pos(x, 0).Size(380, 84).Fill(new Color(0, 0, 0, 0.35f), 42);
-        Ui.Panel(c.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(6, 0).Size(76, 76).Image(icon, raycast: false);
+        var c = Ui.Create(parent, name).Dock(AnchorPresets.MiddleCenter).Pos(x, 0).Size(380, 84).Box(new Color(0, 0, 0, 0.35f), 42);
+        Ui.Create(c.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(6, 0).Size(76, 76).Image(icon, raycast: false);
         UiStyle.Label(c.rect, "Text", value, 44, TextAnchor.MiddleCenter, Palette.Foam).Stretch(80, 0, 20, 0);
     }
 
     private static void ToggleBox(Transform parent, string name, string label, bool on, ToggleGroup group)
     {
-        var t = Ui.Panel(parent, name).Size(260, 80).Fill(Palette.Card, 14).Toggle(on, group);
-        var box = Ui.Panel(t.rect, "box").Dock(AnchorPresets.MiddleLeft).Pos(10, 0).Size(60, 60).Fill(Palette.CardEdge, 12);
-        var check = Ui.Panel(box.rect, "Checkmark").Stretch(6, 6, 6, 6).Image(BuiltinSprites.Star, raycast: false);
+        var t = Ui.Create(parent, name).Size(260, 80).Box(Palette.Card, 14).Toggle(on, group);
+        var box = Ui.Create(t.rect, "box").Dock(AnchorPresets.MiddleLeft).Pos(10, 0).Size(60, 60).Box(Palette.CardEdge, 12);
+        var check = Ui.Create(box.rect, "Checkmark").Stretch(6, 6, 6, 6).Image(BuiltinSprites.Star, raycast: false);
         t.Get<Toggle>().graphic = check.Get<Image>();
         UiStyle.Label(t.rect, "Label", label, 34).Stretch(84, 0, 8, 0);
     }

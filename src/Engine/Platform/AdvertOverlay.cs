@@ -129,9 +129,9 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
         r.FillRect(card, new Color(0.09f, 0.32f, 0.58f), unit);
         r.StrokeRect(card, new Color(1f, 1f, 1f, 0.35f), Math.Max(2f, unit * 0.12f), unit);
         var title = new Rect(card.x, card.y + unit * 2f, card.width, unit * 2.2f);
-        r.Text("Advert", title, unit * 1.8f, Color.white, TextAlign.MiddleCenter);
+        r.Text("Advert", title, unit * 1.8f, Color.white, TextAnchor.MiddleCenter);
         if (Caption.Length > 0)
-            r.Text(Caption, new Rect(card.x, title.yMax + unit, card.width, unit * 1.6f), unit * 1.2f, new Color(0.85f, 0.93f, 1f), TextAlign.MiddleCenter);
+            r.Text(Caption, new Rect(card.x, title.yMax + unit, card.width, unit * 1.6f), unit * 1.2f, new Color(0.85f, 0.93f, 1f), TextAnchor.MiddleCenter);
         int seconds = (int)Math.Ceiling(Remaining);
         if (seconds != countdownSeconds || countdownText == null)
         {
@@ -139,7 +139,7 @@ public sealed class AdvertOverlay : IFrameSystem, IDrawPass, IPointerRouter
             countdownText = $"Reward in {seconds} s";
         }
         r.Text(countdownText, new Rect(card.x, card.center.Y - unit, card.width, unit * 2f), unit * 1.4f,
-            new Color(1f, 0.84f, 0.3f), TextAlign.MiddleCenter);
+            new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleCenter);
         var bar = new Rect(card.x + unit * 2f, card.yMax - unit * 3f, card.width - unit * 4f, unit * 0.8f);
         r.FillRect(bar, new Color(1f, 1f, 1f, 0.2f), bar.height / 2f);
         float done = Duration > 0 ? Math.Clamp(1f - Remaining / Duration, 0f, 1f) : 1f;

@@ -1,12 +1,5 @@
 namespace Fishery.Engine.Rendering;
 
-public enum TextAlign
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>A drawing step of a frame, in screen pixels (origin top left, y down).</summary>
 public interface IDrawPass
 {
@@ -32,7 +25,7 @@ public interface IRenderer
     void Line(Vector2 from, Vector2 to, float width, Color color);
 
     /// <summary>Draws one line of text inside <paramref name="box"/> with the given alignment.</summary>
-    void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft);
+    void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft);
     Vector2 MeasureText(string text, float fontSize);
 
     /// <summary>Draws a sprite (by name) stretched into <paramref name="dest"/>; <paramref name="source"/> is the part of it (0..1 UV rect).</summary>

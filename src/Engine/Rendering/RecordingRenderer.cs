@@ -52,7 +52,7 @@ public sealed class RecordingRenderer : IRenderer
     public void StrokeCircle(Vector2 c, float r, Color color, float thickness) => Add(DrawKind.StrokeCircle, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), color);
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(DrawKind.Polygon, Rect.Bounds(points), color);
     public void Line(Vector2 a, Vector2 b, float width, Color color) => Add(DrawKind.Line, Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)), color);
-    public void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft) => Add(DrawKind.Text, box, color, text, fontSize);
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft) => Add(DrawKind.Text, box, color, text, fontSize);
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * CharWidth, fontSize);
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null) => Add(DrawKind.Sprite, dest, tint, sprite: spriteName);
 

@@ -156,7 +156,7 @@ public sealed class SoftwareCanvas : IRenderer
         Composite(color);
     }
 
-    public void Text(string text, Rect box, float fontSize, Color color, TextAlign align = TextAlign.UpperLeft) { }
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft) { }
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
 
     /// <summary>A sprite inside a recipe is drawn through its own recipe (tinted), a few levels deep at most.</summary>

@@ -2,8 +2,6 @@ using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.UI;
 
-public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
-
 /// <summary>The root of a UI tree, or a nested canvas that sorts on its own. A screen-space root canvas covers the screen:
 /// its rectangle is the screen divided by the scale factor, so layout numbers stay in reference units (1080x1920).
 /// UI world space is screen pixels measured from the screen centre, y up.</summary>
@@ -13,8 +11,8 @@ public sealed class Canvas : Component
     public const int DrawOrderBase = 1_000_000;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
-    [SerializeField] private bool m_OverrideSorting;
-    [SerializeField] private int m_SortingOrder;
+    [SerializeField] private bool overrideSortingValue;
+    [SerializeField] private int sortingOrderValue;
     public int sortingLayerID;
     public string sortingLayerName = "Default";
     /// <summary>The scale factor used when there is no <see cref="CanvasScaler"/> (or it keeps a constant size).</summary>
@@ -26,8 +24,8 @@ public sealed class Canvas : Component
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
 
-    public bool overrideSorting { get => m_OverrideSorting; set { m_OverrideSorting = value; SortChanged(); } }
-    public int sortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; SortChanged(); } }
+    public bool overrideSorting { get => overrideSortingValue; set { overrideSortingValue = value; SortChanged(); } }
+    public int sortingOrder { get => sortingOrderValue; set { sortingOrderValue = value; SortChanged(); } }
 
     private static void SortChanged()
     {
@@ -153,110 +151,4 @@ public sealed class Canvas : Component
             CanvasRenderer.DrawCanvas(canvas, renderer);
         }
     }
-}
-
-public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-
-/// <summary>Scales a root canvas from a reference resolution, matching the screen's width (0), height (1) or between.</summary>
-public sealed class CanvasScaler : Component
-{
-    public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
-    public Vector2 referenceResolution = new(1080, 1920);
-    [SerializeField] private float m_MatchWidthOrHeight = 0.5f;
-    public float scaleFactor = 1f;
-
-    public float matchWidthOrHeight
-    {
-        get => m_MatchWidthOrHeight;
-        set
-        {
-            m_MatchWidthOrHeight = Mathf.Clamp01(value);
-            GetComponent<Canvas>()?.UpdateRootRect();
-        }
-    }
-
-    public float ComputeScale(Vector2 screen)
-    {
-        if (uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
-            return scaleFactor > 0 ? scaleFactor : 1f;
-        float logW = MathF.Log2(screen.X / referenceResolution.X);
-        float logH = MathF.Log2(screen.Y / referenceResolution.Y);
-        return MathF.Pow(2, logW + (logH - logW) * m_MatchWidthOrHeight);
-    }
-
-    protected internal override void OnEnable() => GetComponent<Canvas>()?.UpdateRootRect();
-}
-
-/// <summary>Lets the pointer reach the graphics of its canvas; switched off, the canvas takes no taps.</summary>
-public sealed class GraphicRaycaster : Component
-{
-    public bool ignoreReversedGraphics = true;
-
-    public Canvas? canvas => GetComponent<Canvas>();
-}
-
-/// <summary>Fades a subtree and controls whether it takes input.</summary>
-public sealed class CanvasGroup : Component
-{
-    [SerializeField] private float m_Alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
-
-    public float alpha { get => m_Alpha; set => m_Alpha = Mathf.Clamp01(value); }
-
-    /// <summary>The combined effect of the groups on <paramref name="t"/> and above it.</summary>
-    internal static (float alpha, bool interactable, bool blocks) Effective(Transform? t)
-    {
-        float a = 1f; bool inter = true, blocks = true;
-        for (; t != null; t = t.parent)
-        {
-            bool stop = false;
-            foreach (var c in t.gameObject.components)
-            {
-                if (c is not CanvasGroup g || !g.enabled || g.destroyed) continue;
-                a *= g.m_Alpha;
-                inter &= g.interactable;
-                blocks &= g.blocksRaycasts;
-                stop |= g.ignoreParentGroups;
-            }
-            if (stop) break;
-        }
-        return (a, inter, blocks);
-    }
-}
-
-/// <summary>Where world space lands on the screen; the drawing module's main camera sets it. Without one, a world unit
-/// is 100 pixels and the world origin is the screen centre.</summary>
-public interface IWorldView
-{
-    /// <summary>World units to screen pixels (origin bottom left, y up).</summary>
-    Matrix3x2 WorldToScreen { get; }
-}
-
-public static class WorldView
-{
-    private sealed class Default : IWorldView
-    {
-        public Matrix3x2 WorldToScreen
-        {
-            get
-            {
-                var s = Runtime.Current.ScreenSize;
-                return Matrix3x2.CreateScale(100f) * Matrix3x2.CreateTranslation(s.X / 2, s.Y / 2);
-            }
-        }
-    }
-
-    private static readonly Default Fallback = new();
-
-    private sealed class MainCamera : IWorldView
-    {
-        public required Camera camera;
-        public Matrix3x2 WorldToScreen => camera.worldToScreenMatrix * new Matrix3x2(1, 0, 0, -1, 0, Runtime.Current.ScreenSize.Y);
-    }
-
-    /// <summary>A registered view, else the main camera, else 100 pixels a unit around the screen centre.</summary>
-    public static IWorldView Current =>
-        Runtime.Current.GetService<IWorldView>() ?? (Camera.main is { } cam ? new MainCamera { camera = cam } : Fallback);
 }

@@ -1,13 +1,12 @@
 using Fishery.Engine.Drawing;
-using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.UI;
 
 /// <summary>Base of everything a canvas draws: a colour, a material and whether the pointer can hit it.</summary>
 public abstract class Graphic : Component, IColorTarget
 {
-    [SerializeField] protected Color m_Color = Color.white;
-    [SerializeField] private Material? m_Material;
+    [SerializeField] private Color colorValue = Color.white;
+    [SerializeField] private Material? materialValue;
     public bool raycastTarget = true;
 
     /// <summary>Multiplier a selectable's colour transition sets (kept apart from <see cref="color"/> so colour tweens stay intact).</summary>
@@ -15,13 +14,13 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>Opacity a toggle sets on its check mark.</summary>
     [NonSerialized] internal float fadeAlpha = 1f;
 
-    public virtual Color color { get => m_Color; set => m_Color = value; }
+    public virtual Color color { get => colorValue; set => colorValue = value; }
 
     /// <summary>The material; the shared default UI material when none was set (compare by identity).</summary>
     public virtual Material material
     {
-        get => m_Material ?? Material.defaultUIMaterial;
-        set => m_Material = ReferenceEquals(value, Material.defaultUIMaterial) ? null : value;
+        get => materialValue ?? Material.defaultUIMaterial;
+        set => materialValue = ReferenceEquals(value, Material.defaultUIMaterial) ? null : value;
     }
 
     public Material defaultMaterial => Material.defaultUIMaterial;
@@ -55,7 +54,7 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>The colour this graphic draws with, after transition, fades and canvas groups.</summary>
     internal Color DrawColor(float groupAlpha)
     {
-        var c = m_Color * transitionTint;
+        var c = colorValue * transitionTint;
         return c with { a = c.a * fadeAlpha * groupAlpha };
     }
 
@@ -69,9 +68,9 @@ public abstract class Graphic : Component, IColorTarget
         try
         {
             // the plain material draws straight through, without a closure per graphic and frame
-            if ((m_Material?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
+            if ((materialValue?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
             else
-                Effects.Draw(renderer, m_Material, ctx.Map(rectTransform.rect), r =>
+                Effects.Draw(renderer, materialValue, ctx.Map(rectTransform.rect), r =>
                 {
                     ctx.Renderer = r;
                     DrawContent(ctx, col);
@@ -115,251 +114,4 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>Whether a screen point (pixels, y up) is on this graphic's rectangle.</summary>
     public virtual bool Raycast(Vector2 screenPoint) =>
         canvas is { } c && Matrix3x2.Invert(c.WorldToScreen(), out var inv) && HitTest(Vector2.Transform(screenPoint, inv), screenPoint);
-}
-
-/// <summary>A graphic that masks clip (images and texts).</summary>
-public abstract class MaskableGraphic : Graphic
-{
-    public bool maskable = true;
-}
-
-public enum ImageType { Simple, Sliced, Tiled, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-
-/// <summary>Fill origins: horizontal Left/Right, vertical Bottom/Top, radial 360 Bottom/Right/Top/Left,
-/// radial 180 Bottom/Left/Top/Right, radial 90 BottomLeft/TopLeft/TopRight/BottomRight.</summary>
-public static class FillOrigin
-{
-    public const int Left = 0, Right = 1, Bottom = 0, Top = 1;
-    public const int Radial360Bottom = 0, Radial360Right = 1, Radial360Top = 2, Radial360Left = 3;
-}
-
-/// <summary>A sprite (or a plain, optionally rounded, rectangle when it has none), stretched, nine-sliced or filled.</summary>
-public sealed class Image : MaskableGraphic
-{
-    [SerializeField] private Sprite? m_Sprite;
-    [NonSerialized] private Sprite? m_OverrideSprite;
-    public ImageType type = ImageType.Simple;
-    public bool preserveAspect;
-    public bool fillCenter = true;
-    public FillMethod fillMethod = FillMethod.Radial360;
-    [SerializeField] private float m_FillAmount = 1f;
-    public bool fillClockwise = true;
-    public int fillOrigin;
-    /// <summary>Corner radius in canvas units of a sprite-less image.</summary>
-    public float cornerRadius;
-    public float pixelsPerUnitMultiplier = 1f;
-
-    public Sprite? sprite { get => m_Sprite; set => m_Sprite = value; }
-    /// <summary>A sprite shown instead of <see cref="sprite"/> while set; reading gives the sprite shown.</summary>
-    public Sprite? overrideSprite { get => m_OverrideSprite ?? m_Sprite; set => m_OverrideSprite = value; }
-    public Sprite? activeSprite => m_OverrideSprite ?? m_Sprite;
-    public float fillAmount { get => m_FillAmount; set => m_FillAmount = Mathf.Clamp01(float.IsNaN(value) ? 0 : value); }
-    public bool hasBorder => activeSprite is { } s && s.border != Vector4.Zero;
-
-    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public override void SetNativeSize()
-    {
-        if (activeSprite is not { } s) return;
-        var rt = rectTransform;
-        rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = new Vector2(s.rect.width, s.rect.height) / MathF.Max(pixelsPerUnitMultiplier, 1e-4f);
-    }
-
-    protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect)
-    {
-        var r = rectTransform.rect;
-        r = new Rect(r.x + offset.X, r.y + offset.Y, r.width, r.height);
-        var s = activeSprite;
-        if (s != null && preserveAspect && type is ImageType.Simple or ImageType.Filled) r = FitAspect(r, s);
-        if (type == ImageType.Filled && fillAmount < 1f) { DrawFilled(ctx, r, s, color); return; }
-        if (s == null) { ctx.FillRect(r, color, cornerRadius); return; }
-        if (type == ImageType.Sliced && hasBorder) { DrawSliced(ctx, r, s, color); return; }
-        ctx.Sprite(s.path, r, color, null);
-    }
-
-    private static Rect FitAspect(Rect r, Sprite s)
-    {
-        if (s.rect.width <= 0 || s.rect.height <= 0 || r.width <= 0 || r.height <= 0) return r;
-        float sa = s.rect.width / s.rect.height, ra = r.width / r.height;
-        if (sa > ra) { float h = r.width / sa; return new Rect(r.x, r.y + (r.height - h) / 2, r.width, h); }
-        float w = r.height * sa;
-        return new Rect(r.x + (r.width - w) / 2, r.y, w, r.height);
-    }
-
-    private void DrawSliced(UiDrawContext ctx, Rect r, Sprite s, Color color)
-    {
-        float sw = MathF.Max(s.rect.width, 1), sh = MathF.Max(s.rect.height, 1);
-        var b = s.border / MathF.Max(pixelsPerUnitMultiplier, 1e-4f); // left, bottom, right, top
-        float k = MathF.Min(1f, MathF.Min(r.width / MathF.Max(b.X + b.Z, 1e-4f), r.height / MathF.Max(b.Y + b.W, 1e-4f)));
-        float l = b.X * k, bo = b.Y * k, ri = b.Z * k, t = b.W * k;
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - ri, r.xMax };
-        float[] ys = { r.yMax, r.yMax - t, r.yMin + bo, r.yMin }; // top to bottom
-        float[] us = { 0, s.border.X / sw, 1 - s.border.Z / sw, 1 };
-        float[] vs = { 0, s.border.W / sh, 1 - s.border.Y / sh, 1 };
-        for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 3; col++)
-            {
-                if (row == 1 && col == 1 && !fillCenter) continue;
-                var dest = Rect.MinMax(xs[col], ys[row + 1], xs[col + 1], ys[row]);
-                if (dest.width <= 0 || dest.height <= 0) continue;
-                ctx.Sprite(s.path, dest, color, Rect.MinMax(us[col], vs[row], us[col + 1], vs[row + 1]));
-            }
-    }
-
-    private void DrawFilled(UiDrawContext ctx, Rect r, Sprite? s, Color color)
-    {
-        float a = fillAmount;
-        if (a <= 0f) return;
-        switch (fillMethod)
-        {
-            case FillMethod.Horizontal:
-            {
-                bool fromRight = fillOrigin == FillOrigin.Right;
-                float w = r.width * a;
-                var dest = fromRight ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                var uv = fromRight ? new Rect(1 - a, 0, a, 1) : new Rect(0, 0, a, 1);
-                DrawPart(ctx, dest, s, color, uv);
-                break;
-            }
-            case FillMethod.Vertical:
-            {
-                bool fromTop = fillOrigin == FillOrigin.Top;
-                float h = r.height * a;
-                var dest = fromTop ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
-                var uv = fromTop ? new Rect(0, 0, 1, a) : new Rect(0, 1 - a, 1, a);
-                DrawPart(ctx, dest, s, color, uv);
-                break;
-            }
-            default:
-                foreach (var tri in RadialTriangles(r, fillMethod, fillOrigin, fillClockwise, a))
-                {
-                    if (s == null) ctx.Polygon(tri, color);
-                    else ctx.SpritePolygon(s.path, tri, r, color);
-                }
-                break;
-        }
-    }
-
-    private void DrawPart(UiDrawContext ctx, Rect dest, Sprite? s, Color color, Rect uv)
-    {
-        if (s == null) ctx.FillRect(dest, color, MathF.Min(cornerRadius, MathF.Min(dest.width, dest.height) / 2));
-        else ctx.Sprite(s.path, dest, color, uv);
-    }
-
-    /// <summary>The triangles (local y-up points) covering a radial fill of <paramref name="r"/>.</summary>
-    internal static List<Vector2[]> RadialTriangles(Rect r, FillMethod method, int origin, bool clockwise, float amount)
-    {
-        Vector2 pivot; float startDeg, sweep;
-        switch (method)
-        {
-            case FillMethod.Radial90:
-                // BottomLeft, TopLeft, TopRight, BottomRight corners; the sweep starts along an edge
-                (pivot, startDeg) = (origin & 3) switch
-                {
-                    0 => (new Vector2(r.xMin, r.yMin), 90f),
-                    1 => (new Vector2(r.xMin, r.yMax), 0f),
-                    2 => (new Vector2(r.xMax, r.yMax), 270f),
-                    _ => (new Vector2(r.xMax, r.yMin), 180f),
-                };
-                if (!clockwise) startDeg -= 90f;
-                sweep = 90f;
-                break;
-            case FillMethod.Radial180:
-                (pivot, startDeg) = (origin & 3) switch
-                {
-                    0 => (new Vector2(r.center.X, r.yMin), 180f),
-                    1 => (new Vector2(r.xMin, r.center.Y), 90f),
-                    2 => (new Vector2(r.center.X, r.yMax), 0f),
-                    _ => (new Vector2(r.xMax, r.center.Y), 270f),
-                };
-                if (!clockwise) startDeg -= 180f;
-                sweep = 180f;
-                break;
-            default:
-                pivot = r.center;
-                startDeg = (origin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
-                sweep = 360f;
-                break;
-        }
-        float total = sweep * Mathf.Clamp01(amount);
-        // angles measured counter-clockwise from +x; a clockwise fill walks them downward
-        float dir = clockwise ? -1f : 1f;
-        var angles = new List<float> { 0f };
-        Span<Vector2> corners = stackalloc Vector2[4] { new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMax, r.yMax), new(r.xMin, r.yMax) };
-        foreach (var c in corners)
-        {
-            var d = c - pivot;
-            if (d.LengthSquared() < 1e-8f) continue;
-            float ang = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
-            float rel = ((ang - startDeg) * dir % 360f + 360f) % 360f;
-            if (rel > 1e-3f && rel < total - 1e-3f) angles.Add(rel);
-        }
-        angles.Add(total);
-        angles.Sort();
-        var tris = new List<Vector2[]>();
-        for (int i = 0; i + 1 < angles.Count; i++)
-        {
-            if (angles[i + 1] - angles[i] < 1e-4f) continue;
-            var p0 = RayToEdge(r, pivot, (startDeg + dir * angles[i]) * Mathf.Deg2Rad);
-            var p1 = RayToEdge(r, pivot, (startDeg + dir * angles[i + 1]) * Mathf.Deg2Rad);
-            tris.Add(new[] { pivot, p0, p1 });
-        }
-        return tris;
-    }
-
-    private static Vector2 RayToEdge(Rect r, Vector2 from, float rad)
-    {
-        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        float t = float.MaxValue;
-        if (d.X > 1e-6f) t = MathF.Min(t, (r.xMax - from.X) / d.X);
-        else if (d.X < -1e-6f) t = MathF.Min(t, (r.xMin - from.X) / d.X);
-        if (d.Y > 1e-6f) t = MathF.Min(t, (r.yMax - from.Y) / d.Y);
-        else if (d.Y < -1e-6f) t = MathF.Min(t, (r.yMin - from.Y) / d.Y);
-        if (t == float.MaxValue || t < 0) t = 0;
-        var p = from + d * t;
-        return new Vector2(Mathf.Clamp(p.X, r.xMin, r.xMax), Mathf.Clamp(p.Y, r.yMin, r.yMax));
-    }
-}
-
-/// <summary>Clips its children to its rectangle; the graphic on the same object is drawn unless <see cref="showMaskGraphic"/> is off.</summary>
-public sealed class Mask : Component, IClipper
-{
-    public bool showMaskGraphic = true;
-    public Rect ClipRect(RectTransform rt) => rt.rect;
-}
-
-/// <summary>Clips its children to its rectangle (less the padding: left, bottom, right, top).</summary>
-public sealed class RectMask2D : Component, IClipper
-{
-    public Vector4 padding;
-
-    public Rect ClipRect(RectTransform rt)
-    {
-        var r = rt.rect;
-        return Rect.MinMax(r.xMin + padding.X, r.yMin + padding.Y, MathF.Max(r.xMin + padding.X, r.xMax - padding.Z), MathF.Max(r.yMin + padding.Y, r.yMax - padding.W));
-    }
-}
-
-/// <summary>Draws a copy of the graphic behind it, moved by <see cref="effectDistance"/> (canvas units, y up).</summary>
-public class Shadow : Component
-{
-    public Color effectColor = new(0, 0, 0, 0.5f);
-    public Vector2 effectDistance = new(1, -1);
-    public bool useGraphicAlpha = true;
-
-    internal virtual IEnumerable<Vector2> Offsets() { yield return effectDistance; }
-}
-
-/// <summary>Draws four copies of the graphic around it, giving it an outline.</summary>
-public sealed class Outline : Shadow
-{
-    internal override IEnumerable<Vector2> Offsets()
-    {
-        var d = effectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(-d.X, -d.Y);
-    }
 }

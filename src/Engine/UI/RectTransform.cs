@@ -1,9 +1,34 @@
 namespace Fishery.Engine;
 
-/// <summary>Layout math of a UI rectangle. The rectangle's local position follows from its anchors inside the parent's
-/// rectangle plus the anchored position; moving the transform directly writes the anchored position back.</summary>
-public partial class RectTransform
+/// <summary>A transform for UI: anchors (fractions of the parent's rectangle), pivot, size delta and anchored position,
+/// all in y-up canvas units. The rectangle's local position follows from its anchors inside the parent's rectangle plus
+/// the anchored position; moving the transform directly writes the anchored position back.</summary>
+public class RectTransform : Transform
 {
+    private Vector2 anchorMinValue = new(0.5f, 0.5f), anchorMaxValue = new(0.5f, 0.5f), pivotValue = new(0.5f, 0.5f);
+    private Vector2 anchoredPositionValue, sizeDeltaValue = new(100, 100);
+
+    public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; RectChanged(); } }
+    public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; RectChanged(); } }
+    public Vector2 pivot { get => pivotValue; set { pivotValue = value; RectChanged(); } }
+    /// <summary>Position of the pivot relative to the anchor reference point.</summary>
+    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; RectChanged(); } }
+    /// <summary>Size relative to the distance between the anchors.</summary>
+    public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; RectChanged(); } }
+
+    internal override void CopyFrom(Transform src, CloneMap? map)
+    {
+        base.CopyFrom(src, map);
+        if (src is RectTransform r)
+        {
+            anchorMinValue = r.anchorMinValue;
+            anchorMaxValue = r.anchorMaxValue;
+            pivotValue = r.pivotValue;
+            anchoredPositionValue = r.anchoredPositionValue;
+            sizeDeltaValue = r.sizeDeltaValue;
+        }
+    }
+
     public enum Edge { Left, Right, Top, Bottom }
     public enum Axis { Horizontal, Vertical }
 
@@ -131,7 +156,8 @@ public partial class RectTransform
         }
     }
 
-    partial void OnRectChanged()
+    /// <summary>Called when anchors, pivot, size or anchored position changed.</summary>
+    private void RectChanged()
     {
         SyncLocalPosition();
         PropagateToChildren();
@@ -170,56 +196,5 @@ public partial class RectTransform
                 rc.SyncLocalPosition();
                 rc.PropagateToChildren();
             }
-    }
-}
-
-/// <summary>Anchor corners and edges for <see cref="RectAnchorExtensions.SetAnchor"/> (the names are the game's own).</summary>
-public enum AnchorPresets
-{
-    TopLeft = 0, TopCenter = 1, TopRight = 2, MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
-    BottomLeft = 6, BottonCenter = 7, BottomRight = 8, BottomStretch = 9,
-    VertStretchLeft = 10, VertStretchRight = 11, VertStretchCenter = 12,
-    HorStretchTop = 13, HorStretchMiddle = 14, HorStretchBottom = 15, StretchAll = 16,
-}
-
-public enum PivotPresets { TopLeft = 0, TopCenter = 1, TopRight = 2, MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5, BottomLeft = 6, BottomCenter = 7, BottomRight = 8 }
-
-public static class RectAnchorExtensions
-{
-    /// <summary>Sets the anchored position to the offsets, then the anchors to the preset (an unknown preset leaves them).</summary>
-    public static void SetAnchor(this RectTransform source, AnchorPresets align, int offsetX = 0, int offsetY = 0)
-    {
-        source.anchoredPosition = new Vector2(offsetX, offsetY);
-        (Vector2 min, Vector2 max)? a = align switch
-        {
-            AnchorPresets.TopLeft => (new(0, 1), new(0, 1)),
-            AnchorPresets.TopCenter => (new(0.5f, 1), new(0.5f, 1)),
-            AnchorPresets.TopRight => (new(1, 1), new(1, 1)),
-            AnchorPresets.MiddleLeft => (new(0, 0.5f), new(0, 0.5f)),
-            AnchorPresets.MiddleCenter => (new(0.5f, 0.5f), new(0.5f, 0.5f)),
-            AnchorPresets.MiddleRight => (new(1, 0.5f), new(1, 0.5f)),
-            AnchorPresets.BottomLeft => (new(0, 0), new(0, 0)),
-            AnchorPresets.BottonCenter => (new(0.5f, 0), new(0.5f, 0)),
-            AnchorPresets.BottomRight => (new(1, 0), new(1, 0)),
-            AnchorPresets.VertStretchLeft => (new(0, 0), new(0, 1)),
-            AnchorPresets.VertStretchRight => (new(1, 0), new(1, 1)),
-            AnchorPresets.VertStretchCenter => (new(0.5f, 0), new(0.5f, 1)),
-            AnchorPresets.HorStretchTop => (new(0, 1), new(1, 1)),
-            AnchorPresets.HorStretchMiddle => (new(0, 0.5f), new(1, 0.5f)),
-            AnchorPresets.HorStretchBottom => (new(0, 0), new(1, 0)),
-            AnchorPresets.StretchAll => (new(0, 0), new(1, 1)),
-            _ => null,
-        };
-        if (a is not { } v) return;
-        source.anchorMin = v.min;
-        source.anchorMax = v.max;
-    }
-
-    /// <summary>Sets the pivot to a corner, edge middle or the centre (an unknown preset leaves it).</summary>
-    public static void SetPivot(this RectTransform source, PivotPresets preset)
-    {
-        if (!Enum.IsDefined(preset)) return;
-        int i = (int)preset;
-        source.pivot = new Vector2((i % 3) * 0.5f, 1f - (i / 3) * 0.5f);
     }
 }

@@ -16,8 +16,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float decelerationRate = 0.135f;
     /// <summary>Canvas units per wheel notch.</summary>
     public float scrollSensitivity = 60f;
-    [SerializeField] private Scrollbar? m_HorizontalScrollbar;
-    [SerializeField] private Scrollbar? m_VerticalScrollbar;
+    [SerializeField] private Scrollbar? horizontalBar;
+    [SerializeField] private Scrollbar? verticalBar;
     public ScrollRectEvent onValueChanged = new();
 
     public sealed class ScrollRectEvent : EngineEvent<Vector2> { }
@@ -42,27 +42,27 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public Scrollbar? horizontalScrollbar
     {
-        get => m_HorizontalScrollbar;
-        set { Unhook(ref hookedH, hListener); m_HorizontalScrollbar = value; HookScrollbars(); }
+        get => horizontalBar;
+        set { Unhook(ref hookedH, hListener); horizontalBar = value; HookScrollbars(); }
     }
 
     public Scrollbar? verticalScrollbar
     {
-        get => m_VerticalScrollbar;
-        set { Unhook(ref hookedV, vListener); m_VerticalScrollbar = value; HookScrollbars(); }
+        get => verticalBar;
+        set { Unhook(ref hookedV, vListener); verticalBar = value; HookScrollbars(); }
     }
 
     protected internal override void OnEnable() => HookScrollbars();
 
     private void HookScrollbars()
     {
-        if (!hookedH && m_HorizontalScrollbar is { } h && h)
+        if (!hookedH && horizontalBar is { } h && h)
         {
             hListener ??= v => { if (!syncingBars) horizontalNormalizedPosition = v; };
             h.onValueChanged.AddListener(hListener);
             hookedH = h;
         }
-        if (!hookedV && m_VerticalScrollbar is { } v2 && v2)
+        if (!hookedV && verticalBar is { } v2 && v2)
         {
             vListener ??= v => { if (!syncingBars) verticalNormalizedPosition = v; };
             v2.onValueChanged.AddListener(vListener);
@@ -322,12 +322,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         syncingBars = true;
         try
         {
-            if (m_HorizontalScrollbar is { } h && h)
+            if (horizontalBar is { } h && h)
             {
                 h.size = contentBounds.width > 0 ? Mathf.Clamp01(viewBounds.width / contentBounds.width) : 1;
                 h.SetValueWithoutNotify(horizontalNormalizedPosition);
             }
-            if (m_VerticalScrollbar is { } v && v)
+            if (verticalBar is { } v && v)
             {
                 v.size = contentBounds.height > 0 ? Mathf.Clamp01(viewBounds.height / contentBounds.height) : 1;
                 v.SetValueWithoutNotify(verticalNormalizedPosition);
@@ -358,30 +358,30 @@ public sealed class Scrollbar : Selectable
 
     public RectTransform? handleRect;
     public Direction direction = Direction.BottomToTop;
-    [SerializeField] private float m_Value;
-    [SerializeField] private float m_Size = 0.2f;
+    [SerializeField] private float scrollValue;
+    [SerializeField] private float handleSize = 0.2f;
     public ScrollEvent onValueChanged = new();
 
     public sealed class ScrollEvent : EngineEvent<float> { }
 
     public float value
     {
-        get => m_Value;
+        get => scrollValue;
         set
         {
             float v = Mathf.Clamp01(float.IsNaN(value) ? 0 : value);
-            if (v == m_Value) return;
-            m_Value = v;
+            if (v == scrollValue) return;
+            scrollValue = v;
             UpdateHandle();
             onValueChanged.Invoke(v);
         }
     }
 
-    public float size { get => m_Size; set { m_Size = Mathf.Clamp01(value); UpdateHandle(); } }
+    public float size { get => handleSize; set { handleSize = Mathf.Clamp01(value); UpdateHandle(); } }
 
     public void SetValueWithoutNotify(float v)
     {
-        m_Value = Mathf.Clamp01(float.IsNaN(v) ? 0 : v);
+        scrollValue = Mathf.Clamp01(float.IsNaN(v) ? 0 : v);
         UpdateHandle();
     }
 
@@ -390,11 +390,11 @@ public sealed class Scrollbar : Selectable
         if (handleRect is not { } h || !h) return;
         int axis = direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
         bool reverse = direction is Direction.RightToLeft or Direction.TopToBottom;
-        float start = m_Value * (1 - m_Size);
-        if (reverse) start = 1 - start - m_Size;
+        float start = scrollValue * (1 - handleSize);
+        if (reverse) start = 1 - start - handleSize;
         var min = h.anchorMin; var max = h.anchorMax;
-        if (axis == 0) { min.X = start; max.X = start + m_Size; min.Y = 0; max.Y = 1; }
-        else { min.Y = start; max.Y = start + m_Size; min.X = 0; max.X = 1; }
+        if (axis == 0) { min.X = start; max.X = start + handleSize; min.Y = 0; max.Y = 1; }
+        else { min.Y = start; max.Y = start + handleSize; min.X = 0; max.X = 1; }
         h.anchorMin = min;
         h.anchorMax = max;
     }

@@ -30,11 +30,11 @@ public struct SpriteState
 /// pressed/disabled look on its target graphic.</summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    [SerializeField] private bool m_Interactable = true;
+    [SerializeField] private bool interactableValue = true;
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public SpriteState spriteState;
-    [SerializeField] private Graphic? m_TargetGraphic;
+    [SerializeField] private Graphic? targetGraphicValue;
 
     [NonSerialized] private bool pointerDown, pointerInside;
     [NonSerialized] private Sprite? swappedFrom;
@@ -44,20 +44,20 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool interactable
     {
-        get => m_Interactable;
-        set { m_Interactable = value; UpdateVisual(); }
+        get => interactableValue;
+        set { interactableValue = value; UpdateVisual(); }
     }
 
     public Graphic? targetGraphic
     {
-        get => m_TargetGraphic;
-        set { m_TargetGraphic = value; UpdateVisual(); }
+        get => targetGraphicValue;
+        set { targetGraphicValue = value; UpdateVisual(); }
     }
 
-    public Image? image { get => m_TargetGraphic as Image; set => targetGraphic = value; }
+    public Image? image { get => targetGraphicValue as Image; set => targetGraphic = value; }
 
     /// <summary>Interactable, enabled, and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => m_Interactable && isActiveAndEnabled && CanvasGroup.Effective(transform).interactable;
+    public bool IsInteractable() => interactableValue && isActiveAndEnabled && CanvasGroup.Effective(transform).interactable;
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled :
@@ -67,7 +67,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake()
     {
-        if (m_TargetGraphic == null) m_TargetGraphic = GetComponent<Graphic>();
+        if (targetGraphicValue == null) targetGraphicValue = GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable() => UpdateVisual();
@@ -88,7 +88,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Applies the look of the current state to the target graphic.</summary>
     protected void UpdateVisual()
     {
-        var g = m_TargetGraphic;
+        var g = targetGraphicValue;
         if (g is null || !g) return;
         var state = destroyed ? SelectionState.Normal : currentSelectionState;
         if (transition == Transition.ColorTint)
@@ -137,8 +137,8 @@ public class Button : Selectable, IPointerClickHandler
 /// <summary>An on/off switch; in a <see cref="ToggleGroup"/> at most one member is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    [SerializeField] private bool m_IsOn;
-    [SerializeField] private ToggleGroup? m_Group;
+    [SerializeField] private bool isOnValue;
+    [SerializeField] private ToggleGroup? groupValue;
     /// <summary>The check mark, shown while on.</summary>
     public Graphic? graphic;
     public ToggleEvent onValueChanged = new();
@@ -147,21 +147,21 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public bool isOn
     {
-        get => m_IsOn;
+        get => isOnValue;
         set => Set(value, true);
     }
 
     public ToggleGroup? group
     {
-        get => m_Group;
+        get => groupValue;
         set
         {
-            m_Group?.UnregisterToggle(this);
-            m_Group = value;
+            groupValue?.UnregisterToggle(this);
+            groupValue = value;
             if (isActiveAndEnabled && value != null)
             {
                 value.RegisterToggle(this);
-                if (m_IsOn) value.NotifyToggleOn(this);
+                if (isOnValue) value.NotifyToggleOn(this);
             }
         }
     }
@@ -170,27 +170,27 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (m_IsOn == value) { ShowGraphic(); return; }
+        if (isOnValue == value) { ShowGraphic(); return; }
         // the last member that is on stays on unless the group allows all off
-        if (!value && m_Group != null && isActiveAndEnabled && !m_Group.allowSwitchOff && m_Group.IsOnlyOn(this)) return;
-        m_IsOn = value;
-        if (value && m_Group != null && isActiveAndEnabled) m_Group.NotifyToggleOn(this, notify);
+        if (!value && groupValue != null && isActiveAndEnabled && !groupValue.allowSwitchOff && groupValue.IsOnlyOn(this)) return;
+        isOnValue = value;
+        if (value && groupValue != null && isActiveAndEnabled) groupValue.NotifyToggleOn(this, notify);
         ShowGraphic();
         if (notify) onValueChanged.Invoke(value);
     }
 
     private void ShowGraphic()
     {
-        if (graphic is { } g && g) g.fadeAlpha = m_IsOn ? 1f : 0f;
+        if (graphic is { } g && g) g.fadeAlpha = isOnValue ? 1f : 0f;
     }
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (m_Group != null)
+        if (groupValue != null)
         {
-            m_Group.RegisterToggle(this);
-            if (m_IsOn) m_Group.NotifyToggleOn(this, false);
+            groupValue.RegisterToggle(this);
+            if (isOnValue) groupValue.NotifyToggleOn(this, false);
         }
         ShowGraphic();
     }
@@ -198,7 +198,7 @@ public class Toggle : Selectable, IPointerClickHandler
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        m_Group?.UnregisterToggle(this);
+        groupValue?.UnregisterToggle(this);
     }
 
     protected internal override void LateUpdate()
@@ -210,7 +210,7 @@ public class Toggle : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
-        isOn = !m_IsOn;
+        isOn = !isOnValue;
     }
 }
 

@@ -3,7 +3,6 @@ using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.UI;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
@@ -86,7 +85,7 @@ public class Text : MaskableGraphic
     /// <summary>Line height as a multiple of the font size (before <see cref="lineSpacing"/>).</summary>
     public const float LineHeightFactor = 1.2f;
 
-    [SerializeField] private string m_Text = "";
+    [SerializeField] private string textValue = "";
     public int fontSize = 32;
     public string? font;
     public FontStyle fontStyle = FontStyle.Normal;
@@ -102,7 +101,7 @@ public class Text : MaskableGraphic
 
     [NonSerialized] private LayoutCache? cache;
 
-    public virtual string text { get => m_Text; set => m_Text = value ?? ""; }
+    public virtual string text { get => textValue; set => textValue = value ?? ""; }
 
     /// <summary>Width the text needs on one line per paragraph (canvas units).</summary>
     public float preferredWidth => LayOut(fontSize, float.PositiveInfinity).width;
@@ -132,7 +131,7 @@ public class Text : MaskableGraphic
     {
         if (!resizeTextForBestFit) return fontSize;
         int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize)), hi = Math.Max(lo, resizeTextMaxSize);
-        if (fitCache is { } c && c.text == m_Text && c.size == r.size && c.min == lo && c.max == hi && c.wrap == horizontalOverflow &&
+        if (fitCache is { } c && c.text == textValue && c.size == r.size && c.min == lo && c.max == hi && c.wrap == horizontalOverflow &&
             c.spacing == lineSpacing && c.rich == supportRichText && c.version == MeasureVersion)
             return c.result;
         int found = lo;
@@ -141,15 +140,15 @@ public class Text : MaskableGraphic
             var l = LayOut(s, WrapWidth(r));
             if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) { found = s; break; }
         }
-        fitCache = (m_Text, r.size, lo, hi, horizontalOverflow, lineSpacing, supportRichText, MeasureVersion, found);
+        fitCache = (textValue, r.size, lo, hi, horizontalOverflow, lineSpacing, supportRichText, MeasureVersion, found);
         return found;
     }
 
-    private IReadOnlyList<TextRun> Runs() => supportRichText ? RichText.Parse(m_Text) : new[] { new TextRun(m_Text) };
+    private IReadOnlyList<TextRun> Runs() => supportRichText ? RichText.Parse(textValue) : new[] { new TextRun(textValue) };
 
     internal (List<TextLine> lines, float width, float height) LayOut(int size, float maxWidth)
     {
-        var key = (m_Text, size, maxWidth, lineSpacing, supportRichText, fontStyle, MeasureVersion);
+        var key = (textValue, size, maxWidth, lineSpacing, supportRichText, fontStyle, MeasureVersion);
         if (cache is { } c && c.key == key) return c.result;
         var result = TextLayout.Layout(Runs(), size, maxWidth, lineSpacing, fontStyle);
         cache = new LayoutCache(key, result);
@@ -160,7 +159,7 @@ public class Text : MaskableGraphic
 
     protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect)
     {
-        if (m_Text.Length == 0) return;
+        if (textValue.Length == 0) return;
         var r = rectTransform.rect;
         r = new Rect(r.x + offset.X, r.y + offset.Y, r.width, r.height);
         int size = ResolveSize(r);
@@ -177,7 +176,7 @@ public class Text : MaskableGraphic
             {
                 var segColor = isEffect || seg.color is not { } sc ? color : Tinted(sc, color);
                 var box = new Rect(x, y - line.height, seg.width, line.height);
-                ctx.Text(seg.text, box, seg.size, segColor, TextAlign.MiddleLeft);
+                ctx.Text(seg.text, box, seg.size, segColor, TextAnchor.MiddleLeft);
                 x += seg.width;
             }
             y -= line.height;

@@ -3,8 +3,8 @@ using Fishery.Engine.Sprites;
 namespace Fishery.Engine.UI;
 
 /// <summary>Short UI trees for template builders:
-/// <code>Ui.Panel(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image(BuiltinSprites.Panel, sliced: true)</code>.
-/// Every call returns the same node so calls chain; <see cref="Child"/> goes one level down.</summary>
+/// <code>Ui.Create(parent, "bg").Anchor(AnchorPresets.MiddleCenter).Size(900, 1200).Image(BuiltinSprites.Panel, sliced: true)</code>.
+/// Every call returns the same node so calls chain; <see cref="UiNode.CreateChild"/> goes one level down.</summary>
 public static class Ui
 {
     /// <summary>A screen-space root canvas with a scaler to 1080x1920 (width/height match 0..1) and a raycaster.</summary>
@@ -20,9 +20,9 @@ public static class Ui
     }
 
     /// <summary>An empty UI object under <paramref name="parent"/>.</summary>
-    public static UiNode Panel(Transform? parent, string name) => new(GameObject.CreateUI(name, parent));
-    public static UiNode Panel(UiNode parent, string name) => Panel(parent.transform, name);
-    public static UiNode Panel(GameObject parent, string name) => Panel(parent.transform, name);
+    public static UiNode Create(Transform? parent, string name) => new(GameObject.CreateUI(name, parent));
+    public static UiNode Create(UiNode parent, string name) => Create(parent.transform, name);
+    public static UiNode Create(GameObject parent, string name) => Create(parent.transform, name);
 
     /// <summary>A parentless UI object: the root of a template ("Prefabs/UI/...") that is opened under a canvas.</summary>
     public static UiNode Root(string name) => new(GameObject.CreateUI(name));
@@ -126,7 +126,7 @@ public readonly struct UiNode
     }
 
     /// <summary>A plain (rounded) rectangle.</summary>
-    public UiNode Fill(Color color, float cornerRadius = 0, bool raycast = false)
+    public UiNode Box(Color color, float cornerRadius = 0, bool raycast = false)
     {
         var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
         img.color = color;
@@ -136,7 +136,7 @@ public readonly struct UiNode
     }
 
     /// <summary>A filled image (a bar or a radial timer).</summary>
-    public UiNode Filled(FillMethod method, float amount, int origin = 0)
+    public UiNode FillAmount(FillMethod method, float amount, int origin = 0)
     {
         var img = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
         img.type = ImageType.Filled;
@@ -255,14 +255,14 @@ public readonly struct UiNode
     }
 
     /// <summary>Adds a child and lets <paramref name="build"/> fill it in; returns this node (the parent).</summary>
-    public UiNode Child(string name, Action<UiNode> build)
+    public UiNode WithChild(string name, Action<UiNode> build)
     {
-        build(Ui.Panel(rect, name));
+        build(Ui.Create(rect, name));
         return this;
     }
 
     /// <summary>Adds a child and returns it.</summary>
-    public UiNode Child(string name) => Ui.Panel(rect, name);
+    public UiNode CreateChild(string name) => Ui.Create(rect, name);
 
     /// <summary>A vertical scroll view: this object is the view with "Viewport" (clipping) and "Viewport/Content" (rows stacked
     /// top-down with <paramref name="spacing"/>, its height fitted to them).</summary>
@@ -270,9 +270,9 @@ public readonly struct UiNode
     {
         var sr = gameObject.GetComponent<ScrollRect>() ?? gameObject.AddComponent<ScrollRect>();
         if (gameObject.GetComponent<Image>() == null) gameObject.AddComponent<Image>().color = Color.clear;
-        var viewport = Ui.Panel(rect, "Viewport").Stretch().Add<RectMask2D>();
-        viewport.Fill(Color.clear, raycast: true);
-        var content = Ui.Panel(viewport.rect, "Content").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1);
+        var viewport = Ui.Create(rect, "Viewport").Stretch().Add<RectMask2D>();
+        viewport.Box(Color.clear, raycast: true);
+        var content = Ui.Create(viewport.rect, "Content").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1);
         content.rect.sizeDelta = new Vector2(0, 0);
         if (vertical) content.VerticalLayout(spacing, align: TextAnchor.UpperCenter).Fit();
         sr.viewport = viewport.rect;

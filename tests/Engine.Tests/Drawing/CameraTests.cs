@@ -85,7 +85,7 @@ public sealed class CameraTests
         MakeSprite(BuiltinSprites.Star, Vector3.Zero, finger);
         MakeSprite(BuiltinSprites.Coin, Vector3.Zero);
         var canvas = Fishery.Engine.UI.Ui.Canvas("Canvas");
-        Fishery.Engine.UI.Ui.Panel(canvas.rect, "guideMask").Stretch().Image(BuiltinSprites.White, new Color(0, 0, 0, 0.5f));
+        Fishery.Engine.UI.Ui.Create(canvas.rect, "guideMask").Stretch().Image(BuiltinSprites.White, new Color(0, 0, 0, 0.5f));
         host.RunFrame();
         var order = host.Renderer.Sprites.ToList();
         // the world under the mask, the finger over it

@@ -23,7 +23,7 @@ public sealed class HeadlessHostTests
             {
                 r.PushTransform(Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(100, 50));
                 r.PushClip(new Rect(0, 0, 200, 200));
-                r.Text("Gold", new Rect(20, 40, 100, 30), 28f, Color.white, TextAlign.MiddleCenter);
+                r.Text("Gold", new Rect(20, 40, 100, 30), 28f, Color.white, TextAnchor.MiddleCenter);
                 r.PopClip();
                 r.FillRect(new Rect(0, 0, 40, 40), Color.red, 8f);
                 r.PopTransform();

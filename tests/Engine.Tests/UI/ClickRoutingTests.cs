@@ -7,8 +7,8 @@ public sealed class ClickRoutingTests
     /// <summary>A button under a full-screen overlay that swallows taps, on the fixture's canvas.</summary>
     private static (Button button, GameObject overlay) ButtonUnderOverlay(UiFixture ui, List<string> log)
     {
-        var button = Ui.Panel(ui.Canvas, "mapButton").Size(200, 120).Pos(0, -600).Image(null, Color.green).Button(() => log.Add("map"));
-        var overlay = Ui.Panel(ui.Canvas, "overlay").Stretch().Fill(new Color(0, 0, 0, 0.5f), raycast: true);
+        var button = Ui.Create(ui.Canvas, "mapButton").Size(200, 120).Pos(0, -600).Image(null, Color.green).Button(() => log.Add("map"));
+        var overlay = Ui.Create(ui.Canvas, "overlay").Stretch().Box(new Color(0, 0, 0, 0.5f), raycast: true);
         return (button.Get<Button>(), overlay);
     }
 
@@ -54,7 +54,7 @@ public sealed class ClickRoutingTests
         icon.GetComponent<Image>()!.color = Color.yellow;
         icon.transform.SetParent(ui.Canvas.transform, false);
         ((RectTransform)icon.transform).sizeDelta = new Vector2(100, 100);
-        Ui.Panel(ui.Canvas, "cover").Stretch().Fill(Color.black);
+        Ui.Create(ui.Canvas, "cover").Stretch().Box(Color.black);
         ui.Frame();
         Assert.Equal(Vector3.One, icon.transform.localScale);
         var drawn = ui.Draws.Select(d => d.Color).ToList();
@@ -68,8 +68,8 @@ public sealed class ClickRoutingTests
         using var ui = new UiFixture();
         var log = new List<string>();
         var top = Ui.Canvas("Top", sortingOrder: 5);
-        Ui.Panel(top, "a").Size(300, 300).Button(() => log.Add("top"));
-        Ui.Panel(ui.Canvas, "b").Size(300, 300).Image(null, Color.green).Button(() => log.Add("bottom"));
+        Ui.Create(top, "a").Size(300, 300).Button(() => log.Add("top"));
+        Ui.Create(ui.Canvas, "b").Size(300, 300).Image(null, Color.green).Button(() => log.Add("bottom"));
         ui.Host.Click(new Vector2(540, 960));
         top.Get<Canvas>().sortingOrder = -1;
         ui.Host.Click(new Vector2(540, 960));
@@ -87,9 +87,9 @@ public sealed class ClickRoutingTests
     {
         using var ui = new UiFixture();
         var log = new List<string>();
-        Ui.Panel(ui.Canvas, "below").Size(300, 300).Button(() => log.Add("below"));
+        Ui.Create(ui.Canvas, "below").Size(300, 300).Button(() => log.Add("below"));
         var map = Ui.Canvas("MapCanvas", sortingOrder: 10);
-        Ui.Panel(map, "cover").Stretch().Button(() => log.Add("map"));
+        Ui.Create(map, "cover").Stretch().Button(() => log.Add("map"));
         var world = new List<PointerEvent>();
         ui.Host.Runtime.Pointers.WorldPointer += e => world.Add(e);
 
@@ -110,8 +110,8 @@ public sealed class ClickRoutingTests
     {
         using var ui = new UiFixture();
         var log = new List<string>();
-        Ui.Panel(ui.Canvas, "back").Size(300, 300).Button(() => log.Add("back"));
-        var front = Ui.Panel(ui.Canvas, "front").Size(300, 300).Image(null, Color.white).Button(() => log.Add("front"));
+        Ui.Create(ui.Canvas, "back").Size(300, 300).Button(() => log.Add("back"));
+        var front = Ui.Create(ui.Canvas, "front").Size(300, 300).Image(null, Color.white).Button(() => log.Add("front"));
         var group = front.gameObject.AddComponent<CanvasGroup>();
 
         group.interactable = false;
@@ -127,7 +127,7 @@ public sealed class ClickRoutingTests
 
         // a child group that ignores its parents takes taps again
         group.interactable = true;
-        var inner = Ui.Panel(front, "inner").Size(100, 100).Button(() => log.Add("inner"));
+        var inner = Ui.Create(front, "inner").Size(100, 100).Button(() => log.Add("inner"));
         inner.gameObject.AddComponent<CanvasGroup>().ignoreParentGroups = true;
         ui.Host.Click(new Vector2(540, 960));
         Assert.Equal(new[] { "back", "inner" }, log);
@@ -137,13 +137,13 @@ public sealed class ClickRoutingTests
     public void EventsBubbleToTheNearestHandlerAndNonInteractableButtonsStillBlock()
     {
         using var ui = new UiFixture();
-        var row = Ui.Panel(ui.Canvas, "row").Size(600, 200).Add<PointerLog>();
-        Ui.Panel(row, "icon").Size(100, 100).Image(null, Color.white);
+        var row = Ui.Create(ui.Canvas, "row").Size(600, 200).Add<PointerLog>();
+        Ui.Create(row, "icon").Size(100, 100).Image(null, Color.white);
         ui.Host.Click(new Vector2(540, 960));
         Assert.Equal(new[] { "down", "up", "click" }, row.Get<PointerLog>().events);
 
         var clicks = 0;
-        var off = Ui.Panel(row, "off").Size(100, 100).Button(() => clicks++);
+        var off = Ui.Create(row, "off").Size(100, 100).Button(() => clicks++);
         off.Get<Button>().interactable = false;
         row.Get<PointerLog>().events.Clear();
         ui.Host.Click(new Vector2(540, 960));
@@ -156,7 +156,7 @@ public sealed class ClickRoutingTests
     {
         using var ui = new UiFixture();
         var clicks = 0;
-        Ui.Panel(ui.Canvas, "b").Size(200, 200).Button(() => clicks++);
+        Ui.Create(ui.Canvas, "b").Size(200, 200).Button(() => clicks++);
         ui.Host.Drag(new Vector2(540, 960), new Vector2(540, 400), 5);
         Assert.Equal(0, clicks);
         Assert.False(EventSystem.current.IsPointerOverGameObject());
@@ -168,8 +168,8 @@ public sealed class ClickRoutingTests
     public void PointerOverUiIsSetOnlyAboveRaycastTargets()
     {
         using var ui = new UiFixture();
-        Ui.Panel(ui.Canvas, "label").Size(400, 100).Text("not a target");
-        Ui.Panel(ui.Canvas, "hit").Size(200, 200).Pos(0, 400).Image(null, Color.clear);
+        Ui.Create(ui.Canvas, "label").Size(400, 100).Text("not a target");
+        Ui.Create(ui.Canvas, "hit").Size(200, 200).Pos(0, 400).Image(null, Color.clear);
         ui.Host.MoveMouse(new Vector2(540, 960));
         ui.Frame();
         Assert.False(EventSystem.current.IsPointerOverGameObject());
@@ -192,9 +192,9 @@ public sealed class ClickRoutingTests
     {
         using var ui = new UiFixture();
         int taps = 0;
-        Ui.Panel(ui.Canvas, "target").Size(100, 100).Pos(200, 0).Button(() => taps++);
-        Ui.Panel(ui.Canvas, "other").Size(100, 100).Pos(-200, 0).Button(() => taps += 100);
-        var mask = Ui.Panel(ui.Canvas, "guideMask").Stretch().Fill(new Color(0, 0, 0, 0.6f), raycast: true).Add<HoleFilter>().Get<HoleFilter>();
+        Ui.Create(ui.Canvas, "target").Size(100, 100).Pos(200, 0).Button(() => taps++);
+        Ui.Create(ui.Canvas, "other").Size(100, 100).Pos(-200, 0).Button(() => taps += 100);
+        var mask = Ui.Create(ui.Canvas, "guideMask").Stretch().Box(new Color(0, 0, 0, 0.6f), raycast: true).Add<HoleFilter>().Get<HoleFilter>();
         mask.center = new Vector2(540 + 200, 960);
         mask.radius = 80;
         ui.Host.Click(new Vector2(740, 960));
@@ -207,7 +207,7 @@ public sealed class ClickRoutingTests
     {
         using var ui = new UiFixture();
         int later = 0;
-        var b = Ui.Panel(ui.Canvas, "b").Size(200, 200).Button(() => throw new InvalidOperationException("boom")).Get<Button>();
+        var b = Ui.Create(ui.Canvas, "b").Size(200, 200).Button(() => throw new InvalidOperationException("boom")).Get<Button>();
         b.onClick.AddListener(() => later++);
         ui.Host.Click("Canvas/b");
         Assert.Equal(1, later);
@@ -243,7 +243,7 @@ public sealed class WorldCanvasTests
         shipUI.AddComponent<GraphicRaycaster>();
         shipUI.transform.localScale = new Vector3(0.01f, 0.01f, 1);
         int taps = 0;
-        Ui.Panel(shipUI.transform, "btn").Size(120, 80).Image(null, Color.white).Button(() => taps++);
+        Ui.Create(shipUI.transform, "btn").Size(120, 80).Image(null, Color.white).Button(() => taps++);
         ui.Frame();
 
         var p = ui.Host.Click("chuan/shipUI/btn");
@@ -272,8 +272,8 @@ public sealed class DragAndWheelTests
     public void ADragPastTheThresholdReleasesThePressedChildAndGoesToTheDragHandler()
     {
         using var ui = new UiFixture();
-        var card = Ui.Panel(ui.Canvas, "card").Size(600, 600).Image(null, Color.white).Add<DragLog>();
-        var item = Ui.Panel(card, "item").Size(200, 200).Image(null, Color.white).Add<PointerLog>();
+        var card = Ui.Create(ui.Canvas, "card").Size(600, 600).Image(null, Color.white).Add<DragLog>();
+        var item = Ui.Create(card, "item").Size(200, 200).Image(null, Color.white).Add<PointerLog>();
         ui.Host.Drag(new Vector2(540, 960), new Vector2(540 + 5, 960), 2);
         Assert.Empty(card.Get<DragLog>().events);
         Assert.Equal(new[] { "down", "up", "click" }, item.Get<PointerLog>().events);
@@ -289,8 +289,8 @@ public sealed class DragAndWheelTests
     public void TheWheelScrollsTheListUnderTheMouse()
     {
         using var ui = new UiFixture();
-        var view = Ui.Panel(ui.Canvas, "view").Size(600, 800).ScrollView();
-        for (int i = 0; i < 10; i++) Ui.Panel(view.Content, "row" + i).Size(600, 200);
+        var view = Ui.Create(ui.Canvas, "view").Size(600, 800).ScrollView();
+        for (int i = 0; i < 10; i++) Ui.Create(view.Content, "row" + i).Size(600, 200);
         var sr = view.Get<ScrollRect>();
         sr.movementType = ScrollRect.MovementType.Clamped;
         ui.Host.MoveMouse(new Vector2(540, 960));
@@ -320,8 +320,8 @@ public sealed class DragAndWheelTests
     {
         using var ui = new UiFixture();
         int clicks = 0;
-        Ui.Panel(ui.Canvas, "a").Size(200, 200).Pos(-300, 0).Button(() => clicks++);
-        Ui.Panel(ui.Canvas, "b").Size(200, 200).Pos(300, 0).Button(() => clicks += 10);
+        Ui.Create(ui.Canvas, "a").Size(200, 200).Pos(-300, 0).Button(() => clicks++);
+        Ui.Create(ui.Canvas, "b").Size(200, 200).Pos(300, 0).Button(() => clicks += 10);
         var input = ui.Host.Runtime.Input;
         void Fingers(params Touch[] t) { input.TouchOverride = t.ToList(); ui.Frame(); }
         Vector2 a = new(240, 960), b = new(840, 960);

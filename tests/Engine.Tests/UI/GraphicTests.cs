@@ -23,7 +23,7 @@ public sealed class GraphicTests
     public void LinearFillsCutTheRectangleFromTheirOrigin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
         using var ui = new UiFixture();
-        Ui.Panel(ui.Canvas, "barBg").Size(400, 100).Fill(Color.red).Filled(method, amount, origin);
+        Ui.Create(ui.Canvas, "barBg").Size(400, 100).Box(Color.red).FillAmount(method, amount, origin);
         ui.Frame();
         var d = ui.Draws.Single(c => c.Color == Color.red);
         Assert.Equal(new Rect(x, y, w, h), d.Bounds);
@@ -34,7 +34,7 @@ public sealed class GraphicTests
     {
         SpriteRegistry.EnsureInstalled();
         using var ui = new UiFixture();
-        var bar = Ui.Panel(ui.Canvas, "bar").Size(400, 100).Image(BuiltinSprites.ButtonBuy).Filled(FillMethod.Horizontal, 0.5f).Get<Image>();
+        var bar = Ui.Create(ui.Canvas, "bar").Size(400, 100).Image(BuiltinSprites.ButtonBuy).FillAmount(FillMethod.Horizontal, 0.5f).Get<Image>();
         bar.fillAmount = 3f;
         Assert.Equal(1f, bar.fillAmount);
         bar.fillAmount = float.NaN;
@@ -85,7 +85,7 @@ public sealed class GraphicTests
     {
         SpriteRegistry.EnsureInstalled();
         using var ui = new UiFixture();
-        var card = Ui.Panel(ui.Canvas, "card").Size(800, 600).Image(BuiltinSprites.Panel, sliced: true);
+        var card = Ui.Create(ui.Canvas, "card").Size(800, 600).Image(BuiltinSprites.Panel, sliced: true);
         ui.Frame();
         var parts = ui.Draws.Where(d => d.Sprite == BuiltinSprites.Panel).ToList();
         Assert.Equal(9, parts.Count);
@@ -108,8 +108,8 @@ public sealed class GraphicTests
     public void MaterialsDefaultToTheSharedUiMaterialAndGreyDrawsDesaturated()
     {
         using var ui = new UiFixture();
-        var img = Ui.Panel(ui.Canvas, "icon").Size(100, 100).Fill(new Color(1, 0, 0)).Get<Image>();
-        var text = Ui.Panel(ui.Canvas, "label").Size(300, 60).Text("hello").Get<Text>();
+        var img = Ui.Create(ui.Canvas, "icon").Size(100, 100).Box(new Color(1, 0, 0)).Get<Image>();
+        var text = Ui.Create(ui.Canvas, "label").Size(300, 60).Text("hello").Get<Text>();
         Assert.Same(Material.defaultUIMaterial, img.material);
         Assert.Same(img.material, text.material);
         Assert.Equal("Default UI Material", img.material.name);
@@ -128,8 +128,8 @@ public sealed class GraphicTests
     public void AlphaOnlyColourCanvasGroupsAndMasksShapeWhatIsDrawn()
     {
         using var ui = new UiFixture();
-        var holder = Ui.Panel(ui.Canvas, "holder").Size(200, 200).Add<RectMask2D>().Group(g => g.alpha = 0.5f);
-        var coin = Ui.Panel(holder, "coin").Size(400, 50).Fill(new Color(0.2f, 0.4f, 0.6f)).Get<Image>();
+        var holder = Ui.Create(ui.Canvas, "holder").Size(200, 200).Add<RectMask2D>().Group(g => g.alpha = 0.5f);
+        var coin = Ui.Create(holder, "coin").Size(400, 50).Box(new Color(0.2f, 0.4f, 0.6f)).Get<Image>();
         coin.color = coin.color with { a = 0.5f };
         ui.Frame();
         var d = ui.Draws.Single(x => x.Kind == DrawKind.FillRect);
@@ -145,7 +145,7 @@ public sealed class GraphicTests
     public void RotatedAndScaledGraphicsDrawThroughTheirTransform()
     {
         using var ui = new UiFixture(540, 960);
-        var p = Ui.Panel(ui.Canvas, "p").Size(200, 100).Fill(Color.red);
+        var p = Ui.Create(ui.Canvas, "p").Size(200, 100).Box(Color.red);
         p.rect.localScale = new Vector3(2, 2, 1);
         ui.Frame();
         Assert.Equal(new Rect(170, 430, 200, 100), ui.Draws.Single(d => d.Color == Color.red).Bounds);
@@ -164,7 +164,7 @@ public sealed class GraphicTests
         var mask = new Material(Shader.Find(Shader.SpotlightMask)!);
         mask.SetVector("_Center", new Vector4(200, 0, 0, 0));
         mask.SetFloat("_Slider", 100);
-        var img = Ui.Panel(ui.Canvas, "mask").Stretch().Fill(new Color(0, 0, 0, 0.3f)).Get<Image>();
+        var img = Ui.Create(ui.Canvas, "mask").Stretch().Box(new Color(0, 0, 0, 0.3f)).Get<Image>();
         img.material = mask;
         ui.Frame();
         // half-size screen: the hole is 50 px round, 100 px right of the centre
@@ -182,9 +182,9 @@ public sealed class GraphicTests
     public void AGraphicThatThrowsIsReportedAndTheRestOfTheCanvasStillDraws()
     {
         using var ui = new UiFixture();
-        var clipped = Ui.Panel(ui.Canvas, "clipped").Size(200, 200).Add<RectMask2D>();
-        Ui.Panel(clipped, "broken").Size(50, 50).Add<BrokenGraphic>();
-        Ui.Panel(ui.Canvas, "after").Size(400, 400).Fill(Color.red);
+        var clipped = Ui.Create(ui.Canvas, "clipped").Size(200, 200).Add<RectMask2D>();
+        Ui.Create(clipped, "broken").Size(50, 50).Add<BrokenGraphic>();
+        Ui.Create(ui.Canvas, "after").Size(400, 400).Box(Color.red);
         ui.Frame();
         var after = ui.Draws.Single(d => d.Kind == DrawKind.FillRect);
         Assert.Null(after.Clip);                 // drawn outside the mask's clip, which was closed again

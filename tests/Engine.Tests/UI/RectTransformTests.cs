@@ -28,8 +28,8 @@ public sealed class RectTransformTests
     public void AnchoredCornersAndStretchFollowTheScreen(float w, float h)
     {
         using var ui = new UiFixture(w, h, 0.5f);
-        var topRight = Ui.Panel(ui.Canvas, "tr").Dock(AnchorPresets.TopRight).Size(100, 50).Image(null, Color.red, raycast: false);
-        var bar = Ui.Panel(ui.Canvas, "bar").Anchors(new Vector2(0, 0), new Vector2(1, 0)).Pivot(0.5f, 0).Size(-40, 200).Image(null, Color.blue, raycast: false);
+        var topRight = Ui.Create(ui.Canvas, "tr").Dock(AnchorPresets.TopRight).Size(100, 50).Image(null, Color.red, raycast: false);
+        var bar = Ui.Create(ui.Canvas, "bar").Anchors(new Vector2(0, 0), new Vector2(1, 0)).Pivot(0.5f, 0).Size(-40, 200).Image(null, Color.blue, raycast: false);
         ui.Frame();
         float s = ui.Canvas.Get<Canvas>().scaleFactor;
 
@@ -52,8 +52,8 @@ public sealed class RectTransformTests
     public void MovingTheTransformWritesTheAnchoredPositionAndParentResizesMoveChildren()
     {
         using var ui = new UiFixture();
-        var panel = Ui.Panel(ui.Canvas, "panel").Size(400, 400);
-        var corner = Ui.Panel(panel, "corner").Anchors(Vector2.One, Vector2.One).Pos(-10, -10).Size(20, 20);
+        var panel = Ui.Create(ui.Canvas, "panel").Size(400, 400);
+        var corner = Ui.Create(panel, "corner").Anchors(Vector2.One, Vector2.One).Pos(-10, -10).Size(20, 20);
 
         Assert.Equal(new Vector3(190, 190, 0), corner.rect.localPosition);
         panel.rect.sizeDelta = new Vector2(600, 400);
@@ -72,9 +72,9 @@ public sealed class RectTransformTests
     public void ReparentingKeepsTheAnchoredPositionOrTheWorldPlace()
     {
         using var ui = new UiFixture();
-        var a = Ui.Panel(ui.Canvas, "a").Size(200, 200).Pos(-300, 0);
-        var b = Ui.Panel(ui.Canvas, "b").Size(200, 200).Pos(300, 0);
-        var item = Ui.Panel(a, "item").Pos(10, 20).Size(50, 50);
+        var a = Ui.Create(ui.Canvas, "a").Size(200, 200).Pos(-300, 0);
+        var b = Ui.Create(ui.Canvas, "b").Size(200, 200).Pos(300, 0);
+        var item = Ui.Create(a, "item").Pos(10, 20).Size(50, 50);
         item.rect.SetParent(b.rect, false);
         Assert.Equal(new Vector2(10, 20), item.rect.anchoredPosition);
         var world = item.rect.position;
@@ -87,7 +87,7 @@ public sealed class RectTransformTests
     public void WorldCornersRunBottomLeftTopLeftTopRightBottomRight()
     {
         using var ui = new UiFixture();
-        var p = Ui.Panel(ui.Canvas, "p").Pivot(0, 0).Pos(100, 50).Size(40, 20);
+        var p = Ui.Create(ui.Canvas, "p").Pivot(0, 0).Pos(100, 50).Size(40, 20);
         var c = new Vector3[4];
         p.rect.GetWorldCorners(c);
         Assert.Equal(new[] { new Vector3(100, 50, 0), new Vector3(100, 70, 0), new Vector3(140, 70, 0), new Vector3(140, 50, 0) }, c);
@@ -97,8 +97,8 @@ public sealed class RectTransformTests
     public void OffsetsInsetsAndSizeWithAnchors()
     {
         using var ui = new UiFixture();
-        var parent = Ui.Panel(ui.Canvas, "parent").Size(1000, 800);
-        var r = Ui.Panel(parent, "r").Stretch(10, 20, 30, 40).rect;
+        var parent = Ui.Create(ui.Canvas, "parent").Size(1000, 800);
+        var r = Ui.Create(parent, "r").Stretch(10, 20, 30, 40).rect;
         Assert.Equal(Rect.MinMax(-490, -380, 470, 360), Shift(r.rect, r.localPosition));
         Assert.Equal(new Vector2(10, 20), r.offsetMin);
         Assert.Equal(new Vector2(-30, -40), r.offsetMax);
@@ -106,7 +106,7 @@ public sealed class RectTransformTests
         r.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, 100);
         Assert.Equal(100, r.rect.height, 3);
 
-        var t = Ui.Panel(parent, "t").rect;
+        var t = Ui.Create(parent, "t").rect;
         t.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Top, 50, 120);
         t.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Left, 30, 200);
         Assert.Equal(Rect.MinMax(-470, 230, -270, 350), Shift(t.rect, t.localPosition));
@@ -125,7 +125,7 @@ public sealed class RectTransformTests
     public void AnchorPresetsSetAnchorsAfterTheOffsets(AnchorPresets preset, float minX, float minY, float maxX, float maxY)
     {
         using var ui = new UiFixture();
-        var r = Ui.Panel(ui.Canvas, "bubble").Anchors(new Vector2(0.2f, 0.3f), new Vector2(0.4f, 0.5f)).Pos(7, 8).rect;
+        var r = Ui.Create(ui.Canvas, "bubble").Anchors(new Vector2(0.2f, 0.3f), new Vector2(0.4f, 0.5f)).Pos(7, 8).rect;
         r.SetAnchor(preset, 3, -4);
         Assert.Equal(new Vector2(3, -4), r.anchoredPosition);
         Assert.Equal(new Vector2(minX, minY), r.anchorMin);
@@ -136,7 +136,7 @@ public sealed class RectTransformTests
     public void ScreenPointsMapIntoRectanglesOfAScaledCanvas()
     {
         using var ui = new UiFixture(540, 960);
-        var p = Ui.Panel(ui.Canvas, "p").Size(200, 100).Pos(100, 0).rect;
+        var p = Ui.Create(ui.Canvas, "p").Size(200, 100).Pos(100, 0).rect;
         // the panel centre sits 100 canvas units (50 px) right of the screen centre
         Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(p, new Vector2(270 + 50 + 25, 480 + 10), null, out var local));
         Assert.Equal(50, local.X, 3);

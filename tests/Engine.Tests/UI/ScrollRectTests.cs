@@ -7,8 +7,8 @@ public sealed class ScrollRectTests
     /// <summary>A 600x800 view over 10 rows of 200 (content 2000 high), at the screen centre of a 1080x1920 canvas.</summary>
     private static ScrollRect List(UiFixture ui, ScrollRect.MovementType movement, int rows = 10)
     {
-        var view = Ui.Panel(ui.Canvas, "Scroll View").Size(600, 800).ScrollView();
-        for (int i = 0; i < rows; i++) Ui.Panel(view.Content, "row" + i).Size(600, 200).Image(null, Color.white);
+        var view = Ui.Create(ui.Canvas, "Scroll View").Size(600, 800).ScrollView();
+        for (int i = 0; i < rows; i++) Ui.Create(view.Content, "row" + i).Size(600, 200).Image(null, Color.white);
         var sr = view.Get<ScrollRect>();
         sr.movementType = movement;
         ui.Frame();
@@ -142,7 +142,7 @@ public sealed class ScrollRectTests
     {
         using var ui = new UiFixture();
         var sr = List(ui, ScrollRect.MovementType.Clamped);
-        var bar = Ui.Panel(ui.Canvas, "Scrollbar").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
+        var bar = Ui.Create(ui.Canvas, "Scrollbar").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
         sr.verticalScrollbar = bar;
         sr.verticalNormalizedPosition = 0.5f;
         ui.Frame();
@@ -159,8 +159,8 @@ public sealed class ScrollRectTests
     {
         using var ui = new UiFixture();
         var sr = List(ui, ScrollRect.MovementType.Clamped);
-        var old = Ui.Panel(ui.Canvas, "Old").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
-        var bar = Ui.Panel(ui.Canvas, "New").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
+        var old = Ui.Create(ui.Canvas, "Old").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
+        var bar = Ui.Create(ui.Canvas, "New").Size(20, 800).Add<Scrollbar>().Get<Scrollbar>();
         sr.verticalScrollbar = old;
         sr.verticalScrollbar = bar;
         ui.Frame();

@@ -30,7 +30,7 @@ public sealed class TextTests
     public void ColourSpansDrawInTheirColoursOnOneLineWithTheTextAlpha()
     {
         using var ui = new UiFixture();
-        var t = Ui.Panel(ui.Canvas, "magText").Size(900, 80).Text("Rarity: <color=#9B5639>Epic</color>!", 40, Color.white, TextAnchor.MiddleLeft).Get<Text>();
+        var t = Ui.Create(ui.Canvas, "magText").Size(900, 80).Text("Rarity: <color=#9B5639>Epic</color>!", 40, Color.white, TextAnchor.MiddleLeft).Get<Text>();
         t.color = t.color with { a = 0.5f };
         ui.Frame();
         var parts = ui.Draws.Where(d => d.Kind == DrawKind.Text).ToList();
@@ -47,7 +47,7 @@ public sealed class TextTests
     {
         using var ui = new UiFixture();
         // 10 characters of size 20 are 110 wide with the recording renderer's 0.55 per character
-        var t = Ui.Panel(ui.Canvas, "t").Size(115, 400).Text("aaaa bbbb cccc dddddddddddddddddddd", 20, align: TextAnchor.UpperLeft).Get<Text>();
+        var t = Ui.Create(ui.Canvas, "t").Size(115, 400).Text("aaaa bbbb cccc dddddddddddddddddddd", 20, align: TextAnchor.UpperLeft).Get<Text>();
         Assert.Equal(new[] { "aaaa bbbb", "cccc", "dddddddddd", "dddddddddd" }, t.lines.Select(l => l.text));
         t.text = "金币金币金币金币金币金币";
         Assert.Equal(new[] { "金币金币金币金币金币", "金币" }, t.lines.Select(l => l.text));
@@ -61,7 +61,7 @@ public sealed class TextTests
     public void BestFitShrinksBetweenItsLimits()
     {
         using var ui = new UiFixture();
-        var t = Ui.Panel(ui.Canvas, "t").Size(220, 60).Text("0123456789", 40).Get<Text>();
+        var t = Ui.Create(ui.Canvas, "t").Size(220, 60).Text("0123456789", 40).Get<Text>();
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 10;
         t.resizeTextMaxSize = 40;
@@ -83,7 +83,7 @@ public sealed class TextTests
     {
         using var ui = new UiFixture();
         // box 200x100 at the centre: x 440..640, y 910..1010 on screen; line "abcdefghij" at 20 is 110 by 24
-        Ui.Panel(ui.Canvas, "t").Size(200, 100).Text("abcdefghij", 20, align: align).Get<Text>().verticalOverflow = VerticalWrapMode.Overflow;
+        Ui.Create(ui.Canvas, "t").Size(200, 100).Text("abcdefghij", 20, align: align).Get<Text>().verticalOverflow = VerticalWrapMode.Overflow;
         ui.Frame();
         var b = ui.DrawnText("abcdefghij").Bounds;
         Assert.Equal(x, b.x, 2);
@@ -94,7 +94,7 @@ public sealed class TextTests
     public void OutlineAndShadowDrawCopiesBehindInTheirColour()
     {
         using var ui = new UiFixture();
-        Ui.Panel(ui.Canvas, "t").Size(400, 80).Text("<color=#ff0000>Gold</color>", 40, Color.white).Outline(Color.black, 3);
+        Ui.Create(ui.Canvas, "t").Size(400, 80).Text("<color=#ff0000>Gold</color>", 40, Color.white).Outline(Color.black, 3);
         ui.Frame();
         var texts = ui.Draws.Where(d => d.Kind == DrawKind.Text).ToList();
         Assert.Equal(5, texts.Count);
@@ -108,7 +108,7 @@ public sealed class TextTests
     public void FontSizeScalesWithTheCanvas()
     {
         using var ui = new UiFixture(540, 960);
-        Ui.Panel(ui.Canvas, "t").Size(400, 80).Text("hi", 40);
+        Ui.Create(ui.Canvas, "t").Size(400, 80).Text("hi", 40);
         ui.Frame();
         Assert.Equal(20, ui.DrawnText("hi").FontSize, 3);
     }
@@ -145,7 +145,7 @@ public sealed class TextMeasureTests
     {
         using var ui = new UiFixture();
         ui.Host.Renderer.CharWidth = 1f;
-        var t = Ui.Panel(ui.Canvas, "t").Size(150, 200).Text("aaaa bbbb", 20, align: TextAnchor.UpperLeft).Get<Text>();
+        var t = Ui.Create(ui.Canvas, "t").Size(150, 200).Text("aaaa bbbb", 20, align: TextAnchor.UpperLeft).Get<Text>();
         // measured before any frame was drawn (0.55 a character): one line
         Assert.Single(t.lines);
         ui.Frame();

@@ -9,7 +9,7 @@ public sealed class WidgetTests
     public void ButtonsTintWhilePressedAndWhenDisabledWithoutTouchingTheirColour()
     {
         using var ui = new UiFixture();
-        var b = Ui.Panel(ui.Canvas, "b").Size(200, 200).Image(null, new Color(0.5f, 1, 1)).Button();
+        var b = Ui.Create(ui.Canvas, "b").Size(200, 200).Image(null, new Color(0.5f, 1, 1)).Button();
         var img = b.Get<Image>();
         ui.Host.SetMouseButton(true);
         ui.Host.MoveMouse(new Vector2(540, 960));
@@ -39,7 +39,7 @@ public sealed class WidgetTests
         {
             var root = Ui.Root("testButtonPanel").Size(300, 300);
             var counter = root.gameObject.AddComponent<ClickCounter>();
-            var btn = Ui.Panel(root, "okButton").Size(200, 100).Button().Get<Button>();
+            var btn = Ui.Create(root, "okButton").Size(200, 100).Button().Get<Button>();
             btn.onClick.AddPersistentListener(counter, c => log.Add("template:" + c.gameObject.name));
             return root;
         });
@@ -58,14 +58,14 @@ public sealed class WidgetTests
     public void ToggleGroupsKeepOneOnAndReportChanges()
     {
         using var ui = new UiFixture();
-        var group = Ui.Panel(ui.Canvas, "toggle").Size(1000, 200).HorizontalLayout().Add<ToggleGroup>().Get<ToggleGroup>();
+        var group = Ui.Create(ui.Canvas, "toggle").Size(1000, 200).HorizontalLayout().Add<ToggleGroup>().Get<ToggleGroup>();
         var changes = new List<string>();
         var toggles = new List<Toggle>();
         for (int i = 1; i <= 3; i++)
         {
             int k = i;
-            var t = Ui.Panel(group.transform, "toggle" + i).Size(300, 200).Toggle(i == 1, group, on => changes.Add($"{k}:{on}")).Get<Toggle>();
-            var check = Ui.Panel(t.transform, "check").Size(50, 50).Fill(Color.green).Get<Image>();
+            var t = Ui.Create(group.transform, "toggle" + i).Size(300, 200).Toggle(i == 1, group, on => changes.Add($"{k}:{on}")).Get<Toggle>();
+            var check = Ui.Create(t.transform, "check").Size(50, 50).Box(Color.green).Get<Image>();
             t.graphic = check;
             toggles.Add(t);
         }
@@ -90,9 +90,9 @@ public sealed class WidgetTests
     public void VerticalListsSkipHiddenRowsAndFitTheirContent()
     {
         using var ui = new UiFixture();
-        var list = Ui.Panel(ui.Canvas, "peopleItemParent").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1)
+        var list = Ui.Create(ui.Canvas, "peopleItemParent").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1)
             .VerticalLayout(10, new RectOffset(0, 0, 20, 20)).Fit();
-        var rows = Enumerable.Range(0, 4).Select(i => Ui.Panel(list, "row" + i).Size(500, 100)).ToList();
+        var rows = Enumerable.Range(0, 4).Select(i => Ui.Create(list, "row" + i).Size(500, 100)).ToList();
         rows[1].Active(false);
         ui.Frame();
         Assert.Equal(20 + 3 * 100 + 2 * 10 + 20, list.rect.rect.height, 2);
@@ -108,9 +108,9 @@ public sealed class WidgetTests
     public void GridsFillRowsOfFixedColumns()
     {
         using var ui = new UiFixture();
-        var grid = Ui.Panel(ui.Canvas, "tiles").Size(800, 100).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(0.5f, 1)
+        var grid = Ui.Create(ui.Canvas, "tiles").Size(800, 100).Anchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).Pivot(0.5f, 1)
             .Grid(new Vector2(200, 150), new Vector2(20, 30), columns: 3, align: TextAnchor.UpperLeft).Fit();
-        var cells = Enumerable.Range(0, 7).Select(i => Ui.Panel(grid, "cell" + i)).ToList();
+        var cells = Enumerable.Range(0, 7).Select(i => Ui.Create(grid, "cell" + i)).ToList();
         ui.Frame();
         Assert.Equal(3 * 150 + 2 * 30, grid.rect.rect.height, 2);
         var c4 = cells[4].rect;
@@ -123,9 +123,9 @@ public sealed class WidgetTests
     public void HorizontalRowsCanStretchTheirChildrenToTheHeight()
     {
         using var ui = new UiFixture();
-        var row = Ui.Panel(ui.Canvas, "row").Size(900, 120).HorizontalLayout(20, new RectOffset(10, 10, 10, 10), TextAnchor.MiddleCenter, controlHeight: true);
-        var a = Ui.Panel(row, "a").Size(100, 10);
-        var b = Ui.Panel(row, "b").Size(200, 10);
+        var row = Ui.Create(ui.Canvas, "row").Size(900, 120).HorizontalLayout(20, new RectOffset(10, 10, 10, 10), TextAnchor.MiddleCenter, controlHeight: true);
+        var a = Ui.Create(row, "a").Size(100, 10);
+        var b = Ui.Create(row, "b").Size(200, 10);
         ui.Frame();
         Assert.Equal(100, a.rect.rect.height, 2);
         // 320 wide block centred in 880: starts 280 in from the left padding

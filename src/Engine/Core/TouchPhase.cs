@@ -1,0 +1,3 @@
+namespace Fishery.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

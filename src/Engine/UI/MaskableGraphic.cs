@@ -1,0 +1,7 @@
+namespace Fishery.Engine.UI;
+
+/// <summary>A graphic that masks clip (images and texts).</summary>
+public abstract class MaskableGraphic : Graphic
+{
+    public bool maskable = true;
+}

@@ -1,0 +1,3 @@
+namespace Fishery.Engine;
+
+public enum PivotPresets { TopLeft = 0, TopCenter = 1, TopRight = 2, MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5, BottomLeft = 6, BottomCenter = 7, BottomRight = 8 }

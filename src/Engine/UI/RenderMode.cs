@@ -1,0 +1,3 @@
+namespace Fishery.Engine.UI;
+
+public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
