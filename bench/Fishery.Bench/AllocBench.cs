@@ -10,18 +10,20 @@ namespace Fishery.Bench;
 public sealed class AllocBench : IBench
 {
     public string Name => "alloc";
-    public string Description => "bytes allocated a frame: 2,000 world sprites; a 200-row list (goal 0)";
+    public string Description => "bytes allocated a frame: 2,000 world sprites; a 200-row list scrolling under the mouse (goal 0)";
 
-    /// <summary>A window that is not there: no input, a fixed frame time, a renderer that draws nothing.</summary>
+    /// <summary>A window that is not there: a mouse that wanders over the middle of the screen, a fixed frame time, a
+    /// renderer that draws nothing.</summary>
     private sealed class NoWindow : IWindowPlatform
     {
         private readonly NullRenderer renderer = new();
+        private int frame;
         public bool CloseRequested => false;
         public bool IsMinimized => false;
         public bool IsFocused => true;
         public double FrameTime => 1.0 / 60.0;
         public Vector2 GameScreenSize => renderer.ScreenSize;
-        public void ReadInput(InputState input) { }
+        public void ReadInput(InputState input) => input.MousePosition = new Vector2(540 + frame++ % 50, 900);
         public IRenderer BeginDraw() => renderer;
         public void EndDraw() { }
         public void IdleWhileMinimized() { }
@@ -49,8 +51,8 @@ public sealed class AllocBench : IBench
             WarmUp.Run(host.Step);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < measured; i++) host.Step();
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / measured;
-            Console.WriteLine($"{what}: {perFrame:N0} bytes allocated a frame (over {measured} frames)");
+            long total = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"{what}: {total / (double)measured:N1} bytes allocated a frame ({total:N0} bytes over {measured} frames)");
         }
         finally { Runtime.ClearCurrent(runtime); }
     }

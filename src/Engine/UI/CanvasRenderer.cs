@@ -7,9 +7,11 @@ internal static class CanvasRenderer
 {
     public static void DrawCanvas(Canvas canvas, IRenderer renderer)
     {
-        var ctx = new UiDrawContext(renderer) { WorldToScreen = canvas.WorldToScreen() };
+        var ctx = UiDrawContext.Take(ref canvas.drawContext, renderer, canvas.WorldToScreen());
         ctx.GroupAlpha = CanvasGroup.Effective(canvas.transform.parent).alpha;
-        DrawNode(canvas.transform, ctx, true);
+        ctx.InUse = true;
+        try { DrawNode(canvas.transform, ctx, true); }
+        finally { ctx.InUse = false; }
     }
 
     private static bool SkipsAsForeignCanvas(Transform t, bool top, out bool hidden)
@@ -66,13 +68,14 @@ internal static class CanvasRenderer
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            var found = new List<RaycastResult>();
+            var found = ui.TakeRaycastScratch();
             var worldToScreen = c.WorldToScreen();
             Matrix3x2.Invert(worldToScreen, out var screenToWorld);
             var world = Vector2.Transform(screenPoint, screenToWorld);
             Collect(c, c.transform, world, screenPoint, true, CanvasGroup.Effective(c.transform.parent).blocks, found);
             for (int k = found.Count - 1; k >= 0; k--)
                 results.Add(found[k] with { screenPosition = screenPoint, sortingOrder = c.sortingOrder });
+            ui.ReturnRaycastScratch(found);
         }
     }
 

@@ -61,8 +61,10 @@ public abstract class LayoutGroup : Component
     {
         var list = layoutChildren;
         list.Clear();
-        foreach (var c in transform.children)
+        var kids = transform.childList;
+        for (int i = 0; i < kids.Count; i++)
         {
+            var c = kids[i];
             if (c is not RectTransform r || !c.gameObject.activeSelf || c.gameObject.destroyed) continue;
             if (c.gameObject.GetComponent<LayoutElement>() is { enabled: true, ignoreLayout: true }) continue;
             list.Add(r);

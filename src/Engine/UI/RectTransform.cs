@@ -190,8 +190,10 @@ public class RectTransform : Transform
 
     private void PropagateToChildren()
     {
-        foreach (var c in children)
-            if (c is RectTransform rc)
+        // by index: a foreach over the read-only list would box its enumerator for every moved object
+        var kids = childList;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform rc)
             {
                 rc.SyncLocalPosition();
                 rc.PropagateToChildren();
