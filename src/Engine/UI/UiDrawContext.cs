@@ -13,6 +13,9 @@ public sealed class UiDrawContext
 
     /// <summary>Set while a draw runs with this context (a kept context is taken again only once it is free).</summary>
     internal bool InUse;
+    /// <summary>The scroll view content whose rows out of <see cref="CullClip"/> (UI world space) are not drawn.</summary>
+    internal Transform? CullContent;
+    internal Rect CullClip;
 
     /// <summary>Starts a fresh draw with a kept context, so that drawing a frame builds none.</summary>
     internal UiDrawContext Reset(IRenderer renderer, Matrix3x2 worldToScreen, float preScale = 1f)
@@ -24,6 +27,7 @@ public sealed class UiDrawContext
         GroupAlpha = 1f;
         offset = Vector2.Zero;
         pushed = false;
+        CullContent = null;
         return this;
     }
 

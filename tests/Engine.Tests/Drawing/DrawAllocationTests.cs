@@ -29,7 +29,8 @@ public sealed class DrawAllocationTests
         public void PopClip() { }
     }
 
-    /// <summary>Bytes this thread allocated over <paramref name="frames"/> frames and their draws, after a warm-up.</summary>
+    /// <summary>Bytes this thread allocated over <paramref name="frames"/> frames and their draws, after as many frames of
+    /// warm-up (the motions repeat within that, so everything shown once, such as a text's layout, is made already).</summary>
     private static long BytesOverFrames(HeadlessHost host, int frames, Action<int> eachFrame)
     {
         var renderer = new NullRenderer(host.Runtime.ScreenSize);
@@ -40,7 +41,7 @@ public sealed class DrawAllocationTests
             host.Runtime.Frame(host.Step);
             host.Runtime.Draw(renderer);
         }
-        for (int i = 0; i < 30; i++) Step();
+        for (int i = 0; i < frames; i++) Step();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) Step();
         return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -89,9 +90,10 @@ public sealed class DrawAllocationTests
                 .CreateChild("Label").Stretch().Text("Buy", 32, Color.black);
         }
         var content = view.Get<ScrollRect>().content!;
-        long bytes = BytesOverFrames(host, 120, f =>
+        long bytes = BytesOverFrames(host, 126, f =>
         {
-            content.anchoredPosition = new Vector2(0, 2000 * (1 - MathF.Cos(f * 0.05f)));
+            // a full sweep down the list and back every 126 frames
+            content.anchoredPosition = new Vector2(0, 2000 * (1 - MathF.Cos(f * MathF.Tau / 126)));
             host.MoveMouse(new Vector2(900 + f % 40, 900));
         });
         Assert.Equal(0, bytes);
