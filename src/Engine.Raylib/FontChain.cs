@@ -130,9 +130,6 @@ public sealed unsafe class FontChain : IDisposable
         if (codepoint >= 32 && !glyphs.ContainsKey(codepoint) && pendingSet.Add(codepoint)) pending.Add(codepoint);
     }
 
-    /// <summary>Called when a frame starts.</summary>
-    public void BeginFrame() { }
-
     /// <summary>Called when the frame's drawing is done, before it is sent: pages that got glyphs remake their mipmaps once
     /// (small text drawn earlier in the frame that flushed before this shows its new glyphs from the next frame).</summary>
     public void EndFrame()

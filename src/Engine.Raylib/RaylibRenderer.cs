@@ -41,7 +41,6 @@ public sealed class RaylibRenderer : IRenderer
         matrices.Clear();
         clips.Clear();
         rlPushed = false;
-        fonts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
     }
 
