@@ -144,10 +144,12 @@ public sealed unsafe class FontChain : IDisposable
     }
 
     /// <summary>The glyph that draws <paramref name="codepoint"/>: from the first font that has it, else blank for white
-    /// space and format characters, else the built-in font's question mark.</summary>
+    /// space, control and format characters, else the built-in font's question mark.</summary>
     internal Glyph Find(int codepoint)
     {
         if (glyphs.TryGetValue(codepoint, out var g)) return g;
+        // control characters draw nothing (a tab is as wide as a space)
+        if (codepoint < 32) return Blank(codepoint == '\t' ? SpaceAdvance : 0);
         Want(codepoint);
         LoadPending();
         return glyphs.TryGetValue(codepoint, out g) ? g : Fallback();
