@@ -143,6 +143,11 @@ public static class Program
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Scenes.CjkText.Total} new Chinese characters in {text.ScreensShown} screens over {frames} frames ({total.Elapsed.TotalSeconds:F1} s), rasteriser threads {Threads}:"));
+        // the frames that drew new characters (a screen changes in one frame's update and draws in that frame)
+        var fresh = Enumerable.Range(0, frames).Where(i => i % Scenes.CjkText.Interval == 0).Select(i => times[i]).ToArray();
+        var rest = Enumerable.Range(0, frames).Where(i => i % Scenes.CjkText.Interval != 0).Select(i => times[i]).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frames with new characters: mean {fresh.Average():F1} ms, longest {fresh.Max():F1} ms; other frames: mean {rest.Average():F2} ms, longest {rest.Max():F1} ms"));
         var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {times[i]:F1} ms"));
         Console.WriteLine($"  longest frames: {string.Join(", ", worst)}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
