@@ -19,7 +19,7 @@ public sealed class FrameBench : IBench
     public void Run(string[] args)
     {
         int components = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
-        const int warmup = 500, measured = 5000;
+        const int measured = 5000;
         using var host = new HeadlessHost();
         var root = new GameObject("root");
         for (int i = 0; i < components; i++)
@@ -28,7 +28,7 @@ public sealed class FrameBench : IBench
             go.transform.SetParent(root.transform, false);
             go.AddComponent<Ticker>();
         }
-        host.RunFrames(warmup);
+        WarmUp.Run(host.RunFrame);
         var times = new double[measured];
         var sw = new Stopwatch();
         for (int i = 0; i < measured; i++)

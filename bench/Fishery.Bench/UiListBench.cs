@@ -14,7 +14,7 @@ public sealed class UiListBench : IBench
     public void Run(string[] args)
     {
         int rows = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 200;
-        const int warmup = 200, measured = 2000;
+        const int measured = 2000;
         using var host = new HeadlessHost();
         var canvas = Ui.Canvas("Canvas");
         var view = Ui.Create(canvas, "List").Stretch(40, 40, 40, 200).ScrollView(8);
@@ -27,7 +27,7 @@ public sealed class UiListBench : IBench
             var buy = row.CreateChild("Buy").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(240, 100).Image(null, Color.green).Button();
             buy.CreateChild("Label").Stretch().Text("Buy", 32, Color.black);
         }
-        host.RunFrames(warmup);
+        WarmUp.Run(host.RunFrame);
         var times = new double[measured];
         var sw = new Stopwatch();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();

@@ -1,107 +1,157 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fishery.BenchScenes;
 using Fishery.Engine;
-using Fishery.Engine.Drawing;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
-using Fishery.Engine.Sprites;
-using Fishery.Engine.UI;
-using Fishery.Game.Art;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.DrawBench;
 
-/// <summary>Draws 2,000 moving world sprites (one in ten swaying) and 200 UI texts in a 540x960 window with the frame rate uncapped, and
-/// reports frames per second (the goal is 60). Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Fishery.DrawBench
-/// [-- FRAMES [SPRITES TEXTS]].</summary>
+/// <summary>Frame rates in a 540x960 window with the frame rate uncapped. Run under Xvfb (the rasteriser is Mesa's
+/// llvmpipe there; LP_NUM_THREADS sets its threads):
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Fishery.DrawBench -- MODE [ARGS]</c>
+/// <list type="bullet">
+/// <item><c>sprites [FRAMES [SPRITES TEXTS]]</c>: 2,000 moving world sprites and 200 UI texts (goal 60 frames/s).</item>
+/// <item><c>ground [FRAMES]</c>: a synthetic full ground (20 lines of 10 fish, 3 stations, ~60 widgets, 100 tweens).</item>
+/// <item><c>list [ROWS [FRAMES]]</c>: a scroll list of 1,600 rows drifting up and down (goal 60 frames/s).</item>
+/// <item><c>cjk</c>: 4,000 new Chinese characters over a minute of frames (120 screens, one every 30 frames); the longest
+/// frame (goal: none over 33 ms).</item>
+/// </list>
+/// A bare number as the first argument is <c>sprites FRAMES</c>.</summary>
 public static class Program
 {
-    public static int Sprites = 2000, Texts = 200;
-
     public static int Main(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
-        if (args.Length > 2 && int.TryParse(args[1], out var ns) && int.TryParse(args[2], out var nt)) (Sprites, Texts) = (ns, nt);
-        SceneRegistry.Register("drawbench", Build);
-        using var window = new RaylibWindow(540, 960, "draw bench");
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        using var sprites = new RaylibSprites();
-        window.Renderer.Sprites = sprites;
-        var runtime = new Runtime { ScreenSize = window.GameScreenSize, DataPath = Path.Combine(Path.GetTempPath(), "fishery-drawbench") };
-        var host = new GameHost(runtime, window);
-        Random.InitState(1);
-        runtime.LoadFirstScene("drawbench");
-        for (int i = 0; i < 60; i++) host.Step();          // warm up: bake the textures, load the glyphs, JIT
-        // the same steps as GameHost.Step, timed apart: the engine frame, building the draw calls, showing them
+        string mode = args.Length > 0 && !char.IsDigit(args[0][0]) ? args[0] : "sprites";
+        var rest = args.Length > 0 && !char.IsDigit(args[0][0]) ? args[1..] : args;
+        int Arg(int i, int fallback) => rest.Length > i && int.TryParse(rest[i], out var v) ? v : fallback;
+        Scenes.Register();
+        switch (mode)
+        {
+            case "sprites":
+                if (rest.Length > 2) (Scenes.Sprites, Scenes.Texts) = (Arg(1, 2000), Arg(2, 200));
+                return Rate(Scenes.SpriteScene, Arg(0, 600), $"{Scenes.Sprites} sprites + {Scenes.Texts} texts");
+            case "ground":
+                return Rate(Scenes.GroundScene, Arg(0, 600), "full ground");
+            case "list":
+                Scenes.Rows = Arg(0, 1600);
+                return Rate(Scenes.ListScene, Arg(1, 600), $"{Scenes.Rows}-row list");
+            case "cjk":
+                return NewText();
+            default:
+                Console.Error.WriteLine($"no mode '{mode}': sprites, ground, list or cjk");
+                return 2;
+        }
+    }
+
+    private static string Threads => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"all ({Environment.ProcessorCount})";
+
+    private sealed class Session : IDisposable
+    {
+        public readonly RaylibWindow Window;
+        public readonly RaylibSprites Sprites;
+        public readonly Runtime Runtime;
+        public readonly GameHost Host;
+
+        public Session(string scene)
+        {
+            Window = new RaylibWindow(540, 960, "draw bench");
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            Application.targetFrameRate = 0;
+            Sprites = new RaylibSprites();
+            Window.Renderer.Sprites = Sprites;
+            Runtime = new Runtime { ScreenSize = Window.GameScreenSize, DataPath = Path.Combine(Path.GetTempPath(), "fishery-drawbench") };
+            Runtime.SetService(Window.Renderer);
+            Host = new GameHost(Runtime, Window);
+            Random.InitState(1);
+            Runtime.LoadFirstScene(scene);
+        }
+
+        /// <summary>Frames for at least two seconds (bakes the textures, loads the glyphs, and outlasts the runtime's
+        /// delay before it compiles hot code optimised).</summary>
+        public void WarmUp()
+        {
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < 60 || sw.Elapsed.TotalSeconds < 2; i++) Host.Step();
+        }
+
+        public void Dispose()
+        {
+            // BENCH_SCREENSHOT=FILE.png keeps the last frame, to look at what was measured
+            if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot) Window.SaveScreenshot(shot);
+            Runtime.ClearCurrent(Runtime);
+            Sprites.Dispose();
+            Window.Dispose();
+        }
+    }
+
+    /// <summary>Frames per second of a scene, with the engine frame, the draw calls and the present timed apart.</summary>
+    private static int Rate(string scene, int frames, string what)
+    {
+        using var s = new Session(scene);
+        s.WarmUp();
         var sw = Stopwatch.StartNew();
-        double tFrame = 0, tDraw = 0, tShow = 0;
+        double tFrame = 0, tDraw = 0, tShow = 0, longest = 0;
         for (int i = 0; i < frames; i++)
         {
+            // the steps of GameHost.Step, timed apart
             double t0 = sw.Elapsed.TotalMilliseconds;
-            window.ReadInput(runtime.Input);
-            runtime.Frame(window.FrameTime);
+            s.Window.ReadInput(s.Runtime.Input);
+            s.Runtime.Frame(s.Window.FrameTime);
             double t1 = sw.Elapsed.TotalMilliseconds;
-            var renderer = window.BeginDraw();
-            runtime.Draw(renderer);
+            var renderer = s.Window.BeginDraw();
+            s.Runtime.Draw(renderer);
             double t2 = sw.Elapsed.TotalMilliseconds;
-            window.EndDraw();
+            s.Window.EndDraw();
             double t3 = sw.Elapsed.TotalMilliseconds;
             tFrame += t1 - t0; tDraw += t2 - t1; tShow += t3 - t2;
+            longest = Math.Max(longest, t3 - t0);
         }
         sw.Stop();
         double fps = frames / sw.Elapsed.TotalSeconds;
+        var size = s.Window.GameScreenSize;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Sprites} sprites + {Texts} texts at {window.GameScreenSize.X}x{window.GameScreenSize.Y}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames; {sprites.BakedCount} textures baked)"));
+            $"{what} at {size.X}x{size.Y}, rasteriser threads {Threads}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames, longest {longest:F1} ms; {s.Sprites.BakedCount} textures baked)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
-        Runtime.ClearCurrent(runtime);
         return 0;
     }
 
-    private static void Build()
+    /// <summary>The longest frame while screens of new Chinese text appear.</summary>
+    private static int NewText()
     {
-        SharedSprites.Register();
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.orthographicSize = 9.6f;
-        cam.transform.position = new Vector3(0, 0, -10);
-        cam.backgroundColor = Palette.WaterMid;
-        string[] kinds = { SharedSprites.Coin, SharedSprites.Gem, SharedSprites.Fish, SharedSprites.Star, SharedSprites.ButtonBuy, SharedSprites.Lock };
-        for (int i = 0; i < Sprites; i++)
+        using var s = new Session(Scenes.CjkScene);
+        var text = Fishery.Engine.GameObject.Find("Canvas")!.GetComponent<Scenes.CjkText>()!;
+        text.enabled = false;
+        s.WarmUp();
+        text.enabled = true;
+        int frames = Scenes.CjkText.Screens * Scenes.CjkText.Interval;
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
         {
-            var sr = new GameObject($"s{i}").AddComponent<SpriteRenderer>();
-            sr.sprite = SpriteRegistry.Load(kinds[i % kinds.Length]);
-            sr.transform.position = new Vector3(Random.Range(-5.2f, 5.2f), Random.Range(-9.4f, 9.4f), 0);
-            sr.transform.localScale = new Vector3(0.6f, 0.6f, 1);
-            sr.sortingOrder = i % 7;
-            sr.gameObject.AddComponent<Drift>();
+            sw.Restart();
+            s.Host.Step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        var canvas = Ui.Canvas("Canvas");
-        for (int i = 0; i < Texts; i++)
-        {
-            int col = i % 4, row = i / 4;
-            Ui.Create(canvas.rect, $"t{i}").Dock(AnchorPresets.TopLeft).Pos(10 + col * 268, -10 - row * 37).Size(260, 36)
-                .Text($"Gold {(i + 1) * 1234:N0}", 30, Palette.Foam, TextAnchor.MiddleLeft);
-        }
-    }
-
-    private sealed class Drift : Component
-    {
-        private float phase, speed;
-        private bool rotate;
-        protected override void Awake()
-        {
-            phase = Random.Range(0f, 6.28f);
-            speed = Random.Range(0.5f, 2f);
-            rotate = Random.Range(0, 10) == 0;
-        }
-
-        protected override void Update()
-        {
-            // bob up and down; every tenth one also sways (rotated sprites take the transformed path)
-            phase += Time.deltaTime * speed;
-            var p = transform.localPosition;
-            transform.localPosition = new Vector3(p.X, p.Y + MathF.Cos(phase) * 0.01f, p.Z);
-            if (rotate) transform.localEulerAngles = new Vector3(0, 0, MathF.Sin(phase) * 20);
-        }
+        total.Stop();
+        // the frame after the last screen draws its characters too
+        int over = times.Count(t => t > 33.0);
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Scenes.CjkText.Total} new Chinese characters in {text.ScreensShown} screens over {frames} frames ({total.Elapsed.TotalSeconds:F1} s), rasteriser threads {Threads}:"));
+        // the frames that drew new characters (a screen changes in one frame's update and draws in that frame)
+        var fresh = Enumerable.Range(0, frames).Where(i => i % Scenes.CjkText.Interval == 0).Select(i => times[i]).ToArray();
+        var rest = Enumerable.Range(0, frames).Where(i => i % Scenes.CjkText.Interval != 0).Select(i => times[i]).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frames with new characters: mean {fresh.Average():F1} ms, longest {fresh.Max():F1} ms; other frames: mean {rest.Average():F2} ms, longest {rest.Max():F1} ms"));
+        var worst = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {times[i]:F1} ms"));
+        Console.WriteLine($"  longest frames: {string.Join(", ", worst)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  longest frame {sorted[^1]:F1} ms, {over} frames over 33 ms, p99 {sorted[(int)(frames * 0.99)]:F2} ms, median {sorted[frames / 2]:F2} ms; {s.Window.Fonts}"));
+        return 0;
     }
 }

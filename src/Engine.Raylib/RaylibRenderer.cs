@@ -41,12 +41,12 @@ public sealed class RaylibRenderer : IRenderer
         matrices.Clear();
         clips.Clear();
         rlPushed = false;
-        fonts.BeginFrame();
         Rlgl.DisableBackfaceCulling();
     }
 
     internal void EndFrame()
     {
+        fonts.EndFrame();
         if (clips.Count > 0) Raylib.EndScissorMode();
         clips.Clear();
         if (rlPushed) Rlgl.PopMatrix();
@@ -136,9 +136,9 @@ public sealed class RaylibRenderer : IRenderer
             }
             foreach (var rune in chars.EnumerateRunes())
             {
-                var (font, glyph) = fonts.Find(rune.Value);
-                if (rune.Value > 32) Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
-                x += FontChain.Advance(font, glyph, fontSize);
+                var glyph = fonts.Find(rune.Value);
+                FontChain.Draw(glyph, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
+                x += FontChain.Advance(glyph, fontSize);
             }
             y += lineHeight;
         }

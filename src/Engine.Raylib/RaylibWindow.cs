@@ -49,8 +49,10 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public RaylibWindow(int width = 540, int height = 960, string title = "Fishery")
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Always-run: the close check never blocks while minimised; the host does the pausing itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        // Always-run: the close check never blocks while minimised; the host does the pausing itself. No multisampling: the
+        // game draws into a plain render texture (sprites come anti-aliased from their baker), so a multisampled window
+        // buffer would only cost fill rate on the final copy.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(180, 240);

@@ -149,8 +149,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy && !isTemplate) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        var kids = transform.childList;
+        for (int i = 0; i < kids.Count; i++)
         {
+            var child = kids[i];
             if (!includeInactive && !child.gameObject.activeSelf) continue;
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -170,8 +172,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && (top ? !activeInHierarchy && !isTemplate : !activeSelf)) return;
         foreach (var c in components)
             if (c is T t && !c.destroyed) list.Add(t);
-        foreach (var child in transform.children)
-            child.gameObject.CollectInChildren(list, includeInactive, false);
+        var kids = transform.childList;
+        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.CollectInChildren(list, includeInactive, false);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -15,6 +15,12 @@ public class Transform : Component
     private Transform? parentTransform;
     internal readonly List<Transform> childList = new();
 
+    /// <summary>Changes whenever any object gets a new parent or a layout component is made (in any runtime), so that what
+    /// was found out about a subtree's make-up can be kept until it may be stale.</summary>
+    internal static int StructureVersion => structureVersion;
+    private static int structureVersion;
+    internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
+
     internal override bool CanDisable => false;
 
     public Transform? parent
@@ -186,6 +192,7 @@ public class Transform : Component
 
         if (parentTransform != null) parentTransform.childList.Remove(this);
         else go.scene?.RemoveRoot(go);
+        StructureChanged();
 
         parentTransform = newParent;
         if (newParent != null)
@@ -281,6 +288,7 @@ public class Transform : Component
 
     internal void TakeOverTree(Transform old)
     {
+        StructureChanged();
         parentTransform = old.parentTransform;
         if (parentTransform != null)
         {
@@ -299,11 +307,13 @@ public class Transform : Component
     {
         child.parentTransform = this;
         childList.Add(child);
+        StructureChanged();
     }
 
     internal void DetachFromParentRaw()
     {
         parentTransform?.childList.Remove(this);
         parentTransform = null;
+        StructureChanged();
     }
 }

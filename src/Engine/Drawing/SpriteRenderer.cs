@@ -72,12 +72,10 @@ public class SpriteRenderer : Renderer, IColorTarget
         r.PushTransform(m);
         try
         {
-            var spritePath = sprite.path;
             var uv = sprite.textureRectNormalized;
             Rect? source = uv is { x: 0, y: 0, width: 1, height: 1 } ? null : uv;
-            var tint = color;
-            if (material.effect == ShaderEffect.None) r.Sprite(spritePath, dest, tint, source);
-            else Effects.Draw(r, material, dest, target => target.Sprite(spritePath, dest, tint, source), tint);
+            if (material.effect == ShaderEffect.None) r.Sprite(sprite.path, dest, color, source);
+            else DrawThroughEffect(r, sprite.path, dest, color, source);
         }
         finally
         {
@@ -85,6 +83,10 @@ public class SpriteRenderer : Renderer, IColorTarget
             if (clip != null && maskInteraction == SpriteMaskInteraction.VisibleInsideMask) r.PopClip();
         }
     }
+
+    /// <summary>The sprite through its material's effect (apart, so that the closure is only built for an effect).</summary>
+    private void DrawThroughEffect(IRenderer r, string spritePath, Rect dest, Color tint, Rect? source) =>
+        Effects.Draw(r, material, dest, target => target.Sprite(spritePath, dest, tint, source), tint);
 
     private Rect? MaskClip(Matrix3x2 worldToScreen)
     {

@@ -23,6 +23,8 @@ public sealed class Canvas : Component
 
     [NonSerialized] private CanvasPass? pass;
     [NonSerialized] private float manualScale = 1f;
+    /// <summary>The context this canvas draws with, kept between frames.</summary>
+    [NonSerialized] internal UiDrawContext? drawContext;
 
     public bool overrideSorting { get => overrideSortingValue; set { overrideSortingValue = value; SortChanged(); } }
     public int sortingOrder { get => sortingOrderValue; set { sortingOrderValue = value; SortChanged(); } }

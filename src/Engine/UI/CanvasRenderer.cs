@@ -7,9 +7,11 @@ internal static class CanvasRenderer
 {
     public static void DrawCanvas(Canvas canvas, IRenderer renderer)
     {
-        var ctx = new UiDrawContext(renderer) { WorldToScreen = canvas.WorldToScreen() };
+        var ctx = UiDrawContext.Take(ref canvas.drawContext, renderer, canvas.WorldToScreen());
         ctx.GroupAlpha = CanvasGroup.Effective(canvas.transform.parent).alpha;
-        DrawNode(canvas.transform, ctx, true);
+        ctx.InUse = true;
+        try { DrawNode(canvas.transform, ctx, true); }
+        finally { ctx.InUse = false; }
     }
 
     private static bool SkipsAsForeignCanvas(Transform t, bool top, out bool hidden)
@@ -45,15 +47,21 @@ internal static class CanvasRenderer
             ctx.Renderer.PushClip(ctx.ScreenBounds(t, clipRect));
             clipped = true;
         }
+        var (cullContent, cullClip) = (ctx.CullContent, ctx.CullClip);
+        if (ScrollCulling.TryGet(go, out var content, out var clip)) (ctx.CullContent, ctx.CullClip) = (content, clip);
         try
         {
-            var kids = t.children;
-            for (int i = 0; i < kids.Count; i++) DrawNode(kids[i], ctx, false);
+            // a scroll view's rows out of its viewport are not drawn
+            bool rows = ReferenceEquals(t, ctx.CullContent);
+            var kids = t.childList;
+            for (int i = 0; i < kids.Count; i++)
+                if (!rows || !ScrollCulling.IsOut(kids[i], ctx.CullClip)) DrawNode(kids[i], ctx, false);
         }
         finally
         {
             if (clipped) ctx.Renderer.PopClip();
             ctx.GroupAlpha = saved;
+            (ctx.CullContent, ctx.CullClip) = (cullContent, cullClip);
         }
     }
 
@@ -66,17 +74,19 @@ internal static class CanvasRenderer
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            var found = new List<RaycastResult>();
+            var found = ui.TakeRaycastScratch();
             var worldToScreen = c.WorldToScreen();
             Matrix3x2.Invert(worldToScreen, out var screenToWorld);
             var world = Vector2.Transform(screenPoint, screenToWorld);
-            Collect(c, c.transform, world, screenPoint, true, CanvasGroup.Effective(c.transform.parent).blocks, found);
+            Collect(c, c.transform, world, screenPoint, true, CanvasGroup.Effective(c.transform.parent).blocks, found, null, default);
             for (int k = found.Count - 1; k >= 0; k--)
                 results.Add(found[k] with { screenPosition = screenPoint, sortingOrder = c.sortingOrder });
+            ui.ReturnRaycastScratch(found);
         }
     }
 
-    private static void Collect(Canvas canvas, Transform t, Vector2 world, Vector2 screen, bool top, bool blocks, List<RaycastResult> found)
+    private static void Collect(Canvas canvas, Transform t, Vector2 world, Vector2 screen, bool top, bool blocks, List<RaycastResult> found,
+        Transform? cullContent, Rect cullClip)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.destroyed) return;
@@ -98,7 +108,11 @@ internal static class CanvasRenderer
                 }
         }
         if (!insideClip) return;
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(canvas, kids[i], world, screen, false, blocks, found);
+        if (ScrollCulling.TryGet(go, out var content, out var clip)) (cullContent, cullClip) = (content, clip);
+        // what is not drawn takes no taps: a scroll view's rows out of its viewport are passed over
+        bool rows = ReferenceEquals(t, cullContent);
+        var kids = t.childList;
+        for (int i = 0; i < kids.Count; i++)
+            if (!rows || !ScrollCulling.IsOut(kids[i], cullClip)) Collect(canvas, kids[i], world, screen, false, blocks, found, cullContent, cullClip);
     }
 }

@@ -60,15 +60,29 @@ public static class ExecuteEvents
     {
         if (go is null || !go) return false;
         bool any = false;
-        foreach (var c in go.components.ToArray())
+        // a copy, as a handler may add or remove components; kept lists (a handler may send events in turn)
+        var pool = copies ??= new Stack<List<Component>>();
+        var list = pool.Count > 0 ? pool.Pop() : new List<Component>();
+        list.AddRange(go.components);
+        try
         {
-            if (c is not T h || !c.isActiveAndEnabled) continue;
-            any = true;
-            try { call(h, data); }
-            catch (Exception e) { Runtime.Current.ReportException(e); }
+            foreach (var c in list)
+            {
+                if (c is not T h || !c.isActiveAndEnabled) continue;
+                any = true;
+                try { call(h, data); }
+                catch (Exception e) { Runtime.Current.ReportException(e); }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            pool.Push(list);
         }
         return any;
     }
+
+    [ThreadStatic] private static Stack<List<Component>>? copies;
 
     /// <summary>Sends to the nearest handler up the parents; returns the object that handled it.</summary>
     public static GameObject? ExecuteHierarchy<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler

@@ -67,14 +67,9 @@ public abstract class Graphic : Component, IColorTarget
         var renderer = ctx.Renderer;
         try
         {
-            // the plain material draws straight through, without a closure per graphic and frame
+            // the plain material draws straight through: the closure an effect needs is only built for an effect
             if ((materialValue?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawContent(ctx, col);
-            else
-                Effects.Draw(renderer, materialValue, ctx.Map(rectTransform.rect), r =>
-                {
-                    ctx.Renderer = r;
-                    DrawContent(ctx, col);
-                }, col, MathF.Abs(ctx.Scale.Y));
+            else DrawThroughEffect(ctx, col);
         }
         finally
         {
@@ -82,6 +77,13 @@ public abstract class Graphic : Component, IColorTarget
             ctx.End();
         }
     }
+
+    private void DrawThroughEffect(UiDrawContext ctx, Color col) =>
+        Effects.Draw(ctx.Renderer, materialValue, ctx.Map(rectTransform.rect), r =>
+        {
+            ctx.Renderer = r;
+            DrawContent(ctx, col);
+        }, col, MathF.Abs(ctx.Scale.Y));
 
     /// <summary>The shadow and outline copies, then the graphic itself.</summary>
     private void DrawContent(UiDrawContext ctx, Color col)

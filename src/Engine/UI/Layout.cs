@@ -49,6 +49,9 @@ public static class LayoutUtility
 /// <summary>Base of the groups that place their active children (children with an ignoring layout element are left alone).</summary>
 public abstract class LayoutGroup : Component
 {
+    /// <summary>A new layout component may sit in a subtree that was known to hold none.</summary>
+    protected LayoutGroup() => Transform.StructureChanged();
+
     public RectOffset padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
@@ -61,8 +64,10 @@ public abstract class LayoutGroup : Component
     {
         var list = layoutChildren;
         list.Clear();
-        foreach (var c in transform.children)
+        var kids = transform.childList;
+        for (int i = 0; i < kids.Count; i++)
         {
+            var c = kids[i];
             if (c is not RectTransform r || !c.gameObject.activeSelf || c.gameObject.destroyed) continue;
             if (c.gameObject.GetComponent<LayoutElement>() is { enabled: true, ignoreLayout: true }) continue;
             list.Add(r);
@@ -278,6 +283,8 @@ public sealed class GridLayoutGroup : LayoutGroup
 /// <summary>Sizes its object to what its layout group or text needs.</summary>
 public sealed class ContentSizeFitter : Component
 {
+    public ContentSizeFitter() => Transform.StructureChanged();
+
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
     public FitMode horizontalFit = FitMode.Unconstrained;
@@ -298,28 +305,66 @@ public sealed class ContentSizeFitter : Component
     }
 }
 
-/// <summary>Runs layout: children first (so fitted sizes are known), then each group places its children.</summary>
+/// <summary>Runs layout: children first (so fitted sizes are known), then each group places its children. The rows of a
+/// scroll view that hold no layout are passed over, and so are rows out of view whose own size cannot follow from the
+/// layout inside them: those are laid out once they come into view (see <see cref="ScrollCulling"/>).</summary>
 public static class LayoutRebuilder
 {
     public static void ForceRebuildLayoutImmediate(RectTransform rt) => Rebuild(rt);
 
     public static void MarkLayoutForRebuild(RectTransform rt) { }
 
+    private static int rebuilds;
+
     internal static void Rebuild(RectTransform root)
     {
+        int id = Interlocked.Increment(ref rebuilds);
+        // a run started on a scroll view's content culls its rows as a run from above it does
+        var cull = ScrollCulling.TryGetFor(root, out var clip) ? new Cull(root, clip) : default;
         // two passes let a parent that resized a child re-place that child's own children
-        for (int pass = 0; pass < 2; pass++) Visit(root);
+        for (int pass = 0; pass < 2; pass++) Visit(root, cull, id, pass);
     }
 
-    private static void Visit(Transform t)
+    /// <summary>The scroll view content whose rows are culled, and its viewport's clip in UI world space.</summary>
+    private readonly record struct Cull(Transform? Content, Rect Clip);
+
+    private static void Visit(Transform t, Cull cull, int id, int pass)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.destroyed) return;
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i]);
-        foreach (var c in go.components)
-            if (c is ContentSizeFitter f && f.enabled) f.Apply();
-        foreach (var c in go.components)
-            if (c is LayoutGroup g && g.enabled) g.SetLayout();
+        if (ScrollCulling.TryGet(go, out var content, out var clip)) cull = new Cull(content, clip);
+        if (ReferenceEquals(t, cull.Content)) VisitRows(t, cull, id, pass);
+        else
+        {
+            var kids = t.childList;
+            for (int i = 0; i < kids.Count; i++) Visit(kids[i], cull, id, pass);
+        }
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ContentSizeFitter f && f.enabled) f.Apply();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup g && g.enabled) g.SetLayout();
+    }
+
+    private static void VisitRows(Transform content, Cull cull, int id, int pass)
+    {
+        LayoutGroup? group = null;
+        var comps = content.gameObject.components;
+        for (int i = 0; i < comps.Count && group == null; i++)
+            if (comps[i] is LayoutGroup { enabled: true } g) group = g;
+        var rows = content.childList;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is not RectTransform row) { Visit(rows[i], cull, id, pass); continue; }
+            if (ScrollCulling.HasNoLayout(row)) continue;
+            if (ScrollCulling.IsOut(row, cull.Clip) && ScrollCulling.LayoutCanWait(row, group))
+            {
+                row.layoutDeferredIn = id;
+                continue;
+            }
+            // a row that came into view with the first pass's placing gets both passes now
+            if (pass == 1 && row.layoutDeferredIn == id) Visit(row, cull, id, 0);
+            Visit(row, cull, id, pass);
+        }
     }
 }

@@ -8,6 +8,10 @@ public class RectTransform : Transform
     private Vector2 anchorMinValue = new(0.5f, 0.5f), anchorMaxValue = new(0.5f, 0.5f), pivotValue = new(0.5f, 0.5f);
     private Vector2 anchoredPositionValue, sizeDeltaValue = new(100, 100);
 
+    // what the layout found out about this object as a scroll view's row (see UI.ScrollCulling)
+    internal int layoutFreeVersion = -1, layoutDeferredIn;
+    internal bool layoutFree;
+
     public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; RectChanged(); } }
     public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; RectChanged(); } }
     public Vector2 pivot { get => pivotValue; set { pivotValue = value; RectChanged(); } }
@@ -50,8 +54,12 @@ public class RectTransform : Transform
     {
         get
         {
+            float ax = anchorMaxValue.X - anchorMinValue.X, ay = anchorMaxValue.Y - anchorMinValue.Y;
+            // anchors at a point (as layout groups place their children): the size is the size delta, without asking
+            // every parent up the chain for its size
+            if (ax == 0 && ay == 0) return sizeDeltaValue;
             var ps = ParentSize;
-            return new Vector2(ps.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, ps.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            return new Vector2(ps.X * ax + sizeDeltaValue.X, ps.Y * ay + sizeDeltaValue.Y);
         }
     }
 
@@ -190,8 +198,10 @@ public class RectTransform : Transform
 
     private void PropagateToChildren()
     {
-        foreach (var c in children)
-            if (c is RectTransform rc)
+        // by index: a foreach over the read-only list would box its enumerator for every moved object
+        var kids = childList;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform rc)
             {
                 rc.SyncLocalPosition();
                 rc.PropagateToChildren();

@@ -87,12 +87,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     // ---- bounds ----
 
-    private void UpdateBounds()
+    /// <summary>Measures the view and the content, laying the content out first unless <paramref name="relayout"/> is off
+    /// (after the view only moved the content, which leaves its layout as it was).</summary>
+    private void UpdateBounds(bool relayout = true)
     {
         var view = viewRect;
         viewBounds = view.rect;
         if (content is null || !content) { contentBounds = viewBounds; return; }
-        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        if (relayout) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         var corners = this.corners;
         content.GetWorldCorners(corners);
         var toView = view.worldToLocalMatrix;
@@ -132,7 +134,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var cur = content.anchoredPosition;
         if (!horizontal) p.X = cur.X;
         if (!vertical) p.Y = cur.Y;
-        if (p != cur) { content.anchoredPosition = p; UpdateBounds(); }
+        if (p != cur) { content.anchoredPosition = p; UpdateBounds(false); }
     }
 
     // ---- normalized position: 0 = left/bottom, 1 = right/top ----
@@ -146,9 +148,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float horizontalNormalizedPosition { get => GetNormalized(0); set => SetNormalized(0, value); }
     public float verticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(1, value); }
 
-    private float GetNormalized(int axis)
+    /// <summary>The position with the bounds as last measured (within a late update that measured them already).</summary>
+    private Vector2 MeasuredNormalizedPosition => new(GetNormalized(0, false), GetNormalized(1, false));
+
+    private float GetNormalized(int axis, bool relayout = true)
     {
-        UpdateBounds();
+        UpdateBounds(relayout);
         float cs = axis == 0 ? contentBounds.width : contentBounds.height;
         float vs = axis == 0 ? viewBounds.width : viewBounds.height;
         float cmin = axis == 0 ? contentBounds.xMin : contentBounds.yMin;
@@ -157,10 +162,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         return (vmin - cmin) / (cs - vs);
     }
 
-    private void SetNormalized(int axis, float value)
+    private void SetNormalized(int axis, float value, bool relayout = true)
     {
         if (content is null || !content || float.IsNaN(value)) return;
-        UpdateBounds();
+        UpdateBounds(relayout);
         float cs = axis == 0 ? contentBounds.width : contentBounds.height;
         float vs = axis == 0 ? viewBounds.width : viewBounds.height;
         float cmin = axis == 0 ? contentBounds.xMin : contentBounds.yMin;
@@ -173,7 +178,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (axis == 0) p.X += move; else p.Y += move;
         content.anchoredPosition = p;
         velocityValue = axis == 0 ? velocityValue with { X = 0 } : velocityValue with { Y = 0 };
-        UpdateBounds();
+        UpdateBounds(false);
     }
 
     /// <summary>Glides to a normalized position over <paramref name="duration"/> seconds (out-quad). A drag cancels it.</summary>
@@ -267,7 +272,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             float e = MathF.Min(g.duration, g.elapsed + step);
             float t = e / g.duration;
             float k = 1 - (1 - t) * (1 - t);
-            normalizedPosition = Vector2.Lerp(g.from, g.to, k);
+            var at = Vector2.Lerp(g.from, g.to, k);
+            SetNormalized(0, at.X, false);
+            SetNormalized(1, at.Y, false);
             glide = e >= g.duration ? null : g with { elapsed = e };
             velocityValue = Vector2.Zero;
         }
@@ -314,7 +321,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         hasPrev = true;
 
         SyncScrollbars();
-        if (content.anchoredPosition != before) onValueChanged.Invoke(normalizedPosition);
+        if (content.anchoredPosition != before) onValueChanged.Invoke(MeasuredNormalizedPosition);
     }
 
     private void SyncScrollbars()
@@ -325,12 +332,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             if (horizontalBar is { } h && h)
             {
                 h.size = contentBounds.width > 0 ? Mathf.Clamp01(viewBounds.width / contentBounds.width) : 1;
-                h.SetValueWithoutNotify(horizontalNormalizedPosition);
+                h.SetValueWithoutNotify(GetNormalized(0, false));
             }
             if (verticalBar is { } v && v)
             {
                 v.size = contentBounds.height > 0 ? Mathf.Clamp01(viewBounds.height / contentBounds.height) : 1;
-                v.SetValueWithoutNotify(verticalNormalizedPosition);
+                v.SetValueWithoutNotify(GetNormalized(1, false));
             }
         }
         finally { syncingBars = false; }

@@ -302,6 +302,7 @@ internal static class TextLayout
 public sealed class TextLabel : Text
 {
     public float characterSize = 0.01f;
+    [NonSerialized] private UiDrawContext? drawContext;
 
     /// <summary>The renderer that draws the label in the world (added on first use).</summary>
     public LabelRenderer worldRenderer => GetComponent<LabelRenderer>() ?? gameObject.AddComponent<LabelRenderer>();
@@ -333,8 +334,10 @@ public sealed class TextLabel : Text
         float h = renderer.ScreenSize.Y;
         // back to screen y up: the draw context flips once more
         var yUp = worldToScreenYDown * new Matrix3x2(1, 0, 0, -1, 0, h);
-        var ctx = new UiDrawContext(renderer) { WorldToScreen = yUp, PreScale = characterSize };
-        DrawWithEffects(ctx);
+        var ctx = UiDrawContext.Take(ref drawContext, renderer, yUp, characterSize);
+        ctx.InUse = true;
+        try { DrawWithEffects(ctx); }
+        finally { ctx.InUse = false; }
     }
 }
 

@@ -11,6 +11,34 @@ public sealed class UiDrawContext
 
     internal UiDrawContext(IRenderer renderer) => Renderer = renderer;
 
+    /// <summary>Set while a draw runs with this context (a kept context is taken again only once it is free).</summary>
+    internal bool InUse;
+    /// <summary>The scroll view content whose rows out of <see cref="CullClip"/> (UI world space) are not drawn.</summary>
+    internal Transform? CullContent;
+    internal Rect CullClip;
+
+    /// <summary>Starts a fresh draw with a kept context, so that drawing a frame builds none.</summary>
+    internal UiDrawContext Reset(IRenderer renderer, Matrix3x2 worldToScreen, float preScale = 1f)
+    {
+        Renderer = renderer;
+        WorldToScreen = worldToScreen;
+        PreScale = preScale;
+        Scale = Vector2.One;
+        GroupAlpha = 1f;
+        offset = Vector2.Zero;
+        pushed = false;
+        CullContent = null;
+        return this;
+    }
+
+    /// <summary><paramref name="kept"/> made ready for a draw, or a new context when there is none or it is in use.</summary>
+    internal static UiDrawContext Take(ref UiDrawContext? kept, IRenderer renderer, Matrix3x2 worldToScreen, float preScale = 1f)
+    {
+        if (kept is { InUse: true }) return new UiDrawContext(renderer).Reset(renderer, worldToScreen, preScale);
+        kept ??= new UiDrawContext(renderer);
+        return kept.Reset(renderer, worldToScreen, preScale);
+    }
+
     public IRenderer Renderer { get; internal set; }
     internal Matrix3x2 WorldToScreen;
     /// <summary>Uniform scale applied to local coordinates first (world-space labels).</summary>

@@ -66,8 +66,37 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     /// <summary>Fits root canvases to the screen and runs layout (the frame's layout step).</summary>
     public void Prepare()
     {
-        foreach (var c in canvases.ToArray()) if (c) c.UpdateRootRect();
+        var list = Snapshot();
+        try { foreach (var c in list) if (c) c.UpdateRootRect(); }
+        finally { Release(list); }
         RunLayout();
+    }
+
+    private readonly Stack<List<Canvas>> snapshots = new();
+
+    /// <summary>A copy of the canvases to walk while they may change (kept lists, so a frame builds none).</summary>
+    private List<Canvas> Snapshot()
+    {
+        var list = snapshots.Count > 0 ? snapshots.Pop() : new List<Canvas>();
+        list.AddRange(canvases);
+        return list;
+    }
+
+    private void Release(List<Canvas> list)
+    {
+        list.Clear();
+        snapshots.Push(list);
+    }
+
+    private readonly Stack<List<RaycastResult>> raycastScratch = new();
+
+    /// <summary>An empty list to collect one canvas's hits in; give it back with <see cref="ReturnRaycastScratch"/>.</summary>
+    internal List<RaycastResult> TakeRaycastScratch() => raycastScratch.Count > 0 ? raycastScratch.Pop() : new List<RaycastResult>();
+
+    internal void ReturnRaycastScratch(List<RaycastResult> list)
+    {
+        list.Clear();
+        raycastScratch.Push(list);
     }
 
     /// <summary>A canvas is drawn with <paramref name="renderer"/>: text is measured with it from now on.</summary>
@@ -82,28 +111,58 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
 
     public void RunLayout()
     {
-        foreach (var c in canvases.ToArray())
-            if (c && c.isRootCanvas && c.isActiveAndEnabled && c.transform is RectTransform r) LayoutRebuilder.Rebuild(r);
+        var list = Snapshot();
+        try
+        {
+            foreach (var c in list)
+                if (c && c.isRootCanvas && c.isActiveAndEnabled && c.transform is RectTransform r) LayoutRebuilder.Rebuild(r);
+        }
+        finally { Release(list); }
     }
 
     /// <summary>Sorting-root canvases from the bottom-most to the top-most.</summary>
+    private readonly List<Canvas> sortList = new();
+    private readonly Dictionary<Canvas, List<int>> sortKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly List<List<int>> keyPool = new();
+    private Comparison<Canvas>? compareCanvases;
+
     public IReadOnlyList<Canvas> SortedCanvases()
     {
         if (!sortDirty && sortedFrame == rt.Clock.FrameCount) return sorted;
-        var list = canvases.Where(c => c && c.isActiveAndEnabled && c.isSortingRoot).ToList();
-        var keys = new Dictionary<Canvas, List<int>>(ReferenceEqualityComparer.Instance);
-        foreach (var c in list) keys[c] = HierarchyKey(c);
-        list.Sort((a, b) =>
+        // sorted again every frame (a parent change moves a canvas), in kept lists: a new array only when the order changed
+        var list = sortList;
+        list.Clear();
+        foreach (var c in canvases)
+            if (c && c.isActiveAndEnabled && c.isSortingRoot) list.Add(c);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (keyPool.Count <= i) keyPool.Add(new List<int>());
+            sortKeys[list[i]] = HierarchyKey(list[i], keyPool[i]);
+        }
+        list.Sort(compareCanvases ??= (a, b) =>
         {
             int s = a.sortingOrder.CompareTo(b.sortingOrder);
-            return s != 0 ? s : CompareKeys(keys[a], keys[b]);
+            return s != 0 ? s : CompareKeys(sortKeys[a], sortKeys[b]);
         });
-        sorted = list.ToArray();
-        rank.Clear();
-        for (int i = 0; i < sorted.Length; i++) rank[sorted[i]] = i;
+        sortKeys.Clear();
+        if (!SameOrder(sorted, list))
+        {
+            sorted = list.ToArray();
+            rank.Clear();
+            for (int i = 0; i < sorted.Length; i++) rank[sorted[i]] = i;
+        }
+        list.Clear();
         sortedFrame = rt.Clock.FrameCount;
         sortDirty = false;
         return sorted;
+    }
+
+    private static bool SameOrder(Canvas[] a, List<Canvas> b)
+    {
+        if (a.Length != b.Count) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     public int DrawOrderOf(Canvas c)
@@ -112,9 +171,9 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         return Canvas.DrawOrderBase + (rank.TryGetValue(c, out var r) ? r : 0);
     }
 
-    private static List<int> HierarchyKey(Canvas c)
+    private static List<int> HierarchyKey(Canvas c, List<int> key)
     {
-        var key = new List<int>();
+        key.Clear();
         Transform t = c.transform;
         for (; t.parent != null; t = t.parent) key.Add(t.GetSiblingIndex());
         key.Add(t.GetSiblingIndex());

@@ -96,7 +96,7 @@ public sealed class AccountChainTests : IDisposable
         accounts.BranchAddress = branch == Transport.Socket ? server.SocketAddress : server.HttpUrl("branch");
         server.Misbehave(21004, Misbehaviour.Late);
         Start().EnterGame();
-        Assert.True(server.WaitForRequests(3, TrafficLimit), "the chain did not reach the login");
+        Until(() => server.Requests.Count >= 3, "the chain to reach the login");
 
         // the start-up reports and this one come before the login has answered: dropped, never sent later
         PlatformHelper.eventByName("early", 0);
@@ -194,7 +194,7 @@ public sealed class AccountChainTests : IDisposable
                 server.Misbehave(21004, Misbehaviour.Never);
                 afterStart = () =>
                 {
-                    Assert.True(server.WaitForRequests(1, TrafficLimit, 21004));
+                    Until(() => server.RequestsOf(21004).Length >= 1, "the login request");
                     clock.Advance(TimeSpan.FromSeconds(NetDispatcher.OVER_TIME + 1));
                 };
                 break;
