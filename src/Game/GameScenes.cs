@@ -17,6 +17,7 @@ public static class GameScenes
         PanelTemplates.Register();
         StartupScenes.Register();
         FisheryScene.Register();
+        BridgeScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
     }
