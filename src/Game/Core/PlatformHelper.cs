@@ -17,12 +17,24 @@ public class PlatformHelper : Component
     /// <summary>The event id composed last.</summary>
     public static string keyStr = "";
 
+    /// <summary>The first analytics service's app key (set in the scene).</summary>
+    public string analyticsAppKey = "";
+
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
+    /// <summary>Starts both analytics services.</summary>
     protected override void Awake()
     {
         inst = this;
         instRun = RunScope.Current;
+        Services.DesignAnalytics.Initialize();
+        Services.Analytics.Start(analyticsAppKey, "google");
+    }
+
+    /// <summary>The launch report to the second analytics service.</summary>
+    protected override void Start()
+    {
+        Services.DesignAnalytics.DesignEvent("AppLaunch");
     }
 
     /// <summary>A named event: the id is the key with the state's suffix ("_Click" for 0, "_BuySucess" for 1).</summary>
