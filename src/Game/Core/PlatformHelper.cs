@@ -20,6 +20,9 @@ public class PlatformHelper : Component
     /// <summary>The first analytics service's app key (set in the scene).</summary>
     public string analyticsAppKey = "";
 
+    /// <summary>True while a rewarded video is on screen; a resume holds the offline-income pop-up back meanwhile.</summary>
+    public bool adsPlaying;
+
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
     /// <summary>Starts both analytics services.</summary>
@@ -64,10 +67,12 @@ public class PlatformHelper : Component
         Progress(keyStr, id, goldStr);
     }
 
-    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow).</summary>
+    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow),
+    /// these only while the player's message switch is on.</summary>
     public static void applicationQuit()
     {
         eventByName("quitGame", -1);
+        if (!messagesOn()) return;
         int hour = GameDataUtils.localNow().Hour;
         foreach (var r in Reminders)
             Services.Notifications.ScheduleAt(hour <= r.LastHour ? 0 : 1, r.Hour, r.Minute, 0, r.Title, r.Text, r.Icon);
@@ -92,6 +97,13 @@ public class PlatformHelper : Component
             Services.DesignAnalytics.ProgressionComplete(finish);
         }
         Services.DesignAnalytics.ProgressionStart(start);
+    }
+
+    /// <summary>The message switch of the loaded state, else of the save record read, else on.</summary>
+    private static bool messagesOn()
+    {
+        if (GameMgr.getInst() is { hasLoadedSave: true } game) return game.messageOpen;
+        return ArchiveMgr.getInst()?.curArchive?.messageOpen ?? true;
     }
 
     private static string GoldText() =>
