@@ -6,5 +6,6 @@ public static class PanelTemplates
     public static void Register()
     {
         UpPanelTemplates.Register();
+        OfflineIncomeTemplate.Register();
     }
 }
