@@ -7,5 +7,6 @@ public static class PanelTemplates
     {
         UpPanelTemplates.Register();
         OfflineIncomeTemplate.Register();
+        ManagerTemplates.Register();
     }
 }
