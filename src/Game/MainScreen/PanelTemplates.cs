@@ -8,5 +8,6 @@ public static class PanelTemplates
         UpPanelTemplates.Register();
         OfflineIncomeTemplate.Register();
         ManagerTemplates.Register();
+        OverviewTemplates.Register();
     }
 }
