@@ -9,5 +9,6 @@ public static class PanelTemplates
         OfflineIncomeTemplate.Register();
         ManagerTemplates.Register();
         OverviewTemplates.Register();
+        UpWarningTip.Register();
     }
 }
