@@ -40,11 +40,13 @@ public sealed class CurSelectMagPanel : BaseUI
     protected override void Start()
     {
         if (transform.Find("bg") is { } bg) playAtion(bg);
+        PlatformHelper.eventPage(Name, 1);
     }
 
     public void closeButtonClick()
     {
         MusicControl.getInst()?.playSound(soundType.close);
+        PlatformHelper.eventPage(Name, 0);
         Destroy(gameObject);
     }
 

@@ -86,6 +86,7 @@ public sealed class PeoplemagPanel : BaseUI
     protected override void Start()
     {
         if (transform.Find("bg") is { } bg) playAtion(bg);
+        PlatformHelper.eventPage("PeoplemagPanel", 1);
     }
 
     protected override void OnDestroy()
@@ -97,6 +98,7 @@ public sealed class PeoplemagPanel : BaseUI
     public void closeButtonClick()
     {
         MusicControl.getInst()?.playSound(soundType.close);
+        PlatformHelper.eventPage("PeoplemagPanel", 0);
         Destroy(gameObject);
     }
 

@@ -58,6 +58,7 @@ public class UpTipPanel : BaseUI
         double10Btn = Find<Button>("doubleBtnBg/x10");
         double50Btn = Find<Button>("doubleBtnBg/x50");
         maxBtn = Find<Button>("doubleBtnBg/max");
+        PlatformHelper.eventPage(GetType().Name, 1);
     }
 
     protected T? Find<T>(string path) where T : Component => bg?.Find(path)?.GetComponent<T>();
@@ -68,6 +69,7 @@ public class UpTipPanel : BaseUI
     public void closeClick()
     {
         MusicControl.getInst()?.playSound(soundType.close);
+        PlatformHelper.eventPage(GetType().Name, 0);
         close();
     }
 
