@@ -17,7 +17,7 @@ public static class OverviewTemplates
     }
 
     private static UiNode At(Transform parent, string name, float x, float y, float w, float h) =>
-        Ui.Create(parent, name).Dock(AnchorPresets.MiddleLeft).Pos(x, y).Size(w, h);
+        Ui.Create(parent, name).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(x, y).Size(w, h);
 
     private static UiNode Label(Transform parent, string name, string text, float x, float y, float w, float h, int size, Color color,
         TextAnchor align = TextAnchor.MiddleLeft) =>
@@ -42,7 +42,7 @@ public static class OverviewTemplates
 
         var panel = Ui.Create(c, "Panel").Stretch().Active(false);
         var p = panel.rect;
-        Label(p, "typeText", "", 345, 40, 270, 40, 30, Palette.Ink);
+        Label(p, "typeText", "", 345, 40, 270, 40, 30, Palette.Ink).Outline(new Color(0, 0, 0, 0.45f), 1.5f);
         Label(p, "desText", "", 345, -2, 270, 40, 30, Palette.InfoDark);
         Label(p, "timeText", "", 265, -44, 110, 40, 30, Palette.Ink);
         Label(p, "skillNumText", "", 400, -44, 130, 40, 32, Palette.BuyDark);
@@ -55,10 +55,10 @@ public static class OverviewTemplates
         if (gold)
         {
             var g = At(c, "goldImage", 610, 20, 220, 150).Box(new Color(1, 1, 1, 0.55f), 20);
-            Ui.Create(g.rect, "Text1").Dock(AnchorPresets.HorStretchTop).Pos(0, -38).Size(-16, 60)
+            Ui.Create(g.rect, "Text1").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 0.5f).Pos(0, -38).Size(-16, 60)
                 .Text("0/s", 34, Palette.GoldDark, TextAnchor.MiddleCenter, bestFit: true)
                 .Configure(n => { var t = n.Get<Text>(); t.resizeTextMinSize = UiStyle.MinBodySize; t.resizeTextMaxSize = 34; });
-            Ui.Create(g.rect, "Text2").Dock(AnchorPresets.HorStretchBottom).Pos(0, 38).Size(-16, 56)
+            Ui.Create(g.rect, "Text2").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0.5f).Pos(0, 38).Size(-16, 56)
                 .Text("0 %  ", 34, Palette.InfoDark, TextAnchor.MiddleCenter);
         }
         return card;
@@ -68,13 +68,13 @@ public static class OverviewTemplates
     private static UiNode Section(Transform content, string name, string caption, string cardName, bool gold)
     {
         var section = Ui.Create(content, name).Size(900, CardHeight + 100);
-        var title = Ui.Create(section.rect, "titleText").Dock(AnchorPresets.HorStretchTop).Pos(0, -40).Size(0, 76)
+        var title = Ui.Create(section.rect, "titleText").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 0.5f).Pos(0, -40).Size(0, 76)
             .Box(Palette.InfoDark, 20);
-        Ui.Create(title.rect, "caption").Dock(AnchorPresets.MiddleLeft).Pos(190, 0).Size(340, 60)
+        Ui.Create(title.rect, "caption").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(190, 0).Size(340, 60)
             .Text(caption, 38, Palette.Foam, TextAnchor.MiddleLeft);
-        var headline = Ui.Create(title.rect, "Image").Dock(AnchorPresets.MiddleRight).Pos(-190, 0).Size(340, 60);
+        var headline = Ui.Create(title.rect, "Image").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-190, 0).Size(340, 60);
         Ui.Create(headline.rect, "Text").Stretch().Text("0/s", 38, Palette.GoldLight, TextAnchor.MiddleRight, bestFit: true);
-        Card(section.rect, cardName, gold, false).Dock(AnchorPresets.BottonCenter).Pos(0, CardHeight / 2 + 6);
+        Card(section.rect, cardName, gold, false).Dock(AnchorPresets.BottonCenter).Pivot(0.5f, 0.5f).Pos(0, CardHeight / 2 + 6);
         return section;
     }
 
@@ -89,7 +89,7 @@ public static class OverviewTemplates
         Section(content, "charfImage", "Wharf", "itemImage", false);
         Section(content, "channelImage", "Lift", "itemImage", false);
         Section(content, "FishImage", "Fishing lines", "curfishMag1", true);
-        UiStyle.Button(bg.rect, "activateButton", ButtonRole.Premium, "Use all skills", 520, 130).Dock(AnchorPresets.BottonCenter).Pos(0, 110)
+        UiStyle.Button(bg.rect, "activateButton", ButtonRole.Premium, "Use all skills", 520, 130).Dock(AnchorPresets.BottonCenter).Pivot(0.5f, 0.5f).Pos(0, 110)
             .Button<CurSelectMagPanel>(p => p.activateButtonClick());
         return root;
     }

@@ -10,5 +10,6 @@ public static class PanelTemplates
         ManagerTemplates.Register();
         OverviewTemplates.Register();
         UpWarningTip.Register();
+        PanelPreviewScene.Register();
     }
 }
