@@ -39,6 +39,8 @@ public sealed class ChannelDataMgr : BaseData, IdataMgr
     /// <summary>Binds the lift to a ground's record, with the ground's lift maximum.</summary>
     public void setData(ChannelInfo info, int maxLevel)
     {
+        // Another ground's record bound without leaving the old one first starts from a clean station.
+        if (curChinnelInfo != null && !ReferenceEquals(curChinnelInfo, info)) clear();
         curChinnelInfo = info;
         this.maxLevel = maxLevel;
         curLevel = info.lv;

@@ -26,6 +26,8 @@ public sealed class CharfDataMgr : BaseData, IdataMgr
     /// <summary>Binds the wharf to a ground's record, with the ground's wharf maximum.</summary>
     public void setData(CharfInfo info, int maxLevel)
     {
+        // Another ground's record bound without leaving the old one first starts from a clean station.
+        if (curCharfInfo != null && !ReferenceEquals(curCharfInfo, info)) clear();
         curCharfInfo = info;
         this.maxLevel = maxLevel;
         curLevel = info.lv;

@@ -19,9 +19,11 @@ public sealed class FishDataMgr : IdataMgr
 
     public static FishDataMgr getInst() => RunLocal.Get(static () => new FishDataMgr());
 
-    /// <summary>Binds the lines to a ground's record (after the wharf and the lift): statistics for every running slot.</summary>
+    /// <summary>Binds the lines to a ground's record (after the wharf and the lift): statistics for every running slot, in
+    /// place of any the set still held.</summary>
     public void setData(FishInfo info, int maxLevel)
     {
+        dropLines();
         this.maxLevel = maxLevel;
         fishInfo = info;
         curFishLineInfoLst = info.fishLineInfoLst;
@@ -115,10 +117,15 @@ public sealed class FishDataMgr : IdataMgr
     public void clear()
     {
         upSelectIndex = 1;
+        dropLines();
+        EventManager.getInst().StopListening(EventManager.offlineStartChangeEvent, offlineStartChangeEvent);
+    }
+
+    private void dropLines()
+    {
         var lines = fishDic.Values.ToList();
         fishDic.Clear();
         foreach (var data in lines) data.destroy();
-        EventManager.getInst().StopListening(EventManager.offlineStartChangeEvent, offlineStartChangeEvent);
     }
 
     // ---------------------------------------------------------------- managers

@@ -144,11 +144,11 @@ public partial class GameMgr : Component
 
     // ---------------------------------------------------------------- start
 
-    /// <summary>Called once per run after the first ground was entered: listens to research changes, asks for the
-    /// language on a first start and warms the panel "Sprite" up (made and destroyed at once).</summary>
+    /// <summary>Called once per run after the first ground was entered: starts the one-second tick, listens to research
+    /// changes, asks for the language on a first start and warms the panel "Sprite" up (made and destroyed at once).</summary>
     public void myStart()
     {
-        // The one-second tick of the buffs, the other grounds and the offers starts here.
+        StartCoroutine(downTime());
         EventManager.getInst().StartListening(EventManager.studyEvent, studyEvent);
         if (PlayerPrefs.GetInt("languageID", -1) == -1) Invoke(delayStart, 0.2f);
         var sprite = ResourcesMgr.getInst()?.getUI("Sprite", null, false);
@@ -175,7 +175,8 @@ public partial class GameMgr : Component
 
     public static int seaOfGround(int levelId) => (levelId - 1) / 5 + 1;
 
-    /// <summary>Makes a ground current: its table row, its record (created when missing) and its sea.</summary>
+    /// <summary>Makes a ground current: its table row, its record (created when missing) and its sea; the wharf, lift and
+    /// line data bind to its records.</summary>
     public void enterLevelScane(int levelId)
     {
         curLevelId = levelId;
@@ -185,7 +186,10 @@ public partial class GameMgr : Component
         curLevelInfo = levelInfoDic[levelId];
         curMapInfo = getMapInfoByLevelID(levelId);
         StudyDataMgr.getInst().curMapID = curMapInfo.id;
-        // The station data managers of the ground bind to its records here.
+        var row = levelExcelInfo;
+        CharfDataMgr.getInst().setData(curLevelInfo.charfInfo, row?.charfMaxLevel ?? 1);
+        ChannelDataMgr.getInst().setData(curLevelInfo.channelInfo, row?.channelMaxLevel ?? 1);
+        FishDataMgr.getInst().setData(curLevelInfo.fishInfo, row?.fishMaxLevel ?? 1);
     }
 
     public LevelInfo getLevelInfo(int levelId)

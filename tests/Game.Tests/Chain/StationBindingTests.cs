@@ -130,4 +130,24 @@ public sealed class StationBindingTests : IDisposable
         EventManager.getInst().TriggerEvent(EventManager.studyEvent, 16);
         Assert.Equal(1, f.Count(EventManager.charfUpEvent));
     }
+
+    [Fact]
+    public void EnteringAGroundBindsItsStationsWithItsMaximaAndLeavesNothingOfTheLastGround()
+    {
+        f.Ground.fishInfo.fishLineInfoLst.Add(new FishLineInfo { id = 1, lv = 5 });
+        f.Ground.fishInfo.fishLineInfoLst.Add(new FishLineInfo { id = 2 });
+        f.Enter(1);
+        var first = f.Fish.getUtilData(2)!;
+        f.Charf.addSkillBuff(1, new SkillBuff(1f, 0f, 0, 80));
+
+        f.Enter(2);
+        first.addFood(9);
+        EventManager.getInst().TriggerEvent(EventManager.saveEvent, "");
+        Assert.Equal("0", f.Game.levelInfoDic![1].fishInfo.fishLineInfoLst[1].foodNum);
+        Assert.Empty(f.Fish.fishDic);
+        Assert.Same(f.Game.levelInfoDic[2].charfInfo, f.Charf.getCharfInfo());
+        Assert.Equal((2400, 2400, 800, 1f), (f.Charf.maxLevel, f.Channel.maxLevel, f.Fish.maxLevel, f.Charf.loadSpeedBuffDoubleNum));
+        Assert.Equal(("2", "3", "4", "5"), (f.Charf.upDoubleNum.ToString(), f.Channel.upDoubleNum.ToString(),
+            f.Fish.upDoubleNum.ToString(), f.Fish.profitDoubleNum.ToString()));
+    }
 }
