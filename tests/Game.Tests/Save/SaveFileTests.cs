@@ -1,3 +1,4 @@
+using Fishery.Engine.Tests.Serialization;
 using System.Text;
 using Fishery.Engine.Serialization;
 using Fishery.Engine.Storage;
@@ -41,7 +42,7 @@ public sealed class SaveFileTests : IDisposable
         saver.SerializeObject(late, SavePath);
         var read = saver.DeserializeObject(SavePath)!;
         Assert.Equal(AtomicFileSource.Main, saver.lastSource);
-        Assert.Equal(SaveGraphText.Of(late), SaveGraphText.Of(read));
+        Assert.Equal(GraphText.Of(late), GraphText.Of(read));
         var readGround = read.levelInfoDic[3];
         Assert.Equal(((BigInteger)0, (BigInteger)0, (BigInteger)0), (readGround.offlineGoldSeconds, readGround.totalOfflineGold, readGround.tmpBigNum));
         Assert.Equal((0L, 0L, (BigInteger)0), (read.mapInfoLst[0].adsRemainingTime, read.itemBuffInfoLst[0].remainingTime, read.taskInfoLst![1].bigAwardNum));
@@ -61,14 +62,14 @@ public sealed class SaveFileTests : IDisposable
             f.Game.addGold(1000);
             f.Game.levelInfoDic![5].fishInfo.fishLineInfoLst[2].lv = 777;
             f.Host.Pause();
-            written = SaveGraphText.Of(archive.curArchive!);
+            written = GraphText.Of(archive.curArchive!);
             state = (f.Game.gold.ToString(), f.Game.money, f.Game.loginNum, f.Game.curLevelId, f.Game.mylanguage, f.Game.channelSelectIndex, f.Game.rebirthTotalCount);
         }
         using (var f = new GameStateFixture(dir))
         {
             f.Now = new DateTime(LateGame.Now * TimeSpan.TicksPerSecond);
             var archive = f.StartArchive();
-            Assert.Equal(written, SaveGraphText.Of(archive.curArchive!));
+            Assert.Equal(written, GraphText.Of(archive.curArchive!));
             f.Load(archive.curArchive!);
             Assert.Equal(state with { Item3 = state.Item3 + 1 },
                 (f.Game.gold.ToString(), f.Game.money, f.Game.loginNum, f.Game.curLevelId, f.Game.mylanguage, f.Game.channelSelectIndex, f.Game.rebirthTotalCount));
@@ -147,13 +148,13 @@ public sealed class SaveFileTests : IDisposable
         var before = File.ReadAllBytes(SavePath);
         using var f = new GameStateFixture(dir);
         var archive = f.StartArchive();
-        var record = SaveGraphText.Of(archive.curArchive!);
+        var record = GraphText.Of(archive.curArchive!);
         f.Now = f.Now.AddHours(2);
         f.Host.Pause();
         f.Host.Resume();
         archive.SaveArchive();
         Assert.Equal(before, File.ReadAllBytes(SavePath));
-        Assert.Equal(record, SaveGraphText.Of(archive.curArchive!));
+        Assert.Equal(record, GraphText.Of(archive.curArchive!));
         Assert.False(File.Exists(SavePath + AtomicFile.BackupSuffix));
     }
 
@@ -163,7 +164,7 @@ public sealed class SaveFileTests : IDisposable
         using var f = new GameStateFixture(dir);
         f.Start();
         f.Host.Pause();
-        Assert.Equal(SaveGraphText.Of(f.Game.getLevelInfo(1)), SaveGraphText.Of(new BinarySaver().DeserializeObject(SavePath)!.levelInfoDic[1]));
+        Assert.Equal(GraphText.Of(f.Game.getLevelInfo(1)), GraphText.Of(new BinarySaver().DeserializeObject(SavePath)!.levelInfoDic[1]));
         Assert.Equal(4, f.Platform.Notifications.Pending.Count);
         f.Host.Resume();
         Assert.Empty(f.Platform.Notifications.Pending);

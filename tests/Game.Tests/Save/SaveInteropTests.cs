@@ -1,3 +1,4 @@
+using Fishery.Engine.Tests.Serialization;
 using Fishery.Engine.Serialization;
 
 namespace Fishery.Game.Tests.Save;
@@ -19,7 +20,7 @@ public class SaveInteropTests
     {
         var read = NrbfReader.Read<Archive>(SaveSchema.Instance, File.ReadAllBytes(FixturePath($"bf-{name}.bin")));
         Assert.True(read.IsReadable, read.Error);
-        Assert.Equal(SaveGraphText.Of(Build(name)), SaveGraphText.Of(read.Value!));
+        Assert.Equal(GraphText.Of(Build(name)), GraphText.Of(read.Value!));
     }
 
     [Theory]

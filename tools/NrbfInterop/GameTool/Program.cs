@@ -5,7 +5,7 @@
 using System.Globalization;
 using System.Runtime.Serialization.Formatters.Binary;
 using System.Text;
-using Fishery.Game.Tests.Save;
+using Fishery.Engine.Tests.Serialization;
 
 static class Program
 {
@@ -61,8 +61,8 @@ static class Program
             {
                 using var ms = new MemoryStream(ours);
                 var read = new BinaryFormatter().Deserialize(ms);
-                var expected = SaveGraphText.Of(build());
-                var actual = SaveGraphText.Of(read);
+                var expected = GraphText.Of(build());
+                var actual = GraphText.Of(read);
                 verdict = expected == actual ? "equal" : "DIFFERENT\n--- expected\n" + expected + "--- read\n" + actual;
                 if (expected != actual) failures++;
             }

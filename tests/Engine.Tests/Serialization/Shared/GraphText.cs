@@ -5,8 +5,9 @@ using System.Text;
 
 namespace Fishery.Engine.Tests.Serialization;
 
-/// <summary>Canonical text of a record graph for equality checks: fields in order, list contents, dictionary pairs
-/// in order, and objects met again shown as back references, so that sharing is compared too.</summary>
+/// <summary>Canonical text of a record graph for equality checks: the saved fields in order (fields marked not to be
+/// serialized are left out), list contents, dictionary pairs in order, and objects met again shown as back
+/// references, so that sharing is compared too.</summary>
 public static class GraphText
 {
     public static string Of(object root)
@@ -45,6 +46,7 @@ public static class GraphText
         sb.AppendLine(v.GetType().Name);
         foreach (var f in v.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
+            if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
             sb.Append(pad).Append(f.Name).Append(": ");
             Value(f.GetValue(v), sb, seen, indent + 2);
         }
