@@ -3,7 +3,7 @@ using Fishery.Engine;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
 using Fishery.Engine.Storage;
-using Fishery.Game.Art;
+using Fishery.Game;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.App;
@@ -53,7 +53,7 @@ public sealed record Options(string? DataDir, int Frames, string? Screenshot, in
 public static class Program
 {
     /// <summary>The scene the game starts in when no --scene is given.</summary>
-    public static string DefaultScene => SceneRegistry.Has("loading") ? "loading" : GalleryScene.Name;
+    public static string DefaultScene => GameScenes.FirstScene;
 
     public static int Main(string[] args)
     {

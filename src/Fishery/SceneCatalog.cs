@@ -1,16 +1,16 @@
 using Fishery.App.Examples;
 using Fishery.Engine;
-using Fishery.Game.Art;
+using Fishery.Game;
 
 namespace Fishery.App;
 
-/// <summary>Every scene the executable can start (<c>--scene NAME</c>): the game's, the gallery and the engine guide's examples.</summary>
+/// <summary>Every scene the executable can start (<c>--scene NAME</c>): the game's (the gallery among them) and the engine guide's examples.</summary>
 public static class SceneCatalog
 {
     /// <summary>Registers them all (safe to call again) and returns every registered scene name, sorted.</summary>
     public static IReadOnlyList<string> RegisterAll()
     {
-        GalleryScene.Register();
+        GameScenes.Register();
         WorldTapExample.Register();
         TemplateExample.Register();
         RunStateExample.Register();

@@ -1,0 +1,6 @@
+namespace Fishery.Game;
+
+/// <summary>An empty class.</summary>
+public class DataInterface
+{
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Fishery.Game.CommonWorkFlow;
+
+/// <summary>Notes the local time when made; <see cref="Log"/> logs how many milliseconds have passed since.</summary>
+public struct TimerCounter
+{
+    public string logTag;
+    public DateTime orginTime;
+    public float threshold;
+
+    public TimerCounter(string logTag, float threshold = 0f)
+    {
+        this.logTag = logTag;
+        this.threshold = threshold;
+        orginTime = DateTime.Now;
+    }
+
+    public readonly void Log()
+    {
+        double ms = (DateTime.Now - orginTime).TotalMilliseconds;
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Invoke:{0} 耗时:{1}毫秒", logTag, ms));
+    }
+}

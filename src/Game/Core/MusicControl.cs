@@ -1,0 +1,59 @@
+using Fishery.Engine.Audio;
+
+namespace Fishery.Game;
+
+/// <summary>Plays the five sound effects and the background music, as the game state's sound and music switches allow.
+/// Lives on an object kept for the whole run.</summary>
+public class MusicControl : Component
+{
+    public static MusicControl? inst;
+    private static Runtime? instRun;
+
+    public AudioClip? button;
+    public AudioClip? close;
+    public AudioClip? magical02;
+    public AudioClip? magical;
+    public AudioClip? win;
+    public AudioClip? musicBg;
+    public AudioSource? audioSource;
+    public float pretTime;
+    public List<float> soundTimes = new();
+    /// <summary>The stored preference "soundOpen"; the switches obeyed are the game state's.</summary>
+    public bool soundOpen = true;
+
+    public static MusicControl? getInst() => RunScope.Alive(inst, instRun);
+
+    protected override void Start()
+    {
+        inst = this;
+        instRun = RunScope.Current;
+        audioSource = GetComponent<AudioSource>();
+        soundOpen = PlayerPrefs.GetInt("soundOpen", 1) == 1;
+    }
+
+    /// <summary>Plays an effect once over anything playing, when sound is on.</summary>
+    public void playSound(soundType type)
+    {
+        if (GameMgr.getInst() is not { soundOpen: true }) return;
+        var clip = type switch
+        {
+            soundType.button => button,
+            soundType.close => close,
+            soundType.magical02 => magical02,
+            soundType.magical => magical,
+            soundType.win => win,
+            _ => null,
+        };
+        if (clip != null) audioSource?.PlayOneShot(clip);
+    }
+
+    /// <summary>Starts the background music, when music is on.</summary>
+    public void playMusic()
+    {
+        if (GameMgr.getInst() is not { musicOpen: true } || audioSource == null) return;
+        audioSource.clip = musicBg;
+        audioSource.Play();
+    }
+
+    public void stopMusic() => audioSource?.Stop();
+}

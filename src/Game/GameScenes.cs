@@ -1,0 +1,22 @@
+using Fishery.Game.Art;
+
+namespace Fishery.Game;
+
+/// <summary>The one entry of the game on the engine: registers every scene, template, sprite recipe and figure recipe
+/// of the game. Safe to call again.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = StartupScenes.Loading;
+
+    public static void Register()
+    {
+        SharedSprites.Register();
+        SharedFigures.Register();
+        GalleryScene.Register();
+        StartupScenes.Register();
+        FisheryScene.Register();
+        MyLanguageUI.RegisterSprites();
+        Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
+    }
+}
