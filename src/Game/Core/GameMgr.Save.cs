@@ -203,7 +203,9 @@ public partial class GameMgr
             acv.levelInfoDic = levelInfoDic;
         }
 
-        // The station data managers write their choices into the ground's records here.
+        ChannelDataMgr.getInst().save();
+        CharfDataMgr.getInst().save();
+        FishDataMgr.getInst().save();
         StudyDataMgr.getInst().save();
 
         try

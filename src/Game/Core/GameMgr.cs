@@ -175,7 +175,8 @@ public partial class GameMgr : Component
 
     public static int seaOfGround(int levelId) => (levelId - 1) / 5 + 1;
 
-    /// <summary>Makes a ground current: its table row, its record (created when missing) and its sea.</summary>
+    /// <summary>Makes a ground current: its table row, its record (created when missing) and its sea; the wharf, lift and
+    /// line data bind to its records.</summary>
     public void enterLevelScane(int levelId)
     {
         curLevelId = levelId;
@@ -185,7 +186,10 @@ public partial class GameMgr : Component
         curLevelInfo = levelInfoDic[levelId];
         curMapInfo = getMapInfoByLevelID(levelId);
         StudyDataMgr.getInst().curMapID = curMapInfo.id;
-        // The station data managers of the ground bind to its records here.
+        var row = levelExcelInfo;
+        CharfDataMgr.getInst().setData(curLevelInfo.charfInfo, row?.charfMaxLevel ?? 1);
+        ChannelDataMgr.getInst().setData(curLevelInfo.channelInfo, row?.channelMaxLevel ?? 1);
+        FishDataMgr.getInst().setData(curLevelInfo.fishInfo, row?.fishMaxLevel ?? 1);
     }
 
     public LevelInfo getLevelInfo(int levelId)

@@ -93,6 +93,7 @@ public sealed class ResourcesMgr : Component
     /// parse stops the loading with <see cref="loadError"/> set and <see cref="tablesFailed"/> called.</summary>
     public IEnumerator LoadGameData()
     {
+        PlatformHelper.eventByName("startLoading", -1);
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
         foreach (var bundle in GameTables.bundles)

@@ -43,6 +43,7 @@ public sealed class ShippedTablesTests
         ids.UnionWith(Items.allData.SelectMany(r => new[] { r.des, r.nameId }));
         ids.UnionWith(Study.allData.Select(r => r.desLanguageId));
         ids.UnionWith(Table<ActivityData>().activityAllData.SelectMany(r => new[] { r.biaozhi, r.name, r.titleKey }));
+        ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
 
         foreach (int id in ids)
         {

@@ -97,7 +97,7 @@ public class MyLanguageUI : Component
 
     public const string CheckSprite = "Textures/Language/gou";
     /// <summary>The language table's text of the chooser's title ("Language").</summary>
-    public const int TitleTextId = 0;
+    public const int TitleTextId = 701;
 
     internal static void RegisterSprites()
     {
@@ -132,6 +132,7 @@ public class MyLanguageUI : Component
                 .WithChild("check", c => c.Dock(AnchorPresets.TopRight).Pos(10, 14).Size(64, 64).Image(CheckSprite, raycast: false));
             button.CreateChild("Text").Stretch(14, 18, 14, 10).Text(LanguageNames[i], 44, Color.white, TextAnchor.MiddleCenter, bestFit: true);
         }
+        root.Add<MyLanguageUI>();
         return root;
     }
 }

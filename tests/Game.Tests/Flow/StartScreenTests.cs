@@ -1,0 +1,91 @@
+using Fishery.Engine.UI;
+
+namespace Fishery.Game.Tests.Flow;
+
+public sealed class StartScreenTests
+{
+    [Fact]
+    public void TheLogoFadesInWhileTheCounterClimbsOneStepAFrameAndTheStartScreenWaitsForAHundred()
+    {
+        using var run = GameRun.Start();
+        var loader = GameObject.Find("LoadingScene")!.GetComponent<LoadingScene>()!;
+        var logo = loader.Image!;
+        var counters = new List<int>();
+        while (run.ActiveScene == StartupScenes.Loading)
+        {
+            Assert.True(counters.Count < 400, "the start screen never came");
+            run.Host.RunFrame();
+            if (run.ActiveScene != StartupScenes.Loading) break;
+            int c = loader.displayCounter;
+            counters.Add(c);
+            Assert.Equal(loader.m_LerpCurve.Evaluate(c * 0.03f), logo.color.a, 4);
+            if (loader.asyncOperation is { progress: < 0.9f } op) Assert.True(c <= (int)(op.progress * 100), $"counter {c} ahead of the load");
+        }
+        Assert.Equal(100, counters[^1]);
+        Assert.All(counters.Zip(counters.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
+        Assert.True(counters.Count >= 100);
+        Assert.Equal(StartupScenes.MainScreen, run.ActiveScene);
+    }
+
+    [Fact]
+    public void TheStartButtonBreathesThenWorksOnceAndTheTablesLoadOnceHoweverFarTheBarOvershoots()
+    {
+        using var run = GameRun.Start();
+        run.RunUntilStartScreen();
+        var button = GameObject.Find(GameRun.StartButton)!;
+        Assert.Null(GameObject.Find("Canvas/LoadingUI/barBg"));
+        Assert.Null(GameObject.Find("Canvas/LoadingUI/men"));
+        run.RunFor(0.8f);
+        Assert.InRange(button.transform.localScale.X, 1.1f, 1.12f);
+
+        run.Tap(GameRun.StartButton);
+        Assert.False(button.GetComponent<Button>()!.interactable);
+        var wheel = GameObject.Find("Canvas/LoadingUI/barBg/loading/wheel")!.transform;
+        Assert.NotNull(GameObject.Find("Canvas/LoadingUI/men"));
+        Assert.Equal(0f, GameObject.Find("Canvas/LoadingUI/barBg/bar")!.GetComponent<Image>()!.fillAmount, 1);
+        float before = wheel.localEulerAngles.Z;
+        run.Host.RunFrame();
+        Assert.Equal(-500f * run.Host.Step, Mathf.DeltaAngle(before, wheel.localEulerAngles.Z), 2);
+        run.Tap(GameRun.StartButton);
+        run.RunFor(0.25f);
+        Assert.False(button.activeSelf);
+
+        run.Host.Step = 2f;
+        run.RunUntilScene(FisheryScene.Name, 60f);
+        Assert.Single(run.Events, e => e == "clickStartButton");
+        Assert.Single(run.Events, e => e == "startLoading");
+        Assert.Single(run.Events, e => e == "finishLoading");
+    }
+
+    [Fact]
+    public void TheChooserMarksTheLanguageInUseAndAPickRetextsTheGameAndIsKeptForTheNextStart()
+    {
+        using var run = GameRun.Start();
+        run.EnterGame();
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 1f, "the chooser");
+        const string buttons = GameRun.LanguageChooser + "/bg/body/Button";
+        string Label(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
+        bool Checked(int i) => GameObject.Find(buttons + i + "/gou") != null;
+
+        Assert.Equal(new[] { 1 }, Enumerable.Range(0, 9).Where(Checked));
+        Assert.Equal("Language", Label(GameRun.LanguageChooser + "/bg/title/Text"));
+        Assert.False(PlayerPrefs.HasKey("languageID"));
+
+        run.Tap(buttons + 3);
+        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 9).Where(Checked));
+        Assert.Equal(MyLanguageUI.ChosenText, GameObject.Find(buttons + "3/Text")!.GetComponent<Text>()!.color);
+        Assert.Equal(Color.white, GameObject.Find(buttons + "1/Text")!.GetComponent<Text>()!.color);
+        Assert.Equal((3, 3), (PlayerPrefs.GetInt("languageID", -1), ResourcesMgr.getInst()!.languageID));
+        Assert.Equal("Idioma", Label(GameRun.LanguageChooser + "/bg/title/Text"));
+        Assert.Equal("Praia dos Seixos", Label("Canvas/ui/namePlate/groundName"));
+
+        run.Tap(GameRun.LanguageChooser + "/bg/closeBtn");
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) == null, 1f, "the chooser to close");
+
+        using var again = run.Restart();
+        again.EnterGame();
+        again.RunFor(1f);
+        Assert.Null(GameObject.Find(GameRun.LanguageChooser));
+        Assert.Equal("Praia dos Seixos", Label("Canvas/ui/namePlate/groundName"));
+    }
+}
