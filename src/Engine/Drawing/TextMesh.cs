@@ -1,0 +1,59 @@
+using Fishery.Engine.Rendering;
+
+namespace Fishery.Engine.Drawing;
+
+/// <summary>One line of text in the world: <see cref="characterSize"/> world units tall at the object's position, placed
+/// by <see cref="anchor"/>, with an optional outline so it reads over any background.</summary>
+public sealed class TextMesh : Renderer, IColorTarget
+{
+    public string text { get; set; } = "";
+    public float characterSize { get; set; } = 0.4f;
+    public Color color { get; set; } = Color.white;
+    public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>The outline colour; none when transparent.</summary>
+    public Color outline { get; set; } = new(0, 0, 0, 0);
+
+    /// <summary>An estimate of the text's box (no font is at hand here): 0.6 of the height per character.</summary>
+    public override Rect worldBounds
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            float h = characterSize * MathF.Abs(s.Y), w = MathF.Max(1, text.Length) * h * 0.6f;
+            var p = transform.position;
+            return new Rect(p.X - w / 2, p.Y - h / 2, w, h);
+        }
+    }
+
+    protected internal override void DrawWorld(IRenderer r, Matrix3x2 worldToScreen)
+    {
+        if (string.IsNullOrEmpty(text) || color.a <= 0) return;
+        var m = transform.localToWorldMatrix * worldToScreen;
+        var centre = Vector2.Transform(Vector2.Zero, m);
+        float px = characterSize * new Vector2(m.M21, m.M22).Length();
+        if (px < 1) return;
+        float w = r.MeasureText(text, px).X + px, h = px * 1.3f;
+        float x = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => centre.X,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => centre.X - w,
+            _ => centre.X - w / 2,
+        };
+        var box = new Rect(x, centre.Y - h / 2, w, h);
+        if (outline.a > 0)
+        {
+            float o = MathF.Max(1, px * 0.07f);
+            for (int i = 0; i < 4; i++)
+                r.Text(text, Shapes4(box, i, o), px, outline, TextAnchor.MiddleCenter);
+        }
+        r.Text(text, box, px, color, TextAnchor.MiddleCenter);
+    }
+
+    private static Rect Shapes4(Rect b, int i, float o) => i switch
+    {
+        0 => new Rect(b.x - o, b.y, b.width, b.height),
+        1 => new Rect(b.x + o, b.y, b.width, b.height),
+        2 => new Rect(b.x, b.y - o, b.width, b.height),
+        _ => new Rect(b.x, b.y + o, b.width, b.height),
+    };
+}
