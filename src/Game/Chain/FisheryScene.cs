@@ -27,9 +27,9 @@ public static class FisheryScene
         Ui.Create(root, "bg").Stretch().Image(SeaBg, raycast: false).Add<BgScaleAdp>();
 
         var life = Ui.Create(root, "sea").Stretch();
-        Swimmer(life.rect, "fish0", -260, 1.0f, 14f, 0f, new Color(1, 1, 1, 0.95f));
-        Swimmer(life.rect, "fish1", -620, 0.8f, 18f, 6f, Color.FromHex("#ffd27a"));
-        Swimmer(life.rect, "fish2", -980, 1.2f, 22f, 11f, Color.FromHex("#9fe3ff"));
+        Swimmer(life.rect, "fish0", -470, 1.0f, 14f, 0f, new Color(1, 1, 1, 0.95f));
+        Swimmer(life.rect, "fish1", -820, 0.8f, 18f, 6f, Color.FromHex("#ffd27a"));
+        Swimmer(life.rect, "fish2", -1180, 1.2f, 22f, 11f, Color.FromHex("#9fe3ff"));
         for (int i = 0; i < 6; i++)
         {
             var bubble = Ui.Create(life.rect, "bubble" + i).Dock(AnchorPresets.BottomLeft)
@@ -68,16 +68,11 @@ public static class FisheryScene
         for (int i = -3; i <= 12; i++)
             r.FillCircle(new Vector2(b.x + b.width * i / 10f, surface), b.width * 0.045f, Palette.WaterTop);
         r.FillRect(new Rect(b.x, surface - 1, b.width, MathF.Max(2, b.height * 0.006f)), Palette.Foam.WithAlpha(0.85f));
-        Span<Vector2> ray = stackalloc Vector2[4];
         for (int i = 0; i < 5; i++)
         {
             float x = b.x + b.width * (0.05f + i * 0.23f);
             float w = b.width * (0.05f + 0.02f * (i % 2));
-            ray[0] = new(x, surface);
-            ray[1] = new(x + w, surface);
-            ray[2] = new(x + w * 2.4f + b.width * 0.12f, b.y + b.height * 0.8f);
-            ray[3] = new(x + w * 0.6f + b.width * 0.12f, b.y + b.height * 0.8f);
-            r.FillPolygon(ray, Palette.Foam.WithAlpha(0.045f + 0.015f * (i % 3)));
+            StartupArt.LightRay(r, x, w, b.width * 0.12f, surface, b.y + b.height * 0.9f, 0.05f + 0.015f * (i % 3));
         }
         float bed = b.y + b.height * 0.93f;
         Shapes.FillEllipse(r, new Vector2(b.x + b.width * 0.25f, bed + b.height * 0.02f), b.width * 0.45f, b.height * 0.05f, Color.FromHex("#8c7650"), 28);

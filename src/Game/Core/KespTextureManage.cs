@@ -14,7 +14,7 @@ public sealed class KespTextureManage : Component
 
     public static KespTextureManage? getInstance()
     {
-        if (m_pContainer == null && m_pMainObject) m_pContainer = m_pMainObject!.GetComponent<KespTextureManage>();
+        if (!m_pContainer && m_pMainObject) m_pContainer = m_pMainObject!.GetComponent<KespTextureManage>();
         return m_pContainer;
     }
 

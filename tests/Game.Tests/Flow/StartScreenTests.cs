@@ -1,4 +1,5 @@
 using Fishery.Engine.UI;
+using Fishery.Game.CommonWorkFlow;
 
 namespace Fishery.Game.Tests.Flow;
 
@@ -17,11 +18,19 @@ public sealed class StartScreenTests
             run.Host.RunFrame();
             if (run.ActiveScene != StartupScenes.Loading) break;
             int c = loader.displayCounter;
+            if (counters.Count == 0)
+            {
+                // the two start-up atlases were preloaded from the sprite registry
+                var atlases = KespTextureManage.getInstance()!;
+                Assert.NotNull(atlases.FindSpriteFormBuffer(StartupArt.UiAtlas, "startButton"));
+                Assert.NotNull(atlases.FindSpriteFormBuffer(StartupArt.BallAtlas, "bubble"));
+            }
             counters.Add(c);
             Assert.Equal(loader.m_LerpCurve.Evaluate(c * 0.03f), logo.color.a, 4);
             if (loader.asyncOperation is { progress: < 0.9f } op) Assert.True(c <= (int)(op.progress * 100), $"counter {c} ahead of the load");
         }
         Assert.Equal(100, counters[^1]);
+
         Assert.All(counters.Zip(counters.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
         Assert.True(counters.Count >= 100);
         Assert.Equal(StartupScenes.MainScreen, run.ActiveScene);

@@ -26,6 +26,8 @@ public sealed class StartUpFlowTests
         Assert.Equal("Pebble Beach", Text("Canvas/ui/namePlate/groundName"));
         Assert.Equal(new[] { "enterLoadingUI", "clickStartButton", "startLoading", "finishLoading" },
             run.Events.Where(e => e is "enterLoadingUI" or "clickStartButton" or "startLoading" or "finishLoading"));
+        Assert.True(run.Fakes.Analytics.Started && run.Fakes.DesignAnalytics.Initialized);
+        Assert.Contains(run.Fakes.DesignAnalytics.Log.Entries, e => e.Operation == "design" && e.Id == "AppLaunch");
 
         // The chooser comes 0.2 s after the game starts, only because no language was ever stored.
         Assert.Null(GameObject.Find(GameRun.LanguageChooser));

@@ -55,7 +55,7 @@ public static class StartupArt
         float inner = rad * 0.78f;
         r.FillCircle(c, inner, Palette.Sky);
         // the sun behind the horizon
-        r.FillCircle(c + new Vector2(inner * 0.38f, -inner * 0.3f), inner * 0.2f, Palette.GoldLight);
+        r.FillCircle(c + new Vector2(-inner * 0.45f, -inner * 0.38f), inner * 0.17f, Palette.GoldLight);
         // the sea: the lower part of the disc, below a horizon a little under the centre
         float horizon = inner * 0.12f;
         const int n = 40;
@@ -160,16 +160,11 @@ public static class StartupArt
     private static void DrawLoadingBg(IRenderer r, Rect b)
     {
         Gradient(r, b, Palette.WaterMid, Palette.WaterDeep, Palette.Abyss);
-        Span<Vector2> ray = stackalloc Vector2[4];
         for (int i = 0; i < 5; i++)
         {
             float x = b.x + b.width * (0.08f + i * 0.22f);
             float spread = b.width * (0.07f + 0.03f * (i % 2));
-            ray[0] = new(x - spread * 0.4f, b.y);
-            ray[1] = new(x + spread * 0.4f, b.y);
-            ray[2] = new(x + spread * 1.6f + b.width * 0.1f, b.y + b.height * 0.75f);
-            ray[3] = new(x - spread * 0.6f + b.width * 0.1f, b.y + b.height * 0.75f);
-            r.FillPolygon(ray, Palette.Foam.WithAlpha(0.05f + 0.02f * (i % 3)));
+            LightRay(r, x, spread, b.width * 0.1f, b.y, b.y + b.height * 0.85f, 0.05f + 0.02f * (i % 3));
         }
         // sea grass at the bottom
         Span<Vector2> blade = stackalloc Vector2[3];
@@ -222,6 +217,24 @@ public static class StartupArt
         r.FillRect(new Rect(b.x, deckTop + b.height * 0.035f, b.width, b.height * 0.008f), Palette.SandDark);
         for (int i = 0; i < 12; i++)
             r.FillRect(new Rect(b.x + b.width * i / 12f, deckTop, MathF.Max(1, b.width * 0.004f), b.height * 0.035f), Palette.SandDark.WithAlpha(0.6f));
+    }
+
+    /// <summary>A shaft of light from <paramref name="top"/> down to <paramref name="bottom"/>, widening and leaning by
+    /// <paramref name="lean"/>, fading out as it goes down.</summary>
+    internal static void LightRay(IRenderer r, float x, float width, float lean, float top, float bottom, float alpha)
+    {
+        const int steps = 8;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (int k = 0; k < steps; k++)
+        {
+            float t0 = k / (float)steps, t1 = (k + 1) / (float)steps;
+            float y0 = top + (bottom - top) * t0, y1 = top + (bottom - top) * t1;
+            quad[0] = new(x - width * (0.4f + 0.2f * t0) + lean * t0, y0);
+            quad[1] = new(x + width * (0.4f + 1.2f * t0) + lean * t0, y0);
+            quad[2] = new(x + width * (0.4f + 1.2f * t1) + lean * t1, y1);
+            quad[3] = new(x - width * (0.4f + 0.2f * t1) + lean * t1, y1);
+            r.FillPolygon(quad, Palette.Foam.WithAlpha(alpha * (1 - t0 * 0.9f)));
+        }
     }
 
     /// <summary>Three-stop vertical gradient in bands.</summary>

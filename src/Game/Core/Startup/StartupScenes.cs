@@ -15,6 +15,8 @@ public static class StartupScenes
     public const string MainScreen = "GameMainScreen";
     /// <summary>The object that carries the managers kept for the whole run.</summary>
     public const string ManagersObject = "GameManagers";
+    /// <summary>The game's key with the first analytics service.</summary>
+    public const string AnalyticsAppKey = "fishery-desktop";
 
     public static void Register()
     {
@@ -37,14 +39,18 @@ public static class StartupScenes
         var root = canvas.rect;
         Ui.Create(root, "bg").Stretch().Image(StartupArt.LoadingBg, raycast: false);
         var drift = Ui.Create(root, "bubbles").Stretch();
-        string[] balls = { StartupArt.Bubble, StartupArt.Bubble, StartupArt.GoldBall, StartupArt.Bubble, StartupArt.GemBall, StartupArt.Bubble, StartupArt.Bubble };
+        // (sprite, x, y from the bottom left, size): around the logo, never over it
+        var balls = new (string sprite, float x, float y, float size)[]
+        {
+            (StartupArt.Bubble, 120, 240, 44), (StartupArt.Bubble, 950, 380, 60), (StartupArt.GoldBall, 140, 1540, 70),
+            (StartupArt.Bubble, 930, 1660, 40), (StartupArt.GemBall, 960, 980, 70), (StartupArt.Bubble, 90, 1020, 52),
+            (StartupArt.Bubble, 560, 300, 34),
+        };
         for (int i = 0; i < balls.Length; i++)
         {
-            float size = balls[i] == StartupArt.Bubble ? 34 + (i * 13) % 40 : 70;
-            var ball = Ui.Create(drift.rect, "ball" + i).Dock(AnchorPresets.BottomLeft)
-                .Pos(90 + i * 150, 90 + (i * 271) % 560).Size(size, size).Image(balls[i], raycast: false);
-            ball.rect.DOAnchorPosY(ball.rect.anchoredPosition.Y + 60 + i * 8, 1.6f + (i % 3) * 0.4f)
-                .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            var (sprite, x, y, size) = balls[i];
+            var ball = Ui.Create(drift.rect, "ball" + i).Dock(AnchorPresets.BottomLeft).Pos(x, y).Size(size, size).Image(sprite, raycast: false);
+            ball.rect.DOAnchorPosY(y + 60 + i * 8, 1.6f + (i % 3) * 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
 
         var logo = Logo(root, "logo", 600);
@@ -77,7 +83,7 @@ public static class StartupScenes
         managers.AddComponent<DeviceUtil>();
         managers.AddComponent<GameMgr>();
         managers.AddComponent<SceneMgr>();
-        managers.AddComponent<PlatformHelper>();
+        managers.AddComponent<PlatformHelper>().analyticsAppKey = AnalyticsAppKey;
         var source = managers.AddComponent<AudioSource>();
         source.loop = true;
         var music = managers.AddComponent<MusicControl>();
