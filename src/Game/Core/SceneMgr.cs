@@ -1,7 +1,10 @@
+using Fishery.Engine.UI;
+
 namespace Fishery.Game;
 
-/// <summary>Switches between the game's scenes after start-up: enters the fishery scene "game0" for a fishing ground.
-/// Lives on an object kept for the whole run.</summary>
+/// <summary>Switches between the game's scenes after start-up: enters the fishery scene "game0" for a fishing ground,
+/// passes through "bridge" to change ground or to rebirth one, and lays "map" and "exdeditions" over the fishery as
+/// additive scenes while the fishery takes no taps. Lives on an object kept for the whole run.</summary>
 public class SceneMgr : Component
 {
     public static SceneMgr? inst;
@@ -36,6 +39,78 @@ public class SceneMgr : Component
         GameMgr.getInst()?.enterLevelScane(levelId);
         SceneManager.LoadScene(sceneName, LoadSceneMode.Single);
         preLevelID = levelId;
+    }
+
+    /// <summary>Goes through the transit scene "bridge" to <paramref name="levelId"/>; <paramref name="isReload"/> enters
+    /// "game0" even when that ground is the one already entered (a rebirth of the current ground).</summary>
+    public void loadBridgeScene(int levelId, bool isReload)
+    {
+        this.isReload = isReload;
+        targetLevelID = levelId;
+        SceneManager.LoadScene(BridgeScene.Name, LoadSceneMode.Single);
+    }
+
+    /// <summary>Lays <paramref name="sceneName"/> over the fishery, whose screen takes no taps while it is open.</summary>
+    public void loadSceneAsync(string sceneName)
+    {
+        asyncNameLst.Add(sceneName);
+        enableFisheryRaycasters(false);
+        operation = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Closes the additive scene <paramref name="sceneName"/>; the fishery's screen takes taps again once no
+    /// additive scene is left open.</summary>
+    public void unLoadSceneAsync(string sceneName)
+    {
+        asyncNameLst.Remove(sceneName);
+        SceneManager.UnloadSceneAsync(sceneName);
+        if (asyncNameLst.Count == 0) enableFisheryRaycasters(true);
+    }
+
+    /// <summary>Closes "exdeditions" and "map" when they are open over the fishery, in that order.</summary>
+    public void unLoadAllPopSceneAsync()
+    {
+        Debug.Log(">>>>>>>>>>asyncNameLst:" + asyncNameLst.Count);
+        int count = SceneManager.sceneCount;
+        Debug.Log(">>>>>>>>>>SceneManager count:" + count);
+        if (count == 3)
+        {
+            unLoadSceneAsync(ExdeditionsScene);
+            unLoadSceneAsync(MapScene);
+        }
+        else if (count == 2)
+        {
+            unLoadSceneAsync(MapScene);
+        }
+    }
+
+    public const string MapScene = "map";
+    public const string ExdeditionsScene = "exdeditions";
+
+    /// <summary>Switches every UI raycaster of the fishery scene on or off.</summary>
+    private static void enableFisheryRaycasters(bool enabled)
+    {
+        if (SceneManager.GetSceneByName(FisheryScene.Name) is not { } fishery) return;
+        foreach (var root in fishery.GetRootGameObjects())
+            foreach (var raycaster in root.GetComponentsInChildren<GraphicRaycaster>(true))
+                raycaster.enabled = enabled;
+    }
+
+    /// <summary>While "map" is the last loaded scene, its canvas (panels open there); otherwise null.</summary>
+    public Transform? getCurCanvas()
+    {
+        if (getCurRunSceneName() != MapScene || SceneManager.GetSceneByName(MapScene) is not { } map) return null;
+        foreach (var root in map.GetRootGameObjects())
+            if (root.GetComponent<Canvas>() != null) return root.transform;
+        return null;
+    }
+
+    /// <summary>Counts the held additive load up to 100 and lets it activate there.</summary>
+    public void update()
+    {
+        if (curProgressValue < 100) curProgressValue++;
+        Debug.Log(">>>>>>>>>>>>>>>>>>>>curProgressValue:" + curProgressValue);
+        if (curProgressValue >= 100 && operation != null) operation.allowSceneActivation = true;
     }
 
     /// <summary>The name of the last loaded scene (an additive scene on top, else the single one).</summary>
