@@ -16,6 +16,7 @@ public static class GameScenes
         GalleryScene.Register();
         StartupScenes.Register();
         FisheryScene.Register();
+        DecorationArt.Register();
         BridgeScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
