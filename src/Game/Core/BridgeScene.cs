@@ -33,7 +33,7 @@ public sealed class BridgeScene : Component
         if (game != null && game.isRebirthControl)
         {
             game.isRebirthControl = false;
-            if (game.levelInfoDic != null && game.levelInfoDic.TryGetValue(scenes.targetLevelID, out var ground)) ground.rebirth();
+            game.rebirthClearData(scenes.targetLevelID);
         }
         // The old ground's scene is gone already: the target is entered even when it is the ground last entered.
         if (scenes.targetLevelID == scenes.preLevelID) scenes.isReload = true;

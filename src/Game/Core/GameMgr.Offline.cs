@@ -3,19 +3,20 @@ namespace Fishery.Game;
 public partial class GameMgr
 {
     /// <summary>
-    /// Pays every ground with an offline income its earnings for the time away since the last save: item buffs count
-    /// inside their windows (boosted while the ground's sea had its advert boost), then the base income for the whole
-    /// time is added, all times the current ground's rebirth multiplier. A clock set back counts as no time away.
-    /// Buffs that ended while away are removed.
+    /// Pays every ground with an offline income its earnings for the time away since the last save
+    /// (<see cref="offlineEarnings"/>), times the current ground's rebirth multiplier. Buffs that ended while away are
+    /// removed; the running ones get their time left. A clock set back counts as no time away, and a stored amount
+    /// never goes below 0.
     /// </summary>
     internal void accrueTimeAway(long now)
     {
         if (levelInfoDic == null) return;
         long last = lastOffLineTime;
         long away = Math.Max(0, now - last);
-        float boost = getAdsBoostNum();
         var buffs = itemBuffLst ?? new List<ItemBuffInfo>();
         var items = ResourcesMgr.getInst()?.itemData;
+        // Every window starts at the last save; its length is how long the buff ran after it.
+        var windows = new List<(float factor, long seconds)>();
         for (int i = buffs.Count - 1; i >= 0; i--)
         {
             var buff = buffs[i];
@@ -23,62 +24,77 @@ public partial class GameMgr
             int rowDuration = items?.getConfigById(buff.excelID)?.duration ?? 1;
             if (rowDuration < 1)
             {
-                addBuffWindow(buff.doubleNum, boost, away, now, last);
+                windows.Add((buff.doubleNum, away));
                 continue;
             }
             buff.remainingTime = buff.startActiveTime + buff.duration - now;
             if (buff.remainingTime >= 1)
             {
-                addBuffWindow(buff.doubleNum, boost, away, now, last);
+                windows.Add((buff.doubleNum, away));
                 continue;
             }
             buffs.RemoveAt(i);
-            long active = Math.Min(buff.startActiveTime - last + buff.duration, away);
-            if (active >= 1) addBuffWindow(buff.doubleNum, boost, active, last + active, last);
+            long active = Math.Clamp(buff.startActiveTime - last + buff.duration, 0, away);
+            if (active >= 1) windows.Add((buff.doubleNum, active));
         }
+        // Creation order, as the profit multiplier adds the factors up.
+        windows.Reverse();
 
+        float boost = getAdsBoostNum();
         int rebirth = levelInfoDic.TryGetValue(curLevelId, out var current) ? current.rebirthDoubleBuff : 1;
+        bool anyWindow = windows.Exists(w => w.seconds >= 1);
         foreach (var ground in levelInfoDic.Values)
         {
+            if (ground.totalOfflineGold < 0) ground.totalOfflineGold = 0;
             var perSecond = ground.offlineGoldSeconds;
             if (perSecond <= 0) continue;
-            var plain = perSecond * away;
-            tmpBig = plain;
-            var earned = ground.tmpBigNum <= plain ? ground.tmpBigNum + plain : ground.tmpBigNum;
-            ground.totalOfflineGold += earned * rebirth;
+            long boosted = 0;
+            if (anyWindow)
+            {
+                var sea = getMapInfoByMapID(ground.mapId);
+                boosted = Math.Clamp(sea.adsBuffStartTime + sea.adsBuffDuration - last, 0, away);
+            }
+            tmpBig = perSecond * away;
+            var earned = offlineEarnings(perSecond, away, windows, boosted, boost) * rebirth;
+            if (earned > 0) ground.totalOfflineGold += earned;
         }
     }
 
-    /// <summary>Adds a buff's earnings over a window of <paramref name="window"/> seconds ending at
-    /// <paramref name="end"/> to every ground's working sum; the seconds the ground's sea was boosted after the last
-    /// save take the boosted factor.</summary>
-    private void addBuffWindow(float doubleNum, float boost, long window, long end, long last)
+    /// <summary>
+    /// The offline rule: what a ground earning <paramref name="perSecond"/> makes over <paramref name="away"/> seconds,
+    /// before the rebirth multiplier. Every buff window starts at the last save and lasts its given seconds; the sea's
+    /// advert boost ran for the first <paramref name="boostedSeconds"/>. The time is cut where a window or the boost
+    /// ends; each stretch earns the plain income plus, while buffs run, perSecond × stretch × (f − 1), where f is the
+    /// running buffs' factors added up (times <paramref name="boost"/> while the boost ran), entering as trunc(f × 10) / 10.
+    /// A factor below 1 adds nothing, so more buff time never pays less, and a buff over the whole time pays
+    /// perSecond × time × f.
+    /// </summary>
+    internal static BigInteger offlineEarnings(BigInteger perSecond, long away, IReadOnlyList<(float factor, long seconds)> windows, long boostedSeconds, float boost)
     {
-        if (window <= 0) return;
-        float boostedProduct = doubleNum * boost;
-        int boosted = Tenths(boostedProduct), plain = Tenths(doubleNum);
-        foreach (var ground in levelInfoDic!.Values)
+        if (perSecond <= 0 || away <= 0) return 0;
+        BigInteger earned = perSecond * away;
+        var cuts = new SortedSet<long> { 0, away, Math.Clamp(boostedSeconds, 0, away) };
+        foreach (var w in windows) cuts.Add(Math.Clamp(w.seconds, 0, away));
+        long from = 0;
+        foreach (long to in cuts)
         {
-            var perSecond = ground.offlineGoldSeconds;
-            if (perSecond <= 0) continue;
-            var sea = getMapInfoByMapID(ground.mapId);
-            long boostEnd = sea.adsBuffStartTime + sea.adsBuffDuration;
-            if (boostEnd >= end)
+            if (to <= from) continue;
+            float sum = 0f;
+            bool running = false;
+            foreach (var w in windows)
             {
-                ground.tmpBigNum += perSecond * window * boosted / 10;
-                continue;
+                if (w.seconds < to) continue;
+                sum += w.factor;
+                running = true;
             }
-            long boostedSeconds = Math.Min(boostEnd - last, window);
-            if (boostedSeconds >= 1)
+            if (running)
             {
-                ground.tmpBigNum += perSecond * boostedSeconds * boosted / 10;
-                ground.tmpBigNum += perSecond * (window - boostedSeconds) * plain / 10;
+                int tenths = to <= boostedSeconds ? Tenths(sum * boost) : Tenths(sum);
+                if (tenths > 10) earned += perSecond * (to - from) * (tenths - 10) / 10;
             }
-            else
-            {
-                ground.tmpBigNum += perSecond * window * plain / 10;
-            }
+            from = to;
         }
+        return earned;
     }
 
     /// <summary>trunc(f × 10) in single precision, as a float factor enters a big-number product.</summary>
@@ -86,6 +102,131 @@ public partial class GameMgr
     {
         float t = f * 10f;
         return (int)t;
+    }
+
+    // ---------------------------------------------------------------- collection
+
+    /// <summary>The collection factor for a multiplier: num × 10 × 0.2 × the offline research value / 10000, in single
+    /// precision in this order (0.2 × num with no research).</summary>
+    public float getDiscountOfflineNum(float num)
+    {
+        float r = StudyDataMgr.getInst().getAdsOfflineGold();
+        float f = num * 10f;
+        f *= 0.2f;
+        f *= r;
+        return f / 10000f;
+    }
+
+    /// <summary>amount × trunc(f × 100) / 100: a float factor applied to a big amount.</summary>
+    public static BigInteger applyHundredths(BigInteger amount, float f)
+    {
+        float hundredths = f * 100f;
+        return amount * (int)hundredths / 100;
+    }
+
+    /// <summary>What collecting a ground at ×1 pays now; 0 without a record or stored gold.</summary>
+    public BigInteger getOfflineProfitBigInteger(int levelID)
+    {
+        if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground) || ground.totalOfflineGold <= 0) return 0;
+        return applyHundredths(ground.totalOfflineGold, getDiscountOfflineNum(1f));
+    }
+
+    /// <summary>The ×1 collection of a ground in unit notation with three decimals; "0" without a record or stored gold.</summary>
+    public string getOfflineProfit(int levelID)
+    {
+        if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground) || ground.totalOfflineGold <= 0) return "0";
+        return GameDataUtils.getUnitMorePointString(getOfflineProfitBigInteger(levelID), 3);
+    }
+
+    /// <summary>The ×1 collections of every ground of a sea, added up.</summary>
+    public BigInteger getOneMapOfflineProfit(int mapId)
+    {
+        BigInteger sum = 0;
+        if (levelInfoDic == null) return sum;
+        foreach (var ground in levelInfoDic.Values)
+            if (ground.mapId == mapId) sum += getOfflineProfitBigInteger(ground.id);
+        return sum;
+    }
+
+    /// <summary>Collects a ground: pays its stored gold at the collection factor of <paramref name="doubleNum"/> (only
+    /// an amount above 0 is paid) and empties the store. Nothing without a record.</summary>
+    public void gainOfflineProfit(int levelID, float doubleNum)
+    {
+        if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground)) return;
+        if (ground.totalOfflineGold > 0)
+        {
+            var pay = applyHundredths(ground.totalOfflineGold, getDiscountOfflineNum(doubleNum));
+            if (pay > 0) addGold(pay);
+        }
+        ground.totalOfflineGold = 0;
+    }
+
+    /// <summary>Collects every ground of a sea, in dictionary order.</summary>
+    public void gainOneMapOfflineProfit(int mapId, float doubleNum)
+    {
+        if (levelInfoDic == null) return;
+        foreach (var ground in levelInfoDic.Values.ToList())
+            if (ground.mapId == mapId) gainOfflineProfit(ground.id, doubleNum);
+    }
+
+    /// <summary>The current ground's offline income a second as the player sees it: with the profit multiplier and
+    /// the ×1 collection factor, trunc(p × d × 100) / 100.</summary>
+    public BigInteger getCurOfflineProfitSeconds()
+    {
+        if (curLevelInfo == null) return 0;
+        float f = profitDoubleNum * getDiscountOfflineNum(1f);
+        f *= 100f;
+        return curLevelInfo.offlineGoldSeconds * (int)f / 100;
+    }
+
+    /// <summary>The pop-up last opened by <see cref="openOfflineEarnUI"/>.</summary>
+    public const string OfflineIncomePanelName = "OfflineIncomePanel";
+
+    /// <summary>
+    /// Opens the offline-income pop-up for a ground that has gold stored, once the novice tutorial is done: the map and
+    /// expedition scenes close, a pop-up opened before is replaced, and the new one is given the time away from the
+    /// current ground, the ×1 amount and a collect callback, which pays at the multiplier it is given (recomputed from
+    /// the store then) and runs <paramref name="ation"/>.
+    /// </summary>
+    public void openOfflineEarnUI(int levelID, Action? ation)
+    {
+        if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground)) return;
+        if (ground.totalOfflineGold <= 0 || !isNocieGuideFinish) return;
+        unLoadPopScenes();
+        if (offlineIncomePanel) Destroy(offlineIncomePanel!);
+        var panel = ResourcesMgr.getInst()?.getUI(OfflineIncomePanelName, null, false);
+        offlineIncomePanel = panel?.gameObject;
+        var view = panel?.GetComponent<IOfflineIncomePanel>();
+        if (view == null)
+        {
+            Debug.LogWarning("the panel " + OfflineIncomePanelName + " is missing");
+            return;
+        }
+        long away = GameDataUtils.getCurDayTotalSeconds() - (curLevelInfo?.lastLeaveMapTime ?? lastOffLineTime);
+        view.init(away, applyHundredths(ground.totalOfflineGold, getDiscountOfflineNum(1f)), m =>
+        {
+            gainOfflineProfit(levelID, m);
+            ation?.Invoke();
+        });
+    }
+
+    /// <summary>Closes the additively loaded map and expedition scenes.</summary>
+    private static void unLoadPopScenes()
+    {
+        foreach (var name in new[] { "exdeditions", "map" })
+            if (SceneManager.GetSceneByName(name) != null) SceneManager.UnloadSceneAsync(name);
+    }
+
+    /// <summary>Seconds away after which a resume offers the offline income.</summary>
+    public const long ResumePopUpAfter = 20;
+
+    /// <summary>After a resume has reloaded the state: offers the offline income when more than 20 s passed since the
+    /// save and no rewarded video plays.</summary>
+    public void openOfflineEarnUIAfterResume()
+    {
+        if (GameDataUtils.getCurDayTotalSeconds() - lastOffLineTime <= ResumePopUpAfter) return;
+        if (PlatformHelper.getInst()?.adsPlaying == true) return;
+        openOfflineEarnUI(curLevelId, null);
     }
 
     // ---------------------------------------------------------------- buffs and the profit multiplier

@@ -144,11 +144,11 @@ public partial class GameMgr : Component
 
     // ---------------------------------------------------------------- start
 
-    /// <summary>Called once per run after the first ground was entered: listens to research changes, asks for the
-    /// language on a first start and warms the panel "Sprite" up (made and destroyed at once).</summary>
+    /// <summary>Called once per run after the first ground was entered: starts the one-second tick, listens to research
+    /// changes, asks for the language on a first start and warms the panel "Sprite" up (made and destroyed at once).</summary>
     public void myStart()
     {
-        // The one-second tick of the buffs, the other grounds and the offers starts here.
+        StartCoroutine(downTime());
         EventManager.getInst().StartListening(EventManager.studyEvent, studyEvent);
         if (PlayerPrefs.GetInt("languageID", -1) == -1) Invoke(delayStart, 0.2f);
         var sprite = ResourcesMgr.getInst()?.getUI("Sprite", null, false);

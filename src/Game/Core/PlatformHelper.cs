@@ -31,6 +31,9 @@ public class PlatformHelper : Component
     /// <summary>Counts advert requests, so that an engine result answers only the request that asked for it.</summary>
     private int adsRequest;
 
+    /// <summary>True while a rewarded video is on screen; a resume holds the offline-income pop-up back meanwhile.</summary>
+    public bool adsPlaying;
+
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
     protected override void Awake()
@@ -252,10 +255,12 @@ public class PlatformHelper : Component
         Progress(keyStr, id, goldStr);
     }
 
-    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow).</summary>
+    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow),
+    /// these only while the player's message switch is on.</summary>
     public static void applicationQuit()
     {
         eventByName("quitGame", -1);
+        if (!messagesOn()) return;
         int hour = GameDataUtils.localNow().Hour;
         foreach (var r in Reminders)
             NotificationManager.SendEveryDay(hour <= r.LastHour ? 0 : 1, r.Hour, r.Minute, 0, r.Title, r.Text, r.Icon);
@@ -280,6 +285,13 @@ public class PlatformHelper : Component
             Services.DesignAnalytics.ProgressionComplete(finish);
         }
         Services.DesignAnalytics.ProgressionStart(start);
+    }
+
+    /// <summary>The message switch of the loaded state, else of the save record read, else on.</summary>
+    private static bool messagesOn()
+    {
+        if (GameMgr.getInst() is { hasLoadedSave: true } game) return game.messageOpen;
+        return ArchiveMgr.getInst()?.curArchive?.messageOpen ?? true;
     }
 
     private static string GoldText() =>

@@ -83,7 +83,7 @@ public sealed class LoadSaveTests : IDisposable
         // case, seconds away, gold a second, rebirth multiplier, buffs (item, factor, started ago, duration), stored gold
         { "no buffs", 100, 50, 2, new float[0], "10000" },
         { "a running x2 buff", 100, 50, 1, new float[] { 1001, 2, 10, 3600 }, "10000" },
-        { "a x2 buff that ended 75 s ago", 100, 50, 1, new float[] { 1001, 2, 3600 - 25 + 100, 3600 }, "7500" },
+        { "a x2 buff that ended 75 s ago", 100, 50, 1, new float[] { 1001, 2, 3600 - 25 + 100, 3600 }, "6250" },
         { "a buff item of no duration", 100, 50, 1, new float[] { 1002, 3, 5000, 0 }, "15000" },
         { "a buff whose item is gone", 100, 50, 1, new float[] { 4242, 2, 10, 3600 }, "10000" },
         { "no income", 100, 0, 2, new float[] { 1001, 2, 10, 3600 }, "0" },

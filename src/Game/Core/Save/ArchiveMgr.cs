@@ -100,6 +100,7 @@ public class ArchiveMgr : Component
         var game = GameMgr.getInst();
         if (game == null || !game.hasLoadedSave) return;
         game.loadSave();
+        game.openOfflineEarnUIAfterResume();
     }
 
     protected override void OnApplicationQuit()
