@@ -1,0 +1,5 @@
+namespace Fishery.Game;
+
+public class PeoplemagPanel : BaseUI
+{
+}
