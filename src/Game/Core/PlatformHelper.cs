@@ -31,9 +31,6 @@ public class PlatformHelper : Component
     /// <summary>Counts advert requests, so that an engine result answers only the request that asked for it.</summary>
     private int adsRequest;
 
-    /// <summary>True while a rewarded video is on screen; a resume holds the offline-income pop-up back meanwhile.</summary>
-    public bool adsPlaying;
-
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
     protected override void Awake()
