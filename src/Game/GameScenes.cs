@@ -18,6 +18,7 @@ public static class GameScenes
         StartupScenes.Register();
         FisheryScene.Register();
         DecorationArt.Register();
+        GameScreen.Register();
         BridgeScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);

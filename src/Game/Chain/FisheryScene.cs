@@ -1,48 +1,62 @@
-using Fishery.Engine.Rendering;
-using Fishery.Engine.Sprites;
-using Fishery.Engine.Tweens;
+using Fishery.Engine.Drawing;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 
 namespace Fishery.Game;
 
-/// <summary>The fishery scene "game0" of the current ground: the sea, with fish and bubbles drifting through it, and the
-/// ground's name and its sea's name on a plate at the top.</summary>
+/// <summary>The fishery scene "game0" of the current ground: the wharf and its ship at the surface, the lift with its
+/// storage house and car down the shaft, the stack of fishing lines, and the ground's name and its sea's name on a plate
+/// at the top.</summary>
 public static class FisheryScene
 {
     public const string Name = "game0";
-    public const string SeaBg = "Textures/Sea/fisheryBg";
+    public const int FingerLayerIndex = 9;
 
     public static void Register()
     {
-        SpriteRegistry.Register(SeaBg, 270, 480, DrawSea);
+        FisheryArt.Register();
+        LayerMask.SetLayerName(FingerLayerIndex, WorldParts.FingerLayer);
         SceneRegistry.Register(Name, Build);
     }
 
     private static void Build()
     {
+        new GameObject("FisheryEntry").AddComponent<FisheryEntry>();
+
+        float size = DeviceUtil.getInst()?.getCameraSize() ?? 9.6f;
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = size;
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.backgroundColor = Palette.WaterDeep;
+        cam.cullingMask = ~(1 << FingerLayerIndex);
+        var fingerCam = new GameObject("FingerCamera").AddComponent<Camera>();
+        fingerCam.orthographicSize = size;
+        fingerCam.transform.SetParent(cam.transform, false);
+        fingerCam.depth = 1;
+        fingerCam.clearFlags = CameraClearFlags.Nothing;
+        fingerCam.cullingMask = 1 << FingerLayerIndex;
+
+        var world = new GameObject("world").transform;
+        WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
+        WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
+        var deep = WorldParts.Sprite(world, "depthsDeep", FisheryArt.Depths, 0, -38, 60, -21, 12, 56.5f);
+        deep.color = new Color(0.55f, 0.6f, 0.75f, 1);
+        DecorationArt.BuildSurface(world);
+
+        BuildWharf(world);
+        BuildLift(world);
+        BuildStack(world);
+
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
-        var root = canvas.rect;
-        Ui.Create(root, "bg").Stretch().Image(SeaBg, raycast: false).Add<BgScaleAdp>();
-
-        var life = Ui.Create(root, "sea").Stretch();
-        Swimmer(life.rect, "fish0", -470, 1.0f, 14f, 0f, new Color(1, 1, 1, 0.95f));
-        Swimmer(life.rect, "fish1", -820, 0.8f, 18f, 6f, Color.FromHex("#ffd27a"));
-        Swimmer(life.rect, "fish2", -1180, 1.2f, 22f, 11f, Color.FromHex("#9fe3ff"));
-        for (int i = 0; i < 6; i++)
-        {
-            var bubble = Ui.Create(life.rect, "bubble" + i).Dock(AnchorPresets.BottomLeft)
-                .Pos(120 + i * 160, -60 - (i * 97) % 300).Size(30 + (i % 3) * 14, 30 + (i % 3) * 14).Image(StartupArt.Bubble, raycast: false);
-            bubble.rect.DOAnchorPosY(2100, 7f + i % 4).SetEase(Ease.Linear).SetDelay(i * 0.9f).SetLoops(-1, LoopType.Restart);
-        }
-
-        var ui = Ui.Create(root, "ui").Stretch().Add<UguiAdp>();
-        var plate = UiStyle.Card(ui.rect, "namePlate", 780, 250).Dock(AnchorPresets.TopCenter).Pos(0, -90);
-        var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -40).Size(-80, 100)
-            .Text("", 64, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
-        var sea = Ui.Create(plate.rect, "seaName").Dock(AnchorPresets.HorStretchTop).Pos(0, -146).Size(-80, 60)
-            .Text("", 36, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true);
+        var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
+        GameScreen.Build(ui.rect);
+        // the ground and its sea under the top bar
+        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.TopCenter).Pos(0, -300).Scale(0.8f);
+        var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
+            .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+        var sea = Ui.Create(plate.rect, "seaName").Dock(AnchorPresets.HorStretchTop).Pos(0, -88).Size(-60, 44)
+            .Text("", 32, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true);
         plate.Add<SeaView>(v =>
         {
             v.groundName = ground.Get<Text>();
@@ -50,45 +64,279 @@ public static class FisheryScene
         });
     }
 
-    /// <summary>A fish crossing the screen from right to left, again and again.</summary>
-    private static void Swimmer(Transform parent, string name, float y, float scale, float seconds, float delay, Color tint)
+    // ---------------------------------------------------------------- wharf and ship
+
+    private static void BuildWharf(Transform world)
     {
-        var fish = Ui.Create(parent, name).Dock(AnchorPresets.TopRight).Pos(220, y).Size(180 * scale, 112 * scale)
-            .Image(SharedSprites.Fish, tint, raycast: false);
-        fish.rect.DOAnchorPosX(-1300, seconds).SetEase(Ease.Linear).SetDelay(delay).SetLoops(-1, LoopType.Restart);
+        var go = WorldParts.Child(world, "charf", -3.6f, 6.45f, 5);
+        WorldParts.Sprite(go.transform, "pier", FisheryArt.Wharf, 0, 0, 0, 1, 2.6f, 1.8f);
+        var seat = Seat(go.transform, -0.6f, 0.3f, -0.6f, 0.75f, -1.45f, 1.3f, "ui/head");
+        WorldParts.Child(go.transform, "ui", 0, 0);
+        UpButton(go.transform, "ui/upBtn", 0.75f, 1.2f);
+
+        var shipGo = WorldParts.Child(go.transform, "chuan", 2.35f, 0.1f, -1);
+        var body = WorldParts.Sprite(shipGo.transform, "body", FisheryArt.Ship, 0, 0, 0, 3, 2.4f, 1.3f);
+        float[] crateX = { -0.55f, -0.15f, 0.25f };
+        string[] crateNames = { "chuan8", "chuan3", "chuan2" };
+        for (int i = 0; i < 3; i++) WorldParts.Sprite(shipGo.transform, crateNames[i], FisheryArt.Crate, crateX[i], 0.2f, -0.1f, 4, 0.38f, 0.34f);
+        WorldParts.Sprite(shipGo.transform, "bolang", FisheryArt.Wave, 1.25f, -0.35f, -0.1f, 4, 0.9f, 0.4f);
+        var bubbles = WorldParts.Child(shipGo.transform, "paopao3", -1.1f, -0.5f, -0.2f).AddComponent<ParticleSystem>();
+        bubbles.spritePath = FisheryArt.Bubble;
+        bubbles.startSize = new ParticleRange(0.08f, 0.2f);
+        bubbles.startSpeed = new ParticleRange(0.2f, 0.6f);
+        bubbles.direction = new Vector2(0, -1);
+        bubbles.startLifetime = 0.9f;
+        bubbles.emission.rateOverTime = 10;
+        bubbles.sortingOrder = 2;
+        bubbles.playOnAwake = false;
+        var foodBg = WorldParts.Child(shipGo.transform, "foodBg", 0, 0.95f, -0.3f);
+        WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.4f, 0.42f);
+        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.3f, Palette.GoldLight, 6);
+        var shipUI = WorldParts.Child(shipGo.transform, "shipUI", 0, 0.55f, -0.3f);
+        WorldParts.Sprite(shipUI.transform, "barBg", FisheryArt.BarBack, 0, 0, 0, 5, 1.2f, 0.2f);
+        var barRoot = WorldParts.Child(shipUI.transform, "bar", -0.6f, 0, -0.05f);
+        WorldParts.Sprite(barRoot.transform, "fill", FisheryArt.BarFill, 0.6f, 0, 0, 6, 1.2f, 0.2f);
+        WorldParts.Area(shipUI.transform, "btn", 0, -0.5f, 2.4f, 1.6f, () => { }, 2);
+        var ship = shipGo.AddComponent<Ship>();
+        ship.startPos = WorldParts.Child(world, "shipSeaEnd", 3.9f, 6.55f).transform;
+        ship.endPos = WorldParts.Child(world, "shipWharfEnd", -1.15f, 6.55f).transform;
+
+        var mgr = go.AddComponent<WorkManager>();
+        Bind(mgr, seat, ManagerType.charf);
+        go.AddComponent<Charf>();
+        _ = body;
     }
 
-    /// <summary>Sky over the surface, water darkening with depth, light falling in, a sandy bed with rocks and weed.</summary>
-    private static void DrawSea(IRenderer r, Rect b)
+    // ---------------------------------------------------------------- lift and car
+
+    private static void BuildLift(Transform world)
     {
-        float surface = b.y + b.height * 0.12f;
-        StartupArt.Gradient(r, new Rect(b.x, b.y, b.width, surface - b.y), Color.FromHex("#7cc8ef"), Palette.Sky, Color.FromHex("#dff3fb"));
-        var water = new Rect(b.x, surface, b.width, b.yMax - surface);
-        StartupArt.Gradient(r, water, Palette.WaterTop, Palette.WaterDeep, Palette.Abyss);
-        for (int i = -3; i <= 12; i++)
-            r.FillCircle(new Vector2(b.x + b.width * i / 10f, surface), b.width * 0.045f, Palette.WaterTop);
-        r.FillRect(new Rect(b.x, surface - 1, b.width, MathF.Max(2, b.height * 0.006f)), Palette.Foam.WithAlpha(0.85f));
-        for (int i = 0; i < 5; i++)
+        var go = WorldParts.Child(world, "channel", -4.5f, 4.75f, 5);
+        var house = WorldParts.Child(go.transform, "house", 0, 0);
+        WorldParts.Sprite(house.transform, "walls", FisheryArt.House, 0, 0, 0, 1, 1.7f, 1.5f);
+        var mask = WorldParts.Child(house.transform, "window", 0, -0.2f).AddComponent<SpriteMask>();
+        mask.size = new Vector2(1.2f, 0.62f);
+        var heap = WorldParts.Sprite(house.transform, "foodMask", FisheryArt.HouseFood, 0, -0.36f, -0.05f, 2, 1.2f, 0.9f);
+        heap.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        heap.mask = mask;
+        WorldParts.Sprite(go.transform, "shaftTop", FisheryArt.Shaft, 0, -1.15f, 0.5f, -2, 0.9f, 1.0f);
+
+        var seat = Seat(go.transform, 1.05f, -0.75f, 1.05f, -0.35f, 1.05f, 0.55f, "head");
+        var ui = WorldParts.Child(go.transform, "ui", 0, 0);
+        var goldBg = WorldParts.Child(ui.transform, "goldBg", 2.3f, 0.45f, -0.3f);
+        WorldParts.Sprite(goldBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.6f, 0.5f);
+        WorldParts.Sprite(goldBg.transform, "icon", FisheryArt.Pellets, -0.62f, 0, -0.05f, 6, 0.3f, 0.4f);
+        WorldParts.Label(goldBg.transform, "goldText", 0.15f, 0, 0.32f, Palette.GoldLight, 7);
+        UpButton(go.transform, "ui/upBtn", 2.45f, -0.4f);
+
+        var boxGo = WorldParts.Child(go.transform, "box", 0, -1.45f, -1);
+        WorldParts.Child(boxGo.transform, "line", 0, 0);
+        WorldParts.Sprite(boxGo.transform, "body", FisheryArt.Car, 0, 0, 0, 3, 0.9f, 0.9f);
+        var carMask = WorldParts.Child(boxGo.transform, "window", 0, -0.12f, -0.05f).AddComponent<SpriteMask>();
+        carMask.size = new Vector2(0.5f, 0.34f);
+        var carFood = WorldParts.Sprite(boxGo.transform, "foodMask", FisheryArt.CarFood, 0, -0.3f, -0.1f, 4, 0.52f, 0.36f);
+        carFood.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        carFood.mask = carMask;
+        var foodBg = WorldParts.Child(boxGo.transform, "foodBg", 0, 0.7f, -0.3f);
+        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.28f, Palette.GoldLight, 7);
+        var boxUi = WorldParts.Child(boxGo.transform, "ui", 0, 0);
+        WorldParts.Area(boxUi.transform, "btn", 0, 0, 1.0f, 1.1f, () => { }, 4);
+        boxGo.AddComponent<Box>();
+
+        var mgr = go.AddComponent<WorkManager>();
+        Bind(mgr, seat, ManagerType.channel);
+        go.AddComponent<Channel>();
+    }
+
+    // ---------------------------------------------------------------- the line stack
+
+    private static void BuildStack(Transform world)
+    {
+        var go = WorldParts.Child(world, "FishLineScroll", 0, 2.4f, 0);
+        WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
+        WorldParts.Sprite(go.transform, "stone", FisheryArt.Stone, 0.6f, -2.65f, 1, 0, 3f, 0.6f);
+        var scroll = go.AddComponent<FishLineScroll>();
+        scroll.slotBuilder = BuildSlot;
+        go.AddComponent<ScrollMove>();
+    }
+
+    private static GameObject BuildSlot(FishLineState state, Transform parent)
+    {
+        var go = new GameObject("slot");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0.6f, 0, 30);
+        switch (state)
         {
-            float x = b.x + b.width * (0.05f + i * 0.23f);
-            float w = b.width * (0.05f + 0.02f * (i % 2));
-            StartupArt.LightRay(r, x, w, b.width * 0.12f, surface, b.y + b.height * 0.9f, 0.05f + 0.015f * (i % 3));
+            case FishLineState.run: BuildRunningLine(go); break;
+            case FishLineState.lineLock: BuildLockedSlot(go); break;
+            default: BuildObstructedSlot(go); break;
         }
-        float bed = b.y + b.height * 0.93f;
-        Shapes.FillEllipse(r, new Vector2(b.x + b.width * 0.25f, bed + b.height * 0.02f), b.width * 0.45f, b.height * 0.05f, Color.FromHex("#8c7650"), 28);
-        Shapes.FillEllipse(r, new Vector2(b.x + b.width * 0.8f, bed + b.height * 0.03f), b.width * 0.4f, b.height * 0.05f, Color.FromHex("#7a6646"), 28);
-        r.FillRect(new Rect(b.x, bed + b.height * 0.035f, b.width, b.yMax - bed), Color.FromHex("#6b5a3e"));
-        Shapes.FillEllipse(r, new Vector2(b.x + b.width * 0.62f, bed), b.width * 0.07f, b.height * 0.025f, Color.FromHex("#35495e"), 18);
-        Shapes.FillEllipse(r, new Vector2(b.x + b.width * 0.68f, bed + b.height * 0.008f), b.width * 0.045f, b.height * 0.018f, Color.FromHex("#2a3b4d"), 18);
-        Span<Vector2> blade = stackalloc Vector2[3];
-        for (int i = 0; i < 7; i++)
-        {
-            float x = b.x + b.width * (0.06f + i * 0.14f);
-            float h = b.height * (0.07f + 0.035f * ((i * 5) % 3));
-            blade[0] = new(x - b.width * 0.02f, bed + b.height * 0.03f);
-            blade[1] = new(x + b.width * 0.025f, bed - h);
-            blade[2] = new(x + b.width * 0.02f, bed + b.height * 0.03f);
-            r.FillPolygon(blade, Color.FromHex("#1f6b4f"));
-        }
+        return go;
+    }
+
+    private static void BuildRunningLine(GameObject go)
+    {
+        var t = go.transform;
+        WorldParts.Sprite(t, "bg", FisheryArt.Tank, -0.1f, 0, 1, 0, 8.6f, 3f);
+        var fishs = WorldParts.Child(t, "fishs", -0.9f, -0.3f, -0.1f);
+        fishs.transform.localScale = new Vector3(0.75f, 0.75f, 1);
+        var hopper = WorldParts.Child(t, "toushiqi", -0.2f, 1.05f, -0.2f);
+        WorldParts.Sprite(hopper.transform, "frame", FisheryArt.Hopper, 0, 0, 0, 5, 0.8f, 0.8f);
+        var mask = WorldParts.Child(hopper.transform, "window", 0, -0.05f).AddComponent<SpriteMask>();
+        mask.size = new Vector2(0.58f, 0.56f);
+        var food = WorldParts.Sprite(hopper.transform, "sliao", FisheryArt.HopperFood, 0, -0.78f, 0.05f, 4, 0.58f, 0.7f);
+        food.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        food.mask = mask;
+        WorldParts.Sprite(hopper.transform, "cry", FisheryArt.Cry, 0.62f, 0.1f, -0.05f, 7, 0.5f, 0.5f);
+        WorldParts.Sprite(t, "siliao", FisheryArt.Pellets, -0.2f, 0.35f, -0.15f, 4, 0.4f, 0.55f);
+        var bubbles = WorldParts.Child(t, "qipao", -0.2f, 0.1f, -0.2f).AddComponent<ParticleSystem>();
+        bubbles.spritePath = FisheryArt.Bubble;
+        bubbles.startSize = new ParticleRange(0.08f, 0.18f);
+        bubbles.startSpeed = new ParticleRange(0.3f, 0.8f);
+        bubbles.shapeRadius = 0.3f;
+        bubbles.startLifetime = 1f;
+        bubbles.emission.rateOverTime = 12;
+        bubbles.sortingOrder = 4;
+        bubbles.playOnAwake = false;
+
+        var ui = WorldParts.Child(t, "ui", 0, 0);
+        WorldParts.Area(ui.transform, "btn", -0.1f, 0, 8.6f, 3f, () => { }, 1);
+        var num = WorldParts.Sprite(ui.transform, "lineNumBg", FisheryArt.Plate, -3.75f, 1.13f, -0.3f, 5, 0.6f, 0.42f);
+        _ = num;
+        WorldParts.Label(ui.transform, "lineNum", -3.75f, 1.13f, 0.3f, Color.white, 6);
+        var foodBg = WorldParts.Child(ui.transform, "foodBg", 0.85f, 1.1f, -0.3f);
+        WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.3f, 0.42f);
+        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.3f, Palette.GoldLight, 6);
+        UpButton(t, "ui/upBtn", 3.45f, 1.02f);
+        var seat = Seat(t, -3.75f, -0.85f, -3.75f, -0.25f, -2.85f, 0.95f, "ui/head");
+        var mgr = go.AddComponent<WorkManager>();
+        Bind(mgr, seat, ManagerType.fish);
+        go.AddComponent<FishLineRun>();
+    }
+
+    private static void BuildLockedSlot(GameObject go)
+    {
+        var t = go.transform;
+        WorldParts.Sprite(t, "bg", FisheryArt.LockedTank, -0.1f, 0, 1, 0, 8.6f, 3f);
+        WorldParts.Sprite(t, "lock", SharedSprites.Lock, -0.1f, 0.85f, 0, 3, 0.7f, 0.7f);
+        var ui = WorldParts.Child(t, "ui", 0, 0);
+        PriceButton(ui.transform, "goldBtn", SharedSprites.ButtonBuy, SharedSprites.Coin, "goldText", -1.6f, -0.35f);
+        PriceButton(ui.transform, "moneyBtn", SharedSprites.ButtonPremium, SharedSprites.Gem, "moneyText", 1.6f, -0.35f);
+        go.AddComponent<FishLineLock>();
+    }
+
+    private static void BuildObstructedSlot(GameObject go)
+    {
+        var t = go.transform;
+        WorldParts.Sprite(t, "haizaobg1", FisheryArt.Weed, -0.1f, 0, 1, 0, 8.6f, 3f);
+        WorldParts.Sprite(t, "bukeyong", FisheryArt.ClearedTank, -0.1f, 0, 1, 0, 8.6f, 3f);
+        var ui = WorldParts.Child(t, "ui", 0, 0);
+
+        var remove = WorldParts.Child(ui.transform, "remove", 0, 0);
+        var goldIcon = WorldParts.Child(remove.transform, "goldIcon", -1.1f, 0.75f, -0.3f);
+        WorldParts.Sprite(goldIcon.transform, "icon", SharedSprites.Coin, -0.45f, 0, 0, 6, 0.45f, 0.45f);
+        WorldParts.Label(goldIcon.transform, "goldText", 0.35f, 0, 0.34f, Palette.GoldLight, 7);
+        var timeIcon = WorldParts.Child(remove.transform, "timeIcon", 1.3f, 0.75f, -0.3f);
+        WorldParts.Label(timeIcon.transform, "time", 0, 0, 0.34f, Color.white, 7);
+        WorldParts.Button(remove.transform, "lockBtn", SharedSprites.ButtonBuy, -0.1f, -0.4f, 2.6f, 1.0f, () => { });
+        WorldParts.Label(remove.transform, "lockText", -0.1f, -0.35f, 0.36f, Color.white, 8, "Clear");
+
+        var cd = WorldParts.Child(ui.transform, "removeCd", 0, 0);
+        WorldParts.Label(cd.transform, "timeText", -0.1f, 1.0f, 0.38f, Color.white, 7);
+        var bar = WorldParts.Child(cd.transform, "cdBar", -0.1f, 0.55f, -0.3f);
+        WorldParts.Sprite(bar.transform, "back", FisheryArt.BarBack, 0, 0, 0, 5, 3f, 0.28f);
+        var fill = WorldParts.Child(bar.transform, "bar", -1.5f, 0, -0.05f);
+        WorldParts.Sprite(fill.transform, "fill", FisheryArt.BarFill, 1.5f, 0, 0, 6, 3f, 0.28f);
+        PriceButton(cd.transform, "moneyBtn", SharedSprites.ButtonPremium, SharedSprites.Gem, "moneyText", -1.5f, -0.45f);
+        WorldParts.Button(cd.transform, "adsBtn", SharedSprites.ButtonInfo, 1.5f, -0.45f, 2.4f, 1.0f, () => { });
+        WorldParts.Label(cd.transform, "adsText", 1.5f, -0.4f, 0.34f, Color.white, 8, "Video -30m");
+
+        var over = WorldParts.Child(ui.transform, "removeOver", 0, 0);
+        WorldParts.Button(over.transform, "removeFinish", SharedSprites.ButtonBuy, -0.1f, -0.2f, 2.6f, 1.0f, () => { });
+        WorldParts.Label(over.transform, "finishText", -0.1f, -0.15f, 0.38f, Color.white, 8, "Open");
+        go.AddComponent<FishLineObstruct>();
+    }
+
+    // ---------------------------------------------------------------- shared parts
+
+    private readonly record struct SeatParts(Transform parent, SpriteRenderer icon, GameObject active, TextMesh time);
+
+    /// <summary>A manager seat: the figure's parent, the hire icon where the figure stands, and the skill button with the
+    /// countdown badge in its place.</summary>
+    private static SeatParts Seat(Transform station, float mx, float my, float ix, float iy, float ax, float ay, string headPath)
+    {
+        var parent = WorldParts.Child(station, "manager", mx, my, -0.5f).transform;
+        var head = EnsurePath(station, headPath);
+        var icon = WorldParts.Button(head, "iconBtn", FisheryArt.HireButton, ix - head.localPosition.X, iy - head.localPosition.Y, 0.75f, 0.75f, () => { }, 7);
+        var active = WorldParts.Button(head, "activeBtn", FisheryArt.SkillButton, ax - head.localPosition.X, ay - head.localPosition.Y, 0.62f, 0.62f, () => { }, 8);
+        var badge = WorldParts.Child(head, "timeBg", ax - head.localPosition.X, ay - head.localPosition.Y, -0.4f);
+        WorldParts.Sprite(badge.transform, "bg", FisheryArt.Badge, 0, 0, 0, 8, 1.1f, 0.4f);
+        var time = WorldParts.Label(badge.transform, "timeText", 0, 0, 0.28f, Color.white, 9);
+        return new SeatParts(parent, icon.GetComponent<SpriteRenderer>()!, active.gameObject, time);
+    }
+
+    private static void Bind(WorkManager mgr, SeatParts seat, ManagerType type)
+    {
+        mgr.type = type;
+        mgr.workManagerParent = seat.parent;
+        mgr.iconBtnImg = seat.icon;
+        mgr.activeBtn = seat.active;
+        mgr.timeTxt = seat.time;
+    }
+
+    private static Transform EnsurePath(Transform root, string path)
+    {
+        var t = root;
+        foreach (var part in path.Split('/'))
+            t = t.Find(part) ?? WorldParts.Child(t, part, 0, 0).transform;
+        return t;
+    }
+
+    private static void UpButton(Transform station, string path, float x, float y)
+    {
+        int slash = path.LastIndexOf('/');
+        var parent = EnsurePath(station, path[..slash]);
+        var up = WorldParts.Button(parent, path[(slash + 1)..], FisheryArt.UpButton, x, y, 1.35f, 0.62f, () => { });
+        var label = WorldParts.Label(up.transform, "txtNum", 0, 0, 0.3f, Color.white, 8);
+        // the label sits under the scaled button; undo its scale
+        var s = up.transform.localScale;
+        label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
+        label.transform.localPosition = new Vector3(0.12f / s.X, 0.03f / s.Y, -0.1f);
+        var arrow = WorldParts.Sprite(up.transform, "upArrow", SharedSprites.Arrow, 0.72f / s.X, 0.2f / s.Y, -0.1f, 9);
+        arrow.transform.localScale = new Vector3(0.3f / s.X / (arrow.sprite?.bounds.size.X ?? 1), 0.3f / s.Y / (arrow.sprite?.bounds.size.Y ?? 1), 1);
+        arrow.gameObject.SetActive(false);
+    }
+
+    private static void PriceButton(Transform parent, string name, string sprite, string icon, string textName, float x, float y)
+    {
+        var holder = WorldParts.Child(parent, name + "Root", x, y);
+        var btn = WorldParts.Button(parent, name, sprite, x, y, 2.4f, 1.0f, () => { });
+        _ = holder;
+        var s = btn.transform.localScale;
+        var glow = WorldParts.Sprite(btn.transform, "flow", FisheryArt.Glow, 0, 0, 0.1f, 5);
+        glow.transform.localScale = new Vector3(2.8f / s.X / 2f, 1.4f / s.Y / 2f, 1);
+        var ic = WorldParts.Sprite(btn.transform, "icon", icon, -0.75f / s.X, 0.04f / s.Y, -0.1f, 8);
+        ic.transform.localScale = new Vector3(0.45f / s.X / (ic.sprite?.bounds.size.X ?? 1), 0.45f / s.Y / (ic.sprite?.bounds.size.Y ?? 1), 1);
+        var label = WorldParts.Label(btn.transform, textName, 0.2f / s.X, 0.05f / s.Y, 0.36f, Color.white, 9);
+        label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
+    }
+}
+
+/// <summary>Enters the fishery: binds the stations to the current ground's records when that was not done yet, and
+/// resets the hint-finger counters so that hints work again after a ground change.</summary>
+public class FisheryEntry : Component
+{
+    protected override void Awake()
+    {
+        var game = GameMgr.getInst();
+        if (game == null) return;
+        game.curGuideFingerCount = 0;
+        game.curGuideManagerFingerCount = 0;
+        var ground = game.curLevelInfo;
+        var row = game.levelExcelInfo;
+        if (ground == null) return;
+        if (CharfDataMgr.getInst().curCharfInfo != ground.charfInfo) CharfDataMgr.getInst().setData(ground.charfInfo, row?.charfMaxLevel ?? 1);
+        if (ChannelDataMgr.getInst().curChinnelInfo != ground.channelInfo) ChannelDataMgr.getInst().setData(ground.channelInfo, row?.channelMaxLevel ?? 1);
+        if (FishDataMgr.getInst().fishInfo != ground.fishInfo) FishDataMgr.getInst().setData(ground.fishInfo, row?.fishMaxLevel ?? 1);
     }
 }

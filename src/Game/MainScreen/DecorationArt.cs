@@ -17,7 +17,6 @@ public static class DecorationArt
     public const string Buoy = "Textures/Deco/buoy";
     public const string Wind = "Textures/Deco/wind";
     public const string Bubble = "Textures/Deco/bubble";
-    public const string Rail = "Textures/Deco/rail";
     public const string Cloud = "Textures/Deco/cloud";
     public const string SkyPrefix = "Textures/Deco/sky";
     public const string Gull = "haiou";
@@ -42,7 +41,6 @@ public static class DecorationArt
         SpriteRegistry.Register(Buoy, 70, 120, DrawBuoy);
         SpriteRegistry.Register(Wind, 380, 90, DrawWind);
         SpriteRegistry.Register(Bubble, 40, 40, DrawBubble);
-        SpriteRegistry.Register(Rail, 60, 200, DrawRail);
         SpriteRegistry.Register(Cloud, 320, 130, DrawCloud);
         for (int i = 1; i <= Seas; i++)
         {
@@ -63,6 +61,17 @@ public static class DecorationArt
         Resources.RegisterTemplate("Prefabs/UI/" + FlygoldPanel.LuckyName, () => FlygoldPanel.Build(FlygoldPanel.LuckyName, 26));
     }
 
+    /// <summary>The sea's sky and its surface over the fishery: behind the stations, in front of the deep water.</summary>
+    public static void BuildSurface(Transform world)
+    {
+        var sky = new GameObject("skyParent");
+        sky.transform.SetParent(world, false);
+        sky.transform.localPosition = new Vector3(0, 10.5f, 0);
+        sky.AddComponent<Sky>();
+        if (Resources.Load<GameObject>(WaterTemplate) is { } water)
+            EngineObject.Instantiate(water, world).transform.localPosition = new Vector3(0, 5.0f, 0);
+    }
+
     // ---------------------------------------------------------------- templates
 
     private static GameObject Sprite(string name, Transform? parent, string sprite, float x, float y, int order, float scale = 1f)
@@ -79,19 +88,17 @@ public static class DecorationArt
 
     private static GameObject BuildRailSegment()
     {
-        var go = Sprite(Ladder.Segment, null, Rail, 0, 0, -5);
-        // the segment hangs from its top edge
-        go.GetComponent<SpriteRenderer>()!.sprite = Resources.Load<Sprite>(Rail);
-        return go;
+        // one slot of the line stack tall
+        return Sprite(Ladder.Segment, null, FisheryArt.Rail, 0, 0, -2);
     }
 
     private static GameObject BuildSky(int sea)
     {
-        var root = Sprite("sky" + sea, null, SkyPrefix + sea, 0, 0, -100);
-        var c1 = Sprite("cloud1", root.transform, Cloud, -3.2f, 1.9f, -99, 1.1f);
+        var root = Sprite("sky" + sea, null, SkyPrefix + sea, 0, 0, -20);
+        var c1 = Sprite("cloud1", root.transform, Cloud, -3.2f, 1.9f, -19, 1.1f);
         c1.AddComponent<LineMove>().endPos = new Vector3(-1.6f, 1.9f, 0);
         c1.GetComponent<LineMove>()!.duration = 14f;
-        var c2 = Sprite("cloud2", root.transform, Cloud, 3.4f, 0.9f, -99, 0.75f);
+        var c2 = Sprite("cloud2", root.transform, Cloud, 3.4f, 0.9f, -19, 0.75f);
         c2.AddComponent<LineMove>().endPos = new Vector3(1.9f, 1.0f, 0);
         c2.GetComponent<LineMove>()!.duration = 11f;
         return root;
@@ -103,15 +110,15 @@ public static class DecorationArt
         var water = new GameObject("water");
         water.transform.SetParent(root.transform, false);
         water.AddComponent<Water>();
-        Sprite("backWater", water.transform, WaterBack, 0, 0.35f, -20);
-        var pre = Sprite("preWater", water.transform, WaterFront, 0, 0, 20);
+        Sprite("backWater", water.transform, WaterBack, 0, 0.35f, -19);
+        var pre = Sprite("preWater", water.transform, WaterFront, 0, 0, -18);
         var bubbles = new GameObject("paopao3");
         bubbles.transform.SetParent(pre.transform, false);
         bubbles.transform.localPosition = new Vector3(-2.2f, -0.6f, 0);
         Bubbles(bubbles.AddComponent<ParticleSystem>(), 6f);
         bubbles.AddComponent<BubbleParticle>();
 
-        var buoy = Sprite("buoy", water.transform, Buoy, 4.1f, 0.55f, 10, 0.9f);
+        var buoy = Sprite("buoy", water.transform, Buoy, 4.9f, 1.15f, -17, 0.9f);
         var b = buoy.AddComponent<Game.Buoy>();
         b.dir = new Vector3(0, 0.09f, 0);
         b.duration = 1.1f;
@@ -157,7 +164,7 @@ public static class DecorationArt
         ps.spreadAngle = 20f;
         ps.shapeRadius = 0.25f;
         ps.endColorMultiplier = new Color(1, 1, 1, 0);
-        ps.sortingOrder = 21;
+        ps.sortingOrder = -17;
     }
 
     // ---------------------------------------------------------------- sprites
@@ -212,18 +219,6 @@ public static class DecorationArt
         r.FillCircle(c, b.width * 0.45f, Palette.Foam.WithAlpha(0.25f));
         r.StrokeCircle(c, b.width * 0.43f, Palette.Foam.WithAlpha(0.9f), 3);
         r.FillCircle(c + new Vector2(-b.width * 0.15f, -b.height * 0.15f), b.width * 0.1f, Color.white);
-    }
-
-    private static void DrawRail(IRenderer r, Rect b)
-    {
-        var steel = Color.FromHex("#8a96a3");
-        var dark = Color.FromHex("#56616d");
-        r.FillRect(new Rect(b.x + 6, b.y, 10, b.height), dark);
-        r.FillRect(new Rect(b.xMax - 16, b.y, 10, b.height), dark);
-        r.FillRect(new Rect(b.x + 8, b.y, 5, b.height), steel);
-        r.FillRect(new Rect(b.xMax - 14, b.y, 5, b.height), steel);
-        for (int i = 0; i < 4; i++)
-            r.FillRect(new Rect(b.x + 4, b.y + 20 + i * 50, b.width - 8, 9), Palette.SandDark, 3);
     }
 
     private static void DrawCloud(IRenderer r, Rect b)

@@ -33,6 +33,7 @@ public class ScrollMove : Component
     /// <summary>Told the camera height after every move (the line stack shows the lines in view).</summary>
     [NonSerialized] public Action<float>? cameraMoved;
 
+    [NonSerialized] private FishLineScroll? stack;
     // the world press as the pointer events told it, taken up in Update
     private bool pressed, pressedNow, releasedNow, touching;
     private Vector2 pointer;
@@ -42,6 +43,15 @@ public class ScrollMove : Component
         mainCamera ??= Camera.main;
         mainCameraTr = mainCamera?.transform;
         if (otherCamera != null && mainCamera != null) otherCamera.orthographicSize = mainCamera.orthographicSize;
+    }
+
+    /// <summary>On the line stack: its bounds and the camera's start, and the stack is told where the camera is.</summary>
+    protected override void Start()
+    {
+        stack = GetComponent<FishLineScroll>();
+        if (stack == null) return;
+        cameraMoved ??= stack.checkInCameraView;
+        init(stack.dragMinY, stack.dragMaxY, stack.cameraStartY);
     }
 
     protected override void OnEnable() => Runtime.Current.Pointers.WorldPointer += OnPointer;
@@ -73,7 +83,7 @@ public class ScrollMove : Component
         this.dragMinY = dragMinY;
         this.dragMaxY = dragMaxY;
         if (mainCameraTr == null) return;
-        mainCameraTr.position = new Vector3(0, curPosY, 0);
+        mainCameraTr.position = new Vector3(0, curPosY, mainCameraTr.position.Z);
         Report();
     }
 
@@ -82,7 +92,7 @@ public class ScrollMove : Component
     private void SetCameraY(float y)
     {
         if (mainCameraTr == null) return;
-        mainCameraTr.position = new Vector3(mainCameraTr.position.X, y, 0);
+        mainCameraTr.position = new Vector3(mainCameraTr.position.X, y, mainCameraTr.position.Z);
     }
 
     private void Report() => cameraMoved?.Invoke(CameraY);
@@ -102,6 +112,8 @@ public class ScrollMove : Component
     {
         bool began = pressedNow, released = releasedNow;
         pressedNow = releasedNow = false;
+        // the stack lowers its bound as slots are added
+        if (stack) dragMinY = stack!.dragMinY;
         if (GameMgr.getInst() is not { canControl: true } || mainCameraTr == null) return;
 
         if (began)
@@ -201,7 +213,7 @@ public class ScrollMove : Component
             .Append(cam.DOMoveY(bound, 0.35f).SetEase(Ease.OutSine))
             .AppendCallback(() =>
             {
-                cam.position = new Vector3(cam.position.X, bound, 0);
+                cam.position = new Vector3(cam.position.X, bound, cam.position.Z);
                 Report();
             })
             .SetId(BounceId)

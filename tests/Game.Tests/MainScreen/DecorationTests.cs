@@ -11,6 +11,7 @@ public sealed class DecorationTests : IDisposable
     public DecorationTests()
     {
         SharedSprites.Register();
+        FisheryArt.Register();
         DecorationArt.Register();
     }
 
@@ -51,7 +52,7 @@ public sealed class DecorationTests : IDisposable
         Assert.Equal(8, rail.transform.childCount);
         Assert.Equal(-1.1f, rail.lst[0].localPosition.Y, 4);
         for (int i = 1; i < 8; i++)
-            Assert.Equal(rail.lst[i - 1].localPosition.Y - 2f, rail.lst[i].localPosition.Y, 4);
+            Assert.Equal(rail.lst[i - 1].localPosition.Y - 3.4f, rail.lst[i].localPosition.Y, 4);
     }
 
     [Theory]

@@ -1,0 +1,470 @@
+using System.Collections;
+using Fishery.Engine.Drawing;
+using Fishery.Engine.Tweens;
+using Fishery.Game.Art;
+
+namespace Fishery.Game;
+
+/// <summary>A running fishing line: its feeder eats the stock the lift car brings, its fish sell themselves for gold, and
+/// without a manager it runs from a tap until its third sale.</summary>
+public class FishLineRun : FishLineBase
+{
+    public Transform? fishsParent;
+    public Transform? uiTr;
+    public Sequence? clickSeq;
+    public TextMesh? lvTxt;
+    public bool isStop = true;
+    public int sellCount;
+    public float flyGoldScale = 1;
+    public readonly List<TextMesh> poolFlyGoldSp = new();
+    public BigInteger price = 0;
+    public readonly List<FishAnimation> fishLst = new();
+    public readonly List<FishAnimation> unActivefishLst = new();
+    public TextMesh? foodTxt;
+    public bool isRun;
+    public bool isInit;
+    public float maskMinY = -0.78f, mashMaxY = -0.09f;
+    public Transform? foodMask;
+    public BigInteger loadSpeedOneTime = 1;
+    public WorkManager? workMgr;
+    public string fishName = FisheryArt.FishFigure;
+    public int fishIndex = 1;
+    public GameObject? foodAniTr;
+    public Transform? toushiqiTr;
+    public GameObject? cryEmojiTr;
+    public ParticleSystem? bubbleParticle;
+    public GameObject? clickQipaoTr;
+    public Coroutine? checkFoodCoroutine, flyGoldCoroutine, fingerCheckCoroutine, fishCountCoroutine, displayCoroutine;
+    public Engine.Figures.SkeletonFigure? fingerAni;
+    private bool feeding;
+
+    private FishDataMgr data => FishDataMgr.getInst();
+    private BigInteger stock => utilData?.foodNum ?? 0;
+    private bool hasManager => (fishLineInfo?.curMgrID ?? 0) > 0;
+
+    protected override void Awake()
+    {
+        fishsParent = transform.Find("fishs");
+        uiTr = transform.Find("ui");
+        lvTxt = transform.Find("ui/upBtn/txtNum")?.GetComponent<TextMesh>();
+        foodTxt = transform.Find("ui/foodBg/foodText")?.GetComponent<TextMesh>();
+        toushiqiTr = transform.Find("toushiqi");
+        foodMask = transform.Find("toushiqi/sliao");
+        foodAniTr = transform.Find("siliao")?.gameObject;
+        cryEmojiTr = transform.Find("toushiqi/cry")?.gameObject;
+        bubbleParticle = transform.Find("qipao")?.GetComponent<ParticleSystem>();
+        workMgr = GetComponent<WorkManager>();
+        if (foodMask != null) foodMask.localPosition = new Vector3(foodMask.localPosition.X, maskMinY, foodMask.localPosition.Z);
+        Bind("ui/btn", onClick);
+        Bind("ui/upBtn", () =>
+        {
+            PlatformHelper.eventByName("fishUpPanelOpen", -1);
+            MusicControl.getInst()?.playSound(soundType.button);
+            WorldParts.OpenPanel("fishLineUpPanel", id);
+        });
+        Bind("ui/head/iconBtn", () =>
+        {
+            PlatformHelper.eventByName("fishMgrPanelOpen", -1);
+            MusicControl.getInst()?.playSound(soundType.button);
+            WorldParts.OpenPanel("peoplemagPanel", 2, id);
+            workMgr?.removeFinger();
+        });
+        Bind("ui/head/activeBtn", () =>
+        {
+            PlatformHelper.eventByName("fishActiveClick", -1);
+            MusicControl.getInst()?.playSound(soundType.magical02);
+            int mgr = fishLineInfo?.curMgrID ?? 0;
+            data.activeManager(mgr);
+            data.triggerWorkManagerEvent(mgr, id);
+        });
+    }
+
+    private void Bind(string path, Action action)
+    {
+        var tap = transform.Find(path)?.GetComponent<WorldTap>();
+        tap?.onTap.AddListener(action);
+    }
+
+    public override void init(FishLineInfo info)
+    {
+        base.init(info);
+        if (id == 1) transform.Find("paopaoFishRange")?.gameObject.SetActive(false);
+        var row = GameMgr.getInst()?.levelExcelInfo;
+        var kind = row?.getFishAniPrefab(id) ?? "";
+        int dash = kind.LastIndexOf('-');
+        if (dash > 0 && int.TryParse(kind[(dash + 1)..], out int skin))
+        {
+            fishName = kind[..dash];
+            fishIndex = skin;
+        }
+        Debug.Log(">>>>>>>>>>>>>>>fishName:" + fishName);
+        var num = transform.Find("ui/lineNum")?.GetComponent<TextMesh>();
+        if (num != null) num.text = id.ToString();
+        utilData = data.getUtilData(id) ?? data.createUtilData(info);
+        Listen(true);
+        workMgr?.init(info.curMgrID, _ => { }, data, utilData);
+        upEvent(null);
+        if (!isInit)
+        {
+            int count = stock > 0 ? utilData.fishNum : 1;
+            for (int i = 0; i < count; i++) createOneFish();
+            displayCoroutine = StartCoroutine(DisplayLoop());
+            if (hasManager) resume();
+            fishCountCoroutine = StartCoroutine(FishCountLoop());
+            isRun = true;
+        }
+        isInit = true;
+    }
+
+    private void Listen(bool on)
+    {
+        var events = EventManager.getInst();
+        string suffix = id.ToString();
+        if (on)
+        {
+            events.StartListening(EventManager.fishUpEvent + suffix, upEvent);
+            events.StartListening(EventManager.managerFinishChangeFishEvent + suffix, upEvent);
+            events.StartListening(EventManager.managerChangeFishEvent + suffix, managerChangeFishEvent);
+        }
+        else
+        {
+            events.StopListening(EventManager.fishUpEvent + suffix, upEvent);
+            events.StopListening(EventManager.managerFinishChangeFishEvent + suffix, upEvent);
+            events.StopListening(EventManager.managerChangeFishEvent + suffix, managerChangeFishEvent);
+        }
+    }
+
+    protected override void firstFrame()
+    {
+        base.firstFrame();
+        cryEmojiTr?.SetActive(false);
+        foodAniTr?.SetActive(false);
+        if (id <= 3 && !hasManager) fingerCheckCoroutine = StartCoroutine(FingerLoop());
+    }
+
+    protected override void enableHook()
+    {
+        if (!isInit || isRun) return;
+        displayCoroutine = StartCoroutine(DisplayLoop());
+        fishCountCoroutine = StartCoroutine(FishCountLoop());
+        Listen(true);
+        isRun = true;
+        resume();
+    }
+
+    protected override void disableHook()
+    {
+        isRun = false;
+        if (isInit) Listen(false);
+        removeFinger();
+    }
+
+    protected override void OnDestroy() => removeFinger();
+
+    public override bool addFood(BigInteger num) => utilData?.addFood(num) ?? true;
+
+    public override void emissionParticle(bool play)
+    {
+        if (bubbleParticle == null) return;
+        if (play && !bubbleParticle.isEmitting) bubbleParticle.Play();
+        else if (!play && bubbleParticle.isEmitting) bubbleParticle.Stop();
+    }
+
+    public override void guideUpBtnAtion()
+    {
+        var up = transform.Find("ui/upBtn");
+        if (up == null) return;
+        var scale = up.localScale;
+        up.gameObject.SetActive(true);
+        up.localScale = Vector3.Zero;
+        up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
+    }
+
+    public void resume()
+    {
+        if (!isStop) return;
+        isStop = false;
+        checkFoodCoroutine = StartCoroutine(CheckLoop());
+        flyGoldCoroutine = StartCoroutine(EatLoop());
+        foreach (var fish in fishLst) fish.canCreateGold = true;
+    }
+
+    public void stop()
+    {
+        SetFeeding(false);
+        isStop = true;
+        if (checkFoodCoroutine != null) StopCoroutine(checkFoodCoroutine);
+        if (flyGoldCoroutine != null) StopCoroutine(flyGoldCoroutine);
+        checkFoodCoroutine = flyGoldCoroutine = null;
+    }
+
+    public void upEvent(object? sender)
+    {
+        if (utilData == null) return;
+        loadSpeedOneTime = utilData.loadSpeedBuff / 5;
+        if (loadSpeedOneTime == 0) loadSpeedOneTime = 1;
+        if (lvTxt != null && fishLineInfo != null) lvTxt.text = "Lv." + fishLineInfo.lv;
+    }
+
+    public void managerChangeFishEvent(object? sender)
+    {
+        int mgr = sender is int i ? i : 0;
+        workMgr?.updateUI(mgr);
+        if (hasManager)
+        {
+            removeFinger();
+            resume();
+        }
+    }
+
+    // ---------------------------------------------------------------- eating and selling
+
+    private IEnumerator EatLoop()
+    {
+        while (true)
+        {
+            if (stock > 0)
+            {
+                utilData!.addFood(-loadSpeedOneTime);
+                SetFeeding(true);
+            }
+            else
+            {
+                SetFeeding(false);
+                if (cryEmojiTr != null && !cryEmojiTr.activeSelf)
+                {
+                    cryEmojiTr.SetActive(true);
+                    cryEmojiTr.transform.DOKill();
+                    cryEmojiTr.transform.localScale = Vector3.One * 0.6f;
+                    cryEmojiTr.transform.DOScale(0.75f, 0.4f).SetLoops(4, LoopType.Yoyo);
+                }
+                FishLineScroll.getInst()?.createUpWarring();
+            }
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+
+    private void SetFeeding(bool on)
+    {
+        if (feeding == on) return;
+        feeding = on;
+        foodAniTr?.SetActive(on);
+        if (on) cryEmojiTr?.SetActive(false);
+        if (toushiqiTr == null) return;
+        toushiqiTr.DOKill();
+        toushiqiTr.localEulerAngles = Vector3.Zero;
+        if (on) toushiqiTr.DORotate(new Vector3(0, 0, 6), 0.25f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>One sale of <paramref name="fishAni"/> at <paramref name="startPos"/>.</summary>
+    public void sellItem(Vector3 startPos, FishAnimation fishAni)
+    {
+        if (fishNum < 1 || utilData == null) return;
+        flyGoldScale = MathF.Max(1, 2 - 0.2f * fishNum);
+        price = utilData.oneFishProfitBuff * 2;
+        price = price * (int)(utilData.loadSpeedBuffDoubleNum * 10) / 10;
+        GameMgr.getInst()?.addGold(price);
+        flyGold(startPos, "+" + GameDataUtils.getUnitOnePointString(price));
+        sellCount++;
+        if (!hasManager && sellCount >= 3)
+        {
+            sellCount = 0;
+            stop();
+            fishAni.canCreateGold = false;
+        }
+    }
+
+    private void flyGold(Vector3 pos, string text)
+    {
+        TextMesh label;
+        if (poolFlyGoldSp.Count > 0)
+        {
+            label = poolFlyGoldSp[0];
+            poolFlyGoldSp.RemoveAt(0);
+            label.gameObject.SetActive(true);
+        }
+        else
+        {
+            label = WorldParts.Label(transform, "flyGold", 0, 0, 0.42f, Palette.GoldLight, 12);
+            label.outline = Palette.GoldDark;
+        }
+        var tr = label.transform;
+        tr.DOKill();
+        tr.position = new Vector3(pos.X, pos.Y + 0.3f, -2);
+        tr.localScale = Vector3.One * flyGoldScale * 0.8f;
+        label.text = text;
+        label.color = Palette.GoldLight;
+        tr.DOMoveY(pos.Y + 1.3f, 0.9f).SetEase(Ease.OutCubic).OnComplete(() =>
+        {
+            tr.position = new Vector3(10000, 0, 0);
+            label.gameObject.SetActive(false);
+            poolFlyGoldSp.Add(label);
+        });
+    }
+
+    // ---------------------------------------------------------------- fish
+
+    private IEnumerator FishCountLoop()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(2f);
+            if (utilData == null) continue;
+            if (stock <= 0)
+            {
+                if (fishLst.Count > 0) removeFish();
+                else if (fishLst.Count + unActivefishLst.Count < utilData.fishNum)
+                {
+                    var fish = createFishAni();
+                    fish.init(0, this, fishIndex, fishName);
+                    fish.setUnActiveColor();
+                    unActivefishLst.Add(fish);
+                }
+            }
+            else if (fishLst.Count < utilData.fishNum) createOneFish();
+        }
+    }
+
+    public void createOneFish()
+    {
+        FishAnimation fish;
+        if (unActivefishLst.Count > 0)
+        {
+            fish = unActivefishLst[0];
+            unActivefishLst.RemoveAt(0);
+            fish.resetColor();
+        }
+        else
+        {
+            fish = createFishAni();
+            fish.init(fishLst.Count, this, fishIndex, fishName);
+        }
+        fishLst.Add(fish);
+        fish.canCreateGold = true;
+    }
+
+    public FishAnimation createFishAni()
+    {
+        var tr = ResourcesMgr.getInst()?.getSkeletonAnimation(fishsParent, fishName, false, false)
+                 ?? Engine.Figures.SkeletonFigure.Build(FisheryArt.FishFigure, fishsParent).transform;
+        var fish = tr.gameObject.AddComponent<FishAnimation>();
+        fishNum++;
+        return fish;
+    }
+
+    public void removeFish()
+    {
+        if (fishLst.Count == 0) return;
+        var fish = fishLst[^1];
+        fishLst.RemoveAt(fishLst.Count - 1);
+        unActivefishLst.Add(fish);
+        fish.setUnActiveColor();
+        fish.canCreateGold = false;
+    }
+
+    // ---------------------------------------------------------------- taps, display, hints
+
+    private void onClick()
+    {
+        MusicControl.getInst()?.playSound(soundType.button);
+        if (isStop && !hasManager)
+        {
+            resume();
+            if (stock > 0)
+            {
+                createClickEff();
+                flyWord();
+            }
+            PlatformHelper.eventByName("FishLineClick", -1);
+            removeFinger();
+            if (fingerCheckCoroutine != null) StopCoroutine(fingerCheckCoroutine);
+            if (id <= 3) fingerCheckCoroutine = StartCoroutine(FingerLoop());
+        }
+        if (stock > 0)
+        {
+            bool some = fishLst.Count > 7;
+            foreach (var fish in fishLst.ToArray())
+                if (!some || Random.Range(0f, 1f) < 0.5f) fish.moveToFood();
+        }
+    }
+
+    public void flyWord()
+    {
+        var word = WorldParts.Label(transform, "FlyWord", -0.7f, 1.4f, 0.45f, Color.white, 12, "Feed");
+        word.transform.DOLocalMoveY(2.1f, 0.8f).SetEase(Ease.OutCubic).OnComplete(() => Destroy(word.gameObject));
+    }
+
+    public void createClickEff()
+    {
+        clickQipaoTr ??= BuildBubbles();
+        clickQipaoTr.SetActive(false);
+        clickSeq?.Kill();
+        clickSeq = DOTween.Sequence()
+            .AppendInterval(0.32f)
+            .AppendCallback(() => { if (clickQipaoTr) clickQipaoTr.SetActive(true); })
+            .AppendInterval(1.8f)
+            .AppendCallback(() => { if (clickQipaoTr) clickQipaoTr.SetActive(false); });
+    }
+
+    private GameObject BuildBubbles()
+    {
+        var go = WorldParts.Child(transform, "qipao 2", -0.7f, 0.2f, -0.3f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.spritePath = FisheryArt.Bubble;
+        ps.startSize = new ParticleRange(0.12f, 0.26f);
+        ps.startSpeed = new ParticleRange(0.6f, 1.2f);
+        ps.startLifetime = 1.2f;
+        ps.shapeRadius = 0.5f;
+        ps.emission.rateOverTime = 14;
+        ps.sortingOrder = 8;
+        return go;
+    }
+
+    private IEnumerator DisplayLoop()
+    {
+        while (true)
+        {
+            if (utilData != null)
+            {
+                var s = stock;
+                if (foodTxt != null) foodTxt.text = GameDataUtils.getUnitOnePointString(s);
+                barNum = s > utilData.totalLoadBuff ? 1 : GameDataUtils.getBarValue(s, utilData.totalLoadBuff);
+                if (foodMask != null)
+                    foodMask.localPosition = new Vector3(foodMask.localPosition.X, maskMinY + (mashMaxY - maskMinY) * barNum, foodMask.localPosition.Z);
+            }
+            yield return new WaitForSeconds(Random.Range(0.1f, 0.32f));
+        }
+    }
+
+    private IEnumerator CheckLoop()
+    {
+        while (true)
+        {
+            if (stock > 0) removeFinger();
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    private IEnumerator FingerLoop()
+    {
+        while (id <= 3)
+        {
+            yield return new WaitForSeconds(8f);
+            var game = GameMgr.getInst();
+            if (stock > 0 && !hasManager && fingerAni == null && game != null && game.curGuideFingerCount == 0)
+            {
+                fingerAni = WorldParts.Finger(transform, new Vector3(-2.7f, -1.32f, -5), -25);
+                if (fingerAni != null) game.curGuideFingerCount++;
+            }
+        }
+    }
+
+    public void removeFinger()
+    {
+        if (fingerAni == null) return;
+        if (fingerAni) Destroy(fingerAni.gameObject);
+        fingerAni = null;
+        var game = GameMgr.getInst();
+        if (game != null && game.curGuideFingerCount > 0) game.curGuideFingerCount--;
+    }
+}

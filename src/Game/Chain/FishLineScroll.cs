@@ -1,0 +1,206 @@
+using Fishery.Engine.Drawing;
+using Fishery.Engine.Tweens;
+
+namespace Fishery.Game;
+
+/// <summary>The vertical stack of line slots under the lift shaft: one slot per saved line record (a running line 1 and a
+/// locked slot 2 on a new ground), one gap apart, the stone under the newest, one rail segment per slot. At most 20 slots;
+/// every fifth new slot is obstructed.</summary>
+public class FishLineScroll : Component
+{
+    public const int MaxSlots = 20;
+
+    public static FishLineScroll? inst;
+    private static Runtime? instRun;
+
+    /// <summary>Builds a slot object for a state (run, lineLock, obstructed); set by the scene.</summary>
+    public Func<FishLineState, Transform, GameObject>? slotBuilder;
+    public FishLineBase? lineLockTr;
+    public float dragMinY = 0, dragMaxY;
+    public float startY = -2;
+    public float fishLineStartY = -1;
+    public float endOffsetY = 2;
+    public float gapH = 3.4f;
+    public Ladder? ladder;
+    public float screenScale = 1;
+    public Transform? stoneTr;
+    public readonly Dictionary<int, FishLineBase> fishLines = new();
+    public GameObject? upWarningTipTr;
+    public float lastWarningTime;
+    public float cameraViewMinY = -5, cameraViewMaxY = 7;
+    /// <summary>Where the camera starts, from the slot count.</summary>
+    public float cameraStartY;
+
+    public static FishLineScroll? getInst() => RunScope.Alive(inst, instRun);
+
+    protected override void Awake()
+    {
+        inst = this;
+        instRun = RunScope.Current;
+        stoneTr = transform.Find("stone");
+        ladder = transform.Find("ladder")?.GetComponent<Ladder>();
+    }
+
+    protected override void Start()
+    {
+        screenScale = DeviceUtil.getInst()?.getScreenScale() ?? 1;
+        var screen = DeviceUtil.getInst()?.curScreenType ?? ScreenType.Screen_Standard;
+        var p = transform.localPosition;
+        if (screen == ScreenType.Screen_2k) transform.localPosition = new Vector3(p.X, p.Y + 1.66f * screenScale, p.Z);
+        else if (screen == ScreenType.Screen_Pad) transform.localPosition = new Vector3(p.X, p.Y - 1.66f, p.Z);
+        dragMaxY = startY;
+        var records = FishDataMgr.getInst().getFishInfo();
+        if (records is { Count: > 0 })
+        {
+            foreach (var info in records.ToArray())
+            {
+                if (fishLines.Count >= MaxSlots) break;
+                if (!Enum.IsDefined(info.state))
+                {
+                    Debug.LogWarning("line " + info.id + ": unknown state " + (int)info.state + ", shown locked");
+                    info.state = FishLineState.lineLock;
+                }
+                if (info.state == FishLineState.run && FishDataMgr.getInst().getUtilData(info.id) == null) FishDataMgr.getInst().createUtilData(info);
+                createFishLineBySave(info);
+            }
+        }
+        else
+        {
+            createNewFishLine(1, (int)FishLineState.run);
+            createNewFishLine(2, (int)FishLineState.lineLock);
+        }
+        Debug.Log(">>>>>>>>>fishLineLst create");
+        dragMinY = dragMinY * screenScale + endOffsetY;
+        dragMaxY *= screenScale;
+        cameraStartY = fishLines.Count > 3 ? transform.position.Y - gapH * (fishLines.Count - 1.5f) : 0;
+        lastWarningTime = Time.realtimeSinceStartup;
+    }
+
+    public GameObject createLineTr(FishLineState state)
+    {
+        var go = slotBuilder != null ? slotBuilder(state, transform) : new GameObject("slot");
+        if (go.transform.parent != transform) go.transform.SetParent(transform, false);
+        return go;
+    }
+
+    public void createNewFishLine(int id, int state)
+    {
+        var info = FishDataMgr.getInst().createOneFishLine(id, state);
+        if (info.state == FishLineState.run)
+        {
+            var game = GameMgr.getInst();
+            PlatformHelper.eventFishLevel(game?.curLevelId ?? 1, id, GameDataUtils.getUnitOnePointString(game?.gold ?? 0));
+        }
+        var slot = Place(info);
+        if (info.state == FishLineState.lineLock) lineLockTr = slot;
+    }
+
+    public void createFishLineBySave(FishLineInfo info) => Place(info);
+
+    private FishLineBase Place(FishLineInfo info)
+    {
+        var go = createLineTr(info.state);
+        go.name = "fishLine" + info.id;
+        var p = go.transform.localPosition;
+        go.transform.localPosition = new Vector3(p.X, fishLineStartY - gapH * fishLines.Count, p.Z);
+        dragMinY -= gapH;
+        var slot = go.GetComponent<FishLineBase>()!;
+        slot.init(info);
+        fishLines[info.id] = slot;
+        changeStonePos(go.transform.localPosition, (int)info.state);
+        ladder?.addLadder();
+        return slot;
+    }
+
+    public void replaceFishLine(FishLineInfo info, Vector3 pos)
+    {
+        var go = createLineTr(info.state);
+        go.name = "fishLine" + info.id;
+        if (info.state == FishLineState.run)
+        {
+            var game = GameMgr.getInst();
+            PlatformHelper.eventFishLevel(game?.curLevelId ?? 1, info.id, GameDataUtils.getUnitOnePointString(game?.gold ?? 0));
+        }
+        go.transform.localPosition = pos;
+        var slot = go.GetComponent<FishLineBase>()!;
+        slot.init(info);
+        fishLines[info.id] = slot;
+        changeStonePos(pos, (int)info.state);
+    }
+
+    public void createFishLineByUnlockLine()
+    {
+        int count = fishLines.Count;
+        if (count >= MaxSlots) return;
+        createNewFishLine(count + 1, count % 5 == 0 ? (int)FishLineState.obs : (int)FishLineState.lineLock);
+        // the stack's lower drag bound follows the new slot
+        cameraStartY = transform.position.Y - gapH * (fishLines.Count - 1.5f);
+    }
+
+    public void changeStonePos(Vector3 pos, int state)
+    {
+        if (stoneTr == null) return;
+        var s = stoneTr.localPosition;
+        stoneTr.localPosition = new Vector3(s.X, pos.Y - 0.5f * gapH + 0.05f, s.Z);
+    }
+
+    /// <summary>The capacity warning on the first ground: the ship or the lift is named as the bottleneck.</summary>
+    public void createUpWarring()
+    {
+        var game = GameMgr.getInst();
+        if (game == null || upWarningTipTr) return;
+        if (!game.isNocieGuideFinish && game.finishNocieGuideNum < 9) return;
+        if (Time.realtimeSinceStartup - lastWarningTime < 10) return;
+        if (game.curLevelId > 1 || game.curLevelInfo?.id != 1) return;
+        if ((FishDataMgr.getInst().getFishInfo()?.Count ?? 0) > 5) return;
+        var tip = ResourcesMgr.getInst()?.getUI("upWarningTip");
+        if (tip == null) return;
+        EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, false);
+        upWarningTipTr = tip.gameObject;
+        string text = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel
+            ? "Insufficient transport capacity of the cargo ship！！！"
+            : "Insufficient transport capacity of the cargo lift！！！";
+        WorldParts.CallInit(tip, text, (Action)(() =>
+        {
+            EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, true);
+            upWarningTipTr = null;
+            lastWarningTime = Time.realtimeSinceStartup;
+        }));
+    }
+
+    public void checkInCameraView(float cameraY) { }
+
+    public bool inCameraView(float enginePosY, float cameraY) => cameraY + cameraViewMinY < enginePosY && enginePosY < cameraY + cameraViewMaxY;
+
+    public bool inLoadingView(float enginePosY, float cameraY) => cameraY - 9 < enginePosY && enginePosY < cameraY + 9;
+
+    /// <summary>A short shake of the main camera.</summary>
+    public void shakeCamera()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        cam.transform.DOKill(true);
+        cam.transform.DOShakePosition(0.4f, new Vector3(0.25f, 0.25f, 0));
+    }
+
+    /// <summary>A burst of bubbles and gold sparks where a slot opens.</summary>
+    public static void burst(Transform? parent, Vector3 localPos)
+    {
+        var go = new GameObject("ExplosionFireballBlue");
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos + new Vector3(0.5f, 0, -3);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.3f;
+        ps.emission.rateOverTime = 0;
+        ps.emission.SetBursts(new ParticleBurst(0, 40));
+        ps.startSpeed = new ParticleRange(2, 6);
+        ps.startSize = new ParticleRange(0.15f, 0.4f);
+        ps.startLifetime = new ParticleRange(0.5f, 1.1f);
+        ps.spreadAngle = 360;
+        ps.startColor = Art.Palette.GoldLight;
+        ps.sortingOrder = 15;
+        ps.stopAction = ParticleSystemStopAction.Destroy;
+        ps.Play();
+    }
+}

@@ -1,0 +1,106 @@
+using Fishery.Engine.Drawing;
+using Fishery.Engine.Figures;
+using Fishery.Engine.Sprites;
+
+namespace Fishery.Game;
+
+/// <summary>Small builders for the fishery's world objects: sprites, labels, tappable buttons, and the hint finger.</summary>
+public static class WorldParts
+{
+    public const string FingerLayer = "game0Finger";
+
+    /// <summary>A child object at a local position.</summary>
+    public static GameObject Child(Transform parent, string name, float x, float y, float z = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(x, y, z);
+        return go;
+    }
+
+    /// <summary>A child showing <paramref name="sprite"/>, scaled to <paramref name="w"/> × <paramref name="h"/> world units
+    /// when given (else at its own size).</summary>
+    public static SpriteRenderer Sprite(Transform parent, string name, string sprite, float x, float y, float z = 0, int order = 0,
+        float w = 0, float h = 0)
+    {
+        var go = Child(parent, name, x, y, z);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Resources.Load<Sprite>(sprite);
+        sr.sortingOrder = order;
+        if (sr.sprite != null && w > 0 && h > 0)
+        {
+            var size = sr.sprite.bounds.size;
+            go.transform.localScale = new Vector3(w / size.X, h / size.Y, 1);
+        }
+        return sr;
+    }
+
+    /// <summary>A text label in the world.</summary>
+    public static TextMesh Label(Transform parent, string name, float x, float y, float size, Color color, int order = 5, string text = "")
+    {
+        var go = Child(parent, name, x, y, -0.5f);
+        var label = go.AddComponent<TextMesh>();
+        label.characterSize = size;
+        label.color = color;
+        label.outline = new Color(0, 0, 0, 0.75f);
+        label.sortingOrder = order;
+        label.text = text;
+        return label;
+    }
+
+    /// <summary>A tappable sprite; <paramref name="onTap"/> runs on each tap.</summary>
+    public static WorldTap Button(Transform parent, string name, string sprite, float x, float y, float w, float h, Action onTap, int order = 6)
+    {
+        var sr = Sprite(parent, name, sprite, x, y, -0.4f, order, w, h);
+        var tap = sr.gameObject.AddComponent<WorldTap>();
+        tap.onTap.AddListener(onTap);
+        return tap;
+    }
+
+    /// <summary>An invisible tappable area.</summary>
+    public static WorldTap Area(Transform parent, string name, float x, float y, float w, float h, Action onTap, int order = 1)
+    {
+        var tap = Button(parent, name, FisheryArt.Blank, x, y, w, h, onTap, order);
+        tap.GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
+        return tap;
+    }
+
+    /// <summary>Opens the panel "Prefabs/UI/" + <paramref name="name"/> and calls its component's <c>init</c> that takes
+    /// <paramref name="args"/>; nothing when there is no such panel.</summary>
+    public static Transform? OpenPanel(string name, params object[] args)
+    {
+        var panel = ResourcesMgr.getInst()?.getUI(name);
+        if (panel != null) CallInit(panel, args);
+        return panel;
+    }
+
+    /// <summary>Calls the <c>init</c> of a component of <paramref name="panel"/> whose parameters take <paramref name="args"/>.</summary>
+    public static bool CallInit(Transform panel, params object[] args)
+    {
+        foreach (var c in panel.gameObject.GetComponents<Component>())
+        {
+            var m = c.GetType().GetMethods().FirstOrDefault(x => x.Name == "init" && x.GetParameters().Length == args.Length
+                && x.GetParameters().Select(p => p.ParameterType).Zip(args).All(t => t.First.IsInstanceOfType(t.Second)));
+            if (m == null) continue;
+            m.Invoke(c, args);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Builds the tapping hint finger under <paramref name="parent"/> on the finger layer, playing endlessly.</summary>
+    public static SkeletonFigure? Finger(Transform parent, Vector3 pos, float angle)
+    {
+        var tr = ResourcesMgr.getInst()?.getSkeletonAnimation(parent, Art.SharedFigures.HintFinger, false, false)
+                 ?? SkeletonFigure.Build(Art.SharedFigures.HintFinger, parent).transform;
+        GameDataUtils.changeLayer(tr, FingerLayer);
+        tr.localPosition = pos;
+        tr.localEulerAngles = new Vector3(0, 0, angle);
+        tr.localScale = new Vector3(0.8f, 0.8f, 1);
+        var figure = tr.GetComponent<SkeletonFigure>();
+        if (figure == null) return null;
+        figure.sortingOrder = 20;
+        figure.animation.Play(null, 0);
+        return figure;
+    }
+}
