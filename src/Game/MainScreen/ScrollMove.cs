@@ -104,8 +104,9 @@ public class ScrollMove : Component
     {
         if (otherCamera != null) { var w = otherCamera.ScreenToWorldPoint(new Vector3(screen, 0)); return new Vector2(w.X, w.Y); }
         if (mainCamera == null) return screen;
-        var m = mainCamera.ScreenToWorldPoint(new Vector3(screen, 0));
-        return new Vector2(m.X, m.Y - CameraY);
+        var r = mainCamera.pixelRect;
+        float ppu = r.height / (2 * MathF.Max(1e-6f, mainCamera.orthographicSize));
+        return new Vector2((screen.X - (r.x + r.width / 2)) / ppu, (screen.Y - (r.y + r.height / 2)) / ppu);
     }
 
     protected override void Update()
