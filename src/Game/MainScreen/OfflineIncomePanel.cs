@@ -40,6 +40,7 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
         coinText = topTr?.Find("textbg/coinText")?.GetComponent<Text>();
         offlinetimeText = describeTr?.Find("timeImage/offlinetimeText")?.GetComponent<Text>();
         boxNumText = boxImageTr?.Find("boxNumText")?.GetComponent<Text>();
+        PlatformHelper.eventPage(Name, 1);
         boxImageTr?.gameObject.SetActive(false);
     }
 
@@ -109,6 +110,12 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
 
     /// <summary>The advert's collection factor: twice the offline research value per mille (2 at base research).</summary>
     public static float adsFactor() => (float)StudyDataMgr.getInst().getAdsOfflineGold() * 2 / 1000;
+
+    public override void close()
+    {
+        PlatformHelper.eventPage(Name, 0);
+        base.close();
+    }
 
     private void pay(float factor)
     {

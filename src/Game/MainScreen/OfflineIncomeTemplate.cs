@@ -12,11 +12,11 @@ public static class OfflineIncomeTemplate
     private static GameObject Build()
     {
         var root = Ui.Root(OfflineIncomePanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<OfflineIncomePanel>();
-        var bg = UiStyle.Card(root.rect, "bg", 900, 1000);
+        var bg = UiStyle.Card(root.rect, "bg", 900, 1100);
         UiStyle.Ribbon(bg.rect, "titleBg", "Welcome back!", 640);
         var body = Ui.Create(bg.rect, "bgImage").Stretch(40, 40, 40, 120);
 
-        var top = Ui.Create(body.rect, "top").Dock(AnchorPresets.HorStretchTop).Pos(0, -40).Size(0, 300);
+        var top = Ui.Create(body.rect, "top").Dock(AnchorPresets.HorStretchTop).Pos(0, -20).Size(0, 300);
         Ui.Create(top.rect, "caption").Dock(AnchorPresets.HorStretchTop).Pos(0, -10).Size(0, 60)
             .Text("Your fishery earned", 40, Palette.InfoDark, TextAnchor.MiddleCenter);
         var textBg = Ui.Create(top.rect, "textbg").Dock(AnchorPresets.TopCenter).Pos(0, -110).Size(620, 150)
@@ -25,7 +25,7 @@ public static class OfflineIncomeTemplate
         Ui.Create(textBg.rect, "coinText").Stretch(150, 10, 30, 10)
             .Text("0", 72, Palette.GoldDark, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Foam, 3);
 
-        var describe = Ui.Create(body.rect, "describe").Dock(AnchorPresets.HorStretchTop).Pos(0, -370).Size(0, 200);
+        var describe = Ui.Create(body.rect, "describe").Dock(AnchorPresets.HorStretchTop).Pos(0, -340).Size(0, 200);
         Ui.Create(describe.rect, "caption").Dock(AnchorPresets.HorStretchTop).Pos(0, 0).Size(0, 60)
             .Text("while you were away for", UiStyle.BodySize + 4, Palette.Ink, TextAnchor.MiddleCenter);
         var time = Ui.Create(describe.rect, "timeImage").Dock(AnchorPresets.TopCenter).Pos(0, -100).Size(420, 90).Box(Palette.InfoDark, 45);
@@ -33,12 +33,12 @@ public static class OfflineIncomeTemplate
         var box = Ui.Create(describe.rect, "boxImage").Dock(AnchorPresets.MiddleRight).Pos(-60, -60).Size(90, 90).Image(SharedSprites.Star, raycast: false);
         Ui.Create(box.rect, "boxNumText").Stretch().Text("", 32, Palette.Ink, TextAnchor.MiddleCenter);
 
-        var bottom = Ui.Create(body.rect, "bottom").Dock(AnchorPresets.HorStretchBottom).Pos(0, 40).Size(0, 300);
+        var bottom = Ui.Create(body.rect, "bottom").Dock(AnchorPresets.HorStretchBottom).Pos(0, 20).Size(0, 330);
         var twice = UiStyle.Button(bottom.rect, "doublecollectButton", ButtonRole.Premium, "Watch video: x2", 600, 130)
-            .Dock(AnchorPresets.TopCenter).Pos(0, -70).Button<OfflineIncomePanel>(p => p.doubleButtonClick());
+            .Dock(AnchorPresets.TopCenter).Pos(0, -30).Button<OfflineIncomePanel>(p => p.doubleButtonClick());
         twice.Get<Button>().interactable = false;
         UiStyle.Button(bottom.rect, "collectButton", ButtonRole.Buy, "Collect", 600, 130)
-            .Dock(AnchorPresets.TopCenter).Pos(0, -220).Button<OfflineIncomePanel>(p => p.collectButtonClick());
+            .Dock(AnchorPresets.TopCenter).Pos(0, -180).Button<OfflineIncomePanel>(p => p.collectButtonClick());
         return root;
     }
 }

@@ -7,5 +7,9 @@ public static class PanelTemplates
     {
         UpPanelTemplates.Register();
         OfflineIncomeTemplate.Register();
+        ManagerTemplates.Register();
+        OverviewTemplates.Register();
+        UpWarningTip.Register();
+        PanelPreviewScene.Register();
     }
 }

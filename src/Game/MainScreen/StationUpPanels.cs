@@ -61,7 +61,10 @@ public sealed class FishLineUpPanel : UpTipPanel
     {
         if (utilData == null) return;
         buyLevels(utilData.upGrade, n => new TaskStruct(1, n, id), () => { setAwardNum(); return awardNum; }, () =>
-            EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + id, null));
+        {
+            if (id == 1) PlatformHelper.eventFishUp(GameMgr.getInst()?.curLevelId ?? 0, utilData.curLevel);
+            EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + id, null);
+        });
     }
 }
 
@@ -123,7 +126,8 @@ public sealed class ChannelUpPanel : UpTipPanel
     public override void upBtnClick()
     {
         var s = ChannelDataMgr.getInst();
-        buyLevels(s.upGrade, n => new TaskStruct(2, n, null), () => { setAwardNum(); return awardNum; }, () => { });
+        buyLevels(s.upGrade, n => new TaskStruct(2, n, null), () => { setAwardNum(); return awardNum; },
+            () => PlatformHelper.eventBoxUp(GameMgr.getInst()?.curLevelId ?? 0, s.curLevel));
     }
 }
 
@@ -179,6 +183,7 @@ public sealed class CharfUpPanel : UpTipPanel
     public override void upBtnClick()
     {
         var s = CharfDataMgr.getInst();
-        buyLevels(s.upGrade, n => new TaskStruct(3, n, null), () => { setAwardNum(); return awardNum; }, () => { });
+        buyLevels(s.upGrade, n => new TaskStruct(3, n, null), () => { setAwardNum(); return awardNum; },
+            () => PlatformHelper.eventShipUp(GameMgr.getInst()?.curLevelId ?? 0, s.curLevel));
     }
 }

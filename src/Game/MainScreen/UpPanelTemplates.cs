@@ -33,9 +33,9 @@ public static class UpPanelTemplates
         UiStyle.CloseButton(bg.rect, "closeBtn").Button<UpTipPanel>(p => p.closeClick());
 
         float y = -140;
-        Ui.Create(bg.rect, "levelCaption").Dock(AnchorPresets.TopCenter).Pos(-90, y).Size(260, 70)
+        Ui.Create(bg.rect, "levelCaption").Dock(AnchorPresets.TopCenter).Pos(-140, y).Size(260, 70)
             .Text("Level", 44, Palette.InfoDark, TextAnchor.MiddleRight);
-        Ui.Create(bg.rect, "levelTxt").Dock(AnchorPresets.TopCenter).Pos(110, y).Size(260, 70)
+        Ui.Create(bg.rect, "levelTxt").Dock(AnchorPresets.TopCenter).Pos(140, y).Size(260, 70)
             .Text(" 1", 52, Palette.Ink, TextAnchor.MiddleLeft);
 
         y -= 100;
@@ -43,13 +43,13 @@ public static class UpPanelTemplates
         {
             var row = Ui.Create(bg.rect, "oneUpInfo" + i).Dock(AnchorPresets.TopCenter).Pos(0, y).Size(860, RowHeight)
                 .Box(i % 2 == 0 ? new Color(0.96f, 0.89f, 0.76f) : new Color(0.99f, 0.94f, 0.85f), 18);
-            Ui.Create(row.rect, "caption").Dock(AnchorPresets.MiddleLeft).Pos(170, 0).Size(300, 80)
+            Ui.Create(row.rect, "caption").Dock(AnchorPresets.MiddleLeft).Pos(30, 0).Size(330, 80)
                 .Text(captions[i], UiStyle.BodySize, Palette.InfoDark, TextAnchor.MiddleLeft, bestFit: true)
                 .Configure(n => n.Get<Text>().resizeTextMinSize = UiStyle.MinBodySize);
-            Ui.Create(row.rect, "addTxt0").Dock(AnchorPresets.MiddleLeft).Pos(480, 0).Size(260, 80)
+            Ui.Create(row.rect, "addTxt0").Dock(AnchorPresets.MiddleLeft).Pos(370, 0).Size(240, 80)
                 .Text("0", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true)
                 .Configure(n => n.Get<Text>().resizeTextMinSize = UiStyle.MinBodySize);
-            Ui.Create(row.rect, "addTxt1").Dock(AnchorPresets.MiddleRight).Pos(-125, 0).Size(230, 80)
+            Ui.Create(row.rect, "addTxt1").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(230, 80)
                 .Text("+0", 36, Palette.BuyDark, TextAnchor.MiddleCenter, bestFit: true)
                 .Configure(n => n.Get<Text>().resizeTextMinSize = UiStyle.MinBodySize);
         }
@@ -60,9 +60,9 @@ public static class UpPanelTemplates
         y -= 66;
         var barBg = UiStyle.Bar(bg.rect, "barBg", 680, 58, 0, Palette.Gold).Dock(AnchorPresets.TopCenter).Pos(-70, y);
         Ui.Create(barBg.rect, "tipNumText").Stretch().Text("10", 36, Palette.Foam, TextAnchor.MiddleCenter).Outline(Palette.GoldDark, 2);
-        var award = Ui.Create(barBg.rect, "award").Dock(AnchorPresets.MiddleRight).Pos(90, 0).Size(150, 80);
-        Ui.Create(award.rect, "gem").Dock(AnchorPresets.MiddleLeft).Pos(32, 0).Size(60, 60).Image(SharedSprites.Gem, raycast: false);
-        Ui.Create(award.rect, "awardNumText").Dock(AnchorPresets.MiddleRight).Pos(-42, 0).Size(84, 70)
+        var award = Ui.Create(barBg.rect, "award").Dock(AnchorPresets.MiddleRight).Pos(170, 0).Size(150, 80);
+        Ui.Create(award.rect, "gem").Dock(AnchorPresets.MiddleLeft).Pos(0, 0).Size(60, 60).Image(SharedSprites.Gem, raycast: false);
+        Ui.Create(award.rect, "awardNumText").Dock(AnchorPresets.MiddleLeft).Pos(66, 0).Size(84, 70)
             .Text("+5", 36, Palette.PremiumDark, TextAnchor.MiddleLeft);
 
         y -= 110;
@@ -76,14 +76,14 @@ public static class UpPanelTemplates
                 .Button<UpTipPanel>(p => p.quantityTap(num));
             Ui.Create(b.rect, "select").Dock(AnchorPresets.BottonCenter).Pos(0, -14).Size(150, 14).Box(Palette.Gold, 7).Active(false);
         }
-        var finger = Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-110, y + 110).Size(80, 80)
+        var finger = Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-40, y + 40).Size(70, 70)
             .Image(SharedSprites.Arrow, Palette.GoldLight, raycast: false).Active(false);
         finger.rect.localEulerAngles = new Vector3(0, 0, -90);
 
         y -= 120;
         var money = Ui.Create(bg.rect, "money").Dock(AnchorPresets.TopCenter).Pos(0, y).Size(600, 80);
-        Ui.Create(money.rect, "coin").Dock(AnchorPresets.MiddleLeft).Pos(60, 0).Size(64, 64).Image(SharedSprites.Coin, raycast: false);
-        Ui.Create(money.rect, "needGoldTxt").Stretch(110, 0, 0, 0).Text("0", 48, Palette.GoldDark, TextAnchor.MiddleLeft).Outline(Palette.Foam, 2);
+        Ui.Create(money.rect, "coin").Dock(AnchorPresets.MiddleLeft).Pos(150, 0).Size(64, 64).Image(SharedSprites.Coin, raycast: false);
+        Ui.Create(money.rect, "needGoldTxt").Stretch(230, 0, 0, 0).Text("0", 48, Palette.GoldDark, TextAnchor.MiddleLeft).Outline(Palette.Foam, 2);
 
         var up = UiStyle.Button(bg.rect, "upBtn", ButtonRole.Buy, "Upgrade", 440, 140).Dock(AnchorPresets.BottonCenter).Pos(0, 100)
             .Button<UpTipPanel>(p => p.upBtnClick());

@@ -58,6 +58,7 @@ public class UpTipPanel : BaseUI
         double10Btn = Find<Button>("doubleBtnBg/x10");
         double50Btn = Find<Button>("doubleBtnBg/x50");
         maxBtn = Find<Button>("doubleBtnBg/max");
+        PlatformHelper.eventPage(GetType().Name, 1);
     }
 
     protected T? Find<T>(string path) where T : Component => bg?.Find(path)?.GetComponent<T>();
@@ -68,6 +69,7 @@ public class UpTipPanel : BaseUI
     public void closeClick()
     {
         MusicControl.getInst()?.playSound(soundType.close);
+        PlatformHelper.eventPage(GetType().Name, 0);
         close();
     }
 
@@ -149,16 +151,13 @@ public class UpTipPanel : BaseUI
     public void createFinger(int show)
     {
         var game = GameMgr.getInst();
-        if (game == null || isGuiding(game)) return;
+        if (game == null || game.isGuiding()) return;
         fingerTr = bg?.Find("shouzhidianji");
         if (fingerTr == null) return;
         fingerTr.gameObject.SetActive(show == 1);
         if (show == 1 && fingerTr is RectTransform rt)
             rt.DOAnchorPosY(rt.anchoredPosition.Y + 24, 0.45f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
-
-    /// <summary>The novice tutorial runs until it is finished.</summary>
-    internal static bool isGuiding(GameMgr game) => !game.isNocieGuideFinish;
 
     /// <summary>One badge per milestone crossed, half a second apart; each rises, grows and goes after 1.1 s.</summary>
     public void playAwardSupperMoneyAtion(List<int> awardNumLst, int awardNum)

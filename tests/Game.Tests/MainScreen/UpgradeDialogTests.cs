@@ -67,6 +67,7 @@ public sealed class UpgradeDialogTests : IDisposable
         Assert.Equal(10, f.Game.fishSelectIndex);
         Assert.Equal(" 34", f.TextAt(Line + "levelTxt"));
         Assert.Equal("50", f.TextAt(Line + "barBg/tipNumText"));
+        Assert.Contains(f.Host.Fakes.Analytics.Log.Entries, e => e.Operation == "event" && e.Id == "fish_1");
 
         f.Click(Line + "closeBtn");
         f.Host.RunFrame();
