@@ -416,7 +416,7 @@ public static class FisheryArt
     private static FigureRecipe BuildManager(string name, Color coat, ManagerType kind)
     {
         var f = new FigureRecipe(name, new Rect(-50, -120, 100, 130));
-        f.Bone("root", null, 0, 0).Bone("body", "root", 0, -40).Bone("head", "body", 0, -38).Bone("armL", "body", -22, -26).Bone("armR", "body", 22, -26);
+        f.Bone("base", null, 0, 0).Bone("body", "base", 0, -40).Bone("head", "body", 0, -38).Bone("armL", "body", -22, -26).Bone("armR", "body", 22, -26);
         f.Slot("armL", "armL", r => r.FillRect(new Rect(-6, 0, 12, 34), Dark(coat), 6));
         f.Slot("body", "body", r =>
         {
@@ -461,7 +461,7 @@ public static class FisheryArt
             f.Animation(n, 1.6f, 0, (p, t, u) => Idle(p, u, n == "idle2" ? 8 : 4));
         f.Animation("anim1", 1.2f, 1, (p, t, u) => { Idle(p, u, 3); p.Rotate("armR", -70 * MathF.Sin(u * MathF.PI)); });
         f.Animation("anim2", 1.2f, 1, (p, t, u) => { Idle(p, u, 3); p.Rotate("armL", 60 * MathF.Sin(u * MathF.PI)); p.Rotate("armR", -60 * MathF.Sin(u * MathF.PI)); });
-        f.Animation("anim3", 1.0f, 1, (p, t, u) => { p.Move("root", 0, -14 * MathF.Sin(u * MathF.PI)); p.Rotate("armR", -100 * MathF.Sin(u * MathF.PI)); });
+        f.Animation("anim3", 1.0f, 1, (p, t, u) => { p.Move("base", 0, -14 * MathF.Sin(u * MathF.PI)); p.Rotate("armR", -100 * MathF.Sin(u * MathF.PI)); });
         f.defaultAnimation = kind == ManagerType.charf ? "idle1" : "idle";
         return f;
     }

@@ -24,8 +24,28 @@ public sealed class FisheryFixture : IDisposable
         Host.Click("Canvas/LoadingUI/startButton");
         try { Host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 30); }
         catch (TimeoutException) { throw new Exception(SceneManager.GetActiveScene().name + ": " + string.Join("\n", Host.Problems.Select(p => p.ToString()))); }
+        // a first start asks for the language; English
+        Host.RunFor(0.5f);
+        foreach (var name in new[] { "Canvas/languagePanelUI", "Canvas/languagePanelUI(Clone)" })
+            if (GameObject.Find(name) != null)
+            {
+                Host.RunFor(0.5f);
+                Host.Click(name + "/bg/body/Button1");
+                Host.RunFor(0.2f);
+                Host.Click(name + "/bg/closeBtn");
+                Host.RunFor(0.2f);
+                if (GameObject.Find(name) is { } left)
+                {
+                    Problem = "the language chooser stayed open";
+                    EngineObject.Destroy(left);
+                    Host.RunFrames(2);
+                }
+                break;
+            }
         Host.RunFrames(3);
     }
+
+    public string? Problem;
 
     public FakePlatform Fakes => Host.Fakes;
     public GameMgr Game => GameMgr.getInst()!;
@@ -37,7 +57,56 @@ public sealed class FisheryFixture : IDisposable
     public FishDataMgr Lines => FishDataMgr.getInst();
     public FishLineRun Line(int id) => (FishLineRun)Stack.fishLines[id];
 
+    public const string ShipButton = "world/charf/chuan/shipUI/btn";
+    public const string CarButton = "world/channel/box/ui/btn";
+    public static string Slot(int id, string part) => "world/FishLineScroll/fishLine" + id + "/" + part;
+
     public void Tap(string path) => Host.Click(path);
+
+    private int nextManager = 100;
+
+    /// <summary>Hires manager row <paramref name="excelId"/> and seats it on the wharf, as the hiring panel does.</summary>
+    public int SeatWharf(int excelId)
+    {
+        int id = Hire(Wharf.curCharfInfo!.managerInfoLst, excelId, 0);
+        Wharf.curCharfInfo.curMgrID = id;
+        EventManager.getInst().TriggerEvent(EventManager.managerChangeCharfEvent, id);
+        return id;
+    }
+
+    public int SeatLift(int excelId)
+    {
+        int id = Hire(Lift.curChinnelInfo!.managerInfoLst, excelId, 1);
+        Lift.curChinnelInfo.curMgrID = id;
+        EventManager.getInst().TriggerEvent(EventManager.managerChangeChannelEvent, id);
+        return id;
+    }
+
+    public int SeatLine(int lineId, int excelId)
+    {
+        int id = Hire(Lines.fishInfo!.managerInfoLst, excelId, 2);
+        Lines.getFishInfobyId(lineId)!.curMgrID = id;
+        Lines.triggerWorkManagerEvent(id, lineId);
+        return id;
+    }
+
+    private int Hire(List<ManagerInfo> list, int excelId, int type)
+    {
+        int id = nextManager++;
+        list.Add(new ManagerInfo { id = id, excelID = excelId, type = type, startActiveTime = -1_000_000, startCDTime = -1_000_000 });
+        return id;
+    }
+
+    /// <summary>Unlocks the locked slots up to line <paramref name="lastId"/> by gold, paying for them.</summary>
+    public void OpenLinesUpTo(int lastId)
+    {
+        while (Stack.fishLines.Values.OfType<FishLineLock>().FirstOrDefault(l => l.id <= lastId) is { } locked)
+        {
+            Game.gold = Game.gold + locked.needGold;
+            locked.goldLock();
+            Host.RunFrames(2);
+        }
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,3 +1,5 @@
+using Fishery.Engine.Platform;
+
 namespace Fishery.Game.Tests.Chain;
 
 public sealed class FisheryFlowTests : IDisposable
@@ -6,12 +8,172 @@ public sealed class FisheryFlowTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    private BigInteger SalePrice(int line)
+    {
+        var data = f.Lines.getUtilData(line)!;
+        return data.oneFishProfitBuff * 2 * (int)(data.loadSpeedBuffDoubleNum * 10) / 10;
+    }
+
     [Fact]
     public void AFreshGroundHasARunningLineAndALockedSlot()
     {
         Assert.Equal(new[] { 1, 2 }, f.Stack.fishLines.Keys.OrderBy(k => k));
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
+        Assert.Equal(2, f.Stack.ladder!.count);
         Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void AShipTapBringsOneLoadOfTheWharfsCapacityAndTheShipWaitsAgain()
+    {
+        var capacity = f.Wharf.totalLoadBuff;
+        Assert.True(f.Ship.isStop);
+        f.Host.RunFor(3);
+        Assert.Equal(0, f.Lift.foodNum + f.Box.boxFoodNum);
+        f.Tap(FisheryFixture.ShipButton);
+        f.Host.RunUntil(() => !f.Ship.isStop, 1);
+        f.Host.RunUntil(() => f.Ship.isStop, 60);
+        f.Host.RunFor(1);
+        Assert.Equal(capacity, f.Lift.foodNum + f.Box.boxFoodNum);
+        Assert.Equal(0, f.Ship.curFoodNum);
+        f.Host.RunFor(20);
+        Assert.Equal(capacity, f.Lift.foodNum + f.Box.boxFoodNum);
+        // the next tap is not swallowed: the ship sails out again
+        f.Tap(FisheryFixture.ShipButton);
+        f.Host.RunFor(0.5f);
+        Assert.False(f.Ship.isStop);
+    }
+
+    [Fact]
+    public void ACarTapFeedsTheHungryRunningLinesInOrderAndReturns()
+    {
+        f.OpenLinesUpTo(3);
+        var full = f.Lines.getUtilData(1)!;
+        full.foodNum = full.totalLoadBuff;
+        f.Host.RunFor(0.5f);
+        f.Lift.foodNum = 1_000_000;
+        f.Host.RunFor(1);
+        f.Box.boxFoodNum = 1_000_000; // enough for every line
+        var visited = new List<int>();
+        f.Tap(FisheryFixture.CarButton);
+        f.Host.RunUntil(() =>
+        {
+            if (f.Box.boxState == ChannelBoxState.removeFood && (visited.Count == 0 || visited[^1] != f.Box.unloadFishLineId))
+                visited.Add(f.Box.unloadFishLineId);
+            return visited.Count > 0 && f.Box.stopMove;
+        }, 300);
+        Assert.Equal(new[] { 2, 3 }, visited);
+        Assert.Equal(full.totalLoadBuff, full.foodNum);
+        foreach (int id in new[] { 2, 3 })
+        {
+            var line = f.Lines.getUtilData(id)!;
+            Assert.Equal(line.totalLoadBuff, line.foodNum);
+        }
+        Assert.Equal(f.Box.startPos.Y, f.Box.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void ALineSellsUntilItsThirdSaleAndATapStartsItAgain()
+    {
+        var data = f.Lines.getUtilData(1)!;
+        data.foodNum = data.totalLoadBuff;
+        var price = SalePrice(1);
+        var start = f.Game.gold;
+        f.Host.RunFor(15);
+        // the first fish sells three times on its own, then the line rests
+        Assert.Equal(start + price * 3, f.Game.gold);
+        f.Tap(FisheryFixture.Slot(1, "ui/btn"));
+        f.Host.RunFor(15);
+        Assert.Equal(start + price * 6, f.Game.gold);
+        Assert.True(f.Line(1).isStop);
+        f.Host.RunFor(10);
+        Assert.Equal(start + price * 6, f.Game.gold);
+        Assert.Contains("event FishLineClick", f.Fakes.Analytics.Log.Lines());
+    }
+
+    [Fact]
+    public void WithManagersOnAllThreeStationsGoldKeepsComingAndTheGroundEarnsOffline()
+    {
+        f.SeatWharf(1);
+        f.SeatLift(13);
+        f.SeatLine(1, 25);
+        f.Host.RunFor(40);
+        var mid = f.Game.gold;
+        f.Host.RunFor(30);
+        Assert.True(f.Game.gold > mid);
+        Assert.True(f.Game.curLevelInfo!.offlineGoldSeconds > 0);
+        Assert.False(f.Line(1).isStop);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void ASkillRaisesTheRateForItsTimeAndThenRestoresItExactly()
+    {
+        f.SeatWharf(1);
+        f.Host.RunFor(1);
+        float speed = f.Wharf.moveSpeedBuff;
+        f.Tap("world/charf/ui/head/activeBtn");
+        f.Host.RunFor(2);
+        Assert.Equal(speed * 2, f.Wharf.moveSpeedBuff, 4);
+        Assert.Equal(f.Wharf.moveSpeedBuff, f.Ship.moveSpeed);
+        f.Host.RunFor(31);
+        Assert.Equal(speed, f.Wharf.moveSpeedBuff);
+        Assert.Equal(speed, f.Ship.moveSpeed);
+        Assert.True(Charf.getInst()!.workMgr!.cdTime > 0);
+    }
+
+    [Fact]
+    public void ASlotOpensForGoldAndTheNextForPremiumCash()
+    {
+        var slot2 = (FishLineLock)f.Stack.fishLines[2];
+        f.Game.gold = slot2.needGold;
+        f.Tap(FisheryFixture.Slot(2, "ui/goldBtn"));
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Game.gold);
+        Assert.IsType<FishLineRun>(f.Stack.fishLines[2]);
+        Assert.Equal(FishLineState.run, f.Lines.getFishInfobyId(2)!.state);
+        var slot3 = Assert.IsType<FishLineLock>(f.Stack.fishLines[3]);
+
+        f.Game.money = slot3.needMoney + 5;
+        f.Tap(FisheryFixture.Slot(3, "ui/moneyBtn"));
+        f.Host.RunFrames(3);
+        Assert.Equal(5, f.Game.money);
+        Assert.IsType<FishLineRun>(f.Stack.fishLines[3]);
+        Assert.IsType<FishLineLock>(f.Stack.fishLines[4]);
+        Assert.Equal(4, f.Stack.ladder!.count);
+    }
+
+    [Fact]
+    public void TheSixthSlotIsWeedBlockedAndItsRemovalRunsOnTheClockAnAdvertShortensItAndCashSkipsIt()
+    {
+        f.OpenLinesUpTo(5);
+        f.Host.RunFor(1); // the opening shake settles
+        var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
+        var record = f.Lines.getFishInfobyId(6)!;
+        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10); // the player drags down to it
+        f.Game.gold = slot.needGold;
+        f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsCd, record.state);
+        long full = slot.needTime;
+
+        f.Away += TimeSpan.FromSeconds(100);
+        f.Host.RunFor(1.5f);
+        Assert.InRange(slot.curNeedTime, full - 103, full - 100);
+
+        // a paused game does not take the pause off the price twice, and the time left follows the clock
+        f.Host.Pause();
+        f.Host.Resume();
+        f.Fakes.RewardedVideo.Outcome = ShowResult.Finished;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/adsBtn"));
+        f.Host.RunFor(1.5f);
+        Assert.Equal(1, record.unlockAdsNum);
+        Assert.Equal(FishLineState.obsRemove, record.state); // 900 s − 100 s − 1800 s is over
+
+        f.Tap(FisheryFixture.Slot(6, "ui/removeOver/removeFinish"));
+        f.Host.RunFrames(3);
+        Assert.IsType<FishLineRun>(f.Stack.fishLines[6]);
+        Assert.IsType<FishLineLock>(f.Stack.fishLines[7]);
     }
 }
