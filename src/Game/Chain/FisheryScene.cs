@@ -53,6 +53,7 @@ public static class FisheryScene
         GameScreen.Build(ui.rect);
         // the ground and its sea under the top bar
         var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.TopCenter).Pos(0, -300).Scale(0.8f);
+        plate.Get<Image>().raycastTarget = false;
         var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
             .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
         var sea = Ui.Create(plate.rect, "seaName").Dock(AnchorPresets.HorStretchTop).Pos(0, -88).Size(-60, 44)

@@ -77,11 +77,12 @@ public class ScrollMove : Component
         }
     }
 
-    /// <summary>Sets both bounds and puts the camera at <paramref name="curPosY"/>.</summary>
+    /// <summary>Sets both bounds and puts the camera at <paramref name="curPosY"/>; a start above the upper bound raises it.</summary>
     public void init(float dragMinY, float dragMaxY, float curPosY)
     {
         this.dragMinY = dragMinY;
-        this.dragMaxY = dragMaxY;
+        // the camera starts inside the bounds, so that the first touch (a tap on the ship, say) does not jump it
+        this.dragMaxY = MathF.Max(dragMaxY, curPosY);
         if (mainCameraTr == null) return;
         mainCameraTr.position = new Vector3(0, curPosY, mainCameraTr.position.Z);
         Report();
