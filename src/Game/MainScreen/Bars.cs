@@ -234,7 +234,7 @@ public class BottomPanel : Component
     public void delayStart()
     {
         var game = GameMgr.getInst();
-        if (game == null || !game.isNocieGuideFinish) return;
+        if (game == null || game.isGuiding()) return;
         if ((game.curMapInfo?.adsRemainingTime ?? 0) > BoostLightLimit) return;
         PlatformHelper.getInst()?.isReadyRewardedAds(r =>
         {
