@@ -108,4 +108,40 @@ public sealed class GameScreenTests : IDisposable
         Assert.False(button.interactable);
         Assert.Equal("Textures/button_bofang3", button.GetComponent<Image>()!.overrideSprite!.path);
     }
+
+    [Theory]
+    [InlineData(51840L, true, true)]
+    [InlineData(51841L, true, false)]
+    [InlineData(0L, false, false)]
+    public void TheBoostButtonLightsWhenAnAdvertCouldExtendTheBoost(long left, bool advertReady, bool lit)
+    {
+        run.Fakes.RewardedVideo.Ready = advertReady;
+        run.Fakes.HostActivity.ReadyAnswer = advertReady ? Fishery.Engine.Platform.HostMessages.HasReady : Fishery.Engine.Platform.HostMessages.NoReady;
+        run.Game.curMapInfo!.adsRemainingTime = left;
+        var bar = GameUI.getInst()!.bottomPanel!;
+        bar.delayStart();
+        run.RunFor(0.2f);
+        Assert.Equal(lit, GameObject.Find(Screen + "/bottomPanel/AdsBtn/btn")!.GetComponent<SetFlowTexMaterial>()!.enabled);
+    }
+
+    [Fact]
+    public void PopUpScenesSwitchTheScreensRaycastersAndLeavingStampsTheGround()
+    {
+        var root = GameUI.getInst()!;
+        var canvas = GameObject.Find("Canvas")!.GetComponent<GraphicRaycaster>()!;
+        root.addRay(canvas);
+        root.addRay(canvas);
+        root.enableGraphicRaycaster(false);
+        Assert.False(canvas.enabled);
+        root.enableGraphicRaycaster(true);
+        Assert.True(canvas.enabled);
+        Assert.Single(root.gRayLst);
+
+        run.Now = run.Now.AddMinutes(5);
+        var ground = run.Game.curLevelInfo!;
+        EngineObject.Destroy(root.gameObject);
+        run.Host.RunFrame();
+        Assert.Null(GameUI.getInst());
+        Assert.Equal(GameDataUtils.getCurDayTotalSeconds(), ground.lastLeaveMapTime);
+    }
 }
