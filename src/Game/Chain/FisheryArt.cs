@@ -58,39 +58,39 @@ public static class FisheryArt
 
     public static void Register()
     {
-        SpriteRegistry.Register(Sky, 1200, 500, DrawSky);
-        SpriteRegistry.Register(Depths, 1200, 1000, DrawDepths);
-        SpriteRegistry.Register(Wharf, 260, 180, DrawWharf);
-        SpriteRegistry.Register(Ship, 240, 130, DrawShip);
-        SpriteRegistry.Register(Crate, 40, 36, (r, b) => Box(r, b, Wood, WoodDark));
-        SpriteRegistry.Register(Wave, 90, 40, DrawWave);
-        SpriteRegistry.Register(House, 170, 150, DrawHouse);
-        SpriteRegistry.Register(HouseFood, 120, 90, (r, b) => Heap(r, b));
-        SpriteRegistry.Register(Shaft, 60, 100, DrawShaft, new Vector4(0, 10, 0, 10));
-        SpriteRegistry.Register(Cable, 10, 40, (r, b) => r.FillRect(Shapes.Inset(b, 3, 0), Color.FromHex("#2b2f3a")));
-        SpriteRegistry.Register(Car, 110, 110, DrawCar);
-        SpriteRegistry.Register(CarFood, 80, 60, (r, b) => Heap(r, b));
-        SpriteRegistry.Register(Tank, 860, 300, DrawTank);
-        SpriteRegistry.Register(Hopper, 90, 90, DrawHopper);
-        SpriteRegistry.Register(HopperFood, 70, 70, (r, b) => r.FillRect(b, Food));
-        SpriteRegistry.Register(Pellets, 60, 80, DrawPellets);
-        SpriteRegistry.Register(Stone, 200, 50, DrawStone);
-        SpriteRegistry.Register(Rail, 20, 340, DrawRail);
-        SpriteRegistry.Register(LockedTank, 860, 300, DrawLockedTank);
-        SpriteRegistry.Register(Weed, 860, 300, DrawWeed);
-        SpriteRegistry.Register(ClearedTank, 860, 300, DrawClearedTank);
-        SpriteRegistry.Register(Plate, 200, 70, (r, b) => { r.FillRect(b, Palette.Ink.WithAlpha(0.55f), b.height / 2); });
-        SpriteRegistry.Register(RoundButton, 80, 80, (r, b) => Round(r, b, Palette.Info, Palette.InfoDark));
-        SpriteRegistry.Register(SkillButton, 80, 80, DrawSkillButton);
-        SpriteRegistry.Register(HireButton, 80, 80, DrawHireButton);
-        SpriteRegistry.Register(UpButton, 150, 70, DrawUpButton);
-        SpriteRegistry.Register(Badge, 120, 44, (r, b) => { r.FillRect(b, Palette.DangerDark, 20); r.FillRect(Shapes.Inset(b, 3), Palette.Danger, 18); });
-        SpriteRegistry.Register(BarBack, 120, 20, (r, b) => r.FillRect(b, Palette.Ink.WithAlpha(0.6f), 9));
-        SpriteRegistry.Register(BarFill, 120, 20, (r, b) => r.FillRect(Shapes.Inset(b, 2), Palette.Gold, 8));
-        SpriteRegistry.Register(Blank, 16, 16, (r, b) => r.FillRect(b, Color.white));
-        SpriteRegistry.Register(Glow, 200, 200, DrawGlow);
-        SpriteRegistry.Register(Bubble, 24, 24, (r, b) => { r.StrokeCircle(b.center, b.width * 0.4f, Palette.Foam.WithAlpha(0.8f), 2); r.FillCircle(b.center + new Vector2(-3, -3), 3, Color.white); });
-        SpriteRegistry.Register(Cry, 60, 60, DrawCry);
+        Reg(Sky, 1200, 500, DrawSky);
+        Reg(Depths, 1200, 1000, DrawDepths);
+        Reg(Wharf, 260, 180, DrawWharf);
+        Reg(Ship, 240, 130, DrawShip);
+        Reg(Crate, 40, 36, (r, b) => Box(r, b, Wood, WoodDark));
+        Reg(Wave, 90, 40, DrawWave);
+        Reg(House, 170, 150, DrawHouse);
+        Reg(HouseFood, 120, 90, (r, b) => Heap(r, b));
+        Reg(Shaft, 60, 100, DrawShaft, new Vector4(0, 10, 0, 10));
+        Reg(Cable, 10, 40, (r, b) => r.FillRect(Shapes.Inset(b, 3, 0), Color.FromHex("#2b2f3a")));
+        Reg(Car, 110, 110, DrawCar);
+        Reg(CarFood, 80, 60, (r, b) => Heap(r, b));
+        Reg(Tank, 860, 300, DrawTank);
+        Reg(Hopper, 90, 90, DrawHopper);
+        Reg(HopperFood, 70, 70, (r, b) => r.FillRect(b, Food));
+        Reg(Pellets, 60, 80, DrawPellets);
+        Reg(Stone, 200, 50, DrawStone);
+        Reg(Rail, 20, 340, DrawRail);
+        Reg(LockedTank, 860, 300, DrawLockedTank);
+        Reg(Weed, 860, 300, DrawWeed);
+        Reg(ClearedTank, 860, 300, DrawClearedTank);
+        Reg(Plate, 200, 70, (r, b) => { r.FillRect(b, Palette.Ink.WithAlpha(0.55f), b.height / 2); });
+        Reg(RoundButton, 80, 80, (r, b) => Round(r, b, Palette.Info, Palette.InfoDark));
+        Reg(SkillButton, 80, 80, DrawSkillButton);
+        Reg(HireButton, 80, 80, DrawHireButton);
+        Reg(UpButton, 150, 70, DrawUpButton);
+        Reg(Badge, 120, 44, (r, b) => { r.FillRect(b, Palette.DangerDark, 20); r.FillRect(Shapes.Inset(b, 3), Palette.Danger, 18); });
+        Reg(BarBack, 120, 20, (r, b) => r.FillRect(b, Palette.Ink.WithAlpha(0.6f), 9));
+        Reg(BarFill, 120, 20, (r, b) => r.FillRect(Shapes.Inset(b, 2), Palette.Gold, 8));
+        Reg(Blank, 16, 16, (r, b) => r.FillRect(b, Color.white));
+        Reg(Glow, 200, 200, DrawGlow);
+        Reg(Bubble, 24, 24, (r, b) => { r.StrokeCircle(b.center, b.width * 0.4f, Palette.Foam.WithAlpha(0.8f), 2); r.FillCircle(b.center + new Vector2(-3, -3), 3, Color.white); });
+        Reg(Cry, 60, 60, DrawCry);
 
         FigureRegistry.Register(FishFigure, BuildFish);
         FigureRegistry.Register(SkillLight, BuildLight);
@@ -110,6 +110,23 @@ public static class FisheryArt
     }
 
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>Registers a recipe drawn at its nominal size <paramref name="w"/> × <paramref name="h"/>; it is scaled to
+    /// whatever size the sprite is baked at.</summary>
+    private static void Reg(string path, float w, float h, SpriteRecipe draw, Vector4 border = default)
+    {
+        SpriteRegistry.Register(path, w, h, (r, b) =>
+        {
+            if (MathF.Abs(b.width - w) < 0.5f && MathF.Abs(b.height - h) < 0.5f && b.x == 0 && b.y == 0)
+            {
+                draw(r, b);
+                return;
+            }
+            r.PushTransform(Matrix3x2.CreateScale(b.width / w, b.height / h) * Matrix3x2.CreateTranslation(b.x, b.y));
+            try { draw(r, new Rect(0, 0, w, h)); }
+            finally { r.PopTransform(); }
+        }, border);
+    }
 
     private static Color Dark(Color c) => new(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
 

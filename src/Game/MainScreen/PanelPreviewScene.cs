@@ -98,6 +98,8 @@ public static class PanelPreviewScene
         ground.charfInfo.curMgrID = wharf.id;
         Hire(ground.charfInfo.managerInfoLst, table.charfData.Skip(1).FirstOrDefault(), "125");
         Hire(ground.charfInfo.managerInfoLst, table.charfData.Skip(2).FirstOrDefault() ?? table.charfData.FirstOrDefault(), "625");
+        // Enough hires for the skill tabs.
+        for (int i = 0; i < 8; i++) Hire(ground.charfInfo.managerInfoLst, table.charfData[i % table.charfData.Count], "3125");
         var lift = Hire(ground.channelInfo.managerInfoLst, table.channelData.FirstOrDefault(), "30");
         lift.startActiveTime = now - 10;
         lift.cdState = 2;

@@ -234,7 +234,11 @@ public sealed class PeoplemagPanel : BaseUI
         showtype = tab;
         var toggles = new[] { toggle1, toggle2, toggle3, toggle4 };
         for (int t = 1; t <= 4; t++)
-            if (toggles[t - 1]?.GetComponent<Image>() is { } img) ManagerPanelBase.SetSprite(img, TabSprites[t - 1][t == tab ? 0 : 1]);
+            if (toggles[t - 1]?.GetComponent<Image>() is { } img)
+            {
+                ManagerPanelBase.SetSprite(img, TabSprites[t - 1][t == tab ? 0 : 1]);
+                img.color = t == tab ? Color.white : new Color(0.62f, 0.66f, 0.72f);
+            }
         if (isOn)
             for (int t = 1; t <= 4; t++) hideItem(t, t != tab);
         hideCurSelectInfo();

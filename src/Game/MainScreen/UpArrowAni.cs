@@ -34,7 +34,7 @@ public sealed class UpArrowAni : Component
         arrow1 = transform.Find("arrow1");
         arrow2 = transform.Find("arrow2");
         rectTr = transform as RectTransform;
-        oriY = rectTr?.anchoredPosition.Y ?? 0;
+        oriY = rectTr != null ? rectTr.anchoredPosition.Y : transform.localPosition.Y;
         fingerTr = transform.parent?.Find("shouzhidianji");
         EventManager.getInst().StartListening(EventManager.useGoldEvent, updateUI);
         EventManager.getInst().StartListening(EventManager.hideFingerEvent, hideEvent);
@@ -120,15 +120,26 @@ public sealed class UpArrowAni : Component
         DOTween.Sequence().AppendInterval(10).AppendCallback(() => hideTime = 0);
     }
 
+    /// <summary>Starts the endless bob (the anchored y of a UI arrow, the local y of a world one).</summary>
     public void playAction()
     {
-        if (isAction || rectTr == null) return;
+        if (isAction) return;
         isAction = true;
-        rectTr.anchoredPosition = new Vector2(rectTr.anchoredPosition.X, oriY);
         tw?.Kill(true);
+        if (rectTr != null)
+        {
+            rectTr.anchoredPosition = new Vector2(rectTr.anchoredPosition.X, oriY);
+            tw = DOTween.Sequence()
+                .Append(rectTr.DOAnchorPosY(oriY + moveDistance, duration).SetEase(upEase))
+                .Append(rectTr.DOAnchorPosY(oriY, duration).SetEase(downEase))
+                .SetLoops(-1, LoopType.Restart);
+            return;
+        }
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, oriY, p.Z);
         tw = DOTween.Sequence()
-            .Append(rectTr.DOAnchorPosY(oriY + moveDistance, duration).SetEase(upEase))
-            .Append(rectTr.DOAnchorPosY(oriY, duration).SetEase(downEase))
+            .Append(transform.DOLocalMoveY(oriY + moveDistance, duration).SetEase(upEase))
+            .Append(transform.DOLocalMoveY(oriY, duration).SetEase(downEase))
             .SetLoops(-1, LoopType.Restart);
     }
 

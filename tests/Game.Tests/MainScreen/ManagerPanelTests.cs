@@ -127,6 +127,11 @@ public sealed class ManagerPanelTests : IDisposable
         Assert.All(ShownRows(panel), r => Assert.Equal(drawnTab, ManagerPanelBase.SkillTab(r.itemDate!)));
         Assert.True(panel.toggle!.gameObject.activeSelf);
         Assert.False(panel.toggle2!.gameObject.activeSelf);
+        int other = drawnTab == 1 ? 4 : 1;
+        f.Host.Click(Panel + "/bg/centre/toggle/toggle" + other);
+        Assert.Equal(other, panel.showtype);
+        Assert.NotEmpty(ShownRows(panel));
+        Assert.All(ShownRows(panel), r => Assert.Equal(other, ManagerPanelBase.SkillTab(r.itemDate!)));
     }
 
     /// <summary>The seated manager's skill from the card: running, then cooling, then ready again.</summary>

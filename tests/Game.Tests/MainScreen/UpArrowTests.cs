@@ -48,6 +48,24 @@ public sealed class UpArrowTests : IDisposable
         Assert.Equal(arrow != null, a.isAction);
     }
 
+    /// <summary>An arrow on a world button bobs its local height by <see cref="UpArrowAni.moveDistance"/>.</summary>
+    [Fact]
+    public void AWorldArrowBobs()
+    {
+        var holder = new GameObject("arrows");
+        holder.transform.localPosition = new Vector3(0, 2, 0);
+        for (int i = 0; i < 3; i++) new GameObject("arrow" + i).transform.SetParent(holder.transform, false);
+        var a = holder.AddComponent<UpArrowAni>();
+        a.moveDistance = 0.5f;
+        f.Game.gold = Price(f.Line(1), 20);
+        a.init(f.Line(1));
+        f.Host.RunFor(0.5f);
+        Assert.Equal(1, Shown(a));
+        Assert.Equal(2.5f, holder.transform.localPosition.Y, 2);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(2f, holder.transform.localPosition.Y, 2);
+    }
+
     /// <summary>Spending gold recounts at once; income alone waits for the next step of the loop, at most 14 s.</summary>
     [Fact]
     public void SpendingRecountsAtOnceAndIncomeWithinTheLoop()

@@ -94,6 +94,28 @@ public sealed class UpgradeDialogTests : IDisposable
         Assert.Equal(UpTipPanel.MaxSelect, f.Game.fishSelectIndex);
     }
 
+    /// <summary>The dialog opens with the remembered quantity lit and priced; the hint finger points to a larger
+    /// quantity only while ×1 is remembered and more than 10 of the next 15 levels are affordable.</summary>
+    [Theory]
+    [InlineData(1, 15, true)]
+    [InlineData(1, 10, false)]
+    [InlineData(10, 15, false)]
+    public void TheRememberedQuantityAndTheHintFinger(int remembered, int affordable, bool finger)
+    {
+        var line = f.Line(1);
+        f.Game.gold = Price(line, 1, affordable);
+        f.Game.fishSelectIndex = remembered;
+        var panel = OpenLine();
+        string marker = remembered == 1 ? "x1" : "x10";
+        Assert.True(GameObject.Find("Canvas/" + Line + "doubleBtnBg/" + marker + "/select")!.activeSelf);
+        Assert.Equal(Price(line, 1, remembered).ToString(), panel.costGold.ToString());
+        Assert.Equal(finger, GameObject.Find("Canvas/" + Line + "shouzhidianji") != null);
+        if (!finger) return;
+        f.Click(Line + "doubleBtnBg/x10");
+        f.Host.RunFrame();
+        Assert.Null(GameObject.Find("Canvas/" + Line + "shouzhidianji"));
+    }
+
     [Fact]
     public void APurchaseTheGoldNoLongerCoversChangesNothing()
     {
