@@ -206,7 +206,7 @@ public class BottomPanel : Component
     protected override void Start()
     {
         Wire("mapBtn/btn", "Click_maoicon", enterMap);
-        Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel"));
+        Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel")?.GetComponent<CurSelectMagPanel>()?.init());
         Wire("shopBtn/btn", "Click_storeicon", () => Panels.Open("StorePanel"));
         Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel"));
         Wire("AdsBtn/btn", "Click_bossticon", () =>
