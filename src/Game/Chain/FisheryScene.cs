@@ -51,8 +51,8 @@ public static class FisheryScene
         canvas.Add<UICanvasAdptiveCom>();
         var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
         GameScreen.Build(ui.rect);
-        // the ground and its sea under the top bar
-        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.TopCenter).Pos(0, -300).Scale(0.8f);
+        // the ground and its sea, over the bottom bar, clear of the wharf and the ship
+        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 300).Scale(0.7f);
         plate.Get<Image>().raycastTarget = false;
         var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
             .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);

@@ -115,7 +115,7 @@ public static class GameScreen
     {
         var top = Ui.Create(root, "topPanel").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 420).Pos(0, 0);
         var t = top.rect;
-        Ui.Create(t, "shade").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 250).Box(Palette.Abyss.WithAlpha(0.35f), 0);
+        Ui.Create(t, "shade").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 220).Box(Palette.Abyss.WithAlpha(0.3f), 0);
 
         Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -270, -70, 420);
         Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 300, -70, 300);
