@@ -183,7 +183,8 @@ public static class GameScreen
         var bg = UiStyle.Card(root.rect, "bg", 900, 1100);
         UiStyle.Ribbon(bg.rect, "title", "Boost", 560);
         UiStyle.CloseButton(bg.rect, "closeButton");
-        Ui.Create(bg.rect, "icon").Pos(0, 330).Size(220, 220).Image(IconBoost, raycast: false);
+        Ui.Create(bg.rect, "icon").Pos(0, 330).Size(220, 220).Image(RoundGold, raycast: false)
+            .WithChild("bolt", n => n.Stretch(40, 44, 40, 36).Image(IconBoost, raycast: false));
         var boosting = Ui.Create(bg.rect, "boostBg").Pos(0, 170).Size(760, 70);
         Ui.Create(boosting.rect, "txt").Stretch().Text("x2 income while the boost runs", 34, Palette.BuyDark, TextAnchor.MiddleCenter, bestFit: true);
         var idle = Ui.Create(bg.rect, "noboostBg").Pos(0, 170).Size(760, 70);

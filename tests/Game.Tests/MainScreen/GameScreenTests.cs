@@ -144,4 +144,22 @@ public sealed class GameScreenTests : IDisposable
         Assert.Null(GameUI.getInst());
         Assert.Equal(GameDataUtils.getCurDayTotalSeconds(), ground.lastLeaveMapTime);
     }
+
+    [Fact]
+    public void TheReadOnlyBuffViewDropsAnExpiredRowAndCountsTheOthers()
+    {
+        run.Game.curMapInfo!.adsRemainingTime = 0;
+        run.Game.itemBuffLst ??= new();
+        run.Game.itemBuffLst.Add(new ItemBuffInfo { excelID = 1, doubleNum = 2f, remainingTime = 2 });
+        run.Game.itemBuffLst.Add(new ItemBuffInfo { excelID = 2, doubleNum = 1.5f, remainingTime = 30 });
+        TopPanel.getInst()!.openBuffView();
+        var view = GameObject.Find("Canvas/" + BuffViewPanel.Name + "(Clone)")!.GetComponent<BuffViewPanel>()!;
+        run.RunFor(0.5f);
+        Assert.Equal(2, view.buffItemLst.Count);
+        Assert.Equal("x3.5", Label("Canvas/" + BuffViewPanel.Name + "(Clone)/bg/totalNumText"));
+        run.RunFor(2f);
+        Assert.Equal(new[] { 2 }, view.buffItemLst.Select(r => r.id));
+        Assert.Equal("x1.5", Label("Canvas/" + BuffViewPanel.Name + "(Clone)/bg/totalNumText"));
+        Assert.Empty(run.Host.Errors);
+    }
 }

@@ -136,4 +136,18 @@ public sealed class ScrollMoveTests : IDisposable
         host.RunFor(0.6f);
         Assert.Equal(-7f, Y, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 97f)]
+    [InlineData(12271f, 72.75f)]
+    [InlineData(24542f, 0f)]
+    public void AScrollViewCanHoldTheCameraOnAParabola(float contentY, float cameraY)
+    {
+        var view = Fishery.Engine.UI.Ui.Create(Fishery.Engine.UI.Ui.Canvas("Canvas").rect, "list").Size(400, 400).ScrollView();
+        view.gameObject.AddComponent<DropCameraScroll>();
+        var scroll = view.Get<Fishery.Engine.UI.ScrollRect>();
+        scroll.content!.anchoredPosition = new Vector2(0, contentY);
+        scroll.onValueChanged.Invoke(Vector2.Zero);
+        Assert.Equal(cameraY, Y, 2);
+    }
 }
