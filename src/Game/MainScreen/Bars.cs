@@ -40,6 +40,7 @@ public class TopPanel : Component
     {
         instance = this;
         instanceRun = RunScope.Current;
+        if (GameMgr.getInst() is { } game) game.topPanel = this;
         goldTxt = TextAt("goldBtn/moneyTxt");
         offlineGoldTxt = TextAt("offLineBtn/moneyTxt");
         moneyTxt = TextAt("supperBtn/moneyTxt");

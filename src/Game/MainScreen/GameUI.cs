@@ -141,7 +141,7 @@ public class GameUI : Component
             bool dot = study.isSkill10Hong() || AchivementDataMgr.getInst().isAchievehong()
                 || game?.havaNewMapTip() == true || game?.isExdeditionhong() == true;
             bottomPanel?.showTip(dot);
-            if (study.isSkillStoreHong()) TopPanel.getInst()?.transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(true);
+            if (study.isSkillStoreHong()) (game?.topPanel ?? TopPanel.getInst())?.transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(true);
             yield return new WaitForSeconds(3f);
         }
     }
