@@ -76,12 +76,11 @@ public static class UpPanelTemplates
                 .Button<UpTipPanel>(p => p.quantityTap(num));
             Ui.Create(b.rect, "select").Dock(AnchorPresets.BottonCenter).Pos(0, -14).Size(150, 14).Box(Palette.Gold, 7).Active(false);
         }
-        var finger = Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-40, y + 40).Size(70, 70)
-            .Image(SharedSprites.Arrow, Palette.GoldLight, raycast: false).Active(false);
-        finger.rect.localEulerAngles = new Vector3(0, 0, -90);
+        // The hint finger's figure is built when it is first shown.
+        Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-80, y - 30).Size(100, 100).Active(false);
 
-        y -= 120;
-        var money = Ui.Create(bg.rect, "money").Dock(AnchorPresets.TopCenter).Pos(0, y).Size(600, 80);
+        y -= 194;
+        var money = Ui.Create(bg.rect, "money").Dock(AnchorPresets.TopCenter).Pos(90, y).Size(600, 80);
         Ui.Create(money.rect, "coin").Dock(AnchorPresets.MiddleLeft).Pos(150, 0).Size(64, 64).Image(SharedSprites.Coin, raycast: false);
         Ui.Create(money.rect, "needGoldTxt").Stretch(230, 0, 0, 0).Text("0", 48, Palette.GoldDark, TextAnchor.MiddleLeft).Outline(Palette.Foam, 2);
 

@@ -1,4 +1,6 @@
+using Fishery.Engine.Figures;
 using Fishery.Engine.UI;
+using Fishery.Game.Art;
 using System.Globalization;
 using Fishery.Engine.Tweens;
 
@@ -155,8 +157,15 @@ public class UpTipPanel : BaseUI
         fingerTr = bg?.Find("shouzhidianji");
         if (fingerTr == null) return;
         fingerTr.gameObject.SetActive(show == 1);
-        if (show == 1 && fingerTr is RectTransform rt)
-            rt.DOAnchorPosY(rt.anchoredPosition.Y + 24, 0.45f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        if (show != 1) return;
+        var figure = fingerTr.GetComponentInChildren<SkeletonFigure>();
+        if (figure == null)
+        {
+            var go = SkeletonFigure.Build(SharedFigures.HintFinger, fingerTr, false, true);
+            go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
+            figure = go.GetComponent<SkeletonFigure>();
+        }
+        figure?.animation.Play(null, 0);
     }
 
     /// <summary>One badge per milestone crossed, half a second apart; each rises, grows and goes after 1.1 s.</summary>
