@@ -25,4 +25,19 @@ public sealed class ClonePropertyTests
         csr.color = Color.white;
         Assert.Equal(0.5f, sr.color.a);
     }
+
+    [Fact]
+    public void AClonedFigureHasItsSkeletonAndAnAnimationStateOfItsOwn()
+    {
+        using var host = new HeadlessHost();
+        Fishery.Engine.Figures.FigureRegistry.Register("clonetest", () =>
+            new Fishery.Engine.Figures.FigureRecipe("clonetest", new Rect(0, 0, 10, 10)).Bone("b", null, 0, 0).Animation("idle", 1f, 0, (p, t, u) => { }));
+        var original = Fishery.Engine.Figures.SkeletonFigure.Build("clonetest", null, false, false, "arm");
+        var clone = EngineObject.Instantiate(original).GetComponent<Fishery.Engine.Figures.SkeletonFigure>()!;
+        Assert.Equal(("clonetest", "arm"), (clone.skeletonName, clone.armatureName));
+        Assert.NotNull(clone.Recipe);
+        Assert.True(clone.animation.Play());
+        Assert.False(original.GetComponent<Fishery.Engine.Figures.SkeletonFigure>()!.animation.isPlaying);
+        Assert.Empty(host.Problems);
+    }
 }

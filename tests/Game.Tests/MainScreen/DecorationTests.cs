@@ -85,7 +85,9 @@ public sealed class DecorationTests : IDisposable
         host.RunFor(20f);
         Assert.All(waves, w => Assert.InRange(w.plays, 1, 2));
         Assert.False(waves[0].shuiwen!.gameObject.activeSelf);
-        Assert.True(water.transform.Find("bird1")!.gameObject.activeSelf);
+        var gull = water.transform.Find("bird1")!;
+        Assert.True(gull.gameObject.activeSelf);
+        Assert.True(gull.GetComponent<Fishery.Engine.Figures.SkeletonFigure>()!.animation.isPlaying);
         Assert.Empty(host.Errors);
     }
 
