@@ -219,9 +219,12 @@ public class BottomPanel : Component
         Invoke(delayStart, 10f);
     }
 
+    public const string MapScene = "map";
+
+    /// <summary>Opens the world map over the fishery (while the game has no map, the tap only clears the dot).</summary>
     public void enterMap()
     {
-        SceneMgr.getInst()?.loadSceneAsync("map");
+        if (SceneRegistry.Has(MapScene)) SceneMgr.getInst()?.loadSceneAsync(MapScene);
         showTip(false);
     }
 

@@ -162,4 +162,21 @@ public sealed class GameScreenTests : IDisposable
         Assert.Equal("x1.5", Label("Canvas/" + BuffViewPanel.Name + "(Clone)/bg/totalNumText"));
         Assert.Empty(run.Host.Errors);
     }
+
+    [Theory]
+    [InlineData("bottomPanel/mapBtn/btn", "Click_maoicon")]
+    [InlineData("bottomPanel/fishViewBtn/btn", "Click_activeicon")]
+    [InlineData("bottomPanel/shopBtn/btn", "Click_storeicon")]
+    [InlineData("bottomPanel/bagBtn/btn", "Click_packageicon")]
+    [InlineData("topPanel/signBtn/btn", "Click_dailyPanel")]
+    [InlineData("topPanel/goldBtn/btn", null)]
+    [InlineData("topPanel/setBtn", null)]
+    [InlineData("topPanel/titleBg", null)]
+    public void EveryBarButtonAnswersATapWithoutFailing(string button, string? analytics)
+    {
+        run.Tap(Screen + "/" + button);
+        run.RunFor(0.5f);
+        if (analytics != null) Assert.Contains(analytics, run.Events);
+        Assert.Empty(run.Host.Errors);
+    }
 }
