@@ -38,9 +38,8 @@ public static class FisheryScene
 
         var world = new GameObject("world").transform;
         WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
+        // below the lit water the camera's own background is the deep sea
         WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
-        var deep = WorldParts.Sprite(world, "depthsDeep", FisheryArt.Depths, 0, -38, 60, -21, 12, 56.5f);
-        deep.color = new Color(0.55f, 0.6f, 0.75f, 1);
 
         BuildWharf(world);
         BuildLift(world);
