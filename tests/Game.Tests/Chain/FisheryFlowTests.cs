@@ -115,12 +115,21 @@ public sealed class FisheryFlowTests : IDisposable
         float speed = f.Wharf.moveSpeedBuff;
         f.Tap("world/charf/ui/head/activeBtn");
         f.Host.RunFor(2);
+        var seat = Charf.getInst()!.workMgr!;
         Assert.Equal(speed * 2, f.Wharf.moveSpeedBuff, 4);
         Assert.Equal(f.Wharf.moveSpeedBuff, f.Ship.moveSpeed);
-        f.Host.RunFor(31);
+        Assert.Equal("jn2", seat.mgrAr!.skillAr!.skeletonName);
+        Assert.False(seat.activeBtn!.activeSelf);
+        // a pause does not lengthen the skill: its end is read from the clock
+        f.Host.Pause();
+        f.Away += TimeSpan.FromSeconds(20);
+        f.Host.Resume();
+        f.Host.RunFor(11);
         Assert.Equal(speed, f.Wharf.moveSpeedBuff);
         Assert.Equal(speed, f.Ship.moveSpeed);
-        Assert.True(Charf.getInst()!.workMgr!.cdTime > 0);
+        Assert.True(seat.cdTime > 0);
+        Assert.Null(seat.mgrAr.skillAr);
+        Assert.Equal(0.86f, seat.mgrAr.armature!.color.r, 3);
     }
 
     [Fact]
@@ -175,5 +184,47 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFrames(3);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[6]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[7]);
+    }
+
+    [Theory]
+    [InlineData(0, 20)]      // no offline income: the row's price
+    [InlineData(37, 20 * 63)]
+    [InlineData(100, 10)]    // an hour of offline gold buys the slot: the least price
+    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int sharePercent, int expected)
+    {
+        f.OpenLinesUpTo(2);
+        var slot = (FishLineLock)f.Stack.fishLines[3];
+        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * sharePercent / 100;
+        slot.updateUI(7);
+        Assert.Equal(expected, slot.needMoney);
+        slot.updateUI(3);
+        Assert.Equal(expected, slot.needMoney);
+    }
+
+    [Fact]
+    public void EveryFifthNewSlotIsWeedBlockedAndTheStackStopsAtTwenty()
+    {
+        while (f.Stack.fishLines.Values.FirstOrDefault(l => !l.isOpen()) is { } next)
+        {
+            if (next is FishLineLock locked)
+            {
+                f.Game.gold = f.Game.gold + locked.needGold;
+                locked.goldLock();
+            }
+            else
+            {
+                Assert.Contains(next.id, new[] { 6, 11, 16 });
+                next.fishLineInfo!.state = FishLineState.obsRemove;
+                ((FishLineObstruct)next).initRemoveOverUI();
+                next.transform.Find("ui/removeOver/removeFinish")!.GetComponent<WorldTap>()!.onTap.Invoke();
+            }
+            f.Host.RunFrames(2);
+        }
+        Assert.Equal(Enumerable.Range(1, 20), f.Stack.fishLines.Keys.OrderBy(k => k));
+        Assert.Equal(20, f.Lines.getFishInfo()!.Count);
+        f.Stack.createFishLineByUnlockLine();
+        Assert.Equal(20, f.Stack.fishLines.Count);
+        Assert.Equal(20, f.Stack.ladder!.count);
+        Assert.Empty(f.Host.Errors);
     }
 }
