@@ -154,7 +154,7 @@ public sealed class FisheryFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheSixthSlotIsWeedBlockedAndItsRemovalRunsOnTheClockAnAdvertShortensItAndCashSkipsIt()
+    public void TheSixthSlotIsWeedBlockedItsRemovalRunsOnTheClockAndAnAdvertShortensIt()
     {
         f.OpenLinesUpTo(5);
         f.Host.RunFor(1); // the opening shake settles
@@ -171,7 +171,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1.5f);
         Assert.InRange(slot.curNeedTime, full - 103, full - 100);
 
-        // a paused game does not take the pause off the price twice, and the time left follows the clock
+        // across a pause the time left still follows the clock
         f.Host.Pause();
         f.Host.Resume();
         f.Fakes.RewardedVideo.Outcome = ShowResult.Finished;
@@ -226,5 +226,37 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(20, f.Stack.fishLines.Count);
         Assert.Equal(20, f.Stack.ladder!.count);
         Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void PremiumCashSkipsAWeedRemovalAndAPausedRemovalOfMoreThanTenMinutesLeavesAReminder()
+    {
+        f.OpenLinesUpTo(5);
+        f.Host.RunFor(1);
+        var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
+        var record = f.Lines.getFishInfobyId(6)!;
+        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10);
+        f.Game.gold = slot.needGold;
+        f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
+        f.Host.RunFor(1.5f);
+        Assert.Equal(FishLineState.obsCd, record.state);
+
+        f.Host.Pause();
+        Assert.Single(f.Fakes.Notifications.Pending, n => n.Title == "Obstacles have been Removed!");
+        f.Host.Resume();
+        f.Host.RunFor(1.1f);
+        // the price falls with the time left
+        Assert.Equal((int)((float)(slot.curNeedTime * 30) / slot.needTime), slot.needMoney);
+
+        f.Game.money = slot.needMoney - 1;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsCd, record.state); // short by one
+        f.Game.money = slot.needMoney;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsRemove, record.state);
+        Assert.Equal(0, f.Game.money);
+        Assert.True(slot.transform.Find("ui/removeOver")!.gameObject.activeSelf);
     }
 }
