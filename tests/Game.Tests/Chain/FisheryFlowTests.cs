@@ -20,7 +20,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, f.Stack.fishLines.Keys.OrderBy(k => k));
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
-        Assert.Equal(2, f.Stack.ladder!.count);
+        Assert.Equal(5 + 2, f.Stack.ladder!.lst.Count);
         Assert.Empty(f.Host.Errors);
     }
 
@@ -115,12 +115,21 @@ public sealed class FisheryFlowTests : IDisposable
         float speed = f.Wharf.moveSpeedBuff;
         f.Tap("world/charf/ui/head/activeBtn");
         f.Host.RunFor(2);
+        var seat = Charf.getInst()!.workMgr!;
         Assert.Equal(speed * 2, f.Wharf.moveSpeedBuff, 4);
         Assert.Equal(f.Wharf.moveSpeedBuff, f.Ship.moveSpeed);
-        f.Host.RunFor(31);
+        Assert.Equal("jn2", seat.mgrAr!.skillAr!.skeletonName);
+        Assert.False(seat.activeBtn!.activeSelf);
+        // a pause does not lengthen the skill: its end is read from the clock
+        f.Host.Pause();
+        f.Away += TimeSpan.FromSeconds(20);
+        f.Host.Resume();
+        f.Host.RunFor(11);
         Assert.Equal(speed, f.Wharf.moveSpeedBuff);
         Assert.Equal(speed, f.Ship.moveSpeed);
-        Assert.True(Charf.getInst()!.workMgr!.cdTime > 0);
+        Assert.True(seat.cdTime > 0);
+        Assert.Null(seat.mgrAr.skillAr);
+        Assert.Equal(0.86f, seat.mgrAr.armature!.color.r, 3);
     }
 
     [Fact]
@@ -141,11 +150,11 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(5, f.Game.money);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[3]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[4]);
-        Assert.Equal(4, f.Stack.ladder!.count);
+        Assert.Equal(5 + 4, f.Stack.ladder!.lst.Count);
     }
 
     [Fact]
-    public void TheSixthSlotIsWeedBlockedAndItsRemovalRunsOnTheClockAnAdvertShortensItAndCashSkipsIt()
+    public void TheSixthSlotIsWeedBlockedItsRemovalRunsOnTheClockAndAnAdvertShortensIt()
     {
         f.OpenLinesUpTo(5);
         f.Host.RunFor(1); // the opening shake settles
@@ -162,7 +171,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1.5f);
         Assert.InRange(slot.curNeedTime, full - 103, full - 100);
 
-        // a paused game does not take the pause off the price twice, and the time left follows the clock
+        // across a pause the time left still follows the clock
         f.Host.Pause();
         f.Host.Resume();
         f.Fakes.RewardedVideo.Outcome = ShowResult.Finished;
@@ -175,5 +184,79 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFrames(3);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[6]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[7]);
+    }
+
+    [Theory]
+    [InlineData(0, 20)]      // no offline income: the row's price
+    [InlineData(37, 20 * 63)]
+    [InlineData(100, 10)]    // an hour of offline gold buys the slot: the least price
+    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int sharePercent, int expected)
+    {
+        f.OpenLinesUpTo(2);
+        var slot = (FishLineLock)f.Stack.fishLines[3];
+        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * sharePercent / 100;
+        slot.updateUI(7);
+        Assert.Equal(expected, slot.needMoney);
+        slot.updateUI(3);
+        Assert.Equal(expected, slot.needMoney);
+    }
+
+    [Fact]
+    public void EveryFifthNewSlotIsWeedBlockedAndTheStackStopsAtTwenty()
+    {
+        while (f.Stack.fishLines.Values.FirstOrDefault(l => !l.isOpen()) is { } next)
+        {
+            if (next is FishLineLock locked)
+            {
+                f.Game.gold = f.Game.gold + locked.needGold;
+                locked.goldLock();
+            }
+            else
+            {
+                Assert.Contains(next.id, new[] { 6, 11, 16 });
+                next.fishLineInfo!.state = FishLineState.obsRemove;
+                ((FishLineObstruct)next).initRemoveOverUI();
+                next.transform.Find("ui/removeOver/removeFinish")!.GetComponent<WorldTap>()!.onTap.Invoke();
+            }
+            f.Host.RunFrames(2);
+        }
+        Assert.Equal(Enumerable.Range(1, 20), f.Stack.fishLines.Keys.OrderBy(k => k));
+        Assert.Equal(20, f.Lines.getFishInfo()!.Count);
+        f.Stack.createFishLineByUnlockLine();
+        Assert.Equal(20, f.Stack.fishLines.Count);
+        Assert.Equal(5 + 20, f.Stack.ladder!.lst.Count);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void PremiumCashSkipsAWeedRemovalAndAPausedRemovalOfMoreThanTenMinutesLeavesAReminder()
+    {
+        f.OpenLinesUpTo(5);
+        f.Host.RunFor(1);
+        var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
+        var record = f.Lines.getFishInfobyId(6)!;
+        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10);
+        f.Game.gold = slot.needGold;
+        f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
+        f.Host.RunFor(1.5f);
+        Assert.Equal(FishLineState.obsCd, record.state);
+
+        f.Host.Pause();
+        Assert.Single(f.Fakes.Notifications.Pending, n => n.Title == "Obstacles have been Removed!");
+        f.Host.Resume();
+        f.Host.RunFor(1.1f);
+        // the price falls with the time left
+        Assert.Equal((int)((float)(slot.curNeedTime * 30) / slot.needTime), slot.needMoney);
+
+        f.Game.money = slot.needMoney - 1;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsCd, record.state); // short by one
+        f.Game.money = slot.needMoney;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsRemove, record.state);
+        Assert.Equal(0, f.Game.money);
+        Assert.True(slot.transform.Find("ui/removeOver")!.gameObject.activeSelf);
     }
 }
