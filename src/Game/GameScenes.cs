@@ -17,6 +17,7 @@ public static class GameScenes
         StartupScenes.Register();
         FisheryScene.Register();
         BridgeScene.Register();
+        Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
     }

@@ -69,6 +69,7 @@ public sealed class LoopbackGameServer : IDisposable
     private readonly string signKey;
     private readonly bool silent;
     private readonly List<ReceivedRequest> requests = new();
+    private readonly List<string> environmentQueries = new();
     private readonly Dictionary<int, (Func<ReceivedRequest, byte[]> Body, int Status, string Description)> replies = new();
     private readonly Dictionary<int, Queue<Misbehaviour>> scripts = new();
     private readonly List<Connection> connections = new();
@@ -106,6 +107,21 @@ public sealed class LoopbackGameServer : IDisposable
 
     /// <summary>An HTTP address of the server.</summary>
     public string HttpUrl(string path = "branch") => "http://127.0.0.1:" + HttpPort + "/" + path;
+
+    /// <summary>The environment endpoint's answer to "GET …/environment.php"; none answers with the main server's HTTP address.</summary>
+    public string? EnvironmentAnswer { get; set; }
+
+    /// <summary>The environment endpoint's HTTP status.</summary>
+    public int EnvironmentStatus { get; set; } = 200;
+
+    /// <summary>The environment endpoint holds its answer until <see cref="ReleaseHeld"/>.</summary>
+    public bool EnvironmentLate { get; set; }
+
+    /// <summary>The path and query of every GET received.</summary>
+    public IReadOnlyList<string> EnvironmentQueries
+    {
+        get { lock (environmentQueries) return environmentQueries.ToArray(); }
+    }
 
     /// <summary>Answer heartbeats (action 1) with an action-1 package.</summary>
     public bool AnswerHeartbeats { get; set; }
@@ -414,6 +430,11 @@ public sealed class LoopbackGameServer : IDisposable
         var response = context.Response;
         try
         {
+            if (context.Request.HttpMethod == "GET")
+            {
+                await ServeEnvironment(context);
+                return;
+            }
             using var body = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(body, stop.Token);
             var post = body.ToArray();
@@ -458,6 +479,39 @@ public sealed class LoopbackGameServer : IDisposable
         catch (Exception)
         {
             try { response.Abort(); } catch (Exception) { }
+        }
+    }
+
+    private async Task ServeEnvironment(HttpListenerContext context)
+    {
+        var hold = Volatile.Read(ref held).Task;
+        lock (environmentQueries)
+        {
+            environmentQueries.Add(context.Request.RawUrl ?? "");
+            Monitor.PulseAll(environmentQueries);
+        }
+        if (EnvironmentLate) await hold.WaitAsync(stop.Token);
+        var response = context.Response;
+        response.StatusCode = EnvironmentStatus;
+        bool known = context.Request.Url?.AbsolutePath.EndsWith("/environment.php", StringComparison.Ordinal) == true;
+        if (!known) response.StatusCode = 404;
+        response.ContentType = "text/plain";
+        await Write(response, Encoding.ASCII.GetBytes(EnvironmentAnswer ?? HttpUrl("main")));
+        response.Close();
+    }
+
+    /// <summary>Waits until <paramref name="count"/> environment queries have arrived; false when <paramref name="limit"/> passed first.</summary>
+    public bool WaitForEnvironmentQueries(int count, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        lock (environmentQueries)
+        {
+            while (environmentQueries.Count < count)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(environmentQueries, left)) return false;
+            }
+            return true;
         }
     }
 

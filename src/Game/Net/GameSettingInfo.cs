@@ -37,7 +37,8 @@ public sealed class GameSettingInfo : SingletonOfComponent<GameSettingInfo>
         ServerID = 1;
         ClientAppVersion = "1.0.0.0";
         UserOrigin = "ZQGPUWT0";
-        NickName = SystemInfo.deviceName;
+        // a setting, never the machine's name
+        NickName = NetConfig.NickName;
     }
 
     public override string ToString() => nameof(GameSettingInfo);

@@ -285,6 +285,16 @@ public sealed class Net : Component, IHttpCallback
             if (!c.CloseAndJoin(JoinLimit)) Debug.LogWarning("socket connection of server " + c.ServerID + " did not end in time");
     }
 
+    /// <summary>True when no request waits for its reply and no reply waits for the pump.</summary>
+    internal bool IsIdle
+    {
+        get
+        {
+            if (httpRequests.Count > 0) return false;
+            lock (mSocket_List) return mSocket_List.Values.All(c => c.PendingCount == 0 && c.QueuedReplies == 0);
+        }
+    }
+
     /// <summary>The socket connection of a server role, if one was made.</summary>
     public SocketConnect? GetConnection(int serverID)
     {

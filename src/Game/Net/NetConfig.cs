@@ -9,11 +9,25 @@ public static class NetConfig
     /// <summary>Environment variable that carries the request signing key.</summary>
     public const string SignKeyVariable = "FISHERY_NET_SIGN_KEY";
 
+    /// <summary>Environment variable that names the game server's environment endpoint (host and path, optionally with
+    /// "http://" or "https://"). Unset, the game connects to nothing.</summary>
+    public const string ServerVariable = "FISHERY_SERVER";
+
+    /// <summary>Environment variable that names the domain whose address family socket connections follow; the
+    /// endpoint's host when unset.</summary>
+    public const string ServerDomainVariable = "FISHERY_SERVER_DOMAIN";
+
+    /// <summary>Environment variable that carries the nick name sent with the login.</summary>
+    public const string NickNameVariable = "FISHERY_NICKNAME";
+
+    public const string DefaultNickName = "Player";
+
     public const int DefaultMaxDecompressedBytes = 4 * 1024 * 1024;
 
     public const int DefaultMaxFrameBytes = 1024 * 1024;
 
     private static string? signKey;
+    private static string? nickName;
     private static string? clientPasswordKey;
     private static bool signKeyRead;
     private static bool clientPasswordKeyRead;
@@ -49,6 +63,36 @@ public static class NetConfig
         set { clientPasswordKey = value; clientPasswordKeyRead = true; }
     }
 
+    /// <summary>The nick name sent with the login: the configured one, else "Player" (never the machine's name).</summary>
+    public static string NickName
+    {
+        get
+        {
+            if (nickName == null)
+            {
+                string? configured = Environment.GetEnvironmentVariable(NickNameVariable)?.Trim();
+                nickName = string.IsNullOrEmpty(configured) ? DefaultNickName : configured;
+            }
+            return nickName;
+        }
+        set => nickName = string.IsNullOrWhiteSpace(value) ? DefaultNickName : value;
+    }
+
+    /// <summary>The configured environment endpoint, "" when there is none.</summary>
+    public static string ServerAddress => Environment.GetEnvironmentVariable(ServerVariable)?.Trim() ?? "";
+
+    /// <summary>The configured server domain, "" when there is none.</summary>
+    public static string ServerDomain => Environment.GetEnvironmentVariable(ServerDomainVariable)?.Trim() ?? "";
+
+    /// <summary>Longest wait for the environment endpoint's answer.</summary>
+    public static TimeSpan EnvironmentLimit { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Largest environment answer read; a longer one is no address.</summary>
+    public const int MaxEnvironmentBytes = 2048;
+
+    /// <summary>Most registrations a launch starts again after the divide-server query answered "NoRecord".</summary>
+    public const int MaxReRegistrations = 3;
+
     /// <summary>Largest decompressed reply accepted; a larger one is rejected as unreadable.</summary>
     public static int MaxDecompressedBytes { get; set; } = DefaultMaxDecompressedBytes;
 
@@ -67,6 +111,8 @@ public static class NetConfig
     {
         signKey = null;
         clientPasswordKey = null;
+        nickName = null;
+        EnvironmentLimit = TimeSpan.FromSeconds(5);
         signKeyRead = false;
         clientPasswordKeyRead = false;
         MaxDecompressedBytes = DefaultMaxDecompressedBytes;

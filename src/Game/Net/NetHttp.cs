@@ -53,6 +53,42 @@ internal static class NetHttp
     public static HttpRequestHandle Post(string url, byte[] body, TimeProvider time, CancellationToken cancel) =>
         new(handle => Run(handle, url, body, time, cancel));
 
+    /// <summary>Starts a GET of <paramref name="url"/> whose body, at most <paramref name="cap"/> bytes, lands in the handle;
+    /// it ends by <paramref name="limit"/> on <paramref name="time"/>, or when <paramref name="cancel"/> fires.</summary>
+    public static HttpRequestHandle Get(string url, TimeSpan limit, int cap, TimeProvider time, CancellationToken cancel) =>
+        new(handle => RunGet(handle, url, limit, cap, time, cancel));
+
+    private static async Task RunGet(HttpRequestHandle handle, string url, TimeSpan limit, int cap, TimeProvider time, CancellationToken cancel)
+    {
+        await Task.Yield();
+        using var timer = new CancellationTokenSource(limit, time);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel);
+        try
+        {
+            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                handle.error = "HTTP/" + response.Version + " " + (int)response.StatusCode + " " + response.ReasonPhrase;
+                return;
+            }
+            handle.body = await ReadCapped(response.Content, cap, linked.Token).ConfigureAwait(false);
+            if (handle.body == null) handle.error = "reply larger than " + cap + " bytes";
+        }
+        catch (OperationCanceledException) when (timer.IsCancellationRequested)
+        {
+            handle.timedOut = true;
+            handle.error = "no answer within " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+        }
+        catch (OperationCanceledException)
+        {
+            handle.error = "request cancelled";
+        }
+        catch (Exception e)
+        {
+            handle.error = e.Message;
+        }
+    }
+
     private static async Task Run(HttpRequestHandle handle, string url, byte[] body, TimeProvider time, CancellationToken cancel)
     {
         await Task.Yield();     // the caller never waits for the connect

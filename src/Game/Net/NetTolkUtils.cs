@@ -49,8 +49,8 @@ public static class NetTolkUtils
     public delegate void transAction(int state);
     public delegate void ErrorHandle(int state, int actionId);
 
-    /// <summary>Host and path of the environment endpoint.</summary>
-    public static string HttpIP = "";
+    /// <summary>Host and path of the environment endpoint (see <see cref="NetConfig.ServerVariable"/>); "" connects to nothing.</summary>
+    public static string HttpIP = NetConfig.ServerAddress;
     public static string MasterIP = "";
     /// <summary>A default branch address (host and port joined by a colon).</summary>
     public static string DivideServerIP = "";
@@ -66,7 +66,7 @@ public static class NetTolkUtils
     /// <summary>The family socket connections dial; none until the network check decided it.</summary>
     public static volatile IPType currentIPType = IPType.None;
     /// <summary>The domain whose first address decides the IP type.</summary>
-    public static string ServerDemain = "";
+    public static string ServerDemain = NetConfig.ServerDomain;
     public static volatile bool NetChanged;
 
     /// <summary>The network manager's addresses and state, once it exists.</summary>

@@ -1,81 +1,111 @@
-using System.Globalization;
-
 namespace Fishery.Game.Net;
 
 /// <summary>
-/// The game's analytics reports to its own server. Every report becomes one numbered action for the branch server;
-/// nothing is sent, queued or kept while <see cref="initSuccess"/> is false, that is until a login has succeeded.
+/// The game's entry to its own server: <see cref="Login"/> starts the account chain, and every report becomes one
+/// numbered action for the branch server. Nothing is sent, queued or kept while <see cref="initSuccess"/> is false, that
+/// is until this run's login has answered.
 /// </summary>
 public class ZQSDK
 {
-    /// <summary>Set by the login reply; until then every report is dropped.</summary>
-    public static bool initSuccess;
+    private sealed class RunState
+    {
+        public bool initSuccess;
+    }
 
-    /// <summary>Hands an action and its parameters to the network manager; none until the network client is up.</summary>
-    public static Action<int, ActionParam>? sendAction;
+    private static RunState State => RunLocal.Get(static () => new RunState());
+
+    /// <summary>Set by this run's first login reply and never reset; until then every report is dropped.</summary>
+    public static bool initSuccess
+    {
+        get => State.initSuccess;
+        set => State.initSuccess = value;
+    }
+
+    /// <summary>Starts the account chain: with an id and a password (an empty text counts) the divide-server query of that
+    /// account, otherwise a new registration.</summary>
+    public static void Login(string? accountId, string? password)
+    {
+        var manager = NetWorkManager.Instance;
+        var account = accountId != null && password != null ? new AccountInfo(accountId, password) : null;
+        manager.SetAccountInfo(account);
+        if (account == null)
+        {
+            manager.Action21002();
+            return;
+        }
+        NetLog.Error("AccountId=" + NetLog.Printable(account.AccountId));
+        manager.Action17002();
+    }
+
+    /// <summary>True turns the network client's logging on; false changes nothing.</summary>
+    public static void SetLogEnabled(bool value)
+    {
+        if (value) NetWorkManager.Instance.SetSign(NetLog.OpenSign);
+    }
 
     public static void Event(string eventId)
     {
         if (!initSuccess) return;
-        Send(9801, ("EventId", eventId));
+        NetWorkManager.Instance.Action9801(eventId);
     }
 
     public static void Event(string eventId, string label)
     {
         if (!initSuccess) return;
-        Send(9811, ("EventId", eventId), ("EventValue", label));
+        NetWorkManager.Instance.Action9811(eventId, label);
     }
 
-    public static void PageBegin(string pageUI_Id)
+    public static void Event(string eventId, Dictionary<string, string> attributes)
     {
         if (!initSuccess) return;
-        Send(9810, ("pageUI_ID", pageUI_Id), ("type", "Begin"));
-    }
-
-    public static void PageEnd(string pageUI_Id)
-    {
-        if (!initSuccess) return;
-        Send(9810, ("pageUI_ID", pageUI_Id), ("type", "End"));
+        NetWorkManager.Instance.Action9812(eventId, attributes);
     }
 
     public static void SetUserLevel(int level)
     {
         if (!initSuccess) return;
-        Send(9802, ("Level", level));
+        NetWorkManager.Instance.Action9802(level);
     }
 
     public static void StartLevel(string level, string intGold)
     {
         if (!initSuccess) return;
-        Send(9803, ("Level", level), ("InGold", intGold));
+        NetWorkManager.Instance.Action9803(level, intGold);
+    }
+
+    public static void FailLevel(string level, string outGold)
+    {
+        if (!initSuccess) return;
+        NetWorkManager.Instance.Action9804(level, outGold);
     }
 
     public static void FinishLevel(string level, string outGold)
     {
         if (!initSuccess) return;
-        Send(9805, ("Level", level), ("OutGold", outGold));
+        NetWorkManager.Instance.Action9805(level, outGold);
     }
 
     public static void Buy(string item, int amount, double price)
     {
         if (!initSuccess) return;
-        Send(9806, ("item", item), ("amount", amount), ("price", Price(price)));
+        NetWorkManager.Instance.Action9806(item, amount, price);
     }
 
     public static void Use(string item, int amount, double price)
     {
         if (!initSuccess) return;
-        Send(9807, ("item", item), ("amount", amount), ("price", Price(price)));
+        NetWorkManager.Instance.Action9807(item, amount, price);
     }
 
-    private static string Price(double price) => price.ToString("0.00", CultureInfo.InvariantCulture);
-
-    private static void Send(int actionId, params (string Key, object Value)[] fields)
+    public static void PageBegin(string pageUI_Id)
     {
-        var send = sendAction;
-        if (send == null) return;
-        var param = new ActionParam();
-        foreach (var (key, value) in fields) param[key] = value;
-        send(actionId, param);
+        if (!initSuccess) return;
+        NetWorkManager.Instance.Action9810_Begin(pageUI_Id);
+    }
+
+    public static void PageEnd(string pageUI_Id)
+    {
+        if (!initSuccess) return;
+        NetWorkManager.Instance.Action9810_End(pageUI_Id);
     }
 }

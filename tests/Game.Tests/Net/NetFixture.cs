@@ -22,13 +22,14 @@ public abstract class NetFixture : IDisposable
         NetConfig.Reset();
         NetConfig.SignKey = "";
         NetConfig.ClientPasswordKey = TestKey;
+        NetConfig.NickName = "Tester";
         NetLog.Sign = "Close";
         Action21004.ReBuildHearbeat = null;
         NetWriter.ResetAll();
         NetTolkUtils.Reset();
         Host = new HeadlessHost();
         Services.InstallFakes(Host.Runtime);
-        Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "Tester" };
+        Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "build-box" };
         sink = e => { lock (Logs) Logs.Add(e); };
         Debug.AddSink(sink);
     }

@@ -1,56 +1,90 @@
+using Fishery.Engine.Platform;
 using Fishery.Game.Net;
+using Fishery.Loopback;
 
 namespace Fishery.Game.Tests.Net;
 
-public sealed class ZQSDKTests : IDisposable
+/// <summary>The analytics facade against the loopback server's branch address, with the login taken as answered or not.</summary>
+public sealed class ZQSDKTests : TransportFixture
 {
-    private readonly List<(int Id, string Fields)> sent = new();
-
-    public ZQSDKTests() => ZQSDK.sendAction = (id, p) => sent.Add((id, string.Join(",", p.ToArray().Select(kv => kv.Key + "=" + kv.Value))));
-
-    public void Dispose()
+    private NetWorkManager Manager(Transport transport)
     {
-        ZQSDK.sendAction = null;
-        ZQSDK.initSuccess = false;
+        ((FakeDeviceInfo)Services.Device).InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var manager = NetWorkManager.Instance;
+        manager.DivideServerIP = Address(transport);
+        return manager;
     }
 
     private static void ReportEverything()
     {
         ZQSDK.Event("shipClick");
         ZQSDK.Event("shipClick", "1.5K");
-        ZQSDK.PageBegin("StorePanel");
-        ZQSDK.PageEnd("StorePanel");
+        ZQSDK.Event("shop", new Dictionary<string, string> { ["item"] = "1001", ["where"] = "a&b" });
+        ZQSDK.Event("empty", new Dictionary<string, string>());
         ZQSDK.SetUserLevel(7);
         ZQSDK.StartLevel("level2_2_3", "10");
-        ZQSDK.FinishLevel("level2_2_2", "10");
-        ZQSDK.Buy("1001", 2, 4.5);
+        ZQSDK.FailLevel("level2_2_3", "11");
+        ZQSDK.FinishLevel("level2_2_2", "12");
+        ZQSDK.Buy("1001", 2, 1.5);
         ZQSDK.Use("1001", 1, 0);
+        ZQSDK.PageBegin("StorePanel");
+        ZQSDK.PageEnd("StorePanel");
     }
 
-    [Fact]
-    public void ReportsBeforeALoginAreDroppedAndNotSentLater()
+    [Theory]
+    [InlineData(Transport.Socket)]
+    [InlineData(Transport.Http)]
+    public void After_the_login_each_report_reaches_the_branch_server_as_one_action_with_its_fields(Transport transport)
     {
-        ReportEverything();
+        Manager(transport);
         ZQSDK.initSuccess = true;
-        Assert.Empty(sent);
-    }
+        ReportEverything();
+        AwaitRequests(12);     // HTTP requests travel side by side: their order is that of the message ids
 
-    [Fact]
-    public void AfterTheLoginEachReportIsOneAction()
-    {
-        ZQSDK.initSuccess = true;
-        ReportEverything();
         Assert.Equal(new[]
         {
-            (9801, "EventId=shipClick"),
-            (9811, "EventId=shipClick,EventValue=1.5K"),
-            (9810, "pageUI_ID=StorePanel,type=Begin"),
-            (9810, "pageUI_ID=StorePanel,type=End"),
-            (9802, "Level=7"),
-            (9803, "Level=level2_2_3,InGold=10"),
-            (9805, "Level=level2_2_2,OutGold=10"),
-            (9806, "item=1001,amount=2,price=4.50"),
-            (9807, "item=1001,amount=1,price=0.00"),
-        }, sent);
+            "9801 EventId=shipClick",
+            "9811 EventId=shipClick&EventValue=1.5K",
+            "9812 EventId=shop&JsonAttributes={\"item\":\"1001\",\"where\":\"a&b\"}",
+            "9812 EventId=empty&JsonAttributes={}",
+            "9802 Level=7",
+            "9803 Level=level2_2_3&InGold=10",
+            "9804 Level=level2_2_3&OutGold=11",
+            "9805 Level=level2_2_2&OutGold=12",
+            "9806 Item=1001&Price=1.50&Amount=2",
+            "9807 Item=1001&Price=0.00&Amount=1",
+            "9810 PageUI_ID=StorePanel&Type=Begin",
+            "9810 PageUI_ID=StorePanel&Type=End",
+        }, Server.Requests.OrderBy(r => r.MsgId).Select(r => r.ActionId + " " + string.Join("&", r.Fields.Select(f => f.Key + "=" + f.Value))));
+        Assert.All(Server.Requests, r => Assert.True(r.Valid));
+    }
+
+    [Fact]
+    public void Reports_before_the_login_are_dropped_and_not_sent_later()
+    {
+        Manager(Transport.Socket);
+        ReportEverything();
+        ZQSDK.initSuccess = true;
+        Host.RunFrames(3);
+        ZQSDK.Event("after");
+        AwaitRequests(1);
+        Host.RunFrames(3);
+        Assert.Equal("after", Assert.Single(Server.Requests)["EventId"]);
+    }
+
+    [Fact]
+    public void The_login_state_belongs_to_the_run()
+    {
+        ZQSDK.initSuccess = true;
+        using var next = new Engine.Hosting.HeadlessHost();
+        Assert.False(ZQSDK.initSuccess);
+    }
+
+    [Fact]
+    public void Logging_can_be_turned_on_but_not_off_through_the_facade()
+    {
+        ZQSDK.SetLogEnabled(true);
+        ZQSDK.SetLogEnabled(false);
+        Assert.Equal("Open", NetWorkManager.Instance.GetSign());
     }
 }

@@ -94,6 +94,8 @@ public static class StartupScenes
         music.win = AudioClip.Load("win");
         music.musicBg = AudioClip.Load("musicBg");
 
+        Net.NetScenes.AddToStartScreen();
+
         var res = new GameObject("ResourcesMgr").AddComponent<ResourcesMgr>();
         StartupRoad.Bind(res);
         new GameObject(UIGameManager.ObjectName).AddComponent<UIGameManager>();
