@@ -21,7 +21,21 @@ public class MusicControl : Component
     /// <summary>The stored preference "soundOpen"; the switches obeyed are the game state's.</summary>
     public bool soundOpen = true;
 
+    /// <summary>The name of the background music, made ahead when <see cref="musicBg"/> is not set in the scene.</summary>
+    public string musicName = "musicBg";
+    private Task? musicMaking;
+
     public static MusicControl? getInst() => RunScope.Alive(inst, instRun);
+
+    /// <summary>The music takes a while to synthesise, so it is made on a worker while the start screen shows.</summary>
+    protected override void Awake()
+    {
+        if (musicBg == null && !string.IsNullOrEmpty(musicName))
+        {
+            string name = musicName;
+            musicMaking = Task.Run(() => ClipLibrary.Get(name));
+        }
+    }
 
     protected override void Start()
     {
@@ -51,6 +65,11 @@ public class MusicControl : Component
     public void playMusic()
     {
         if (GameMgr.getInst() is not { musicOpen: true } || audioSource == null) return;
+        if (musicBg == null && musicMaking != null)
+        {
+            musicMaking.Wait();
+            musicBg = AudioClip.Load(musicName);
+        }
         audioSource.clip = musicBg;
         audioSource.Play();
     }

@@ -100,6 +100,5 @@ public sealed class ReConnectBrig : Component
         if (NetTolkUtils.internetstat == Engine.Platform.NetworkReachability.NotReachable) return;
         go = GameObject.Find(ReConnectName);
         if (go) go!.GetComponent<NetWorkCheck>()?.CheckNet();
-        GC.KeepAlive(net);
     }
 }

@@ -69,7 +69,6 @@ public sealed partial class NetWorkManager
             ("TargetsRemainder", 0), ("Props1Used", 1), ("Props2Used", 2), ("Props3Used", 3), ("Props4Used", 4),
             ("SerialNumberReq", serial), ("ForceThrough", 1), ("UserLevelInfo", info));
         NetLog.Error("发送时间：" + serial);
-        GC.KeepAlive(bag);
     }
 
     private void SendBranchBag(int actionId, ActionParam? bag)

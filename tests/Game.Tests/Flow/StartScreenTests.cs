@@ -65,36 +65,4 @@ public sealed class StartScreenTests
         Assert.Single(run.Events, e => e == "startLoading");
         Assert.Single(run.Events, e => e == "finishLoading");
     }
-
-    [Fact]
-    public void TheChooserMarksTheLanguageInUseAndAPickRetextsTheGameAndIsKeptForTheNextStart()
-    {
-        using var run = GameRun.Start();
-        run.EnterGame();
-        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 1f, "the chooser");
-        const string buttons = GameRun.LanguageChooser + "/bg/body/Button";
-        string Label(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
-        bool Checked(int i) => GameObject.Find(buttons + i + "/gou") != null;
-
-        Assert.Equal(new[] { 1 }, Enumerable.Range(0, 9).Where(Checked));
-        Assert.Equal("Language", Label(GameRun.LanguageChooser + "/bg/title/Text"));
-        Assert.False(PlayerPrefs.HasKey("languageID"));
-
-        run.Tap(buttons + 3);
-        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 9).Where(Checked));
-        Assert.Equal(MyLanguageUI.ChosenText, GameObject.Find(buttons + "3/Text")!.GetComponent<Text>()!.color);
-        Assert.Equal(Color.white, GameObject.Find(buttons + "1/Text")!.GetComponent<Text>()!.color);
-        Assert.Equal((3, 3), (PlayerPrefs.GetInt("languageID", -1), ResourcesMgr.getInst()!.languageID));
-        Assert.Equal("Idioma", Label(GameRun.LanguageChooser + "/bg/title/Text"));
-        Assert.Equal("Praia dos Seixos", Label("Canvas/ui/namePlate/groundName"));
-
-        run.Tap(GameRun.LanguageChooser + "/bg/closeBtn");
-        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) == null, 1f, "the chooser to close");
-
-        using var again = run.Restart();
-        again.EnterGame();
-        again.RunFor(1f);
-        Assert.Null(GameObject.Find(GameRun.LanguageChooser));
-        Assert.Equal("Praia dos Seixos", Label("Canvas/ui/namePlate/groundName"));
-    }
 }

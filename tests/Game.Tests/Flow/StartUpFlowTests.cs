@@ -51,6 +51,40 @@ public sealed class StartUpFlowTests
         nextDay.EnterGame();
         Assert.Equal((3, 2, "20260322"), (nextDay.Game.loginNum, nextDay.Game.loginDay, nextDay.Game.preLoginDay));
         Assert.Equal("1000005", nextDay.Game.gold.ToString());
+        Assert.Empty(run.Host.Errors.Concat(again.Host.Errors).Concat(nextDay.Host.Errors));
+    }
+
+    [Fact]
+    public void TheSavedGroundIsEnteredOnceAndEnteredAgainOnlyWhenAReloadIsAsked()
+    {
+        var save = new Archive { gold = "1200", loginNum = 6, curLevelId = 3, birthDay = "20260301", preLoginDay = "20260321" };
+        foreach (int id in new[] { 1, 2, 3 }) save.levelInfoDic[id] = new LevelInfo { id = id, unlock = true, mapId = 1 };
+        save.mapInfoLst.Add(new MapInfo { id = 1 });
+        using var run = GameRun.Start(save: save);
+        int loads = 0;
+        void Count(Scene s, LoadSceneMode m) { if (s.name == FisheryScene.Name) loads++; }
+        SceneManager.sceneLoaded += Count;
+        try
+        {
+            run.EnterGame();
+            run.RunFor(0.5f);
+            Assert.Equal((3, 3, 1), (run.Game.curLevelId, run.Game.curLevelInfo!.id, loads));
+            Assert.Equal((3, 1200), (SceneMgr.getInst()!.preLevelID, int.Parse(run.Game.gold.ToString())));
+            Assert.Equal("Lighthouse Point", Text("Canvas/ui/namePlate/groundName"));
+
+            var scenes = SceneMgr.getInst()!;
+            scenes.loadScene(FisheryScene.Name, 3);
+            run.RunFor(0.2f);
+            Assert.Equal(1, loads);
+            scenes.isReload = true;
+            scenes.loadScene(FisheryScene.Name, 3);
+            run.RunFor(0.2f);
+            Assert.Equal((2, false), (loads, scenes.isReload));
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= Count;
+        }
     }
 
     [Theory]

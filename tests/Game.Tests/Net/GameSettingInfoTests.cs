@@ -47,6 +47,17 @@ public class GameSettingInfoTests : NetFixture
         Assert.Equal("ZQGPUWT0", GameSettingInfo.Instance.UserOrigin);
     }
 
+    [Theory]
+    [InlineData(null, "Player")]
+    [InlineData("  ", "Player")]
+    [InlineData("Captain", "Captain")]
+    public void The_nick_name_is_a_setting_never_the_machines_name(string? configured, string sent)
+    {
+        NetConfig.NickName = configured!;
+        Assert.Equal(sent, GameSettingInfo.Instance.NickName);
+        Assert.NotEqual(SystemInfo.deviceName, GameSettingInfo.Instance.NickName);
+    }
+
     [Fact]
     public void A_missing_key_reads_as_none()
     {

@@ -72,6 +72,24 @@ public sealed class ZQSDKTests : TransportFixture
         Assert.Equal("after", Assert.Single(Server.Requests)["EventId"]);
     }
 
+    [Theory]
+    [InlineData(null, null, 21002, null)]
+    [InlineData("u1", null, 21002, null)]
+    [InlineData(null, "pw", 21002, null)]
+    [InlineData("u1", "", 17002, "u1")]
+    [InlineData("u1", "pw", 17002, "u1")]
+    public void Login_registers_without_a_whole_account_and_asks_for_the_branch_with_one(string? id, string? password, int sent, string? pid)
+    {
+        NetTolkUtils.HttpIP = "127.0.0.1:" + Server.HttpPort + "/env";
+        var manager = Manager(Transport.Socket);
+        RunUntil(() => !manager.IsAskingEnvironment, "the environment answer");
+        ZQSDK.Login(id, password);
+        AwaitRequests(1);
+        var request = Assert.Single(Server.Requests);
+        Assert.Equal((sent, pid), (request.ActionId, request["Pid"]));
+        Assert.Equal(password == null || id == null ? null : password, manager.Account?.RevealPassword());
+    }
+
     [Fact]
     public void The_login_state_belongs_to_the_run()
     {

@@ -92,7 +92,6 @@ public static class StartupScenes
         music.magical02 = AudioClip.Load("magical02");
         music.magical = AudioClip.Load("magical");
         music.win = AudioClip.Load("win");
-        music.musicBg = AudioClip.Load("musicBg");
 
         Net.NetScenes.AddToStartScreen();
 
