@@ -84,7 +84,7 @@ public sealed class EnvSwitch : Component
         var canvas = Ui.Canvas("Canvas");
         var root = canvas.rect;
         Ui.Create(root, "bg").Stretch().Box(Palette.WaterDeep);
-        UiStyle.Label(root, "title", "Server actions (developer)", UiStyle.BodySize + 8, TextAnchor.MiddleCenter).Pos(0, 860).Size(1000, 90);
+        UiStyle.Label(root, "title", "Server actions (developer)", UiStyle.BodySize + 8, TextAnchor.MiddleCenter, Palette.Foam).Pos(0, 860).Size(1000, 90);
         var panel = new GameObject(nameof(EnvSwitch)).AddComponent<EnvSwitch>();
         var handlers = panel.Handlers();
         for (int i = 0; i < handlers.Count; i++)
