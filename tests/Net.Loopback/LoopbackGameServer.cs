@@ -70,6 +70,8 @@ public sealed class LoopbackGameServer : IDisposable
     private readonly bool silent;
     private readonly List<ReceivedRequest> requests = new();
     private readonly List<string> environmentQueries = new();
+    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private readonly List<string> fileRequests = new();
     private readonly Dictionary<int, (Func<ReceivedRequest, byte[]> Body, int Status, string Description)> replies = new();
     private readonly Dictionary<int, Queue<Misbehaviour>> scripts = new();
     private readonly List<Connection> connections = new();
@@ -110,6 +112,21 @@ public sealed class LoopbackGameServer : IDisposable
 
     /// <summary>The environment endpoint's answer to "GET …/environment.php"; none answers with the main server's HTTP address.</summary>
     public string? EnvironmentAnswer { get; set; }
+
+    /// <summary>Serves <paramref name="content"/> to a GET of <paramref name="path"/> (such as "/maps/2.3/map0.xml").</summary>
+    public void ServeFile(string path, byte[] content)
+    {
+        lock (files) files[path] = content;
+    }
+
+    /// <summary>The paths of the served files asked for, in order of arrival.</summary>
+    public IReadOnlyList<string> FileRequests
+    {
+        get { lock (files) return fileRequests.ToArray(); }
+    }
+
+    /// <summary>The "Date" header sent with every served file; none sends the listener's own.</summary>
+    public string? DateHeader { get; set; }
 
     /// <summary>The environment endpoint's HTTP status.</summary>
     public int EnvironmentStatus { get; set; } = 200;
@@ -432,6 +449,7 @@ public sealed class LoopbackGameServer : IDisposable
         {
             if (context.Request.HttpMethod == "GET")
             {
+                if (await ServeFile(context)) return;
                 await ServeEnvironment(context);
                 return;
             }
@@ -480,6 +498,22 @@ public sealed class LoopbackGameServer : IDisposable
         {
             try { response.Abort(); } catch (Exception) { }
         }
+    }
+
+    private async Task<bool> ServeFile(HttpListenerContext context)
+    {
+        string path = context.Request.Url?.AbsolutePath ?? "";
+        byte[]? content;
+        lock (files)
+        {
+            if (!files.TryGetValue(path, out content)) return false;
+            fileRequests.Add(path);
+        }
+        var response = context.Response;
+        if (DateHeader != null) response.Headers.Set("Date", DateHeader);
+        await Write(response, content);
+        response.Close();
+        return true;
     }
 
     private async Task ServeEnvironment(HttpListenerContext context)

@@ -134,6 +134,10 @@ public static class SaveDataSchema
             .Member("Password", x => x.Password, (x, v) => x.Password = v);
         schema.Class("OpenId", () => new OpenId()).NotShared()
             .Member("OpenID", x => x.OpenID, (x, v) => x.OpenID = v);
+        // Properties keep the member names of their backing fields in this format.
+        schema.Class("MapVersion", () => new MapVersion()).NotShared()
+            .Member("<maxLevelCount>k__BackingField", x => x.maxLevelCount, (x, v) => x.maxLevelCount = v)
+            .Member("<serverMapVersion>k__BackingField", x => x.serverMapVersion, (x, v) => x.serverMapVersion = v);
         return schema;
     }
 }

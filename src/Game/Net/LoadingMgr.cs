@@ -32,6 +32,7 @@ public sealed class LoadingMgr : Component
     public string fileName = "map";
     public string pathName = "";
     public string newPathName = "";
+    public MapVersion? mapversion;
 
     protected override void Awake()
     {
@@ -91,11 +92,14 @@ public sealed class LoadingMgr : Component
         mapDownURL = actionResult.Get<string>("MapDownURL") ?? "";
         LevelChoose.maxLevelNum = actionResult["MaxLevelNum"] is int levels ? levels : 0;
         LevelChoose.ServerMapVersion = actionResult.Get<string>("MapVersion");
-        if (!NetLog.IsOpen) return;
-        NetLog.Log("state = " + state.ToString(CultureInfo.InvariantCulture) + ",update = " + forced.ToString(CultureInfo.InvariantCulture));
-        NetLog.Log("关卡数：" + LevelChoose.maxLevelNum.ToString(CultureInfo.InvariantCulture));
-        NetLog.Log("版本号：" + NetLog.Printable(LevelChoose.ServerMapVersion));
-        NetLog.Log("mapDownURL：" + NetLog.Printable(mapDownURL));
+        if (NetLog.IsOpen)
+        {
+            NetLog.Log("state = " + state.ToString(CultureInfo.InvariantCulture) + ",update = " + forced.ToString(CultureInfo.InvariantCulture));
+            NetLog.Log("关卡数：" + LevelChoose.maxLevelNum.ToString(CultureInfo.InvariantCulture));
+            NetLog.Log("版本号：" + NetLog.Printable(LevelChoose.ServerMapVersion));
+            NetLog.Log("mapDownURL：" + NetLog.Printable(mapDownURL));
+        }
+        MapVersionCheck.Run(this);
     }
 
     /// <summary>Replaces the advert list with the reply's records (never more than the reply holds).</summary>

@@ -22,6 +22,9 @@ public sealed class HttpRequestHandle
     /// <summary>The "Content-Encoding" header of the reply, if any.</summary>
     public string? contentEncoding { get; internal set; }
 
+    /// <summary>The "Date" header of a GET reply as it came, if any.</summary>
+    public string? date { get; internal set; }
+
     /// <summary>True when the request ran out of its time limit before a reply arrived.</summary>
     public bool timedOut { get; internal set; }
 
@@ -66,6 +69,7 @@ internal static class NetHttp
         try
         {
             using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            if (response.Headers.NonValidated.TryGetValues("Date", out var date)) handle.date = date.ToString();
             if (!response.IsSuccessStatusCode)
             {
                 handle.error = "HTTP/" + response.Version + " " + (int)response.StatusCode + " " + response.ReasonPhrase;

@@ -6,7 +6,11 @@ namespace Fishery.Game.Net;
 /// <summary>The network client's scene objects: what the start screen carries, and the "Login" scene.</summary>
 public static class NetScenes
 {
-    public static void Register() => SceneRegistry.Register(LoadingMgr.LoginScene, BuildLogin);
+    public static void Register()
+    {
+        SceneRegistry.Register(LoadingMgr.LoginScene, BuildLogin);
+        EnvSwitch.Register();
+    }
 
     /// <summary>The start screen's network objects: the server work of the screen, and the network check (on
     /// "ReConnect") that brings up the network manager and starts the account chain.</summary>

@@ -96,7 +96,7 @@ public sealed class AccountChainTests : IDisposable
         accounts.BranchAddress = branch == Transport.Socket ? server.SocketAddress : server.HttpUrl("branch");
         server.Misbehave(21004, Misbehaviour.Late);
         Start().EnterGame();
-        Until(() => server.Requests.Count >= 3, "the chain to reach the login");
+        Until(() => ActionIds.Length >= 3, "the chain to reach the login");     // frames run: the chain moves on them
 
         // the start-up reports and this one come before the login has answered: dropped, never sent later
         PlatformHelper.eventByName("early", 0);

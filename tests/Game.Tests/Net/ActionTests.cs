@@ -301,7 +301,7 @@ public class ActionTests : NetFixture
         {
             var a = ActionFactory.Create(id)!;
             Assert.Equal(string.Format(ActionFactory.ActionFormat, id), a.GetType().Name);
-            Assert.Equal(id, a.ActionId);
+            Assert.Equal(id is 1002 or 1004 ? id + 20000 : id, a.ActionId);   // the older variants go out under the new ids
             Assert.NotSame(a, ActionFactory.Create(id));
         }
         Assert.IsType<Action21004>(ActionFactory.Create((object)21004));
