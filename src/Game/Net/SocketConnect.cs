@@ -77,6 +77,18 @@ public sealed class SocketConnect : IDisposable
         get { lock (this) return _session != null; }
     }
 
+    /// <summary>True once the current session's connect has completed.</summary>
+    internal bool IsConnected
+    {
+        get
+        {
+            Session? s;
+            lock (this) s = _session;
+            if (s == null) return false;
+            lock (s) return s.Connected;
+        }
+    }
+
     /// <summary>The receive threads this connection started; ended ones are forgotten at the next open.</summary>
     internal Thread[] Threads
     {

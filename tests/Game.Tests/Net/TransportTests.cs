@@ -360,7 +360,8 @@ public class SilentServerTests : TransportFixture
     public void A_server_that_accepts_and_says_nothing_costs_time_outs_only()
     {
         for (int i = 0; i < 3; i++) Send(Server.SocketAddress);
-        RunUntil(() => Server.Accepted == 1, "the connection");
+        // connected on this side too, before the test clock moves past the connect limit
+        RunUntil(() => Server.Accepted == 1 && Net.GetConnection(Branch)!.IsConnected, "the connection");
         for (int tick = 0; tick < 4; tick++)
         {
             Clock.Advance(TimeSpan.FromSeconds(10));
