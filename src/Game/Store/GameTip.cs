@@ -64,7 +64,6 @@ public sealed class GameTipPanel : Component
     {
         if (pressed) return;
         pressed = true;
-        MusicControl.getInst()?.playSound(soundType.button);
         Destroy(gameObject);
         callBack?.Invoke();
     }
