@@ -15,6 +15,7 @@ public static class GameScenes
         SharedFigures.Register();
         GalleryScene.Register();
         PanelTemplates.Register();
+        PopupTemplates.Register();
         StartupScenes.Register();
         FisheryScene.Register();
         DecorationArt.Register();

@@ -233,6 +233,48 @@ public sealed class ResourcesMgr : Component
         return SkeletonFigure.Build(name, parent, worldPositionStays, isUgui).transform;
     }
 
+    // ---------------------------------------------------------------- shared pop-ups
+
+    /// <summary>The floating tip with <paramref name="msg"/>, under <paramref name="parentTr"/> or "Canvas".</summary>
+    public void showTip(string msg, Transform? parentTr = null) =>
+        getUI(GameTip.Name, parentTr)?.GetComponent<GameTip>()?.init(msg);
+
+    /// <summary>The one-button message, under <paramref name="parentTr"/> or "Canvas"; its button closes it and then
+    /// runs <paramref name="callBack"/>.</summary>
+    public void showTipBack(string btnStr, string msg, Action? callBack, Transform? parentTr = null) =>
+        getUI(GameTipPanel.Name, parentTr)?.GetComponent<GameTipPanel>()?.init(btnStr, msg, callBack);
+
+    /// <summary>The reward pop-up under "Canvas": without an icon path it grants the reward by its type, with one it
+    /// only shows "+" and <paramref name="otherData"/> beside that icon.</summary>
+    public void awardUIAtion(AwardType type, int num, BigInteger bigNum, string otherData, string iconPath)
+    {
+        var panel = getUI(AwardPanel.Name)?.GetComponent<AwardPanel>();
+        if (panel == null) return;
+        if (string.IsNullOrEmpty(iconPath)) panel.initUI(type, num, bigNum, otherData);
+        else panel.initUI(iconPath, num, otherData);
+    }
+
+    /// <summary>Reward icons flying from <paramref name="startPos"/> to <paramref name="targetTr"/>, under "Canvas";
+    /// <paramref name="action"/> runs when they arrive.</summary>
+    public void awardUIFlyAtion(List<string> iconPath, Transform? targetTr, float duration, Vector2 startPos, Action? action) =>
+        getUI(AwardAnimation.Name)?.GetComponent<AwardAnimation>()?.init(iconPath, targetTr, duration, startPos, action);
+
+    /// <summary>After <paramref name="delayTime"/> game seconds: opens the gift offer of <paramref name="giftId"/> under
+    /// "Canvas" and records the id as pending (once).</summary>
+    public void openGiftPanel(int giftId, float delayTime) => StartCoroutine(openGiftRun(giftId, delayTime));
+
+    private IEnumerator openGiftRun(int giftId, float delayTime)
+    {
+        if (delayTime > 0) yield return new WaitForSeconds(delayTime);
+        var panel = getUI("giftPanel");
+        if (GameMgr.getInst() is { } game)
+        {
+            game.havaGiftLst ??= new List<int>();
+            if (!game.havaGiftLst.Contains(giftId)) game.havaGiftLst.Add(giftId);
+        }
+        panel?.GetComponent<IGiftPanel>()?.init(giftId);
+    }
+
     /// <summary>Lifts <paramref name="tr"/> above the rest with its own sorting canvas, or takes that canvas away.</summary>
     public void hightLightBtn(bool isHight, Transform tr)
     {

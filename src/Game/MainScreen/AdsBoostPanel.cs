@@ -274,6 +274,8 @@ public class AdsBoostPanel : BaseUI
     private void guideClick(GameObject guide)
     {
         guide.SetActive(false);
+        var res = ResourcesMgr.getInst();
+        res?.showTip(res.getLanguageTxt(289), SceneMgr.getInst()?.getCurCanvas());
         if (GameMgr.getInst() is { } game) game.isBoostGuideFinish = true;
         StartCoroutine(GuideGrant());
     }

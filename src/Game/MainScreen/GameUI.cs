@@ -97,7 +97,7 @@ public class GameUI : Component
         var gifts = GameMgr.getInst()?.havaGiftLst;
         if (gifts == null || gifts.Count == 0) return;
         int giftId = gifts[Random.Range(0, gifts.Count)];
-        Debug.Log(">>>>>>>>>gift offer " + giftId);
+        ResourcesMgr.getInst()?.openGiftPanel(giftId, 0);
     }
 
     /// <summary>From the second start on, collecting offline gold is followed 1.2 s later by a gift offer, unless a
@@ -130,7 +130,11 @@ public class GameUI : Component
         }
     }
 
-    /// <summary>Every 3 s: the map button's red dot and the skill-point offer.</summary>
+    public const string NewGroundButton = "Go!!!";
+    public const string NewGroundMessage = "Now you can open a new fishing ground!";
+
+    /// <summary>Every 3 s: the map button's red dot and the skill-point offer; 3 s after each, a newly affordable sea
+    /// or ground is offered once.</summary>
     private IEnumerator tipRun()
     {
         while (true)
@@ -143,6 +147,12 @@ public class GameUI : Component
             bottomPanel?.showTip(dot);
             if (study.isSkillStoreHong()) (game?.topPanel ?? TopPanel.getInst())?.transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(true);
             yield return new WaitForSeconds(3f);
+            if (game?.canPopNewMapTip() == true)
+                ResourcesMgr.getInst()?.showTipBack(NewGroundButton, NewGroundMessage, () =>
+                {
+                    PlatformHelper.eventByName("newSeaByTip", -1);
+                    bottomPanel?.enterMap();
+                }, null);
         }
     }
 

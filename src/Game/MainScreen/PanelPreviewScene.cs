@@ -15,7 +15,7 @@ public static class PanelPreviewScene
     public static readonly string[] Panels =
     {
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
-        CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name,
+        CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
     };
 
     public static void Register()
@@ -136,6 +136,15 @@ public static class PanelPreviewScene
                 break;
             case UpWarningTip.Name:
                 res.getUI(panel)?.GetComponent<UpWarningTip>()?.init("Insufficient transport capacity of the cargo ship！！！", null);
+                break;
+            case GameTip.Name:
+                res.showTip("Watch a video to boost your income!", null);
+                break;
+            case GameTipPanel.Name:
+                res.showTipBack(GameUI.NewGroundButton, GameUI.NewGroundMessage, null, null);
+                break;
+            case AwardPanel.Name:
+                res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
                 break;
             default:
                 res.getUI(panel);

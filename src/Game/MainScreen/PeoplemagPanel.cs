@@ -323,7 +323,7 @@ public sealed class PeoplemagPanel : BaseUI
         if (game == null || iMgr == null) return;
         if (!game.canBuy(buyMagPrice))
         {
-            if (game.curLevelInfo?.id == 1 && iMgr.getEmployNum() < 3) FloatingTip.Show(ManagerPanelBase.Language(291));
+            if (game.curLevelInfo?.id == 1 && iMgr.getEmployNum() < 3) ResourcesMgr.getInst()?.showTip(ManagerPanelBase.Language(291), null);
             else ResourcesMgr.getInst()?.getUI("rechargePanel")?.gameObject.SendMessage("init", null, SendMessageOptions.DontRequireReceiver);
             return;
         }

@@ -72,6 +72,7 @@ public sealed class GameScreenTests : IDisposable
         Assert.Contains("Click_bossticon", run.Events);
 
         run.Tap(Boost + "/bg/guide/desImage1");
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(289), Label("Canvas/gameTip(Clone)/msgText"));
         run.RunFor(1.2f);
         Assert.True(run.Game.isBoostGuideFinish);
         Assert.InRange(run.Game.curMapInfo!.adsRemainingTime, 14398, 14400);
@@ -86,6 +87,36 @@ public sealed class GameScreenTests : IDisposable
         run.RunFor(1.2f);
         Assert.False(Shown(Boost + "/bg/guide"));
         Assert.Equal("=4x", Label(Boost + "/bg/buffLst/totalNumText"));
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void ANewlyAffordableSeaIsOfferedOnceAndItsButtonGoesToTheMap()
+    {
+        const string Message = "Canvas/gameTipPanel(Clone)";
+        foreach (var ground in run.Game.levelInfoDic!.Values)
+            if (ground.mapId == 1) ground.unlock = true;
+        run.Game.gold = new BigInteger("1" + new string('0', 300), 10);
+        run.RunUntil(() => GameObject.Find(Message) != null, 4f, "the new-ground message");
+        Assert.Equal((GameUI.NewGroundMessage, GameUI.NewGroundButton), (Label(Message + "/bg/msgText"), Label(Message + "/bg/button/Text")));
+        Assert.True(run.Game.getMapInfoByMapID(2).havaPopTip);
+
+        run.Tap(Message + "/bg/button");
+        run.Host.RunFrame();
+        Assert.Null(GameObject.Find(Message));
+        Assert.Single(run.Events, e => e == "newSeaByTip");
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void TheGiftButtonOffersAPendingGiftWithoutFailingBeforeTheGiftPopUpExists()
+    {
+        run.Game.havaGiftLst = new List<int> { 10016 };
+        GameUI.getInst()!.updateButton();
+        run.Tap(Screen + "/giftbg/giftBtn");
+        run.RunFor(0.2f);
+        Assert.Contains("giftBtnClick", run.Events);
+        Assert.Equal(new[] { 10016 }, run.Game.havaGiftLst);
         Assert.Empty(run.Host.Errors);
     }
 

@@ -95,7 +95,7 @@ public sealed class ManagerPanelTests : IDisposable
         f.Game.gold = 29;
         Open();
         f.Host.Click(Panel + "/bg/bottom/fireButton");
-        Assert.Equal("Not enough gold yet", f.TextAt("floatingTip/Text"));
+        Assert.Equal("Not enough gold yet", f.TextAt("gameTip(Clone)/msgText"));
         Assert.Equal(("29", 0), (f.Game.gold.ToString(), Wharf.managerInfoLst.Count));
     }
 

@@ -17,6 +17,7 @@ public sealed class PanelFixture : IDisposable
     {
         SharedSprites.Register();
         PanelTemplates.Register();
+        PopupTemplates.Register();
         Ui.Canvas("Canvas");
         Chain.Bind();
         Chain.Fish.createOneFishLine(1, (int)FishLineState.run);

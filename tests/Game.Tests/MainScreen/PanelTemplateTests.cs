@@ -58,6 +58,10 @@ public sealed class PanelTemplateTests
                 "bg/bgImage/describe/boxImage/boxNumText", "bg/bgImage/bottom/doublecollectButton", "bg/bgImage/bottom/collectButton",
             } },
         { "upWarningTip", new[] { "Text" } },
+        { "gameTip", new[] { "msgText" } },
+        { "gameTipPanel", new[] { "bg/msgText", "bg/button/Text" } },
+        { "awardPanel", new[] { "bg/icon", "bg/numText" } },
+        { "AwardAnimationPanel", Array.Empty<string>() },
     };
 
     [Theory]
