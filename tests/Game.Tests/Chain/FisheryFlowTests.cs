@@ -259,4 +259,21 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(0, f.Game.money);
         Assert.True(slot.transform.Find("ui/removeOver")!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void OneHintFingerAtATimeAndHintsComeBackAfterTheGroundIsEnteredAgain()
+    {
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        f.Host.RunFor(12);
+        Assert.Equal(1, f.Game.curGuideFingerCount);
+        Assert.Single(EngineObject.FindObjectsOfType<Engine.Figures.SkeletonFigure>(), s => s.skeletonName == Fishery.Game.Art.SharedFigures.HintFinger);
+
+        var scenes = SceneMgr.getInst()!;
+        scenes.isReload = true;
+        scenes.loadScene(FisheryScene.Name, f.Game.curLevelId);
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Game.curGuideFingerCount);
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        Assert.Empty(f.Host.Errors);
+    }
 }
