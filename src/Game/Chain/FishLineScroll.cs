@@ -148,7 +148,7 @@ public class FishLineScroll : Component
     public void createUpWarring()
     {
         var game = GameMgr.getInst();
-        if (game == null || upWarningTipTr) return;
+        if (game == null || upWarningTipTr || game.isGuiding()) return;
         if (!game.isNocieGuideFinish && game.finishNocieGuideNum < 9) return;
         if (Time.realtimeSinceStartup - lastWarningTime < 10) return;
         if (game.curLevelId > 1 || game.curLevelInfo?.id != 1) return;

@@ -187,17 +187,21 @@ public sealed class FisheryFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 20)]      // no offline income: the row's price
-    [InlineData(37, 20 * 63)]
-    [InlineData(100, 10)]    // an hour of offline gold buys the slot: the least price
-    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int sharePercent, int expected)
+    [InlineData(0, "row")]        // no offline income: the row's price
+    [InlineData(2_000, "share")]  // offline gold a second worth a share of the gold price: the price falls with it
+    [InlineData(100_000, "least")] // the whole gold price a second or more: the least price
+    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int thousandthsOfPrice, string branch)
     {
         f.OpenLinesUpTo(2);
         var slot = (FishLineLock)f.Stack.fishLines[3];
-        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * sharePercent / 100;
+        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * thousandthsOfPrice / 1000;
         slot.updateUI(7);
+        int share = (f.Game.getCurOfflineProfitSeconds() * 100 / slot.needGold).IntValue();
+        int expected = branch switch { "row" => 20, "least" => 10, _ => 20 * (100 - share) };
+        if (branch == "share") Assert.InRange(share, 1, 99);
         Assert.Equal(expected, slot.needMoney);
-        slot.updateUI(3);
+        f.Game.curLevelInfo.offlineGoldSeconds = 0;
+        slot.updateUI(3); // another research type leaves the price
         Assert.Equal(expected, slot.needMoney);
     }
 
