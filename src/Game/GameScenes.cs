@@ -14,6 +14,7 @@ public static class GameScenes
         SharedSprites.Register();
         SharedFigures.Register();
         GalleryScene.Register();
+        PanelTemplates.Register();
         StartupScenes.Register();
         FisheryScene.Register();
         BridgeScene.Register();

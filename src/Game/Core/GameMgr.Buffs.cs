@@ -86,7 +86,8 @@ public partial class GameMgr
             return false;
         }
         BigInteger pay = 0;
-        if (row.type == ItemGold || row.type > ItemCard || row.type < ItemBuff)
+        bool paysGold = row.type is not (ItemBuff or ItemMoney or ItemSkillPoint or ItemCard);
+        if (paysGold)
         {
             float f = profitDoubleNum * row.duration;
             f *= 0.2f;
@@ -95,20 +96,9 @@ public partial class GameMgr
         }
         stack.itemNum -= 1;
         if (stack.itemNum <= 0) itemInfoLst!.Remove(stack);
-        switch (row.type)
-        {
-            case ItemBuff:
-                addItemBuff(row);
-                break;
-            case ItemMoney:
-            case ItemSkillPoint:
-            case ItemCard:
-                getItem(excelId, 1);
-                break;
-            default:
-                addGold(pay);
-                break;
-        }
+        if (paysGold) addGold(pay);
+        else if (row.type == ItemBuff) addItemBuff(row);
+        else getItem(excelId, 1);
         return true;
     }
 

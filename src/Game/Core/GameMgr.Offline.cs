@@ -97,12 +97,9 @@ public partial class GameMgr
         return earned;
     }
 
-    /// <summary>trunc(f × 10) in single precision, as a float factor enters a big-number product.</summary>
-    internal static int Tenths(float f)
-    {
-        float t = f * 10f;
-        return (int)t;
-    }
+    /// <summary>trunc(f × 10), as a float factor enters a big-number product (with the tolerance of
+    /// <see cref="BuffFactor"/>, so 2.1 stored as 2.0999999 stays 21 tenths, as the lines count it).</summary>
+    internal static int Tenths(float f) => (int)BuffFactor.tenths(f);
 
     // ---------------------------------------------------------------- collection
 
@@ -118,11 +115,7 @@ public partial class GameMgr
     }
 
     /// <summary>amount × trunc(f × 100) / 100: a float factor applied to a big amount.</summary>
-    public static BigInteger applyHundredths(BigInteger amount, float f)
-    {
-        float hundredths = f * 100f;
-        return amount * (int)hundredths / 100;
-    }
+    public static BigInteger applyHundredths(BigInteger amount, float f) => BuffFactor.applyHundredths(amount, f);
 
     /// <summary>What collecting a ground at ×1 pays now; 0 without a record or stored gold.</summary>
     public BigInteger getOfflineProfitBigInteger(int levelID)
@@ -175,8 +168,7 @@ public partial class GameMgr
     {
         if (curLevelInfo == null) return 0;
         float f = profitDoubleNum * getDiscountOfflineNum(1f);
-        f *= 100f;
-        return curLevelInfo.offlineGoldSeconds * (int)f / 100;
+        return applyHundredths(curLevelInfo.offlineGoldSeconds, f);
     }
 
     /// <summary>The pop-up last opened by <see cref="openOfflineEarnUI"/>.</summary>
@@ -192,7 +184,7 @@ public partial class GameMgr
     {
         if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground)) return;
         if (ground.totalOfflineGold <= 0 || !isNocieGuideFinish) return;
-        unLoadPopScenes();
+        SceneMgr.getInst()?.unLoadAllPopSceneAsync();
         if (offlineIncomePanel) Destroy(offlineIncomePanel!);
         var panel = ResourcesMgr.getInst()?.getUI(OfflineIncomePanelName, null, false);
         offlineIncomePanel = panel?.gameObject;
@@ -208,13 +200,6 @@ public partial class GameMgr
             gainOfflineProfit(levelID, m);
             ation?.Invoke();
         });
-    }
-
-    /// <summary>Closes the additively loaded map and expedition scenes.</summary>
-    private static void unLoadPopScenes()
-    {
-        foreach (var name in new[] { "exdeditions", "map" })
-            if (SceneManager.GetSceneByName(name) != null) SceneManager.UnloadSceneAsync(name);
     }
 
     /// <summary>Seconds away after which a resume offers the offline income.</summary>

@@ -33,7 +33,6 @@ public class PlatformHelper : Component
 
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
-    /// <summary>Starts both analytics services.</summary>
     protected override void Awake()
     {
         inst = this;
@@ -253,8 +252,7 @@ public class PlatformHelper : Component
         Progress(keyStr, id, goldStr);
     }
 
-    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow),
-    /// these only while the player's message switch is on.</summary>
+    /// <summary>The quit report and the four daily reminders (today when the local hour is early enough, else tomorrow).</summary>
     public static void applicationQuit()
     {
         eventByName("quitGame", -1);

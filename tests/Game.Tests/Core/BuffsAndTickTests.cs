@@ -133,17 +133,20 @@ public sealed class BuffsAndTickTests : IDisposable
         Assert.Equal(new[] { "buffChange" }, events);
     }
 
-    [Fact]
-    public void TheGroundsThatAreNotCurrentEarnAtTheMultiplierEverySecond()
+    [Theory]
+    [InlineData(2.2f, "440", "30")]
+    [InlineData(2.1f, "420", "28")]
+    [InlineData(1f, "200", "14")]
+    public void TheGroundsThatAreNotCurrentEarnAtTheMultiplierEverySecond(float multiplier, string hundred, string seven)
     {
         Game.curLevelInfo!.offlineGoldSeconds = 100;
         Game.levelInfoDic![2].offlineGoldSeconds = 100;
         Game.levelInfoDic[3].offlineGoldSeconds = 7;
         Game.levelInfoDic[4].offlineGoldSeconds = -5;
-        Game.profitDoubleNum = 2.2f;
+        Game.profitDoubleNum = multiplier;
         Game.downTimePass();
         Game.downTimePass();
-        Assert.Equal(("0", "440", "30", "0"), (Game.curLevelInfo.totalOfflineGold.ToString(), Game.levelInfoDic[2].totalOfflineGold.ToString(),
+        Assert.Equal(("0", hundred, seven, "0"), (Game.curLevelInfo.totalOfflineGold.ToString(), Game.levelInfoDic[2].totalOfflineGold.ToString(),
             Game.levelInfoDic[3].totalOfflineGold.ToString(), Game.levelInfoDic[4].totalOfflineGold.ToString()));
     }
 

@@ -1,30 +1,23 @@
+using Fishery.Engine.UI;
+using Fishery.Game.Tests.Flow;
+
 namespace Fishery.Game.Tests.Core;
 
-/// <summary>Pause and resume in the fishery: the reminders, the reload for the time away and the offline pop-up.</summary>
+/// <summary>Pause and resume in the fishery of a started game: the reminders, the reload for the time away and the
+/// offline pop-up.</summary>
 public sealed class PauseAndResumeTests : IDisposable
 {
-    private readonly GameStateFixture f = new();
+    private readonly GameRun run = GameRun.Start();
 
     public PauseAndResumeTests()
     {
         OfflinePanelStub.Register();
-        var archive = f.StartArchive();
-        EngineObject.DontDestroyOnLoad(f.Res.gameObject);
-        EngineObject.DontDestroyOnLoad(Game.gameObject);
-        var scenes = new GameObject("scenes");
-        EngineObject.DontDestroyOnLoad(scenes);
-        scenes.AddComponent<SceneMgr>();
-        scenes.AddComponent<PlatformHelper>();
-        FisheryScene.Register();
-        Game.loadSave(archive.curArchive!);
-        SceneMgr.getInst()!.loadScene(FisheryScene.Name, Game.curLevelId);
-        f.Host.RunFrame();
-        Game.myStart();
+        run.EnterGame();
     }
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => run.Dispose();
 
-    private GameMgr Game => f.Game;
+    private GameMgr Game => run.Game;
 
     private OfflinePanelStub? PopUp => Game.offlineIncomePanel ? Game.offlineIncomePanel!.GetComponent<OfflinePanelStub>() : null;
 
@@ -38,14 +31,31 @@ public sealed class PauseAndResumeTests : IDisposable
     {
         Game.isNocieGuideFinish = tutorialDone;
         Game.curLevelInfo!.offlineGoldSeconds = nothingStored ? 0 : 10;
-        f.Host.Pause();
-        f.Now = f.Now.AddSeconds(away);
+        run.Pause();
+        run.Now = run.Now.AddSeconds(away);
         PlatformHelper.getInst()!.adsPlaying = videoPlays;
-        f.Host.Resume();
+        run.Resume();
         Assert.Equal(popUp, PopUp != null);
-        Assert.Equal(nothingStored ? 0 : away * 10, (long)Game.curLevelInfo.totalOfflineGold.IntValue());
+        Assert.Equal(nothingStored ? "0" : (away * 10).ToString(), Game.curLevelInfo.totalOfflineGold.ToString());
         if (popUp) Assert.Equal((21L, "42"), (PopUp!.away, PopUp.amount!.ToString()));
-        Assert.Empty(f.Host.Errors);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void ThePopUpOfAResumeClosesTheMapLaidOverTheFishery()
+    {
+        if (!SceneManager.IsRegistered(SceneMgr.MapScene))
+            SceneRegistry.Register(SceneMgr.MapScene, () => Ui.Create(Ui.Canvas("mapCanvas").rect, "bg").Stretch().Box(Color.white));
+        SceneMgr.getInst()!.loadSceneAsync(SceneMgr.MapScene);
+        run.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.MapScene) != null, 1f, "the map");
+        Game.isNocieGuideFinish = true;
+        Game.curLevelInfo!.offlineGoldSeconds = 10;
+        run.Pause();
+        run.Now = run.Now.AddMinutes(1);
+        run.Resume();
+        Assert.NotNull(PopUp);
+        run.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.MapScene) == null, 1f, "the map to close");
+        Assert.NotNull(PopUp);
     }
 
     [Fact]
@@ -53,14 +63,15 @@ public sealed class PauseAndResumeTests : IDisposable
     {
         var other = Game.levelInfoDic![2];
         other.offlineGoldSeconds = 10;
-        f.Host.RunFor(2.5f);
+        run.RunUntil(() => other.totalOfflineGold > 0, 1.1f, "the first pass of the tick");
+        run.RunFor(1.5f);
         Assert.Equal((BigInteger)20, other.totalOfflineGold);
-        f.Host.Pause();
-        f.Now = f.Now.AddSeconds(100);
-        f.Host.RunFor(100);
-        f.Host.Resume();
+        run.Pause();
+        run.Now = run.Now.AddSeconds(100);
+        run.RunFor(100);
+        run.Resume();
         Assert.Equal((BigInteger)1020, other.totalOfflineGold);
-        f.Host.RunFor(0.4f);
+        run.RunFor(0.4f);
         Assert.Equal((BigInteger)1020, other.totalOfflineGold);
     }
 
@@ -70,11 +81,11 @@ public sealed class PauseAndResumeTests : IDisposable
     public void TheDailyRemindersAreScheduledOnlyWhileMessagesAreOn(bool messages, int reminders)
     {
         Game.messageOpen = messages;
-        f.Host.Pause();
-        Assert.Equal(reminders, f.Platform.Notifications.Pending.Count);
-        f.Host.Resume();
-        Assert.Empty(f.Platform.Notifications.Pending);
-        f.Host.Quit();
-        Assert.Equal(reminders, f.Platform.Notifications.Pending.Count);
+        run.Pause();
+        Assert.Equal(reminders, run.Fakes.Notifications.Pending.Count);
+        run.Resume();
+        Assert.Empty(run.Fakes.Notifications.Pending);
+        run.Quit();
+        Assert.Equal(reminders, run.Fakes.Notifications.Pending.Count);
     }
 }

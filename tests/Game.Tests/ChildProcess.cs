@@ -1,0 +1,17 @@
+using Fishery.Game.Tests.Save;
+
+namespace Fishery.Game.Tests;
+
+/// <summary>The test assembly run as a child process (<c>dotnet Fishery.Game.Tests.dll MODE ...</c>) for the tests that
+/// kill a game while it saves.</summary>
+public static class ChildProcess
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 3 && args[0] == SaveReliability.SaveLoopMode) return SaveReliability.SaveLoop(args);
+        Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD");
+        return 2;
+    }
+
+    public static System.Diagnostics.Process Start(string[] args) => SaveReliability.StartAssembly(typeof(ChildProcess).Assembly.Location, args);
+}
