@@ -139,6 +139,7 @@ public class FishLineRun : FishLineBase
         base.firstFrame();
         cryEmojiTr?.SetActive(false);
         foodAniTr?.SetActive(false);
+        if (utilData != null) transform.Find("ui/upBtn/upArrow")?.GetComponent<UpArrowAni>()?.init(utilData);
         if (id <= 3 && !hasManager) fingerCheckCoroutine = StartCoroutine(FingerLoop());
     }
 

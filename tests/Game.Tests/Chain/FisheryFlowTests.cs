@@ -280,4 +280,19 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
         Assert.Empty(f.Host.Errors);
     }
+
+    [Theory]
+    [InlineData("world/charf/ui/upBtn", "charfUpPanel", "shipUpPanelOpen")]
+    [InlineData("world/channel/ui/upBtn", "channelUpPanel", "boxUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/upBtn", "fishLineUpPanel", "fishUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/head/iconBtn", "peoplemagPanel", "fishMgrPanelOpen")]
+    [InlineData("world/charf/ui/head/iconBtn", "peoplemagPanel", "shipMgrPanelOpen")]
+    public void StationButtonsOpenTheirPanelsAndReportIt(string button, string panel, string report)
+    {
+        f.Tap(button);
+        f.Host.RunFor(0.5f);
+        Assert.NotNull(GameObject.Find("Canvas/" + panel + "(Clone)") ?? GameObject.Find("Canvas/" + panel));
+        Assert.Contains("event " + report, f.Fakes.Analytics.Log.Lines());
+        Assert.Empty(f.Host.Errors);
+    }
 }
