@@ -21,6 +21,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
         Assert.Equal(2, f.Stack.ladder!.count);
+        Assert.Null(GameObject.Find(Flow.GameRun.LanguageChooser));
         Assert.Empty(f.Host.Errors);
     }
 
