@@ -204,17 +204,3 @@ public class FishLineScroll : Component
         ps.Play();
     }
 }
-
-/// <summary>The rail beside the lift shaft: one segment per slot.</summary>
-public class Ladder : Component
-{
-    public float segmentHeight = 3.4f;
-    public int count;
-
-    public void addLadder()
-    {
-        var seg = WorldParts.Sprite(transform, "ladder" + count, FisheryArt.Rail, 0, -segmentHeight * count, 0.5f, -2, 0.2f, segmentHeight);
-        seg.color = Color.white;
-        count++;
-    }
-}

@@ -40,6 +40,7 @@ public static class FisheryScene
         WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
         // below the lit water the camera's own background is the deep sea
         WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
+        DecorationArt.BuildSurface(world);
 
         BuildWharf(world);
         BuildLift(world);
@@ -48,7 +49,10 @@ public static class FisheryScene
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
         var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
-        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.TopCenter).Pos(0, -24);
+        GameScreen.Build(ui.rect);
+        // the ground and its sea, over the bottom bar, clear of the wharf and the ship
+        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 300).Scale(0.7f);
+        plate.Get<Image>().raycastTarget = false;
         var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
             .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
         var sea = Ui.Create(plate.rect, "seaName").Dock(AnchorPresets.HorStretchTop).Pos(0, -88).Size(-60, 44)
@@ -148,11 +152,11 @@ public static class FisheryScene
     private static void BuildStack(Transform world)
     {
         var go = WorldParts.Child(world, "FishLineScroll", 0, 2.4f, 0);
-        var ladder = WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
-        ladder.segmentHeight = 3.4f;
+        WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
         WorldParts.Sprite(go.transform, "stone", FisheryArt.Stone, 0.6f, -2.65f, 1, 0, 3f, 0.6f);
         var scroll = go.AddComponent<FishLineScroll>();
         scroll.slotBuilder = BuildSlot;
+        go.AddComponent<ScrollMove>();
     }
 
     private static GameObject BuildSlot(FishLineState state, Transform parent)

@@ -20,7 +20,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, f.Stack.fishLines.Keys.OrderBy(k => k));
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
-        Assert.Equal(2, f.Stack.ladder!.count);
+        Assert.Equal(5 + 2, f.Stack.ladder!.lst.Count);
         Assert.Null(GameObject.Find(Flow.GameRun.LanguageChooser));
         Assert.Empty(f.Host.Errors);
     }
@@ -151,7 +151,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(5, f.Game.money);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[3]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[4]);
-        Assert.Equal(4, f.Stack.ladder!.count);
+        Assert.Equal(5 + 4, f.Stack.ladder!.lst.Count);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(20, f.Lines.getFishInfo()!.Count);
         f.Stack.createFishLineByUnlockLine();
         Assert.Equal(20, f.Stack.fishLines.Count);
-        Assert.Equal(20, f.Stack.ladder!.count);
+        Assert.Equal(5 + 20, f.Stack.ladder!.lst.Count);
         Assert.Empty(f.Host.Errors);
     }
 
