@@ -296,4 +296,20 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Contains("event " + report, f.Fakes.Analytics.Log.Lines());
         Assert.Empty(f.Host.Errors);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTutorialHidesSlotTwoUnderTheStoneAndBringsItBack(bool isAction)
+    {
+        var stone = f.Stack.stoneTr!;
+        float gap = f.Stack.gapH;
+        f.Stack.guideStonePos();
+        Assert.Equal(f.Stack.fishLines[1].transform.localPosition.Y - 0.5f * gap + 0.05f, stone.localPosition.Y, 3);
+        Assert.False(f.Stack.fishLines[2].gameObject.activeSelf);
+        f.Stack.guideResume(isAction);
+        f.Host.RunFor(1);
+        Assert.True(f.Stack.fishLines[2].gameObject.activeSelf);
+        Assert.Equal(f.Stack.fishLines[2].transform.position.Y - 0.5f * gap + 0.05f, stone.position.Y, 3);
+    }
 }
