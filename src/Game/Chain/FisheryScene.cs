@@ -36,7 +36,11 @@ public static class FisheryScene
         fingerCam.clearFlags = CameraClearFlags.Nothing;
         fingerCam.cullingMask = 1 << FingerLayerIndex;
 
+        // the surface sits low enough that the wharf and the ship show under the top bar at the camera's highest
         var world = new GameObject("world").transform;
+        world.position = new Vector3(0, -4.4f, 0);
+        var skyTop = WorldParts.Sprite(world, "skyTop", FisheryArt.Blank, 0, 13.6f, 60, -22, 12, 6);
+        skyTop.color = Color.FromHex("#6cc0ee");
         WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
         // below the lit water the camera's own background is the deep sea
         WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);

@@ -52,6 +52,21 @@ public sealed class FisheryFixture : IDisposable
 
     public void Tap(string path) => Host.Click(path);
 
+    /// <summary>Scrolls the camera with the mouse wheel until line <paramref name="id"/> is in the middle of the view.</summary>
+    public void ScrollTo(int id)
+    {
+        Host.RunFor(1); // an opening's shake settles first
+        float target = Stack.fishLines[id].transform.position.Y;
+        for (int guard = 0; guard < 100; guard++)
+        {
+            float y = Camera.main!.transform.position.Y;
+            if (MathF.Abs(y - target) <= ScrollMove.WheelStep / 2) break;
+            Host.Scroll(y > target ? -1 : 1);
+            Host.RunFrames(2);
+            if (MathF.Abs(Camera.main!.transform.position.Y - y) < 0.01f) break; // at a bound
+        }
+    }
+
     private int nextManager = 100;
 
     /// <summary>Hires manager row <paramref name="excelId"/> and seats it on the wharf, as the hiring panel does.</summary>

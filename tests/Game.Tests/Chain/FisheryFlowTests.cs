@@ -145,6 +145,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(FishLineState.run, f.Lines.getFishInfobyId(2)!.state);
         var slot3 = Assert.IsType<FishLineLock>(f.Stack.fishLines[3]);
 
+        f.ScrollTo(3);
         f.Game.money = slot3.needMoney + 5;
         f.Tap(FisheryFixture.Slot(3, "ui/moneyBtn"));
         f.Host.RunFrames(3);
@@ -161,7 +162,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1); // the opening shake settles
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
-        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10); // the player drags down to it
+        f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
         f.Host.RunFrames(2);
@@ -240,7 +241,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1);
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
-        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10);
+        f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
         f.Host.RunFor(1.5f);
