@@ -36,7 +36,11 @@ public static class FisheryScene
         fingerCam.clearFlags = CameraClearFlags.Nothing;
         fingerCam.cullingMask = 1 << FingerLayerIndex;
 
+        // the surface sits low enough that the wharf and the ship show under the top bar at the camera's highest
         var world = new GameObject("world").transform;
+        world.position = new Vector3(0, -4.4f, 0);
+        var skyTop = WorldParts.Sprite(world, "skyTop", FisheryArt.Blank, 0, 13.6f, 60, -22, 12, 6);
+        skyTop.color = Color.FromHex("#6cc0ee");
         WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
         // below the lit water the camera's own background is the deep sea
         WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
@@ -300,9 +304,16 @@ public static class FisheryScene
         var s = up.transform.localScale;
         label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         label.transform.localPosition = new Vector3(0.12f / s.X, 0.03f / s.Y, -0.1f);
-        var arrow = WorldParts.Sprite(up.transform, "upArrow", SharedSprites.Arrow, 0.72f / s.X, 0.2f / s.Y, -0.1f, 9);
-        arrow.transform.localScale = new Vector3(0.3f / s.X / (arrow.sprite?.bounds.size.X ?? 1), 0.3f / s.Y / (arrow.sprite?.bounds.size.Y ?? 1), 1);
-        arrow.gameObject.SetActive(false);
+        // the upgrade arrows: bigger for more affordable levels, bobbing over the button's right end
+        var holder = WorldParts.Child(up.transform, "upArrow", 0.62f / s.X, 0.42f / s.Y, -0.2f);
+        holder.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
+        for (int i = 0; i < 3; i++)
+        {
+            float size = 0.3f + 0.08f * i;
+            var arrow = WorldParts.Sprite(holder.transform, "arrow" + i, SharedSprites.Arrow, 0, 0, 0, 9, size, size);
+            arrow.gameObject.SetActive(false);
+        }
+        holder.AddComponent<UpArrowAni>().moveDistance = 0.15f;
     }
 
     private static void PriceButton(Transform parent, string name, string sprite, string icon, string textName, float x, float y)

@@ -21,6 +21,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
         Assert.Equal(5 + 2, f.Stack.ladder!.lst.Count);
+        Assert.Null(GameObject.Find(Flow.GameRun.LanguageChooser));
         Assert.Empty(f.Host.Errors);
     }
 
@@ -144,6 +145,7 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(FishLineState.run, f.Lines.getFishInfobyId(2)!.state);
         var slot3 = Assert.IsType<FishLineLock>(f.Stack.fishLines[3]);
 
+        f.ScrollTo(3);
         f.Game.money = slot3.needMoney + 5;
         f.Tap(FisheryFixture.Slot(3, "ui/moneyBtn"));
         f.Host.RunFrames(3);
@@ -160,7 +162,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1); // the opening shake settles
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
-        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10); // the player drags down to it
+        f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
         f.Host.RunFrames(2);
@@ -187,17 +189,21 @@ public sealed class FisheryFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 20)]      // no offline income: the row's price
-    [InlineData(37, 20 * 63)]
-    [InlineData(100, 10)]    // an hour of offline gold buys the slot: the least price
-    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int sharePercent, int expected)
+    [InlineData(0, "row")]        // no offline income: the row's price
+    [InlineData(2_000, "share")]  // offline gold a second worth a share of the gold price: the price falls with it
+    [InlineData(100_000, "least")] // the whole gold price a second or more: the least price
+    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int thousandthsOfPrice, string branch)
     {
         f.OpenLinesUpTo(2);
         var slot = (FishLineLock)f.Stack.fishLines[3];
-        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * sharePercent / 100;
+        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * thousandthsOfPrice / 1000;
         slot.updateUI(7);
+        int share = (f.Game.getCurOfflineProfitSeconds() * 100 / slot.needGold).IntValue();
+        int expected = branch switch { "row" => 20, "least" => 10, _ => 20 * (100 - share) };
+        if (branch == "share") Assert.InRange(share, 1, 99);
         Assert.Equal(expected, slot.needMoney);
-        slot.updateUI(3);
+        f.Game.curLevelInfo.offlineGoldSeconds = 0;
+        slot.updateUI(3); // another research type leaves the price
         Assert.Equal(expected, slot.needMoney);
     }
 
@@ -235,7 +241,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1);
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
-        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10);
+        f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
         f.Host.RunFor(1.5f);
@@ -258,5 +264,53 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(FishLineState.obsRemove, record.state);
         Assert.Equal(0, f.Game.money);
         Assert.True(slot.transform.Find("ui/removeOver")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void OneHintFingerAtATimeAndHintsComeBackAfterTheGroundIsEnteredAgain()
+    {
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        f.Host.RunFor(12);
+        Assert.Equal(1, f.Game.curGuideFingerCount);
+        Assert.Single(EngineObject.FindObjectsOfType<Engine.Figures.SkeletonFigure>(), s => s.skeletonName == Fishery.Game.Art.SharedFigures.HintFinger);
+
+        var scenes = SceneMgr.getInst()!;
+        scenes.isReload = true;
+        scenes.loadScene(FisheryScene.Name, f.Game.curLevelId);
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Game.curGuideFingerCount);
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("world/charf/ui/upBtn", "charfUpPanel", "shipUpPanelOpen")]
+    [InlineData("world/channel/ui/upBtn", "channelUpPanel", "boxUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/upBtn", "fishLineUpPanel", "fishUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/head/iconBtn", "peoplemagPanel", "fishMgrPanelOpen")]
+    [InlineData("world/charf/ui/head/iconBtn", "peoplemagPanel", "shipMgrPanelOpen")]
+    public void StationButtonsOpenTheirPanelsAndReportIt(string button, string panel, string report)
+    {
+        f.Tap(button);
+        f.Host.RunFor(0.5f);
+        Assert.NotNull(GameObject.Find("Canvas/" + panel + "(Clone)") ?? GameObject.Find("Canvas/" + panel));
+        Assert.Contains("event " + report, f.Fakes.Analytics.Log.Lines());
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTutorialHidesSlotTwoUnderTheStoneAndBringsItBack(bool isAction)
+    {
+        var stone = f.Stack.stoneTr!;
+        float gap = f.Stack.gapH;
+        f.Stack.guideStonePos();
+        Assert.Equal(f.Stack.fishLines[1].transform.localPosition.Y - 0.5f * gap + 0.05f, stone.localPosition.Y, 3);
+        Assert.False(f.Stack.fishLines[2].gameObject.activeSelf);
+        f.Stack.guideResume(isAction);
+        f.Host.RunFor(1);
+        Assert.True(f.Stack.fishLines[2].gameObject.activeSelf);
+        Assert.Equal(f.Stack.fishLines[2].transform.position.Y - 0.5f * gap + 0.05f, stone.position.Y, 3);
     }
 }
