@@ -86,8 +86,7 @@ public class FishLineLock : FishLineBase
         }
         if (id == 2 && game.curLevelId == 1)
         {
-            var tip = WorldParts.Label(transform, "tip", 0, 1.9f, 0.4f, Color.white, 14, ResourcesMgr.getInst()?.getLanguageTxt(310) ?? "");
-            Destroy(tip.gameObject, 2f);
+            if (ResourcesMgr.getInst() is { } res) res.showTip(res.getLanguageTxt(310));
             return;
         }
         WorldParts.OpenPanel("RechargePanel", 1, needMoney.ToString());
@@ -119,6 +118,7 @@ public class FishLineLock : FishLineBase
         FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);
         openEffects(transform);
         EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.newLayer, 1, null));
+        GiftOffers.afterUnlock(id);
         close();
     }
 }

@@ -178,8 +178,14 @@ public class FishLineObstruct : FishLineBase
             state = FishLineState.obsRemove;
             initRemoveOverUI();
         }
-        else WorldParts.OpenPanel("RechargePanel", 1, needMoney.ToString());
+        else
+        {
+            WorldParts.OpenPanel("RechargePanel", 1, needMoney.ToString());
+            giftCheck ??= StartCoroutine(GiftOffers.offerWhenFree(0.5f, GiftOffers.newPlayerGift));
+        }
     }
+
+    private Coroutine? giftCheck;
 
     private void watchAdvert()
     {

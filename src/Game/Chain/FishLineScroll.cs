@@ -68,6 +68,7 @@ public class FishLineScroll : Component
         {
             createNewFishLine(1, (int)FishLineState.run);
             createNewFishLine(2, (int)FishLineState.lineLock);
+            if (GameMgr.getInst()?.curLevelId > 1) StartCoroutine(GiftOffers.offerWhenFree(5f, GiftOffers.newGroundGift));
         }
         Debug.Log(">>>>>>>>>fishLineLst create");
         dragMinY = dragMinY * screenScale + endOffsetY;

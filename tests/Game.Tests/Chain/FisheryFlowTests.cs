@@ -156,6 +156,23 @@ public sealed class FisheryFlowTests : IDisposable
     }
 
     [Fact]
+    public void OpeningSlotTwoOffersItsGiftOnceHalfASecondLater()
+    {
+        var slot2 = (FishLineLock)f.Stack.fishLines[2];
+        f.Game.gold = slot2.needGold;
+        f.Tap(FisheryFixture.Slot(2, "ui/goldBtn"));
+        f.Host.RunFor(0.3f);
+        Assert.DoesNotContain(GiftOffers.LineTwoGift, f.Game.havaGiftLst ?? []);
+        f.Host.RunFor(0.4f);
+        Assert.Equal(1, f.Game.havaGiftLst!.Count(id => id == GiftOffers.LineTwoGift));
+
+        // a pack already offered is not offered again
+        GiftOffers.afterUnlock(2);
+        f.Host.RunFor(1f);
+        Assert.Equal(1, f.Game.havaGiftLst!.Count(id => id == GiftOffers.LineTwoGift));
+    }
+
+    [Fact]
     public void TheSixthSlotIsWeedBlockedItsRemovalRunsOnTheClockAndAnAdvertShortensIt()
     {
         f.OpenLinesUpTo(5);
