@@ -1,9 +1,11 @@
+using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
 /// <summary>The fishery scene's view of the current ground: its name and its sea's name from the language table,
-/// re-texted when the language changes; starts the background music.</summary>
+/// re-texted when the language changes, shown on entry and then faded out so that it covers no slot; starts the
+/// background music.</summary>
 public class SeaView : Component
 {
     public Text? groundName;
@@ -17,7 +19,13 @@ public class SeaView : Component
     {
         refresh("");
         MusicControl.getInst()?.playMusic();
+        var group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        DOTween.To(() => group.alpha, a => group.alpha = a, 0f, FadeTime).SetDelay(ShownFor).SetTarget(this);
     }
+
+    /// <summary>Seconds the names stay before they fade, and the fade's length.</summary>
+    public const float ShownFor = 3f, FadeTime = 0.6f;
 
     public void refresh(string data)
     {
