@@ -75,6 +75,8 @@ public sealed class BalanceRun : IDisposable
     /// <summary>Seconds of play without a gold gain (and nothing affordable) that count as a dead end.</summary>
     public double DeadEndAfter = 300;
     public double SampleEvery = 10;
+    /// <summary>The last ground the player buys.</summary>
+    public int GroundLimit = int.MaxValue;
 
     private double nextSample;
 
@@ -176,7 +178,7 @@ public sealed class BalanceRun : IDisposable
     private IEnumerable<Offer> Offers()
     {
         int next = Ground + 1;
-        if (next <= GameMgr.GroundCount && GameMgr.groundPrice(next) is { } ground)
+        if (next <= Math.Min(GroundLimit, GameMgr.GroundCount) && GameMgr.groundPrice(next) is { } ground)
             yield return new Offer("ground " + next, ground, () => EnterGround(next), 0);
         if (Wharf.getCurManager() <= 0) yield return new Offer("wharf manager", Wharf.employManagerGold(), () => HireWharf(), 1);
         if (Lift.getCurManager() <= 0) yield return new Offer("lift manager", Lift.employManagerGold(), () => HireLift(), 1);
@@ -214,8 +216,19 @@ public sealed class BalanceRun : IDisposable
     private static Offer Upgrade(string what, BaseData station, Action up) =>
         new(what, station.calculateUpGold(station.curLevel + 1), up, 3);
 
-    /// <summary>Buys what the style wants first: a ground as soon as it is affordable, then (managers player) managers,
-    /// then the cheapest offer; repeats while gold lasts.</summary>
+    /// <summary>Gold earned over the last minute, per second.</summary>
+    private double IncomePerSecond()
+    {
+        double now = Log10(earned);
+        var before = Samples.LastOrDefault(s => s.seconds <= seconds - 60);
+        if (now <= 0) return 0;
+        double gained = Math.Pow(10, now) - (before.logEarned > 0 ? Math.Pow(10, before.logEarned) : 0);
+        return Math.Max(0, gained) / Math.Max(1, seconds - before.seconds);
+    }
+
+    /// <summary>Buys what the style wants first: a ground or a new line as soon as it is affordable (and saves for one
+    /// that a minute of income pays), then (managers player) managers, then the cheapest offer; repeats while gold
+    /// lasts.</summary>
     private void Buy()
     {
         for (int bought = 0; bought < 200; bought++)
@@ -223,9 +236,14 @@ public sealed class BalanceRun : IDisposable
             var offers = Offers().ToList();
             var affordable = offers.Where(o => Game.canBuy(o.price)).ToList();
             if (affordable.Count == 0) return;
-            var pick = affordable.FirstOrDefault(o => o.rank == 0);
+            var pick = affordable.Where(o => o.rank is 0 or 2).OrderBy(o => o.rank).FirstOrDefault();
             if (pick.what == null && Style == PlayStyle.Managers) pick = affordable.Where(o => o.rank == 1).OrderBy(o => o.price).FirstOrDefault();
-            if (pick.what == null) pick = affordable.MinBy(o => o.price);
+            if (pick.what == null)
+            {
+                var goal = offers.Where(o => o.rank is 0 or 2).OrderBy(o => o.price).FirstOrDefault();
+                if (goal.what != null && Log10(goal.price) <= Math.Log10(Math.Pow(10, Log10(Game.gold)) + IncomePerSecond() * 60)) return;
+                pick = affordable.MinBy(o => o.price);
+            }
             int ground = Ground;
             var gold = Game.gold;
             if (pick.rank == 3 && !Game.buy(pick.price)) return;

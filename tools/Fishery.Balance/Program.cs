@@ -23,6 +23,7 @@ public static class Program
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
+                case "--stay": return Stay(int.Parse(args[i + 1], CultureInfo.InvariantCulture), hours, step);
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
 
@@ -52,6 +53,26 @@ public static class Program
         Console.WriteLine();
         Console.WriteLine("plot: " + Path.GetFullPath(plot));
         return status;
+    }
+
+    /// <summary>Plays only the first <paramref name="ground"/> grounds and prints the gold held and earned every five
+    /// minutes: what a ground's price would have to be to be reached at that time.</summary>
+    private static int Stay(int ground, double hours, float step)
+    {
+        foreach (var style in new[] { PlayStyle.Active, PlayStyle.Managers })
+        {
+            using var run = new BalanceRun(style, step) { GroundLimit = ground };
+            run.PlayUntil(int.MaxValue, hours * 3600);
+            Console.WriteLine(style + ": time, ground, log10 gold held, log10 gold earned");
+            double next = 0;
+            foreach (var s in run.Samples)
+                if (s.seconds >= next)
+                {
+                    Console.WriteLine($"  {Clock(s.seconds),8} {s.ground,3} {s.logGold,7:0.00} {s.logEarned,7:0.00}");
+                    next = s.seconds + 300;
+                }
+        }
+        return 0;
     }
 
     private static string Cell(Dictionary<string, double> m, string name) => m.TryGetValue(name, out var s) ? Clock(s) : "-";

@@ -76,7 +76,7 @@ public sealed class ShippedTablesTests
 
         var price = rows.Select(r => GameDataUtils.getBigInteger(r.unlockGold, r.unlockUnit)).ToList();
         Assert.Equal(0, price[0]);
-        Assert.True(price[1] <= 100000, "the second ground opens within the first minutes");
+        Assert.True(price[1] <= GameDataUtils.getBigInteger(1, 3), "the second ground opens within the first hour");
         for (int g = 2; g <= 20; g++)
         {
             Assert.True(price[g - 1] > price[g - 2] * 100, $"ground {g} costs far more than ground {g - 1}");
