@@ -130,8 +130,39 @@ public sealed class BalanceRun : IDisposable
         if (seconds >= nextSample) Sample();
     }
 
+    /// <summary>What eight hours away pay at the base share (log10) and the player's gold earned so far (log10), every
+    /// ten minutes of play.</summary>
+    public readonly List<(double seconds, int ground, double logAway, double logEarned)> Offline = new();
+
+    /// <summary>For each point of <see cref="Offline"/>: the minutes of further play this player took to earn what
+    /// eight hours away pay, and the minutes its income of the last minute would take (null: not earned in the run).</summary>
+    public IEnumerable<(double seconds, int ground, double? played, double atRate)> OfflineWorth()
+    {
+        foreach (var o in Offline)
+        {
+            double target = Math.Log10(Math.Pow(10, o.logEarned) + Math.Pow(10, o.logAway));
+            var reached = Samples.FirstOrDefault(s => s.seconds > o.seconds && s.logEarned >= target);
+            double? played = reached.seconds > 0 ? (reached.seconds - o.seconds) / 60 : null;
+            yield return (o.seconds, o.ground, played, rates.TryGetValue(o.seconds, out var r) ? r : 0);
+        }
+    }
+
+    private readonly Dictionary<double, double> rates = new();
+    private double nextOffline = 600;
+
     private void Sample()
     {
+        if (seconds >= nextOffline)
+        {
+            nextOffline = seconds + 600;
+            double income = IncomePerSecond();
+            var away = Game.getCurOfflineProfitSeconds() * (8 * 3600);
+            if (income > 0 && away > 0)
+            {
+                Offline.Add((seconds, Ground, Log10(away), Log10(earned)));
+                rates[seconds] = Math.Pow(10, Log10(away) - Math.Log10(income)) / 60;
+            }
+        }
         Samples.Add(new GoldSample(seconds, Ground, Log10(Game.gold), Log10(earned)));
         nextSample = seconds + SampleEvery;
     }

@@ -42,6 +42,9 @@ public static class Program
             foreach (var e in run.Errors.Take(3)) Console.WriteLine("  " + e);
             if (run.DeadEnd != null) status = 1;
             table[style] = new Dictionary<string, double>(run.Milestones);
+            Console.WriteLine("  8 h away at the base share are worth (minutes of this player's play; minutes at its current income):");
+            foreach (var o in run.OfflineWorth().Where(o => o.seconds % 1800 < 600))
+                Console.WriteLine($"    at {Clock(o.seconds),7} on ground {o.ground}: {(o.played is { } p ? p.ToString("0.0") : "more than the run"),8}; {o.atRate,6:0.0}");
             curves.Add((style, run.Samples.ToList()));
         }
 
