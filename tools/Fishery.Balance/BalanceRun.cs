@@ -286,6 +286,26 @@ public sealed class BalanceRun : IDisposable
         }
     }
 
+    /// <summary>Pays ground <paramref name="id"/>'s price out of gold given for it and enters the ground, as a player who
+    /// reached it does; the player stays there.</summary>
+    public void StartOnGround(int id)
+    {
+        GroundLimit = id;
+        if (id <= 1) return;
+        Game.gold = GameMgr.groundPrice(id)!.Value;
+        EnterGround(id);
+        earned = 0;
+    }
+
+    /// <summary>The lines running on the ground played.</summary>
+    public int RunningLineCount => RunningLines.Count();
+
+    /// <summary>Managers hired on the ground played (wharf, lift and lines).</summary>
+    public int ManagersHired => Wharf.getEmployNum() + Lift.getEmployNum() + Lines.getEmployNum();
+
+    /// <summary>Gold earned since the start or since <see cref="StartOnGround"/>.</summary>
+    public BigInteger Earned => earned;
+
     private void EnterGround(int id)
     {
         if (!Game.buy(GameMgr.groundPrice(id)!.Value)) return;
