@@ -41,6 +41,8 @@ public sealed class FisheryBench : IBench
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
             int fish = EngineObject.FindObjectsOfType<FishAnimation>().Length;
+            var kinds = host.DrawList.GroupBy(c => c.Kind).OrderByDescending(g => g.Count()).Select(g => g.Key + " " + g.Count());
+            Console.WriteLine("last frame drew: " + string.Join(", ", kinds));
             Array.Sort(times);
             string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
             Console.WriteLine($"{measured} frames, 20 managed lines, {fish} fish: median {F(times[measured / 2])} ms, " +

@@ -17,6 +17,8 @@ public static class GameScenes
         PanelTemplates.Register();
         StartupScenes.Register();
         FisheryScene.Register();
+        DecorationArt.Register();
+        GameScreen.Register();
         BridgeScene.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();

@@ -108,7 +108,7 @@ internal static class Cloner
                 {
                     if (NotSerialized(fi)) continue;
                     if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
-                    if (!fi.IsPublic && fi.GetCustomAttribute<SerializeField>() == null) continue;
+                    if (!fi.IsPublic && fi.GetCustomAttribute<SerializeField>() == null && !IsPublicAutoProperty(x, fi)) continue;
                     list.Add(fi);
                 }
             }
@@ -116,6 +116,16 @@ internal static class Cloner
             FieldCache[t] = f;
             return f;
         }
+    }
+
+    /// <summary>The hidden field of an auto-property that can be read and written from outside (a renderer's sprite,
+    /// colour or sorting order), which a clone keeps like a public field.</summary>
+    private static bool IsPublicAutoProperty(Type declaring, FieldInfo fi)
+    {
+        if (!fi.Name.StartsWith('<') || !fi.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
+        var name = fi.Name[1..fi.Name.IndexOf('>')];
+        var p = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { GetMethod.IsPublic: true, SetMethod.IsPublic: true };
     }
 
     private static void CopyFields(Component from, Component to, CloneMap map)

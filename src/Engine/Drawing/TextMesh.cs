@@ -3,14 +3,14 @@ using Fishery.Engine.Rendering;
 namespace Fishery.Engine.Drawing;
 
 /// <summary>One line of text in the world: <see cref="characterSize"/> world units tall at the object's position, placed
-/// by <see cref="anchor"/>, with an optional outline so it reads over any background.</summary>
+/// by <see cref="anchor"/>, with an optional drop shadow so it reads over any background.</summary>
 public sealed class TextMesh : Renderer, IColorTarget
 {
     public string text { get; set; } = "";
     public float characterSize { get; set; } = 0.4f;
     public Color color { get; set; } = Color.white;
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
-    /// <summary>The outline colour; none when transparent.</summary>
+    /// <summary>The colour of the drop shadow under the text; none when transparent.</summary>
     public Color outline { get; set; } = new(0, 0, 0, 0);
 
     /// <summary>An estimate of the text's box (no font is at hand here): 0.6 of the height per character.</summary>
@@ -42,18 +42,9 @@ public sealed class TextMesh : Renderer, IColorTarget
         var box = new Rect(x, centre.Y - h / 2, w, h);
         if (outline.a > 0)
         {
-            float o = MathF.Max(1, px * 0.07f);
-            for (int i = 0; i < 4; i++)
-                r.Text(text, Shapes4(box, i, o), px, outline, TextAnchor.MiddleCenter);
+            float o = MathF.Max(1, px * 0.08f);
+            r.Text(text, new Rect(box.x + o * 0.6f, box.y + o, box.width, box.height), px, outline, TextAnchor.MiddleCenter);
         }
         r.Text(text, box, px, color, TextAnchor.MiddleCenter);
     }
-
-    private static Rect Shapes4(Rect b, int i, float o) => i switch
-    {
-        0 => new Rect(b.x - o, b.y, b.width, b.height),
-        1 => new Rect(b.x + o, b.y, b.width, b.height),
-        2 => new Rect(b.x, b.y - o, b.width, b.height),
-        _ => new Rect(b.x, b.y + o, b.width, b.height),
-    };
 }

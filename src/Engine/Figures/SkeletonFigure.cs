@@ -45,10 +45,11 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
     private readonly Dictionary<string, List<Action<FigureEvent>>> listeners = new(StringComparer.Ordinal);
 
     public FigureRecipe? Recipe => recipe;
-    public string skeletonName { get; private set; } = "";
-    public string armatureName { get; private set; } = "";
+    // kept by a clone, which builds its own figure from them
+    [field: SerializeField] public string skeletonName { get; private set; } = "";
+    [field: SerializeField] public string armatureName { get; private set; } = "";
     /// <summary>Built as a UI graphic: the canvas draws it (figure pixels = canvas pixels) and the cameras leave it out.</summary>
-    public bool isUgui { get; private set; }
+    [field: SerializeField] public bool isUgui { get; private set; }
     public FigureAnimationState animation { get; private set; } = null!;
     /// <summary>The colour multiplier of the whole figure (r, g, b, a).</summary>
     public Color color { get; set; } = Color.white;
@@ -91,6 +92,8 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
 
     protected internal override void Awake()
     {
+        // a clone of a built figure: the same skeleton, with a pose and animation state of its own
+        if (recipe == null && skeletonName.Length > 0) Setup(skeletonName, armatureName, isUgui);
         animation ??= new FigureAnimationState(this, null);
     }
 

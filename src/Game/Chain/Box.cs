@@ -230,7 +230,7 @@ public class Box : Component
         else if (stopMove)
         {
             stopTime += dt;
-            if (lift.getCurManager() > 0) return;
+            if (lift.getCurManager() > 0 || GameMgr.getInst()?.isGuiding() == true) return;
             stopTime += dt;
             if (stopTime > 10 && havaNeedFoodLine() && lift.foodNum > 0 && GameDataUtils.getCurDayTotalSeconds() - lastFingerTime >= 10)
                 createFinger();

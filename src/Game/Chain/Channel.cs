@@ -68,6 +68,7 @@ public class Channel : Component
         listening = true;
         StartCoroutine(InitBoxAtEndOfFrame());
         workMgr?.init(channelInfo?.curMgrID ?? 0, _ => { }, data, data);
+        transform.Find("ui/upBtn/upArrow")?.GetComponent<UpArrowAni>()?.init(data);
         updateUI();
     }
 

@@ -50,6 +50,7 @@ public class Charf : Component
         charfInfo = data.curCharfInfo;
         updateUI(null);
         workMgr?.init(charfInfo?.curMgrID ?? 0, _ => { }, data, data);
+        transform.Find("ui/upBtn/upArrow")?.GetComponent<UpArrowAni>()?.init(data);
         var ev = EventManager.getInst();
         ev.StartListening(EventManager.charfUpEvent, updateUI);
         ev.StartListening(EventManager.managerChangeCharfEvent, managerChangeCharfEvent);

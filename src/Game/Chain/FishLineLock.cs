@@ -53,7 +53,7 @@ public class FishLineLock : FishLineBase
         needGold = GameDataUtils.getBigIntegerByFloat(row.unlockGold, row.unlockGoldUtil) * FishDataMgr.getInst().upDoubleNum
                    * StudyDataMgr.getInst().getUnlockFishGold() / 1000;
         if (needGold < 1) needGold = 1;
-        var offline = GameMgr.getInst()?.curLevelInfo?.offlineGoldSeconds ?? 0;
+        var offline = GameMgr.getInst()?.getCurOfflineProfitSeconds() ?? 0;
         var share = offline * 100 / needGold;
         tmpBigNum = share;
         needMoney = share >= 100 ? 10 : share < 1 ? row.unlockMoney : row.unlockMoney * (100 - share.IntValue());
@@ -118,6 +118,7 @@ public class FishLineLock : FishLineBase
         if (FishDataMgr.getInst().getUtilData(id) == null) FishDataMgr.getInst().createUtilData(fishLineInfo);
         FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);
         openEffects(transform);
+        EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.newLayer, 1, null));
         close();
     }
 }

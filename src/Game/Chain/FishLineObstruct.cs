@@ -218,6 +218,7 @@ public class FishLineObstruct : FishLineBase
         var game = GameMgr.getInst();
         if (game != null) game.fishLineTotalCount += 1;
         openEffects(transform);
+        EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.newLayer, 1, null));
         close();
     }
 

@@ -139,6 +139,7 @@ public class FishLineRun : FishLineBase
         base.firstFrame();
         cryEmojiTr?.SetActive(false);
         foodAniTr?.SetActive(false);
+        if (utilData != null) transform.Find("ui/upBtn/upArrow")?.GetComponent<UpArrowAni>()?.init(utilData);
         if (id <= 3 && !hasManager) fingerCheckCoroutine = StartCoroutine(FingerLoop());
     }
 
@@ -451,7 +452,7 @@ public class FishLineRun : FishLineBase
         {
             yield return new WaitForSeconds(8f);
             var game = GameMgr.getInst();
-            if (stock > 0 && !hasManager && fingerAni == null && game != null && game.curGuideFingerCount == 0)
+            if (stock > 0 && !hasManager && fingerAni == null && game != null && !game.isGuiding() && game.curGuideFingerCount == 0)
             {
                 fingerAni = WorldParts.Finger(transform, new Vector3(-2.7f, -1.32f, -5), -25);
                 if (fingerAni != null) game.curGuideFingerCount++;

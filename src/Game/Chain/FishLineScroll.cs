@@ -148,7 +148,7 @@ public class FishLineScroll : Component
     public void createUpWarring()
     {
         var game = GameMgr.getInst();
-        if (game == null || upWarningTipTr) return;
+        if (game == null || upWarningTipTr || game.isGuiding()) return;
         if (!game.isNocieGuideFinish && game.finishNocieGuideNum < 9) return;
         if (Time.realtimeSinceStartup - lastWarningTime < 10) return;
         if (game.curLevelId > 1 || game.curLevelInfo?.id != 1) return;
@@ -166,6 +166,39 @@ public class FishLineScroll : Component
             upWarningTipTr = null;
             lastWarningTime = Time.realtimeSinceStartup;
         }));
+    }
+
+    /// <summary>Tutorial: the stone under slot 1, slot 2 hidden.</summary>
+    public void guideStonePos()
+    {
+        if (stoneTr == null || !fishLines.TryGetValue(1, out var first)) return;
+        var s = stoneTr.localPosition;
+        stoneTr.localPosition = new Vector3(s.X, first.transform.localPosition.Y - 0.5f * gapH + 0.05f, s.Z);
+        if (fishLines.TryGetValue(2, out var second)) second.gameObject.SetActive(false);
+    }
+
+    /// <summary>Tutorial: the stone moves under slot 2 (in 0.8 s when <paramref name="isAction"/>) and slot 2 shows.</summary>
+    public void guideResume(bool isAction)
+    {
+        if (stoneTr == null || !fishLines.TryGetValue(2, out var second)) return;
+        float y2 = second.transform.localPosition.Y;
+        var stone = stoneTr;
+        void Land()
+        {
+            var w = stone.position;
+            stone.position = new Vector3(w.X, second.transform.position.Y - 0.5f * gapH + 0.05f, w.Z);
+            second.gameObject.SetActive(true);
+        }
+        if (isAction) stone.DOLocalMoveY(y2, 0.8f).OnComplete(Land);
+        else Land();
+    }
+
+    /// <summary>Hides a slot outside the visible band unless it is the ground's newest unlocked slot.</summary>
+    public void hideByLoaded(FishLineBase engine)
+    {
+        float cameraY = Camera.main?.transform.position.Y ?? 0;
+        int newest = fishLines.Values.Where(l => l && l.isOpen()).Select(l => l.id).DefaultIfEmpty(0).Max();
+        engine.gameObject.SetActive(engine.id == newest || inCameraView(engine.transform.position.Y, cameraY));
     }
 
     public void checkInCameraView(float cameraY) { }
@@ -202,19 +235,5 @@ public class FishLineScroll : Component
         ps.sortingOrder = 15;
         ps.stopAction = ParticleSystemStopAction.Destroy;
         ps.Play();
-    }
-}
-
-/// <summary>The rail beside the lift shaft: one segment per slot.</summary>
-public class Ladder : Component
-{
-    public float segmentHeight = 3.4f;
-    public int count;
-
-    public void addLadder()
-    {
-        var seg = WorldParts.Sprite(transform, "ladder" + count, FisheryArt.Rail, 0, -segmentHeight * count, 0.5f, -2, 0.2f, segmentHeight);
-        seg.color = Color.white;
-        count++;
     }
 }

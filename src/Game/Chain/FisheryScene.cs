@@ -36,11 +36,15 @@ public static class FisheryScene
         fingerCam.clearFlags = CameraClearFlags.Nothing;
         fingerCam.cullingMask = 1 << FingerLayerIndex;
 
+        // the surface sits low enough that the wharf and the ship show under the top bar at the camera's highest
         var world = new GameObject("world").transform;
+        world.position = new Vector3(0, -4.4f, 0);
+        var skyTop = WorldParts.Sprite(world, "skyTop", FisheryArt.Blank, 0, 13.6f, 60, -22, 12, 6);
+        skyTop.color = Color.FromHex("#6cc0ee");
         WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
+        // below the lit water the camera's own background is the deep sea
         WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
-        var deep = WorldParts.Sprite(world, "depthsDeep", FisheryArt.Depths, 0, -38, 60, -21, 12, 56.5f);
-        deep.color = new Color(0.55f, 0.6f, 0.75f, 1);
+        DecorationArt.BuildSurface(world);
 
         BuildWharf(world);
         BuildLift(world);
@@ -49,7 +53,10 @@ public static class FisheryScene
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
         var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
-        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.TopCenter).Pos(0, -24);
+        GameScreen.Build(ui.rect);
+        // the ground and its sea, over the bottom bar, clear of the wharf and the ship
+        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 300).Scale(0.7f);
+        plate.Get<Image>().raycastTarget = false;
         var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
             .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
         var sea = Ui.Create(plate.rect, "seaName").Dock(AnchorPresets.HorStretchTop).Pos(0, -88).Size(-60, 44)
@@ -72,7 +79,7 @@ public static class FisheryScene
         UpButton(go.transform, "ui/upBtn", 0.75f, 1.2f);
 
         var shipGo = WorldParts.Child(go.transform, "chuan", 2.35f, 0.1f, -1);
-        var body = WorldParts.Sprite(shipGo.transform, "body", FisheryArt.Ship, 0, 0, 0, 3, 2.4f, 1.3f);
+        WorldParts.Sprite(shipGo.transform, "body", FisheryArt.Ship, 0, 0, 0, 3, 2.4f, 1.3f);
         float[] crateX = { -0.55f, -0.15f, 0.25f };
         string[] crateNames = { "chuan8", "chuan3", "chuan2" };
         for (int i = 0; i < 3; i++) WorldParts.Sprite(shipGo.transform, crateNames[i], FisheryArt.Crate, crateX[i], 0.2f, -0.1f, 4, 0.38f, 0.34f);
@@ -101,7 +108,6 @@ public static class FisheryScene
         var mgr = go.AddComponent<WorkManager>();
         Bind(mgr, seat, ManagerType.charf);
         go.AddComponent<Charf>();
-        _ = body;
     }
 
     // ---------------------------------------------------------------- lift and car
@@ -134,7 +140,7 @@ public static class FisheryScene
         var carFood = WorldParts.Sprite(boxGo.transform, "foodMask", FisheryArt.CarFood, 0, -0.3f, -0.1f, 4, 0.52f, 0.36f);
         carFood.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         carFood.mask = carMask;
-        var foodBg = WorldParts.Child(boxGo.transform, "foodBg", 0, 0.7f, -0.3f);
+        var foodBg = WorldParts.Child(boxGo.transform, "foodBg", 0, -0.62f, -0.3f);
         WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.28f, Palette.GoldLight, 7);
         var boxUi = WorldParts.Child(boxGo.transform, "ui", 0, 0);
         WorldParts.Area(boxUi.transform, "btn", 0, 0, 1.0f, 1.1f, () => { }, 4);
@@ -150,11 +156,11 @@ public static class FisheryScene
     private static void BuildStack(Transform world)
     {
         var go = WorldParts.Child(world, "FishLineScroll", 0, 2.4f, 0);
-        var ladder = WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
-        ladder.segmentHeight = 3.4f;
+        WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
         WorldParts.Sprite(go.transform, "stone", FisheryArt.Stone, 0.6f, -2.65f, 1, 0, 3f, 0.6f);
         var scroll = go.AddComponent<FishLineScroll>();
         scroll.slotBuilder = BuildSlot;
+        go.AddComponent<ScrollMove>();
     }
 
     private static GameObject BuildSlot(FishLineState state, Transform parent)
@@ -198,8 +204,7 @@ public static class FisheryScene
 
         var ui = WorldParts.Child(t, "ui", 0, 0);
         WorldParts.Area(ui.transform, "btn", -0.1f, 0, 8.6f, 3f, () => { }, 1);
-        var num = WorldParts.Sprite(ui.transform, "lineNumBg", FisheryArt.Plate, -3.75f, 1.13f, -0.3f, 5, 0.6f, 0.42f);
-        _ = num;
+        WorldParts.Sprite(ui.transform, "lineNumBg", FisheryArt.Plate, -3.75f, 1.13f, -0.3f, 5, 0.6f, 0.42f);
         WorldParts.Label(ui.transform, "lineNum", -3.75f, 1.13f, 0.3f, Color.white, 6);
         var foodBg = WorldParts.Child(ui.transform, "foodBg", 0.85f, 1.1f, -0.3f);
         WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.3f, 0.42f);
@@ -299,16 +304,21 @@ public static class FisheryScene
         var s = up.transform.localScale;
         label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         label.transform.localPosition = new Vector3(0.12f / s.X, 0.03f / s.Y, -0.1f);
-        var arrow = WorldParts.Sprite(up.transform, "upArrow", SharedSprites.Arrow, 0.72f / s.X, 0.2f / s.Y, -0.1f, 9);
-        arrow.transform.localScale = new Vector3(0.3f / s.X / (arrow.sprite?.bounds.size.X ?? 1), 0.3f / s.Y / (arrow.sprite?.bounds.size.Y ?? 1), 1);
-        arrow.gameObject.SetActive(false);
+        // the upgrade arrows: bigger for more affordable levels, bobbing over the button's right end
+        var holder = WorldParts.Child(up.transform, "upArrow", 0.62f / s.X, 0.42f / s.Y, -0.2f);
+        holder.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
+        for (int i = 0; i < 3; i++)
+        {
+            float size = 0.3f + 0.08f * i;
+            var arrow = WorldParts.Sprite(holder.transform, "arrow" + i, SharedSprites.Arrow, 0, 0, 0, 9, size, size);
+            arrow.gameObject.SetActive(false);
+        }
+        holder.AddComponent<UpArrowAni>().moveDistance = 0.15f;
     }
 
     private static void PriceButton(Transform parent, string name, string sprite, string icon, string textName, float x, float y)
     {
-        var holder = WorldParts.Child(parent, name + "Root", x, y);
         var btn = WorldParts.Button(parent, name, sprite, x, y, 2.4f, 1.0f, () => { });
-        _ = holder;
         var s = btn.transform.localScale;
         var glow = WorldParts.Sprite(btn.transform, "flow", FisheryArt.Glow, 0, 0, 0.1f, 5);
         glow.transform.localScale = new Vector3(2.8f / s.X / 2f, 1.4f / s.Y / 2f, 1);

@@ -155,7 +155,7 @@ public class Ship : Component
         if (curWaitTime > 0 || isStop || isUnloadFood || isLoadFood)
         {
             if (bubbleParticle != null && bubbleParticle.isEmitting) bubbleParticle.Stop();
-            if (isStop && !hasManager)
+            if (isStop && !hasManager && GameMgr.getInst()?.isGuiding() != true)
             {
                 stopTime += dt;
                 if (stopTime > 9 && GameDataUtils.getCurDayTotalSeconds() - lastFingerTime >= 9) createFinger();

@@ -266,7 +266,7 @@ public class WorkManager : Component
     {
         var game = GameMgr.getInst();
         if (game == null || iMgr == null || baseData == null) return;
-        if (baseData.getCurManager() > 0 || fingerAni != null) return;
+        if (baseData.getCurManager() > 0 || game.isGuiding() || fingerAni != null) return;
         if (iconBtnImg == null || !iconBtnImg.gameObject.activeInHierarchy) return;
         if (iMgr.employManagerGold() > game.gold || game.curGuideManagerFingerCount > 0) return;
         lastFingerTime = GameDataUtils.getCurDayTotalSeconds();

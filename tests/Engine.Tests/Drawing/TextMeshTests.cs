@@ -7,7 +7,7 @@ namespace Fishery.Engine.Tests.Drawing;
 public sealed class TextMeshTests
 {
     [Fact]
-    public void TextIsDrawnAtItsWorldPlaceAndSizeWithItsOutlineFirst()
+    public void TextIsDrawnAtItsWorldPlaceAndSizeOverItsShadow()
     {
         using var host = new HeadlessHost();
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -22,7 +22,7 @@ public sealed class TextMeshTests
         label.outline = Color.black;
         host.RunFrame();
         var texts = host.DrawList.Where(c => c.Kind == DrawKind.Text).ToList();
-        Assert.Equal(5, texts.Count);
+        Assert.Equal(2, texts.Count);
         Assert.All(texts, t => Assert.Equal("12.5K", t.Text));
         Assert.Equal(48f, texts[^1].FontSize, 3);          // 96 px per unit at size 10
         Assert.Equal(675f, texts[^1].Bounds.center.X, 1);

@@ -24,28 +24,17 @@ public sealed class FisheryFixture : IDisposable
         Host.Click("Canvas/LoadingUI/startButton");
         try { Host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 30); }
         catch (TimeoutException) { throw new Exception(SceneManager.GetActiveScene().name + ": " + string.Join("\n", Host.Problems.Select(p => p.ToString()))); }
-        // a first start asks for the language; English
-        Host.RunFor(0.5f);
-        foreach (var name in new[] { "Canvas/languagePanelUI", "Canvas/languagePanelUI(Clone)" })
-            if (GameObject.Find(name) != null)
-            {
-                Host.RunFor(0.5f);
-                Host.Click(name + "/bg/body/Button1");
-                Host.RunFor(0.2f);
-                Host.Click(name + "/bg/closeBtn");
-                Host.RunFor(0.2f);
-                if (GameObject.Find(name) is { } left)
-                {
-                    Problem = "the language chooser stayed open";
-                    EngineObject.Destroy(left);
-                    Host.RunFrames(2);
-                }
-                break;
-            }
+        // a first start asks for the language: English, then close the chooser
+        Host.RunFor(1);
+        if (GameObject.Find(Flow.GameRun.LanguageChooser) != null)
+        {
+            Host.Click(Flow.GameRun.LanguageChooser + "/bg/body/Button1");
+            Host.RunFor(0.2f);
+            Host.Click(Flow.GameRun.LanguageChooser + "/bg/closeBtn");
+            Host.RunFor(0.2f);
+        }
         Host.RunFrames(3);
     }
-
-    public string? Problem;
 
     public FakePlatform Fakes => Host.Fakes;
     public GameMgr Game => GameMgr.getInst()!;
@@ -62,6 +51,21 @@ public sealed class FisheryFixture : IDisposable
     public static string Slot(int id, string part) => "world/FishLineScroll/fishLine" + id + "/" + part;
 
     public void Tap(string path) => Host.Click(path);
+
+    /// <summary>Scrolls the camera with the mouse wheel until line <paramref name="id"/> is in the middle of the view.</summary>
+    public void ScrollTo(int id)
+    {
+        Host.RunFor(1); // an opening's shake settles first
+        float target = Stack.fishLines[id].transform.position.Y;
+        for (int guard = 0; guard < 100; guard++)
+        {
+            float y = Camera.main!.transform.position.Y;
+            if (MathF.Abs(y - target) <= ScrollMove.WheelStep / 2) break;
+            Host.Scroll(y > target ? -1 : 1);
+            Host.RunFrames(2);
+            if (MathF.Abs(Camera.main!.transform.position.Y - y) < 0.01f) break; // at a bound
+        }
+    }
 
     private int nextManager = 100;
 

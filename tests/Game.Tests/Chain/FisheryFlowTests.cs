@@ -20,7 +20,8 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, f.Stack.fishLines.Keys.OrderBy(k => k));
         Assert.IsType<FishLineRun>(f.Stack.fishLines[1]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[2]);
-        Assert.Equal(2, f.Stack.ladder!.count);
+        Assert.Equal(5 + 2, f.Stack.ladder!.lst.Count);
+        Assert.Null(GameObject.Find(Flow.GameRun.LanguageChooser));
         Assert.Empty(f.Host.Errors);
     }
 
@@ -115,12 +116,21 @@ public sealed class FisheryFlowTests : IDisposable
         float speed = f.Wharf.moveSpeedBuff;
         f.Tap("world/charf/ui/head/activeBtn");
         f.Host.RunFor(2);
+        var seat = Charf.getInst()!.workMgr!;
         Assert.Equal(speed * 2, f.Wharf.moveSpeedBuff, 4);
         Assert.Equal(f.Wharf.moveSpeedBuff, f.Ship.moveSpeed);
-        f.Host.RunFor(31);
+        Assert.Equal("jn2", seat.mgrAr!.skillAr!.skeletonName);
+        Assert.False(seat.activeBtn!.activeSelf);
+        // a pause does not lengthen the skill: its end is read from the clock
+        f.Host.Pause();
+        f.Away += TimeSpan.FromSeconds(20);
+        f.Host.Resume();
+        f.Host.RunFor(11);
         Assert.Equal(speed, f.Wharf.moveSpeedBuff);
         Assert.Equal(speed, f.Ship.moveSpeed);
-        Assert.True(Charf.getInst()!.workMgr!.cdTime > 0);
+        Assert.True(seat.cdTime > 0);
+        Assert.Null(seat.mgrAr.skillAr);
+        Assert.Equal(0.86f, seat.mgrAr.armature!.color.r, 3);
     }
 
     [Fact]
@@ -135,23 +145,24 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Equal(FishLineState.run, f.Lines.getFishInfobyId(2)!.state);
         var slot3 = Assert.IsType<FishLineLock>(f.Stack.fishLines[3]);
 
+        f.ScrollTo(3);
         f.Game.money = slot3.needMoney + 5;
         f.Tap(FisheryFixture.Slot(3, "ui/moneyBtn"));
         f.Host.RunFrames(3);
         Assert.Equal(5, f.Game.money);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[3]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[4]);
-        Assert.Equal(4, f.Stack.ladder!.count);
+        Assert.Equal(5 + 4, f.Stack.ladder!.lst.Count);
     }
 
     [Fact]
-    public void TheSixthSlotIsWeedBlockedAndItsRemovalRunsOnTheClockAnAdvertShortensItAndCashSkipsIt()
+    public void TheSixthSlotIsWeedBlockedItsRemovalRunsOnTheClockAndAnAdvertShortensIt()
     {
         f.OpenLinesUpTo(5);
         f.Host.RunFor(1); // the opening shake settles
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
-        Camera.main!.transform.position = new Vector3(0, slot.transform.position.Y, -10); // the player drags down to it
+        f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
         f.Host.RunFrames(2);
@@ -162,7 +173,7 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1.5f);
         Assert.InRange(slot.curNeedTime, full - 103, full - 100);
 
-        // a paused game does not take the pause off the price twice, and the time left follows the clock
+        // across a pause the time left still follows the clock
         f.Host.Pause();
         f.Host.Resume();
         f.Fakes.RewardedVideo.Outcome = ShowResult.Finished;
@@ -175,5 +186,131 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFrames(3);
         Assert.IsType<FishLineRun>(f.Stack.fishLines[6]);
         Assert.IsType<FishLineLock>(f.Stack.fishLines[7]);
+    }
+
+    [Theory]
+    [InlineData(0, "row")]        // no offline income: the row's price
+    [InlineData(2_000, "share")]  // offline gold a second worth a share of the gold price: the price falls with it
+    [InlineData(100_000, "least")] // the whole gold price a second or more: the least price
+    public void ThePremiumPriceOfALockedSlotFallsWithTheOfflineIncome(int thousandthsOfPrice, string branch)
+    {
+        f.OpenLinesUpTo(2);
+        var slot = (FishLineLock)f.Stack.fishLines[3];
+        f.Game.curLevelInfo!.offlineGoldSeconds = slot.needGold * thousandthsOfPrice / 1000;
+        slot.updateUI(7);
+        int share = (f.Game.getCurOfflineProfitSeconds() * 100 / slot.needGold).IntValue();
+        int expected = branch switch { "row" => 20, "least" => 10, _ => 20 * (100 - share) };
+        if (branch == "share") Assert.InRange(share, 1, 99);
+        Assert.Equal(expected, slot.needMoney);
+        f.Game.curLevelInfo.offlineGoldSeconds = 0;
+        slot.updateUI(3); // another research type leaves the price
+        Assert.Equal(expected, slot.needMoney);
+    }
+
+    [Fact]
+    public void EveryFifthNewSlotIsWeedBlockedAndTheStackStopsAtTwenty()
+    {
+        while (f.Stack.fishLines.Values.FirstOrDefault(l => !l.isOpen()) is { } next)
+        {
+            if (next is FishLineLock locked)
+            {
+                f.Game.gold = f.Game.gold + locked.needGold;
+                locked.goldLock();
+            }
+            else
+            {
+                Assert.Contains(next.id, new[] { 6, 11, 16 });
+                next.fishLineInfo!.state = FishLineState.obsRemove;
+                ((FishLineObstruct)next).initRemoveOverUI();
+                next.transform.Find("ui/removeOver/removeFinish")!.GetComponent<WorldTap>()!.onTap.Invoke();
+            }
+            f.Host.RunFrames(2);
+        }
+        Assert.Equal(Enumerable.Range(1, 20), f.Stack.fishLines.Keys.OrderBy(k => k));
+        Assert.Equal(20, f.Lines.getFishInfo()!.Count);
+        f.Stack.createFishLineByUnlockLine();
+        Assert.Equal(20, f.Stack.fishLines.Count);
+        Assert.Equal(5 + 20, f.Stack.ladder!.lst.Count);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void PremiumCashSkipsAWeedRemovalAndAPausedRemovalOfMoreThanTenMinutesLeavesAReminder()
+    {
+        f.OpenLinesUpTo(5);
+        f.Host.RunFor(1);
+        var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
+        var record = f.Lines.getFishInfobyId(6)!;
+        f.ScrollTo(6);
+        f.Game.gold = slot.needGold;
+        f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));
+        f.Host.RunFor(1.5f);
+        Assert.Equal(FishLineState.obsCd, record.state);
+
+        f.Host.Pause();
+        Assert.Single(f.Fakes.Notifications.Pending, n => n.Title == "Obstacles have been Removed!");
+        f.Host.Resume();
+        f.Host.RunFor(1.1f);
+        // the price falls with the time left
+        Assert.Equal((int)((float)(slot.curNeedTime * 30) / slot.needTime), slot.needMoney);
+
+        f.Game.money = slot.needMoney - 1;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsCd, record.state); // short by one
+        f.Game.money = slot.needMoney;
+        f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
+        f.Host.RunFrames(2);
+        Assert.Equal(FishLineState.obsRemove, record.state);
+        Assert.Equal(0, f.Game.money);
+        Assert.True(slot.transform.Find("ui/removeOver")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void OneHintFingerAtATimeAndHintsComeBackAfterTheGroundIsEnteredAgain()
+    {
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        f.Host.RunFor(12);
+        Assert.Equal(1, f.Game.curGuideFingerCount);
+        Assert.Single(EngineObject.FindObjectsOfType<Engine.Figures.SkeletonFigure>(), s => s.skeletonName == Fishery.Game.Art.SharedFigures.HintFinger);
+
+        var scenes = SceneMgr.getInst()!;
+        scenes.isReload = true;
+        scenes.loadScene(FisheryScene.Name, f.Game.curLevelId);
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Game.curGuideFingerCount);
+        f.Host.RunUntil(() => f.Game.curGuideFingerCount == 1, 30);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("world/charf/ui/upBtn", "charfUpPanel", "shipUpPanelOpen")]
+    [InlineData("world/channel/ui/upBtn", "channelUpPanel", "boxUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/upBtn", "fishLineUpPanel", "fishUpPanelOpen")]
+    [InlineData("world/FishLineScroll/fishLine1/ui/head/iconBtn", "peoplemagPanel", "fishMgrPanelOpen")]
+    [InlineData("world/charf/ui/head/iconBtn", "peoplemagPanel", "shipMgrPanelOpen")]
+    public void StationButtonsOpenTheirPanelsAndReportIt(string button, string panel, string report)
+    {
+        f.Tap(button);
+        f.Host.RunFor(0.5f);
+        Assert.NotNull(GameObject.Find("Canvas/" + panel + "(Clone)") ?? GameObject.Find("Canvas/" + panel));
+        Assert.Contains("event " + report, f.Fakes.Analytics.Log.Lines());
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTutorialHidesSlotTwoUnderTheStoneAndBringsItBack(bool isAction)
+    {
+        var stone = f.Stack.stoneTr!;
+        float gap = f.Stack.gapH;
+        f.Stack.guideStonePos();
+        Assert.Equal(f.Stack.fishLines[1].transform.localPosition.Y - 0.5f * gap + 0.05f, stone.localPosition.Y, 3);
+        Assert.False(f.Stack.fishLines[2].gameObject.activeSelf);
+        f.Stack.guideResume(isAction);
+        f.Host.RunFor(1);
+        Assert.True(f.Stack.fishLines[2].gameObject.activeSelf);
+        Assert.Equal(f.Stack.fishLines[2].transform.position.Y - 0.5f * gap + 0.05f, stone.position.Y, 3);
     }
 }

@@ -16,7 +16,7 @@ public sealed class FisherySaveTests
                 f.OpenLinesUpTo(2);
                 f.SeatLift(13);
                 f.Lift.foodNum = 1_000;
-                f.Host.RunUntil(() => f.Box.boxState == ChannelBoxState.move && f.Box.dir == -1 && f.Box.transform.position.Y < 1.0f, 60);
+                f.Host.RunUntil(() => f.Box.boxState == ChannelBoxState.move && f.Box.dir == -1 && f.Box.transform.position.Y < f.Box.startPos.Y - 2.3f, 60);
                 f.Host.Pause();
                 pos = f.Box.transform.localPosition;
                 cargo = f.Box.boxFoodNum;

@@ -1,0 +1,254 @@
+using System.Collections;
+using System.Globalization;
+using Fishery.Engine.UI;
+
+namespace Fishery.Game;
+
+/// <summary>The top bar: gold, premium cash and offline income per second, the multiplier badges, the ground's title
+/// with its rebirth digit and hint; it opens the store, the settings, the sign-in calendar and the rebirth dialog.</summary>
+public class TopPanel : Component
+{
+    private static TopPanel? instance;
+    private static Runtime? instanceRun;
+
+    [NonSerialized] public Text? goldTxt;
+    [NonSerialized] public Text? offlineGoldTxt;
+    [NonSerialized] public Text? moneyTxt;
+    [NonSerialized] public Text? doubleTxt;
+    [NonSerialized] public Text? doubleTxt1;
+    [NonSerialized] public GameObject? buffNumBtnTr;
+    [NonSerialized] public GameObject? buffNumBtnTr1;
+    [NonSerialized] public LevelInfo? info;
+    [NonSerialized] public RebirthExcelInfo? rebirthExcelInfo;
+    [NonSerialized] public BigInteger? rebirthGold;
+    [NonSerialized] public GameObject? rebirthTip;
+    public bool areadyTip;
+    public bool isHideUI;
+    [NonSerialized] public Image? rebirthNumImg;
+
+    /// <summary>The fishery's top bar, or none.</summary>
+    public static TopPanel? getInst() => RunScope.Alive(instance, instanceRun);
+
+    private Text? TextAt(string path) => transform.Find(path)?.GetComponent<Text>();
+
+    private void Wire(string path, Action onTap)
+    {
+        if (transform.Find(path)?.GetComponent<Button>() is { } b) b.onClick.AddListener(onTap);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        instanceRun = RunScope.Current;
+        if (GameMgr.getInst() is { } game) game.topPanel = this;
+        goldTxt = TextAt("goldBtn/moneyTxt");
+        offlineGoldTxt = TextAt("offLineBtn/moneyTxt");
+        moneyTxt = TextAt("supperBtn/moneyTxt");
+        doubleTxt = TextAt("buffNumBtn/doubleText");
+        doubleTxt1 = TextAt("buffNumBtn1/doubleText");
+        buffNumBtnTr = transform.Find("buffNumBtn")?.gameObject;
+        buffNumBtnTr1 = transform.Find("buffNumBtn1")?.gameObject;
+        rebirthTip = transform.Find("titleBg/tip")?.gameObject;
+        rebirthNumImg = transform.Find("titleBg/rebirthNumImg")?.GetComponent<Image>();
+
+        Wire("goldBtn/btn", () => Panels.Open("StorePanel"));
+        Wire("supperBtn/btn", () => Panels.Open("StorePanel"));
+        Wire("setBtn", () => Panels.Open("settingPanel"));
+        Wire("tishiPanel/boxBtn/btn", () =>
+        {
+            Panels.Open("StorePanel");
+            if (GameMgr.getInst() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
+            transform.Find("tishiPanel/boxBtn")?.gameObject.SetActive(false);
+        });
+        Wire("tishiPanel/buffBtn/btn", () =>
+        {
+            Panels.Open("StorePanel");
+            transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(false);
+        });
+        Wire("signBtn/btn", () =>
+        {
+            PlatformHelper.eventByName("Click_dailyPanel", -1);
+            Panels.Open("dailyPanel");
+        });
+        Wire("titleBg", () =>
+        {
+            Panels.Open("rebirthPanel", transform.parent);
+            rebirthTip?.SetActive(false);
+        });
+        transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(GameMgr.getInst()?.getisGetDailyReward() == true);
+    }
+
+    protected override void OnEnable() => StartCoroutine(refresh());
+
+    protected override void Start()
+    {
+        var game = GameMgr.getInst();
+        info = game?.curLevelInfo;
+        if (info != null)
+        {
+            rebirthExcelInfo = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
+            // a ground without a next step has no price, and then no hint
+            if (rebirthExcelInfo?.getInfoByLevel(info.rebirthLv + 1) is { } step)
+                rebirthGold = GameDataUtils.getBigIntegerByFloat(step.needGold, step.needGoldUnit);
+        }
+        var events = EventManager.getInst();
+        events.StartListening(EventManager.offlineFinishChangeEvent, offlineChange);
+        events.StartListening(EventManager.hideUIEvent, hideUI);
+        offlineChange("");
+        events.languageEvent += setTitle;
+        setTitle("");
+        rebirthTip?.SetActive(false);
+        setRebirthNum();
+    }
+
+    protected override void OnDestroy()
+    {
+        var events = EventManager.getInst();
+        events.StopListening(EventManager.offlineFinishChangeEvent, offlineChange);
+        events.StopListening(EventManager.hideUIEvent, hideUI);
+        events.languageEvent -= setTitle;
+    }
+
+    private IEnumerator refresh()
+    {
+        while (true)
+        {
+            if (GameMgr.getInst() is not { } game) yield break;
+            if (goldTxt != null) goldTxt.text = GameDataUtils.getUnitMorePointString(game.gold, 2);
+            if (moneyTxt != null) moneyTxt.text = game.money.ToString(CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(Random.Range(0.2f, 0.35f));
+            if (!isHideUI)
+            {
+                if (game.profitDoubleNum > 1.0f)
+                {
+                    ShowBadges(true);
+                    string t = "x" + game.profitDoubleNum.ToString("G7", CultureInfo.InvariantCulture);
+                    if (doubleTxt != null) doubleTxt.text = t;
+                    if (doubleTxt1 != null) doubleTxt1.text = t;
+                }
+                else if (buffNumBtnTr != null && buffNumBtnTr.activeSelf) ShowBadges(false);
+            }
+            if (info != null && info.rebirthLv <= 4 && !areadyTip && rebirthGold is { } price && game.canBuy(price))
+            {
+                areadyTip = true;
+                rebirthTip?.SetActive(true);
+            }
+        }
+    }
+
+    private void ShowBadges(bool on)
+    {
+        if (buffNumBtnTr != null && buffNumBtnTr.activeSelf != on) buffNumBtnTr.SetActive(on);
+        if (buffNumBtnTr1 != null && buffNumBtnTr1.activeSelf != on) buffNumBtnTr1.SetActive(on);
+    }
+
+    private void offlineChange(object? data)
+    {
+        if (offlineGoldTxt != null && GameMgr.getInst() is { } game)
+            offlineGoldTxt.text = GameDataUtils.getUnitMorePointString(game.getCurOfflineProfitSeconds(), 2) + "/s";
+    }
+
+    private void hideUI(object? data)
+    {
+        bool b = data is true;
+        isHideUI = !b;
+        ShowBadges(b && (GameMgr.getInst()?.profitDoubleNum ?? 0) > 1.0f);
+    }
+
+    private void setTitle(string data)
+    {
+        var row = GameMgr.getInst()?.levelExcelInfo;
+        if (transform.Find("titleBg/titleText")?.GetComponent<Text>() is { } t)
+            t.text = row != null ? ResourcesMgr.getInst()?.getLanguageTxt(row.mapNameKey) ?? "" : "";
+    }
+
+    /// <summary>The rebirth digit: hidden below level 2, else level − 1.</summary>
+    public void setRebirthNum()
+    {
+        if (rebirthNumImg == null || info == null) return;
+        if (info.rebirthLv < 2)
+        {
+            rebirthNumImg.gameObject.SetActive(false);
+            return;
+        }
+        rebirthNumImg.gameObject.SetActive(true);
+        rebirthNumImg.sprite = ResourcesMgr.getInst()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
+    }
+
+    public void openBuffView() => Panels.Open(BuffViewPanel.Name);
+}
+
+/// <summary>The bottom bar: the map, the manager overview, the store, the bag and the advert boost; the map button's
+/// red dot; the boost button lights up once, 10 s in, when an advert could extend the boost.</summary>
+public class BottomPanel : Component
+{
+    /// <summary>More boost than this left (0.6 of a day) and the button stays dark.</summary>
+    public const long BoostLightLimit = 51840;
+
+    [NonSerialized] public GameObject? tipTr;
+    [NonSerialized] public Transform? bagBtnTr;
+
+    protected override void Awake()
+    {
+        bagBtnTr = transform.Find("bagBtn");
+        tipTr = transform.Find("mapBtn/tip")?.gameObject;
+    }
+
+    private void Wire(string path, string analytics, Action onTap)
+    {
+        if (transform.Find(path)?.GetComponent<Button>() is not { } b) return;
+        b.onClick.AddListener(() =>
+        {
+            PlatformHelper.eventByName(analytics, -1);
+            onTap();
+        });
+    }
+
+    protected override void Start()
+    {
+        Wire("mapBtn/btn", "Click_maoicon", enterMap);
+        Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel")?.GetComponent<CurSelectMagPanel>()?.init());
+        Wire("shopBtn/btn", "Click_storeicon", () => Panels.Open("StorePanel"));
+        Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel"));
+        Wire("AdsBtn/btn", "Click_bossticon", () =>
+        {
+            Panels.Open(AdsBoostPanel.Name);
+            switchBoostBtn(false);
+        });
+        switchBoostBtn(false);
+        Invoke(delayStart, 10f);
+    }
+
+    public const string MapScene = "map";
+
+    /// <summary>Opens the world map over the fishery (while the game has no map, the tap only clears the dot).</summary>
+    public void enterMap()
+    {
+        if (SceneRegistry.Has(MapScene)) SceneMgr.getInst()?.loadSceneAsync(MapScene);
+        showTip(false);
+    }
+
+    public void showTip(bool b) => tipTr?.SetActive(b);
+
+    public void switchBoostBtn(bool b)
+    {
+        if (transform.Find("AdsBtn/btn")?.GetComponent<SetFlowTexMaterial>() is { } light) light.enabled = b;
+    }
+
+    public void delayStart()
+    {
+        var game = GameMgr.getInst();
+        if (game == null || game.isGuiding()) return;
+        if ((game.curMapInfo?.adsRemainingTime ?? 0) > BoostLightLimit) return;
+        PlatformHelper.getInst()?.isReadyRewardedAds(r =>
+        {
+            if (r == 1 && this) switchBoostBtn(true);
+        });
+    }
+}
+
+/// <summary>Opens panels by name under the scene's canvas (a panel that does not exist yet opens nothing).</summary>
+internal static class Panels
+{
+    public static Transform? Open(string name, Transform? parent = null) => ResourcesMgr.getInst()?.getUI(name, parent);
+}
