@@ -86,16 +86,28 @@ public static class Program
     /// ground changes as ticks on the curve.</summary>
     private static void Draw(List<(PlayStyle style, List<GoldSample> samples)> curves, string path)
     {
-        const int w = 1200, h = 700, left = 60, right = 20, top = 20, bottom = 40;
+        const int w = 1200, h = 700, left = 90, right = 20, top = 20, bottom = 60;
         var png = new PngPlot(w, h, (255, 255, 255));
         double maxT = Math.Max(60, curves.SelectMany(c => c.samples).Select(s => s.seconds).DefaultIfEmpty(60).Max());
         double maxY = Math.Max(1, Math.Ceiling(curves.SelectMany(c => c.samples).Select(s => s.logEarned).DefaultIfEmpty(1).Max()));
         int X(double t) => left + (int)(t / maxT * (w - left - right));
         int Y(double v) => h - bottom - (int)(v / maxY * (h - top - bottom));
         double gridT = maxT > 4 * 3600 ? 3600 : maxT > 3600 ? 900 : 300;
-        for (double t = 0; t <= maxT; t += gridT) png.Line(X(t), top, X(t), h - bottom, (225, 225, 225), 1);
+        var ink = ((byte)60, (byte)60, (byte)60);
+        for (double t = 0; t <= maxT; t += gridT)
+        {
+            png.Line(X(t), top, X(t), h - bottom, (225, 225, 225), 1);
+            string label = gridT >= 3600 ? $"{t / 3600:0}h" : $"{t / 3600:0.##}h";
+            png.Text(X(t) - PngPlot.TextWidth(label) / 2, h - bottom + 10, label, ink);
+        }
         int yStep = maxY > 40 ? 5 : maxY > 12 ? 3 : 1;
-        for (int v = 0; v <= maxY; v += yStep) png.Line(left, Y(v), w - right, Y(v), (225, 225, 225), 1);
+        for (int v = 0; v <= maxY; v += yStep)
+        {
+            png.Line(left, Y(v), w - right, Y(v), (225, 225, 225), 1);
+            string label = "10^" + v;
+            png.Text(left - 8 - PngPlot.TextWidth(label), Y(v) - 7, label, ink);
+        }
+        png.Text(left + 20, h - 22, "gold earned over hours of play (log scale), | ground changes", ink);
         png.Line(left, h - bottom, w - right, h - bottom, (60, 60, 60));
         png.Line(left, top, left, h - bottom, (60, 60, 60));
         var colours = new (byte, byte, byte)[] { (220, 120, 20), (30, 110, 200) };
@@ -110,7 +122,11 @@ public static class Program
             }
         }
         // a legend: a bar per player, from the top left
-        for (int c = 0; c < curves.Count; c++) png.Fill(left + 20, top + 20 + c * 24, 60, 10, colours[c]);
+        for (int c = 0; c < curves.Count; c++)
+        {
+            png.Fill(left + 20, top + 20 + c * 24, 60, 10, colours[c]);
+            png.Text(left + 90, top + 18 + c * 24, curves[c].style.ToString().ToLowerInvariant(), ink);
+        }
         png.Save(path);
     }
 }
