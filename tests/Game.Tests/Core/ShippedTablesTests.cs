@@ -44,6 +44,8 @@ public sealed class ShippedTablesTests
         ids.UnionWith(Study.allData.Select(r => r.desLanguageId));
         ids.UnionWith(Table<ActivityData>().activityAllData.SelectMany(r => new[] { r.biaozhi, r.name, r.titleKey }));
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
+        ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
+        ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
 
         foreach (int id in ids)
         {
