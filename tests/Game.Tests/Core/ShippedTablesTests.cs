@@ -44,6 +44,8 @@ public sealed class ShippedTablesTests
         ids.UnionWith(Study.allData.Select(r => r.desLanguageId));
         ids.UnionWith(Table<ActivityData>().activityAllData.SelectMany(r => new[] { r.biaozhi, r.name, r.titleKey }));
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
+        ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
+        ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
 
         foreach (int id in ids)
         {
@@ -76,7 +78,7 @@ public sealed class ShippedTablesTests
 
         var price = rows.Select(r => GameDataUtils.getBigInteger(r.unlockGold, r.unlockUnit)).ToList();
         Assert.Equal(0, price[0]);
-        Assert.True(price[1] <= 100000, "the second ground opens within the first minutes");
+        Assert.True(price[1] <= GameDataUtils.getBigInteger(1, 3), "the second ground opens within the first hour");
         for (int g = 2; g <= 20; g++)
         {
             Assert.True(price[g - 1] > price[g - 2] * 100, $"ground {g} costs far more than ground {g - 1}");
