@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register()
     {
         SharedSprites.Register();
+        ManagerPortraits.Register();
         SharedFigures.Register();
         GalleryScene.Register();
         PanelTemplates.Register();

@@ -1,3 +1,5 @@
+using Fishery.Engine.Sprites;
+using Fishery.Game.Art;
 using Fishery.Engine.Assets;
 
 namespace Fishery.Game.Tests.Core;
@@ -183,6 +185,11 @@ public sealed class ShippedTablesTests
             Assert.True(r.duration > 0 && r.accCDTime > 0 && r.name.Length > 0);
             Assert.Contains(r.rarityNum, new[] { 1, 2, 3 });
         });
+
+        // every manager has a portrait in both sizes the panels load
+        ManagerPortraits.Register();
+        Assert.All(managers.allData, r => Assert.All(new[] { "small", "big" },
+            folder => Assert.True(SpriteRegistry.Has("Textures/ManagerIcon/" + folder + "/" + r.iconName), r.iconName)));
     }
 
     [Fact]
