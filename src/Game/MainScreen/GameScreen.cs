@@ -124,7 +124,9 @@ public static class GameScreen
         Ui.Create(off.rect, "moneyTxt").Stretch(80, 0, 20, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true);
 
         var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pos(140, -172).Size(440, 84).Image(SharedSprites.Ribbon, sliced: true).Button();
-        Ui.Create(title.rect, "titleText").Stretch(70, 6, 50, 6).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2);
+        // One line that shrinks to fit: a long ground name must not wrap below the ribbon.
+        Ui.Create(title.rect, "titleText").Stretch(70, 6, 50, 6).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2)
+            .Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
         Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pos(40, 4).Size(64, 64).Image(null, raycast: false).Active(false);
         Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-8, -4).Size(44, 44).Image(RedDot, raycast: false).Active(false);
 
