@@ -38,7 +38,7 @@ public static class OverviewTemplates
         Label(c, "gradeText", "LV 1", lineNumber ? 160 : 100, 85, 150, 50, 34, Palette.InfoDark, lineNumber ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
         var head = At(c, "headIcon", 100, -30, 130, 130).Image(SharedSprites.Panel, Palette.CardEdge, sliced: true, raycast: false);
         head.CreateChild("icon").Stretch(16, 16, 16, 16).Image(SharedSprites.Fish, Palette.Skin, raycast: false);
-        Label(c, "nameText", "No manager", 345, 85, 270, 50, 38, Palette.Ink);
+        Label(c, "nameText", "No manager", 345, 85, 270, 50, 38, Palette.Ink).Lang(837);
 
         var panel = Ui.Create(c, "Panel").Stretch().Active(false);
         var p = panel.rect;
