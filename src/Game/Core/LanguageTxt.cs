@@ -40,3 +40,35 @@ public class LanguageTxt : Component
         preLanguageId = res.languageID;
     }
 }
+
+/// <summary>Template helpers that tie a label to its language-table text, so it re-texts on a language change.</summary>
+public static class LanguageLabels
+{
+    /// <summary>Ties the label on <paramref name="node"/> to <paramref name="id"/>.</summary>
+    public static UiNode Lang(this UiNode node, int id)
+    {
+        Bind(node.gameObject, id);
+        return node;
+    }
+
+    /// <summary>Ties the label of the child <paramref name="child"/> (a button's or ribbon's "Text") to <paramref name="id"/>.</summary>
+    public static UiNode LangChild(this UiNode node, string child, int id)
+    {
+        if (node.rect.Find(child) is { } t) Bind(t.gameObject, id);
+        return node;
+    }
+
+    private static void Bind(GameObject go, int id)
+    {
+        var text = go.GetComponent<Text>();
+        if (text == null) return;
+        var lang = go.GetComponent<LanguageTxt>() ?? go.AddComponent<LanguageTxt>();
+        lang.languageInfos = new[] { new languageInfo { text = text, languageID = id } };
+        // Fill now (the table may not be loaded in a bare template build: the literal stays then).
+        if (ResourcesMgr.getInst() is { } res)
+        {
+            res.setLanguageTxt(text, id);
+            lang.preLanguageId = res.languageID;
+        }
+    }
+}

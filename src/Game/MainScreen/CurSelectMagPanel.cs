@@ -263,7 +263,12 @@ public sealed class CurSelectFishItem : Component
     {
         if (itemData == null || iMgr == null) return;
         ResourcesMgr.getInst()?.setMagRarityText(rarityText!, itemData.rarityNum);
-        if (nameText != null) nameText.text = itemData.name;
+        if (nameText != null)
+        {
+            // A seated manager's name replaces the "no manager" text, which must not come back on a language change.
+            if (nameText.GetComponent<LanguageTxt>() is { } lang) lang.enabled = false;
+            nameText.text = itemData.name;
+        }
         if (timeText != null) timeText.text = iMgr.studySkillDuration((int)itemData.duration) + "s";
         if (desText != null) desText.text = ManagerPanelBase.Language(107 + (int)itemData.skillType);
         ManagerPanelBase.SetSprite(headIcon, "Textures/ManagerIcon/big/" + itemData.iconName);

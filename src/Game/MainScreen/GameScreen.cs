@@ -124,7 +124,9 @@ public static class GameScreen
         Ui.Create(off.rect, "moneyTxt").Stretch(80, 0, 20, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true);
 
         var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pos(140, -172).Size(440, 84).Image(SharedSprites.Ribbon, sliced: true).Button();
-        Ui.Create(title.rect, "titleText").Stretch(70, 6, 50, 6).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2);
+        // One line that shrinks to fit: a long ground name must not wrap below the ribbon.
+        Ui.Create(title.rect, "titleText").Stretch(70, 6, 50, 6).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2)
+            .Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
         Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pos(40, 4).Size(64, 64).Image(null, raycast: false).Active(false);
         Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-8, -4).Size(44, 44).Image(RedDot, raycast: false).Active(false);
 
@@ -181,24 +183,24 @@ public static class GameScreen
     {
         var root = Ui.Root(AdsBoostPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true);
         var bg = UiStyle.Card(root.rect, "bg", 900, 1100);
-        UiStyle.Ribbon(bg.rect, "title", "Boost", 560);
+        UiStyle.Ribbon(bg.rect, "title", "Boost", 560).LangChild("Text", 832);
         UiStyle.CloseButton(bg.rect, "closeButton");
         Ui.Create(bg.rect, "icon").Pos(0, 330).Size(220, 220).Image(RoundGold, raycast: false)
             .WithChild("bolt", n => n.Stretch(40, 44, 40, 36).Image(IconBoost, raycast: false));
         var boosting = Ui.Create(bg.rect, "boostBg").Pos(0, 170).Size(760, 70);
-        Ui.Create(boosting.rect, "txt").Stretch().Text("x2 income while the boost runs", 34, Palette.BuyDark, TextAnchor.MiddleCenter, bestFit: true);
+        Ui.Create(boosting.rect, "txt").Stretch().Text("x2 income while the boost runs", 34, Palette.BuyDark, TextAnchor.MiddleCenter, bestFit: true).Lang(834);
         var idle = Ui.Create(bg.rect, "noboostBg").Pos(0, 170).Size(760, 70);
-        Ui.Create(idle.rect, "txt").Stretch().Text("Watch a video: x2 income for 4 hours", 34, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+        Ui.Create(idle.rect, "txt").Stretch().Text("Watch a video: x2 income for 4 hours", 34, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Lang(835);
         var barBg = Ui.Create(bg.rect, "barBg").Pos(0, 80).Size(720, 48).Box(Palette.DisabledDark, 24);
         Ui.Create(barBg.rect, "bar").Stretch(4, 4, 4, 4).Image(EngineSprites.White, Palette.Gold, raycast: false).FillAmount(FillMethod.Horizontal, 0);
         Ui.Create(bg.rect, "timeText").Pos(0, 20).Size(600, 56).Text("00:00", 38, Palette.Ink, TextAnchor.MiddleCenter);
         var list = Ui.Create(bg.rect, "buffLst").Pos(0, -140).Size(760, 300);
         Ui.Create(list.rect, "startPos").Pos(0, 100).Size(10, 10);
         Ui.Create(list.rect, "totalNumText").Dock(AnchorPresets.BottonCenter).Pos(0, -10).Size(500, 60).Text("0", 44, Palette.GoldDark, TextAnchor.MiddleCenter);
-        UiStyle.Button(bg.rect, "adsButton", ButtonRole.Buy, "Watch", 360, 120).Pos(0, -420);
+        UiStyle.Button(bg.rect, "adsButton", ButtonRole.Buy, "Watch", 360, 120).LangChild("Text", 833).Pos(0, -420);
         var guide = Ui.Create(bg.rect, "guide").Stretch().Box(UiStyle.Dim, 30, raycast: true);
         Ui.Create(guide.rect, "desImage1").Size(700, 300).Box(Palette.Card, 30, raycast: true).Button()
-            .WithChild("txt", n => n.Stretch(30, 30, 30, 30).Text("Your first boost is free: tap here!", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true));
+            .WithChild("txt", n => n.Stretch(30, 30, 30, 30).Text("Your first boost is free: tap here!", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Lang(836));
         root.Add<AdsBoostPanel>();
         return root.gameObject;
     }

@@ -54,9 +54,9 @@ public static class ManagerTemplates
         effect.CreateChild("effectIcon").Stretch(12, 12, 12, 12).Image(SharedSprites.Arrow, Palette.Foam, raycast: false);
         Label(r, "skillNumText", "", 610, -20, 120, 40, 32, Palette.BuyDark, TextAnchor.MiddleCenter);
         Label(r, "timeText", "", 610, -62, 120, 40, 30, Palette.Ink, TextAnchor.MiddleCenter);
-        UiStyle.Button(r, "assignButton", ButtonRole.Buy, "Assign", 170, 80).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(745, 45)
+        UiStyle.Button(r, "assignButton", ButtonRole.Buy, "Assign", 170, 80).LangChild("Text", 847).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(745, 45)
             .Button<PeopleItem>(p => p.assignButtonClick());
-        UiStyle.Button(r, "sellButton", ButtonRole.Info, "Sell", 170, 80).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(745, -45)
+        UiStyle.Button(r, "sellButton", ButtonRole.Info, "Sell", 170, 80).LangChild("Text", 848).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(745, -45)
             .Button<PeopleItem>(p => p.sellButtonClick());
         return row;
     }
@@ -75,8 +75,8 @@ public static class ManagerTemplates
         Bar(c, "Scrollbar", 425, -82, 350, 28, Palette.Buy).Active(false);
         Bar(c, "cdScrollbar", 425, -82, 350, 28, Palette.Info).Active(false);
         var boost = At(c, "accelerateButton", 740, 50, 150, 150).Image(SharedSprites.ButtonPremium, sliced: true).Button<SelectPanel>(p => p.accelerateButtonClick());
-        boost.CreateChild("Text").Stretch(8, 8, 8, 8).Text("Skill", UiStyle.ButtonTextSize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
-        UiStyle.Button(c, "UnassignButton", ButtonRole.Info, "Unassign", 230, 80).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(740, -105)
+        boost.CreateChild("Text").Stretch(8, 8, 8, 8).Text("Skill", UiStyle.ButtonTextSize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817);
+        UiStyle.Button(c, "UnassignButton", ButtonRole.Info, "Unassign", 230, 80).LangChild("Text", 831).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(740, -105)
             .Button<SelectPanel>(p => p.UnassignButtonClick());
     }
 
@@ -85,7 +85,7 @@ public static class ManagerTemplates
         var root = Ui.Root(PeoplemagPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<PeoplemagPanel>();
         var bg = UiStyle.Card(root.rect, "bg", 980, 1720);
         var ribbon = UiStyle.Ribbon(bg.rect, "titleImage", "", 680);
-        ribbon.CreateChild("titleText").Stretch(50, 10, 50, 10).Text("Managers", UiStyle.TitleSize, Palette.Foam, bestFit: true).Outline(Palette.SandDark, 2);
+        ribbon.CreateChild("titleText").Stretch(50, 10, 50, 10).Text("Managers", UiStyle.TitleSize, Palette.Foam, bestFit: true).Outline(Palette.SandDark, 2).Lang(818);
 
         var top = Ui.Create(bg.rect, "top").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 0.5f).Pos(0, -240).Size(0, 480);
         var t = top.rect;
@@ -94,31 +94,31 @@ public static class ManagerTemplates
         BuildCard(t);
         var nothing = Ui.Create(t, "nothing").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -270).Size(880, 330).Box(new Color(1, 1, 1, 0.5f), 30);
         Ui.Create(nothing.rect, "nothingText").Dock(AnchorPresets.MiddleCenter).Pivot(0.5f, 0.5f).Pos(0, 40).Size(800, 70)
-            .Text("No manager works here yet", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+            .Text("No manager works here yet", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Lang(819);
         Ui.Create(nothing.rect, "assignText ").Dock(AnchorPresets.MiddleCenter).Pivot(0.5f, 0.5f).Pos(0, -40).Size(800, 70)
-            .Text("Pick a manager below and tap Assign", UiStyle.BodySize + 4, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true);
+            .Text("Pick a manager below and tap Assign", UiStyle.BodySize + 4, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true).Lang(820);
         Ui.Create(t, "hireText").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -470).Size(880, 60)
-            .Text("Hire a manager to keep this station working", UiStyle.BodySize + 2, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true);
+            .Text("Hire a manager to keep this station working", UiStyle.BodySize + 2, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true).Lang(821);
 
         var centre = Ui.Create(bg.rect, "centre").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -940).Size(880, 920);
         var tabs = Ui.Create(centre.rect, "toggle").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -50).Size(855, 90).Active(false);
         var group = tabs.Add<ToggleGroup>().Get<ToggleGroup>();
-        string[] names = { "Speed", "Capacity", "Loading", "Price" };
+        int[] names = { 822, 810, 823, 824 };
         for (int i = 0; i < 4; i++)
         {
             var tab = Ui.Create(tabs.rect, "toggle" + (i + 1)).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(105 + i * 215, 0).Size(200, 84)
                 .Image(SharedSprites.ButtonInfo, sliced: true).Toggle(false, group);
-            tab.CreateChild("Label").Stretch(10, 6, 10, 6).Text(names[i], UiStyle.BodySize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
+            tab.CreateChild("Label").Stretch(10, 6, 10, 6).Text("", UiStyle.BodySize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(names[i]);
         }
         Ui.Create(centre.rect, "ScrollView").Size(855, 920).ScrollView(14);
 
         var bottom = Ui.Create(bg.rect, "bottom").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0.5f).Pos(0, 150).Size(0, 220);
         var b = bottom.rect;
         At(b, "peopleImage", 110, 0, 120, 120).Image(SharedSprites.Fish, Palette.Skin, raycast: false);
-        Label(b, "hireCaption", "Hire price", 380, 40, 360, 50, UiStyle.BodySize, Palette.Ink);
+        Label(b, "hireCaption", "Hire price", 380, 40, 360, 50, UiStyle.BodySize, Palette.Ink).Lang(825);
         At(b, "coin", 230, -30, 56, 56).Image(SharedSprites.Coin, raycast: false);
         Label(b, "hiregoldText", "0", 420, -30, 280, 64, 48, Palette.GoldDark);
-        UiStyle.Button(b, "fireButton", ButtonRole.Buy, "Hire", 300, 130).Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-190, 0)
+        UiStyle.Button(b, "fireButton", ButtonRole.Buy, "Hire", 300, 130).LangChild("Text", 826).Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-190, 0)
             .Button<PeoplemagPanel>(p => p.fireButtonClick(false));
         return root;
     }
@@ -127,7 +127,7 @@ public static class ManagerTemplates
     {
         var root = Ui.Root(SellMagPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<SellMagPanel>();
         var bg = UiStyle.Card(root.rect, "bg", 880, 980);
-        UiStyle.Ribbon(bg.rect, "titleBg", "Sell manager", 620);
+        UiStyle.Ribbon(bg.rect, "titleBg", "Sell manager", 620).LangChild("Text", 827);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<SellMagPanel>(p => p.closeClick());
 
         var top = Ui.Create(bg.rect, "top").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -300).Size(800, 340).Box(RowBg, 30);
@@ -143,12 +143,12 @@ public static class ManagerTemplates
         var bottom = Ui.Create(bg.rect, "bottom").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0.5f).Pos(0, 250).Size(0, 420);
         var b = bottom.rect;
         Ui.Create(b, "priceCaption").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(-120, -40).Size(300, 60)
-            .Text("Hired for", UiStyle.BodySize + 4, Palette.Ink, TextAnchor.MiddleRight);
+            .Text("Hired for", UiStyle.BodySize + 4, Palette.Ink, TextAnchor.MiddleRight).Lang(828);
         Ui.Create(b, "coin").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(70, -40).Size(56, 56).Image(SharedSprites.Coin, raycast: false);
         Ui.Create(b, "goldText2").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(230, -40).Size(260, 64).Text("0", 48, Palette.GoldDark, TextAnchor.MiddleLeft);
-        UiStyle.Button(b, "sellButton", ButtonRole.Info, "Sell for half", 600, 120).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -160)
+        UiStyle.Button(b, "sellButton", ButtonRole.Info, "Sell for half", 600, 120).LangChild("Text", 829).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -160)
             .Button<SellMagPanel>(p => p.sellButtonClick());
-        UiStyle.Button(b, "videoButton", ButtonRole.Premium, "Watch video: full price", 600, 120).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -300)
+        UiStyle.Button(b, "videoButton", ButtonRole.Premium, "Watch video: full price", 600, 120).LangChild("Text", 830).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -300)
             .Button<SellMagPanel>(p => p.videoButtonClick());
         return root;
     }

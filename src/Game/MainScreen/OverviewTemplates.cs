@@ -38,7 +38,7 @@ public static class OverviewTemplates
         Label(c, "gradeText", "LV 1", lineNumber ? 160 : 100, 85, 150, 50, 34, Palette.InfoDark, lineNumber ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
         var head = At(c, "headIcon", 100, -30, 130, 130).Image(SharedSprites.Panel, Palette.CardEdge, sliced: true, raycast: false);
         head.CreateChild("icon").Stretch(16, 16, 16, 16).Image(SharedSprites.Fish, Palette.Skin, raycast: false);
-        Label(c, "nameText", "No manager", 345, 85, 270, 50, 38, Palette.Ink);
+        Label(c, "nameText", "No manager", 345, 85, 270, 50, 38, Palette.Ink).Lang(837);
 
         var panel = Ui.Create(c, "Panel").Stretch().Active(false);
         var p = panel.rect;
@@ -50,7 +50,7 @@ public static class OverviewTemplates
         bars.CreateChild("accImage").Stretch(3, 3, 3, 3).Box(Palette.Buy, 8).FillAmount(FillMethod.Horizontal, 1);
         bars.CreateChild("cdImage").Stretch(3, 3, 3, 3).Box(Palette.Info, 8).FillAmount(FillMethod.Horizontal, 0);
         var button = At(p, "Button", 795, 10, 130, 130).Image(SharedSprites.ButtonPremium, sliced: true).Button<CurSelectFishItem>(x => x.ButtonClick());
-        button.CreateChild("Text").Stretch(6, 6, 6, 6).Text("Skill", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
+        button.CreateChild("Text").Stretch(6, 6, 6, 6).Text("Skill", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817);
 
         if (gold)
         {
@@ -65,13 +65,13 @@ public static class OverviewTemplates
     }
 
     /// <summary>A section with its caption and headline "titleText/Image/Text" above its card.</summary>
-    private static UiNode Section(Transform content, string name, string caption, string cardName, bool gold)
+    private static UiNode Section(Transform content, string name, int caption, string cardName, bool gold)
     {
         var section = Ui.Create(content, name).Size(900, CardHeight + 100);
         var title = Ui.Create(section.rect, "titleText").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 0.5f).Pos(0, -40).Size(0, 76)
             .Box(Palette.InfoDark, 20);
         Ui.Create(title.rect, "caption").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(190, 0).Size(340, 60)
-            .Text(caption, 38, Palette.Foam, TextAnchor.MiddleLeft);
+            .Text("", 38, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true).Lang(caption);
         var headline = Ui.Create(title.rect, "Image").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-190, 0).Size(340, 60);
         Ui.Create(headline.rect, "Text").Stretch().Text("0/s", 38, Palette.GoldLight, TextAnchor.MiddleRight, bestFit: true);
         Card(section.rect, cardName, gold, false).Dock(AnchorPresets.BottonCenter).Pivot(0.5f, 0.5f).Pos(0, CardHeight / 2 + 6);
@@ -82,14 +82,14 @@ public static class OverviewTemplates
     {
         var root = Ui.Root(CurSelectMagPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<CurSelectMagPanel>();
         var bg = UiStyle.Card(root.rect, "bg", 980, 1700);
-        UiStyle.Ribbon(bg.rect, "titleBg", "Managers at work", 680);
+        UiStyle.Ribbon(bg.rect, "titleBg", "Managers at work", 680).LangChild("Text", 838);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<CurSelectMagPanel>(p => p.closeButtonClick());
         var view = Ui.Create(bg.rect, "Scroll View").Stretch(40, 220, 40, 130).ScrollView(18);
         var content = view.Content.rect;
-        Section(content, "charfImage", "Wharf", "itemImage", false);
-        Section(content, "channelImage", "Lift", "itemImage", false);
-        Section(content, "FishImage", "Fishing lines", "curfishMag1", true);
-        UiStyle.Button(bg.rect, "activateButton", ButtonRole.Premium, "Use all skills", 520, 130).Dock(AnchorPresets.BottonCenter).Pivot(0.5f, 0.5f).Pos(0, 110)
+        Section(content, "charfImage", 804, "itemImage", false);
+        Section(content, "channelImage", 803, "itemImage", false);
+        Section(content, "FishImage", 839, "curfishMag1", true);
+        UiStyle.Button(bg.rect, "activateButton", ButtonRole.Premium, "Use all skills", 520, 130).LangChild("Text", 840).Dock(AnchorPresets.BottonCenter).Pivot(0.5f, 0.5f).Pos(0, 110)
             .Button<CurSelectMagPanel>(p => p.activateButtonClick());
         return root;
     }

@@ -1,6 +1,7 @@
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
+using Fishery.Game.Art;
 
 namespace Fishery.Game.Tests.Core;
 
@@ -67,6 +68,21 @@ public sealed class ResourcesMgrTests : IDisposable
         Assert.Equal("", laterFish.text);            // a disabled label waits ...
         later.gameObject.SetActive(true);
         Assert.Equal("Peixe", laterFish.text);       // ... and catches up when enabled
+    }
+
+    [Fact]
+    public void ATemplateLabelTiedToAnIdFillsFollowsALanguageChangeInItsCopiesAndKeepsItsLiteralWithoutARow()
+    {
+        var root = Ui.Create(GameObject.CreateUI("panel").transform, "bg");
+        var tied = Ui.Create(root.rect, "caption").Text("literal", 32).Lang(5);
+        var unknown = Ui.Create(root.rect, "other").Text("kept", 32).Lang(999);
+        var button = UiStyle.Button(root.rect, "buy", ButtonRole.Buy, "Buy").LangChild("Text", 6);
+        Assert.Equal(("Fish", "kept", "Gold"), (tied.Get<Text>().text, unknown.Get<Text>().text, button.rect.Find("Text")!.GetComponent<Text>()!.text));
+
+        var copy = EngineObject.Instantiate(root.gameObject);
+        res.changeLanguage((int)MyLanguage.DE);
+        Assert.Equal("Fisch", copy.transform.Find("caption")!.GetComponent<Text>()!.text);
+        Assert.Equal("Fisch", tied.Get<Text>().text);
     }
 
     [Fact]

@@ -48,18 +48,60 @@ public sealed class ShippedTablesTests
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
         ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
         ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
+        var named = IdsNamedInCode();
+        Assert.Contains(289, named);                                                // the scan sees code and templates
+        Assert.Contains(846, named);
+        ids.UnionWith(named);
+        ids.UnionWith(IdsOfTemplateLabels());
 
+        var faults = new List<string>();
         foreach (int id in ids)
         {
             var row = Language.getConfigByID(id);
-            Assert.True(row != null, "no text " + id);
-            Assert.Equal(LanguageData.languageCount, row!.languageLst.Count);
-            Assert.All(row.languageLst, t => Assert.False(string.IsNullOrWhiteSpace(t), "empty text in " + id));
+            if (row == null) { faults.Add(id + ": no row"); continue; }
+            if (row.languageLst.Count != LanguageData.languageCount) { faults.Add(id + ": " + row.languageLst.Count + " columns"); continue; }
             for (int c = 0; c < LanguageData.languageCount; c++)
-                if (c != (int)MyLanguage.EN)
-                    Assert.True(row.languageLst[c] != row.languageLst[(int)MyLanguage.EN], $"text {id} column {c} is the English text");
+                if (string.IsNullOrWhiteSpace(row.languageLst[c])) faults.Add($"{id}: column {c} empty");
+                else if (c != (int)MyLanguage.EN && row.languageLst[c] == row.languageLst[(int)MyLanguage.EN])
+                    faults.Add($"{id}: column {c} is the English text");
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults) + "\nids checked: " + string.Join(" ", ids));
         Assert.Equal(Language.languageAllData.Count, Language.languageAllData.Select(r => r.Id).Distinct().Count());
+    }
+
+    /// <summary>Every literal text id the game's source names: getLanguageTxt(N), setLanguageTxt(t, N),
+    /// languageID = N, Language(N), and the template binders Lang(N) and LangChild("child", N).</summary>
+    private static SortedSet<int> IdsNamedInCode()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Fishery.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var pattern = new System.Text.RegularExpressions.Regex(
+            @"(?:getLanguageTxt\(|setLanguageTxt\([^,()]+,\s*|languageID\s*=\s*|\bLanguage\(|\.Lang\(|\.LangChild\(""[^""]*"",\s*)(\d+)\)?");
+        var ids = new SortedSet<int>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+                ids.Add(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        return ids;
+    }
+
+    /// <summary>The ids of every label a panel template ties to the language table (ids passed in through arrays too).</summary>
+    private static SortedSet<int> IdsOfTemplateLabels()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(fakes: true);
+        GameScenes.Register();
+        var ids = new SortedSet<int>();
+        var names = MainScreen.PanelTemplateTests.Templates().Select(row => (string)row[0])
+            .Concat(new[] { AdsBoostPanel.Name, BuffViewPanel.Name, AdsBoostPanel.RowTemplate });
+        foreach (var name in names)
+        {
+            var template = Resources.Load<GameObject>("Prefabs/UI/" + name);
+            Assert.True(template != null, "no template " + name);
+            foreach (var lang in template!.GetComponentsInChildren<LanguageTxt>(true))
+                ids.UnionWith(lang.languageInfos.Select(i => i.languageID));
+        }
+        Assert.Contains(805, ids);
+        return ids;
     }
 
     [Fact]
