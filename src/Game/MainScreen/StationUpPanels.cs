@@ -68,122 +68,93 @@ public sealed class FishLineUpPanel : UpTipPanel
     }
 }
 
-/// <summary>The lift's upgrade dialog; it initialises itself on its first frame.</summary>
-public sealed class ChannelUpPanel : UpTipPanel
+/// <summary>The upgrade dialog of the wharf or the lift: the same rows, milestones and purchase over its own station;
+/// it initialises itself on its first frame.</summary>
+public abstract class StationUpPanel : UpTipPanel
 {
-    public const string Name = "channelUpPanel";
-
     public int maxLevel;
     public int awardNum = 15;
 
-    protected override BaseData? station => ChannelDataMgr.getInst();
     protected override int dialogMaxLevel => maxLevel;
+
+    /// <summary>The quantity last chosen in this station's dialog.</summary>
+    protected abstract int rememberedSelect(GameMgr game);
+    protected abstract void upGrade(int levels);
+    protected abstract void upIncome(int levels);
+    /// <summary>The task kind a purchase advances.</summary>
+    protected abstract int taskType { get; }
+    protected abstract void reportUpgrade(int ground, int level);
+
+    protected override void Start()
+    {
+        base.Start();
+        init();
+    }
+
+    public void init()
+    {
+        maxLevel = station?.maxLevel ?? 1;
+        var game = GameMgr.getInst();
+        selectNum = game != null ? rememberedSelect(game) : 1;
+        doubleBtnClick(selectNum);
+        decideFinger(selectNum);
+        setAwardNum();
+        drawMilestones(awardNum);
+    }
+
+    public void setAwardNum() => awardNum = AwardByRebirth(15, 5);
+
+    public override void updateUI()
+    {
+        upCost(selectNum);
+        upIncome(upLevelNum);
+        incomeUI();
+        // the lift and the wharf remember one quantity between them
+        if (GameMgr.getInst() is { } game) game.channelSelectIndex = game.charfSelectIndex = selectIndex;
+    }
+
+    public void incomeUI()
+    {
+        if (station is not { } s) return;
+        SetRow(0, Amount(s.totalLoad), "+" + Amount(s.incomeTotalLoad));
+        SetRow(1, Amount(s.loadSpeed) + "/s", "+" + Amount(s.incomeLoadSpeed));
+        SetRow(2, FloatText(s.moveSpeed), "+" + FloatText(s.incomeMoveSpeed));
+        drawPrice(3);
+    }
+
+    public override void upBtnClick() =>
+        buyLevels(upGrade, n => new TaskStruct(taskType, n, null), () => { setAwardNum(); return awardNum; },
+            () => reportUpgrade(GameMgr.getInst()?.curLevelId ?? 0, station?.curLevel ?? 0));
+}
+
+/// <summary>The lift's upgrade dialog.</summary>
+public sealed class ChannelUpPanel : StationUpPanel
+{
+    public const string Name = "channelUpPanel";
+
+    protected override BaseData? station => ChannelDataMgr.getInst();
+    protected override int rememberedSelect(GameMgr game) => game.channelSelectIndex;
+    protected override void upGrade(int levels) => ChannelDataMgr.getInst().upGrade(levels);
+    protected override void upIncome(int levels) => ChannelDataMgr.getInst().upIncome(levels);
+    protected override int taskType => 2;
+    protected override void reportUpgrade(int ground, int level) => PlatformHelper.eventBoxUp(ground, level);
 
     protected override void Awake()
     {
         base.Awake();
         Debug.Log("charfUpPanel awake   ");
     }
-
-    protected override void Start()
-    {
-        base.Start();
-        init();
-    }
-
-    public void init()
-    {
-        var s = ChannelDataMgr.getInst();
-        maxLevel = s.maxLevel;
-        var game = GameMgr.getInst();
-        selectNum = game?.channelSelectIndex ?? 1;
-        doubleBtnClick(selectNum);
-        decideFinger(selectNum);
-        setAwardNum();
-        drawMilestones(awardNum);
-    }
-
-    public void setAwardNum() => awardNum = AwardByRebirth(15, 5);
-
-    public override void updateUI()
-    {
-        var s = ChannelDataMgr.getInst();
-        upCost(selectNum);
-        s.upIncome(upLevelNum);
-        incomeUI();
-        if (GameMgr.getInst() is { } game) game.channelSelectIndex = game.charfSelectIndex = selectIndex;
-    }
-
-    public void incomeUI()
-    {
-        var s = ChannelDataMgr.getInst();
-        SetRow(0, Amount(s.totalLoad), "+" + Amount(s.incomeTotalLoad));
-        SetRow(1, Amount(s.loadSpeed) + "/s", "+" + Amount(s.incomeLoadSpeed));
-        SetRow(2, FloatText(s.moveSpeed), "+" + FloatText(s.incomeMoveSpeed));
-        drawPrice(3);
-    }
-
-    public override void upBtnClick()
-    {
-        var s = ChannelDataMgr.getInst();
-        buyLevels(s.upGrade, n => new TaskStruct(2, n, null), () => { setAwardNum(); return awardNum; },
-            () => PlatformHelper.eventBoxUp(GameMgr.getInst()?.curLevelId ?? 0, s.curLevel));
-    }
 }
 
-/// <summary>The wharf's upgrade dialog; it initialises itself on its first frame.</summary>
-public sealed class CharfUpPanel : UpTipPanel
+/// <summary>The wharf's upgrade dialog.</summary>
+public sealed class CharfUpPanel : StationUpPanel
 {
     public const string Name = "charfUpPanel";
 
-    public int maxLevel;
-    public int awardNum = 15;
-
     protected override BaseData? station => CharfDataMgr.getInst();
-    protected override int dialogMaxLevel => maxLevel;
-
-    protected override void Start()
-    {
-        base.Start();
-        init();
-    }
-
-    public void init()
-    {
-        var s = CharfDataMgr.getInst();
-        maxLevel = s.maxLevel;
-        var game = GameMgr.getInst();
-        selectNum = game?.charfSelectIndex ?? 1;
-        doubleBtnClick(selectNum);
-        decideFinger(selectNum);
-        setAwardNum();
-        drawMilestones(awardNum);
-    }
-
-    public void setAwardNum() => awardNum = AwardByRebirth(15, 5);
-
-    public override void updateUI()
-    {
-        var s = CharfDataMgr.getInst();
-        upCost(selectNum);
-        s.upIncome(upLevelNum);
-        incomeUI();
-        if (GameMgr.getInst() is { } game) game.channelSelectIndex = game.charfSelectIndex = selectIndex;
-    }
-
-    public void incomeUI()
-    {
-        var s = CharfDataMgr.getInst();
-        SetRow(0, Amount(s.totalLoad), "+" + Amount(s.incomeTotalLoad));
-        SetRow(1, Amount(s.loadSpeed) + "/s", "+" + Amount(s.incomeLoadSpeed));
-        SetRow(2, FloatText(s.moveSpeed), "+" + FloatText(s.incomeMoveSpeed));
-        drawPrice(3);
-    }
-
-    public override void upBtnClick()
-    {
-        var s = CharfDataMgr.getInst();
-        buyLevels(s.upGrade, n => new TaskStruct(3, n, null), () => { setAwardNum(); return awardNum; },
-            () => PlatformHelper.eventShipUp(GameMgr.getInst()?.curLevelId ?? 0, s.curLevel));
-    }
+    protected override int rememberedSelect(GameMgr game) => game.charfSelectIndex;
+    protected override void upGrade(int levels) => CharfDataMgr.getInst().upGrade(levels);
+    protected override void upIncome(int levels) => CharfDataMgr.getInst().upIncome(levels);
+    protected override int taskType => 3;
+    protected override void reportUpgrade(int ground, int level) => PlatformHelper.eventShipUp(ground, level);
 }
