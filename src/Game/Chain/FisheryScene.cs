@@ -241,7 +241,7 @@ public static class FisheryScene
         var timeIcon = WorldParts.Child(remove.transform, "timeIcon", 1.3f, 0.75f, -0.3f);
         WorldParts.Label(timeIcon.transform, "time", 0, 0, 0.34f, Color.white, 7);
         WorldParts.Button(remove.transform, "lockBtn", SharedSprites.ButtonBuy, -0.1f, -0.4f, 2.6f, 1.0f, () => { });
-        WorldParts.Label(remove.transform, "lockText", -0.1f, -0.35f, 0.36f, Color.white, 8, "Clear");
+        WorldParts.Label(remove.transform, "lockText", -0.1f, -0.35f, 0.36f, Color.white, 8, "Clear").Lang(849);
 
         var cd = WorldParts.Child(ui.transform, "removeCd", 0, 0);
         WorldParts.Label(cd.transform, "timeText", -0.1f, 1.0f, 0.38f, Color.white, 7);
@@ -251,11 +251,11 @@ public static class FisheryScene
         WorldParts.Sprite(fill.transform, "fill", FisheryArt.BarFill, 1.5f, 0, 0, 6, 3f, 0.28f);
         PriceButton(cd.transform, "moneyBtn", SharedSprites.ButtonPremium, SharedSprites.Gem, "moneyText", -1.5f, -0.45f);
         WorldParts.Button(cd.transform, "adsBtn", SharedSprites.ButtonInfo, 1.5f, -0.45f, 2.4f, 1.0f, () => { });
-        WorldParts.Label(cd.transform, "adsText", 1.5f, -0.4f, 0.34f, Color.white, 8, "Video -30m");
+        WorldParts.Label(cd.transform, "adsText", 1.5f, -0.4f, 0.34f, Color.white, 8, "Video -30m").Lang(850);
 
         var over = WorldParts.Child(ui.transform, "removeOver", 0, 0);
         WorldParts.Button(over.transform, "removeFinish", SharedSprites.ButtonBuy, -0.1f, -0.2f, 2.6f, 1.0f, () => { });
-        WorldParts.Label(over.transform, "finishText", -0.1f, -0.15f, 0.38f, Color.white, 8, "Open");
+        WorldParts.Label(over.transform, "finishText", -0.1f, -0.15f, 0.38f, Color.white, 8, "Open").Lang(851);
         go.AddComponent<FishLineObstruct>();
     }
 

@@ -1,3 +1,4 @@
+using Fishery.Engine.Drawing;
 using Fishery.Engine.UI;
 
 namespace Fishery.Game;
@@ -41,6 +42,35 @@ public class LanguageTxt : Component
     }
 }
 
+/// <summary>A world-space label's language-table text, filled again whenever the language changes (a label whose id has
+/// no row keeps its literal).</summary>
+public class LanguageMeshTxt : Component
+{
+    public TextMesh? text;
+    public int languageID;
+    public int preLanguageId = -1;
+
+    protected override void OnEnable()
+    {
+        EventManager.getInst().languageEvent += updateTxt;
+        var res = ResourcesMgr.getInst();
+        if (res != null && preLanguageId != res.languageID) updateTxt("");
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.getInst().languageEvent -= updateTxt;
+    }
+
+    public void updateTxt(string data)
+    {
+        var res = ResourcesMgr.getInst();
+        if (res == null || text == null) return;
+        res.setLanguageTxt(text, languageID);
+        preLanguageId = res.languageID;
+    }
+}
+
 /// <summary>Template helpers that tie a label to its language-table text, so it re-texts on a language change.</summary>
 public static class LanguageLabels
 {
@@ -56,6 +86,17 @@ public static class LanguageLabels
     {
         if (node.rect.Find(child) is { } t) Bind(t.gameObject, id);
         return node;
+    }
+
+    /// <summary>Ties the world-space <paramref name="label"/> to <paramref name="id"/>.</summary>
+    public static TextMesh Lang(this TextMesh label, int id)
+    {
+        var lang = label.gameObject.GetComponent<LanguageMeshTxt>() ?? label.gameObject.AddComponent<LanguageMeshTxt>();
+        lang.text = label;
+        lang.languageID = id;
+        lang.preLanguageId = -1;
+        lang.updateTxt("");
+        return label;
     }
 
     private static void Bind(GameObject go, int id)

@@ -1,3 +1,4 @@
+using Fishery.Engine.Drawing;
 using System.Collections;
 using Fishery.Engine.Assets;
 using Fishery.Engine.Figures;
@@ -170,6 +171,13 @@ public sealed class ResourcesMgr : Component
     }
 
     public void setLanguageTxt(Text txt, int id)
+    {
+        if (txt == null || languageData?.getConfigByID(id) == null) return;
+        txt.text = getLanguageTxt(id);
+    }
+
+    /// <summary>The same for a world-space label.</summary>
+    public void setLanguageTxt(TextMesh txt, int id)
     {
         if (txt == null || languageData?.getConfigByID(id) == null) return;
         txt.text = getLanguageTxt(id);

@@ -86,6 +86,21 @@ public sealed class ResourcesMgrTests : IDisposable
     }
 
     [Fact]
+    public void AWorldLabelTiedToAnIdFollowsALanguageChangeAndKeepsItsLiteralWithoutARow()
+    {
+        var tied = new GameObject("clear").AddComponent<Fishery.Engine.Drawing.TextMesh>();
+        tied.text = "literal";
+        tied.Lang(5);
+        var unknown = new GameObject("other").AddComponent<Fishery.Engine.Drawing.TextMesh>();
+        unknown.text = "kept";
+        unknown.Lang(999);
+        Assert.Equal(("Fish", "kept"), (tied.text, unknown.text));
+
+        res.changeLanguage((int)MyLanguage.DE);
+        Assert.Equal(("Fisch", "kept"), (tied.text, unknown.text));
+    }
+
+    [Fact]
     public void ReEnablingWithoutALanguageChangeLeavesTheLabels()
     {
         var (txt, fish, _) = Labels();
