@@ -137,8 +137,9 @@ public class Text : MaskableGraphic
         int found = lo;
         for (int s = hi; s > lo; s--)
         {
+            // a size that has to break a word between its characters does not fit while a smaller one might
             var l = LayOut(s, WrapWidth(r));
-            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f) { found = s; break; }
+            if (l.height <= r.height + 0.01f && l.width <= r.width + 0.01f && !l.brokeWord) { found = s; break; }
         }
         fitCache = (textValue, r.size, lo, hi, horizontalOverflow, lineSpacing, supportRichText, MeasureVersion, found);
         return found;
@@ -146,7 +147,7 @@ public class Text : MaskableGraphic
 
     private IReadOnlyList<TextRun> Runs() => supportRichText ? RichText.Parse(textValue) : new[] { new TextRun(textValue) };
 
-    internal (List<TextLine> lines, float width, float height) LayOut(int size, float maxWidth)
+    internal (List<TextLine> lines, float width, float height, bool brokeWord) LayOut(int size, float maxWidth)
     {
         var key = (textValue, size, maxWidth, lineSpacing, supportRichText, fontStyle, MeasureVersion);
         if (cache is { } c && c.key == key) return c.result;
@@ -155,7 +156,7 @@ public class Text : MaskableGraphic
         return result;
     }
 
-    private sealed record LayoutCache((string, int, float, float, bool, FontStyle, int) key, (List<TextLine>, float, float) result);
+    private sealed record LayoutCache((string, int, float, float, bool, FontStyle, int) key, (List<TextLine>, float, float, bool) result);
 
     protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect)
     {
@@ -163,7 +164,7 @@ public class Text : MaskableGraphic
         var r = rectTransform.rect;
         r = new Rect(r.x + offset.X, r.y + offset.Y, r.width, r.height);
         int size = ResolveSize(r);
-        var (lineList, _, total) = LayOut(size, WrapWidth(r));
+        var (lineList, _, total, _) = LayOut(size, WrapWidth(r));
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float top = row switch { 0 => r.yMax, 1 => r.yMax - (r.height - total) / 2, _ => r.yMin + total };
         float y = top;
@@ -219,7 +220,9 @@ internal static class TextLayout
         }
     }
 
-    public static (List<TextLine> lines, float width, float height) Layout(IReadOnlyList<TextRun> runs, int baseSize, float maxWidth, float spacing, FontStyle style)
+    /// <summary>Lays the runs out in lines no wider than <paramref name="maxWidth"/>; <c>brokeWord</c> tells that a word
+    /// longer than a line had to break between its characters.</summary>
+    public static (List<TextLine> lines, float width, float height, bool brokeWord) Layout(IReadOnlyList<TextRun> runs, int baseSize, float maxWidth, float spacing, FontStyle style)
     {
         var ui = Runtime.HasCurrent ? UiSystem.Get() : null;
         Vector2 Measure(string t, float size) => ui?.MeasureText(t, size) ?? new Vector2(t.Length * size * 0.55f, size);
@@ -227,7 +230,7 @@ internal static class TextLayout
         var lines = new List<TextLine>();
         var segs = new List<TextSegment>();
         float lineW = 0, lineSize = baseSize;
-        bool anyOnLine = false;
+        bool anyOnLine = false, brokeWord = false;
 
         void NewLine()
         {
@@ -275,6 +278,7 @@ internal static class TextLayout
                 if (!blank && w > maxWidth + 0.01f && tok.Length > 1)
                 {
                     // a word longer than the line breaks between characters
+                    brokeWord = true;
                     foreach (var ch in tok)
                     {
                         var cs = ch.ToString();
@@ -290,7 +294,7 @@ internal static class TextLayout
         if (anyOnLine || segs.Count > 0 || lines.Count == 0 || runs.Count > 0 && runs[^1].text.EndsWith('\n')) NewLine();
         float width = lines.Count == 0 ? 0 : lines.Max(l => l.width);
         float height = lines.Sum(l => l.height);
-        return (lines, width, height);
+        return (lines, width, height, brokeWord);
     }
 
     private static float LineHeight(float spacing) => Text.LineHeightFactor * (spacing > 0 ? spacing : 1f);

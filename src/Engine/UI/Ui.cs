@@ -10,6 +10,9 @@ public static class Ui
     /// <summary>The font size of <see cref="UiNode.Text"/> when none is given.</summary>
     public const int DefaultTextSize = 32;
 
+    /// <summary>The smallest size a best-fit <see cref="UiNode.Text"/> shrinks to (a long translation on a small button).</summary>
+    public const int BestFitMinSize = 20;
+
     /// <summary>The colour of <see cref="UiNode.Text"/> when none is given: a neutral near-black.</summary>
     public static Color DefaultTextColor => new(0.2f, 0.2f, 0.2f);
 
@@ -166,7 +169,7 @@ public readonly struct UiNode
         {
             t.resizeTextForBestFit = true;
             t.resizeTextMaxSize = size;
-            t.resizeTextMinSize = Math.Min(size, Ui.DefaultTextSize);
+            t.resizeTextMinSize = Math.Min(size, Ui.BestFitMinSize);
         }
         return this;
     }

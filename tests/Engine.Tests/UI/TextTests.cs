@@ -66,13 +66,27 @@ public sealed class TextTests
         t.resizeTextMinSize = 10;
         t.resizeTextMaxSize = 40;
         Assert.Equal(40, t.cachedFontSize);
-        t.text = "01234567890123456789";
+        t.text = "0123456789 0123456789";
         // wrapped onto two lines of 30 high
         Assert.Equal(25, t.cachedFontSize);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        Assert.Equal(20, t.cachedFontSize);
+        Assert.Equal(19, t.cachedFontSize);
         t.text = new string('x', 400);
         Assert.Equal(10, t.cachedFontSize);
+    }
+
+    [Fact]
+    public void BestFitShrinksALongWordRatherThanBreakingIt()
+    {
+        using var ui = new UiFixture();
+        // at 40 the word would break onto two lines that fit the height; it shrinks to one line instead
+        var t = Ui.Create(ui.Canvas, "t").Size(220, 120).Text("01234567890123456789", 40, bestFit: true).Get<Text>();
+        Assert.Equal(Ui.BestFitMinSize, t.cachedFontSize);
+        Assert.Equal(new[] { "01234567890123456789" }, t.lines.Select(l => l.text));
+        // a word too long even at the smallest size still breaks between characters
+        t.text = new string('x', 40);
+        Assert.Equal(Ui.BestFitMinSize, t.cachedFontSize);
+        Assert.Equal(2, t.lines.Count);
     }
 
     [Theory]
