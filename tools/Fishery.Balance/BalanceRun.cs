@@ -7,7 +7,8 @@ public enum PlayStyle
 {
     /// <summary>Taps every idle ship, car and line each second and buys the cheapest thing it can afford.</summary>
     Active,
-    /// <summary>Taps only until a station has a manager, hires managers first and looks in once a minute to buy.</summary>
+    /// <summary>Taps only until a station has a manager, hires managers first and looks in once a minute to buy and to
+    /// finish weed removals.</summary>
     Managers,
 }
 
@@ -95,6 +96,7 @@ public sealed class BalanceRun : IDisposable
             if (Style == PlayStyle.Active || !Managed()) TapIdle();
             if (Style == PlayStyle.Active || seconds >= nextLook)
             {
+                FinishWeedRemovals();
                 Buy();
                 nextLook = seconds + (Managed() ? 60 : 1);
             }
@@ -198,6 +200,11 @@ public sealed class BalanceRun : IDisposable
         if (Channel.getInst()?.box is { stopMove: true } box && Lift.getCurManager() <= 0) Tap(box.transform, "ui/btn");
         foreach (var line in RunningLines)
             if (line.isStop && (Lines.getFishInfobyId(line.id)?.curMgrID ?? 0) <= 0) Tap(line.transform, "ui/btn");
+    }
+
+    /// <summary>Taps "finish" on every weed whose removal time is over (a look-in does it too).</summary>
+    private void FinishWeedRemovals()
+    {
         foreach (var weed in Stack.fishLines.Values.OfType<FishLineObstruct>().ToList())
             if (Lines.getFishInfobyId(weed.id)?.state == FishLineState.obsRemove) Tap(weed.transform, "ui/removeOver/removeFinish");
     }
@@ -282,9 +289,15 @@ public sealed class BalanceRun : IDisposable
             if (Ground != ground) return;
             host.RunFrame();
             if (Game.gold >= gold) return; // the purchase did not go through
+            string kind = string.Join(' ', pick.what.Split(' ').Where(w => !char.IsDigit(w[0])));
+            var key = (ground, kind);
+            Spent[key] = (Spent.TryGetValue(key, out var sum) ? sum : 0) + (gold - Game.gold);
             lastGold = Game.gold;
         }
     }
+
+    /// <summary>Gold spent on each ground by kind of purchase ("line level", "line manager", "weed", ...).</summary>
+    public readonly Dictionary<(int ground, string kind), BigInteger> Spent = new();
 
     /// <summary>Pays ground <paramref name="id"/>'s price out of gold given for it and enters the ground, as a player who
     /// reached it does; the player stays there.</summary>

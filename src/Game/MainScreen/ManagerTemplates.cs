@@ -46,7 +46,7 @@ public static class ManagerTemplates
         var r = row.rect;
         Head(r, 95, 0, 150);
         Label(r, "nameText", "Manager", 365, 62, 350, 50, 36, Palette.Ink);
-        Label(r, "gradeText", "", 365, 18, 350, 40, 30, Palette.Ink).Outline(new Color(0, 0, 0, 0.45f), 1.5f);
+        Label(r, "gradeText", "", 365, 18, 350, 40, 30, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(r, "desText", "", 365, -28, 350, 44, 30, Palette.InfoDark);
         Label(r, "effectText", "", 365, -28, 10, 10, 30, Palette.Ink).Active(false);
         Bar(r, "Scrollbar", 365, -78, 330, 18, Palette.Info);
@@ -67,7 +67,7 @@ public static class ManagerTemplates
         var c = card.rect;
         Head(c, 130, 10, 200);
         Label(c, "nameText", "", 425, 110, 350, 56, 44, Palette.Ink);
-        Label(c, "gradeText", "", 425, 62, 350, 40, 32, Palette.Ink).Outline(new Color(0, 0, 0, 0.45f), 1.5f);
+        Label(c, "gradeText", "", 425, 62, 350, 40, 32, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(c, "desText", "", 425, 18, 350, 40, 32, Palette.InfoDark);
         Label(c, "effectText", "", 425, 18, 10, 10, 30, Palette.Ink).Active(false);
         Label(c, "skillNumText", "", 340, -28, 180, 44, 36, Palette.BuyDark);
@@ -134,7 +134,7 @@ public static class ManagerTemplates
         var t = top.rect;
         Head(t, 120, 20, 180);
         Label(t, "nameText", "", 420, 110, 380, 56, 44, Palette.Ink);
-        Label(t, "gradeText", "", 420, 60, 380, 44, 32, Palette.Ink).Outline(new Color(0, 0, 0, 0.45f), 1.5f);
+        Label(t, "gradeText", "", 420, 60, 380, 44, 32, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(t, "desText", "", 420, 10, 380, 44, 32, Palette.InfoDark);
         Label(t, "skillNumText", "", 330, -45, 180, 48, 36, Palette.BuyDark);
         Label(t, "timeText", "", 520, -45, 180, 48, 32, Palette.Ink);
