@@ -22,6 +22,8 @@ public static class GameScenes
         DecorationArt.Register();
         GameScreen.Register();
         BridgeScene.Register();
+        MapSeasArt.Register();
+        MapSeasPreview.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
