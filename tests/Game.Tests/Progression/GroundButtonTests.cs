@@ -219,9 +219,11 @@ public sealed class GroundButtonTests : IDisposable
     [Theory]
     [InlineData(3, 4, "First open every fishing ground of Coral Sea")] // sea 2 is still closed
     [InlineData(2, 3, "First open every fishing ground of Sunlit Shallows")] // ground 5 is still closed
+    [InlineData(1, 3, "First open every fishing ground of")] // a save with sea 1 locked: no sea before it to name
     public void ASeaThatCannotOpenYetShowsTheTipNamingTheSeaBefore(int sea, int lastOpen, string tip)
     {
         Open(lastOpen, sea - 1);
+        if (sea == 1) Game.getMapInfoByMapID(1).islock = true;
         Game.gold = Game.seaPrice(sea) * 2;
         OpenMap();
 
@@ -232,6 +234,20 @@ public sealed class GroundButtonTests : IDisposable
         Assert.Equal(tip, shown!.transform.Find("msgText")!.GetComponent<Text>()!.text);
         Assert.True(Game.getMapInfoByMapID(sea).islock);
         Assert.Equal(Game.seaPrice(sea) * 2, Game.gold);
+        Assert.Empty(fishery.Host.Errors);
+    }
+
+    [Fact]
+    public void AGroundWithoutAPriceInTheTableIsDrawnClosedAndCannotBeBought()
+    {
+        var table = ResourcesMgr.getInst()!.levelData!;
+        table.allData.RemoveAll(r => r.level == 3);
+        Open(2);
+        Game.gold = Price(2);
+        OpenMap();
+
+        Assert.Equal("closed", StateOf(3));
+        Assert.False(Shown(ButtonPath(3) + "/lockButton"));
         Assert.Empty(fishery.Host.Errors);
     }
 
