@@ -22,6 +22,7 @@ public static class GameScenes
         DecorationArt.Register();
         GameScreen.Register();
         BridgeScene.Register();
+        MapScene.Register();
         MapSeasArt.Register();
         MapSeasPreview.Register();
         Net.NetScenes.Register();

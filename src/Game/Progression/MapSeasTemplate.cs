@@ -5,19 +5,19 @@ using Fishery.Game.Art;
 
 namespace Fishery.Game;
 
-/// <summary>Fills the map root with the sea panels and their ground buttons: four seas stacked from the top of the map
-/// (sea 1) to its bottom (sea 4), 9 world units each, their five grounds winding down each sea in two columns.</summary>
+/// <summary>Fills the map root with the sea panels and their ground buttons: four seas stacked from the bottom of the map
+/// (sea 1, where the map camera starts) to its top (sea 4), 9 world units each, their five grounds winding up each sea.</summary>
 public static class MapSeasTemplate
 {
     /// <summary>One canvas unit of the 1080 × 1920 reference in world units at the map camera's default size.</summary>
     public const float CanvasUnit = 1f / 192f;
 
-    public const float MapTop = 18f;
+    public const float MapBottom = -18f;
     public const float SeaHeight = 9f;
 
-    public const int OrderArea = 2, OrderPath = 3, OrderTitle = 4, OrderRing = 9, OrderPlate = 10, OrderFish = 12,
-        OrderLabel = 14, OrderFlash = 15, OrderGlow = 16, OrderLock = 17, OrderEnter = 18, OrderShadow = 30,
-        OrderSeaLock = 31, OrderHint = 40;
+    public const int OrderArea = 2, OrderPath = 3, OrderRing = 9, OrderPlate = 10, OrderFish = 12, OrderLabel = 14,
+        OrderFlash = 15, OrderGlow = 16, OrderLock = 17, OrderEnter = 18, OrderShadow = 30, OrderSeaLock = 31,
+        OrderTitle = 33, OrderHint = 40;
 
     /// <summary>Where the affordability finger stands on a ground's lock button, and the sea hint on the sea's.</summary>
     public static readonly Vector3 GroundHintPos = new(0.12f, -0.12f, 0);
@@ -25,9 +25,15 @@ public static class MapSeasTemplate
 
     public const string RechargePanelName = "rechargePanel";
 
-    /// <summary>The x of the five grounds of a sea, top to bottom; even seas mirror it.</summary>
-    private static readonly float[] Columns = { -1.45f, 1.35f, -1.2f, 1.45f, -1.35f };
-    private const float FirstGround = 1.6f, GroundStep = 1.45f;
+    /// <summary>The grounds of each sea, first to last: x, height above the sea's bottom edge, and the side (−1 left,
+    /// 1 right) of the enter button. The first sea keeps clear of the map's shortcut buttons on its right.</summary>
+    private static readonly (float x, float y, int enter)[][] Grounds =
+    {
+        new[] { (0.9f, 1.55f, -1), (-1.35f, 3.0f, 1), (0.15f, 4.45f, -1), (-1.45f, 5.9f, 1), (0.05f, 7.35f, -1) },
+        new[] { (1.3f, 1.55f, -1), (-1.35f, 3.0f, 1), (1.25f, 4.45f, -1), (-1.4f, 5.9f, 1), (1.3f, 7.35f, -1) },
+        new[] { (-1.3f, 1.55f, 1), (1.35f, 3.0f, -1), (-1.25f, 4.45f, 1), (1.4f, 5.9f, -1), (-1.3f, 7.35f, 1) },
+        new[] { (1.3f, 1.55f, -1), (-1.35f, 3.0f, 1), (1.25f, 4.45f, -1), (-1.4f, 5.9f, 1), (1.3f, 7.35f, -1) },
+    };
 
     public static void Build(Transform mapRoot)
     {
@@ -35,14 +41,13 @@ public static class MapSeasTemplate
     }
 
     /// <summary>The centre of a sea's panel under the map root.</summary>
-    public static Vector3 SeaPosition(int mapId) => new(0, MapTop - SeaHeight * (mapId - 0.5f), 0);
+    public static Vector3 SeaPosition(int mapId) => new(0, MapBottom + SeaHeight * (mapId - 0.5f), 0);
 
     /// <summary>A ground button's position in its sea's panel.</summary>
     public static Vector3 GroundPosition(int levelId)
     {
-        int sea = GameMgr.seaOfGround(levelId), k = (levelId - 1) % 5;
-        float x = Columns[k] * (sea % 2 == 0 ? -1 : 1);
-        return new Vector3(x, SeaHeight / 2 - FirstGround - GroundStep * k, 0);
+        var g = Grounds[GameMgr.seaOfGround(levelId) - 1][(levelId - 1) % 5];
+        return new Vector3(g.x, g.y - SeaHeight / 2, 0);
     }
 
     private static void BuildSea(Transform mapRoot, int mapId)
@@ -52,7 +57,7 @@ public static class MapSeasTemplate
         var t = panel.transform;
 
         WorldParts.Sprite(t, "area", MapSeasArt.AreaPrefix + mapId, 0, 0, 0, OrderArea);
-        var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, SeaHeight / 2 - 0.5f, 0, OrderTitle);
+        var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, SeaHeight / 2 - 0.45f, -0.5f, OrderTitle);
         var name = WorldParts.Label(title.transform, "titleText", 0, 0, 0.3f, Palette.Foam, OrderTitle + 1);
         if (ResourcesMgr.getInst()?.levelData?.getDataByLv(5 * mapId) is { } row) name.Lang(row.mapNameKey);
 
@@ -83,8 +88,7 @@ public static class MapSeasTemplate
     private static void BuildGround(Transform panel, int levelId)
     {
         var pos = GroundPosition(levelId);
-        // the enter button stands on the side facing the middle of the map
-        float inward = pos.X < 0 ? 1 : -1;
+        float side = Grounds[GameMgr.seaOfGround(levelId) - 1][(levelId - 1) % 5].enter;
         var plate = WorldParts.Sprite(panel, LevelBtn.NamePrefix + levelId, MapSeasArt.Plate, pos.X, pos.Y, 0, OrderPlate);
         var b = plate.transform;
         plate.gameObject.AddComponent<WorldTap>();
@@ -118,7 +122,7 @@ public static class MapSeasTemplate
             s.easeStyle = Ease.InOutSine;
         });
 
-        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, inward * 1.5f, -0.05f, -0.4f, OrderEnter);
+        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, side * 1.5f, -0.05f, -0.4f, OrderEnter);
         enter.gameObject.AddComponent<WorldTap>();
         WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.28f, Color.white, OrderEnter + 1).Lang(920);
 
@@ -135,7 +139,7 @@ public static class MapSeasTemplate
     // ---------------------------------------------------------------- pop-ups over the map
 
     /// <summary>The parent of pop-ups opened from the map: the map's canvas while the map is open, else "Canvas".</summary>
-    public static Transform? PopupParent() => SceneMgr.getInst()?.getCurCanvas();
+    public static Transform? PopupParent() => MapUIMgr.getInst()?.canvas ?? SceneMgr.getInst()?.getCurCanvas();
 
     /// <summary>Gold is short of <paramref name="price"/>: the recharge prompt when the game has one, otherwise the tip.</summary>
     public static void ShowNotEnoughGold(BigInteger price)

@@ -16,22 +16,10 @@ public sealed class GroundButtonTests : IDisposable
     public GroundButtonTests()
     {
         SoundSystem.Install(fishery.Host.Runtime, audio);
-        SceneRegistry.Register(SceneMgr.MapScene, StandInMap);
         SceneManager.sceneLoaded += (scene, _) => loaded.Add(scene.name);
     }
 
     public void Dispose() => fishery.Dispose();
-
-    /// <summary>The map's frame until the game has one: a camera, the map root with the seas, the map canvas.</summary>
-    private static void StandInMap()
-    {
-        var cam = new GameObject("mapCamera").AddComponent<Camera>();
-        cam.orthographicSize = 5;
-        cam.transform.position = new Vector3(0, 0, -10);
-        cam.depth = 5;
-        MapSeasTemplate.Build(new GameObject("MapRoot").transform);
-        Ui.Canvas("mapCanvas");
-    }
 
     private GameMgr Game => fishery.Game;
 
@@ -61,17 +49,14 @@ public sealed class GroundButtonTests : IDisposable
     private void Tap(string path)
     {
         var target = GameObject.Find(path) ?? throw new InvalidOperationException("nothing at " + path);
-        var cam = MapCamera();
+        // the camera's touch control owns its position: the view is moved through it (and kept inside the map's bounds)
+        var control = MapUIMgr.getInst()!.mainCamera!.GetComponent<MapCameraControl>()!;
         var p = target.transform.position;
-        cam.transform.position = new Vector3(p.X, p.Y, cam.transform.position.Z);
+        control.m_CameraOffset = new Vector3(p.X, p.Y, control.m_CameraOffset.Z);
         fishery.Host.RunFrame();
-        cam.transform.position = new Vector3(p.X, p.Y, cam.transform.position.Z);
         fishery.Host.Click(path);
         fishery.Host.RunFrames(2);
     }
-
-    private static Camera MapCamera() => SceneManager.GetSceneByName(SceneMgr.MapScene)!.GetRootGameObjects()
-        .SelectMany(r => r.GetComponentsInChildren<Camera>()).First(c => c.isActiveAndEnabled);
 
     private static bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
 
