@@ -188,9 +188,9 @@ public class LevelBtn : Component
         var figure = ResourcesMgr.getInst()?.getSkeletonAnimation(tipImg.transform, Art.SharedFigures.HintFinger, false, false)
                      ?? SkeletonFigure.Build(Art.SharedFigures.HintFinger, tipImg.transform).transform;
         figure.localPosition = Vector3.Zero;
-        // the hand comes from the lower left, clear of the fish, its name and the price
-        figure.localEulerAngles = new Vector3(0, 0, -90);
-        figure.localScale = new Vector3(0.6f, 0.6f, 1);
+        // the hand comes from below, clear of the fish, its name and the price
+        figure.localEulerAngles = new Vector3(0, 0, -45);
+        figure.localScale = new Vector3(0.5f, 0.5f, 1);
         if (figure.GetComponent<SkeletonFigure>() is { } finger)
         {
             finger.sortingOrder = MapSeasTemplate.OrderHint;

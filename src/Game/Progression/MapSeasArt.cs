@@ -48,7 +48,7 @@ public static class MapSeasArt
         Reg(Current, 210, 180, DrawCurrent);
         Reg(LockButton, 84, 84, DrawLockButton);
         Reg(LockGlow, 120, 120, DrawGlow);
-        Reg(EnterButton, 150, 64, (r, b) => SharedSprites.DrawButton(r, b, Palette.Buy, Palette.BuyDark));
+        Reg(EnterButton, 140, 58, (r, b) => SharedSprites.DrawButton(r, b, Palette.Buy, Palette.BuyDark));
         Reg(SeaLock, 300, 110, DrawSeaLock);
         for (int sea = 1; sea <= 4; sea++)
         {
@@ -56,7 +56,7 @@ public static class MapSeasArt
             Reg(AreaPrefix + n, AreaWidth, AreaHeight, (r, b) => DrawArea(r, b, n));
         }
         Reg(Shade, AreaWidth, AreaHeight, (r, b) => r.FillRect(b, Color.FromHex("#050d1f").WithAlpha(0.62f), 60));
-        Reg(Title, 360, 70, DrawTitle);
+        Reg(Title, 360, 60, DrawTitle);
         Reg(Dot, 24, 24, (r, b) => r.FillCircle(b.center, b.width * 0.42f, Color.white));
     }
 

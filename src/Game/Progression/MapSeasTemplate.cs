@@ -26,13 +26,14 @@ public static class MapSeasTemplate
     public const string RechargePanelName = "rechargePanel";
 
     /// <summary>The grounds of each sea, first to last: x, height above the sea's bottom edge, and the side (−1 left,
-    /// 1 right) of the enter button. The first sea keeps clear of the map's shortcut buttons on its right.</summary>
+    /// 1 right) of the enter button. The first sea keeps clear of the map's shortcut buttons on its right; the last
+    /// ground stays below the top bar when the camera stands at the top of the map.</summary>
     private static readonly (float x, float y, int enter)[][] Grounds =
     {
-        new[] { (0.9f, 1.55f, -1), (-1.35f, 3.0f, 1), (0.15f, 4.45f, -1), (-1.45f, 5.9f, 1), (0.05f, 7.35f, -1) },
-        new[] { (1.3f, 1.55f, -1), (-1.35f, 3.0f, 1), (1.25f, 4.45f, -1), (-1.4f, 5.9f, 1), (1.3f, 7.35f, -1) },
-        new[] { (-1.3f, 1.55f, 1), (1.35f, 3.0f, -1), (-1.25f, 4.45f, 1), (1.4f, 5.9f, -1), (-1.3f, 7.35f, 1) },
-        new[] { (1.3f, 1.55f, -1), (-1.35f, 3.0f, 1), (1.25f, 4.45f, -1), (-1.4f, 5.9f, 1), (1.3f, 7.35f, -1) },
+        new[] { (0.9f, 2.1f, -1), (-1.35f, 3.375f, 1), (0.15f, 4.65f, -1), (-1.45f, 5.925f, 1), (0.05f, 7.2f, -1) },
+        new[] { (1.3f, 2.1f, -1), (-1.35f, 3.375f, 1), (1.25f, 4.65f, -1), (-1.4f, 5.925f, 1), (1.3f, 7.2f, -1) },
+        new[] { (-1.3f, 2.1f, 1), (1.35f, 3.375f, -1), (-1.25f, 4.65f, 1), (1.4f, 5.925f, -1), (-1.3f, 7.2f, 1) },
+        new[] { (1.3f, 2.1f, -1), (-1.35f, 3.375f, 1), (1.25f, 4.65f, -1), (-1.4f, 5.925f, 1), (1.3f, 7.2f, -1) },
     };
 
     public static void Build(Transform mapRoot)
@@ -57,7 +58,8 @@ public static class MapSeasTemplate
         var t = panel.transform;
 
         WorldParts.Sprite(t, "area", MapSeasArt.AreaPrefix + mapId, 0, 0, 0, OrderArea);
-        var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, SeaHeight / 2 - 0.45f, -0.5f, OrderTitle);
+        // the sea's name along its bottom edge, where the player comes in from the sea before
+        var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, -SeaHeight / 2 + 0.38f, -0.5f, OrderTitle);
         var name = WorldParts.Label(title.transform, "titleText", 0, 0, 0.3f, Palette.Foam, OrderTitle + 1);
         if (ResourcesMgr.getInst()?.levelData?.getDataByLv(5 * mapId) is { } row) name.Lang(row.mapNameKey);
 
@@ -122,9 +124,9 @@ public static class MapSeasTemplate
             s.easeStyle = Ease.InOutSine;
         });
 
-        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, side * 1.5f, -0.05f, -0.4f, OrderEnter);
+        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, side * 1.45f, -0.38f, -0.4f, OrderEnter);
         enter.gameObject.AddComponent<WorldTap>();
-        WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.28f, Color.white, OrderEnter + 1).Lang(920);
+        WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.26f, Color.white, OrderEnter + 1).Lang(920);
 
         plate.gameObject.AddComponent<LevelBtn>();
     }
