@@ -24,7 +24,6 @@ public static class GameScenes
         BridgeScene.Register();
         MapScene.Register();
         MapSeasArt.Register();
-        MapSeasPreview.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);

@@ -55,7 +55,8 @@ public static class MapSeasArt
             int n = sea;
             Reg(AreaPrefix + n, AreaWidth, AreaHeight, (r, b) => DrawArea(r, b, n));
         }
-        Reg(Shade, AreaWidth, AreaHeight, (r, b) => r.FillRect(b, Color.FromHex("#050d1f").WithAlpha(0.62f), 60));
+        // the whole band of a locked sea, edge to edge, so that two locked seas read as one dark stretch
+        Reg(Shade, 920, 900, (r, b) => r.FillRect(b, Color.FromHex("#050d1f").WithAlpha(0.62f)));
         Reg(Title, 360, 60, DrawTitle);
         Reg(Dot, 24, 24, (r, b) => r.FillCircle(b.center, b.width * 0.42f, Color.white));
     }
