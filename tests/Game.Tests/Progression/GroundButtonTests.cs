@@ -149,6 +149,7 @@ public sealed class GroundButtonTests : IDisposable
         Assert.Equal(enough ? 0 : price - 1, Game.gold);
         Assert.Equal(grounds + (enough ? 1 : 0), Game.fishAreaTotalCount);
         Assert.Equal(enough ? new[] { "win" } : Array.Empty<string>(), audio.PlayedClips);
+        Assert.Equal(enough, fishery.Fakes.Analytics.Log.Entries.Any(e => e.Operation == "playerLevel" && e.Number == 2));
         Assert.Equal(enough ? "open" : "next", StateOf(2));
         Assert.Equal(enough ? "next" : "closed", StateOf(3));
         Assert.Equal(enough, Shown(ButtonPath(2) + "/enterButton"));
@@ -241,7 +242,7 @@ public sealed class GroundButtonTests : IDisposable
     {
         Open(5);
         var price = Game.seaPrice(2);
-        Game.gold = price + Price(7) - 1;
+        Game.gold = price + Price(7);
         OpenMap();
         Assert.True(Shown(SeaPath(2) + "/mapLockButton/tipImg")); // sea 1 is complete and the price affordable
         Assert.Equal("hidden", StateOf(6));
@@ -250,12 +251,12 @@ public sealed class GroundButtonTests : IDisposable
 
         Assert.False(Game.getMapInfoByMapID(2).islock);
         Assert.True(Game.getLevelInfo(6).unlock);
-        Assert.Equal(Price(7) - 1, Game.gold);
+        Assert.Equal(Price(7), Game.gold);
         Assert.False(Shown(SeaPath(2) + "/mapLockButton"));
         Assert.False(Shown(SeaPath(2) + "/shadow"));
         Assert.Equal(("open", "next", "closed"), (StateOf(6), StateOf(7), StateOf(8)));
         Assert.True(Shown(ButtonPath(6) + "/enterButton")); // the new ground is selected, ready to enter
-        Assert.False(Shown(ButtonPath(7) + "/lockButton/tipImg")); // one gold short
+        Assert.True(Shown(ButtonPath(7) + "/lockButton/tipImg")); // the next ground is affordable: its hint appears at once
         Assert.Empty(fishery.Host.Errors);
     }
 
