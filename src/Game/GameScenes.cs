@@ -23,6 +23,7 @@ public static class GameScenes
         GameScreen.Register();
         BridgeScene.Register();
         MapScene.Register();
+        MapSeasArt.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
