@@ -191,21 +191,28 @@ public static class ExdeditionArt
         Gem(s.x + w0 * 0.5f, s.y + w0 * 0.42f, w0 * 0.62f);
     }
 
+    /// <summary>A round badge with a lightning bolt, one pip per times the income (green 2, purple 3, red 5).</summary>
     private static void DrawBoost(IRenderer r, Rect s, string factor)
     {
         var c = s.center;
         float rad = s.width * 0.47f;
-        var (face, dark) = factor switch
+        int pips = factor == "5" ? 5 : factor == "3" ? 3 : 2;
+        var (face, dark) = pips switch
         {
-            "5" => (Palette.Danger, Palette.DangerDark),
-            "3" => (Palette.Premium, Palette.PremiumDark),
+            5 => (Palette.Danger, Palette.DangerDark),
+            3 => (Palette.Premium, Palette.PremiumDark),
             _ => (Palette.Buy, Palette.BuyDark),
         };
         r.FillCircle(c + new Vector2(0, rad * 0.06f), rad, dark);
         r.FillCircle(c, rad * 0.92f, face);
-        Span<Vector2> arrow = stackalloc Vector2[] { new(c.X, s.y + s.height * 0.1f), new(c.X + rad * 0.5f, c.Y - rad * 0.3f), new(c.X - rad * 0.5f, c.Y - rad * 0.3f) };
-        r.FillPolygon(arrow, Palette.Foam.WithAlpha(0.9f));
-        r.Text("x" + factor, new Rect(s.x, c.Y - rad * 0.36f, s.width, rad * 1.1f), s.width * 0.42f, Palette.Foam, TextAnchor.MiddleCenter);
+        float u = rad / 10f;
+        Span<Vector2> upper = stackalloc Vector2[] { c + new Vector2(1.5f * u, -7.5f * u), c + new Vector2(-4 * u, 1 * u), c + new Vector2(0.5f * u, 1 * u) };
+        r.FillPolygon(upper, Palette.GoldLight);
+        Span<Vector2> lower = stackalloc Vector2[] { c + new Vector2(-0.5f * u, -1 * u), c + new Vector2(4 * u, -1 * u), c + new Vector2(-1.5f * u, 7 * u) };
+        r.FillPolygon(lower, Palette.GoldLight);
+        float gap = rad * 0.3f, y = c.Y + rad * 0.72f;
+        for (int i = 0; i < pips; i++)
+            r.FillCircle(new Vector2(c.X + (i - (pips - 1) / 2f) * gap, y), rad * 0.1f, Palette.Foam);
     }
 
     private static void DrawGoldBag(IRenderer r, Rect s, int size)

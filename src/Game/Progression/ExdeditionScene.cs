@@ -55,6 +55,7 @@ public static class ExdeditionScene
         var canvas = Ui.Canvas("exdeditionCanvas", CanvasOrder);
         canvas.Get<Canvas>().worldCamera = cam;
         var root = Ui.Create(canvas.rect, "ExdeditionUI").Stretch().Image(ExdeditionArt.Deep, raycast: true);
+        BuildDeep(root.rect);
         BuildBackdrop(root.rect);
         BuildTop(root.rect);
         BuildCenter(root.rect);
@@ -78,6 +79,26 @@ public static class ExdeditionScene
         var ship = SkeletonFigure.Build(ExdeditionArt.Ship, sea.rect, false, isUgui: true);
         Ui.Node(ship).Dock(AnchorPresets.TopCenter).Pos(-180, -14).Scale(0.9f);
         ship.name = "ship";
+    }
+
+    /// <summary>Faint fish and bubbles in the deep water behind the cards.</summary>
+    private static void BuildDeep(Transform root)
+    {
+        var deep = Ui.Create(root, "deep").Stretch(0, 0, 0, BackdropHeight);
+        (float x, float y, float size, bool flip)[] fish = { (-300, -150, 1.3f, false), (260, -330, 1f, true), (-120, -560, 0.8f, true), (330, -780, 1.1f, false) };
+        for (int i = 0; i < fish.Length; i++)
+        {
+            var (x, y, size, flip) = fish[i];
+            var f = deep.CreateChild("fish" + i).Dock(AnchorPresets.TopCenter).Pos(x, y).Size(160 * size, 100 * size)
+                .Image(SharedSprites.Fish, Palette.Abyss.WithAlpha(0.35f), raycast: false);
+            if (flip) f.rect.localScale = new Vector3(-1, 1, 1);
+        }
+        (float x, float y, float r)[] bubbles = { (-420, -60, 14), (-400, -120, 9), (-430, -170, 6), (410, -470, 12), (395, -530, 8), (60, -900, 10), (80, -950, 6) };
+        for (int i = 0; i < bubbles.Length; i++)
+        {
+            var (x, y, r) = bubbles[i];
+            deep.CreateChild("bubble" + i).Dock(AnchorPresets.TopCenter).Pos(x, y).Size(r * 2, r * 2).Box(Palette.Foam.WithAlpha(0.22f), r);
+        }
     }
 
     private static void BuildTop(Transform root)
@@ -122,10 +143,10 @@ public static class ExdeditionScene
             .Text("", 36, Palette.Foam, TextAnchor.MiddleRight, bestFit: true).Outline(AccentDark[type], 2);
         for (int i = 0; i < ExdetitionSelect.SlotCount; i++)
         {
-            var slot = card.CreateChild("exdeditionItem" + i).Pos(-390 + i * 124, -12).Size(112, 112).Box(Palette.Sand.WithAlpha(0.55f), 18);
-            slot.CreateChild("icon").Size(ExdeditionArt.IconSize, ExdeditionArt.IconSize).Image(SharedSprites.Star, raycast: false).Active(false);
-            slot.CreateChild("numText").Dock(AnchorPresets.BottomRight).Pos(4, -6).Size(100, 40)
-                .Text("", 30, Palette.Foam, TextAnchor.MiddleRight).Outline(Palette.Ink, 2).Active(false);
+            var slot = card.CreateChild("exdeditionItem" + i).Pos(-390 + i * 124, -20).Size(114, 150).Box(Palette.Sand.WithAlpha(0.55f), 18);
+            slot.CreateChild("icon").Pos(0, 20).Size(ExdeditionArt.IconSize, ExdeditionArt.IconSize).Image(SharedSprites.Star, raycast: false).Active(false);
+            slot.CreateChild("numText").Dock(AnchorPresets.HorStretchBottom).Pos(0, 2).Size(0, 44)
+                .Text("", 34, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Active(false);
         }
         UiStyle.Button(card.rect, "startButton", ButtonRole.Buy, ExdetitionSelect.StartText, 250, 110).Pos(320, -20)
             .Button<ExdetitionSelect>(s => s.onCardButton());
@@ -145,7 +166,7 @@ public static class ExdeditionScene
         root.CreateChild("icon").Pos(0, 80).Size(ExdeditionArt.IconSize, ExdeditionArt.IconSize).Scale(2.4f).Image(SharedSprites.Star, raycast: false);
         var title = root.CreateChild("titleImage").Pos(0, 420).Size(720, 130).Image(SharedSprites.Ribbon, sliced: true, raycast: false);
         title.CreateChild("titileText").Stretch(70, 22, 70, 8).Text("", UiStyle.TitleSize, Palette.Foam, bestFit: true).Outline(Palette.DangerDark, 2);
-        root.CreateChild("desText").Pos(0, -260).Size(760, 170).Text("", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+        root.CreateChild("desText").Pos(0, -260).Size(760, 170).Text("", 46, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
         root.Add<ExdeditionSuccessPanel>();
         return root.gameObject;
     }

@@ -256,6 +256,7 @@ public sealed class ExdeditionUI : Component
     public void createAwardSuccessUI(AwardExdeditionInfo item)
     {
         curExdeditionInfo?.lst.Remove(item);
+        curExdeditionTr?.GetComponent<ExdetitionSelect>()?.updateItemLst();
         var res = ResourcesMgr.getInst();
         var game = GameMgr.getInst();
         var row = res?.itemData?.getConfigById(item.itemId);
