@@ -171,10 +171,3 @@ public static class ExdeditionScene
         return root.gameObject;
     }
 }
-
-/// <summary>Reaches the world map's root while the expedition screen is open: moves it aside or back.</summary>
-internal static class MapBridge
-{
-    public static void hideScene(int hide) =>
-        GameObject.Find("MapRoot")?.SendMessage("hideScene", hide, SendMessageOptions.DontRequireReceiver);
-}

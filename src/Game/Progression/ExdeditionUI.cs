@@ -67,7 +67,7 @@ public sealed class ExdeditionUI : Component
     public void close()
     {
         MusicControl.getInst()?.playSound(soundType.close);
-        MapBridge.hideScene(0);
+        MapControl.getInst()?.hideScene(0);
         if (SceneMgr.getInst() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
         else SceneManager.UnloadSceneAsync(SceneMgr.ExdeditionsScene);
     }

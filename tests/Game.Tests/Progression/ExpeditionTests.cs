@@ -352,27 +352,49 @@ public sealed class ExpeditionScreenTests
     }
 
     [Fact]
-    public void CloseBringsTheMapBackAndUnloadsTheScreen()
+    public void TheMapsExpeditionsButtonOpensTheScreenOverTheHiddenMapAndCloseBringsTheMapBack()
     {
-        using var run = Open(prepare: r =>
-        {
-            var map = new GameObject("MapRoot");
-            map.AddComponent<MapStandIn>();
-        });
+        using var run = GameRun.Start();
+        run.EnterGame();
+        run.Tap("Canvas/ui/GameUI/bottomPanel/mapBtn/btn");
+        run.RunUntil(() => MapControl.getInst() != null, 2f, "the map");
+        run.RunFor(0.5f);
+        var map = MapControl.getInst()!;
+        var mapCanvas = MapUIMgr.getInst()!.GetComponent<Canvas>()!;
+        run.Tap("MapRoot/MoveMapUI/expeditionsBtn");
+        run.RunUntil(() => Screen != null, 2f, "the expedition screen");
+        run.RunFor(1.6f);
+        Assert.Equal(MapControl.HideOffset, map.transform.position.X);
+        Assert.False(mapCanvas.enabled);
+        Assert.Equal(3, Screen!.selectTrLst.Count);
+        Assert.Contains("event Click_expeditionsBtn", run.Fakes.Analytics.Log.Lines());
+        // the screen's own camera covers the map and takes the taps
+        run.Tap(Center + "/replayButton");
+        run.RunFor(1f);
+        Assert.Equal(1, run.Game.exdeditionAdsRefreshCount);
+
         run.Tap(Root + "/topPanel/closeButton");
         run.RunFor(0.5f);
         Assert.Null(Screen);
         Assert.False(SceneManager.GetSceneByName(ExdeditionScene.Name) is { isLoaded: true });
-        Assert.Equal(new[] { 0 }, GameObject.Find("MapRoot")!.GetComponent<MapStandIn>()!.calls);
+        Assert.Equal(0, map.transform.position.X);
+        Assert.True(mapCanvas.enabled);
+        Assert.Equal(new[] { SceneMgr.MapScene }, SceneMgr.getInst()!.asyncNameLst);
+        run.Tap("MapRoot/MoveMapUI/expeditionsBtn");
+        run.RunUntil(() => Screen != null, 2f, "the expedition screen again");
+        run.RunFor(1.6f);
+        Assert.Equal(3, Screen!.selectTrLst.Count);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void OverTheFisheryAloneCloseJustUnloadsTheScreen()
+    {
+        using var run = Open();
+        run.Tap(Root + "/topPanel/closeButton");
+        run.RunFor(0.5f);
+        Assert.Null(Screen);
         Assert.Empty(SceneMgr.getInst()!.asyncNameLst);
         Assert.Empty(run.Host.Errors);
     }
-}
-
-/// <summary>Records the calls the expedition screen makes on the map's root.</summary>
-public sealed class MapStandIn : Component
-{
-    public readonly List<int> calls = new();
-
-    public void hideScene(int hide) => calls.Add(hide);
 }
