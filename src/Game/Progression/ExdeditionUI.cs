@@ -66,7 +66,6 @@ public sealed class ExdeditionUI : Component
     /// <summary>Brings the map back and closes the screen.</summary>
     public void close()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
         MapControl.getInst()?.hideScene(0);
         if (SceneMgr.getInst() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
         else SceneManager.UnloadSceneAsync(SceneMgr.ExdeditionsScene);
@@ -104,7 +103,6 @@ public sealed class ExdeditionUI : Component
     private void freeRefresh()
     {
         if (curExdeditionInfoLst.Count != 3) return;
-        MusicControl.getInst()?.playSound(soundType.button);
         PlatformHelper.eventByName("refresh_expeditions", -1);
         refreshOffers();
     }
@@ -112,7 +110,6 @@ public sealed class ExdeditionUI : Component
     private void adsRefresh()
     {
         if (curExdeditionInfoLst.Count != 3 || adsWaiting) return;
-        MusicControl.getInst()?.playSound(soundType.button);
         PlatformHelper.eventByName("refresh_expeditions_startAds", -1);
         adsWaiting = true;
         PanelAdverts.adsRewardedShow(result =>
@@ -277,7 +274,6 @@ public sealed class ExdeditionUI : Component
             msg = res?.getLanguageTxt(row.des) ?? "";
             game?.addItem(item.itemId, item.num);
         }
-        MusicControl.getInst()?.playSound(soundType.win);
         var panel = res?.getUI(SuccessTemplate, transform)?.GetComponent<ExdeditionSuccessPanel>();
         if (panel == null)
         {

@@ -90,7 +90,6 @@ public sealed class ExdetitionSelect : Component
             showRunning();
             callbackAction?.Invoke(1);
             PlatformHelper.eventByName("start_expeditions", -1);
-            MusicControl.getInst()?.playSound(soundType.button);
         }
         else if (info.state == 2)
         {

@@ -314,6 +314,18 @@ public sealed class ExpeditionScreenTests
         Assert.Equal((2, 1, money + 9), (trip.state, trip.lst.Count, run.Game.money));
     }
 
+    [Fact]
+    public void AFinishedTripWithNothingLeftToPayMakesWayForNewOffersAtItsCollectTap()
+    {
+        using var run = Open(Save(Trip(1, 2, awards: 2)));
+        Assert.Equal(ExdetitionSelect.CollectText, Label(Card(1), "startButton/Text"));
+        run.Tap($"{Center}/{ExdeditionUI.CardTemplate}1(Clone)/startButton");
+        run.RunFor(1.5f);
+        Assert.Equal(3, run.Game.curExdeditionInfoLst!.Count);
+        Assert.All(run.Game.curExdeditionInfoLst, t => Assert.Equal(0, t.state));
+        Assert.Equal(3, Screen!.centerPanel!.GetComponentsInChildren<ExdetitionSelect>().Length);
+    }
+
     [Theory]
     [InlineData(ShowResult.Skipped, false)]
     [InlineData(ShowResult.Finished, true)]
