@@ -56,7 +56,13 @@ public sealed class ExdeditionUI : Component
 
     protected override void Start()
     {
-        updateBtn();
+        // a kept expedition hides both refresh buttons once its card is built; hide them from the start
+        if (curExdeditionInfoLst.Count == 1)
+        {
+            refreshBtn?.gameObject.SetActive(false);
+            refreshAdsBtn?.gameObject.SetActive(false);
+        }
+        else updateBtn();
         StartCoroutine(readinessPoll());
         playAni(false);
     }
