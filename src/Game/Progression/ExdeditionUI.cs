@@ -30,6 +30,8 @@ public sealed class ExdeditionUI : Component
 
     /// <summary>A collection is under way: further collect taps wait until it is done.</summary>
     public bool isCollecting { get; private set; }
+    /// <summary>The cards have been built once: refreshes wait for it, so that the first build cannot add a second set.</summary>
+    public bool cardsBuilt { get; private set; }
     private bool adsWaiting;
 
     protected override void Awake()
@@ -108,14 +110,14 @@ public sealed class ExdeditionUI : Component
 
     private void freeRefresh()
     {
-        if (curExdeditionInfoLst.Count != 3) return;
+        if (!cardsBuilt || curExdeditionInfoLst.Count != 3) return;
         PlatformHelper.eventByName("refresh_expeditions", -1);
         refreshOffers();
     }
 
     private void adsRefresh()
     {
-        if (curExdeditionInfoLst.Count != 3 || adsWaiting) return;
+        if (!cardsBuilt || curExdeditionInfoLst.Count != 3 || adsWaiting) return;
         PlatformHelper.eventByName("refresh_expeditions_startAds", -1);
         adsWaiting = true;
         PanelAdverts.adsRewardedShow(result =>
@@ -140,6 +142,7 @@ public sealed class ExdeditionUI : Component
     /// else the offers of an earlier visit. A refresh first drops the offers and their cards.</summary>
     public void createExdeditionSelect(bool isRefresh)
     {
+        cardsBuilt = true;
         if (isRefresh)
         {
             curExdeditionInfoLst.Clear();

@@ -159,17 +159,21 @@ public sealed class ExpeditionScreenTests
         lst = lst.Select(a => new AwardExdeditionInfo { itemId = a.item, num = a.num, iconPath = "Store/icon_gems_1" }).ToList(),
     };
 
+    /// <summary>The local clock a run starts with.</summary>
+    private static readonly DateTime StartClock = new(2026, 3, 21, 10, 0, 0);
+
     private static long Seconds(GameRun run) => run.Now.Ticks / TimeSpan.TicksPerSecond;
 
     /// <summary>Starts the game on <paramref name="save"/>, opens the screen and waits for its cards.</summary>
-    private static GameRun Open(Archive? save = null, Action<GameRun>? prepare = null)
+    private static GameRun Open(Archive? save = null, Action<GameRun>? prepare = null, bool waitForCards = true)
     {
-        var run = GameRun.Start(save: save);
+        var run = GameRun.Start(save: save, now: StartClock);
         run.EnterGame();
         prepare?.Invoke(run);
         SceneMgr.getInst()!.loadSceneAsync(ExdeditionScene.Name);
         run.RunUntil(() => Screen != null, 2f, "the expedition screen");
-        run.RunFor(1.6f);
+        run.Host.RunFrame();
+        if (waitForCards) run.RunFor(1.6f);
         return run;
     }
 
@@ -236,9 +240,7 @@ public sealed class ExpeditionScreenTests
     [Fact]
     public void ARunningTripShownCountsByItselfAndCatchesUpWithTheClockAfterAPause()
     {
-        using var run = GameRun.Start();
-        long start = Seconds(run) - 21600 + 3600;
-        run.Dispose();
+        long start = StartClock.Ticks / TimeSpan.TicksPerSecond - 21600 + 3600;
         using var shown = Open(Save(Trip(0, 1, start, lst: (1020, 5))));
         var card = Card(0);
         Assert.Equal(" 00h 59m 58s", Label(card, "timeText"));
@@ -324,6 +326,18 @@ public sealed class ExpeditionScreenTests
         Assert.Equal(3, run.Game.curExdeditionInfoLst!.Count);
         Assert.All(run.Game.curExdeditionInfoLst, t => Assert.Equal(0, t.state));
         Assert.Equal(3, Screen!.centerPanel!.GetComponentsInChildren<ExdetitionSelect>().Length);
+    }
+
+    [Fact]
+    public void ARefreshTappedBeforeTheCardsAreBuiltAddsNoSecondSet()
+    {
+        using var run = Open(Save(Trip(0, 0, lst: (1020, 5)), Trip(1, 0, lst: (1020, 6)), Trip(2, 0, lst: (1020, 7))), waitForCards: false);
+        Assert.Empty(Screen!.selectTrLst);
+        run.Tap(Center + "/replayButton");
+        run.RunFor(1.6f);
+        Assert.Equal(0, run.Game.exdeditionAdsRefreshCount);
+        Assert.Equal(3, Screen.centerPanel!.GetComponentsInChildren<ExdetitionSelect>().Length);
+        Assert.Equal(new[] { 0, 1, 2 }, run.Game.curExdeditionInfoLst!.Select(t => t.type));
     }
 
     [Theory]
