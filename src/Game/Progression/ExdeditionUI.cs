@@ -33,6 +33,7 @@ public sealed class ExdeditionUI : Component
     /// <summary>The cards have been built once: refreshes wait for it, so that the first build cannot add a second set.</summary>
     public bool cardsBuilt { get; private set; }
     private bool adsWaiting;
+    private bool closing;
 
     protected override void Awake()
     {
@@ -74,6 +75,9 @@ public sealed class ExdeditionUI : Component
     /// <summary>Brings the map back and closes the screen.</summary>
     public void close()
     {
+        // once: a second close would move the map aside again
+        if (closing) return;
+        closing = true;
         MapControl.getInst()?.hideScene(0);
         if (SceneMgr.getInst() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
         else SceneManager.UnloadSceneAsync(SceneMgr.ExdeditionsScene);

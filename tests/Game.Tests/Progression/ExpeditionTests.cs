@@ -410,6 +410,10 @@ public sealed class ExpeditionScreenTests
         run.RunUntil(() => Screen != null, 2f, "the expedition screen again");
         run.RunFor(1.6f);
         Assert.Equal(3, Screen!.selectTrLst.Count);
+        Screen.close();
+        Screen.close();
+        run.RunFor(0.5f);
+        Assert.Equal((0f, true), (map.transform.position.X, mapCanvas.enabled));
         Assert.Empty(run.Host.Errors);
     }
 
