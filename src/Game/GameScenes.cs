@@ -24,6 +24,7 @@ public static class GameScenes
         BridgeScene.Register();
         MapScene.Register();
         MapSeasArt.Register();
+        ExdeditionScene.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);

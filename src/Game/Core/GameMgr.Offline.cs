@@ -250,14 +250,19 @@ public partial class GameMgr
         _ => 0,
     };
 
-    /// <summary>One award drawn from the expedition table for the type; none when the table gives no row.</summary>
+    /// <summary>One award drawn from the expedition table for the type. When the type's weights fall short of the draw
+    /// its last row is given instead; none for a type without rows.</summary>
     public AwardExdeditionInfo? createAwardItemInfo(int type)
     {
-        var row = ResourcesMgr.getInst()?.exdeditionData?.GetExcelInfo(type);
+        var table = ResourcesMgr.getInst()?.exdeditionData;
+        var row = table?.GetExcelInfo(type);
         if (row == null)
         {
-            Debug.LogWarning("no expedition award drawn for type " + type);
-            return null;
+            row = table?.lastOfType(type);
+            Debug.LogWarning(row == null
+                ? "no expedition award for type " + type
+                : "the expedition awards of type " + type + " do not weigh 100; the last one is given");
+            if (row == null) return null;
         }
         return new AwardExdeditionInfo { itemId = row.itemId, num = row.awardNum, iconPath = row.iconPath };
     }
@@ -269,5 +274,13 @@ public partial class GameMgr
         for (int i = 0; i < num; i++)
             if (createAwardItemInfo(type) is { } award) awards.Add(award);
         return awards;
+    }
+
+    /// <summary>Finishes an expedition: state 2, its awards topped up to exactly <see cref="ExdeditionInfo.awardRandomNum"/>.</summary>
+    public void finishExdedition(ExdeditionInfo trip)
+    {
+        trip.state = 2;
+        trip.lst ??= new List<AwardExdeditionInfo>();
+        trip.lst.AddRange(createAwardItemInfo(trip.type, trip.awardRandomNum - trip.lst.Count));
     }
 }

@@ -126,8 +126,7 @@ public partial class GameMgr
         foreach (var trip in curExdeditionInfoLst)
         {
             if (trip.state != 1 || now - trip.startTime <= trip.exdeditionTime) continue;
-            trip.state = 2;
-            trip.lst.AddRange(createAwardItemInfo(trip.type, trip.awardRandomNum - trip.lst.Count));
+            finishExdedition(trip);
         }
 
         hasLoadedSave = true;

@@ -32,19 +32,10 @@ public sealed class LuckAwardData : EngineObject
 
     /// <summary>A reward drawn by weight: r from 0 to 99, the first row at which the running sum reaches r; null when
     /// the weights run out first.</summary>
-    public LuckAwardInfo? GetExcelInfo() => Draw(Random.Range(0, 100));
+    public LuckAwardInfo? GetExcelInfo() => Draw(WeightedDraw.Roll());
 
     /// <summary>The draw for a given r.</summary>
-    public LuckAwardInfo? Draw(int r)
-    {
-        int sum = 0;
-        foreach (var row in allData)
-        {
-            sum += row.pbl;
-            if (sum >= r) return row;
-        }
-        return null;
-    }
+    public LuckAwardInfo? Draw(int r) => WeightedDraw.Pick(allData, row => row.pbl, r);
 
     /// <summary>The first row with that id, or null.</summary>
     public LuckAwardInfo? getConfigById(int id)

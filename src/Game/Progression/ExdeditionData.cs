@@ -32,20 +32,14 @@ public sealed class ExdeditionData : EngineObject
 
     /// <summary>A reward of the expedition type drawn by weight: r from 0 to 99, the first row of the type at which
     /// the running sum of weights reaches r; null when the weights run out first.</summary>
-    public ExdeditionExcelInfo? GetExcelInfo(int type) => Draw(type, Random.Range(0, 100));
+    public ExdeditionExcelInfo? GetExcelInfo(int type) => Draw(type, WeightedDraw.Roll());
 
     /// <summary>The draw for a given r.</summary>
-    public ExdeditionExcelInfo? Draw(int type, int r)
-    {
-        int sum = 0;
-        foreach (var row in allData)
-        {
-            if (row.type != type) continue;
-            sum += row.pbl;
-            if (sum >= r) return row;
-        }
-        return null;
-    }
+    public ExdeditionExcelInfo? Draw(int type, int r) => WeightedDraw.Pick(allData.Where(row => row.type == type), row => row.pbl, r);
+
+    /// <summary>The last row of the type in table order, or null: what a draw falls back to when the type's weights do
+    /// not reach r.</summary>
+    public ExdeditionExcelInfo? lastOfType(int type) => allData.LastOrDefault(row => row.type == type);
 
     /// <summary>The first row with that id, or null.</summary>
     public ExdeditionExcelInfo? getConfigByIndex(int Id)
