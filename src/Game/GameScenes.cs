@@ -23,6 +23,8 @@ public static class GameScenes
         GameScreen.Register();
         BridgeScene.Register();
         Net.NetScenes.Register();
+        MapSidePanelsTemplate.Register();
+        SidePanelPreviewScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
     }

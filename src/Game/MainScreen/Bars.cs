@@ -72,7 +72,11 @@ public class TopPanel : Component
         });
         Wire("titleBg", () =>
         {
-            Panels.Open("rebirthPanel", transform.parent);
+            if (GameMgr.getInst()?.curLevelInfo is { } ground)
+                Panels.Open(RebirthPanel.Name, transform.parent)?.GetComponent<RebirthPanel>()?.init(ground, done =>
+                {
+                    if (done == 1) setRebirthNum();
+                });
             rebirthTip?.SetActive(false);
         });
         transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(GameMgr.getInst()?.getisGetDailyReward() == true);
