@@ -107,11 +107,12 @@ public sealed class CollectPanelTests : IDisposable
         sea.adsBuffDuration = left;
         Game.calcullateBuffDoubleNum();
         float profit = Game.profitDoubleNum;
+        long from = GameDataUtils.getCurDayTotalSeconds();
         TapFooter(seaId, "incomeAllButton");
         f.Host.RunFrames(3);
         Assert.Equal((expected, left + 14400), (sea.adsRemainingTime, sea.adsBuffDuration));
         Assert.All(Side.itemLst, r => Assert.Equal(r.mapId == seaId ? expected : r.mapId == 1 ? 300 : 0, r.adsRemainingTime));
-        if (left == 0) Assert.Equal(GameDataUtils.getCurDayTotalSeconds(), sea.adsBuffStartTime);
+        if (left == 0) Assert.InRange(sea.adsBuffStartTime, from, GameDataUtils.getCurDayTotalSeconds());
         Assert.Equal(seaId == 1 && left == 0 ? Game.getAdsBoostNum() : profit, Game.profitDoubleNum);
 
         Video.Outcome = ShowResult.Skipped;
@@ -141,7 +142,7 @@ public sealed class CollectPanelTests : IDisposable
 
     /// <summary>A tab slides its panel in (and the other out) and counts it in <c>mapControlActiveCount</c>; its second
     /// tap or the close button slides it out and uncounts it; the description shows until it is tapped once; the count
-    /// is 0 again when the map goes.</summary>
+    /// is 0 again when the map closes.</summary>
     [Fact]
     public void SidePanelsSlideInAndOutAndCountWhileShown()
     {
@@ -176,8 +177,9 @@ public sealed class CollectPanelTests : IDisposable
         Assert.False(rebirth.transform.Find("desImage")!.gameObject.activeSelf);
         Assert.Equal(1, Game.mapControlActiveCount);
 
-        GameObject.Destroy(GameObject.Find(SidePanelFixture.Canvas)!);
-        f.Host.RunFrame();
+        SceneMgr.getInst()!.unLoadSceneAsync(MapScene.Name);
+        f.Host.RunFrames(2);
+        Assert.Null(GameObject.Find(SidePanelFixture.Canvas));
         Assert.Equal(0, Game.mapControlActiveCount);
         Assert.Empty(f.Host.Errors);
     }

@@ -3,11 +3,11 @@ using Fishery.Game.Tests.Chain;
 
 namespace Fishery.Game.Tests.Progression;
 
-/// <summary>The game started as a player starts it (shipped tables), with the map's side panels on a map canvas over
-/// the fishery once <see cref="OpenMap"/> is called.</summary>
+/// <summary>The game started as a player starts it (shipped tables); <see cref="OpenMap"/> opens the world map with its
+/// side panels.</summary>
 public sealed class SidePanelFixture : IDisposable
 {
-    public const string Canvas = "mapCanvas";
+    public const string Canvas = MapScene.CanvasName;
     public const string RebirthPanelPath = Canvas + "/rebirthScrollPanel";
     public const string CollectPanelPath = Canvas + "/collectScrollPanel";
 
@@ -29,12 +29,12 @@ public sealed class SidePanelFixture : IDisposable
         }
     }
 
-    /// <summary>Lays the map canvas with both side panels over the fishery and runs until they have built their rows.</summary>
+    /// <summary>Opens the world map over the fishery, as its button does, and runs until the side panels have built
+    /// their rows.</summary>
     public void OpenMap()
     {
-        var canvas = Ui.Canvas(Canvas, 10);
-        canvas.Add<MapUIMgr>();
-        MapSidePanelsTemplate.Build(canvas.rect);
+        SceneMgr.getInst()!.loadSceneAsync(MapScene.Name);
+        Host.RunUntil(() => GameObject.Find(RebirthPanelPath) != null, 2, "the map");
         Host.RunFrames(2);
     }
 
