@@ -20,7 +20,7 @@ public static class MapSidePanelsTemplate
 
     public const int PanelWidth = 450;
     public const int EdgeGap = 12;
-    public const int TopInset = 250, BottomInset = 190;
+    public const int TopInset = 300, BottomInset = 190;
     public const int RowWidth = 370;
 
     // own language rows
@@ -87,7 +87,7 @@ public static class MapSidePanelsTemplate
 
         // The tab that stays on the map while the panel is out of view.
         var tab = Ui.Create(rt, tabName).Anchors(new Vector2(1 - edge, 0.5f), new Vector2(1 - edge, 0.5f)).Pivot(edge, 0.5f)
-            .Pos(0, 330).Size(140, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
+            .Pos(0, -230).Size(140, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
         tab.CreateChild("icon").Dock(AnchorPresets.TopCenter).Pos(left ? 6 : -6, -14).Size(76, 76).Image(tabIcon, raycast: false);
         tab.CreateChild("Text").Dock(AnchorPresets.HorStretchBottom).Pos(left ? 6 : -6, 10).Size(-24, 46)
             .Text(title, 28, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Shadow(new Color(0, 0, 0, 0.4f), 0, -2).Lang(titleId);
