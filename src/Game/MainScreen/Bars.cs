@@ -93,7 +93,7 @@ public class TopPanel : Component
             rebirthExcelInfo = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
             // a ground without a next step has no price, and then no hint
             if (rebirthExcelInfo?.getInfoByLevel(info.rebirthLv + 1) is { } step)
-                rebirthGold = GameDataUtils.getBigIntegerByFloat(step.needGold, step.needGoldUnit);
+                rebirthGold = RebirthPanel.stepPrice(step, info.id);
         }
         var events = EventManager.getInst();
         events.StartListening(EventManager.offlineFinishChangeEvent, offlineChange);

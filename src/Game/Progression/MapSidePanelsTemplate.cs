@@ -62,7 +62,7 @@ public static class MapSidePanelsTemplate
         int hideX = left ? -PanelWidth : PanelWidth;
         rt.anchoredPosition = new Vector2(hideX, (BottomInset - TopInset) / 2f);
 
-        UiStyle.Ribbon(rt, "title", title, 320).Pos(-30, 40).LangChild("Text", titleId);
+        OneLine(UiStyle.Ribbon(rt, "title", title, 330).Pos(-30, 40).LangChild("Text", titleId));
         Ui.Create(rt, "closeBtn").Dock(AnchorPresets.TopRight).Pos(-8, 8).Size(84, 84).Image(SharedSprites.Close).Button();
 
         var scroll = Ui.Create(rt, "scroll").Stretch(16, 20, 16, 100).Add<ScrollRect>();
@@ -85,12 +85,10 @@ public static class MapSidePanelsTemplate
         bubble.Active(false);
         Ui.Create(rt, "des").Dock(AnchorPresets.BottonCenter).Pos(0, 24).Size(PanelWidth - 40, 260).Button().Active(false);
 
-        // The tab that stays on the map while the panel is out of view.
+        // The tab that stays on the map while the panel is out of view (a picture only: long titles would not fit).
         var tab = Ui.Create(rt, tabName).Anchors(new Vector2(1 - edge, 0.5f), new Vector2(1 - edge, 0.5f)).Pivot(edge, 0.5f)
-            .Pos(0, -230).Size(140, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
-        tab.CreateChild("icon").Dock(AnchorPresets.TopCenter).Pos(left ? 6 : -6, -14).Size(76, 76).Image(tabIcon, raycast: false);
-        tab.CreateChild("Text").Dock(AnchorPresets.HorStretchBottom).Pos(left ? 6 : -6, 10).Size(-24, 46)
-            .Text(title, 28, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Shadow(new Color(0, 0, 0, 0.4f), 0, -2).Lang(titleId);
+            .Pos(0, -230).Size(130, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
+        tab.CreateChild("icon").Dock(AnchorPresets.MiddleCenter).Pos(left ? 5 : -5, 2).Size(96, 96).Image(tabIcon, raycast: false);
 
         panel.Add<T>(p =>
         {
@@ -106,7 +104,7 @@ public static class MapSidePanelsTemplate
     {
         var root = Ui.Root(RebirthPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<RebirthPanel>();
         var bg = UiStyle.Card(root.rect, "bg", 860, 980);
-        UiStyle.Ribbon(bg.rect, "title", "Rebirth", 600).LangChild("Text", RebirthTitle);
+        OneLine(UiStyle.Ribbon(bg.rect, "title", "Rebirth", 600).LangChild("Text", RebirthTitle));
         UiStyle.CloseButton(bg.rect, "closeButton");
 
         bg.CreateChild("nameText").Dock(AnchorPresets.TopCenter).Pos(0, -78).Size(700, 54)
@@ -148,35 +146,35 @@ public static class MapSidePanelsTemplate
     {
         var row = Ui.Root(RebirthScrollItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 200)
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<RebirthScrollItem>();
-        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -22).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
-        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(4, -4).Size(56, 56)
-            .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(56, 56).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false)
+        OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -6).Size(RowWidth - 32, 44)
+            .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
+        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
+        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(2, -44).Size(52, 52)
+            .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false)
             .CreateChild("num").Stretch(0, 4, 0, 0).Text("1", 30, Palette.Ink, TextAnchor.MiddleCenter);
-        row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(142, -14).Size(216, 46)
-            .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true);
-        var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(142, -62).Size(216, 46);
+        var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(146, -60).Size(210, 46);
         gold.CreateChild("coin").Dock(AnchorPresets.MiddleLeft).Pos(0, 0).Size(38, 38).Image(SharedSprites.Coin, raycast: false);
-        gold.CreateChild("goldText").Stretch(46, 0, 0, 0).Text("0/s", 30, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);
-        var multiplier = row.CreateChild("doubleGold").Dock(AnchorPresets.BottomLeft).Pos(14, 16).Size(150, 74).Box(Palette.Premium, 37);
-        multiplier.CreateChild("doubleText").Stretch(8, 4, 8, 4).Text("1x", 40, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true)
+        gold.CreateChild("goldText").Stretch(46, 0, 0, 0).Text("0/s", 32, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);
+        var multiplier = row.CreateChild("doubleGold").Dock(AnchorPresets.BottomLeft).Pos(12, 12).Size(122, 56).Box(Palette.Premium, 28);
+        multiplier.CreateChild("doubleText").Stretch(6, 2, 6, 2).Text("1x", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true)
             .Outline(Palette.PremiumDark, 2);
-        UiStyle.Button(row.rect, "btn", ButtonRole.Buy, "Rebirth", 186, 80).LangChild("Text", RebirthTitle)
-            .Dock(AnchorPresets.BottomRight).Pos(-14, 14);
+        OneLine(UiStyle.Button(row.rect, "btn", ButtonRole.Buy, "Rebirth", 212, 76).LangChild("Text", RebirthTitle)
+            .Dock(AnchorPresets.BottomRight).Pos(-14, 12));
         return row;
     }
 
     private static GameObject BuildCollectRow()
     {
-        var row = Ui.Root(CollectScrollItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 124)
+        var row = Ui.Root(CollectScrollItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 132)
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<CollectScrollItem>();
-        row.CreateChild("icon").Dock(AnchorPresets.MiddleLeft).Pos(12, 0).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
-        row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(142, -6).Size(216, 38)
-            .Text("", 28, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true);
-        row.CreateChild("coin").Dock(AnchorPresets.TopLeft).Pos(142, -47).Size(34, 34).Image(SharedSprites.Coin, raycast: false);
-        row.CreateChild("goldText").Dock(AnchorPresets.TopLeft).Pos(184, -44).Size(174, 40)
+        OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -4).Size(RowWidth - 32, 40)
+            .Text("", 28, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
+        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -44).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
+        row.CreateChild("coin").Dock(AnchorPresets.TopLeft).Pos(146, -48).Size(34, 34).Image(SharedSprites.Coin, raycast: false);
+        row.CreateChild("goldText").Dock(AnchorPresets.TopLeft).Pos(188, -44).Size(170, 42)
             .Text("0", 32, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);
-        row.CreateChild("clock").Dock(AnchorPresets.TopLeft).Pos(142, -86).Size(32, 32).Image(GameScreen.IconClock, raycast: false);
-        row.CreateChild("timeText").Dock(AnchorPresets.TopLeft).Pos(184, -82).Size(174, 38)
+        row.CreateChild("clock").Dock(AnchorPresets.TopLeft).Pos(146, -90).Size(32, 32).Image(GameScreen.IconClock, raycast: false);
+        row.CreateChild("timeText").Dock(AnchorPresets.TopLeft).Pos(188, -86).Size(170, 40)
             .Text("00:00", 28, Palette.InfoDark, TextAnchor.MiddleLeft, bestFit: true);
         return row;
     }
@@ -193,6 +191,14 @@ public static class MapSidePanelsTemplate
         VideoButton(footer.rect, "adsButton", ButtonRole.Premium, "Collect all", CollectAllLabel).Pos(0, -144);
         VideoButton(footer.rect, "incomeAllButton", ButtonRole.Info, "Boost income", BoostAllLabel).Pos(0, -244);
         return footer;
+    }
+
+    /// <summary>Keeps the label (or a button's "Text") on one line, shrinking it to fit instead of wrapping.</summary>
+    private static UiNode OneLine(UiNode node)
+    {
+        var text = node.gameObject.GetComponent<Text>() ?? node.rect.Find("Text")?.GetComponent<Text>();
+        if (text != null) text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return node;
     }
 
     private static UiNode VideoButton(Transform parent, string name, ButtonRole role, string label, int textId)

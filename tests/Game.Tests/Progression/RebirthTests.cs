@@ -102,6 +102,31 @@ public sealed class RebirthTests : IDisposable
         Assert.False(Game.isRebirthControl);
     }
 
+    /// <summary>A step whose price does not fit a price, or a ground without steps, shows no price and cannot be paid.</summary>
+    [Theory]
+    [InlineData("overflow", "2x")]
+    [InlineData("negative", "2x")]
+    [InlineData("no row", "0x")]
+    public void AStepWithoutAPriceIsNotOffered(string fault, string next)
+    {
+        switch (fault)
+        {
+            case "overflow": Step(1, 2).needGold = 3_000_000f; break;
+            case "negative": Step(1, 2).needGold = -5f; break;
+            default: ResourcesMgr.getInst()!.rebirthData!.allData.Remove(Row(1)); break;
+        }
+        Game.gold = new BigInteger("1" + new string('0', 60), 10);
+        var dialog = OpenFromTopBar();
+        Assert.False(dialog.rebirthBtn!.interactable);
+        Assert.Equal(("1x", next, "0"), (SidePanelFixture.TextOf(dialog.transform, "bg/curDoubleText"),
+            SidePanelFixture.TextOf(dialog.transform, "bg/nextDoubleText"), SidePanelFixture.TextOf(dialog.transform, "bg/goldIcon/goldText")));
+        var gold = Game.gold;
+        dialog.rebirth();
+        Assert.Equal((1, false), (f.Ground(1).rebirthLv, Game.isRebirthControl));
+        Assert.Equal(gold, Game.gold);
+        Assert.Empty(f.Host.Errors);
+    }
+
     /// <summary>A second tap before the scene change pays nothing more.</summary>
     [Fact]
     public void ARebirthIsPaidOnce()
