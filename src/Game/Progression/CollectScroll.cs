@@ -84,6 +84,14 @@ public class CollectScroll : BaseUI
         collectBtnOnclick();
     }
 
+    /// <summary>Switched off while shown (the research view replaces the map): out of view and uncounted, so the
+    /// research camera takes touches.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        SidePanels.putAway(this);
+    }
+
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
     public void collectBtnOnclick()
     {

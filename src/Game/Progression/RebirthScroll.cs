@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
 
 namespace Fishery.Game;
@@ -56,6 +57,14 @@ public class RebirthScroll : BaseUI
         bool done = GameMgr.getInst()?.isRebirthGuideFinish ?? true;
         SidePanels.showDescription(transform, !done);
         rebirthBtnOnclick();
+    }
+
+    /// <summary>Switched off while shown (the research view replaces the map): out of view and uncounted, so the
+    /// research camera takes touches.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        SidePanels.putAway(this);
     }
 
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
@@ -153,6 +162,19 @@ internal static class SidePanels
         if (game.levelInfoDic == null) yield break;
         for (int id = 1; id <= GroundCount; id++)
             if (game.levelInfoDic.TryGetValue(id, out var ground) && ground.unlock) yield return ground;
+    }
+
+    /// <summary>A shown panel goes out of view at once and stops counting as shown.</summary>
+    public static void putAway(BaseUI panel)
+    {
+        if (!panel.isShow) return;
+        panel.isShow = false;
+        if (panel.transform is RectTransform rt)
+        {
+            rt.DOKill();
+            rt.anchoredPosition = new Vector2(panel.hidePosX, rt.anchoredPosition.Y);
+        }
+        if (GameMgr.getInst() is { } game) game.mapControlActiveCount = Math.Max(0, game.mapControlActiveCount - 1);
     }
 
     public static void showDescription(Transform panel, bool show)

@@ -141,8 +141,8 @@ public sealed class CollectPanelTests : IDisposable
     }
 
     /// <summary>A tab slides its panel in (and the other out) and counts it in <c>mapControlActiveCount</c>; its second
-    /// tap or the close button slides it out and uncounts it; the description shows until it is tapped once; the count
-    /// is 0 again when the map closes.</summary>
+    /// tap, the close button or the research view takes it out and uncounts it; the description shows until it is tapped
+    /// once; the count is 0 again when the map closes.</summary>
     [Fact]
     public void SidePanelsSlideInAndOutAndCountWhileShown()
     {
@@ -175,6 +175,16 @@ public sealed class CollectPanelTests : IDisposable
         f.Tap(rebirthTab);
         f.Host.RunFor(0.6f);
         Assert.False(rebirth.transform.Find("desImage")!.gameObject.activeSelf);
+        Assert.Equal(1, Game.mapControlActiveCount);
+
+        // the research view switches the panels off: a shown one goes away, so the research camera takes touches
+        MapUIMgr.getInst()!.setMapShow(false);
+        Assert.Equal((false, 0), (rebirth.isShow, Game.mapControlActiveCount));
+        MapUIMgr.getInst()!.setMapShow(true);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(rebirth.hidePosX, ((RectTransform)rebirth.transform).anchoredPosition.X, 1);
+        f.Tap(rebirthTab);
+        f.Host.RunFor(0.6f);
         Assert.Equal(1, Game.mapControlActiveCount);
 
         SceneMgr.getInst()!.unLoadSceneAsync(MapScene.Name);
