@@ -149,7 +149,7 @@ public static class MapSidePanelsTemplate
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -6).Size(RowWidth - 32, 44)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
         row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
-        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(2, -44).Size(52, 52)
+        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(80, -42).Size(52, 52)
             .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false)
             .CreateChild("num").Stretch(0, 4, 0, 0).Text("1", 30, Palette.Ink, TextAnchor.MiddleCenter);
         var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(146, -60).Size(210, 46);
