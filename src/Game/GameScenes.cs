@@ -26,6 +26,8 @@ public static class GameScenes
         MapSeasArt.Register();
         ExdeditionScene.Register();
         Net.NetScenes.Register();
+        MapSidePanelsTemplate.Register();
+        SidePanelPreviewScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
     }

@@ -137,6 +137,12 @@ public partial class GameMgr
     /// views write their stocks ("saveEvent"). A listener that fails is logged; the record is complete anyway.</summary>
     public void save(Archive acv)
     {
+        // A rebirth paid just before a pause or quit has not reached "bridge" yet: its reset is written with it.
+        if (isRebirthControl)
+        {
+            isRebirthControl = false;
+            rebirthClearData(SceneMgr.getInst()?.targetLevelID ?? curLevelId);
+        }
         acv.gold = gold.ToString();
         acv.money = money;
         acv.loginNum = loginNum;

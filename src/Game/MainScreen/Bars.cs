@@ -72,7 +72,11 @@ public class TopPanel : Component
         });
         Wire("titleBg", () =>
         {
-            Panels.Open("rebirthPanel", transform.parent);
+            if (GameMgr.getInst()?.curLevelInfo is { } ground)
+                Panels.Open(RebirthPanel.Name, transform.parent)?.GetComponent<RebirthPanel>()?.init(ground, done =>
+                {
+                    if (done == 1) setRebirthNum();
+                });
             rebirthTip?.SetActive(false);
         });
         transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(GameMgr.getInst()?.getisGetDailyReward() == true);
@@ -89,7 +93,7 @@ public class TopPanel : Component
             rebirthExcelInfo = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
             // a ground without a next step has no price, and then no hint
             if (rebirthExcelInfo?.getInfoByLevel(info.rebirthLv + 1) is { } step)
-                rebirthGold = GameDataUtils.getBigIntegerByFloat(step.needGold, step.needGoldUnit);
+                rebirthGold = RebirthPanel.stepPrice(step, info.id);
         }
         var events = EventManager.getInst();
         events.StartListening(EventManager.offlineFinishChangeEvent, offlineChange);
