@@ -1,0 +1,76 @@
+using System.Reflection;
+using Fishery.Engine.UI;
+
+namespace Fishery.Game;
+
+/// <summary>Where the research view meets the scene it is built into: the canvas that parents its pop-ups, its bottom
+/// panel, and the way back to the map view.</summary>
+internal static class StudyViewLinks
+{
+    private sealed class State
+    {
+        public Transform? canvas;
+        public Transform? bottomPanelTr;
+        public StudyBottomPanel? bottomPanel;
+        public Transform? topPanelTr;
+        public Action? backToMap;
+    }
+
+    private static State state => RunLocal.Get(static () => new State());
+
+    /// <summary>Called by the builder with the objects it made.</summary>
+    public static void attach(Transform canvas, Transform topPanel, Transform bottomPanel)
+    {
+        state.canvas = canvas;
+        state.topPanelTr = topPanel;
+        state.bottomPanelTr = bottomPanel;
+        state.bottomPanel = null;
+    }
+
+    public static Transform? canvas => state.canvas ? state.canvas : null;
+
+    public static Transform? bottomPanelTr => state.bottomPanelTr ? state.bottomPanelTr : null;
+
+    public static StudyBottomPanel? bottomPanel
+    {
+        get => state.bottomPanel ? state.bottomPanel : null;
+        set => state.bottomPanel = value;
+    }
+
+    /// <summary>What the close button does besides its own steps (the scene that hosts the view sets it).</summary>
+    public static Action? backToMap { get => state.backToMap; set => state.backToMap = value; }
+
+    public static void showMap() => backToMap?.Invoke();
+
+    /// <summary>A sprite by its registry path, or none (also for a path that is not a registry name).</summary>
+    public static Sprite? LoadSprite(string? path) => ResourcesMgr.IsRegistryName(path) ? Ui.LoadSprite(path) : null;
+
+    /// <summary>Opens "Prefabs/UI/" + <paramref name="name"/> under <paramref name="parent"/> (else the view's canvas); none
+    /// when the build has no such panel.</summary>
+    public static Transform? OpenPanel(string name, Transform? parent = null)
+    {
+        var panel = ResourcesMgr.getInst()?.getUI(name, parent ?? canvas);
+        if (panel == null) Debug.Log(name + " is not in this build");
+        return panel;
+    }
+
+    /// <summary>Calls the public method <paramref name="method"/> of the first component of <paramref name="panel"/> whose
+    /// parameters take <paramref name="args"/> (a null fits any reference parameter); false when none does.</summary>
+    public static bool Call(Transform panel, string method, params object?[] args)
+    {
+        foreach (var c in panel.gameObject.GetComponents<Component>())
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (m.Name != method) continue;
+                var ps = m.GetParameters();
+                if (ps.Length != args.Length) continue;
+                bool fits = true;
+                for (int i = 0; i < ps.Length && fits; i++)
+                    fits = args[i] == null ? !ps[i].ParameterType.IsValueType : ps[i].ParameterType.IsInstanceOfType(args[i]);
+                if (!fits) continue;
+                m.Invoke(c, args);
+                return true;
+            }
+        return false;
+    }
+}
