@@ -35,7 +35,7 @@ public static class StudyArt
 
     /// <summary>The colour of each chain (gold, green, red).</summary>
     /// <summary>Native sizes in pixels (100 a world unit): the node's slot and frame, its light, a star, an icon.</summary>
-    public const float NodePx = 68, LightPx = 82, StarPx = 19, IconPx = 50;
+    public const float NodePx = 68, LightPx = 82, StarPx = 22, IconPx = 50;
 
     public static readonly Color[] ChainColors = { Color.FromHex("#f5b82e"), Color.FromHex("#4cb84a"), Color.FromHex("#e0523f") };
     private static readonly Color[] ChainDark = { Color.FromHex("#9c6410"), Color.FromHex("#23702a"), Color.FromHex("#9c2a1e") };

@@ -11,7 +11,7 @@ public static class StudyViewTemplate
 {
     public const string PanelName = "StudyPanelUI";
     public const string TopPanelName = "studyTopPanel";
-    public const string BottomPanelName = "StudyBottomPanel";
+    public const string BottomPanelName = "studyBottomPanel";
 
     /// <summary>Columns of the three chains and the rows of a chain, in world units around "StudyPanelUI".</summary>
     public static readonly float[] ChainX = { -1.9f, 0f, 1.9f };
@@ -75,7 +75,7 @@ public static class StudyViewTemplate
         node.AddComponent<WorldTap>();
 
         var stars = WorldParts.Child(node.transform, "starPanel", 0, -NodeSize / 2 + 0.02f, -0.3f);
-        for (int i = 0; i < 5; i++) WorldParts.Sprite(stars.transform, "star" + (i + 1), StudyArt.StarGrey, (i - 2) * 0.15f, 0, 0, 8);
+        for (int i = 0; i < 5; i++) WorldParts.Sprite(stars.transform, "star" + (i + 1), StudyArt.StarGrey, (i - 2) * 0.16f, 0, 0, 8);
         stars.SetActive(false);
 
         // The chain line runs into each node from above: grey always, in the chain's colour once researched.
@@ -151,8 +151,8 @@ public static class StudyViewTemplate
         var stars = left.CreateChild("scrollPanel").Pos(0, -130).Size(270, 52);
         for (int i = 1; i <= 5; i++) stars.CreateChild("scroll" + i).Pos((i - 3) * 52, 0).Size(48, 48).Image(StudyArt.StarGrey, raycast: false);
 
-        panel.CreateChild("des").Stretch(330, 230, 40, 44).Text("", 36, Palette.Ink, TextAnchor.UpperLeft);
-        panel.CreateChild("nextdes").Stretch(330, 160, 40, 250).Text("", 32, Palette.BuyDark, TextAnchor.UpperLeft);
+        panel.CreateChild("des").Stretch(330, 290, 40, 44).Text("", 36, Palette.Ink, TextAnchor.UpperLeft);
+        panel.CreateChild("nextdes").Stretch(330, 176, 40, 190).Text("", 32, Palette.BuyDark, TextAnchor.UpperLeft);
 
         var button = UiStyle.Button(panel.rect, "Button", ButtonRole.Buy, "Unlock", 440, 120).Dock(AnchorPresets.BottomRight).Pos(-40, 34);
         Ui.Node(button.rect.Find("Text")!.gameObject).Stretch(24, 8, 170, 8);

@@ -9,7 +9,7 @@ public sealed class StudyViewTests
 {
     private const string Nodes = "MapRoot/StudyPanelUI/bg/Scroll View/Viewport/Content/Panel/studyItem";
     private const string Content = "MapRoot/StudyPanelUI/bg/Scroll View/Viewport/Content/";
-    private const string Bottom = "mapCanvas/StudyBottomPanel/";
+    private const string Bottom = "mapCanvas/studyBottomPanel/";
     private const string Top = "mapCanvas/studyTopPanel/";
     private const string Dialog = "mapCanvas/SkillResetPanel(Clone)";
 
