@@ -22,6 +22,7 @@ public static class GameScenes
         DecorationArt.Register();
         GameScreen.Register();
         BridgeScene.Register();
+        MapScene.Register();
         StudyViewTemplate.Register();
         Net.NetScenes.Register();
         MyLanguageUI.RegisterSprites();

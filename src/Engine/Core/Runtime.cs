@@ -427,7 +427,8 @@ public sealed class Runtime
         RunSystems(FramePhase.Layout);
     }
 
-    /// <summary>Lays out, then draws every registered pass in draw order; passes of equal order in the order they were added.</summary>
+    /// <summary>Lays out, then draws every registered pass in draw order; passes of equal order in the order they were added.
+    /// Passes before the last one that paints the whole screen opaque are skipped.</summary>
     public void Draw(IRenderer renderer)
     {
         MakeCurrent();
@@ -443,8 +444,13 @@ public sealed class Runtime
             for (; j >= 0 && drawBuffer[j].DrawOrder > order; j--) drawBuffer[j + 1] = drawBuffer[j];
             drawBuffer[j + 1] = p;
         }
-        foreach (var p in drawBuffer)
+        // what an opaque full-screen pass paints over would not show: drawing starts at the last such pass
+        int first = 0;
+        for (int i = drawBuffer.Count - 1; i > 0; i--)
+            if (drawBuffer[i].ClearsScreen) { first = i; break; }
+        for (int i = first; i < drawBuffer.Count; i++)
         {
+            var p = drawBuffer[i];
             var depth = renderer.PushDepth;
             try { p.Draw(renderer); }
             catch (Exception e)

@@ -6,25 +6,43 @@ namespace Fishery.Engine;
 public enum CameraClearFlags { SolidColor, Depth, Nothing }
 
 /// <summary>An orthographic camera: it looks at the world around its transform's position, <see cref="orthographicSize"/>
-/// world units from the centre to the top of its view, and draws the renderers of the layers in <see cref="cullingMask"/>.
-/// Cameras draw in ascending <see cref="depth"/>: the main camera and those below it before the UI canvases, those above
-/// it after them. Screen points are pixels with the
-/// origin at the bottom left (as touches are).</summary>
+/// world units from the centre to the top of its view, and draws the renderers of the layers in <see cref="cullingMask"/>
+/// (only those of <see cref="scene"/> when it is set). Cameras draw in ascending <see cref="depth"/> (equal depths in the
+/// order they were switched on); each is followed by the screen-space canvases it shows: those that name it as their
+/// <see cref="UI.Canvas.worldCamera"/>, and for the main camera those that name none. Overlay canvases draw after every
+/// camera. A camera that clears to an opaque colour hides whatever was drawn before it: there it also takes the taps
+/// (UI and world) from everything below. Screen points are pixels with the origin at the bottom left (as touches are).</summary>
 public sealed class Camera : Component, IDrawPass
 {
-    /// <summary>Draw order of a depth-0 camera; one depth step is 100 draw-order steps.</summary>
-    public const int DrawOrderBase = -1_000_000;
-    /// <summary>Draw order of a depth-0 camera that draws over the UI (above every canvas).</summary>
-    public const int OverUIDrawOrderBase = 2_000_000;
+    /// <summary>Draw order of the first camera; each camera after it is <see cref="DrawOrderStride"/> further, and its
+    /// canvases draw in between.</summary>
+    public const int DrawOrderBase = -1_000_000_000;
+    public const int DrawOrderStride = 1_000_000;
+
+    [SerializeField] private float depthValue;
+    private Scene? sceneValue;
 
     public bool orthographic { get => true; set { } }
     public float orthographicSize { get; set; } = 5f;
-    public float depth { get; set; }
+    public float depth
+    {
+        get => depthValue;
+        set
+        {
+            if (depthValue == value) return;
+            depthValue = value;
+            if (Runtime.HasCurrent) DrawingWorld.Of(Runtime.Current).CamerasChanged();
+        }
+    }
     public int cullingMask { get; set; } = -1;
     public Color backgroundColor { get; set; } = Color.FromHex("#1d5fa8");
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
     /// <summary>The part of the screen the camera draws into, 0..1 with the origin at the bottom left.</summary>
     public Rect rect { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>When set, the camera draws and hit-tests only the objects of that scene (a scene laid over another that
+    /// uses the same world coordinates).</summary>
+    public Scene? scene { get => sceneValue; set => sceneValue = value; }
 
     public static Camera? main
     {
@@ -45,14 +63,49 @@ public sealed class Camera : Component, IDrawPass
         }
     }
 
-    public static Camera[] allCameras => Runtime.HasCurrent ? DrawingWorld.Of(Runtime.Current).Cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray() : Array.Empty<Camera>();
+    public static Camera[] allCameras => Runtime.HasCurrent ? DrawingWorld.Of(Runtime.Current).Ordered.Where(c => c.isActiveAndEnabled).ToArray() : Array.Empty<Camera>();
     public static int allCamerasCount => allCameras.Length;
 
-    /// <summary>The canvases are drawn through the main camera, so a camera of greater depth than the main one draws after
-    /// them: a layer with a camera of its own (the hint finger's "game0Finger") shows over the UI and a tutorial's mask.</summary>
-    public bool drawsOverUI => main is { } m && m != this && depth > m.depth;
+    /// <summary>The canvases that name no camera are drawn with the main camera, so a camera drawn after the main one
+    /// draws over them: a layer with a camera of its own (the hint finger's "game0Finger") shows over the UI and a
+    /// tutorial's mask.</summary>
+    public bool drawsOverUI => main is { } m && m != this && Slot > m.Slot;
 
-    public int DrawOrder => (drawsOverUI ? OverUIDrawOrderBase : DrawOrderBase) + (int)MathF.Round(depth * 100);
+    private int Slot => Runtime.HasCurrent ? DrawingWorld.Of(Runtime.Current).SlotOf(this) : -1;
+
+    public int DrawOrder => DrawOrderBase + Math.Max(0, Slot) * DrawOrderStride;
+
+    /// <summary>True when the camera draws over the whole screen with an opaque colour: nothing drawn before it shows.</summary>
+    public bool ClearsScreen
+    {
+        get
+        {
+            if (!isActiveAndEnabled || clearFlags != CameraClearFlags.SolidColor || backgroundColor.a < 1f) return false;
+            var r = rect;
+            return r.x <= 0 && r.y <= 0 && r.xMax >= 1 && r.yMax >= 1;
+        }
+    }
+
+    /// <summary>True when the camera paints an opaque colour at <paramref name="screenPoint"/> (pixels, origin bottom
+    /// left): what was drawn before it is hidden there and takes no taps.</summary>
+    public bool Hides(Vector2 screenPoint) =>
+        isActiveAndEnabled && clearFlags == CameraClearFlags.SolidColor && backgroundColor.a >= 1f && pixelRect.Contains(screenPoint);
+
+    /// <summary>True when a camera drawn after this one hides <paramref name="screenPoint"/>: what this camera shows there
+    /// is not on the screen (a world drag or wheel there belongs to that camera's view).</summary>
+    public bool IsCovered(Vector2 screenPoint)
+    {
+        if (!Runtime.HasCurrent) return false;
+        var list = DrawingWorld.Of(Runtime.Current).Ordered;
+        int slot = Slot;
+        if (slot < 0) return false;
+        for (int i = slot + 1; i < list.Count; i++)
+            if (list[i].Hides(screenPoint)) return true;
+        return false;
+    }
+
+    /// <summary>True when the camera may show <paramref name="go"/> (its scene filter lets the object through).</summary>
+    public bool Shows(GameObject go) => sceneValue == null || go.Scene == sceneValue;
 
     protected internal override void OnEnable()
     {
@@ -182,7 +235,7 @@ public sealed class Camera : Component, IDrawPass
             var world = DrawingWorld.Of(Runtime.Current);
             var m = worldToScreenMatrix;
             var view = worldView;
-            world.Sorted(cullingMask, drawList);
+            world.Sorted(cullingMask, sceneValue, drawList);
             foreach (var ren in drawList)
             {
                 if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;

@@ -65,18 +65,70 @@ internal sealed class DrawingWorld
 
     public int AddOrder(Renderer r) => added.TryGetValue(r, out var o) ? o : int.MaxValue;
 
-    public void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
-    public void Remove(Camera c) => cameras.Remove(c);
+    public void Add(Camera c)
+    {
+        if (cameras.Contains(c)) return;
+        cameras.Add(c);
+        CamerasChanged();
+    }
+
+    public void Remove(Camera c)
+    {
+        if (cameras.Remove(c)) CamerasChanged();
+    }
+
+    private readonly List<Camera> ordered = new();
+    private bool orderDirty = true;
+
+    /// <summary>Changes whenever a camera is switched on or off or changes depth (so the UI re-sorts its canvases).</summary>
+    public int CameraVersion { get; private set; }
+
+    internal void CamerasChanged()
+    {
+        orderDirty = true;
+        CameraVersion++;
+    }
+
+    /// <summary>The enabled cameras in drawing order: ascending depth, equal depths in the order they were switched on.</summary>
+    public IReadOnlyList<Camera> Ordered
+    {
+        get
+        {
+            if (!orderDirty) return ordered;
+            ordered.Clear();
+            foreach (var c in cameras)
+            {
+                // a stable insertion: equal depths keep the order they were switched on in
+                int at = ordered.Count;
+                while (at > 0 && ordered[at - 1].depth > c.depth) at--;
+                ordered.Insert(at, c);
+            }
+            orderDirty = false;
+            return ordered;
+        }
+    }
+
+    /// <summary>Where a camera draws among the enabled ones (0 first), or -1 when it is not enabled.</summary>
+    public int SlotOf(Camera c)
+    {
+        var list = Ordered;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) return i;
+        return -1;
+    }
 
     private readonly List<(int layer, int order, float z, int added, Renderer r)> keys = new();
 
     /// <summary>Fills <paramref name="into"/> with the renderers a camera draws, in drawing order: sorting layer, sorting order,
     /// further z first, then the order they were switched on.</summary>
-    public void Sorted(int cullingMask, List<Renderer> into)
+    public void Sorted(int cullingMask, List<Renderer> into) => Sorted(cullingMask, null, into);
+
+    /// <summary>The same, only for renderers of objects in <paramref name="scene"/> when one is given.</summary>
+    public void Sorted(int cullingMask, Scene? scene, List<Renderer> into)
     {
         keys.Clear();
         foreach (var r in renderers)
-            if (!r.forceHidden && LayerMask.Contains(cullingMask, r.gameObject.layer))
+            if (!r.forceHidden && LayerMask.Contains(cullingMask, r.gameObject.layer) && (scene == null || r.gameObject.Scene == scene))
                 keys.Add((SortingLayer.GetLayerValueFromID(r.sortingLayerID), r.sortingOrder, r.SortZ, added[r], r));
         keys.Sort(static (a, b) =>
         {
@@ -109,9 +161,9 @@ internal sealed class WorldScreenLocator : IScreenLocator
         if (go.transform is RectTransform && (r == null || r.forceHidden)) return false;
         Vector3 world3 = go.transform.position;
         if (r is { isActiveAndEnabled: true }) world3 = new Vector3(r.worldBounds.center, world3.Z);
-        foreach (var cam in world.Cameras.OrderByDescending(c => c.depth))
+        foreach (var cam in world.Ordered.Reverse())
         {
-            if (!cam.isActiveAndEnabled || !LayerMask.Contains(cam.cullingMask, go.layer)) continue;
+            if (!cam.isActiveAndEnabled || !LayerMask.Contains(cam.cullingMask, go.layer) || !cam.Shows(go)) continue;
             var s = cam.WorldToScreenPoint(world3);
             var size = Runtime.Current.ScreenSize;
             if (s.X < 0 || s.Y < 0 || s.X > size.X || s.Y > size.Y) continue;

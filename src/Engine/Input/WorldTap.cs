@@ -11,7 +11,8 @@ public interface IWorldTapHandler
 
 /// <summary>Makes a world object tappable, so no view writes its own hit test. A press that no UI takes lands on the
 /// top-most renderer under it that belongs to a tappable object (its own renderer or one of its children's, whose nearest
-/// <see cref="WorldTap"/> up the parents is this one), through the cameras, the one drawn last first. When the press is
+/// <see cref="WorldTap"/> up the parents is this one), through the cameras, the one drawn last first, down to the first
+/// camera that paints an opaque colour there (what it covers takes no tap). When the press is
 /// released on the same object without having moved further than <see cref="WorldTaps.DragThreshold"/> pixels (a drag
 /// of the world is no tap), <see cref="onTap"/> runs, then every <see cref="IWorldTapHandler"/> of the object. Renderers
 /// of objects that are not tappable neither take nor block a tap. <c>HeadlessHost.Click(path)</c> taps it too.</summary>
@@ -101,13 +102,15 @@ public sealed class WorldTaps : IScreenLocator
                 if (!cam.pixelRect.Contains(screenPoint)) continue;
                 var p = cam.ScreenToWorldPoint(new Vector3(screenPoint, 0));
                 var at = new Vector2(p.X, p.Y);
-                world.Sorted(cam.cullingMask, sorted);
+                world.Sorted(cam.cullingMask, cam.scene, sorted);
                 for (int i = sorted.Count - 1; i >= 0; i--)
                 {
                     var r = sorted[i];
                     if (!r.isActiveAndEnabled || !r.worldBounds.Contains(at)) continue;
                     if (TapOf(r) is { } tap) return tap;
                 }
+                // an opaque camera hides the cameras drawn before it: they take no tap there
+                if (cam.Hides(screenPoint)) return null;
             }
             return null;
         }
@@ -126,9 +129,9 @@ public sealed class WorldTaps : IScreenLocator
     private void TopMostFirst(DrawingWorld world)
     {
         cameras.Clear();
-        foreach (var c in world.Cameras)
-            if (c.isActiveAndEnabled) cameras.Add(c);
-        cameras.Sort(static (a, b) => b.DrawOrder.CompareTo(a.DrawOrder));
+        var ordered = world.Ordered;
+        for (int i = ordered.Count - 1; i >= 0; i--)
+            if (ordered[i].isActiveAndEnabled) cameras.Add(ordered[i]);
     }
 
     /// <summary>A tappable object is where its renderers are: the centre of their bounds, through the top-most camera that
@@ -151,7 +154,7 @@ public sealed class WorldTaps : IScreenLocator
         var size = rt.ScreenSize;
         foreach (var cam in cameras)
         {
-            if (!LayerMask.Contains(cam.cullingMask, layer)) continue;
+            if (!LayerMask.Contains(cam.cullingMask, layer) || !cam.Shows(go)) continue;
             var s = cam.WorldToScreenPoint(new Vector3(box.center, 0));
             if (s.X < 0 || s.Y < 0 || s.X > size.X || s.Y > size.Y) continue;
             screenPoint = new Vector2(s.X, s.Y);

@@ -3,9 +3,11 @@ namespace Fishery.Engine.Rendering;
 /// <summary>A drawing step of a frame, in screen pixels (origin top left, y down).</summary>
 public interface IDrawPass
 {
-    /// <summary>Passes draw in ascending order (cameras by depth, then canvases by sorting order).</summary>
+    /// <summary>Passes draw in ascending order (cameras by depth, each followed by its canvases, then overlays).</summary>
     int DrawOrder { get; }
     void Draw(IRenderer renderer);
+    /// <summary>True when the pass paints the whole screen opaque: the passes before it are not drawn.</summary>
+    bool ClearsScreen => false;
 }
 
 /// <summary>What the engine draws with. Coordinates are screen pixels after the current transform; y grows downward.</summary>

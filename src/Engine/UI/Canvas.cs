@@ -7,7 +7,7 @@ namespace Fishery.Engine.UI;
 /// UI world space is screen pixels measured from the screen centre, y up.</summary>
 public sealed class Canvas : Component
 {
-    /// <summary>Canvases draw after every camera pass whose draw order is below this.</summary>
+    /// <summary>Draw order of the overlays (and of every canvas when no camera is on): after every camera.</summary>
     public const int DrawOrderBase = 1_000_000;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
@@ -18,7 +18,9 @@ public sealed class Canvas : Component
     /// <summary>The scale factor used when there is no <see cref="CanvasScaler"/> (or it keeps a constant size).</summary>
     public float referencePixelsPerUnit = 100f;
     public float planeDistance = 100f;
-    /// <summary>The camera a screen-space canvas is shown through (kept for callers; screen-space layout does not depend on it).</summary>
+    /// <summary>The camera a canvas is shown with: the canvas draws (and takes taps) right after that camera, so a camera
+    /// of greater depth that clears the screen covers both. None: the main camera's. While the named camera is off the
+    /// canvas neither draws nor takes taps. Ignored by overlays; screen-space layout does not depend on it.</summary>
     public Camera? worldCamera;
 
     [NonSerialized] private CanvasPass? pass;
@@ -129,11 +131,29 @@ public sealed class Canvas : Component
         transform.localEulerAngles = Vector3.Zero;
     }
 
+    /// <summary>The camera the canvas tree is drawn with (see <see cref="worldCamera"/>): none for an overlay or when no
+    /// camera is on; <paramref name="shown"/> is false while the camera it names is off.</summary>
+    internal Camera? DrawCamera(out bool shown)
+    {
+        var root = rootCanvas;
+        shown = true;
+        if (root.renderMode == RenderMode.ScreenSpaceOverlay) return null;
+        if (root.worldCamera is { } named && named)
+        {
+            shown = named.isActiveAndEnabled;
+            return shown ? named : null;
+        }
+        return Camera.main;
+    }
+
     /// <summary>UI world space to screen pixels (origin bottom left, y up).</summary>
     internal Matrix3x2 WorldToScreen()
     {
         var root = rootCanvas;
-        if (root.renderMode == RenderMode.WorldSpace) return WorldView.Current.WorldToScreen;
+        if (root.renderMode == RenderMode.WorldSpace)
+            return root.worldCamera is { } cam && cam && cam.isActiveAndEnabled
+                ? cam.worldToScreenMatrix * new Matrix3x2(1, 0, 0, -1, 0, Runtime.Current.ScreenSize.Y)
+                : WorldView.Current.WorldToScreen;
         var screen = Runtime.Current.ScreenSize;
         return Matrix3x2.CreateTranslation(screen.X / 2, screen.Y / 2);
     }
@@ -148,7 +168,7 @@ public sealed class Canvas : Component
         public int DrawOrder => UiSystem.Get().DrawOrderOf(canvas);
         public void Draw(IRenderer renderer)
         {
-            if (!canvas.isActiveAndEnabled || !canvas.isSortingRoot) return;
+            if (!canvas.isActiveAndEnabled || !canvas.isSortingRoot || !UiSystem.Get().IsShown(canvas)) return;
             UiSystem.Get().BeforeDraw(renderer);
             CanvasRenderer.DrawCanvas(canvas, renderer);
         }

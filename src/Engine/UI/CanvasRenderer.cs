@@ -67,13 +67,16 @@ internal static class CanvasRenderer
 
     // ---- raycasting ----
 
-    /// <summary>Every raycast target under <paramref name="screenPoint"/> (pixels, y up), top-most first.</summary>
+    /// <summary>Every raycast target under <paramref name="screenPoint"/> (pixels, y up), top-most first; none of the
+    /// canvases a later camera paints over at that point.</summary>
     public static void RaycastAll(UiSystem ui, Vector2 screenPoint, List<RaycastResult> results)
     {
         var canvases = ui.SortedCanvases();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
+            // canvases below are drawn earlier still: all of them are covered
+            if (ui.IsCoveredAt(c, screenPoint)) break;
             var found = ui.TakeRaycastScratch();
             var worldToScreen = c.WorldToScreen();
             Matrix3x2.Invert(worldToScreen, out var screenToWorld);

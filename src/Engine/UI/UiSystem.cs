@@ -1,3 +1,4 @@
+using Fishery.Engine.Drawing;
 using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.UI;
@@ -125,26 +126,47 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
     private readonly Dictionary<Canvas, List<int>> sortKeys = new(ReferenceEqualityComparer.Instance);
     private readonly List<List<int>> keyPool = new();
     private Comparison<Canvas>? compareCanvases;
+    /// <summary>The camera each sorted canvas draws after (none: an overlay, drawn after every camera).</summary>
+    private readonly Dictionary<Canvas, Camera?> cameraOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Canvas, int> slotKeys = new(ReferenceEqualityComparer.Instance);
+    private int cameraVersion = -1;
 
+    /// <summary>The canvases that draw, bottom-most first: grouped by the camera they draw after (in camera order, the
+    /// overlays last), then by sorting order, then by their place in the hierarchy.</summary>
     public IReadOnlyList<Canvas> SortedCanvases()
     {
+        var world = DrawingWorld.Of(rt);
+        if (world.CameraVersion != cameraVersion) sortDirty = true;
         if (!sortDirty && sortedFrame == rt.Clock.FrameCount) return sorted;
+        cameraVersion = world.CameraVersion;
         // sorted again every frame (a parent change moves a canvas), in kept lists: a new array only when the order changed
         var list = sortList;
         list.Clear();
+        cameraOf.Clear();
         foreach (var c in canvases)
-            if (c && c.isActiveAndEnabled && c.isSortingRoot) list.Add(c);
+        {
+            if (!c || !c.isActiveAndEnabled || !c.isSortingRoot) continue;
+            var cam = c.DrawCamera(out bool shown);
+            if (!shown) continue;
+            list.Add(c);
+            cameraOf[c] = cam;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             if (keyPool.Count <= i) keyPool.Add(new List<int>());
             sortKeys[list[i]] = HierarchyKey(list[i], keyPool[i]);
+            var cam = cameraOf[list[i]];
+            slotKeys[list[i]] = cam == null ? int.MaxValue : world.SlotOf(cam);
         }
         list.Sort(compareCanvases ??= (a, b) =>
         {
-            int s = a.sortingOrder.CompareTo(b.sortingOrder);
+            int s = slotKeys[a].CompareTo(slotKeys[b]);
+            if (s != 0) return s;
+            s = a.sortingOrder.CompareTo(b.sortingOrder);
             return s != 0 ? s : CompareKeys(sortKeys[a], sortKeys[b]);
         });
         sortKeys.Clear();
+        slotKeys.Clear();
         if (!SameOrder(sorted, list))
         {
             sorted = list.ToArray();
@@ -165,10 +187,27 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         return true;
     }
 
+    /// <summary>True when the canvas draws this frame (a canvas whose named camera is off does not).</summary>
+    public bool IsShown(Canvas c)
+    {
+        SortedCanvases();
+        return rank.ContainsKey(c.isSortingRoot ? c : c.rootCanvas) || rank.ContainsKey(c);
+    }
+
+    /// <summary>Right after the camera the canvas is shown with; overlays after every camera.</summary>
     public int DrawOrderOf(Canvas c)
     {
         SortedCanvases();
-        return Canvas.DrawOrderBase + (rank.TryGetValue(c, out var r) ? r : 0);
+        int r = rank.TryGetValue(c, out var found) ? found : 0;
+        return cameraOf.TryGetValue(c, out var cam) && cam != null ? cam.DrawOrder + 1 + r : Canvas.DrawOrderBase + r;
+    }
+
+    /// <summary>True when a camera drawn after <paramref name="c"/> paints over <paramref name="screenPoint"/>: the canvas
+    /// is hidden there and takes no tap.</summary>
+    public bool IsCoveredAt(Canvas c, Vector2 screenPoint)
+    {
+        if (!cameraOf.TryGetValue(c, out var cam) || cam == null) return false;
+        return cam.IsCovered(screenPoint);
     }
 
     private static List<int> HierarchyKey(Canvas c, List<int> key)
@@ -197,7 +236,7 @@ internal sealed class UiSystem : IFrameSystem, IScreenLocator
         screenPoint = default;
         if (!go || !go.activeInHierarchy || go.transform is not RectTransform r) return false;
         var canvas = go.GetComponentInParent<Canvas>();
-        if (canvas == null || !canvas.isActiveAndEnabled) return false;
+        if (canvas == null || !canvas.isActiveAndEnabled || !IsShown(canvas)) return false;
         var c = r.rect.center;
         var world = Vector2.Transform(c, r.localToWorldMatrix);
         screenPoint = Vector2.Transform(world, canvas.WorldToScreen());

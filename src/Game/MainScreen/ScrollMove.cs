@@ -65,6 +65,8 @@ public class ScrollMove : Component
     private void OnPointer(PointerEvent e)
     {
         if (e.pointerId != 0) return;
+        // a press where a screen laid over the fishery hides it (the world map) is not the fishery's
+        if (e.phase == PointerPhase.Down && Hidden(e.position)) return;
         pointer = e.position;
         switch (e.phase)
         {
@@ -76,6 +78,8 @@ public class ScrollMove : Component
                 break;
         }
     }
+
+    private bool Hidden(Vector2 screenPoint) => mainCamera != null && mainCamera.IsCovered(screenPoint);
 
     /// <summary>Sets both bounds and puts the camera at <paramref name="curPosY"/>; a start above the upper bound raises it.</summary>
     public void init(float dragMinY, float dragMaxY, float curPosY)
@@ -173,7 +177,7 @@ public class ScrollMove : Component
     private void Wheel()
     {
         float notches = Input.mouseScrollDelta.Y;
-        if (notches == 0f || pressed || EventSystem.current?.IsPointerOverGameObject() == true) return;
+        if (notches == 0f || pressed || EventSystem.current?.IsPointerOverGameObject() == true || Hidden(new Vector2(Input.mousePosition.X, Input.mousePosition.Y))) return;
         autoMove = false;
         float y = Mathf.Clamp(CameraY + notches * WheelStep, MathF.Min(dragMinY, dragMaxY), dragMaxY);
         SetCameraY(y);

@@ -138,6 +138,16 @@ public static class SaveDataSchema
         schema.Class("MapVersion", () => new MapVersion()).NotShared()
             .Member("<maxLevelCount>k__BackingField", x => x.maxLevelCount, (x, v) => x.maxLevelCount = v)
             .Member("<serverMapVersion>k__BackingField", x => x.serverMapVersion, (x, v) => x.serverMapVersion = v);
+        schema.Class("LevelMessage", () => new LevelMessage()).NotShared()
+            .Member("id", x => x.id, (x, v) => x.id = v)
+            .Member("isPass", x => x.isPass, (x, v) => x.isPass = v)
+            .Member("starNum", x => x.starNum, (x, v) => x.starNum = v)
+            .Member("LevelKey", x => x.LevelKey, (x, v) => x.LevelKey = v);
+        schema.Class("MapLevelData", () => new MapLevelData()).NotShared()
+            .Member("levelDictionary", x => x.levelDictionary, (x, v) => x.levelDictionary = v, notNull: true)
+            .Member("changeLevelDictionary", x => x.changeLevelDictionary, (x, v) => x.changeLevelDictionary = v, notNull: true)
+            .Member("maxPassLevel", x => x.maxPassLevel, (x, v) => x.maxPassLevel = v)
+            .Member("starTotals", x => x.starTotals, (x, v) => x.starTotals = v);
         return schema;
     }
 }

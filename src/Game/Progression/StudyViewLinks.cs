@@ -27,20 +27,39 @@ internal static class StudyViewLinks
         state.bottomPanel = null;
     }
 
-    public static Transform? canvas => state.canvas ? state.canvas : null;
+    /// <summary>The parent of the pop-ups: the map canvas.</summary>
+    public static Transform? canvas => MapUIMgr.getInst()?.canvas ?? (state.canvas ? state.canvas : null);
 
-    public static Transform? bottomPanelTr => state.bottomPanelTr ? state.bottomPanelTr : null;
+    public static Transform? bottomPanelTr => MapUIMgr.getInst()?.studyBottomPanelTr ?? (state.bottomPanelTr ? state.bottomPanelTr : null);
 
+    /// <summary>The bottom panel, kept in the map canvas's <c>studyBottomPanel</c> once it is created.</summary>
     public static StudyBottomPanel? bottomPanel
     {
-        get => state.bottomPanel ? state.bottomPanel : null;
-        set => state.bottomPanel = value;
+        get
+        {
+            if (MapUIMgr.getInst()?.studyBottomPanel is StudyBottomPanel mine && mine) return mine;
+            return state.bottomPanel ? state.bottomPanel : null;
+        }
+        set
+        {
+            state.bottomPanel = value;
+            if (MapUIMgr.getInst() is { } ui) ui.studyBottomPanel = value;
+        }
     }
 
-    /// <summary>What the close button does besides its own steps (the scene that hosts the view sets it).</summary>
+    /// <summary>What the close button does outside the map (a scene that hosts the view on its own sets it).</summary>
     public static Action? backToMap { get => state.backToMap; set => state.backToMap = value; }
 
-    public static void showMap() => backToMap?.Invoke();
+    /// <summary>Back to the map view: the map's buttons, background, camera and bars.</summary>
+    public static void showMap()
+    {
+        if (MapControl.getInst() is { } map && MapUIMgr.getInst() is { } ui)
+        {
+            map.showMap(true);
+            ui.setMapShow(true);
+        }
+        else backToMap?.Invoke();
+    }
 
     /// <summary>A sprite by its registry path, or none (also for a path that is not a registry name).</summary>
     public static Sprite? LoadSprite(string? path) => ResourcesMgr.IsRegistryName(path) ? Ui.LoadSprite(path) : null;

@@ -1,0 +1,7 @@
+namespace Fishery.Game;
+
+/// <summary>Fills the map canvas with the side panels (rebirth, offline gold).</summary>
+public static class MapSidePanelsTemplate
+{
+    public static void Build(Transform mapCanvas) { }
+}
