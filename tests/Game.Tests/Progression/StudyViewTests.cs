@@ -1,6 +1,7 @@
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.UI;
+using Fishery.Game.Tests.Flow;
 
 namespace Fishery.Game.Tests.Progression;
 
@@ -350,5 +351,45 @@ public sealed class StudyViewTests
         EngineObject.Destroy(board.Find(Top.TrimEnd('/'))!);
         board.Host.RunFrame();
         Assert.DoesNotContain(EventManager.getInst().callbackList, e => e.ArgName == EventManager.libaoStudyEvent);
+    }
+
+    [Fact]
+    public void InTheMapTheResearchButtonShowsTheViewAndItsCloseButtonGoesBack()
+    {
+        using var run = GameRun.Start();
+        run.EnterGame();
+        run.Tap("Canvas/ui/" + GameScreen.Root + "/bottomPanel/mapBtn/btn");
+        run.RunUntil(() => GameObject.Find("MapRoot/MoveMapUI/studyBtn") is { activeInHierarchy: true }, 5f, "the map");
+        run.Host.RunFrames(2);
+        StudyDataMgr.getInst().skillPoint = 12;
+
+        run.Tap("MapRoot/MoveMapUI/studyBtn");
+        run.Host.RunFrames(2);
+        bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
+        Assert.True(Shown("MapRoot/StudyPanelUI") && Shown(Top + "Textbg") && Shown(MapScene.StudyCameraName));
+        Assert.False(Shown("MapRoot/MoveMapUI") || Shown("mapCanvas/mapTopPanel") || Shown(Bottom + "Button"));
+        run.Tap(Top + "guide/desImage1");
+        run.Tap(Top + "guide/desImage2");
+
+        // The board takes its taps through the research camera.
+        run.Tap(Nodes + "1");
+        Assert.True(Shown(Bottom + "Button"));
+        run.Tap(Bottom + "Button");
+        Assert.Equal((2, 1), (StudyDataMgr.getInst().skillPoint, StudyDataMgr.getInst().getStudyInfo(1)!.level));
+
+        run.Tap(Top + "closeButton");
+        run.Host.RunFrame();
+        Assert.True(Shown("MapRoot/MoveMapUI") && Shown("mapCanvas/mapTopPanel"));
+        Assert.False(Shown("MapRoot/StudyPanelUI") || Shown(Top + "Textbg") || Shown(Bottom + "des") || Shown(MapScene.StudyCameraName));
+
+        // Open again: the board is rebuilt from the records; leaving the map with it open leaves no listener behind.
+        run.Tap("MapRoot/MoveMapUI/studyBtn");
+        run.Host.RunFrames(2);
+        Assert.True(GameObject.Find(Nodes + "1")!.GetComponent<StudyItem>()!.percentImage!.enabled);
+        Assert.False(Shown(Bottom + "des"));
+        SceneMgr.getInst()!.unLoadSceneAsync(SceneMgr.MapScene);
+        run.RunUntil(() => GameObject.Find("MapRoot") == null, 5f, "the map to close");
+        Assert.DoesNotContain(EventManager.getInst().callbackList, e => e.ArgName == EventManager.libaoStudyEvent);
+        Assert.Empty(run.Host.Errors);
     }
 }
