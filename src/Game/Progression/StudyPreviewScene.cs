@@ -6,26 +6,29 @@ using Fishery.Game.Art;
 namespace Fishery.Game;
 
 /// <summary>Developer scenes that show the research view on its own, over the shipped tables: "study-preview" as in a new
-/// game, "study-preview-progress" with skill points, researched nodes in every chain and a node selected, and
-/// "study-preview-reset" with the reset dialog open over that state.</summary>
+/// game, "study-preview-progress" with skill points, researched nodes in every chain and a node selected,
+/// "study-preview-reset" with the reset dialog open over that state, and "study-preview-bottom" at the board's foot with
+/// the last node of a chain selected.</summary>
 public static class StudyPreviewScene
 {
     public const string Fresh = "study-preview";
     public const string Progress = "study-preview-progress";
     public const string Reset = "study-preview-reset";
+    public const string Bottom = "study-preview-bottom";
 
     public static void Register()
     {
         SceneRegistry.Register(Fresh, () => Build(0));
         SceneRegistry.Register(Progress, () => Build(1));
         SceneRegistry.Register(Reset, () => Build(2));
+        SceneRegistry.Register(Bottom, () => Build(3));
     }
 
     private static void Build(int variant)
     {
         var cam = new GameObject("StudyCamera").AddComponent<Camera>();
         cam.orthographicSize = 5;
-        cam.transform.position = new Vector3(0, 7, -10);
+        cam.transform.position = new Vector3(0, variant == 3 ? -7 : 7, -10);
         cam.backgroundColor = Palette.Abyss;
         var mapRoot = new GameObject("MapRoot").transform;
         var canvas = Ui.Canvas("mapCanvas", 10);
@@ -81,7 +84,14 @@ public static class StudyPreviewScene
             view?.SetActive(true);
             top?.SetActive(true);
             game.studyPanel?.init();
-            if (variant > 0) game.studyPanel?.buttonOnclick(3, 1);
+            if (variant == 3)
+            {
+                for (int id = 6; id <= 23; id++) Research(id, 1 + id % 5);
+                for (int id = 27; id <= 48; id++) Research(id, 1 + id % 5);
+                game.studyPanel?.init();
+                game.studyPanel?.buttonOnclick(48, 2);
+            }
+            else if (variant > 0) game.studyPanel?.buttonOnclick(3, 1);
             if (variant == 2)
             {
                 model.skillResetNum = 1;

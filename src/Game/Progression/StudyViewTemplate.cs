@@ -16,7 +16,7 @@ public static class StudyViewTemplate
     /// <summary>Columns of the three chains and the rows of a chain, in world units around "StudyPanelUI".</summary>
     public static readonly float[] ChainX = { -1.9f, 0f, 1.9f };
     public const float TopY = 10.3f;
-    public const float StepY = 0.87f;
+    public const float StepY = 0.84f;
     public const float NodeSize = 0.68f;
 
     /// <summary>The local position of node <paramref name="id"/> (1 to 72).</summary>
@@ -143,7 +143,7 @@ public static class StudyViewTemplate
 
     private static Transform BuildBottomPanel(Transform canvas)
     {
-        var panel = Ui.Create(canvas, BottomPanelName).Dock(AnchorPresets.BottonCenter).Pos(0, 16).Size(1048, 470)
+        var panel = Ui.Create(canvas, BottomPanelName).Dock(AnchorPresets.BottonCenter).Pos(0, 12).Size(1048, 440)
             .Image(SharedSprites.Panel, sliced: true, raycast: true);
         var left = panel.CreateChild("left").Dock(AnchorPresets.MiddleLeft).Pos(30, 0).Size(270, 420);
         var icon = left.CreateChild("icon").Pos(0, 50).Size(230, 230).Box(Palette.WaterDeep, 115);
@@ -151,10 +151,10 @@ public static class StudyViewTemplate
         var stars = left.CreateChild("scrollPanel").Pos(0, -130).Size(270, 52);
         for (int i = 1; i <= 5; i++) stars.CreateChild("scroll" + i).Pos((i - 3) * 52, 0).Size(48, 48).Image(StudyArt.StarGrey, raycast: false);
 
-        panel.CreateChild("des").Stretch(330, 290, 40, 44).Text("", 36, Palette.Ink, TextAnchor.UpperLeft);
-        panel.CreateChild("nextdes").Stretch(330, 176, 40, 190).Text("", 32, Palette.BuyDark, TextAnchor.UpperLeft);
+        panel.CreateChild("des").Stretch(330, 270, 40, 40).Text("", 36, Palette.Ink, TextAnchor.UpperLeft);
+        panel.CreateChild("nextdes").Stretch(330, 166, 40, 176).Text("", 32, Palette.BuyDark, TextAnchor.UpperLeft);
 
-        var button = UiStyle.Button(panel.rect, "Button", ButtonRole.Buy, "Unlock", 440, 120).Dock(AnchorPresets.BottomRight).Pos(-40, 34);
+        var button = UiStyle.Button(panel.rect, "Button", ButtonRole.Buy, "Unlock", 440, 120).Dock(AnchorPresets.BottomRight).Pos(-40, 30);
         Ui.Node(button.rect.Find("Text")!.gameObject).Stretch(24, 8, 170, 8);
         button.CreateChild("Image").Dock(AnchorPresets.MiddleRight).Pos(-100, 0).Size(64, 64).Image(StudyArt.SkillPoint, raycast: false);
         button.CreateChild("num").Dock(AnchorPresets.MiddleRight).Pos(-20, 0).Size(80, 80)
