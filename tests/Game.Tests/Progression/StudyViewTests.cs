@@ -390,6 +390,9 @@ public sealed class StudyViewTests
         SceneMgr.getInst()!.unLoadSceneAsync(SceneMgr.MapScene);
         run.RunUntil(() => GameObject.Find("MapRoot") == null, 5f, "the map to close");
         Assert.DoesNotContain(EventManager.getInst().callbackList, e => e.ArgName == EventManager.libaoStudyEvent);
+        // Every showing of the board begins its analytics page and every hiding ends it.
+        var pages = run.Fakes.Analytics.Log.Entries.Where(e => e.Id == StudyPanel.PageName).Select(e => e.Operation).ToArray();
+        Assert.Equal(new[] { "pageBegin", "pageEnd", "pageBegin", "pageEnd" }, pages);
         Assert.Empty(run.Host.Errors);
     }
 }
