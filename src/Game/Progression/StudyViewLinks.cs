@@ -83,13 +83,26 @@ internal static class StudyViewLinks
                 if (m.Name != method) continue;
                 var ps = m.GetParameters();
                 if (ps.Length != args.Length) continue;
+                var passed = new object?[args.Length];
                 bool fits = true;
-                for (int i = 0; i < ps.Length && fits; i++)
-                    fits = args[i] == null ? !ps[i].ParameterType.IsValueType : ps[i].ParameterType.IsInstanceOfType(args[i]);
+                for (int i = 0; i < ps.Length && fits; i++) fits = TryPass(args[i], ps[i].ParameterType, out passed[i]);
                 if (!fits) continue;
-                m.Invoke(c, args);
+                m.Invoke(c, passed);
                 return true;
             }
         return false;
+    }
+
+    /// <summary>An argument as the parameter takes it: as it is, or through the type's implicit conversion (a price given
+    /// as a whole number to a parameter of the game's big integer).</summary>
+    private static bool TryPass(object? arg, Type type, out object? passed)
+    {
+        passed = arg;
+        if (arg == null) return !type.IsValueType || Nullable.GetUnderlyingType(type) != null;
+        if (type.IsInstanceOfType(arg)) return true;
+        var convert = type.GetMethod("op_Implicit", BindingFlags.Public | BindingFlags.Static, new[] { arg.GetType() });
+        if (convert == null || convert.ReturnType != type) return false;
+        passed = convert.Invoke(null, new[] { arg });
+        return true;
     }
 }
