@@ -264,7 +264,9 @@ public static class NrbfReader
                 foreach (var p in pairs.GetArray())
                 {
                     if (p is not ClassRecord pair || !Matches(pair.TypeName, type, pair: true)) throw Fail($"{where} holds something other than a pair");
-                    if (pair.GetRawValue("key") is not int key) throw Fail($"{where} has a pair without an int key");
+                    object key = type.MapKey!.Kind == NrbfKind.String
+                        ? pair.GetRawValue("key") is string text ? CheckString(text, where, "key") : throw Fail($"{where} has a pair without a string key")
+                        : pair.GetRawValue("key") is int number ? number : throw Fail($"{where} has a pair without an int key");
                     var value = ReadMember(pair, "value", type.Element!, depth, where, exclusive: false);
                     if (!access.TryAdd(map, key, value)) throw Fail($"{where} has the key {key} twice");
                 }
@@ -336,7 +338,7 @@ public static class NrbfReader
                 case NrbfKind.Map:
                     var definition = pair ? "System.Collections.Generic.KeyValuePair`2" : "System.Collections.Generic.Dictionary`2";
                     return Generic(name, definition, out var mapArgs) && mapArgs.Length == 2
-                        && Matches(mapArgs[0], schema.Resolve(typeof(int), "key")) && Matches(mapArgs[1], type.Element!);
+                        && Matches(mapArgs[0], type.MapKey!) && Matches(mapArgs[1], type.Element!);
                 default:
                     return false;
             }

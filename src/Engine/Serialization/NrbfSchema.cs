@@ -10,7 +10,7 @@ namespace Fishery.Engine.Serialization;
 /// <remarks>
 /// Member types: bool, byte, sbyte, short, ushort, int, uint, long, ulong, float, double, string, a registered enum
 /// (int-based), a registered class, <c>List&lt;E&gt;</c> and <c>E[]</c> with E a primitive, string or registered class,
-/// and <c>OrderedDictionary&lt;int, V&gt;</c> with V a primitive, string or registered class. Lists and dictionaries are
+/// and <c>OrderedDictionary&lt;int, V&gt;</c> or <c>OrderedDictionary&lt;string, V&gt;</c> with V a primitive, string or registered class. Lists and dictionaries are
 /// written as the class library's own generic list and dictionary. Graphs must be acyclic; shared objects are kept shared.
 /// </remarks>
 public sealed class NrbfSchema
@@ -134,11 +134,12 @@ public sealed class NrbfSchema
             var access = (INrbfSequence)Activator.CreateInstance(typeof(NrbfListAccess<>).MakeGenericType(elem.Clr))!;
             return NrbfTypeInfo.ForList(clr, elem, access, LibraryName);
         }
-        if (clr.IsGenericType && clr.GetGenericTypeDefinition() == typeof(OrderedDictionary<,>) && clr.GetGenericArguments()[0] == typeof(int))
+        if (clr.IsGenericType && clr.GetGenericTypeDefinition() == typeof(OrderedDictionary<,>)
+            && clr.GetGenericArguments()[0] is var keyType && (keyType == typeof(int) || keyType == typeof(string)))
         {
             var value = Element(clr.GetGenericArguments()[1], where);
-            var access = (INrbfMap)Activator.CreateInstance(typeof(NrbfMapAccess<>).MakeGenericType(value.Clr))!;
-            return NrbfTypeInfo.ForMap(clr, Resolve(typeof(int), where), value, access);
+            var access = (INrbfMap)Activator.CreateInstance(typeof(NrbfMapAccess<,>).MakeGenericType(keyType, value.Clr))!;
+            return NrbfTypeInfo.ForMap(clr, Resolve(keyType, where), value, access);
         }
         throw new InvalidOperationException($"{where}: the type {clr} cannot be written; register it or use a supported member type.");
     }

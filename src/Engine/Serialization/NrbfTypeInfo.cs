@@ -34,6 +34,8 @@ internal sealed class NrbfTypeInfo
     public NrbfTypeInfo? Element { get; private init; }
     public INrbfSequence? Sequence { get; private init; }
     public INrbfMap? Map { get; private init; }
+    /// <summary>The key type of a dictionary (int or string).</summary>
+    public NrbfTypeInfo? MapKey { get; private init; }
 
     /// <summary>The record's type name: "ItemInfo", "System.Collections.Generic.List`1[[...]]".</summary>
     public string Name { get; private init; } = "";
@@ -151,6 +153,7 @@ internal sealed class NrbfTypeInfo
         {
             Element = value,
             Map = access,
+            MapKey = key,
             Name = name,
             QualifiedName = System(name),
             BinaryType = NrbfBinaryType.SystemClass,
@@ -221,25 +224,25 @@ internal static class ListVersion<T>
     private static extern ref int Field(List<T> list);
 }
 
-/// <summary>Typed access to an insertion-ordered int-keyed dictionary of the schema.</summary>
+/// <summary>Typed access to an insertion-ordered dictionary of the schema (keys int or string).</summary>
 internal interface INrbfMap
 {
     int Count(object map);
-    IEnumerable<KeyValuePair<int, object?>> Pairs(object map);
+    IEnumerable<KeyValuePair<object, object?>> Pairs(object map);
     object Create(int capacity);
     /// <summary>False when the key is already present.</summary>
-    bool TryAdd(object map, int key, object? value);
+    bool TryAdd(object map, object key, object? value);
 }
 
-internal sealed class NrbfMapAccess<T> : INrbfMap
+internal sealed class NrbfMapAccess<TKey, T> : INrbfMap where TKey : notnull
 {
-    public int Count(object map) => ((OrderedDictionary<int, T>)map).Count;
+    public int Count(object map) => ((OrderedDictionary<TKey, T>)map).Count;
 
-    public IEnumerable<KeyValuePair<int, object?>> Pairs(object map)
+    public IEnumerable<KeyValuePair<object, object?>> Pairs(object map)
     {
-        foreach (var kv in (OrderedDictionary<int, T>)map) yield return new(kv.Key, kv.Value);
+        foreach (var kv in (OrderedDictionary<TKey, T>)map) yield return new(kv.Key, kv.Value);
     }
 
-    public object Create(int capacity) => new OrderedDictionary<int, T>(capacity);
-    public bool TryAdd(object map, int key, object? value) => ((OrderedDictionary<int, T>)map).TryAdd(key, (T)value!);
+    public object Create(int capacity) => new OrderedDictionary<TKey, T>(capacity);
+    public bool TryAdd(object map, object key, object? value) => ((OrderedDictionary<TKey, T>)map).TryAdd((TKey)key, (T)value!);
 }

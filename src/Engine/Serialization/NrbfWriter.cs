@@ -199,7 +199,8 @@ public static class NrbfWriter
             foreach (var kv in access.Pairs(map))
             {
                 ClassHeader(-(++_counter), t.PairName, system: true, PairMembers, t.PairMemberTypes);
-                w.Write(kv.Key);
+                if (kv.Key is int key) w.Write(key);
+                else WriteValue(t.MapKey!, kv.Key);
                 WriteValue(t.Element!, kv.Value);
             }
         }

@@ -146,6 +146,7 @@ public static class SaveDataSchema
         schema.Class("MapLevelData", () => new MapLevelData()).NotShared()
             .Member("levelDictionary", x => x.levelDictionary, (x, v) => x.levelDictionary = v, notNull: true)
             .Member("changeLevelDictionary", x => x.changeLevelDictionary, (x, v) => x.changeLevelDictionary = v, notNull: true)
+            .Member("levelDatas", x => x.levelDatas, (x, v) => x.levelDatas = v, notNull: true)
             .Member("maxPassLevel", x => x.maxPassLevel, (x, v) => x.maxPassLevel = v)
             .Member("starTotals", x => x.starTotals, (x, v) => x.starTotals = v);
         return schema;

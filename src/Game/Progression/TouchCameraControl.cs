@@ -130,7 +130,9 @@ public abstract class TouchCameraControl : Component
         }
         else if (downPos != null && bottom.Y < downPos.position.Y)
         {
-            m_CameraOffset.Y += downPos.position.Y - bottom.Y;
+            // never so far that the top edge passes the top bound: a view taller than the bounds stays pinned there
+            float room = upPos != null ? MathF.Max(0, upPos.position.Y - top.Y) : float.MaxValue;
+            m_CameraOffset.Y += MathF.Min(downPos.position.Y - bottom.Y, room);
             moved = true;
         }
         if (moved) m_Camera.transform.position = m_CameraOffset;
@@ -142,7 +144,8 @@ public abstract class TouchCameraControl : Component
         }
         else if (rightPos != null && right.X > rightPos.position.X)
         {
-            m_CameraOffset.X -= right.X - rightPos.position.X;
+            float room = leftPos != null ? MathF.Max(0, left.X - leftPos.position.X) : float.MaxValue;
+            m_CameraOffset.X -= MathF.Min(right.X - rightPos.position.X, room);
             moved = true;
         }
         if (moved) m_Camera.transform.position = m_CameraOffset;

@@ -55,6 +55,37 @@ public class NrbfRoundTripTests
         Assert.Same(read.gold, read.openCardsPanelDay);
     }
 
+    private sealed class Named
+    {
+        public OrderedDictionary<string, ItemInfo> byName = new();
+    }
+
+    [Fact]
+    public void StringKeyedDictionariesReadBackInTheirOrderAndRefuseARepeatedKey()
+    {
+        var schema = new NrbfSchema();
+        schema.Class("ItemInfo", () => new ItemInfo()).Member("excelID", x => x.excelID, (x, v) => x.excelID = v);
+        schema.Class("Named", () => new Named()).Member("byName", x => x.byName, (x, v) => x.byName = v, notNull: true);
+        var graph = new Named();
+        graph.byName["zeta"] = new ItemInfo { excelID = 1 };
+        graph.byName["alpha"] = new ItemInfo { excelID = 2 };
+        graph.byName["Ünï"] = new ItemInfo { excelID = 3 };
+        var bytes = NrbfWriter.Write(schema, graph);
+
+        var read = NrbfReader.Read<Named>(schema, bytes);
+        Assert.True(read.Error is null, read.Error);
+        Assert.Equal(new[] { ("zeta", 1), ("alpha", 2), ("Ünï", 3) }, read.Value!.byName.Select(kv => (kv.Key, kv.Value.excelID)));
+        Assert.Equal(Convert.ToHexString(bytes), Convert.ToHexString(NrbfWriter.Write(schema, read.Value)));
+
+        // a key rewritten in the stream to repeat another is refused
+        graph.byName.Clear();
+        graph.byName["keyA"] = new ItemInfo { excelID = 1 };
+        graph.byName["keyB"] = new ItemInfo { excelID = 2 };
+        var hex = Convert.ToHexString(NrbfWriter.Write(schema, graph));
+        var twice = Convert.FromHexString(hex.Replace(Convert.ToHexString("keyB"u8), Convert.ToHexString("keyA"u8)));
+        Assert.Contains("twice", NrbfReader.Read<Named>(schema, twice).Error);
+    }
+
     [Fact]
     public void AnEmptyDictionaryIsWrittenAsOneNeverUsed()
     {
@@ -85,14 +116,14 @@ public class NrbfSchemaTests
     private sealed class Bad
     {
         public Dictionary<int, int>? plainMap;
-        public OrderedDictionary<string, int>? stringKeys;
+        public OrderedDictionary<long, int>? longKeys;
         public List<List<int>>? nested;
         public List<MyLanguage>? enums;
         public Node? unregistered;
         public DateTime when;
     }
 
-    public static readonly TheoryData<string> Unsupported = new() { "plainMap", "stringKeys", "nested", "enums", "unregistered", "when" };
+    public static readonly TheoryData<string> Unsupported = new() { "plainMap", "longKeys", "nested", "enums", "unregistered", "when" };
 
     [Theory]
     [MemberData(nameof(Unsupported))]
@@ -104,7 +135,7 @@ public class NrbfSchemaTests
         switch (member)
         {
             case "plainMap": c.Member(member, x => x.plainMap, (x, v) => x.plainMap = v); break;
-            case "stringKeys": c.Member(member, x => x.stringKeys, (x, v) => x.stringKeys = v); break;
+            case "longKeys": c.Member(member, x => x.longKeys, (x, v) => x.longKeys = v); break;
             case "nested": c.Member(member, x => x.nested, (x, v) => x.nested = v); break;
             case "enums": c.Member(member, x => x.enums, (x, v) => x.enums = v); break;
             case "unregistered": c.Member(member, x => x.unregistered, (x, v) => x.unregistered = v); break;

@@ -1,0 +1,252 @@
+using Fishery.Engine.Rendering;
+using Fishery.Engine.UI;
+using Fishery.Game.Tests.Flow;
+
+namespace Fishery.Game.Tests.Progression;
+
+/// <summary>The world map as a player meets it: entered from the fishery's map button in a started game, over the
+/// fishery, which takes no taps while it is open.</summary>
+public sealed class MapSceneTests : IDisposable
+{
+    private const string MapButton = "Canvas/ui/" + GameScreen.Root + "/bottomPanel/mapBtn/btn";
+    private const string WharfUpgrade = "world/charf/ui/upBtn";
+    private const string TopBar = MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName;
+    private readonly GameRun run = GameRun.Start(width: 540, height: 960);
+
+    public MapSceneTests()
+    {
+        run.EnterGame();
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 1f, "the chooser");
+        EngineObject.Destroy(GameObject.Find(GameRun.LanguageChooser));
+        run.Host.RunFrame();
+    }
+
+    public void Dispose() => run.Dispose();
+
+    private static bool MapOpen => SceneManager.GetSceneByName(MapScene.Name) != null;
+
+    private MapControl EnterMap()
+    {
+        run.Tap(MapButton);
+        run.RunUntil(() => MapOpen && MapControl.getInst() != null, 2f, "the map");
+        run.Host.RunFrame();
+        return MapControl.getInst()!;
+    }
+
+    private void LeaveMap()
+    {
+        run.Tap(TopBar + "/closeButton");
+        run.RunUntil(() => !MapOpen, 2f, "the map to close");
+        run.Host.RunFrame();
+    }
+
+    private bool FisheryDrawn => run.Host.DrawList.Any(c => c.Sprite == GameScreen.IconCalendar);
+    private static bool WharfDialogOpen => GameObject.Find("Canvas/charfUpPanel(Clone)") != null;
+
+    [Fact]
+    public void TheMapCoversTheFisheryWhichTakesNoTapsUntilTheMapCloses()
+    {
+        Assert.True(FisheryDrawn);
+        EnterMap();
+        Assert.False(FisheryDrawn);
+        Assert.Equal(DrawKind.Clear, run.Host.DrawList[0].Kind);
+        Assert.Contains(run.Host.DrawList, c => c.Sprite == MapScene.SeaTile);
+        Assert.Same(GameObject.Find(MapScene.CanvasName)!.transform, SceneMgr.getInst()!.getCurCanvas());
+        Assert.Same(MapUIMgr.getInst()!.canvas, SceneMgr.getInst()!.getCurCanvas());
+
+        // the fishery's world button and its map button lie under the map: neither answers
+        run.Tap(WharfUpgrade);
+        run.Tap(MapButton);
+        run.RunFor(0.5f);
+        Assert.False(WharfDialogOpen);
+        Assert.Equal(2, SceneManager.sceneCount);
+
+        LeaveMap();
+        Assert.True(FisheryDrawn);
+        Assert.Null(SceneMgr.getInst()!.getCurCanvas());
+        run.Tap(WharfUpgrade);
+        run.RunFor(0.5f);
+        Assert.True(WharfDialogOpen);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void TheTopBarShowsTheTemplateValuesFirstThenTheGameStateAndItsButtonsAreSafeWithoutAStore()
+    {
+        run.Game.addGold(new BigInteger(123456));
+        run.Game.money = 77;
+        EnterMap();
+        var gold = GameObject.Find(TopBar + "/goldBtn/moneyTxt")!.GetComponent<Text>()!;
+        var money = GameObject.Find(TopBar + "/supperBtn/moneyTxt")!.GetComponent<Text>()!;
+        Assert.Equal(("0", "0"), (gold.text, money.text));
+        run.RunFor(0.4f);
+        Assert.Equal((GameDataUtils.getUnitMorePointString(run.Game.gold, 2), "77"), (gold.text, money.text));
+        run.Tap(TopBar + "/goldBtn/btn");
+        run.Tap(TopBar + "/supperBtn/btn");
+        Assert.True(MapOpen);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void TheResearchDotShowsFromTenSkillPointsAtEntryOnly(int points, bool shown)
+    {
+        StudyDataMgr.getInst().skillPoint = points;
+        var map = EnterMap();
+        Assert.Equal(shown, map.studyTip!.activeSelf);
+        StudyDataMgr.getInst().skillPoint = 50;
+        run.RunFor(0.5f);
+        Assert.Equal(shown, map.studyTip.activeSelf);
+    }
+
+    [Fact]
+    public void AutoOpenOpensTheAchievementsAQuarterSecondAfterEntryOnce()
+    {
+        var achievements = AchivementDataMgr.getInst();
+        achievements.achievementInfoLst ??= new List<AchievementInfo>();
+        achievements.achievementInfoLst.Add(new AchievementInfo { id = 1, achieveId = 1, isAttain = 1 });
+        run.Game.autoOpen = true;
+        var map = EnterMap();
+        Assert.False(run.Game.autoOpen);
+        Assert.True(map.achievementTip!.activeSelf);
+        run.RunFor(0.3f);
+        // opening the list hides its dot (the list itself belongs to a screen the game does not have yet)
+        Assert.False(map.achievementTip.activeSelf);
+
+        LeaveMap();
+        map = EnterMap();
+        run.RunFor(0.5f);
+        Assert.True(map.achievementTip!.activeSelf);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void HidingTheSceneMovesTheMapAsideAndStopsItsCanvasAndShowingItPutsBothBack()
+    {
+        var map = EnterMap();
+        var canvas = GameObject.Find(MapScene.CanvasName)!.GetComponent<Canvas>()!;
+        var start = map.transform.position;
+        map.hideScene(1);
+        run.Host.RunFrame();
+        Assert.Equal(start.X + MapControl.HideOffset, map.transform.position.X);
+        Assert.False(canvas.enabled);
+        Assert.DoesNotContain(run.Host.DrawList, c => c.Sprite == MapScene.SeaTile || c.Sprite == SharedSpritesCoin);
+        Assert.False(FisheryDrawn);
+
+        map.hideScene(0);
+        run.Host.RunFrame();
+        Assert.Equal(start, map.transform.position);
+        Assert.True(canvas.enabled);
+        Assert.Contains(run.Host.DrawList, c => c.Sprite == MapScene.SeaTile);
+    }
+
+    private static string SharedSpritesCoin => Fishery.Game.Art.SharedSprites.Coin;
+
+    [Fact]
+    public void TheExpeditionsButtonMovesTheMapAsideUnderTheExpeditionScreenAndItComesBack()
+    {
+        // a stand-in where the game has no expedition screen yet: one that closes as the real one does
+        if (!SceneManager.IsRegistered(SceneMgr.ExdeditionsScene))
+            SceneRegistry.Register(SceneMgr.ExdeditionsScene, () => Ui.Create(Ui.Canvas("exdeditionCanvas").rect, "bg").Stretch().Box(Color.white));
+        var map = EnterMap();
+        var start = map.transform.position;
+        map.exdeditionTip!.SetActive(true);
+        run.Tap(MapScene.RootName + "/" + MapControl.ExpeditionsButton);
+        run.RunUntil(() => SceneManager.sceneCount == 3, 2f, "the expedition screen");
+        Assert.Equal(start.X + MapControl.HideOffset, map.transform.position.X);
+        Assert.False(map.exdeditionTip.activeSelf);
+        Assert.Equal(SceneMgr.ExdeditionsScene, SceneMgr.getInst()!.getCurRunSceneName());
+        Assert.Contains("Click_expeditionsBtn", run.Events);
+
+        map.hideScene(0);
+        SceneMgr.getInst()!.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
+        run.RunUntil(() => SceneManager.sceneCount == 2, 2f, "the expedition screen to close");
+        Assert.Equal(start, map.transform.position);
+        Assert.Same(MapUIMgr.getInst()!.canvas, SceneMgr.getInst()!.getCurCanvas());
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void TheResearchButtonSwitchesToTheResearchViewAndItsCamera()
+    {
+        var map = EnterMap();
+        var ui = MapUIMgr.getInst()!;
+        run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
+        run.Host.RunFrame();
+        Assert.False(ui.mainCamera!.gameObject.activeSelf);
+        Assert.True(ui.studyCamera!.gameObject.activeSelf);
+        Assert.False(GameObject.Find(TopBar) is { activeInHierarchy: true });
+        Assert.True(map.transform.Find(MapScene.StudyPanelName)!.gameObject.activeSelf);
+        Assert.False(map.transform.Find("MoveMapUI")!.gameObject.activeSelf);
+        Assert.False(map.transform.Find("bg")!.gameObject.activeSelf);
+        Assert.Contains("Click_researchicon", run.Events);
+
+        map.showMap(true);
+        ui.setMapShow(true);
+        run.Host.RunFrame();
+        Assert.True(ui.mainCamera.gameObject.activeSelf);
+        Assert.False(ui.studyCamera.gameObject.activeSelf);
+        Assert.Contains(run.Host.DrawList, c => c.Sprite == MapScene.SeaTile);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void LeavingWithASidePanelShownLetsTheNextVisitsCamerasTakeTouchesAgain()
+    {
+        EnterMap();
+        var panel = Ui.Create(MapUIMgr.getInst()!.canvas, "testSidePanel").Size(300, 300).Add<BaseUI>().Get<BaseUI>();
+        panel.uiName = "testSidePanel";
+        MapUIMgr.getInst()!.addSideUI(panel.uiName, panel);
+        MapUIMgr.getInst()!.showSideUI(panel.uiName);
+        run.Game.mapControlActiveCount++;
+        var cam = MapUIMgr.getInst()!.mainCamera!;
+        var before = cam.transform.position;
+        run.Host.Drag(new Vector2(270, 300), new Vector2(270, 600));
+        run.RunFor(0.5f);
+        Assert.Equal(before, cam.transform.position);
+
+        LeaveMap();
+        Assert.Equal(0, run.Game.mapControlActiveCount);
+        EnterMap();
+        cam = MapUIMgr.getInst()!.mainCamera!;
+        before = cam.transform.position;
+        run.Host.Drag(new Vector2(270, 600), new Vector2(270, 300));
+        run.RunFor(0.5f);
+        Assert.True(cam.transform.position.Y > before.Y);
+        Assert.Empty(run.Host.Errors);
+    }
+}
+
+/// <summary>The dormant map-progress record in the saved-object store.</summary>
+public sealed class MapLevelDataTests
+{
+    [Fact]
+    public void GetWithoutAFileMakesLevelOneNotPassedWritesItAndReadsItBack()
+    {
+        using var host = new Fishery.Engine.Hosting.HeadlessHost(fakes: true);
+        var file = Path.Combine(Application.persistentDataPath, "SaveData", MapLevelDataMgr.FileName);
+        Assert.False(File.Exists(file));
+        var made = MapLevelDataMgr.Instance.Get();
+        var only = Assert.Single(made.levelDictionary);
+        Assert.Equal(1, only.Key);
+        Assert.Equal((1, false, 0), (only.Value.id, only.Value.isPass, only.Value.starNum));
+        Assert.Same(only.Value, MapLevelDataMgr.Instance.levelMessage);
+        Assert.Equal(0, made.maxPassLevel);
+        Assert.True(File.Exists(file));
+
+        made.levelDictionary[2] = new LevelMessage(2, true, 3, "b");
+        made.changeLevelDictionary.Add(new LevelMessage(5, true, 1, "e"));
+        made.levelDatas["two"] = new LevelMessage(2, true, 3, "two");
+        made.starTotals = 3;
+        MapLevelDataMgr.Instance.Save(made);
+        var read = MapLevelDataMgr.Instance.Get();
+        Assert.NotSame(made, read);
+        Assert.Equal(new[] { 1, 2 }, read.levelDictionary.Keys);
+        Assert.Equal((2, true, 3, "b"), (read.levelDictionary[2].id, read.levelDictionary[2].isPass, read.levelDictionary[2].starNum, read.levelDictionary[2].LevelKey));
+        Assert.Equal("e", Assert.Single(read.changeLevelDictionary).LevelKey);
+        Assert.Equal("two", read.levelDatas["two"].LevelKey);
+        Assert.Equal(3, read.starTotals);
+        Assert.Empty(host.Errors);
+    }
+}
