@@ -24,6 +24,7 @@ public sealed class StudyViewTests
         {
             GameScenes.Register();
             Host = new HeadlessHost(width: 540, height: 960, fakes: true);
+            Random.InitState(11);
             Host.LoadScene(StudyPreviewScene.Fresh);
             Host.RunUntil(() => Panel != null && GameObject.Find(Top + "Textbg") != null, 5f, "the research view");
             Host.RunFrames(2);
@@ -309,8 +310,14 @@ public sealed class StudyViewTests
 
         board.Host.Click(Top + "guide/desImage1");
         Assert.True(board.Shown(Top + "guide/desImage2"));
-        board.Host.RunFor(0.15f);
-        Assert.True(board.Find(Top + "guide/desImage2")!.transform.localScale.X > 1.0f);
+        // The page takes its animated scale at the bar's refreshes: one of them falls within the pop.
+        float peak = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            board.Host.RunFrame();
+            peak = MathF.Max(peak, board.Find(Top + "guide/desImage2")!.transform.localScale.X);
+        }
+        Assert.InRange(peak, 1.001f, 1.1f);
         board.Host.RunFor(0.8f);
         Assert.Equal(1f, board.Find(Top + "guide/desImage2")!.transform.localScale.X, 3);
         board.Host.Click(Top + "guide/desImage2");
