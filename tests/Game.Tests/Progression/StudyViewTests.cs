@@ -296,7 +296,30 @@ public sealed class StudyViewTests
         board.Model.skillPoint = 3;
         board.Host.Click(Top + "resetButton");
         board.Host.Click(Dialog + "/bg/leftButton");
+        board.Host.RunFrame();
         Assert.Equal((3, 1), (board.Model.skillPoint, board.Model.skillResetNum));
+        // No node was tapped, so the bottom panel was never made: the dialog still closes.
+        Assert.Null(board.Find(Dialog));
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void ASecondDialogOpenOverTheFreeResetAsksForCash()
+    {
+        using var board = new Board();
+        board.Game.money = 0;
+        var bar = board.Find(Top.TrimEnd('/'))!.GetComponent<StudyTopPanel>()!;
+        bar.resetButtonOnclick();
+        var first = board.Find(Dialog)!.GetComponent<SkillPointResetPanel>()!;
+        bar.resetButtonOnclick();
+        var dialogs = EngineObject.FindObjectsOfType<SkillPointResetPanel>();
+        var second = dialogs.Single(d => d != first);
+        first.leftButton();
+        board.Model.unlockStudy(1);
+        board.Model.useSkillPointNum = 10;
+        second.leftButton();
+        Assert.Equal((1, 10), (board.Model.skillResetNum, board.Model.useSkillPointNum));
+        Assert.NotNull(board.Model.getStudyInfo(1));
     }
 
     [Fact]
