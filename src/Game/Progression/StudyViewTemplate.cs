@@ -174,15 +174,15 @@ public static class StudyViewTemplate
     private static GameObject BuildResetPanel()
     {
         var root = Ui.Root(SkillPointResetPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<SkillPointResetPanel>();
-        var bg = UiStyle.Card(root.rect, "bg", 880, 720);
+        var bg = UiStyle.Card(root.rect, "bg", 880, 640);
         UiStyle.Ribbon(bg.rect, "title", "Reset research", 620).LangChild("Text", 946);
-        bg.CreateChild("desText").Dock(AnchorPresets.TopCenter).Pos(0, -140).Size(760, 220)
+        bg.CreateChild("desText").Dock(AnchorPresets.TopCenter).Pos(0, -120).Size(760, 200)
             .Text("Every research node goes back and all skill points spent on them are returned.", 36, Palette.Ink, TextAnchor.MiddleCenter)
             .Lang(947);
-        bg.CreateChild("freeText").Dock(AnchorPresets.TopCenter).Pos(0, -380).Size(760, 110)
+        bg.CreateChild("freeText").Dock(AnchorPresets.TopCenter).Pos(0, -330).Size(760, 110)
             .Text("The first reset is free!", 38, Palette.PremiumDark, TextAnchor.MiddleCenter).Lang(948);
-        UiStyle.Button(bg.rect, "leftButton", ButtonRole.Buy, "Reset", 330, 120).Pos(-190, -240).LangChild("Text", 943);
-        UiStyle.Button(bg.rect, "rightButton", ButtonRole.Info, "Cancel", 330, 120).Pos(190, -240).LangChild("Text", 950);
+        UiStyle.Button(bg.rect, "leftButton", ButtonRole.Buy, "Reset", 330, 120).Pos(-190, -200).LangChild("Text", 943);
+        UiStyle.Button(bg.rect, "rightButton", ButtonRole.Info, "Cancel", 330, 120).Pos(190, -200).LangChild("Text", 950);
         return root.gameObject;
     }
 }
