@@ -98,6 +98,8 @@ public class MapControl : Component
     public void studyBtnOnclick()
     {
         PlatformHelper.eventByName("Click_researchicon", -1);
+        // the way back is the research view's own bar: without one the map stays
+        if (MapUIMgr.getInst() is not { studyTopPanelTr: not null }) return;
         showMap(false);
         MapUIMgr.getInst()?.setMapShow(false);
         if (MapPanels.StudyPanel() is { } study) MapPanels.Call(study, "init");

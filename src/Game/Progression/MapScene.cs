@@ -222,17 +222,18 @@ public static class MapScene
         Shapes.FillEllipse(r, c, b.width * 0.48f, b.height * 0.3f, Palette.Foam.WithAlpha(0.7f));
         Shapes.FillEllipse(r, c, b.width * 0.42f, b.height * 0.24f, Palette.SandDark);
         Shapes.FillEllipse(r, c - new Vector2(0, b.height * 0.03f), b.width * 0.38f, b.height * 0.2f, Palette.Sand);
-        // a palm
-        var foot = c - new Vector2(b.width * 0.05f, b.height * 0.08f);
-        var crown = foot - new Vector2(-b.width * 0.06f, b.height * 0.42f);
-        r.Line(foot, crown, b.width * 0.035f, Palette.SandDark);
+        // a palm: a leaning trunk and a crown of leaves
+        var foot = c - new Vector2(b.width * 0.04f, b.height * 0.06f);
+        var crown = foot + new Vector2(b.width * 0.07f, -b.height * 0.4f);
+        r.Line(foot, crown, b.width * 0.04f, Palette.SandDark);
         var leaf = Color.FromHex("#3f9b47");
-        for (int i = 0; i < 5; i++)
+        var leafDark = Color.FromHex("#2c7434");
+        (float dx, float dy, Color col)[] leaves =
         {
-            float a = (200 + i * 35) * Mathf.Deg2Rad;
-            var tip = crown + new Vector2(MathF.Cos(a), MathF.Sin(a)) * b.width * 0.2f;
-            r.Line(crown, tip, b.width * 0.05f, leaf);
-        }
+            (-0.1f, 0.03f, leafDark), (0.1f, 0.03f, leafDark), (-0.07f, -0.04f, leaf), (0.08f, -0.04f, leaf), (0, -0.06f, leaf),
+        };
+        foreach (var (dx, dy, col) in leaves)
+            Shapes.FillEllipse(r, crown + new Vector2(b.width * dx, b.height * dy), b.width * 0.1f, b.height * 0.07f, col);
     }
 
     private static void DrawShip(IRenderer r, Rect b)

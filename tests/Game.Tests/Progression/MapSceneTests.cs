@@ -172,7 +172,17 @@ public sealed class MapSceneTests : IDisposable
     {
         var map = EnterMap();
         var ui = MapUIMgr.getInst()!;
+        if (ui.studyTopPanelTr == null)
+        {
+            // without the research view's bar (and its close button) the button leaves the map as it is
+            run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
+            run.Host.RunFrame();
+            Assert.True(ui.mainCamera!.gameObject.activeSelf);
+            ui.studyTopPanelTr = Ui.Create(ui.canvas, MapUIMgr.StudyTopPanelName).Size(100, 100).transform;
+            ui.studyTopPanelTr.gameObject.SetActive(false);
+        }
         run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
+        Assert.Contains("Click_researchicon", run.Events);
         run.Host.RunFrame();
         Assert.False(ui.mainCamera!.gameObject.activeSelf);
         Assert.True(ui.studyCamera!.gameObject.activeSelf);
@@ -180,7 +190,7 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(map.transform.Find(MapScene.StudyPanelName)!.gameObject.activeSelf);
         Assert.False(map.transform.Find("MoveMapUI")!.gameObject.activeSelf);
         Assert.False(map.transform.Find("bg")!.gameObject.activeSelf);
-        Assert.Contains("Click_researchicon", run.Events);
+        Assert.True(ui.studyTopPanelTr.gameObject.activeSelf);
 
         map.showMap(true);
         ui.setMapShow(true);
