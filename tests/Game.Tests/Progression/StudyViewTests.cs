@@ -158,6 +158,22 @@ public sealed class StudyViewTests
     }
 
     [Fact]
+    public void UnlockingTheLastNodeRedrawsItAndLightsNoOther()
+    {
+        using var board = new Board();
+        board.Research(Enumerable.Range(49, 23).Select(id => (id, 1)).ToArray());
+        var lit = Enumerable.Range(1, 71).Where(id => LightShown(board.Node(id))).ToArray();
+        board.Model.skillPoint = 10;
+        board.Panel!.buttonOnclick(72, 3);
+        StudyViewLinks.bottomPanel!.onClickupGrade(72);
+        Assert.Equal(1, board.Model.getStudyInfo(72)!.level);
+        Assert.True(board.Node(72).percentImage!.enabled);
+        Assert.Equal("1", board.Text(Bottom + "Button/num"));
+        Assert.Equal(lit, Enumerable.Range(1, 71).Where(id => LightShown(board.Node(id))));
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
     public void AtTheLastLevelTheButtonShowsTheMaxTextAndSpendsNothing()
     {
         using var board = new Board();
