@@ -135,7 +135,8 @@ public static class MapScene
         dot.transform.localPosition = Local(size * 0.36f, size * 0.36f);
         Fit(dot, 0.3f, s);
         dot.gameObject.SetActive(false);
-        var text = WorldParts.Label(t, "label", 0, 0, 0.2f, Color.white, 22, label);
+        // 0.21 units: at least 28 reference pixels even zoomed out to size 7
+        var text = WorldParts.Label(t, "label", 0, 0, 0.21f, Color.white, 22, label);
         text.transform.localPosition = Local(0, -size * 0.66f);
         text.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         text.Lang(labelId);

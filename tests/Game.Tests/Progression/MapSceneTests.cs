@@ -60,6 +60,13 @@ public sealed class MapSceneTests : IDisposable
         run.RunFor(0.5f);
         Assert.False(WharfDialogOpen);
         Assert.Equal(2, SceneManager.sceneCount);
+        // nor does a drag or the wheel move the fishery's camera beneath
+        var fisheryCamera = GameObject.Find("Main Camera")!.transform;
+        var held = fisheryCamera.position;
+        run.Host.Drag(new Vector2(270, 300), new Vector2(270, 700));
+        run.Host.Scroll(-3);
+        run.RunFor(1f);
+        Assert.Equal(held, fisheryCamera.position);
 
         LeaveMap();
         Assert.True(FisheryDrawn);
@@ -178,11 +185,11 @@ public sealed class MapSceneTests : IDisposable
             run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
             run.Host.RunFrame();
             Assert.True(ui.mainCamera!.gameObject.activeSelf);
+            Assert.Contains("Click_researchicon", run.Events);
             ui.studyTopPanelTr = Ui.Create(ui.canvas, MapUIMgr.StudyTopPanelName).Size(100, 100).transform;
             ui.studyTopPanelTr.gameObject.SetActive(false);
         }
         run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
-        Assert.Contains("Click_researchicon", run.Events);
         run.Host.RunFrame();
         Assert.False(ui.mainCamera!.gameObject.activeSelf);
         Assert.True(ui.studyCamera!.gameObject.activeSelf);
@@ -191,6 +198,7 @@ public sealed class MapSceneTests : IDisposable
         Assert.False(map.transform.Find("MoveMapUI")!.gameObject.activeSelf);
         Assert.False(map.transform.Find("bg")!.gameObject.activeSelf);
         Assert.True(ui.studyTopPanelTr.gameObject.activeSelf);
+        Assert.Contains("Click_researchicon", run.Events);
 
         map.showMap(true);
         ui.setMapShow(true);
