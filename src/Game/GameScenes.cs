@@ -25,6 +25,7 @@ public static class GameScenes
         MapScene.Register();
         MapSeasArt.Register();
         ExdeditionScene.Register();
+        StudyViewTemplate.Register();
         Net.NetScenes.Register();
         MapSidePanelsTemplate.Register();
         SidePanelPreviewScene.Register();

@@ -7,4 +7,7 @@ public partial class GameMgr
 
     /// <summary>The open manager pop-up, through which its rows and card reach it.</summary>
     public PeoplemagPanel? peoplemagPanelUI;
+
+    /// <summary>The research board of the open map, set when it is first shown.</summary>
+    public StudyPanel? studyPanel;
 }

@@ -1,0 +1,108 @@
+using System.Reflection;
+using Fishery.Engine.UI;
+
+namespace Fishery.Game;
+
+/// <summary>Where the research view meets the scene it is built into: the canvas that parents its pop-ups, its bottom
+/// panel, and the way back to the map view.</summary>
+internal static class StudyViewLinks
+{
+    private sealed class State
+    {
+        public Transform? canvas;
+        public Transform? bottomPanelTr;
+        public StudyBottomPanel? bottomPanel;
+        public Transform? topPanelTr;
+        public Action? backToMap;
+    }
+
+    private static State state => RunLocal.Get(static () => new State());
+
+    /// <summary>Called by the builder with the objects it made.</summary>
+    public static void attach(Transform canvas, Transform topPanel, Transform bottomPanel)
+    {
+        state.canvas = canvas;
+        state.topPanelTr = topPanel;
+        state.bottomPanelTr = bottomPanel;
+        state.bottomPanel = null;
+    }
+
+    /// <summary>The parent of the pop-ups: the map canvas.</summary>
+    public static Transform? canvas => MapUIMgr.getInst()?.canvas ?? (state.canvas ? state.canvas : null);
+
+    public static Transform? bottomPanelTr => MapUIMgr.getInst()?.studyBottomPanelTr ?? (state.bottomPanelTr ? state.bottomPanelTr : null);
+
+    /// <summary>The bottom panel, kept in the map canvas's <c>studyBottomPanel</c> once it is created.</summary>
+    public static StudyBottomPanel? bottomPanel
+    {
+        get
+        {
+            if (MapUIMgr.getInst()?.studyBottomPanel is StudyBottomPanel mine && mine) return mine;
+            return state.bottomPanel ? state.bottomPanel : null;
+        }
+        set
+        {
+            state.bottomPanel = value;
+            if (MapUIMgr.getInst() is { } ui) ui.studyBottomPanel = value;
+        }
+    }
+
+    /// <summary>What the close button does outside the map (a scene that hosts the view on its own sets it).</summary>
+    public static Action? backToMap { get => state.backToMap; set => state.backToMap = value; }
+
+    /// <summary>Back to the map view: the map's buttons, background, camera and bars.</summary>
+    public static void showMap()
+    {
+        if (MapControl.getInst() is { } map && MapUIMgr.getInst() is { } ui)
+        {
+            map.showMap(true);
+            ui.setMapShow(true);
+        }
+        else backToMap?.Invoke();
+    }
+
+    /// <summary>A sprite by its registry path, or none (also for a path that is not a registry name).</summary>
+    public static Sprite? LoadSprite(string? path) => ResourcesMgr.IsRegistryName(path) ? Ui.LoadSprite(path) : null;
+
+    /// <summary>Opens "Prefabs/UI/" + <paramref name="name"/> under <paramref name="parent"/> (else the view's canvas); none
+    /// when the build has no such panel.</summary>
+    public static Transform? OpenPanel(string name, Transform? parent = null)
+    {
+        var panel = ResourcesMgr.getInst()?.getUI(name, parent ?? canvas);
+        if (panel == null) Debug.Log(name + " is not in this build");
+        return panel;
+    }
+
+    /// <summary>Calls the public method <paramref name="method"/> of the first component of <paramref name="panel"/> whose
+    /// parameters take <paramref name="args"/> (a null fits any reference parameter); false when none does.</summary>
+    public static bool Call(Transform panel, string method, params object?[] args)
+    {
+        foreach (var c in panel.gameObject.GetComponents<Component>())
+            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (m.Name != method) continue;
+                var ps = m.GetParameters();
+                if (ps.Length != args.Length) continue;
+                var passed = new object?[args.Length];
+                bool fits = true;
+                for (int i = 0; i < ps.Length && fits; i++) fits = TryPass(args[i], ps[i].ParameterType, out passed[i]);
+                if (!fits) continue;
+                m.Invoke(c, passed);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>An argument as the parameter takes it: as it is, or through the type's implicit conversion (a price given
+    /// as a whole number to a parameter of the game's big integer).</summary>
+    private static bool TryPass(object? arg, Type type, out object? passed)
+    {
+        passed = arg;
+        if (arg == null) return !type.IsValueType || Nullable.GetUnderlyingType(type) != null;
+        if (type.IsInstanceOfType(arg)) return true;
+        var convert = type.GetMethod("op_Implicit", BindingFlags.Public | BindingFlags.Static, new[] { arg.GetType() });
+        if (convert == null || convert.ReturnType != type) return false;
+        passed = convert.Invoke(null, new[] { arg });
+        return true;
+    }
+}
