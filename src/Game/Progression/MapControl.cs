@@ -1,4 +1,3 @@
-using System.Reflection;
 using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
 
@@ -82,7 +81,7 @@ public class MapControl : Component
     {
         var parent = MapUIMgr.getInst()?.canvas;
         var panel = ResourcesMgr.getInst()?.getUI("achievementPanel", parent);
-        if (panel != null) MapPanels.Call(panel, "init");
+        panel?.GetComponent<AchievementPanel>()?.init();
         achievementTip?.SetActive(false);
     }
 
@@ -102,7 +101,7 @@ public class MapControl : Component
         if (MapUIMgr.getInst() is not { studyTopPanelTr: not null }) return;
         showMap(false);
         MapUIMgr.getInst()?.setMapShow(false);
-        if (MapPanels.StudyPanel() is { } study) MapPanels.Call(study, "init");
+        if (GameMgr.getInst()?.studyPanel is { } study && study) study.init();
         studyTip?.SetActive(false);
     }
 
@@ -122,35 +121,5 @@ public class MapControl : Component
         }
         exdeditionTip?.SetActive(false);
         PlatformHelper.eventByName("Click_expeditionsBtn", -1);
-    }
-}
-
-/// <summary>Reaches the panels of screens the map opens by name (store, achievements, the research board), calling
-/// their entry points when they exist.</summary>
-internal static class MapPanels
-{
-    /// <summary>Calls the public method <paramref name="method"/> taking <paramref name="args"/> on the first component of
-    /// <paramref name="target"/> that has one; false when none has.</summary>
-    public static bool Call(Component target, string method, params object[] args)
-    {
-        foreach (var c in target.gameObject.GetComponents<Component>())
-        {
-            var m = c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(x => x.Name == method
-                && x.GetParameters().Length == args.Length
-                && x.GetParameters().Select(p => p.ParameterType).Zip(args).All(t => t.First.IsInstanceOfType(t.Second)));
-            if (m == null) continue;
-            try { m.Invoke(c, args); }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>The research board that stored itself in the game state, if any.</summary>
-    public static Component? StudyPanel()
-    {
-        var game = GameMgr.getInst();
-        var field = typeof(GameMgr).GetField("studyPanel", BindingFlags.Public | BindingFlags.Instance);
-        return game != null && field?.GetValue(game) is Component c && c ? c : null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Tweens;
 using Fishery.Game.Art;
@@ -149,28 +148,11 @@ public static class MapSeasTemplate
         var res = ResourcesMgr.getInst();
         if (res == null) return;
         var parent = PopupParent();
-        if (Resources.HasTemplate("Prefabs/UI/" + RechargePanelName) && res.getUI(RechargePanelName, parent) is { } panel)
+        if (Resources.HasTemplate("Prefabs/UI/" + RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)
         {
-            if (!InitRecharge(panel, price)) Debug.LogWarning("the panel " + RechargePanelName + " has no init for a gold price");
+            panel.init(2, price, null);
             return;
         }
         res.showTip(res.getLanguageTxt(291), parent); // not enough gold yet
-    }
-
-    /// <summary>Calls the prompt's init(type 2 = gold, price, no action) on whichever of its components has one.</summary>
-    private static bool InitRecharge(Transform panel, BigInteger price)
-    {
-        foreach (var c in panel.gameObject.GetComponents<Component>())
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
-            {
-                var ps = m.GetParameters();
-                if (m.Name != "init" || ps.Length != 3 || ps[0].ParameterType != typeof(int)) continue;
-                object? priceArg = ps[1].ParameterType == typeof(BigInteger) ? price
-                    : ps[1].ParameterType == typeof(string) ? price.ToString() : null;
-                if (priceArg == null) continue;
-                m.Invoke(c, new[] { 2, priceArg, null });
-                return true;
-            }
-        return false;
     }
 }

@@ -53,9 +53,9 @@ public class MapTopPanel : Component
     public void openStore(int section)
     {
         var panel = ResourcesMgr.getInst()?.getUI("StorePanel", MapUIMgr.getInst()?.canvas);
-        if (panel == null) return;
-        MapPanels.Call(panel, "init");
-        MapPanels.Call(panel, "goAppoint", section);
+        if (panel?.GetComponent<StorePanel>() is not { } store) return;
+        store.init();
+        store.goAppoint(section);
     }
 
     public void closeBtnOnclick()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 
@@ -153,8 +152,8 @@ public class RebirthSuccessPanel : Component
 /// pop-up, with a shared tip in their place until then.</summary>
 internal static class SidePopups
 {
-    public const string RechargePanel = "rechargePanel";
-    public const string BuySucessPanel = "buySucessPanel";
+    public const string RechargePanelName = "rechargePanel";
+    public const string BuySucessPanelName = "buySucessPanel";
 
     /// <summary>Language row of the tip shown when gold is short and no gold prompt exists.</summary>
     public const int NotEnoughGoldText = 291;
@@ -168,9 +167,9 @@ internal static class SidePopups
     {
         var res = ResourcesMgr.getInst();
         if (res == null) return;
-        if (Exists(RechargePanel) && res.getUI(RechargePanel, parent) is { } panel)
+        if (Exists(RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)
         {
-            if (!CallInit(panel, type, price, null)) Debug.LogWarning("rechargePanel has no init(type, price, action)");
+            panel.init(type, price, null);
             return;
         }
         res.showTip(res.getLanguageTxt(NotEnoughGoldText), parent);
@@ -181,33 +180,11 @@ internal static class SidePopups
     {
         var res = ResourcesMgr.getInst();
         if (res == null || !canvas) return;
-        if (Exists(BuySucessPanel) && res.getUI(BuySucessPanel, canvas) is { } panel)
+        if (Exists(BuySucessPanelName) && res.getUI(BuySucessPanelName, canvas)?.GetComponent<BuySucessPanel>() is { } panel)
         {
-            if (!CallInit(panel, 3, 0)) Debug.LogWarning("buySucessPanel has no init(type, num)");
+            panel.init(3, 0);
             return;
         }
         res.showTip(res.getLanguageTxt(GoldCollectedText), canvas);
-    }
-
-    /// <summary>Calls the <c>init</c> of a component of <paramref name="panel"/> that takes these arguments (a null
-    /// argument fits any reference parameter).</summary>
-    private static bool CallInit(Transform panel, params object?[] args)
-    {
-        foreach (var c in panel.gameObject.GetComponents<Component>())
-        {
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (m.Name != "init") continue;
-                var ps = m.GetParameters();
-                if (ps.Length != args.Length) continue;
-                bool fits = true;
-                for (int i = 0; i < ps.Length && fits; i++)
-                    fits = args[i] == null ? !ps[i].ParameterType.IsValueType : ps[i].ParameterType.IsInstanceOfType(args[i]);
-                if (!fits) continue;
-                m.Invoke(c, args);
-                return true;
-            }
-        }
-        return false;
     }
 }

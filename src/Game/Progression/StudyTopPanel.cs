@@ -119,16 +119,14 @@ public class StudyTopPanel : Component
         var row = ResourcesMgr.getInst()?.activityData?.getConfigById(id);
         var panel = StudyViewLinks.OpenPanel("activityPanel");
         if (panel == null || row == null) return;
-        Action<int> done = _ => { };
-        StudyViewLinks.Call(panel, "init", row, done);
+        panel.GetComponent<ActivityPanel>()?.init(row, _ => { });
     }
 
     private void openStore()
     {
-        var panel = StudyViewLinks.OpenPanel("StorePanel");
-        if (panel == null) return;
-        StudyViewLinks.Call(panel, "init");
-        StudyViewLinks.Call(panel, "goAppoint", StoreSkillSection);
+        if (StudyViewLinks.OpenPanel("StorePanel")?.GetComponent<StorePanel>() is not { } store) return;
+        store.init();
+        store.goAppoint(StoreSkillSection);
     }
 
     public void resetButtonOnclick()
@@ -213,7 +211,7 @@ public class SkillPointResetPanel : Component
         if (!go)
         {
             var panel = StudyViewLinks.OpenPanel("rechargePanel", SceneMgr.getInst()?.getCurCanvas() ?? StudyViewLinks.canvas);
-            if (panel != null) StudyViewLinks.Call(panel, "init", 1, Price, null);
+            panel?.GetComponent<RechargePanel>()?.init(1, Price, null);
             return;
         }
         MusicControl.getInst()?.playSound(soundType.magical);

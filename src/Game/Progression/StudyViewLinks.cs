@@ -1,4 +1,3 @@
-using System.Reflection;
 using Fishery.Engine.UI;
 
 namespace Fishery.Game;
@@ -71,38 +70,5 @@ internal static class StudyViewLinks
         var panel = ResourcesMgr.getInst()?.getUI(name, parent ?? canvas);
         if (panel == null) Debug.Log(name + " is not in this build");
         return panel;
-    }
-
-    /// <summary>Calls the public method <paramref name="method"/> of the first component of <paramref name="panel"/> whose
-    /// parameters take <paramref name="args"/> (a null fits any reference parameter); false when none does.</summary>
-    public static bool Call(Transform panel, string method, params object?[] args)
-    {
-        foreach (var c in panel.gameObject.GetComponents<Component>())
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (m.Name != method) continue;
-                var ps = m.GetParameters();
-                if (ps.Length != args.Length) continue;
-                var passed = new object?[args.Length];
-                bool fits = true;
-                for (int i = 0; i < ps.Length && fits; i++) fits = TryPass(args[i], ps[i].ParameterType, out passed[i]);
-                if (!fits) continue;
-                m.Invoke(c, passed);
-                return true;
-            }
-        return false;
-    }
-
-    /// <summary>An argument as the parameter takes it: as it is, or through the type's implicit conversion (a price given
-    /// as a whole number to a parameter of the game's big integer).</summary>
-    private static bool TryPass(object? arg, Type type, out object? passed)
-    {
-        passed = arg;
-        if (arg == null) return !type.IsValueType || Nullable.GetUnderlyingType(type) != null;
-        if (type.IsInstanceOfType(arg)) return true;
-        var convert = type.GetMethod("op_Implicit", BindingFlags.Public | BindingFlags.Static, new[] { arg.GetType() });
-        if (convert == null || convert.ReturnType != type) return false;
-        passed = convert.Invoke(null, new[] { arg });
-        return true;
     }
 }

@@ -441,22 +441,4 @@ public sealed class StudyViewTests
         Assert.Equal(new[] { "pageBegin", "pageEnd", "pageBegin", "pageEnd" }, pages);
         Assert.Empty(run.Host.Errors);
     }
-
-    /// <summary>A stand-in for a panel of another screen, with the entry the reset calls on the top-up prompt.</summary>
-    public sealed class PromptStandIn : Component
-    {
-        public (int type, BigInteger price, bool action)? got;
-        public void init(int type, BigInteger price, Action<int>? action) => got = (type, price, action != null);
-    }
-
-    [Fact]
-    public void PanelsOfOtherScreensAreCalledWithTheirOwnParameterTypes()
-    {
-        using var host = new HeadlessHost(fakes: true);
-        var prompt = new GameObject("rechargePanel").AddComponent<PromptStandIn>();
-        Assert.True(StudyViewLinks.Call(prompt.transform, "init", 1, SkillPointResetPanel.Price, null));
-        Assert.Equal((1, new BigInteger(50), false), prompt.got);
-        Assert.False(StudyViewLinks.Call(prompt.transform, "init", "1", 50, null));
-        Assert.False(StudyViewLinks.Call(prompt.transform, "goAppoint", 4));
-    }
 }
