@@ -55,12 +55,14 @@ public static class GameScreen
         Icon(IconDown, (r, b) => DrawChevron(r, b, -1));
         for (int i = 1; i <= 4; i++)
         {
-            string digit = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int digit = i;
             SpriteRegistry.Register("Textures/Common/shuzi/shuzi_chongsheng_" + digit, 64, 64, (r, b) =>
             {
                 Shapes.Star(r, b.center, b.width * 0.5f, b.width * 0.3f, Palette.GoldDark);
                 Shapes.Star(r, b.center, b.width * 0.44f, b.width * 0.26f, Palette.Gold);
-                r.Text(digit, b, b.height * 0.5f, Palette.Ink, TextAnchor.MiddleCenter);
+                var c = b.center;
+                ShapeGlyphs.Digit(r, digit, new Rect(c.X - b.width * 0.09f, c.Y - b.height * 0.15f, b.width * 0.18f, b.height * 0.3f),
+                    b.width * 0.07f, Palette.Ink);
             });
         }
         Resources.RegisterTemplate("Prefabs/UI/" + AdsBoostPanel.Name, BuildBoostPanel);
@@ -276,7 +278,9 @@ public static class GameScreen
             new(c.X - b.width * 0.02f, c.Y + b.height * 0.06f), new(c.X - b.width * 0.1f, c.Y + b.height * 0.42f),
             new(c.X + b.width * 0.26f, c.Y - b.height * 0.08f), new(c.X + b.width * 0.02f, c.Y - b.height * 0.08f) };
         r.FillPolygon(bolt, W);
-        r.Text("x2", new Rect(c.X, c.Y + b.height * 0.05f, b.width * 0.5f, b.height * 0.4f), b.height * 0.3f, Palette.Ink, TextAnchor.MiddleCenter);
+        // "x2" at the lower right
+        ShapeGlyphs.Times(r, new Rect(c.X + b.width * 0.1f, c.Y + b.height * 0.2f, b.width * 0.12f, b.height * 0.12f), b.width * 0.045f, Palette.Ink);
+        ShapeGlyphs.Digit(r, 2, new Rect(c.X + b.width * 0.26f, c.Y + b.height * 0.12f, b.width * 0.12f, b.height * 0.22f), b.width * 0.045f, Palette.Ink);
     }
 
     private static void DrawGear(IRenderer r, Rect b)

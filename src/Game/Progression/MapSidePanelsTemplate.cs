@@ -150,8 +150,7 @@ public static class MapSidePanelsTemplate
             .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
         row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
         row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(80, -42).Size(52, 52)
-            .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false)
-            .CreateChild("num").Stretch(0, 4, 0, 0).Text("1", 30, Palette.Ink, TextAnchor.MiddleCenter);
+            .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false);
         var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(146, -60).Size(210, 46);
         gold.CreateChild("coin").Dock(AnchorPresets.MiddleLeft).Pos(0, 0).Size(38, 38).Image(SharedSprites.Coin, raycast: false);
         gold.CreateChild("goldText").Stretch(46, 0, 0, 0).Text("0/s", 32, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);

@@ -127,8 +127,6 @@ public class RebirthScrollItem : Component
         {
             badge.gameObject.SetActive(true);
             badge.sprite = ResourcesMgr.getInst()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
-            if (badge.transform.Find("num")?.GetComponent<Text>() is { } digit)
-                digit.text = (info.rebirthLv - 1).ToString(CultureInfo.InvariantCulture);
         }
         else badge.gameObject.SetActive(false);
         badge.SetNativeSize();

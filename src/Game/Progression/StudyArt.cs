@@ -146,23 +146,7 @@ public static class StudyArt
         var c = new Vector2(b.xMax - 15, b.y + 15);
         r.FillCircle(c, 15, ChainDark[chain]);
         r.FillCircle(c, 12.5f, Palette.Foam);
-        Digit(r, level, new Rect(c.X - 5, c.Y - 8, 10, 16), 3.2f, ChainDark[chain]);
-    }
-
-    /// <summary>A digit 0 to 9 drawn as seven segments into <paramref name="box"/> (sprite recipes draw no text).</summary>
-    private static void Digit(IRenderer r, int digit, Rect box, float width, Color color)
-    {
-        // segments: top, top right, bottom right, bottom, bottom left, top left, middle
-        string[] on = { "1111110", "0110000", "1101101", "1111001", "0110011", "1011011", "1011111", "1110000", "1111111", "1111011" };
-        var code = on[Math.Clamp(digit, 0, 9)];
-        float l = box.x, rr = box.xMax, t = box.y, m = box.center.Y, b = box.yMax;
-        (Vector2, Vector2)[] seg =
-        {
-            (new(l, t), new(rr, t)), (new(rr, t), new(rr, m)), (new(rr, m), new(rr, b)), (new(l, b), new(rr, b)),
-            (new(l, m), new(l, b)), (new(l, t), new(l, m)), (new(l, m), new(rr, m)),
-        };
-        for (int i = 0; i < 7; i++)
-            if (code[i] == '1') r.Line(seg[i].Item1, seg[i].Item2, width, color);
+        ShapeGlyphs.Digit(r, level, new Rect(c.X - 5, c.Y - 8, 10, 16), 3.2f, ChainDark[chain]);
     }
 
     private static void DrawLight(IRenderer r, Rect b, Color inner, Color outer)
