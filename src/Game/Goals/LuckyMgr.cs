@@ -180,13 +180,13 @@ public class FlyLucky : Component
 /// <summary>Turns the coin about its upright axis (its width follows the cosine of the turn).</summary>
 public class CoinSpin : Component
 {
-    public float turnsPerSecond = 0.8f;
+    public float turnsPerSecond = 0.5f;
     private float angle;
 
     protected override void Update()
     {
         angle += Time.unscaledDeltaTime * turnsPerSecond * MathF.Tau;
         float w = MathF.Cos(angle);
-        transform.localScale = new Vector3(MathF.Max(0.08f, MathF.Abs(w)), 1, 1);
+        transform.localScale = new Vector3(MathF.Max(0.15f, MathF.Abs(w)), 1, 1);
     }
 }

@@ -96,7 +96,13 @@ public class LuckyPanel : BaseUI
     public void chooseReward(int a)
     {
         bool draw = a == 1 && GameMgr.getInst()?.isNocieGuideFinish == true;
-        info = pickReward(ResourcesMgr.getInst()?.luckAwardData, draw ? WeightedDraw.Roll() : null);
+        chooseRewardRow(pickReward(ResourcesMgr.getInst()?.luckAwardData, draw ? WeightedDraw.Roll() : null));
+    }
+
+    /// <summary>Shows <paramref name="row"/> as the reward (the fallback row when none is given).</summary>
+    public void chooseRewardRow(LuckAwardInfo? row)
+    {
+        info = row ?? pickReward(ResourcesMgr.getInst()?.luckAwardData, null);
         if (info.itemId != 0)
         {
             if (awardTxt != null) awardTxt.text = "x" + info.awardNum.ToString(CultureInfo.InvariantCulture);

@@ -68,9 +68,9 @@ public static class LuckyTemplates
     public static UiNode BuildHolder(Transform parent)
     {
         var holder = Ui.Create(parent, Holder).Stretch();
-        var coin = Ui.Create(holder.rect, LuckyMgr.CoinName).Size(170, 170).Box(new Color(0, 0, 0, 0), 85, raycast: true).Button();
-        Ui.Create(coin.rect, "glow").Size(240, 240).Image(LuckyArt.Glow, raycast: false);
-        Ui.Create(coin.rect, "gold_zhuandong").Size(150, 150).Image(LuckyArt.Coin, raycast: false).Add<CoinSpin>();
+        var coin = Ui.Create(holder.rect, LuckyMgr.CoinName).Size(210, 210).Box(new Color(0, 0, 0, 0), 105, raycast: true).Button();
+        Ui.Create(coin.rect, "glow").Size(290, 290).Image(LuckyArt.Glow, raycast: false);
+        Ui.Create(coin.rect, "gold_zhuandong").Size(190, 190).Image(LuckyArt.Coin, raycast: false).Add<CoinSpin>();
         coin.Add<FlyLucky>();
         holder.Add<LuckyMgr>();
         return holder;
@@ -84,7 +84,7 @@ public static class LuckyTemplates
         Ui.Create(bg.rect, "closeBtn").Dock(AnchorPresets.TopRight).Pos(20, 20).Size(96, 96).Image(SharedSprites.Close).Button();
         var award = Ui.Create(bg.rect, "awardBg").Pos(0, 220).Size(320, 320);
         Ui.Create(award.rect, "goldIcon").Size(320, 320).Image(LuckyArt.Glow, raycast: false);
-        Ui.Create(award.rect, "cashIcon").Size(160, 160).Image(SharedSprites.Star, raycast: false);
+        Ui.Create(award.rect, "cashIcon").Size(160, 160).Scale(1.5f).Image(SharedSprites.Star, raycast: false);
         Ui.Create(bg.rect, "awardTxt").Pos(0, 20).Size(760, 100)
             .Text("", 72, Palette.GoldDark, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Foam, 3);
         Ui.Create(bg.rect, "msgTxt").Pos(0, -90).Size(760, 100).Text("", 34, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);

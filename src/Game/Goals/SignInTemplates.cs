@@ -131,8 +131,8 @@ public static class CardsArt
         if (!SpriteRegistry.Has(Both))
             SpriteRegistry.Register(Both, 220, 220, (r, b) =>
             {
-                DrawCard(r, new Rect(b.x + 10, b.y + 20, b.width * 0.7f, b.height * 0.7f), Palette.Info);
-                DrawCard(r, new Rect(b.x + b.width * 0.3f - 10, b.y + b.height * 0.3f - 20, b.width * 0.7f, b.height * 0.7f), Palette.Premium);
+                DrawCard(r, new Rect(b.x + 4, b.y + 4, b.width * 0.68f, b.height * 0.68f), Palette.Info);
+                DrawCard(r, new Rect(b.x + b.width * 0.32f - 4, b.y + b.height * 0.32f - 4, b.width * 0.68f, b.height * 0.68f), Palette.Premium);
             });
     }
 
@@ -167,12 +167,12 @@ public static class SignInTemplates
     private static GameObject BuildCalendar()
     {
         var root = Ui.Root(DailyRewardPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true);
-        var bg = UiStyle.Card(root.rect, "bg", 1000, 1480);
+        var bg = UiStyle.Card(root.rect, "bg", 1000, 1420);
         UiStyle.Ribbon(bg.rect, "title", "Daily sign-in", 620).LangChild("Text", TitleId);
         UiStyle.CloseButton(bg.rect, "closeButton");
-        var days = Ui.Create(bg.rect, "ButtonPanel").Pos(0, 80).Size(6 * CellW + 5 * Gap, 5 * CellH + 4 * Gap);
+        var days = Ui.Create(bg.rect, "ButtonPanel").Pos(0, 60).Size(6 * CellW + 5 * Gap, 5 * CellH + 4 * Gap);
         for (int d = 1; d <= DailyRewardData.dayCount; d++) Day(days.rect, d);
-        UiStyle.Button(bg.rect, "collectButton", ButtonRole.Buy, "Collect", 520, 130).LangChild("Text", CollectId).Dock(AnchorPresets.BottonCenter).Pos(0, 110);
+        UiStyle.Button(bg.rect, "collectButton", ButtonRole.Buy, "Collect", 520, 130).LangChild("Text", CollectId).Dock(AnchorPresets.BottonCenter).Pos(0, 95);
         root.Add<DailyRewardPanel>();
         return root.gameObject;
     }
@@ -190,7 +190,7 @@ public static class SignInTemplates
         Ui.Create(cell.rect, "bottomImage").Dock(AnchorPresets.BottomLeft).Pos(30, 28).Size(40, 40).Image(null, raycast: false);
         Ui.Create(cell.rect, "numText").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0).Pos(14, 6).Size(-40, 44)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Foam, 2);
-        Ui.Create(cell.rect, "getImage").Pos(0, -4).Size(90, 90).Image(SignInArt.Tick, raycast: false).Active(false);
+        Ui.Create(cell.rect, "getImage").Dock(AnchorPresets.BottomRight).Pos(-34, 34).Size(60, 60).Image(SignInArt.Tick, raycast: false).Active(false);
         if (day is 7 or 14 or 21 or 30)
             Ui.Create(cell.rect, "qiandao").Dock(AnchorPresets.TopRight).Pos(-4, -4).Size(52, 52).Image(SignInArt.Bonus, raycast: false);
         cell.Add<DailyRewardItem>();
@@ -199,19 +199,19 @@ public static class SignInTemplates
     private static GameObject BuildCards()
     {
         var root = Ui.Root(CardsPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true);
-        var bg = UiStyle.Card(root.rect, "bg", 900, 980);
+        var bg = UiStyle.Card(root.rect, "bg", 900, 860);
         UiStyle.Ribbon(bg.rect, "title", "Cards", 560).LangChild("Text", CardsTitleId);
         UiStyle.CloseButton(bg.rect, "closeButton");
-        var iconBg = Ui.Create(bg.rect, "iconbg").Pos(0, 240).Size(260, 260).Box(Color.FromHex("#e9f4ff"), 130);
+        var iconBg = Ui.Create(bg.rect, "iconbg").Pos(0, 200).Size(260, 260).Box(Color.FromHex("#e9f4ff"), 130);
         Ui.Create(iconBg.rect, "icon").Size(220, 220).Image(CardsArt.Both, raycast: false);
-        Ui.Create(bg.rect, "message").Pos(0, 50).Size(800, 80)
+        Ui.Create(bg.rect, "message").Pos(0, 10).Size(800, 100)
             .Text("Each running card gave you 100 gems today!", 34, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Lang(CardsMessageId);
-        var top = Ui.Create(bg.rect, "top").Pos(0, -60).Size(800, 80);
+        var top = Ui.Create(bg.rect, "top").Pos(0, -110).Size(800, 80);
         Header(top.rect, "week", -200, "Week card", Palette.Info, WeekId);
         Header(top.rect, "weekno", -200, "No week card", Palette.Disabled, NoWeekId);
         Header(top.rect, "month", 200, "Month card", Palette.Premium, MonthId);
         Header(top.rect, "monthno", 200, "No month card", Palette.Disabled, NoMonthId);
-        var time = Ui.Create(bg.rect, "time").Pos(0, -220).Size(800, 200);
+        var time = Ui.Create(bg.rect, "time").Pos(0, -270).Size(800, 200);
         Left(time.rect, "week", -200);
         Left(time.rect, "month", 200);
         root.Add<CardsPanel>();
