@@ -31,5 +31,7 @@ public static class GameScenes
         SidePanelPreviewScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
+        SignInTemplates.Register();
+        LuckyTemplates.Register();
     }
 }

@@ -104,10 +104,10 @@ public partial class GameMgr
 
     // ---------------------------------------------------------------- daily sign-in and cards
 
-    /// <summary>Today's sign-in reward has not been taken.</summary>
+    /// <summary>Today's sign-in reward has not been taken (and the last one was taken on an earlier date).</summary>
     public bool getisGetDailyReward()
     {
-        if (!GameDataUtils.isNewDay222(GetDailyRewardDay)) return false;
+        if (!isLaterDay(GetDailyRewardDay)) return false;
         Debug.Log(">>>>>>>>>>>>the daily reward can be taken, last taken " + GetDailyRewardDay);
         return true;
     }
@@ -134,7 +134,7 @@ public partial class GameMgr
     /// <summary>Opens the card pop-up once a day while a card has days left; the pop-up marks the day and pays.</summary>
     public void openCardsPanel()
     {
-        if (!GameDataUtils.isNewDay222(openCardsPanelDay)) return;
+        if (!isLaterDay(openCardsPanelDay)) return;
         if (monthCardSurplusDayNum < 1 && weekCardSurplusDayNum < 1) return;
         Debug.Log(">>>>>>>>>>>>cards: month " + monthCardSurplusDayNum + " week " + weekCardSurplusDayNum);
         var panel = ResourcesMgr.getInst()?.getUI(CardsPanelName, null, false);

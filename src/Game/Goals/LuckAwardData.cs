@@ -45,6 +45,9 @@ public sealed class LuckAwardData : EngineObject
         return null;
     }
 
+    /// <summary>The first row whose Id is <paramref name="Id"/>, or null.</summary>
+    public LuckAwardInfo? getConfigByIndex(int Id) => getConfigById(Id);
+
     public static LuckAwardData ReadData(DataTable table)
     {
         var data = new LuckAwardData { name = "LuckAward" };

@@ -68,7 +68,7 @@ public class TopPanel : Component
         Wire("signBtn/btn", () =>
         {
             PlatformHelper.eventByName("Click_dailyPanel", -1);
-            Panels.Open("dailyPanel");
+            Panels.Open(DailyRewardPanel.Name)?.GetComponent<DailyRewardPanel>()?.init();
         });
         Wire("titleBg", () =>
         {

@@ -102,6 +102,7 @@ public static class GameScreen
             t.style = TweenDriver.Style.PingPong;
             t.easeStyle = Ease.InOutSine;
         });
+        LuckyTemplates.BuildHolder(root.rect);
         root.Add<GameUI>();
         return root;
     }

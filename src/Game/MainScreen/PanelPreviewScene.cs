@@ -1,4 +1,5 @@
 using Fishery.Engine.Assets;
+using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 
@@ -16,7 +17,10 @@ public static class PanelPreviewScene
     {
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
+        DailyRewardPanel.Name, DailyMidCycle, CardsPanel.Name, LuckyPanel.Name, LuckyItem, LuckyCoin,
     };
+
+    public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
 
     public static void Register()
     {
@@ -145,6 +149,40 @@ public static class PanelPreviewScene
                 break;
             case AwardPanel.Name:
                 res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
+                break;
+            case DailyRewardPanel.Name:
+                res.getUI(panel)?.GetComponent<DailyRewardPanel>()?.init();
+                break;
+            case DailyMidCycle:
+                game.dailyRewardNum = 12;
+                game.GetDailyRewardDay = GameDataUtils.localNow().AddDays(-1).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+                res.getUI(DailyRewardPanel.Name)?.GetComponent<DailyRewardPanel>()?.init();
+                break;
+            case CardsPanel.Name:
+                game.weekCardSurplusDayNum = 7;
+                game.monthCardSurplusDayNum = 30;
+                game.openCardsPanel();
+                break;
+            case LuckyPanel.Name:
+                game.isNocieGuideFinish = false; // the fallback row: gold
+                res.getUI(panel)?.GetComponent<LuckyPanel>()?.init(0, new BigInteger("1234567", 10), 0);
+                break;
+            case LuckyItem:
+                var lucky = res.getUI(LuckyPanel.Name)?.GetComponent<LuckyPanel>();
+                lucky?.init(0, 0, 0);
+                lucky?.chooseRewardRow(res.luckAwardData?.allData.FirstOrDefault(r => r.itemId != 0));
+                break;
+            case LuckyCoin:
+                LuckyMgr.autoStart = false;
+                var holder = LuckyTemplates.BuildHolder(GameObject.Find("Canvas")!.transform);
+                var fly = holder.rect.Find(LuckyMgr.CoinName)!.GetComponent<FlyLucky>()!;
+                // after the timer has hidden the coin on its first frame: a coin some seconds into its flight
+                fly.Invoke(() =>
+                {
+                    fly.fly();
+                    fly.transform.DOKill();
+                    fly.transform.localPosition = FlyLucky.path(fly.screenW, fly.screenH)[1];
+                }, 0.1f);
                 break;
             default:
                 res.getUI(panel);

@@ -17,6 +17,7 @@ public sealed class FisheryFixture : IDisposable
         Host = new HeadlessHost(dataFolder: dataFolder, fakes: true);
         GameDataUtils.localNow = () => Start + Away + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         GameScenes.Register();
+        LuckyMgr.autoStart = false; // no coin flies over what the tests tap
         beforeStart?.Invoke(this);
         Host.LoadScene(GameScenes.FirstScene);
         Host.RunUntil(() => GameObject.Find("Canvas/LoadingUI/startButton") != null, 30);

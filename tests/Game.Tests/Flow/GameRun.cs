@@ -32,6 +32,7 @@ public sealed class GameRun : IDisposable
         GameScenes.Register();
         Host = new HeadlessHost(width: width, height: height, dataFolder: folder, fakes: true);
         GameDataUtils.localNow = () => Now;
+        LuckyMgr.autoStart = false; // no coin flies over what the tests tap
         Random.InitState(seed);
         if (assetRoot != null) AssetBundleLoader.For(Host.Runtime).Root = assetRoot;
         Host.LoadScene(StartupScenes.Loading);
