@@ -54,12 +54,14 @@ public static class PackTemplates
             MusicControl.getInst()?.playSound(soundType.close);
             p.closeButton();
         });
-        var frame = Ui.Create(bg.rect, "buttonImage").Dock(AnchorPresets.TopCenter).Pos(0, -120).Size(820, 610).Box(Well, 30);
-        Ui.Create(frame.rect, "tightImage").Dock(AnchorPresets.TopRight).Pos(24, 40).Size(150, 150)
-            .Image(PackArt.BadgeOnce, raycast: false).Active(false);
+        Ui.Create(bg.rect, "well").Dock(AnchorPresets.TopCenter).Pos(0, -120).Size(820, 610).Box(Well, 30);
         ContentLine(bg.rect, "Item0", 210, 180, "Text", "desText").Dock(AnchorPresets.TopCenter).Pos(0, -150);
         var lines = Ui.Create(bg.rect, "itemParent").Dock(AnchorPresets.TopCenter).Pos(0, -380).Size(780, 0)
             .VerticalLayout(16).Fit();
+        // The badge sits over the lines' top-right corner.
+        var frame = Ui.Create(bg.rect, "buttonImage").Dock(AnchorPresets.TopCenter).Pos(0, -120).Size(820, 610);
+        Ui.Create(frame.rect, "tightImage").Dock(AnchorPresets.TopRight).Pos(34, 44).Size(150, 150)
+            .Image(PackArt.BadgeOnce, raycast: false).Active(false);
         root.Get<ActivityPanel>().itemParent = lines.rect;
         UiStyle.Button(bg.rect, "buyButton", ButtonRole.Buy, "Buy", 480, 130).LangChild("Text", PackTexts.Buy)
             .Dock(AnchorPresets.BottonCenter).Pos(0, 50).Button<ActivityPanel>(p => p.buyButtonOnclick());
@@ -99,13 +101,17 @@ public static class PackTemplates
             .Text("+0", 76, Palette.GoldLight, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.PremiumDark, 3);
         var content = Ui.Create(bg.rect, "content").Dock(AnchorPresets.TopCenter).Pos(0, -320).Size(780, 0).VerticalLayout(16).Fit();
         root.Get<GiftPanel>().content = content.rect;
-        UiStyle.Button(bg.rect, "payButton", ButtonRole.Premium, "Take it!", 480, 130).LangChild("Text", PackTexts.Take)
+        UiStyle.Button(bg.rect, "payButton", ButtonRole.Buy, "Take it!", 480, 130).LangChild("Text", PackTexts.Take)
             .Dock(AnchorPresets.BottonCenter).Pos(0, 50).Button<GiftPanel>(p => p.payButtonOnclick());
         return root.gameObject;
     }
 
-    private static GameObject BuildGiftItem() =>
-        ContentLine(null, GiftPanel.ItemName, 150, 128, "numText", "msgText").gameObject;
+    private static GameObject BuildGiftItem()
+    {
+        var line = ContentLine(null, GiftPanel.ItemName, 150, 128, "numText", "msgText");
+        line.Get<Image>().color = Well;
+        return line.gameObject;
+    }
 
     private static GameObject BuildBag()
     {
@@ -120,7 +126,7 @@ public static class PackTemplates
         });
         var scroll = Ui.Create(bg.rect, "Scroll View").Stretch(40, 50, 40, 140).ScrollView(0);
         var view = Ui.Create(scroll.Content.rect, "viewPanel").Size(880, 0).VerticalLayout(28, new RectOffset(0, 0, 10, 20)).Fit();
-        var grid = Ui.Create(view.rect, "grid").Size(880, 0).Grid(new Vector2(276, 360), new Vector2(26, 26), 3).Fit();
+        var grid = Ui.Create(view.rect, "grid").Size(880, 0).Grid(new Vector2(276, 390), new Vector2(26, 26), 3).Fit();
         root.Get<BagPanel>().bagItemParent = grid.rect;
         Ui.Create(view.rect, "emptyText").Size(860, 220)
             .Text("Your bag is empty.", 36, Palette.DisabledDark, TextAnchor.MiddleCenter, bestFit: true).Lang(PackTexts.BagEmpty)
@@ -137,18 +143,19 @@ public static class PackTemplates
 
     private static GameObject BuildBagItem()
     {
-        var tile = Ui.Root(BagItem.Name).Size(276, 360).Image(SharedSprites.Panel, sliced: true, raycast: false).Add<BagItem>();
+        var tile = Ui.Root(BagItem.Name).Size(276, 390).Image(SharedSprites.Panel, sliced: true, raycast: false).Add<BagItem>();
         Ui.Create(tile.rect, "iconBg").Dock(AnchorPresets.TopCenter).Pos(0, -22).Size(170, 170).Box(Well, 85);
         Ui.Create(tile.rect, "icon").Dock(AnchorPresets.TopCenter).Pos(0, -30).Size(154, 154).Image(SharedSprites.Star)
             .Button<BagItem>(t => t.useButtonOnclick());
-        Ui.Create(tile.rect, "nameText").Dock(AnchorPresets.TopCenter).Pos(0, -196).Size(250, 64)
+        Ui.Create(tile.rect, "nameText").Dock(AnchorPresets.TopCenter).Pos(0, -194).Size(256, 84)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
-        var use = UiStyle.Button(tile.rect, "useButton", ButtonRole.Buy, "Use", 240, 96).LangChild("Text", PackTexts.Use)
-            .Dock(AnchorPresets.BottonCenter).Pos(0, 18).Button<BagItem>(t => t.useButtonOnclick());
-        Ui.Node(use.rect.Find("Text")!.gameObject).Stretch(12, 8, 92, 8);
-        Ui.Create(use.rect, "numBg").Dock(AnchorPresets.MiddleRight).Pos(-10, 0).Size(84, 70).Box(Palette.BuyDark, 30);
-        Ui.Create(use.rect, "numText").Dock(AnchorPresets.MiddleRight).Pos(-12, 0).Size(80, 66)
-            .Text("x0", 32, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
+        var use = UiStyle.Button(tile.rect, "useButton", ButtonRole.Buy, "Use", 240, 92).LangChild("Text", PackTexts.Use)
+            .Dock(AnchorPresets.BottonCenter).Pos(0, 16).Button<BagItem>(t => t.useButtonOnclick());
+        // The count badge sits on the tile's top-right corner.
+        float up = 390 - 16 - 92 - 12;
+        Ui.Create(use.rect, "numBg").Dock(AnchorPresets.TopRight).Pos(8, up).Size(92, 62).Box(Palette.InfoDark, 31);
+        Ui.Create(use.rect, "numText").Dock(AnchorPresets.TopRight).Pos(6, up - 2).Size(88, 58)
+            .Text("x0", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
         return tile.gameObject;
     }
 
