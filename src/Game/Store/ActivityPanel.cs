@@ -152,7 +152,7 @@ public class ActivityPanel : BaseUI
     {
         if (buyButton == null) return;
         buyButton.interactable = on;
-        Art.UiStyle.SetRole(buyButton.gameObject, on ? (isFree ? Art.ButtonRole.Premium : Art.ButtonRole.Buy) : Art.ButtonRole.Disabled);
+        Art.UiStyle.SetRole(buyButton.gameObject, on ? Art.ButtonRole.Buy : Art.ButtonRole.Disabled);
     }
 
     private ActivityItem? newLine()
@@ -211,9 +211,15 @@ public class ActivityPanel : BaseUI
         paying = true;
         setBuyable(false);
         var panel = gameObject;
-        PlatformHelper.purchase(curData.serverEventId, result =>
+        var info = curData;
+        PlatformHelper.purchase(info.serverEventId, result =>
         {
-            if (!panel) return;
+            if (!panel)
+            {
+                // Closed while the payment was out: what was paid for is still granted.
+                if (result == 1) grantContents(info);
+                return;
+            }
             paying = false;
             if (result == 1) grant();
             else
@@ -224,17 +230,23 @@ public class ActivityPanel : BaseUI
         });
     }
 
+    /// <summary>Marks the pack bought today and grants its contents by their kinds.</summary>
+    private static void grantContents(ActivityExcelInfo info)
+    {
+        var record = recordOf(info);
+        record.isTodayBuy = true;
+        record.buyday = GameDataUtils.getCurDayString();
+        if (info.gooleItemId == -1) EventManager.getInst().TriggerEvent(EventManager.libaoStudyEvent, null);
+        var game = GameMgr.getInst();
+        foreach (int id in info.actiList) game?.getItem(id, 1);
+    }
+
     private void grant()
     {
         var info = curData!;
         MusicControl.getInst()?.playSound(soundType.win);
         payAction?.Invoke(1);
-        var record = recordOf(info);
-        record.isTodayBuy = true;
-        record.buyday = GameDataUtils.getCurDayString();
-        if (isFree) EventManager.getInst().TriggerEvent(EventManager.libaoStudyEvent, null);
-        var game = GameMgr.getInst();
-        foreach (int id in info.actiList) game?.getItem(id, 1);
+        grantContents(info);
         num = 0;
         bool popup = info.actiList.Count > 0 && showSuccess(info.actiList[0]);
         showingPopups = popup && info.actiList.Count > 1;

@@ -127,6 +127,23 @@ public sealed class PackTests : IDisposable
     }
 
     [Fact]
+    public void APaymentThatGoesThroughAfterThePackWasClosedStillGrantsIt()
+    {
+        PurchaseStandIn.Current.AnswerAutomatically = false;
+        var before = Holdings();
+        var panel = OpenPack(10010, new List<int>());
+        panel.buyButtonOnclick();
+        panel.closeButton();
+        f.Host.RunFrame();
+        Assert.Null(At(Pack));
+        PurchaseStandIn.Current.Answer(1);
+        f.Host.RunFrames(2);
+        Assert.Equal(After(before, Row(10010), 1), Holdings());
+        Assert.True(Record(10010)!.isTodayBuy);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
     public void AFailedPaymentGrantsNothingAndTheButtonWorksAgain()
     {
         PurchaseStandIn.Current.Outcome = 0;
