@@ -28,6 +28,7 @@ public class GiftPanel : BaseUI, IGiftPanel
 
     /// <summary>The offer was taken (it is granted once, whatever is tapped afterwards).</summary>
     private bool taken;
+    private int takenFrame;
 
     protected override void Awake()
     {
@@ -48,7 +49,7 @@ public class GiftPanel : BaseUI, IGiftPanel
 
     protected override void Update()
     {
-        if (!isAward) return;
+        if (!isAward || Time.frameCount <= takenFrame) return;
         isAward = false;
         award();
     }
@@ -103,6 +104,7 @@ public class GiftPanel : BaseUI, IGiftPanel
         if (payBtn != null) payBtn.interactable = false;
         if (closeBtn != null) closeBtn.interactable = false;
         PlatformHelper.eventByName("giftPayBtnClick", -1);
+        takenFrame = Time.frameCount;
         isAward = true;
     }
 

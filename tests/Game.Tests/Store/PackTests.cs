@@ -214,10 +214,11 @@ public sealed class PackTests : IDisposable
 
         var before = Holdings();
         var panel = At(Gift)!.GetComponent<GiftPanel>()!;
-        panel.payButtonOnclick();
-        panel.payButtonOnclick();
+        f.Host.RunFor(0.5f); // popped in
+        f.Host.Click(Gift + "/bg/payButton");
         Assert.Equal(before, Holdings()); // granted on the next frame
-        f.Host.RunFrames(2);
+        panel.payButtonOnclick();
+        f.Host.RunFrame();
         panel.payButtonOnclick();
         f.Host.RunFrames(2);
 
