@@ -33,5 +33,6 @@ public static class GameScenes
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
         SignInTemplates.Register();
         LuckyTemplates.Register();
+        PackTemplates.Register();
     }
 }

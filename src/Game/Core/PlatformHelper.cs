@@ -9,7 +9,7 @@ namespace Fishery.Game;
 /// One instance on an object kept for the whole run; the reports are static so that the game state can report
 /// before the instance exists (a test, or the first load).
 /// </summary>
-public class PlatformHelper : Component
+public partial class PlatformHelper : Component
 {
     public const string RewardedPlacement = "rewardedVideo";
 

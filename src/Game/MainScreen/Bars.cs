@@ -213,7 +213,7 @@ public class BottomPanel : Component
         Wire("mapBtn/btn", "Click_maoicon", enterMap);
         Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel")?.GetComponent<CurSelectMagPanel>()?.init());
         Wire("shopBtn/btn", "Click_storeicon", () => Panels.Open("StorePanel"));
-        Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel"));
+        Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel")?.GetComponent<BagPanel>()?.init());
         Wire("AdsBtn/btn", "Click_bossticon", () =>
         {
             Panels.Open(AdsBoostPanel.Name);

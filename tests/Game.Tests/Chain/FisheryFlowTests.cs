@@ -6,6 +6,9 @@ public sealed class FisheryFlowTests : IDisposable
 {
     private readonly FisheryFixture f = new();
 
+    // The gift offers of new lines would cover the fishery; these tests play on with them taken.
+    public FisheryFlowTests() => f.Game.finishGiftLst = new List<int> { GiftOffers.LineTwoGift, GiftOffers.LineFiveGift, GiftOffers.NewPlayerGift };
+
     public void Dispose() => f.Dispose();
 
     private BigInteger SalePrice(int line)
@@ -158,6 +161,7 @@ public sealed class FisheryFlowTests : IDisposable
     [Fact]
     public void OpeningSlotTwoOffersItsGiftOnceHalfASecondLater()
     {
+        f.Game.finishGiftLst!.Clear();
         var slot2 = (FishLineLock)f.Stack.fishLines[2];
         f.Game.gold = slot2.needGold;
         f.Tap(FisheryFixture.Slot(2, "ui/goldBtn"));

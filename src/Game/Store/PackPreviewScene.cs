@@ -1,0 +1,94 @@
+using Fishery.Engine.Assets;
+using Fishery.Engine.UI;
+using Fishery.Game.Art;
+
+namespace Fishery.Game;
+
+/// <summary>
+/// Developer scenes "pack-preview-NAME" that open one of the pack, gift and bag panels over a prepared game (the
+/// shipped tables, a running ground, the timed offers started, a few item stacks): "activity" a timed three-content
+/// pack, "once" a once-only pack, "card" the week card, "gift" a gift offer, "bag" the bag, "use" the bag's use dialog.
+/// </summary>
+public static class PackPreviewScene
+{
+    public const string Prefix = "pack-preview-";
+    public static readonly string[] Variants = { "activity", "once", "card", "gift", "bag", "use" };
+
+    public static void Register()
+    {
+        foreach (var v in Variants)
+        {
+            var variant = v;
+            SceneRegistry.Register(Prefix + variant, () => Build(variant));
+        }
+    }
+
+    private static void Build(string variant)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
+        var root = AssetRoot.Find();
+        if (root == null)
+        {
+            Debug.LogWarning("pack preview: no asset folder");
+            return;
+        }
+        var managers = new GameObject("PreviewManagers");
+        managers.AddComponent<ResourcesMgr>();
+        managers.AddComponent<GameMgr>();
+        managers.AddComponent<PlatformHelper>();
+        var preview = managers.AddComponent<PackPreview>();
+        preview.variant = variant;
+        preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
+    }
+
+    /// <summary>Prepares the game and opens the variant's panel once the managers are up.</summary>
+    public sealed class PackPreview : Component
+    {
+        public string variant = "";
+        public string bundleFolder = "";
+
+        protected override void Start()
+        {
+            var res = ResourcesMgr.getInst()!;
+            var game = GameMgr.getInst()!;
+            res.loadTablesNow(bundleFolder);
+            game.loadSave(new Archive { birthDay = GameDataUtils.getCurDayString() });
+            game.enterLevelScane(1);
+            game.isNocieGuideFinish = true;
+            game.addMoney(240);
+            foreach (var (id, n) in new[] { (1001, 3), (1003, 1), (1005, 2), (1017, 1), (1007, 5) }) game.addItem(id, n);
+            // A timed offer with a little over a day left.
+            if (AcivityDataMgr.getInst().getAcitvityInfobyId(10003) is { } timed)
+            {
+                timed.isActivityStart = true;
+                timed.surplusAcitivityTime = 86400 + 3 * 3600 + 25 * 60 + 7;
+            }
+            Open(res);
+        }
+
+        private void Open(ResourcesMgr res)
+        {
+            var table = res.activityData!;
+            switch (variant)
+            {
+                case "activity":
+                case "once":
+                case "card":
+                    int id = variant == "activity" ? 10003 : variant == "once" ? 10006 : ActivityPanel.WeekCardPack;
+                    res.getUI(ActivityPanel.Name)?.GetComponent<ActivityPanel>()?.init(table.getConfigById(id)!, null);
+                    break;
+                case "gift":
+                    res.openGiftPanel(10017, 0);
+                    break;
+                case "bag":
+                    res.getUI(BagPanel.Name)?.GetComponent<BagPanel>()?.init();
+                    break;
+                case "use":
+                    res.getUI(BagPanel.Name)?.GetComponent<BagPanel>()?.init();
+                    res.getUI(BagUsePanel.Name)?.GetComponent<BagUsePanel>()?.init(res.itemData!.getConfigById(1001)!);
+                    break;
+            }
+        }
+    }
+}
