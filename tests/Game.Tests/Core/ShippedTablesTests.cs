@@ -285,6 +285,7 @@ public sealed class ShippedTablesTests
             Assert.True(Enum.IsDefined(r.taskType) && Enum.IsDefined(r.awardType));
             Assert.True(r.totalTaskNum > 0 && r.titleTxt.Length > 0 && r.msgTxt.Length > 0);
             if (r.awardType != AwardType.cash) Assert.True(r.awardNum > 0);
+            Assert.True(TaskMgr.canPay(r.awardType), "task " + r.id + ": a reward the task list cannot pay");
         });
         Assert.Equal(tasks.allData.Count, tasks.allData.Select(r => r.id).Distinct().Count());
     }
