@@ -96,8 +96,8 @@ public class TaskPanel : BaseUI
 
     public static void Register()
     {
-        if (!SpriteRegistry.Has(IconGold)) SpriteRegistry.Register(IconGold, 96, 96, (r, b) => SpriteRegistry.Definition(SharedSprites.Coin)?.Recipe(r, b));
-        if (!SpriteRegistry.Has(IconCash)) SpriteRegistry.Register(IconCash, 96, 96, (r, b) => SpriteRegistry.Definition(SharedSprites.Gem)?.Recipe(r, b));
+        if (!SpriteRegistry.Has(IconGold)) SpriteRegistry.Register(IconGold, 72, 72, (r, b) => SpriteRegistry.Definition(SharedSprites.Coin)?.Recipe(r, b));
+        if (!SpriteRegistry.Has(IconCash)) SpriteRegistry.Register(IconCash, 72, 72, (r, b) => SpriteRegistry.Definition(SharedSprites.Gem)?.Recipe(r, b));
         Resources.RegisterTemplate("Prefabs/UI/" + TaskMgr.PanelName, Build);
     }
 
@@ -121,22 +121,22 @@ public class TaskPanel : BaseUI
         var r = row.rect;
         Ui.Create(r, "titleText").Dock(AnchorPresets.TopLeft).Pivot(0, 1).Pos(36, -26).Size(540, 64)
             .Text("", 42, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true);
-        Ui.Create(r, "msgText").Dock(AnchorPresets.TopLeft).Pivot(0, 1).Pos(36, -100).Size(540, 170)
+        Ui.Create(r, "msgText").Dock(AnchorPresets.TopLeft).Pivot(0, 1).Pos(36, -100).Size(520, 100)
             .Text("", 32, Palette.InfoDark, TextAnchor.UpperLeft, bestFit: true);
 
-        var go = UiStyle.Button(r, "getButton", ButtonRole.Info, "Go", 270, 110).LangChild("Text", TaskTexts.Go)
-            .Dock(AnchorPresets.MiddleRight).Pos(-165, -50).Button<TaskItem>(t => t.goClick());
+        var go = UiStyle.Button(r, "getButton", ButtonRole.Info, "Go", 260, 110).LangChild("Text", TaskTexts.Go)
+            .Dock(AnchorPresets.MiddleRight).Pos(-36, -50).Button<TaskItem>(t => t.goClick());
         Ui.Create(go.rect, "taskNumText").Dock(AnchorPresets.TopCenter).Pos(0, 70).Size(300, 56)
             .Text("", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
 
-        var award = UiStyle.Button(r, "awardButton", ButtonRole.Buy, "Collect", 270, 110).LangChild("Text", TaskTexts.Collect)
-            .Dock(AnchorPresets.MiddleRight).Pos(-165, -50).Button<TaskItem>(t => t.awardClick());
+        var award = UiStyle.Button(r, "awardButton", ButtonRole.Buy, "Collect", 260, 110).LangChild("Text", TaskTexts.Collect)
+            .Dock(AnchorPresets.MiddleRight).Pos(-36, -50).Button<TaskItem>(t => t.awardClick());
         Ui.Create(award.rect, "taskNumText").Dock(AnchorPresets.TopCenter).Pos(0, 70).Size(300, 56)
             .Text("", 36, Palette.BuyDark, TextAnchor.MiddleCenter, bestFit: true);
         // The reward sits at the row's bottom left while the task waits to be collected.
-        Ui.Create(award.rect, "icon").Dock(AnchorPresets.MiddleCenter).Pos(-560, -40).Size(72, 72).Image(SharedSprites.Star, raycast: false);
-        Ui.Create(award.rect, "awardNumText").Dock(AnchorPresets.MiddleCenter).Pos(-370, -40).Size(300, 64)
-            .Text("", 40, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true).Outline(Palette.Foam, 2);
+        Ui.Create(award.rect, "icon").Dock(AnchorPresets.MiddleCenter).Pos(-664, -45).Size(72, 72).Image(SharedSprites.Star, raycast: false);
+        Ui.Create(award.rect, "awardNumText").Dock(AnchorPresets.MiddleCenter).Pos(-464, -45).Size(300, 64)
+            .Text("", 42, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);
         award.Active(false);
         row.Add<TaskItem>();
     }

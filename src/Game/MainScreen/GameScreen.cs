@@ -106,13 +106,13 @@ public static class GameScreen
         return root;
     }
 
-    /// <summary>The task button above the bottom bar: a bobbing scroll icon, the first task's title, the hint finger.</summary>
+    /// <summary>The task button under the top bar: a bobbing scroll icon, the first task's title, the hint finger.</summary>
     private static void BuildTaskButton(Transform root)
     {
-        var task = Ui.Create(root, "taskBtn").Dock(AnchorPresets.BottomLeft).Pos(250, 330).Size(440, 110).Image(Pill, sliced: true).Button();
+        var task = Ui.Create(root, "taskBtn").Dock(AnchorPresets.TopCenter).Pos(0, -300).Size(440, 110).Image(Pill, sliced: true).Button();
         Ui.Create(task.rect, "iconImage").Dock(AnchorPresets.MiddleLeft).Pos(52, 0).Size(104, 104).Image(RoundGold, raycast: false)
             .WithChild("icon", n => n.Stretch(20, 20, 20, 18).Image(IconTask, raycast: false));
-        Ui.Create(task.rect, "titleText").Stretch(116, 8, 24, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+        Ui.Create(task.rect, "titleText").Stretch(132, 8, 28, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
             .Outline(Palette.Ink, 2).Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
         Ui.Create(task.rect, SharedFigures.HintFinger).Dock(AnchorPresets.MiddleLeft).Pos(70, -20).Size(100, 100).Active(false);
         task.Add<IconAnimation>();
