@@ -265,12 +265,12 @@ public class TaskMgr : Component
         foreach (var a in aniLst) a.stopAction();
     }
 
-    /// <summary>The button shows the first task's title (or nothing with no task).</summary>
+    /// <summary>The button shows the first finished task's title, else the first task's, else the list's own name.</summary>
     private void refreshTitle()
     {
         if (titleTxt == null) return;
         var first = taskInfoLst.Find(t => t.isFinish) ?? (taskInfoLst.Count > 0 ? taskInfoLst[0] : null);
-        titleTxt.text = first != null ? TaskTexts.title(first) : "";
+        titleTxt.text = first != null ? TaskTexts.title(first) : ResourcesMgr.getInst()?.getLanguageTxt(TaskTexts.Title) ?? "";
     }
 
     public void guideCreateFinger() => StartCoroutine(delayFinger());

@@ -45,6 +45,7 @@ public sealed class TaskPanelTests : IDisposable
         }
         Assert.Equal(("Wharf upgrade", "Upgrade the wharf 5 times", "2/5"),
             (TextAt(Row(0, "titleText")), TextAt(Row(0, "msgText")), TextAt(Row(0, "getButton/taskNumText"))));
+        Assert.Equal("Wharf upgrade", TextAt(Button + "/titleText"));
         Assert.Contains("taskOpenClick", f.Fakes.Analytics.Log.Entries.Select(e => e.Id));
         Assert.Empty(f.Host.Errors);
     }
@@ -94,7 +95,8 @@ public sealed class TaskPanelTests : IDisposable
     public void TheGuideChainRunsNineThenEightThenOneTwoThree()
     {
         Assert.False(f.Game.isNocieGuideFinish);
-        Mgr.taskInfoLst.Clear();
+        Assert.Empty(Mgr.taskInfoLst);                            // nothing is drawn before the tutorial ends
+        Assert.Equal("Tasks", TextAt(Button + "/titleText"));
         Mgr.addGuideTask(9);
         OpenList();
         Assert.Equal((true, false, false), (At(Row(0, "getButton")) != null, At(Panel + "/bg/taskItem1") != null, At(Panel + "/bg/taskItem2") != null));
