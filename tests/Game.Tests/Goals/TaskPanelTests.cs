@@ -57,7 +57,10 @@ public sealed class TaskPanelTests : IDisposable
         Mgr.taskInfoLst.Clear();
         Mgr.taskInfoLst.Add(Task(21, TaskType.upChannel, AwardType.supperCash, 25, 5, 5, finished: true));
         Mgr.taskInfoLst.Add(Task(22, TaskType.upCharf, AwardType.cash, 1500, 5, 6, finished: true));
+        f.Host.RunFor(1.1f);                                     // the poll shows that a reward waits
+        Assert.Equal((true, true), (At(Button + "/shouzhidianji") != null, At(Button)!.GetComponent<IconAnimation>()!.isAction));
         OpenList();
+        Assert.Null(At(Button + "/shouzhidianji"));              // the tap puts the finger away
         Assert.Equal(("X25", "5/5"), (TextAt(Row(0, "awardButton/awardNumText")), TextAt(Row(0, "awardButton/taskNumText"))));
         Assert.Equal("X1.5K", TextAt(Row(1, "awardButton/awardNumText")));
         int money = f.Game.money;
