@@ -16,7 +16,7 @@ public static class GameScreen
         IconBag = Icons + "bag", IconBoost = Icons + "boost", IconGear = Icons + "gear", IconCalendar = Icons + "calendar",
         IconClock = Icons + "clock", IconGift = Icons + "gift", IconBook = Icons + "book", IconUp = Icons + "up",
         IconDown = Icons + "down", Round = Icons + "round", RoundGold = Icons + "roundGold", Pill = Icons + "pill", RedDot = Icons + "reddot",
-        Plus = Icons + "plus", Badge = Icons + "badge", BoostBody = "Textures/kuang_boost2", PlayOff = "Textures/button_bofang3";
+        Plus = Icons + "plus", Badge = Icons + "badge", IconTask = Icons + "task", BoostBody = "Textures/kuang_boost2", PlayOff = "Textures/button_bofang3";
 
     public static void Register()
     {
@@ -51,6 +51,7 @@ public static class GameScreen
         Icon(IconClock, DrawClock);
         Icon(IconGift, DrawGift);
         Icon(IconBook, DrawBook);
+        Icon(IconTask, DrawTask);
         Icon(IconUp, (r, b) => DrawChevron(r, b, 1));
         Icon(IconDown, (r, b) => DrawChevron(r, b, -1));
         for (int i = 1; i <= 4; i++)
@@ -103,8 +104,22 @@ public static class GameScreen
             t.easeStyle = Ease.InOutSine;
         });
         LuckyTemplates.BuildHolder(root.rect);
+        BuildTaskButton(root.rect);
         root.Add<GameUI>();
         return root;
+    }
+
+    /// <summary>The task button under the top bar: a bobbing scroll icon, the first task's title, the hint finger.</summary>
+    private static void BuildTaskButton(Transform root)
+    {
+        var task = Ui.Create(root, "taskBtn").Dock(AnchorPresets.TopCenter).Pos(0, -300).Size(440, 110).Image(Pill, sliced: true).Button();
+        Ui.Create(task.rect, "iconImage").Dock(AnchorPresets.MiddleLeft).Pos(52, 0).Size(104, 104).Image(RoundGold, raycast: false)
+            .WithChild("icon", n => n.Stretch(20, 20, 20, 18).Image(IconTask, raycast: false));
+        Ui.Create(task.rect, "titleText").Stretch(132, 8, 28, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+            .Outline(Palette.Ink, 2).Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
+        Ui.Create(task.rect, SharedFigures.HintFinger).Dock(AnchorPresets.MiddleLeft).Pos(70, -20).Size(100, 100).Active(false);
+        task.Add<IconAnimation>();
+        task.Add<TaskMgr>();
     }
 
     private static UiNode RoundButton(Transform parent, string name, string icon, float size, Color? face = null, Color? dark = null)
@@ -331,6 +346,18 @@ public static class GameScreen
         r.FillRect(new Rect(c.X - b.width * 0.36f, c.Y - b.height * 0.3f, b.width * 0.34f, b.height * 0.6f), W, 6);
         r.FillRect(new Rect(c.X + b.width * 0.02f, c.Y - b.height * 0.3f, b.width * 0.34f, b.height * 0.6f), W, 6);
         Shapes.Star(r, c - new Vector2(b.width * 0.19f, 0), b.width * 0.1f, b.width * 0.05f, Palette.Gold);
+    }
+
+    private static void DrawTask(IRenderer r, Rect b)
+    {
+        var c = b.center;
+        r.FillRect(new Rect(c.X - b.width * 0.3f, c.Y - b.height * 0.38f, b.width * 0.6f, b.height * 0.76f), W, 10);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = c.Y - b.height * 0.2f + i * b.height * 0.2f;
+            r.FillCircle(new Vector2(c.X - b.width * 0.16f, y), b.width * 0.05f, Palette.Buy);
+            r.FillRect(new Rect(c.X - b.width * 0.06f, y - b.height * 0.03f, b.width * 0.26f, b.height * 0.06f), Palette.InfoDark, 3);
+        }
     }
 
     private static void DrawChevron(IRenderer r, Rect b, int dir)

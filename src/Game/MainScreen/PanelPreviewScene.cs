@@ -18,6 +18,7 @@ public static class PanelPreviewScene
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
         DailyRewardPanel.Name, DailyMidCycle, CardsPanel.Name, LuckyPanel.Name, LuckyItem, LuckyCoin,
+        TaskMgr.PanelName,
     };
 
     public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
@@ -183,6 +184,16 @@ public static class PanelPreviewScene
                     fly.transform.DOKill();
                     fly.transform.localPosition = FlyLucky.path(fly.screenW, fly.screenH)[1];
                 }, 0.1f);
+                break;
+            case TaskMgr.PanelName:
+                // a line task under way, a gold task under way and a wharf task to collect
+                game.taskInfoLst!.Add(new TaskInfo { id = 1, type = TaskType.upFishLine, titleTxt = "1169", msgTxt = "1182", totalTaskNum = 25,
+                    curTaskNum = 7, awardType = AwardType.supperCash, awardNum = 20 });
+                game.taskInfoLst.Add(new TaskInfo { id = 2, type = TaskType.collectGold, titleTxt = "1180", msgTxt = "1191", totalTaskNum = 1,
+                    awardType = AwardType.cash, bigTaskNum = new BigInteger("980000000", 10), bigTaskNumStr = "980000000" });
+                game.taskInfoLst.Add(new TaskInfo { id = 3, type = TaskType.upCharf, titleTxt = "1174", msgTxt = "1184", totalTaskNum = 25,
+                    curTaskNum = 25, isFinish = true, awardType = AwardType.cash, bigAwardNum = 1250000, bigAwardNumStr = "1250000" });
+                res.getUI(panel);
                 break;
             default:
                 res.getUI(panel);

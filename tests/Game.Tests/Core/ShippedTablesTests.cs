@@ -48,6 +48,8 @@ public sealed class ShippedTablesTests
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
         ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
         ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
+        ids.UnionWith(Table<TaskData>().allData.SelectMany(r => new[] { int.Parse(r.titleTxt), int.Parse(r.msgTxt) })); // task texts
+        ids.UnionWith(new[] { TaskTexts.Title, TaskTexts.Go, TaskTexts.Collect, TaskTexts.CollectGold });
         var named = IdsNamedInCode();
         Assert.Contains(289, named);                                                // the scan sees code and templates
         Assert.Contains(846, named);
@@ -283,6 +285,7 @@ public sealed class ShippedTablesTests
             Assert.True(Enum.IsDefined(r.taskType) && Enum.IsDefined(r.awardType));
             Assert.True(r.totalTaskNum > 0 && r.titleTxt.Length > 0 && r.msgTxt.Length > 0);
             if (r.awardType != AwardType.cash) Assert.True(r.awardNum > 0);
+            Assert.True(TaskMgr.canPay(r.awardType), "task " + r.id + ": a reward the task list cannot pay");
         });
         Assert.Equal(tasks.allData.Count, tasks.allData.Select(r => r.id).Distinct().Count());
     }
