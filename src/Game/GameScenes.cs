@@ -31,5 +31,6 @@ public static class GameScenes
         SidePanelPreviewScene.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
+        DevScenes.Register();
     }
 }

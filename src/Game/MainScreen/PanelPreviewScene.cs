@@ -16,6 +16,7 @@ public static class PanelPreviewScene
     {
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
+        BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
     };
 
     public static void Register()
@@ -145,6 +146,22 @@ public static class PanelPreviewScene
                 break;
             case AwardPanel.Name:
                 res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
+                break;
+            case BuySucessPanel.Name:
+                res.getUI(panel)?.GetComponent<BuySucessPanel>()?.init(1, 1003);
+                break;
+            case BuySucessPanel.Name + "-used":
+                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.init(2, 1005);
+                break;
+            case BuySucessPanel.Name + "-gold":
+                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.init(3, 0);
+                break;
+            case BuySucessPanel.Name + "-guide":
+                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.initGuide(1, 287);
+                break;
+            case SettingPanel.Name:
+                game.musicOpen = false;
+                res.getUI(panel)?.GetComponent<SettingPanel>()?.init();
                 break;
             default:
                 res.getUI(panel);
