@@ -148,16 +148,15 @@ public static class PanelPreviewScene
                 res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
                 break;
             case BuySucessPanel.Name:
-                res.getUI(panel)?.GetComponent<BuySucessPanel>()?.init(1, 1003);
-                break;
             case BuySucessPanel.Name + "-used":
-                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.init(2, 1005);
-                break;
             case BuySucessPanel.Name + "-gold":
-                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.init(3, 0);
-                break;
             case BuySucessPanel.Name + "-guide":
-                res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>()?.initGuide(1, 287);
+                if (res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>() is not { } success) break;
+                if (panel.EndsWith("-guide", StringComparison.Ordinal)) success.initGuide(1, 287);
+                else if (panel.EndsWith("-gold", StringComparison.Ordinal)) success.init(3, 0);
+                else if (panel.EndsWith("-used", StringComparison.Ordinal)) success.init(2, 1005);
+                else success.init(1, 1003);
+                success.CancelInvoke();     // stays on screen to be looked at
                 break;
             case SettingPanel.Name:
                 game.musicOpen = false;

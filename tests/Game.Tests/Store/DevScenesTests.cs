@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Fishery.Engine.Hosting;
+using Fishery.Engine.UI;
 using Fishery.Game.CommonWorkFlow.SDKManager;
 
 namespace Fishery.Game.Tests.Store;
@@ -102,5 +103,33 @@ public sealed class DevScenesTests : IDisposable
         Assert.DoesNotContain(host.Problems, e => e.Message.Contains("s3cret"));
         Assert.Equal(3, host.Errors.Count(e => e.Message.Contains("not a JSON object")));
         Assert.Equal(2, host.Errors.Count(e => e.Message.Contains("没有配置 该方法的回调")));
+    }
+
+    private sealed class FakeMask : Component, IGuideMask
+    {
+        public Image? target;
+        public Action<object>? back;
+
+        public void InitTarget(Image target, Canvas? canvas, Action<object> callback) => (this.target, back) = (target, callback);
+    }
+
+    [Fact]
+    public void TheSpotlightCheckSwitchesTheMaskOnClearThenDimsItAndPointsItAtTheTarget()
+    {
+        host.LoadScene(DevScenes.Spotlight);
+        host.RunFrame();
+        var mask = GameObject.Find("guideMask")!;
+        var fake = mask.AddComponent<FakeMask>();
+        host.Click("Canvas/mm");
+        var image = mask.GetComponent<Image>()!;
+        Assert.True(image.enabled);
+        Assert.Equal(0f, image.color.a);
+        Assert.Null(fake.target);
+        host.RunFor(0.25f);
+        Assert.Equal(0.3f, image.color.a, 3);
+        Assert.Same(GameObject.Find("Canvas/Button")!.GetComponent<Image>(), fake.target);
+        fake.back!("onClick");
+        Assert.Single(Said(">>>>>>>>>>>>CircleEvent:onClick"));
+        Assert.Empty(host.Errors);
     }
 }

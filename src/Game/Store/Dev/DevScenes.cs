@@ -16,6 +16,7 @@ public static class DevScenes
     public const string Login = "dev-login";
     public const string Events = "dev-events";
     public const string Sdk = "dev-sdk";
+    public const string Spotlight = "dev-spotlight";
 
     /// <summary>Local positions of the curve scene's base points.</summary>
     public static readonly Vector3[] CurvePoints = { new(-3, -2, 0), new(0, 2.5f, 0), new(3, -1, 0) };
@@ -28,6 +29,7 @@ public static class DevScenes
         SceneRegistry.Register(Login, BuildLogin);
         SceneRegistry.Register(Events, BuildEvents);
         SceneRegistry.Register(Sdk, BuildSdk);
+        SceneRegistry.Register(Spotlight, BuildSpotlight);
     }
 
     private static Transform Screen(string title)
@@ -97,6 +99,17 @@ public static class DevScenes
         var bus = new GameObject("eventBus");
         bus.AddComponent<EventTest>();
         bus.AddComponent<EventTriggerTest>();
+    }
+
+    /// <summary>The target "Button", the mask "guideMask" (off until "mm" is tapped; a spotlight mask component goes on
+    /// it) and the button "mm", on a canvas that carries the check.</summary>
+    private static void BuildSpotlight()
+    {
+        var root = Screen("Spotlight: tap the blue button");
+        UiStyle.Button(root, "Button", ButtonRole.Buy, "Target", 320, 120).Pos(200, 300);
+        Ui.Create(root, "guideMask").Stretch().Box(new Color(0, 0, 0, 0), raycast: false).Get<Image>().enabled = false;
+        UiStyle.Button(root, "mm", ButtonRole.Info, "Spotlight", 360, 130).Dock(AnchorPresets.BottonCenter).Pos(0, 200);
+        root.gameObject.AddComponent<GuideTest>();
     }
 
     private static void BuildSdk()
