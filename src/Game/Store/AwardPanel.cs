@@ -100,7 +100,7 @@ public sealed class AwardPanel : Component
     {
         var root = Ui.Root(Name).Stretch().Box(new Color(0, 0, 0, 0.35f), raycast: true).Add<AwardPanel>();
         var bg = UiStyle.Card(root.rect, "bg", 640, 460);
-        bg.CreateChild("IconBg").Dock(AnchorPresets.TopCenter).Pos(0, -10).Size(320, 320).Image(PopupArt.Halo, raycast: false);
+        bg.CreateChild("IconBg").Pos(0, 60).Size(320, 320).Image(PopupArt.Halo, raycast: false);
         bg.CreateChild("Icon").Dock(AnchorPresets.TopCenter).Pos(0, -60).Size(220, 220).Image(SharedSprites.Star, raycast: false);
         bg.CreateChild("numText").Dock(AnchorPresets.BottonCenter).Pos(0, 40).Size(560, 120)
             .Text("", 64, Palette.GoldDark, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Foam, 3);
