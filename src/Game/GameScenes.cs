@@ -35,5 +35,6 @@ public static class GameScenes
         SignInTemplates.Register();
         LuckyTemplates.Register();
         PackTemplates.Register();
+        DevScenes.Register();
     }
 }

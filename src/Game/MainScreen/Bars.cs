@@ -53,7 +53,7 @@ public class TopPanel : Component
 
         Wire("goldBtn/btn", () => Panels.Open("StorePanel"));
         Wire("supperBtn/btn", () => Panels.Open("StorePanel"));
-        Wire("setBtn", () => Panels.Open("settingPanel"));
+        Wire("setBtn", () => Panels.Open(SettingPanel.Name)?.GetComponent<SettingPanel>()?.init());
         Wire("tishiPanel/boxBtn/btn", () =>
         {
             Panels.Open("StorePanel");

@@ -19,6 +19,7 @@ public static class PanelPreviewScene
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
         DailyRewardPanel.Name, DailyMidCycle, CardsPanel.Name, LuckyPanel.Name, LuckyItem, LuckyCoin,
         TaskMgr.PanelName,
+        BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
     };
 
     public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
@@ -194,6 +195,21 @@ public static class PanelPreviewScene
                 game.taskInfoLst.Add(new TaskInfo { id = 3, type = TaskType.upCharf, titleTxt = "1174", msgTxt = "1184", totalTaskNum = 25,
                     curTaskNum = 25, isFinish = true, awardType = AwardType.cash, bigAwardNum = 1250000, bigAwardNumStr = "1250000" });
                 res.getUI(panel);
+                break;
+            case BuySucessPanel.Name:
+            case BuySucessPanel.Name + "-used":
+            case BuySucessPanel.Name + "-gold":
+            case BuySucessPanel.Name + "-guide":
+                if (res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>() is not { } success) break;
+                if (panel.EndsWith("-guide", StringComparison.Ordinal)) success.initGuide(1, 287);
+                else if (panel.EndsWith("-gold", StringComparison.Ordinal)) success.init(3, 0);
+                else if (panel.EndsWith("-used", StringComparison.Ordinal)) success.init(2, 1005);
+                else success.init(1, 1003);
+                success.CancelInvoke();     // stays on screen to be looked at
+                break;
+            case SettingPanel.Name:
+                game.musicOpen = false;
+                res.getUI(panel)?.GetComponent<SettingPanel>()?.init();
                 break;
             default:
                 res.getUI(panel);

@@ -36,27 +36,33 @@ public sealed class GameTip : Component
     }
 }
 
-/// <summary>The one-button message: a text and a button that closes the message and then runs the caller's action.</summary>
-public sealed class GameTipPanel : Component
+/// <summary>The one-button message (a panel): a text and the button "bg/startButton" that closes the message and then
+/// runs the caller's action. It pops in when it is created.</summary>
+public sealed class GameTipPanel : BaseUI
 {
     public const string Name = "gameTipPanel";
 
-    public Text? msgText;
-    public Text? btnText;
-    private Action? callBack;
+    public Transform? bg;
+    public Text? msgTxt;
+    public Text? btnTxt;
+    public Action? callBackAction;
     private bool pressed;
 
     protected override void Awake()
     {
-        msgText = transform.Find("bg/msgText")?.GetComponent<Text>();
-        btnText = transform.Find("bg/button/Text")?.GetComponent<Text>();
+        base.Awake();
+        bg = transform.Find("bg");
+        msgTxt = bg?.Find("msgText")?.GetComponent<Text>();
+        btnTxt = bg?.Find("startButton/Text")?.GetComponent<Text>();
+        // popped in at once, so that the button stands still under a first tap
+        if (bg != null) playAtion(bg);
     }
 
     public void init(string btnStr, string msg, Action? action)
     {
-        if (btnText != null) btnText.text = btnStr ?? "";
-        if (msgText != null) msgText.text = msg ?? "";
-        callBack = action;
+        callBackAction = action;
+        if (btnTxt != null) btnTxt.text = btnStr ?? "";
+        if (msgTxt != null) msgTxt.text = msg ?? "";
     }
 
     /// <summary>The button: the message goes first, then the action runs (once, however often it is tapped).</summary>
@@ -65,17 +71,18 @@ public sealed class GameTipPanel : Component
         if (pressed) return;
         pressed = true;
         Destroy(gameObject);
-        callBack?.Invoke();
+        callBackAction?.Invoke();
     }
 
     public static GameObject Build()
     {
-        var root = Ui.Root(Name).Stretch().Box(UiStyle.Dim, raycast: true).Add<GameTipPanel>();
+        var root = Ui.Root(Name).Stretch().Box(UiStyle.Dim, raycast: true);
         var bg = UiStyle.Card(root.rect, "bg", 860, 560);
         bg.CreateChild("msgText").Stretch(60, 200, 60, 60)
             .Text("", UiStyle.BodySize + 6, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
-        UiStyle.Button(bg.rect, "button", ButtonRole.Buy, "", 420, 130)
+        UiStyle.Button(bg.rect, "startButton", ButtonRole.Buy, "", 420, 130)
             .Dock(AnchorPresets.BottonCenter).Pos(0, 60).Button<GameTipPanel>(p => p.buttonClick());
+        root.Add<GameTipPanel>();
         return root.gameObject;
     }
 }

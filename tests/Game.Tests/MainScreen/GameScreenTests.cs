@@ -98,10 +98,10 @@ public sealed class GameScreenTests : IDisposable
             if (ground.mapId == 1) ground.unlock = true;
         run.Game.gold = new BigInteger("1" + new string('0', 300), 10);
         run.RunUntil(() => GameObject.Find(Message) != null, 4f, "the new-ground message");
-        Assert.Equal((GameUI.NewGroundMessage, GameUI.NewGroundButton), (Label(Message + "/bg/msgText"), Label(Message + "/bg/button/Text")));
+        Assert.Equal((GameUI.NewGroundMessage, GameUI.NewGroundButton), (Label(Message + "/bg/msgText"), Label(Message + "/bg/startButton/Text")));
         Assert.True(run.Game.getMapInfoByMapID(2).havaPopTip);
 
-        run.Tap(Message + "/bg/button");
+        run.Tap(Message + "/bg/startButton");
         run.Host.RunFrame();
         Assert.Null(GameObject.Find(Message));
         Assert.Single(run.Events, e => e == "newSeaByTip");

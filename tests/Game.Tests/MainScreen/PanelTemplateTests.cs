@@ -59,8 +59,10 @@ public sealed class PanelTemplateTests
             } },
         { "upWarningTip", new[] { "Text" } },
         { "gameTip", new[] { "msgText" } },
-        { "gameTipPanel", new[] { "bg/msgText", "bg/button/Text" } },
-        { "awardPanel", new[] { "bg/icon", "bg/numText" } },
+        { "gameTipPanel", new[] { "bg/msgText", "bg/startButton/Text" } },
+        { "awardPanel", new[] { "bg/Icon", "bg/IconBg", "bg/numText" } },
+        { "buySucessPanel", new[] { "titleImage/titileText", "desText", "icon", "iconbg", "closeButton" } },
+        { "settingPanel", new[] { "bg/closeButton", "bg/buttonPanel/soundItem/Button1", "bg/buttonPanel/soundItem/Button2", "bg/buttonPanel/musicItem/Button1", "bg/buttonPanel/musicItem/Button2", "bg/buttonPanel/messageItem/Button1", "bg/buttonPanel/messageItem/Button2", "bg/buttonPanel/languageItem/Button1", "bg/buttonPanel/resetItem/Button1" } },
         { "AwardAnimationPanel", Array.Empty<string>() },
     };
 

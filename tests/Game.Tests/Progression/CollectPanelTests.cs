@@ -83,7 +83,7 @@ public sealed class CollectPanelTests : IDisposable
         Assert.Equal(paid, (Game.gold - before).ToString());
         Assert.Equal(stores, new[] { 1, 2, 6 }.Select(id => int.Parse(f.Ground(id).totalOfflineGold.ToString())));
         bool watched = outcome == ShowResult.Finished;
-        Assert.Equal(watched, GameObject.FindObjectsOfType<GameTip>().Any(t => t.transform.parent!.name == SidePanelFixture.Canvas));
+        Assert.Equal(watched, GameObject.FindObjectsOfType<BuySucessPanel>().Any(t => t.transform.parent!.name == SidePanelFixture.Canvas));
         if (watched)
         {
             Assert.Equal("0", SidePanelFixture.TextOf(Side.footers[sea - 1].transform, "idleGold/goldText"));

@@ -16,8 +16,18 @@ public sealed class PopupTests : IDisposable
         SharedSprites.Register();
         PopupTemplates.Register();
         canvas = Ui.Canvas("Canvas").transform;
+        f.Res.setTable(LanguageData.ReadData(Tables.Parse(
+            string.Join(' ', LanguageData.columns),
+            "1 成 Triples_income E P J K R F D",
+            "277 恭 Congratulations! E P J K R F D",
+            "278 用 Item_used! E P J K R F D",
+            "287 礼 A_gift_of_200_gold E P J K R F D")));
         f.FirstLaunch();
+        EventManager.getInst().StartListening(EventManager.libiaoEvent, d => heard.Add("libiao " + d));
+        EventManager.getInst().StartListening(EventManager.guideEvent, d => heard.Add("guide " + d));
     }
+
+    private readonly List<string> heard = new();
 
     public void Dispose() => f.Dispose();
 
@@ -43,7 +53,7 @@ public sealed class PopupTests : IDisposable
         }
         string root = underParent ? "Canvas/other/" : "Canvas/";
         Assert.Equal(kind == "award" ? "+Fish on!" : "Fish on!", TextAt(root + textPath));
-        if (kind == "message") Assert.Equal("OK", TextAt(root + "gameTipPanel(Clone)/bg/button/Text"));
+        if (kind == "message") Assert.Equal("OK", TextAt(root + "gameTipPanel(Clone)/bg/startButton/Text"));
         Assert.Equal(gold, f.Game.gold);       // the award with an icon only shows
         Assert.Empty(f.Host.Errors);
     }
@@ -76,17 +86,82 @@ public sealed class PopupTests : IDisposable
         Assert.Null(At("Canvas/gameTipPanel(Clone)"));
 
         Res.showTipBack("Go!!!", "Again", () => calls++, null);
-        f.Host.Click("Canvas/gameTipPanel(Clone)/bg/button");
+        f.Host.Click("Canvas/gameTipPanel(Clone)/bg/startButton");
         f.Host.RunFrame();
         Assert.Equal(2, calls);
         Assert.Null(At("Canvas/gameTipPanel(Clone)"));
         Assert.Empty(f.Host.Errors);
     }
 
+    private BuySucessPanel OpenSuccess() => Res.getUI(BuySucessPanel.Name)!.GetComponent<BuySucessPanel>()!;
+
+    private const string Success = "Canvas/buySucessPanel(Clone)";
+
+    [Theory]
+    [InlineData(1, 1003, false, "Congratulations!", "Triples_income", 1003)]
+    [InlineData(2, 1005, false, "Item_used!", "Triples_income", 1005)]
+    [InlineData(3, 0, false, "Congratulations!", "get gold!", 0)]
+    [InlineData(1, 287, true, "Congratulations!", "A_gift_of_200_gold", 0)]
+    [InlineData(7, 0, true, "", "", 0)]
+    public void TheSuccessPopUpShowsItsKindsTitleTextAndIcon(int type, int id, bool guide, string title, string text, int item)
+    {
+        int before = f.Game.openPlaneNum;
+        var panel = OpenSuccess();
+        if (guide) panel.initGuide(type, id);
+        else panel.init(type, id);
+        Assert.Equal(before + 1, f.Game.openPlaneNum);
+        Assert.Equal(title, TextAt(Success + "/titleImage/titileText"));
+        Assert.Equal(text, TextAt(Success + "/desText"));
+        Assert.Equal(item, panel.itemdata?.id ?? 0);
+        var icon = At(Success + "/icon")!.GetComponent<Image>()!;
+        if (type == 3 || guide) Assert.Equal(PopupArt.GoldPouch, icon.sprite!.path);
+        Assert.True(((RectTransform)icon.transform).sizeDelta.X >= PopupArt.MinIconSize);
+        var halo = At(Success + "/iconbg")!.transform;
+        f.Host.RunFor(1f);
+        Assert.Equal(20f, halo.localEulerAngles.Z, 0);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void TheSuccessPopUpClosesItselfAfterTwoSecondsTellingThePackPanelOnce()
+    {
+        OpenSuccess().init(1, 1001);
+        f.Host.RunFor(BuySucessPanel.CloseDelay - 0.05f);
+        Assert.NotNull(At(Success));
+        Assert.Empty(heard);
+        f.Host.RunFor(0.1f);
+        Assert.Null(At(Success));
+        Assert.Equal(new[] { "libiao -10" }, heard);
+        f.Host.RunFor(3f);
+        Assert.Single(heard);
+        Assert.Equal(0, f.Game.openPlaneNum);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(14, new[] { "libiao -10", "guide -10" })]
+    [InlineData(13, new[] { "libiao -10" })]
+    [InlineData(-1, new[] { "libiao -10" })]
+    public void ItsButtonClosesItOnceAndOnlyTheTutorialsGiftStepResumesTheTutorial(int step, string[] events)
+    {
+        f.Game.finishNocieGuideNum = step;
+        var panel = OpenSuccess();
+        panel.initGuide(1, 287);
+        f.Host.RunFor(1f);
+        f.Host.Click(Success + "/closeButton");
+        panel.closeButton();
+        f.Host.RunFrame();
+        Assert.Null(At(Success));
+        Assert.Equal(events, heard);
+        f.Host.RunFor(2f);
+        Assert.Equal(events, heard);
+        Assert.Empty(f.Host.Errors);
+    }
+
     public static TheoryData<AwardType, int, long, string, string> Awards() => new()
     {
         { AwardType.item, 3, 0, "1001", "+3" },
-        { AwardType.cash, 0, 12345, "", "+" + GameDataUtils.getUnitOnePointString(12345) },
+        { AwardType.cash, 0, 12345678, "", "+" + GameDataUtils.getUnitOnePointString(12345678) },
         { AwardType.supperCash, 40, 0, "", "+40" },
         { AwardType.skillPoint, 5, 0, "", "+5" },
     };
@@ -110,7 +185,7 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(type == AwardType.item ? 3 : 0, item?.itemNum ?? 0);
         Assert.Equal(gold + (type == AwardType.cash ? bigNum : 0), f.Game.gold);
         Assert.Equal(money + (type == AwardType.supperCash ? num : 0), f.Game.money);
-        Assert.Equal(points, StudyDataMgr.getInst().skillPoint);
+        Assert.Equal(points + (type == AwardType.skillPoint ? num : 0), StudyDataMgr.getInst().skillPoint);
         Assert.Empty(f.Host.Errors);
     }
 
@@ -123,29 +198,52 @@ public sealed class PopupTests : IDisposable
         Assert.Empty(f.Host.Errors);
     }
 
-    [Fact]
-    public void FlyingIconsReachTheTargetAndCallBackOnceAtTheEnd()
+    [Theory]
+    [InlineData(1, 0.8f, new[] { 1.0f })]
+    [InlineData(3, 1.8f, new[] { 1.0f, 1.35f, 1.7f })]
+    public void FlyingIconsLandInTurnOnTheLiftedTargetWhichPulsesAndTheActionRunsOnce(int n, float actionAt, float[] landings)
     {
-        var target = Ui.Create(canvas, "bagBtn").Size(100, 100).transform;
-        target.position = new Vector3(300, -700, 0);
+        var target = Ui.Create(canvas, "bagBtn").Dock(AnchorPresets.BottonCenter).Pos(300, 150).Size(100, 100).transform;
         int calls = 0;
-        Vector3[] arrived = Array.Empty<Vector3>();
-        Res.awardUIFlyAtion(new List<string> { SharedSprites.Coin, SharedSprites.Gem, "Textures/none" }, target, 0.6f, new Vector2(-200, 400), () =>
-        {
-            calls++;
-            arrived = At("Canvas/AwardAnimationPanel(Clone)")!.GetComponent<AwardAnimation>()!.icons.Select(i => i.position).ToArray();
-        });
+        float t0 = Time.time;
+        var icons = Enumerable.Range(0, n).Select(_ => "Store/icon_gems_1").ToList();
+        Res.awardUIFlyAtion(icons, target, 0.5f, new Vector2(-200, 400), () => calls++);
         var flight = At("Canvas/AwardAnimationPanel(Clone)")!.GetComponent<AwardAnimation>()!;
-        Assert.Equal(3, flight.icons.Count);
-        Assert.All(flight.icons, i => Assert.Equal(new Vector3(-200, 400, 0), i.position));
-        f.Host.RunFor(0.3f);
-        Assert.Equal(0, calls);
+        Assert.Equal(n, flight.icons.Count);
+        Assert.All(flight.icons, i => Assert.Equal(new Vector2(-200, 400), i.anchoredPosition));
+        Assert.NotNull(target.GetComponent<Canvas>());                // lifted above the other UI
+        var goal = RectTransformUtility.WorldToScreenPoint((RectTransform)target);
+
+        var checks = new List<(float at, Action check)>
+        {
+            (actionAt - 0.04f, () => Assert.Equal(0, calls)),
+            (actionAt + 0.04f, () =>
+            {
+                Assert.Equal(1, calls);
+                Assert.Null(At("Canvas/AwardAnimationPanel(Clone)"));
+                Assert.Null(target.GetComponent<Canvas>());
+            }),
+        };
+        for (int k = 0; k < n; k++)
+        {
+            var icon = flight.icons[k];
+            string which = "icon " + k;
+            checks.Add((landings[k] - 0.04f, () =>
+            {
+                Assert.True(icon, which + " lands too early");
+                Assert.True(Vector2.Distance(RectTransformUtility.WorldToScreenPoint(icon), goal) < 4f, which + " is not at the target");
+            }));
+            checks.Add((landings[k] + 0.04f, () => Assert.False(icon, which + " has not landed")));
+            checks.Add((landings[k] + 0.15f, () => Assert.True(target.localScale.X > 1.3f, "no pulse after " + which)));
+        }
+        foreach (var (at, check) in checks.OrderBy(c => c.at))
+        {
+            f.Host.RunFor(Math.Max(0f, at - (Time.time - t0)));     // the clock moves in whole frames: steer by what passed
+            check();
+        }
         f.Host.RunFor(0.5f);
+        Assert.Equal(1f, target.localScale.X, 2);
         Assert.Equal(1, calls);
-        Assert.All(arrived, p => Assert.True(Vector3.Distance(p, target.position) < 0.5f, p.ToString()));
-        f.Host.RunFor(1f);
-        Assert.Equal(1, calls);
-        Assert.Null(At("Canvas/AwardAnimationPanel(Clone)"));
         Assert.Empty(f.Host.Errors);
     }
 
