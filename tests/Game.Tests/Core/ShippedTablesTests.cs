@@ -48,6 +48,8 @@ public sealed class ShippedTablesTests
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
         ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
         ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
+        ids.UnionWith(new[] { 111, 112, 113, 114, 232, 240, 241, 296 });            // the store's section titles, card days
+        ids.UnionWith(Enumerable.Range(1000, 12));                                  // the store's own labels
         var named = IdsNamedInCode();
         Assert.Contains(289, named);                                                // the scan sees code and templates
         Assert.Contains(846, named);
