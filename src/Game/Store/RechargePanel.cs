@@ -25,6 +25,14 @@ public class RechargePanel : Component
         if (transform.Find("bg/noButton")?.GetComponent<Button>() is { } no) no.onClick.AddListener(noButtonOnclick);
     }
 
+    /// <summary>Opens the prompt under <paramref name="parent"/> (the current canvas when none) and fills it.</summary>
+    public static RechargePanel? open(int type, BigInteger price, Action<int>? action = null, Transform? parent = null)
+    {
+        var prompt = ResourcesMgr.getInst()?.getUI(Name, parent ?? SceneMgr.getInst()?.getCurCanvas())?.GetComponent<RechargePanel>();
+        prompt?.init(type, price, action);
+        return prompt;
+    }
+
     public void init(int type, BigInteger price, Action<int>? action)
     {
         curType = type;
