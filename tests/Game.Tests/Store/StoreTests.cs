@@ -3,6 +3,7 @@ using Fishery.Engine.Platform;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 using Fishery.Game.Tests.Core;
+using Fishery.Game.Tests.Flow;
 
 namespace Fishery.Game.Tests.Store;
 
@@ -165,6 +166,13 @@ public sealed class StoreTests : IDisposable
         var children = Enumerable.Range(0, skills.transform.childCount).Select(i => skills.transform.GetChild(i)).ToList();
         Assert.True(children.FindLastIndex(c => c.GetComponent<GridPanel>() != null) < children.FindIndex(c => c.GetComponent<StoreActItem>() != null));
 
+        // a card bought from its tile shows its days at once
+        var week = store.sections.SelectMany(x => x.tiles).Single(t => t.activityData!.acitivityId == 10014);
+        Assert.False(week.bottomImageTr!.activeSelf);
+        s.Game.weekCardSurplusDayNum = 7;
+        week.payBack(2);
+        Assert.Equal(F.Res.getLanguageTxt(296) + "7d", week.bottomText!.text);
+
         Assert.Equal(s.Game.money.ToString(), StoreFixture.TextAt(StoreFixture.Store + "/topPanel/supperBtn/moneyTxt"));
         s.Game.addMoney(77);
         F.Host.RunFor(0.4f);
@@ -281,5 +289,41 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(money + row.number, s.Game.money);
         Assert.Null(StoreFixture.At(StoreFixture.Sell));
         Assert.Empty(F.Host.Errors);
+    }
+}
+
+/// <summary>The fishery's bars open the store at the section their button stands for.</summary>
+public sealed class StoreButtonTests : IDisposable
+{
+    private const string Screen = "Canvas/ui/" + GameScreen.Root;
+    private readonly GameRun run = GameRun.Start();
+
+    public StoreButtonTests()
+    {
+        run.EnterGame();
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 1f, "the chooser");
+        EngineObject.Destroy(GameObject.Find(GameRun.LanguageChooser));
+        run.Host.RunFrame();
+    }
+
+    public void Dispose() => run.Dispose();
+
+    [Theory]
+    [InlineData("topPanel/goldBtn/btn", 1)]
+    [InlineData("topPanel/supperBtn/btn", 2)]
+    [InlineData("bottomPanel/shopBtn/btn", -1)]
+    public void ABarButtonOpensTheStoreAtItsSection(string button, int kind)
+    {
+        run.Tap(Screen + "/" + button);
+        run.RunFor(StorePanel.ScrollTime + 0.2f);
+        var store = GameObject.Find(StoreFixture.Store)!.GetComponent<StorePanel>()!;
+        Assert.True(run.Game.isStoreOpen);
+        if (kind >= 0) Assert.InRange(StoreFixture.BelowViewTop(store, store.sectionOfKind[kind].transform), -2f, 2f);
+        else Assert.Equal(1f, store.transform.Find(StorePanel.ScrollbarPath)!.GetComponent<Scrollbar>()!.value, 3);
+        run.Tap(StoreFixture.Store + "/topPanel/closeButton");
+        run.RunFor(0.1f);
+        Assert.False(run.Game.isStoreOpen);
+        Assert.Null(GameObject.Find(StoreFixture.Store));
+        Assert.Empty(run.Host.Errors);
     }
 }
