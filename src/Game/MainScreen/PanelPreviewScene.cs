@@ -17,7 +17,7 @@ public static class PanelPreviewScene
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
         StorePanel.Name, StorePanel.Name + "-1", StorePanel.Name + "-2", StorePanel.Name + "-3", StorePanel.Name + "-4",
-        StoreSellPanel.Name, RechargePanel.Name,
+        StoreSellPanel.Name, StoreSellPanel.Name + "-gems", RechargePanel.Name,
     };
 
     public static void Register()
@@ -129,6 +129,11 @@ public static class PanelPreviewScene
         }
         switch (panel)
         {
+            case StoreSellPanel.Name + "-gems":
+                StorePanel.open(1);
+                if (res.itemData?.getConfigById(1009) is { } gems)
+                    res.getUI(StoreSellPanel.Name)?.GetComponent<StoreSellPanel>()?.init(gems, 1);
+                break;
             case StoreSellPanel.Name:
                 StorePanel.open(4);
                 if (res.itemData?.getConfigById(1014) is { } points)

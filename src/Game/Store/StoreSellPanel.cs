@@ -73,7 +73,13 @@ public class StoreSellPanel : BaseUI
         {
             GridItem.setSprite(goldImage, StoreArt.SellGemIcon);
             if (type is 0 or 1) setPrice(superCoin.ToString(CultureInfo.InvariantCulture));
-            if (type is 2 or 4) goldImage?.gameObject.SetActive(false);
+            if (type is 2 or 4)
+            {
+                // paid with real money: no currency price line
+                goldImage?.gameObject.SetActive(false);
+                bottomTr?.Find("priceLabel")?.gameObject.SetActive(false);
+                bottomTr?.Find("priceBg")?.gameObject.SetActive(false);
+            }
         }
         if (goldImage?.sprite != null) goldImage.SetNativeSize();
     }
