@@ -17,6 +17,7 @@ public static class GameScenes
         GalleryScene.Register();
         PanelTemplates.Register();
         PopupTemplates.Register();
+        StoreTemplates.Register();
         StartupScenes.Register();
         FisheryScene.Register();
         DecorationArt.Register();

@@ -11,6 +11,8 @@ public static class HostMethods
     public const string AdsReady = "adsReady";
     /// <summary>() → text: anything but "0" means the player is in the European Union.</summary>
     public const string IsEU = "isEU";
+    /// <summary>product id → nothing: the host runs its purchase and later sends "paySuccess" or "payFail".</summary>
+    public const string Pay = "pay";
 }
 
 /// <summary>Messages the host activity sends back.</summary>
@@ -21,11 +23,13 @@ public static class HostMessages
     public const string AdsClick = "adsClick";
     public const string HasReady = "hasReady";
     public const string NoReady = "noReady";
+    public const string PaySuccess = "paySuccess";
+    public const string PayFail = "payFail";
 }
 
 /// <summary>The app's host activity: methods called by name with text arguments, and text messages sent back to
 /// <see cref="MessageReceiver"/> on the main thread in a later frame. "playAds" and "adsReady" each get exactly one
-/// answer per call. An unknown method is logged and answers false, "" or nothing.</summary>
+/// answer per call, and so does "pay". An unknown method is logged and answers false, "" or nothing.</summary>
 public interface IHostActivity
 {
     bool CallBool(string method, params string[] args);
@@ -65,7 +69,8 @@ public abstract class HostActivityBase : IHostActivity
 }
 
 /// <summary>The desktop host: allows the engine's video, plays its own video in the <see cref="AdvertOverlay"/>, is ready
-/// whenever no advert is on screen, and is not in the European Union.</summary>
+/// whenever no advert is on screen, is not in the European Union, and has no payment provider: a purchase is approved
+/// unless <see cref="ApprovePurchases"/> is off.</summary>
 public sealed class HostActivityStandIn : HostActivityBase
 {
     private readonly AdvertOverlay overlay;
@@ -75,6 +80,9 @@ public sealed class HostActivityStandIn : HostActivityBase
     /// <summary>The answer to "canPlayVideoAds".</summary>
     public bool AllowEngineVideo { get; set; } = true;
 
+    /// <summary>The answer to "pay": success when set, else failure.</summary>
+    public bool ApprovePurchases { get; set; } = true;
+
     public override bool CallBool(string method, params string[] args)
     {
         switch (method)
@@ -83,7 +91,7 @@ public sealed class HostActivityStandIn : HostActivityBase
             case HostMethods.AdsReady:
                 Send(overlay.IsShowing ? HostMessages.NoReady : HostMessages.HasReady);
                 return true;
-            case HostMethods.PlayAds: Call(method, args); return false;
+            case HostMethods.PlayAds or HostMethods.Pay: Call(method, args); return false;
             default: return Unknown(method, false);
         }
     }
@@ -103,6 +111,9 @@ public sealed class HostActivityStandIn : HostActivityBase
                 if (!overlay.TryShow("", r => Send(r == ShowResult.Finished ? HostMessages.AdsFinish : HostMessages.AdsFail)))
                     Send(HostMessages.AdsFail);
                 break;
+            case HostMethods.Pay:
+                Send(ApprovePurchases ? HostMessages.PaySuccess : HostMessages.PayFail);
+                break;
             case HostMethods.AdsReady or HostMethods.CanPlayVideoAds or HostMethods.IsEU:
                 CallBool(method, args);
                 break;
@@ -112,7 +123,8 @@ public sealed class HostActivityStandIn : HostActivityBase
 }
 
 /// <summary>A host activity for tests: records every call; answers are set. "playAds" answers <see cref="AdsOutcome"/>
-/// (or nothing when it is null, for the test to <see cref="HostActivityBase.Send"/> itself); "adsReady" answers <see cref="ReadyAnswer"/>.</summary>
+/// (or nothing when it is null, for the test to <see cref="HostActivityBase.Send"/> itself); "adsReady" answers <see cref="ReadyAnswer"/>;
+/// "pay" answers <see cref="PayOutcome"/> (nothing when null).</summary>
 public sealed class FakeHostActivity : HostActivityBase
 {
     public FakeHostActivity(Runtime runtime) : base(runtime) { }
@@ -120,6 +132,7 @@ public sealed class FakeHostActivity : HostActivityBase
     public bool CanPlayVideoAds { get; set; } = true;
     public string? AdsOutcome { get; set; } = HostMessages.AdsFinish;
     public string? ReadyAnswer { get; set; } = HostMessages.HasReady;
+    public string? PayOutcome { get; set; } = HostMessages.PaySuccess;
     public string IsEUAnswer { get; set; } = "0";
     public List<(string method, string[] args)> Calls { get; } = new();
 
@@ -155,6 +168,9 @@ public sealed class FakeHostActivity : HostActivityBase
                 if (ReadyAnswer != null) Send(ReadyAnswer);
                 return true;
             case HostMethods.IsEU: return IsEUAnswer != "0";
+            case HostMethods.Pay:
+                if (PayOutcome != null) Send(PayOutcome);
+                return false;
             default: return false;
         }
     }

@@ -89,7 +89,7 @@ public class FishLineLock : FishLineBase
             if (ResourcesMgr.getInst() is { } res) res.showTip(res.getLanguageTxt(310));
             return;
         }
-        WorldParts.OpenPanel("RechargePanel", 1, needMoney.ToString());
+        RechargePanel.open(1, needMoney);
     }
 
     private void goldUnlock()
@@ -97,7 +97,7 @@ public class FishLineLock : FishLineBase
         var game = GameMgr.getInst();
         if (game == null) return;
         if (game.canBuy(needGold)) goldLock();
-        else WorldParts.OpenPanel("RechargePanel", 2, needGold.ToString());
+        else RechargePanel.open(2, needGold);
     }
 
     public void goldLock()

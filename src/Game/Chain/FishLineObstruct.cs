@@ -123,7 +123,7 @@ public class FishLineObstruct : FishLineBase
             state = FishLineState.obsCd;
             initRemoveCDUI();
         }
-        else WorldParts.OpenPanel("RechargePanel", 2, needGold.ToString());
+        else RechargePanel.open(2, needGold);
     }
 
     public void initRemoveCDUI()
@@ -180,7 +180,7 @@ public class FishLineObstruct : FishLineBase
         }
         else
         {
-            WorldParts.OpenPanel("RechargePanel", 1, needMoney.ToString());
+            RechargePanel.open(1, needMoney);
             giftCheck ??= StartCoroutine(GiftOffers.offerWhenFree(0.5f, GiftOffers.newPlayerGift));
         }
     }

@@ -30,6 +30,8 @@ public partial class PlatformHelper : Component
     public Action<int>? adsReadyAction;
     /// <summary>Counts advert requests, so that an engine result answers only the request that asked for it.</summary>
     private int adsRequest;
+    /// <summary>The callback of the pending purchase; taken before it is answered, so each purchase is answered once.</summary>
+    public Action<int>? payAction;
 
     public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
 
@@ -124,6 +126,25 @@ public partial class PlatformHelper : Component
     /// <summary>The engine's advert service has its rewarded placement ready.</summary>
     public bool isAdServiceReady() => Services.RewardedVideo.IsReady(RewardedPlacement);
 
+    // ---------------------------------------------------------------- purchases
+
+    /// <summary>Buys <paramref name="productId"/> through the host's payment; <paramref name="callback"/> later gets 1
+    /// when it was paid, else 0. A purchase asked while another is pending answers the earlier one with 0.</summary>
+    public void pay(string productId, Action<int>? callback)
+    {
+        var earlier = payAction;
+        payAction = callback;
+        earlier?.Invoke(0);
+        sendToAndroid(HostMethods.Pay, productId);
+    }
+
+    private void AnswerPay(int value)
+    {
+        var action = payAction;
+        payAction = null;
+        action?.Invoke(value);
+    }
+
     /// <summary>A message from the host activity.</summary>
     public void receiveAndroidMsg(string? text)
     {
@@ -143,6 +164,8 @@ public partial class PlatformHelper : Component
                 break;
             case HostMessages.HasReady: AnswerReady(1); break;
             case HostMessages.NoReady: AnswerReady(0); break;
+            case HostMessages.PaySuccess: AnswerPay(1); break;
+            case HostMessages.PayFail: AnswerPay(0); break;
         }
     }
 

@@ -51,18 +51,18 @@ public class TopPanel : Component
         rebirthTip = transform.Find("titleBg/tip")?.gameObject;
         rebirthNumImg = transform.Find("titleBg/rebirthNumImg")?.GetComponent<Image>();
 
-        Wire("goldBtn/btn", () => Panels.Open("StorePanel"));
-        Wire("supperBtn/btn", () => Panels.Open("StorePanel"));
+        Wire("goldBtn/btn", () => StorePanel.open(2));
+        Wire("supperBtn/btn", () => StorePanel.open(1));
         Wire("setBtn", () => Panels.Open(SettingPanel.Name)?.GetComponent<SettingPanel>()?.init());
         Wire("tishiPanel/boxBtn/btn", () =>
         {
-            Panels.Open("StorePanel");
+            StorePanel.open();
             if (GameMgr.getInst() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
             transform.Find("tishiPanel/boxBtn")?.gameObject.SetActive(false);
         });
         Wire("tishiPanel/buffBtn/btn", () =>
         {
-            Panels.Open("StorePanel");
+            StorePanel.open(4);
             transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(false);
         });
         Wire("signBtn/btn", () =>
@@ -212,7 +212,7 @@ public class BottomPanel : Component
     {
         Wire("mapBtn/btn", "Click_maoicon", enterMap);
         Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel")?.GetComponent<CurSelectMagPanel>()?.init());
-        Wire("shopBtn/btn", "Click_storeicon", () => Panels.Open("StorePanel"));
+        Wire("shopBtn/btn", "Click_storeicon", () => StorePanel.open());
         Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel")?.GetComponent<BagPanel>()?.init());
         Wire("AdsBtn/btn", "Click_bossticon", () =>
         {

@@ -20,6 +20,8 @@ public static class PanelPreviewScene
         DailyRewardPanel.Name, DailyMidCycle, CardsPanel.Name, LuckyPanel.Name, LuckyItem, LuckyCoin,
         TaskMgr.PanelName,
         BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
+        StorePanel.Name, StorePanel.Name + "-1", StorePanel.Name + "-2", StorePanel.Name + "-3", StorePanel.Name + "-4",
+        StoreSellPanel.Name, StoreSellPanel.Name + "-gems", RechargePanel.Name,
     };
 
     public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
@@ -122,8 +124,31 @@ public static class PanelPreviewScene
     private static void Open(string panel, GameMgr game)
     {
         var res = ResourcesMgr.getInst()!;
+        if (panel.StartsWith(StorePanel.Name, StringComparison.Ordinal))
+        {
+            // a running timed offer at the top; "-N" scrolls to section N
+            game.getLevelInfo(2).unlock = true;
+            game.weekCardSurplusDayNum = 5;
+            int section = panel.Length > StorePanel.Name.Length ? panel[^1] - '0' : 0;
+            StorePanel.open(section);
+            return;
+        }
         switch (panel)
         {
+            case StoreSellPanel.Name + "-gems":
+                StorePanel.open(1);
+                if (res.itemData?.getConfigById(1009) is { } gems)
+                    res.getUI(StoreSellPanel.Name)?.GetComponent<StoreSellPanel>()?.init(gems, 1);
+                break;
+            case StoreSellPanel.Name:
+                StorePanel.open(4);
+                if (res.itemData?.getConfigById(1014) is { } points)
+                    res.getUI(panel)?.GetComponent<StoreSellPanel>()?.init(points, 1);
+                break;
+            case RechargePanel.Name:
+                StorePanel.open(0);
+                res.getUI(panel)?.GetComponent<RechargePanel>()?.init(2, new BigInteger("987654321", 10), null);
+                break;
             case FishLineUpPanel.Name:
                 res.getUI(panel)?.GetComponent<FishLineUpPanel>()?.init(1);
                 break;

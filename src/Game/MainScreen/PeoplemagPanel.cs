@@ -324,7 +324,7 @@ public sealed class PeoplemagPanel : BaseUI
         if (!game.canBuy(buyMagPrice))
         {
             if (game.curLevelInfo?.id == 1 && iMgr.getEmployNum() < 3) ResourcesMgr.getInst()?.showTip(ManagerPanelBase.Language(291), null);
-            else ResourcesMgr.getInst()?.getUI("rechargePanel")?.gameObject.SendMessage("init", null, SendMessageOptions.DontRequireReceiver);
+            else RechargePanel.open(2, buyMagPrice);
             return;
         }
         ManagerExcelInfo? row;

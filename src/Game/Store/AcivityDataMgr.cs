@@ -15,7 +15,7 @@ public class AcivityDataMgr
 
     public static AcivityDataMgr getInst() => RunLocal.Get(static () => new AcivityDataMgr());
 
-    /// <summary>Binds to the record's offer states, making one per table row for a record that has none.</summary>
+    /// <summary>Binds to the record's offer states, making one per table row that has none.</summary>
     public void setAcivityInfoLst(Archive archive)
     {
         acv = archive;
@@ -25,20 +25,26 @@ public class AcivityDataMgr
         {
             acitvityInfoList = new List<AcitvityInfo>();
             archive.acitvityInfoList = acitvityInfoList;
-            foreach (var row in activityExcelInfo ?? new List<ActivityExcelInfo>())
-            {
-                bool timed = row.type == TimedType;
-                acitvityInfoList.Add(new AcitvityInfo
-                {
-                    acitivityId = row.id,
-                    type = row.type,
-                    isTodayBuy = false,
-                    surplusAcitivityTime = timed ? 0 : -1,
-                    isActivityStart = !timed,
-                });
-            }
         }
+        // A record saved before a row was added to the table gets that row's first state at the end of the list, so
+        // every offer of the table has one; records of rows that left the table stay.
+        foreach (var row in activityExcelInfo ?? new List<ActivityExcelInfo>())
+            if (getAcitvityInfobyId(row.id) == null) acitvityInfoList.Add(newRecord(row));
         updateActivityInfo();
+    }
+
+    /// <summary>An offer's first state: a timed offer waits, every other kind is available without a limit.</summary>
+    public static AcitvityInfo newRecord(ActivityExcelInfo row)
+    {
+        bool timed = row.type == TimedType;
+        return new AcitvityInfo
+        {
+            acitivityId = row.id,
+            type = row.type,
+            isTodayBuy = false,
+            surplusAcitivityTime = timed ? 0 : -1,
+            isActivityStart = !timed,
+        };
     }
 
     /// <summary>Starts the timed offers whose ground is unlocked and clears stale daily purchases.</summary>
@@ -86,7 +92,8 @@ public class AcivityDataMgr
         {
             if (info.acitivityId != acitivityId || info.surplusAcitivityTime != 0) continue;
             info.isActivityStart = true;
-            info.surplusAcitivityTime = unchecked((row?.time ?? 0) * 86400);
+            // in 64 bits: a long offer never wraps to a negative time
+            info.surplusAcitivityTime = (long)Math.Max(0, row?.time ?? 0) * 86400;
         }
     }
 

@@ -47,6 +47,20 @@ public sealed class HostActivityTests : IDisposable
     }
 
     [Fact]
+    public void APurchaseIsAnsweredOnceOnALaterFrameAndFailsWhenNotApproved()
+    {
+        var a = StandIn();
+        a.Call(HostMethods.Pay, "gems_100");
+        Assert.Empty(messages);
+        host.RunFrames(3);
+        Assert.Equal(new[] { HostMessages.PaySuccess }, messages);
+        a.ApprovePurchases = false;
+        a.Call(HostMethods.Pay, "gems_100");
+        host.RunFrames(3);
+        Assert.Equal(new[] { HostMessages.PaySuccess, HostMessages.PayFail }, messages);
+    }
+
+    [Fact]
     public void CallsAnswerAsTheDesktopHostAndUnknownMethodsAreHarmless()
     {
         var a = StandIn();

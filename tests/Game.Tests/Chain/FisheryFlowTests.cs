@@ -279,6 +279,10 @@ public sealed class FisheryFlowTests : IDisposable
         f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
         f.Host.RunFrames(2);
         Assert.Equal(FishLineState.obsCd, record.state); // short by one
+        var prompt = Assert.Single(GameObject.FindObjectsOfType<RechargePanel>());
+        Assert.Equal((1, (BigInteger)slot.needMoney), (prompt.curType, prompt.curprice));
+        prompt.noButtonOnclick();
+        f.Host.RunFrame();
         f.Game.money = slot.needMoney;
         f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
         f.Host.RunFrames(2);

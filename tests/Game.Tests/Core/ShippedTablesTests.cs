@@ -50,6 +50,8 @@ public sealed class ShippedTablesTests
         ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
         ids.UnionWith(Table<TaskData>().allData.SelectMany(r => new[] { int.Parse(r.titleTxt), int.Parse(r.msgTxt) })); // task texts
         ids.UnionWith(new[] { TaskTexts.Title, TaskTexts.Go, TaskTexts.Collect, TaskTexts.CollectGold });
+        ids.UnionWith(new[] { 111, 112, 113, 114, 232, 240, 241, 296 });            // the store's section titles, card days
+        ids.UnionWith(Enumerable.Range(1000, 12));                                  // the store's own labels
         var named = IdsNamedInCode();
         Assert.Contains(289, named);                                                // the scan sees code and templates
         Assert.Contains(846, named);

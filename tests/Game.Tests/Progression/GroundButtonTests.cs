@@ -154,10 +154,10 @@ public sealed class GroundButtonTests : IDisposable
         Assert.Equal(enough ? "next" : "closed", StateOf(3));
         Assert.Equal(enough, Shown(ButtonPath(2) + "/enterButton"));
         Assert.Null(GameObject.Find(ButtonPath(2) + "/lockButton/tipImg"));
-        // no recharge prompt in the game yet: the short-of-gold tip opens over the map instead
-        var tip = GameObject.Find("mapCanvas/gameTip(Clone)");
-        Assert.Equal(!enough, tip != null);
-        if (tip != null) Assert.Equal("Not enough gold yet. Keep fishing to earn more!", tip.transform.Find("msgText")!.GetComponent<Text>()!.text);
+        // short of gold the gold prompt opens over the map with the ground's price
+        var prompt = GameObject.Find("mapCanvas/rechargePanel(Clone)")?.GetComponent<RechargePanel>();
+        Assert.Equal(!enough, prompt != null);
+        if (prompt != null) Assert.Equal((2, price), (prompt.curType, prompt.curprice));
         // buying never enters
         Assert.Equal((1, FisheryScene.Name), (Game.curLevelId, SceneManager.GetActiveScene().name));
         Assert.True(SceneManager.GetSceneByName(SceneMgr.MapScene) != null);

@@ -72,7 +72,9 @@ public sealed class RebirthTests : IDisposable
             f.Host.RunFrames(3);
             Assert.True(dialog);
             Assert.Equal(FisheryScene.Name, SceneManager.GetActiveScene().name);
-            Assert.NotEmpty(GameObject.FindObjectsOfType<GameTip>());
+            // the gold prompt names the missing price
+            var prompt = Assert.Single(GameObject.FindObjectsOfType<RechargePanel>());
+            Assert.Equal((2, price), (prompt.curType, prompt.curprice));
             Assert.Empty(f.Host.Errors);
             return;
         }

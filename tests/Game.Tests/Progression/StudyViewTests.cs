@@ -293,10 +293,14 @@ public sealed class StudyViewTests
         Assert.Equal(resets ? 2 : 1, board.Model.skillResetNum);
         Assert.Equal(resets ? 10 : 0, board.Model.skillPoint);
         Assert.Equal(!resets, board.Model.getStudyInfo(25) != null);
-        // Short of cash the dialog stays (the top-up prompt is not in this build); closing it changes nothing.
+        // Short of cash the dialog stays under the premium-cash prompt; declining both changes nothing.
         Assert.Equal(!resets, board.Find(Dialog) != null);
         if (!resets)
         {
+            var prompt = Assert.Single(GameObject.FindObjectsOfType<RechargePanel>());
+            Assert.Equal((1, (BigInteger)50), (prompt.curType, prompt.curprice));
+            prompt.noButtonOnclick();
+            board.Host.RunFrame();
             board.Host.Click(Dialog + "/bg/rightButton");
             board.Host.RunFrame();
             Assert.Null(board.Find(Dialog));

@@ -1,0 +1,216 @@
+using System.Globalization;
+using Fishery.Engine.UI;
+
+namespace Fishery.Game;
+
+/// <summary>The store's buy dialog (template "storeSellPanel"): one item row with its price; "yes" takes the price and
+/// grants the row, or closes into the recharge prompt when the player is short. Premium-cash packs and cards are paid
+/// through the platform's purchase and granted only when it reports them paid.</summary>
+public class StoreSellPanel : BaseUI
+{
+    public const string Name = "storeSellPanel";
+    public const string SuccessPanel = "buySucessPanel";
+    /// <summary>The tip shown after a purchase when no success pop-up exists.</summary>
+    public const int SuccessText = 1001;
+    /// <summary>The tip shown when a purchase was not paid.</summary>
+    public const int PayFailText = 1002;
+
+    [NonSerialized] public Transform? describeTr;
+    [NonSerialized] public Text? nameText;
+    [NonSerialized] public Transform? headbgTr;
+    [NonSerialized] public Image? headicon;
+    [NonSerialized] public Transform? bottomTr;
+    [NonSerialized] public Text? goldText;
+    [NonSerialized] public Image? goldImage;
+    [NonSerialized] public ItemExcelInfo? iteminfo;
+    public int id;
+    public int type;
+    public int superCoin;
+    public int curkind;
+    /// <summary>A platform purchase is waiting for its answer.</summary>
+    public bool paying;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        describeTr = transform.Find("bg/describeText");
+        nameText = describeTr?.Find("nameText")?.GetComponent<Text>();
+        headbgTr = transform.Find("bg/headbg");
+        headicon = headbgTr?.Find("headIcon/icon")?.GetComponent<Image>();
+        bottomTr = transform.Find("bg/bottom");
+        goldText = bottomTr?.Find("goldText2")?.GetComponent<Text>();
+        goldImage = bottomTr?.Find("goldImage")?.GetComponent<Image>();
+        if (bottomTr?.Find("yesButton")?.GetComponent<Button>() is { } yes) yes.onClick.AddListener(yesButtonOnclick);
+        if (bottomTr?.Find("noButton")?.GetComponent<Button>() is { } no) no.onClick.AddListener(noButtonOnclick);
+    }
+
+    protected override void Start() => playAtion(transform.Find("bg")!);
+
+    public void init(ItemExcelInfo data, int kind)
+    {
+        iteminfo = data;
+        type = data.type;
+        id = data.id;
+        curkind = kind;
+        var res = ResourcesMgr.getInst();
+        if (nameText != null) nameText.text = res?.getLanguageTxt(data.des) ?? "";
+        superCoin = data.superCoin;
+        GridItem.setSprite(headicon, res?.itemData?.getIconPash(data) ?? "");
+        if (type == 3)
+        {
+            if (kind == 1)
+            {
+                setPrice(GameDataUtils.getUnitOnePointString(StudyDataMgr.getInst().buySkillPointNeedGold(data.number)));
+                GridItem.setSprite(goldImage, StoreArt.SellGoldIcon);
+            }
+            else if (kind == 2)
+            {
+                setPrice(superCoin.ToString(CultureInfo.InvariantCulture));
+                GridItem.setSprite(goldImage, StoreArt.SellGemIcon);
+            }
+        }
+        else
+        {
+            GridItem.setSprite(goldImage, StoreArt.SellGemIcon);
+            if (type is 0 or 1) setPrice(superCoin.ToString(CultureInfo.InvariantCulture));
+            if (type is 2 or 4)
+            {
+                // paid with real money: no currency price line
+                goldImage?.gameObject.SetActive(false);
+                bottomTr?.Find("priceLabel")?.gameObject.SetActive(false);
+                bottomTr?.Find("priceBg")?.gameObject.SetActive(false);
+            }
+        }
+        if (goldImage?.sprite != null) goldImage.SetNativeSize();
+    }
+
+    private void setPrice(string text)
+    {
+        if (goldText != null) goldText.text = text;
+    }
+
+    public void yesButtonOnclick()
+    {
+        if (iteminfo == null || paying) return;
+        var game = GameMgr.getInst();
+        if (game == null) return;
+        switch (type)
+        {
+            case 0:
+            case 1:
+                PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 0);
+                if (game.buyByMoney(superCoin))
+                {
+                    MusicControl.getInst()?.playSound(soundType.win);
+                    if (type == 0) PlatformHelper.eventBuy(id, 1, 0);
+                    else
+                    {
+                        PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
+                        PlatformHelper.eventBuy(id, 1, 0);
+                    }
+                    game.addItem(id, 1);
+                    EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.shopping, 1, null));
+                    closeAndConfirm();
+                    if (type == 0) PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
+                }
+                else closeAndPrompt(1, superCoin);
+                break;
+            case 2:
+            case 4:
+                payWithPlatform(game);
+                break;
+            case 3:
+                PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 0);
+                if (curkind == 2)
+                {
+                    if (game.buyByMoney(superCoin)) skillPointsBought();
+                    else closeAndPrompt(1, superCoin);
+                }
+                else if (curkind == 1)
+                {
+                    var price = StudyDataMgr.getInst().buySkillPointNeedGold(iteminfo.number);
+                    if (game.canBuy(price) && game.buy(price)) skillPointsBought();
+                    else closeAndPrompt(2, price);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Premium cash and cards are bought with real money: the platform's purchase is asked, the yes button
+    /// waits, and the goods are granted only when the answer says paid (even if the dialog was closed meanwhile).</summary>
+    private void payWithPlatform(GameMgr game)
+    {
+        var row = iteminfo!;
+        var platform = PlatformHelper.getInst();
+        if (platform == null)
+        {
+            payFailed();
+            return;
+        }
+        paying = true;
+        setYesInteractable(false);
+        var self = this;
+        platform.pay(row.serverEventId, result =>
+        {
+            if (self) self.paying = false;
+            if (result != 1)
+            {
+                if (self)
+                {
+                    self.setYesInteractable(true);
+                    self.payFailed();
+                }
+                return;
+            }
+            if (GameMgr.getInst() is not { } g) return;
+            MusicControl.getInst()?.playSound(soundType.win);
+            if (row.type == 2) g.addMoney(row.number);
+            else g.getItem(row.id, 1);
+            PlatformHelper.eventByNameBuy(row.serverEventId, 1);
+            if (self) self.closeAndConfirm();
+        });
+    }
+
+    private void setYesInteractable(bool on)
+    {
+        if (bottomTr?.Find("yesButton")?.GetComponent<Button>() is { } yes) yes.interactable = on;
+    }
+
+    private void payFailed() =>
+        ResourcesMgr.getInst()?.showTip(ResourcesMgr.getInst()!.getLanguageTxt(PayFailText), SceneMgr.getInst()?.getCurCanvas());
+
+    private void skillPointsBought()
+    {
+        MusicControl.getInst()?.playSound(soundType.win);
+        StudyDataMgr.getInst().addSkillPoint(iteminfo!.number, true);
+        closeAndConfirm();
+        PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
+    }
+
+    /// <summary>Closes the dialog and shows the success pop-up (the shared tip while there is none).</summary>
+    private void closeAndConfirm()
+    {
+        Destroy(gameObject);
+        var res = ResourcesMgr.getInst();
+        if (res == null) return;
+        var canvas = SceneMgr.getInst()?.getCurCanvas();
+        if (Resources.HasTemplate("Prefabs/UI/" + SuccessPanel))
+            res.getUI(SuccessPanel, canvas)?.GetComponent<BuySucessPanel>()?.init(1, id);
+        else
+            res.showTip(res.getLanguageTxt(SuccessText), canvas);
+    }
+
+    /// <summary>Closes the dialog and opens the recharge prompt for the missing currency.</summary>
+    private void closeAndPrompt(int currency, BigInteger price)
+    {
+        Destroy(gameObject);
+        ResourcesMgr.getInst()?.getUI(RechargePanel.Name, SceneMgr.getInst()?.getCurCanvas())?.GetComponent<RechargePanel>()
+            ?.init(currency, price, null);
+    }
+
+    public void noButtonOnclick()
+    {
+        MusicControl.getInst()?.playSound(soundType.close);
+        Destroy(gameObject);
+    }
+}
