@@ -1,0 +1,89 @@
+using Fishery.Engine.UI;
+using Fishery.Game.Tests.Flow;
+
+namespace Fishery.Game.Tests.Goals;
+
+/// <summary>The novice tutorial on a new player's fishery: started from the start screen, driven by taps on its step
+/// buttons through the spotlight, saved and resumed.</summary>
+public sealed class TutorialTests
+{
+    private const string Panel = "Canvas/GuideAll/noviceGuidePanel";
+
+    internal static GameRun StartTutorial(string? folder = null, Archive? save = null)
+    {
+        var run = GameRun.Start(folder, save);
+        GuideStart.getInst().heldBack = false;
+        return run;
+    }
+
+    private static string Button(int k) => Panel + "/buttonPanel/button" + k;
+
+    private static bool Lit(int k)
+    {
+        var b = GameObject.Find(Button(k));
+        var mask = GameObject.Find(Panel + "/guideMask")?.GetComponent<Image>();
+        return b != null && mask != null && mask.enabled && mask.color.a > 0.2f;
+    }
+
+    /// <summary>Runs until step <paramref name="k"/> is lit and the spotlight's tap cool-down is over.</summary>
+    internal static void WaitLit(GameRun run, int k, float seconds = 30)
+    {
+        run.RunUntil(() => Lit(k), seconds, "step " + k + " lit");
+        run.RunFor(0.6f);
+    }
+
+    /// <summary>Enters the fishery and picks English in the chooser a first start shows over the tutorial.</summary>
+    internal static void EnterAndChooseEnglish(GameRun run)
+    {
+        run.EnterGame();
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 2, "the language chooser");
+        run.Tap(GameRun.LanguageChooser + "/bg/body/Button2");
+        run.Tap(GameRun.LanguageChooser + "/bg/closeBtn");
+        run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) == null, 2, "the chooser to close");
+        run.RunUntil(() => GameObject.Find(Panel + "/firstButton") != null, 2, "the start screen");
+    }
+
+    /// <summary>Plays as a player without managers does: taps the ship and the lift car until the condition holds.</summary>
+    internal static void PlayUntil(GameRun run, Func<bool> done, string what)
+    {
+        for (int i = 0; i < 200 && !done(); i++)
+        {
+            if (GameObject.Find("world/charf/chuan/shipUI/btn") != null) run.Tap("world/charf/chuan/shipUI/btn");
+            if (GameObject.Find("world/channel/box/ui/btn") != null) run.Tap("world/channel/box/ui/btn");
+            run.RunFor(1f);
+        }
+        Assert.True(done(), what + " gold " + run.Game.gold + " open " + run.Game.openPlaneNum + " guiding " + run.Game.isGuiding() + " " + string.Join(";", Runtime.Current.Problems.Take(5)));
+    }
+
+    [Fact]
+    public void ANewPlayerIsLedFromTheStartScreenThroughTheShipTheLiftAndTheFirstLine()
+    {
+        using var run = StartTutorial();
+        EnterAndChooseEnglish(run);
+        Assert.True(run.Game.isGuiding());
+        Assert.Equal(-1, run.Game.finishNocieGuideNum);
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(281), GameObject.Find(Panel + "/desImage/Text")!.GetComponent<Text>()!.text);
+        Assert.Null(GameObject.Find("Canvas/ui/GameUI/bottomPanel"));
+
+        run.Tap(Panel + "/firstButton");
+        WaitLit(run, 0, 2);
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(246), GameObject.Find(Panel + "/desImage/Text")!.GetComponent<Text>()!.text);
+
+        // a tap beside the lit ship does nothing
+        run.Host.Click(new Vector2(100, 300));
+        Assert.Equal(-1, run.Game.finishNocieGuideNum);
+        Assert.NotNull(GameObject.Find(Button(0)));
+
+        run.Tap(Button(0));
+        Assert.Equal(0, run.Game.finishNocieGuideNum);
+        WaitLit(run, 1);
+        run.Tap(Button(1));
+        Assert.Equal(1, run.Game.finishNocieGuideNum);
+        WaitLit(run, 2);
+        run.Tap(Button(2));
+        Assert.Equal(2, run.Game.finishNocieGuideNum);
+        // the watcher hides the tutorial until 100 gold are earned
+        Assert.False(run.Game.isGuiding());
+        Assert.Empty(run.Host.Errors);
+    }
+}
