@@ -50,6 +50,7 @@ public sealed class TutorialTests
         {
             if (GameObject.Find("world/charf/chuan/shipUI/btn") != null) run.Tap("world/charf/chuan/shipUI/btn");
             if (GameObject.Find("world/channel/box/ui/btn") != null) run.Tap("world/channel/box/ui/btn");
+            if (GameObject.Find("world/FishLineScroll/fishLine1/ui/btn") != null) run.Tap("world/FishLineScroll/fishLine1/ui/btn");
             run.RunFor(1f);
         }
         Assert.True(done(), what + " gold " + run.Game.gold + " open " + run.Game.openPlaneNum + " guiding " + run.Game.isGuiding() + " " + string.Join(";", Runtime.Current.Problems.Take(5)));
@@ -84,6 +85,23 @@ public sealed class TutorialTests
         Assert.Equal(2, run.Game.finishNocieGuideNum);
         // the watcher hides the tutorial until 100 gold are earned
         Assert.False(run.Game.isGuiding());
+        Assert.Empty(run.Host.Errors);
+        PlayUntil(run, () => run.Game.isGuiding(), "the tutorial back after 100 gold");
+        Assert.True(run.Game.gold >= 100);
+        WaitLit(run, 3);
+        run.Tap(Button(3));
+        run.RunUntil(() => run.Game.peoplemagPanelUI != null, 1, "the manager panel");
+        WaitLit(run, 4);
+        run.Tap(Button(4));
+        Assert.True(CharfDataMgr.getInst().getCurManager() > 0);
+        WaitLit(run, 5);
+        run.Tap(Button(5));
+        Assert.Equal(5, run.Game.finishNocieGuideNum);
+        Assert.False(run.Game.isGuiding());
+        // ten seconds without a pop-up bring the tutorial back, and its next spotlight comes 1.5 s after
+        run.RunUntil(() => run.Game.isGuiding(), 11, "the tutorial back after the skill wait");
+        Assert.False(Lit(6));
+        WaitLit(run, 6, 2);
         Assert.Empty(run.Host.Errors);
     }
 }
