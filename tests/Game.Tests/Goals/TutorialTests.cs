@@ -37,7 +37,7 @@ public sealed class TutorialTests
     {
         run.EnterGame();
         run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 2, "the language chooser");
-        run.Tap(GameRun.LanguageChooser + "/bg/body/Button2");
+        run.Tap(GameRun.LanguageChooser + "/bg/body/Button1");
         run.Tap(GameRun.LanguageChooser + "/bg/closeBtn");
         run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) == null, 2, "the chooser to close");
         run.RunUntil(() => GameObject.Find(Panel + "/firstButton") != null, 2, "the start screen");
@@ -104,4 +104,120 @@ public sealed class TutorialTests
         WaitLit(run, 6, 2);
         Assert.Empty(run.Host.Errors);
     }
+
+    /// <summary>A first run that chose English and was closed at saved step <paramref name="step"/>; then the restart.</summary>
+    private static GameRun ClosedAt(int step)
+    {
+        var first = StartTutorial();
+        EnterAndChooseEnglish(first);
+        first.Game.finishNocieGuideNum = step;
+        var run = first.Restart();
+        GuideStart.getInst().heldBack = false;
+        run.EnterGame();
+        return run;
+    }
+
+    private static string Bubble() => GameObject.Find(Panel + "/desImage/Text")?.GetComponent<Text>()?.text ?? "";
+
+    [Fact]
+    public void AResumeAtStep3OpensTheManagerPanelAtTheHireInsteadOfFailing()
+    {
+        using var run = ClosedAt(3);
+        Assert.Equal(3, run.Game.finishNocieGuideNum);
+        Assert.Null(run.Game.peoplemagPanelUI);
+        WaitLit(run, 4, 2);
+        run.Game.addGold(100000);
+        run.Tap(Button(4));
+        Assert.NotNull(run.Game.peoplemagPanelUI);
+        Assert.True(CharfDataMgr.getInst().getCurManager() > 0);
+        WaitLit(run, 5, 2);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void AResumeAtStep14LightsTheBagsCloseButtonWithItsText()
+    {
+        using var run = ClosedAt(14);
+        WaitLit(run, 15, 2);
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(261), Bubble());
+        Assert.Equal("Close the bag and keep earning gold.", Bubble());
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void TheLastStepUnlocksLineTwoEndsTheTutorialAndIsGuidingTurnsFalse()
+    {
+        using var run = ClosedAt(15);
+        Assert.True(run.Game.isGuiding() == false);           // the watcher of step 15 waits for 1000 gold
+        run.Game.addGold(5000);
+        run.RunUntil(() => run.Game.isGuiding(), 2, "the tutorial back at 1000 gold");
+        WaitLit(run, 16, 2);
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(262), Bubble());
+        run.Tap(Button(16));
+        Assert.True(run.Game.isNocieGuideFinish);
+        Assert.Equal(-1, run.Game.finishNocieGuideNum);
+        Assert.True(FishLineScroll.getInst()!.fishLines[2].isOpen());
+        run.RunFor(1.2f);
+        Assert.False(run.Game.isGuiding());
+        Assert.Null(GameObject.Find(Panel));
+        Assert.NotNull(GameObject.Find("Canvas/ui/GameUI/bottomPanel/mapBtn"));
+
+        // a finished tutorial stays away after a restart
+        using var again = run.Restart();
+        GuideStart.getInst().heldBack = false;
+        again.EnterGame();
+        again.RunFor(0.5f);
+        Assert.False(again.Game.isGuiding());
+        Assert.Empty(again.Host.Errors);
+    }
+}
+
+/// <summary>The tutorial's watcher: each wait hides the tutorial and raises its step's event once its condition holds.</summary>
+public sealed class GuideWatcherTests
+{
+    [Theory]
+    [InlineData(2, 0, 150, 1.1f)]
+    [InlineData(15, 0, 1000, 1.1f)]
+    [InlineData(5, 0, 0, 10.1f)]
+    [InlineData(6, 0, 500, 1.1f)]
+    public void AWaitRaisesItsStepWhenItsConditionHolds(int step, int shortGold, int enoughGold, float interval)
+    {
+        using var run = TutorialTests.StartTutorial();
+        run.EnterGame();
+        var game = run.Game;
+        var heard = new List<int>();
+        EventManager.getInst().StartListening(EventManager.guideEvent, p => { if (p is int k && k >= 2) heard.Add(k); });
+        game.gold = shortGold;
+        game.finishNocieGuideNum = step;
+        game.guideAll!.turnOff(step);
+        Assert.False(game.isGuiding());
+        if (step != 5)
+        {
+            run.RunFor(3f);
+            Assert.Empty(heard);
+        }
+        // a pop-up holds every wait back; the manager panel is closed by the wait of step 6 instead
+        var panel = ResourcesMgr.getInst()!.getUI(PeoplemagPanel.Name, null)!;
+        panel.GetComponent<PeoplemagPanel>()!.init(0, 0);
+        game.gold = enoughGold;
+        run.RunFor(interval);
+        if (step == 6)
+        {
+            Assert.Equal(new[] { 6 }, heard);
+            run.Host.RunFrame();
+            Assert.Null(game.peoplemagPanelUI);
+        }
+        else
+        {
+            Assert.Empty(heard);
+            UnityClose(panel);
+            run.RunUntil(() => heard.Count > 0, interval + 0.2f, "the event after the pop-up closed");
+            Assert.Equal(new[] { step }, heard);
+        }
+        Assert.True(game.isGuiding());
+        run.RunFor(interval + 1);
+        Assert.Single(heard);
+    }
+
+    private static void UnityClose(Transform panel) => EngineObject.Destroy(panel.gameObject);
 }
