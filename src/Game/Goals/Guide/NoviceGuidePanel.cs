@@ -548,7 +548,7 @@ public class NoviceGuidePanel : Component
     private void KeepBubbleClear(RectTransform? target)
     {
         if (target == null || desImageTr is not RectTransform bubble) return;
-        float half = bubble.rect.height / 2 + target.rect.height / 2 + 20;
+        float half = bubble.rect.height / 2 + target.rect.height / 2 + 120;
         float ty = target.localPosition.Y;
         if (MathF.Abs(bubble.localPosition.Y - ty) >= half) return;
         bubble.localPosition = ty < 0 ? upPosition : bottomPosition;
