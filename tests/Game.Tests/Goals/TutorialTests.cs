@@ -145,6 +145,25 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void TheStoreAndBagStepsGoOnWhetherOrNotTheirPanelsOpen()
+    {
+        using var run = ClosedAt(10);
+        int items() => run.Game.itemInfoLst?.Where(i => i.excelID == 1001).Sum(i => i.itemNum) ?? 0;
+        int before = items();
+        for (int k = 11; k <= 15; k++)
+        {
+            WaitLit(run, k, 3);
+            run.Tap(Button(k));
+            Assert.Equal(k, run.Game.finishNocieGuideNum);
+            if (k == 11) Assert.Equal(before + 1, items());
+        }
+        Assert.NotNull(GameObject.Find("Canvas/ui/GameUI/bottomPanel/bagBtn"));
+        Assert.False(run.Game.isGuiding());                  // step 15 waits for 1000 gold
+        Assert.True(run.Game.canControl);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
     public void TheLastStepUnlocksLineTwoEndsTheTutorialAndIsGuidingTurnsFalse()
     {
         using var run = ClosedAt(15);

@@ -105,6 +105,7 @@ public class NoviceGuidePanel : Component
         Debug.Log("fishNum" + fishNum);
         SetText(281);
 
+        LuckyMgr.getInst()?.stop();
         Charf.getInst()?.ship?.pause();
         Channel.getInst()?.box?.pause();
         Show(topPanelTr, false);
@@ -473,6 +474,7 @@ public class NoviceGuidePanel : Component
     public IEnumerator delayStart(float duration, int index)
     {
         yield return new WaitForSeconds(duration);
+        Retarget(index);
         Show(Finger(index), true);
         Show(StepButton(index), true);
         if (maskImage != null) maskImage.color = new Color(0, 0, 0, 0.3f);
@@ -487,6 +489,23 @@ public class NoviceGuidePanel : Component
     }
 
     public void delayStart() { }
+
+    /// <summary>Steps 12 and 15 close the store and the bag: when the panel is on screen, its close button is the target
+    /// (else the template's place stays, and the step's tap still goes on).</summary>
+    private void Retarget(int index)
+    {
+        Transform? panel = index switch
+        {
+            12 => OpenStore()?.transform,
+            15 => OpenBag()?.transform,
+            _ => null,
+        };
+        var close = panel?.Find("bg/closeButton") ?? panel?.Find("bg/closeBtn") ?? panel?.Find("closeButton");
+        if (close == null || !close.gameObject.activeInHierarchy) return;
+        var p = UiPositionOf(close);
+        Place(StepButton(index), p);
+        Place(Finger(index), p - new Vector2(0, 80));
+    }
 
     /// <summary>Switches the mask on, transparent, aimed at step <paramref name="index"/>'s button, and lights it later.</summary>
     private void LightNext(int index, float duration)
