@@ -66,6 +66,9 @@ public static class FisheryScene
             v.groundName = ground.Get<Text>();
             v.seaName = sea.Get<Text>();
         });
+        // the tutorial lies over the whole screen
+        var guide = NoviceGuideTemplate.Build(canvas.rect);
+        if (ui.rect.Find(GameScreen.Root)?.GetComponent<GameUI>() is { } gameUI) gameUI.noviceGuidePanelTr = guide;
     }
 
     // ---------------------------------------------------------------- wharf and ship

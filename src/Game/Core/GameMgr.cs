@@ -45,6 +45,7 @@ public partial class GameMgr : Component
     public bool isCollectGuideFinish;
     public bool isBoostGuideFinish;
     public bool isOPenbagPanel;
+    public GuideAll? guideAll;
     public int loginNum;
     public int dailyRewardNum;
     public string? GetDailyRewardDay;

@@ -122,11 +122,17 @@ public class GameUI : Component
         yield return new WaitForEndOfFrame();
         var mgr = GameMgr.getInst();
         if (noviceGuidePanelTr == null || mgr == null) yield break;
-        if (mgr.isNocieGuideFinish) noviceGuidePanelTr.SetActive(false);
+        var guide = noviceGuidePanelTr.GetComponent<NoviceGuidePanel>();
+        if (mgr.isNocieGuideFinish || GuideStart.getInst().heldBack)
+        {
+            noviceGuidePanelTr.SetActive(false);
+            guide?.destorySelf();
+        }
         else
         {
             Debug.Log(">>>>>>>>>isNocieGuideFinish start");
             noviceGuidePanelTr.SetActive(true);
+            guide?.init();
         }
     }
 

@@ -78,6 +78,7 @@ public static class MapScene
         MapSeasTemplate.Build(mapRoot);
         StudyViewTemplate.Build(mapRoot, canvas.rect);
         MapSidePanelsTemplate.Build(canvas.rect);
+        MapGuidePanelPanel.Build(canvas.rect);
 
         // the research board stands beside the map, hidden until the research button shows it
         var study = mapRoot.Find(StudyPanelName) ?? WorldParts.Child(mapRoot, StudyPanelName, 0, 0).transform;

@@ -1,0 +1,129 @@
+using System.Collections;
+
+namespace Fishery.Game;
+
+/// <summary>
+/// The tutorial's host on the fishery screen (its child "noviceGuidePanel" is the tutorial). At the steps that let the
+/// player play on alone it hides the tutorial, checks its condition at a fixed interval, and when it holds shows the
+/// tutorial again and raises "guideEvent" with the step. It tells whether the tutorial is on screen and holds the lucky
+/// coin back while it is.
+/// </summary>
+public class GuideAll : Component
+{
+    public const string PanelName = "noviceGuidePanel";
+
+    public Transform? noviceGuidePanelTr;
+    public NoviceGuidePanel? noviceGuidePanel;
+
+    protected override void Awake()
+    {
+        if (GameMgr.getInst() is { } game) game.guideAll = this;
+        noviceGuidePanelTr = transform.Find(PanelName);
+        noviceGuidePanel = noviceGuidePanelTr?.GetComponent<NoviceGuidePanel>();
+    }
+
+    /// <summary>The tutorial panel exists and is active.</summary>
+    public bool isGuiding() => noviceGuidePanelTr != null && noviceGuidePanelTr && noviceGuidePanelTr.gameObject.activeSelf;
+
+    /// <summary>Shows the tutorial (the lucky coin stops) or hides it (the coin goes on once past step 5).</summary>
+    public void openGuide(bool show)
+    {
+        if (noviceGuidePanelTr != null && noviceGuidePanelTr) noviceGuidePanelTr.gameObject.SetActive(show);
+        if (show) LuckyMgr.getInst()?.stop();
+        else if ((GameMgr.getInst()?.finishNocieGuideNum ?? 0) > 5) LuckyMgr.getInst()?.resume();
+    }
+
+    /// <summary>Hides the tutorial and starts the wait that belongs to <paramref name="step"/>.</summary>
+    public void turnOff(int step)
+    {
+        openGuide(false);
+        switch (step)
+        {
+            case 2: StartCoroutine(isCheckManagerGlodEnough()); break;
+            case 5: StartCoroutine(isWaitSkillTime()); break;
+            case 6: StartCoroutine(isCheckUpgradeGlodEnough()); break;
+            case 9: StartCoroutine(isSecondGlodEnough()); break;
+            case 15: StartCoroutine(isThirdGlodEnough()); break;
+        }
+    }
+
+    private static bool NoPanel(GameMgr game) => game.openPlaneNum == 0;
+
+    private void Finish(int step)
+    {
+        openGuide(true);
+        EventManager.getInst().TriggerEvent(EventManager.guideEvent, step);
+        StopAllCoroutines();
+    }
+
+    private IEnumerator isCheckManagerGlodEnough()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (GameMgr.getInst() is { } game && game.gold >= 100 && NoPanel(game))
+            {
+                Finish(2);
+                yield break;
+            }
+        }
+    }
+
+    private IEnumerator isWaitSkillTime()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(10f);
+            if (GameMgr.getInst() is { } game && NoPanel(game))
+            {
+                Finish(5);
+                yield break;
+            }
+        }
+    }
+
+    private IEnumerator isCheckUpgradeGlodEnough()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (GameMgr.getInst() is not { } game || game.gold < 500) continue;
+            var managers = game.peoplemagPanelUI;
+            bool managersOpen = managers != null && managers;
+            if (!NoPanel(game) && !managersOpen) continue;
+            if (managersOpen) managers!.close();
+            Finish(6);
+            yield break;
+        }
+    }
+
+    private IEnumerator isSecondGlodEnough()
+    {
+        if (GameMgr.getInst() is { } first) first.canControl = true;
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (GameMgr.getInst() is not { } game || !NoPanel(game)) continue;
+            if (CharfDataMgr.getInst().getCurManager() <= 0 || ChannelDataMgr.getInst().getCurManager() <= 0) continue;
+            var lines = FishDataMgr.getInst().curFishLineInfoLst;
+            if (lines == null || lines.Count == 0 || lines[0].curMgrID <= 0) continue;
+            if (FishLineScroll.getInst()?.fishLines.TryGetValue(1, out var line) != true || line!.utilData == null) continue;
+            if (line.utilData.curLevel < 10) continue;
+            Finish(9);
+            yield break;
+        }
+    }
+
+    private IEnumerator isThirdGlodEnough()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (GameMgr.getInst() is { } game && game.gold >= 1000 && NoPanel(game))
+            {
+                Finish(15);
+                yield break;
+            }
+        }
+    }
+}
