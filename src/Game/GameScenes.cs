@@ -29,6 +29,7 @@ public static class GameScenes
         Net.NetScenes.Register();
         MapSidePanelsTemplate.Register();
         SidePanelPreviewScene.Register();
+        AchievementTemplates.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
     }

@@ -16,6 +16,7 @@ public static class PanelPreviewScene
     {
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
+        AchievementPanel.Name,
     };
 
     public static void Register()
@@ -145,6 +146,13 @@ public static class PanelPreviewScene
                 break;
             case AwardPanel.Name:
                 res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
+                break;
+            case AchievementPanel.Name:
+                // a finished achievement, one being worked on and the rest with rewards waiting; the hint already seen
+                game.isAchieveGuideFinish = true;
+                game.loginDay = 3;
+                if (AchivementDataMgr.getInst().getAchievementInfobyId(6) is { } ended) (ended.achieveId, ended.isAttain, ended.isEnd) = (19, 0, 1);
+                res.getUI(panel)?.GetComponent<AchievementPanel>()?.init();
                 break;
             default:
                 res.getUI(panel);
