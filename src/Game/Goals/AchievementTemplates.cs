@@ -38,9 +38,11 @@ public static class AchievementTemplates
 
         Label(r, "desText", "", 418, 70, 390, 54, 38, Palette.Ink);
         Label(r, "longdesText", "", 418, 18, 390, 46, 30, Palette.Ink);
-        Label(r, "goalText", "Goal", 418, -36, 390, 34, UiStyle.MinBodySize, Palette.InfoDark).Lang(GoalId);
         var bar = At(r, "Image", 418, -80, 390, 46).Box(Palette.DisabledDark, 23);
         bar.CreateChild("scrollImage").Stretch(4, 4, 4, 4).Box(Palette.Buy, 19).FillAmount(FillMethod.Horizontal, 0);
+        // the caption sits just above the bar and goes with it
+        bar.CreateChild("goalText").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0).Pos(0, 4).Size(390, 34)
+            .Text("Goal", UiStyle.MinBodySize, Palette.InfoDark, TextAnchor.MiddleLeft, bestFit: true).Lang(GoalId);
         Label(r, "numText", "", 418, -80, 370, 46, 32, Palette.Foam, TextAnchor.MiddleCenter).Outline(Palette.Ink.WithAlpha(0.8f), 2);
 
         var gather = At(r, "gatherButton", 760, 40, 230, 110).Image(AchievementArt.CollectGrey, sliced: true)

@@ -72,6 +72,7 @@ public sealed class AchievementPanelTests : IDisposable
         TapIn(line, "gatherButton");
         run.Host.RunFrame();
         Assert.Equal(5, run.Game.money);
+        Assert.NotNull(line.transform.Find("gatherButton/awardFly"));
         // tier 2 is reached at once: the row waits again, with its own reward
         Assert.True(Interactable(line, "gatherButton"));
         Assert.Equal("+6", line.rewardText.text);
