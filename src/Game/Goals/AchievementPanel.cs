@@ -199,6 +199,7 @@ public class AchievementItem : Component
 
         if (curInfo.isEnd == 1)
         {
+            StopAllCoroutines();
             Show(endImage, true);
             SetSprite(lefticon, IconPath(true), true);
             Show(bgLightImage, true);
