@@ -24,8 +24,16 @@ public class AchievementPanel : Component
     public Vector3 targetScale = new(1.1f, 1.1f, 1);
     public Vector3 scale1 = Vector3.One;
 
+    private bool holdsMap;
+
     protected override void Awake()
     {
+        // a drag through the list must not pan the map beneath: its touch cameras rest while this is open
+        if (GameMgr.getInst() is { } game)
+        {
+            game.mapControlActiveCount += 1;
+            holdsMap = true;
+        }
         contentTr = transform.Find(ContentPath);
         achievementParent ??= contentTr;
         guideTr = transform.Find("guide");
@@ -108,7 +116,11 @@ public class AchievementPanel : Component
         Destroy(gameObject);
     }
 
-    protected override void OnDestroy() => DOTween.Kill(this);
+    protected override void OnDestroy()
+    {
+        DOTween.Kill(this);
+        if (holdsMap && GameMgr.getInst() is { } game) game.mapControlActiveCount = Math.Max(0, game.mapControlActiveCount - 1);
+    }
 }
 
 /// <summary>One row of the achievements list (template "achievementItem"): title, description, progress toward the

@@ -205,6 +205,27 @@ public sealed class AchievementPanelTests : IDisposable
     }
 
     [Fact]
+    public void ADragThroughTheListLeavesTheMapBeneathWhereItWas()
+    {
+        OpenList();
+        var camera = MapUIMgr.getInst()!.mainCamera!.transform;
+        var held = camera.position;
+        var content = GameObject.Find(Rows)!.GetComponent<RectTransform>()!;
+        float top = content.anchoredPosition.Y;
+        run.Host.Drag(new Vector2(270, 300), new Vector2(270, 700));
+        run.RunFor(1f);
+        Assert.Equal(held, camera.position);
+        Assert.True(content.anchoredPosition.Y > top + 100, "the list scrolls");
+
+        run.Tap(Panel + "/closeButton");
+        run.RunUntil(() => GameObject.Find(Panel) == null, 1f, "the list to close");
+        Assert.Equal(0, run.Game.mapControlActiveCount);
+        run.Host.Drag(new Vector2(270, 300), new Vector2(270, 700));
+        run.RunFor(1f);
+        Assert.NotEqual(held, camera.position);
+    }
+
+    [Fact]
     public void AWaitingRewardLightsTheFisherysMapDot()
     {
         run.RunFor(3.5f);
