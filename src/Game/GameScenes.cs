@@ -31,6 +31,7 @@ public static class GameScenes
         MapSidePanelsTemplate.Register();
         SidePanelPreviewScene.Register();
         TaskPanel.Register();
+        AchievementTemplates.Register();
         MyLanguageUI.RegisterSprites();
         Resources.RegisterTemplate(MyLanguageUI.Template, MyLanguageUI.Build);
         SignInTemplates.Register();

@@ -43,8 +43,40 @@ public class AchivementDataMgr
         sortAchievement();
     }
 
-    private List<AchivementExcelInfo>? TiersOf(int id) =>
+    /// <summary>The tier list of an achievement, or null.</summary>
+    public List<AchivementExcelInfo>? TiersOf(int id) =>
         achivementAllData != null && id >= 1 && id <= achivementAllData.Count ? achivementAllData[id - 1] : null;
+
+    /// <summary>The tiers an achievement really has: its tier count, or fewer when its list is shorter.</summary>
+    public int TierCount(int id)
+    {
+        if (id < 1 || id > AchivementData.tierCounts.Length) return 0;
+        int count = AchivementData.tierCounts[id - 1];
+        return TiersOf(id) is { } tiers ? Math.Min(count, tiers.Count) : count;
+    }
+
+    /// <summary>The counter an achievement compares with its targets (0 for the gold one, which compares big amounts,
+    /// and for the one that has no counter).</summary>
+    public static int Counter(int id)
+    {
+        var game = GameMgr.getInst();
+        if (game == null) return 0;
+        return id switch
+        {
+            2 => game.fishLineTotalLv,
+            3 => game.channelTotalLv,
+            4 => game.charfTotalLv,
+            5 => game.fishLineTotalCount,
+            6 => game.fishAreaTotalCount,
+            7 => game.rebirthTotalCount,
+            8 => StudyDataMgr.getInst().buySkillPointNum,
+            10 => game.loginDay,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The gold an achievement-1 tier asks for (and pays).</summary>
+    public static BigInteger TargetGold(AchivementExcelInfo tier) => GameDataUtils.getBigInteger(tier.targetNum, tier.targetUnit);
 
     private static bool Reached(int id, AchivementExcelInfo tier)
     {
@@ -52,16 +84,9 @@ public class AchivementDataMgr
         if (game == null) return false;
         return id switch
         {
-            1 => game.gold >= GameDataUtils.getBigInteger(tier.targetNum, tier.targetUnit),
-            2 => game.fishLineTotalLv >= tier.targetNum,
-            3 => game.channelTotalLv >= tier.targetNum,
-            4 => game.charfTotalLv >= tier.targetNum,
-            5 => game.fishLineTotalCount >= tier.targetNum,
-            6 => game.fishAreaTotalCount >= tier.targetNum,
-            7 => game.rebirthTotalCount >= tier.targetNum,
-            8 => StudyDataMgr.getInst().buySkillPointNum >= tier.targetNum,
-            10 => game.loginDay >= tier.targetNum,
-            _ => false,
+            1 => game.gold >= TargetGold(tier),
+            9 => false,
+            _ => Counter(id) >= tier.targetNum,
         };
     }
 
@@ -70,7 +95,26 @@ public class AchivementDataMgr
     {
         var info = getAchievementInfobyId(id);
         if (info == null || info.isAttain != 0 || id < 1 || id > AchivementData.tierCounts.Length) return;
-        if (info.achieveId >= AchivementData.tierCounts[id - 1]) info.isEnd = 1;
+        // a list shorter than the tier count ends the achievement at the list's end: no tier past it is ever read
+        if (info.achieveId >= TierCount(id)) info.isEnd = 1;
+    }
+
+    /// <summary>Pays the waiting tier <paramref name="doublenum"/> times over (gold for achievement 1, premium cash for
+    /// the others) and recomputes. Does nothing when no reward is waiting, so a late second tap cannot pay twice.</summary>
+    public void getAchievementAward(int id, int doublenum)
+    {
+        var info = getAchievementInfobyId(id);
+        if (info == null || info.isAttain != 1 || info.achieveId < 1) return;
+        var tiers = TiersOf(id);
+        if (tiers == null || info.achieveId > tiers.Count) return;
+        if (achievementInfoLst != null)
+            foreach (var a in achievementInfoLst)
+                if (a.id == id) a.isAttain = 0;
+        var tier = tiers[info.achieveId - 1];
+        var game = GameMgr.getInst();
+        if (id == 1) game?.addGold(TargetGold(tier) * doublenum, false);
+        else game?.addMoney(tier.awardNum * doublenum);
+        updateAchievementStatus();
     }
 
     /// <summary>Records one reached tier: its reward waits.</summary>
@@ -94,9 +138,28 @@ public class AchivementDataMgr
         achievementInfoLst.AddRange(sorted);
     }
 
+    /// <summary>True when a reward waits; reads the flags of the last recomputation only.</summary>
     public bool isAchievehong() => achievementInfoLst?.Exists(a => a.isAttain == 1) ?? false;
 
     public AchievementInfo? getAchievementInfobyId(int id) => achievementInfoLst?.Find(a => a.id == id);
 
     public List<AchievementInfo>? getAchivement() => achievementInfoLst;
+
+    private static readonly string[] iconNames =
+    {
+        "icon_chengjiu_01_1", "icon_chengjiu_02_1", "icon_chengjiu_03_1", "icon_chengjiu_04_1", "icon_chengjiu_05_1",
+        "icon_chengjiu_06_1", "icon_chengjiu_07_1", "icon_chengjiu_08_1", "icon_chengjiu_10_1", "icon_chengjiu_11_1",
+    };
+
+    /// <summary>The icon names of achievements 1 to 10, in id order.</summary>
+    public static IReadOnlyList<string> IconNames => iconNames;
+
+    /// <summary>The icon name of an achievement; "" for an id outside 1 to 10.</summary>
+    public string getAchievementIconPash(int id) => id >= 1 && id <= iconNames.Length ? iconNames[id - 1] : "";
+
+    /// <summary>The language id of an achievement's title (193 is skipped).</summary>
+    public int getAchievementDesId(int id) => id <= 8 ? id + 184 : id + 185;
+
+    /// <summary>The language id of an achievement's description.</summary>
+    public int getAchievementlongDesId(int id) => id + 317;
 }

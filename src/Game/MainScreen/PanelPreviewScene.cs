@@ -22,6 +22,7 @@ public static class PanelPreviewScene
         BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
         StorePanel.Name, StorePanel.Name + "-1", StorePanel.Name + "-2", StorePanel.Name + "-3", StorePanel.Name + "-4",
         StoreSellPanel.Name, StoreSellPanel.Name + "-gems", RechargePanel.Name,
+        AchievementPanel.Name,
     };
 
     public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
@@ -235,6 +236,13 @@ public static class PanelPreviewScene
             case SettingPanel.Name:
                 game.musicOpen = false;
                 res.getUI(panel)?.GetComponent<SettingPanel>()?.init();
+                break;
+            case AchievementPanel.Name:
+                // a finished achievement, one being worked on and the rest with rewards waiting; the hint already seen
+                game.isAchieveGuideFinish = true;
+                game.loginDay = 3;
+                if (AchivementDataMgr.getInst().getAchievementInfobyId(6) is { } ended) (ended.achieveId, ended.isAttain, ended.isEnd) = (19, 0, 1);
+                res.getUI(panel)?.GetComponent<AchievementPanel>()?.init();
                 break;
             default:
                 res.getUI(panel);

@@ -114,12 +114,17 @@ public sealed class MapSceneTests : IDisposable
         achievements.achievementInfoLst ??= new List<AchievementInfo>();
         achievements.achievementInfoLst.Add(new AchievementInfo { id = 1, achieveId = 1, isAttain = 1 });
         run.Game.autoOpen = true;
+        run.Game.isAchieveGuideFinish = true;
         var map = EnterMap();
         Assert.False(run.Game.autoOpen);
         Assert.True(map.achievementTip!.activeSelf);
         run.RunFor(0.3f);
-        // opening the list hides its dot (the list itself belongs to a screen the game does not have yet)
+        // the list opens over the map and hides its dot
         Assert.False(map.achievementTip.activeSelf);
+        const string list = MapScene.CanvasName + "/achievementPanel(Clone)";
+        Assert.NotNull(GameObject.Find(list));
+        run.Tap(list + "/closeButton");
+        run.RunUntil(() => GameObject.Find(list) == null, 1f, "the list to close");
 
         LeaveMap();
         map = EnterMap();
