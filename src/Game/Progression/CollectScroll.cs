@@ -7,7 +7,7 @@ namespace Fishery.Game;
 /// The map's offline-gold side panel: sea by sea, a row per open ground with its stored gold and the sea's boost time
 /// left, and a footer per sea that collects the sea's gold or boosts its income by a rewarded video. Built once a visit.
 /// </summary>
-public class CollectScroll : BaseUI
+public class CollectScroll : MapSidePanel
 {
     public const string RowTemplate = "Prefabs/UI/collectScrollItem";
     public const string FooterTemplate = "Prefabs/UI/collectScrollEndItem";
@@ -77,39 +77,14 @@ public class CollectScroll : BaseUI
         content.sizeDelta = new Vector2(384, contentHeight);
     }
 
-    private void toggleWithDescription()
+    protected override bool guideFinished
     {
-        bool done = GameMgr.getInst()?.isCollectGuideFinish ?? true;
-        SidePanels.showDescription(transform, !done);
-        collectBtnOnclick();
-    }
-
-    /// <summary>Switched off while shown (the research view replaces the map): out of view and uncounted, so the
-    /// research camera takes touches.</summary>
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        SidePanels.putAway(this);
+        get => GameMgr.getInst()?.isCollectGuideFinish ?? true;
+        set { if (GameMgr.getInst() is { } game) game.isCollectGuideFinish = value; }
     }
 
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
-    public void collectBtnOnclick()
-    {
-        if (isShow)
-        {
-            hideAtion();
-            return;
-        }
-        SidePanels.host(this)?.showSideUI(uiName);
-        if (!isShow) showAtion();
-        if (GameMgr.getInst() is { } game) game.mapControlActiveCount += 1;
-    }
-
-    private void dismissDescription()
-    {
-        SidePanels.showDescription(transform, false);
-        if (GameMgr.getInst() is { } game) game.isCollectGuideFinish = true;
-    }
+    public void collectBtnOnclick() => toggle();
 
     /// <summary>Gives every row of that sea the sea's boost time left.</summary>
     public void updateItem(MapInfo info)

@@ -8,7 +8,7 @@ namespace Fishery.Game;
 /// The map's rebirth side panel: one row per open ground with its offline income a second and its multiplier, each
 /// opening the rebirth dialog. It slides in from the screen edge through its toggle button and is built once a visit.
 /// </summary>
-public class RebirthScroll : BaseUI
+public class RebirthScroll : MapSidePanel
 {
     public const string RowTemplate = "Prefabs/UI/rebirthScrollItem";
 
@@ -52,39 +52,14 @@ public class RebirthScroll : BaseUI
         content.sizeDelta = new Vector2(384, contentHeight);
     }
 
-    private void toggleWithDescription()
+    protected override bool guideFinished
     {
-        bool done = GameMgr.getInst()?.isRebirthGuideFinish ?? true;
-        SidePanels.showDescription(transform, !done);
-        rebirthBtnOnclick();
-    }
-
-    /// <summary>Switched off while shown (the research view replaces the map): out of view and uncounted, so the
-    /// research camera takes touches.</summary>
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        SidePanels.putAway(this);
+        get => GameMgr.getInst()?.isRebirthGuideFinish ?? true;
+        set { if (GameMgr.getInst() is { } game) game.isRebirthGuideFinish = value; }
     }
 
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
-    public void rebirthBtnOnclick()
-    {
-        if (isShow)
-        {
-            hideAtion();
-            return;
-        }
-        SidePanels.host(this)?.showSideUI(uiName);
-        if (!isShow) showAtion();
-        if (GameMgr.getInst() is { } game) game.mapControlActiveCount += 1;
-    }
-
-    private void dismissDescription()
-    {
-        SidePanels.showDescription(transform, false);
-        if (GameMgr.getInst() is { } game) game.isRebirthGuideFinish = true;
-    }
+    public void rebirthBtnOnclick() => toggle();
 }
 
 /// <summary>A row of the rebirth side panel: the ground's picture and rebirth badge, its offline income a second, its
