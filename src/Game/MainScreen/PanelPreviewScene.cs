@@ -40,33 +40,16 @@ public static class PanelPreviewScene
     {
         var canvas = Ui.Canvas("Canvas");
         Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
-        var root = AssetRoot.Find();
-        if (root == null)
-        {
-            Debug.LogWarning("panel preview: no asset folder");
-            return;
-        }
-        var managers = new GameObject("PreviewManagers");
-        managers.AddComponent<ResourcesMgr>();
-        managers.AddComponent<GameMgr>();
-        var preview = managers.AddComponent<PanelPreview>();
-        preview.panel = panel;
-        preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
+        if (PreviewStart.Create<PanelPreview>("panel") is { } preview) preview.panel = panel;
     }
 
     /// <summary>Prepares the ground and opens the panel once the managers are up.</summary>
-    public sealed class PanelPreview : Component
+    public sealed class PanelPreview : PreviewStart
     {
         public string panel = "";
-        public string bundleFolder = "";
 
-        protected override void Start()
+        protected override void Ready(GameMgr game, ResourcesMgr res)
         {
-            var res = ResourcesMgr.getInst()!;
-            var game = GameMgr.getInst()!;
-            res.loadTablesNow(bundleFolder);
-            game.loadSave(new Archive { birthDay = GameDataUtils.getCurDayString() });
-            game.enterLevelScane(1);
             Prepare(game);
             Open(panel, game);
         }

@@ -33,37 +33,21 @@ public static class StudyPreviewScene
         var mapRoot = new GameObject("MapRoot").transform;
         var canvas = Ui.Canvas("mapCanvas", 10);
         StudyViewTemplate.Build(mapRoot, canvas.rect);
-        var root = AssetRoot.Find();
-        if (root == null)
-        {
-            Debug.LogWarning("study preview: no asset folder");
-            return;
-        }
-        var managers = new GameObject("PreviewManagers");
-        managers.AddComponent<ResourcesMgr>();
-        managers.AddComponent<GameMgr>();
-        var preview = managers.AddComponent<StudyPreview>();
+        if (PreviewStart.Create<StudyPreview>("study") is not { } preview) return;
         preview.variant = variant;
-        preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
         preview.view = mapRoot.Find(StudyViewTemplate.PanelName)?.gameObject;
         preview.top = canvas.rect.Find(StudyViewTemplate.TopPanelName)?.gameObject;
     }
 
     /// <summary>Loads the tables, prepares the research state and shows the view once the managers are up.</summary>
-    public sealed class StudyPreview : Component
+    public sealed class StudyPreview : PreviewStart
     {
         public int variant;
-        public string bundleFolder = "";
         public GameObject? view;
         public GameObject? top;
 
-        protected override void Start()
+        protected override void Ready(GameMgr game, ResourcesMgr res)
         {
-            var res = ResourcesMgr.getInst()!;
-            var game = GameMgr.getInst()!;
-            res.loadTablesNow(bundleFolder);
-            game.loadSave(new Archive { birthDay = GameDataUtils.getCurDayString() });
-            game.enterLevelScane(1);
             var model = StudyDataMgr.getInst();
             if (variant > 0)
             {

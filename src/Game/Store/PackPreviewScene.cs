@@ -27,34 +27,16 @@ public static class PackPreviewScene
     {
         var canvas = Ui.Canvas("Canvas");
         Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
-        var root = AssetRoot.Find();
-        if (root == null)
-        {
-            Debug.LogWarning("pack preview: no asset folder");
-            return;
-        }
-        var managers = new GameObject("PreviewManagers");
-        managers.AddComponent<ResourcesMgr>();
-        managers.AddComponent<GameMgr>();
-        managers.AddComponent<PlatformHelper>();
-        var preview = managers.AddComponent<PackPreview>();
-        preview.variant = variant;
-        preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
+        if (PreviewStart.Create<PackPreview>("pack", platform: true) is { } preview) preview.variant = variant;
     }
 
     /// <summary>Prepares the game and opens the variant's panel once the managers are up.</summary>
-    public sealed class PackPreview : Component
+    public sealed class PackPreview : PreviewStart
     {
         public string variant = "";
-        public string bundleFolder = "";
 
-        protected override void Start()
+        protected override void Ready(GameMgr game, ResourcesMgr res)
         {
-            var res = ResourcesMgr.getInst()!;
-            var game = GameMgr.getInst()!;
-            res.loadTablesNow(bundleFolder);
-            game.loadSave(new Archive { birthDay = GameDataUtils.getCurDayString() });
-            game.enterLevelScane(1);
             game.isNocieGuideFinish = true;
             game.addMoney(240);
             foreach (var (id, n) in new[] { (1001, 3), (1003, 1), (1005, 2), (1017, 1), (1007, 5) }) game.addItem(id, n);
