@@ -151,6 +151,17 @@ public static class SharedSprites
     }
 
     /// <summary>A fish facing left: body, tail, fin, belly and eye.</summary>
+    /// <summary>One faceted premium gem centred on (<paramref name="cx"/>, <paramref name="cy"/>), <paramref name="w"/> wide.</summary>
+    public static void DrawGem(IRenderer r, float cx, float cy, float w)
+    {
+        Span<Vector2> crown = stackalloc Vector2[] { new(cx - w * 0.3f, cy - w * 0.36f), new(cx + w * 0.3f, cy - w * 0.36f), new(cx + w * 0.48f, cy - w * 0.12f), new(cx - w * 0.48f, cy - w * 0.12f) };
+        r.FillPolygon(crown, Palette.PremiumLight);
+        Span<Vector2> body = stackalloc Vector2[] { new(cx - w * 0.48f, cy - w * 0.12f), new(cx + w * 0.48f, cy - w * 0.12f), new(cx, cy + w * 0.44f) };
+        r.FillPolygon(body, Palette.Premium);
+        Span<Vector2> facet = stackalloc Vector2[] { new(cx - w * 0.18f, cy - w * 0.12f), new(cx + w * 0.18f, cy - w * 0.12f), new(cx, cy + w * 0.44f) };
+        r.FillPolygon(facet, Palette.PremiumDark.WithAlpha(0.5f));
+    }
+
     public static void DrawFish(IRenderer r, Rect b) => DrawFish(r, b, Color.FromHex("#ff8c42"), Color.FromHex("#c85a1c"));
 
     public static void DrawFish(IRenderer r, Rect b, Color body, Color dark)

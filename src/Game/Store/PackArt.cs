@@ -112,15 +112,7 @@ public static class PackArt
     /// <summary>Premium gems: more of them for the bigger packs.</summary>
     private static void DrawGems(IRenderer r, Rect s, int size)
     {
-        void Gem(float cx, float cy, float w)
-        {
-            Span<Vector2> crown = stackalloc Vector2[] { new(cx - w * 0.3f, cy - w * 0.36f), new(cx + w * 0.3f, cy - w * 0.36f), new(cx + w * 0.48f, cy - w * 0.12f), new(cx - w * 0.48f, cy - w * 0.12f) };
-            r.FillPolygon(crown, Palette.PremiumLight);
-            Span<Vector2> body = stackalloc Vector2[] { new(cx - w * 0.48f, cy - w * 0.12f), new(cx + w * 0.48f, cy - w * 0.12f), new(cx, cy + w * 0.44f) };
-            r.FillPolygon(body, Palette.Premium);
-            Span<Vector2> facet = stackalloc Vector2[] { new(cx - w * 0.18f, cy - w * 0.12f), new(cx + w * 0.18f, cy - w * 0.12f), new(cx, cy + w * 0.44f) };
-            r.FillPolygon(facet, Palette.PremiumDark.WithAlpha(0.5f));
-        }
+        void Gem(float cx, float cy, float w) => SharedSprites.DrawGem(r, cx, cy, w);
         float w0 = s.width;
         int n = Math.Clamp(size, 1, 5);
         if (n >= 3) { Gem(s.x + w0 * 0.26f, s.y + w0 * 0.64f, w0 * 0.42f); Gem(s.x + w0 * 0.74f, s.y + w0 * 0.64f, w0 * 0.42f); }
