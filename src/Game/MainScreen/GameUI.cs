@@ -125,8 +125,9 @@ public class GameUI : Component
         var guide = noviceGuidePanelTr.GetComponent<NoviceGuidePanel>();
         if (mgr.isNocieGuideFinish || GuideStart.getInst().heldBack)
         {
+            // put away unrun: nothing to hand back, the lucky coin's timer makes its own start
             noviceGuidePanelTr.SetActive(false);
-            guide?.destorySelf();
+            Destroy(noviceGuidePanelTr);
         }
         else
         {

@@ -208,11 +208,17 @@ public class ActivityPanel : BaseUI
             grant();
             return;
         }
+        var platform = PlatformHelper.getInst();
+        if (platform == null)
+        {
+            payFailed();
+            return;
+        }
         paying = true;
         setBuyable(false);
         var panel = gameObject;
         var info = curData;
-        PlatformHelper.purchase(info.serverEventId, result =>
+        platform.pay(info.serverEventId, result =>
         {
             if (!panel)
             {
@@ -225,10 +231,12 @@ public class ActivityPanel : BaseUI
             else
             {
                 setBuyable(true);
-                Res?.showTip(Res.getLanguageTxt(PackTexts.PayFailed), SceneMgr.getInst()?.getCurCanvas());
+                payFailed();
             }
         });
     }
+
+    private void payFailed() => Res?.showTip(Res.getLanguageTxt(PackTexts.PayFailed), SceneMgr.getInst()?.getCurCanvas());
 
     /// <summary>Marks the pack bought today and grants its contents by their kinds.</summary>
     private static void grantContents(ActivityExcelInfo info)

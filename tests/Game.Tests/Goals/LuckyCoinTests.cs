@@ -195,6 +195,18 @@ public sealed class LuckyCoinStartTests
         // the flight's end starts the timer again: with no reward taken the next coin comes at once
         game.RunUntil(() => Flying, 0.5f, "the next coin");
     }
+
+    /// <summary>Putting the tutorial away unrun at the screen's start leaves the coin to its timer: a held timer launches
+    /// none, however long the fishery runs.</summary>
+    [Fact]
+    public void AHeldTimerLaunchesNoCoinOnAScreenStartedPastTheTutorial()
+    {
+        using var fishery = new Chain.FisheryFixture();
+        Assert.False(LuckyMgr.autoStart);
+        fishery.Host.RunFor(30f);
+        Assert.False(Flying);
+        Assert.False(LuckyMgr.getInst()!.isWaiting);
+    }
 }
 
 /// <summary>The lucky table's draw as the panel uses it, at the edges of its weights.</summary>

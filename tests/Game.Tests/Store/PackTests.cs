@@ -1,3 +1,4 @@
+using Fishery.Engine.Platform;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 using Fishery.Game.Tests.Core;
@@ -21,6 +22,7 @@ public sealed class PackTests : IDisposable
         PackTemplates.Register();
         Ui.Canvas("Canvas");
         f.FirstLaunch();
+        new GameObject("platform").AddComponent<PlatformHelper>();
     }
 
     public void Dispose() => f.Dispose();
@@ -29,6 +31,9 @@ public sealed class PackTests : IDisposable
     private static GameObject? At(string path) => GameObject.Find(path);
     private ActivityExcelInfo Row(int id) => f.Res.activityData!.getConfigById(id)!;
     private static AcitvityInfo? Record(int id) => AcivityDataMgr.getInst().getAcitvityInfobyId(id);
+    private FakeHostActivity HostActivity => f.Platform.HostActivity;
+    /// <summary>The product ids the host was asked to take payment for, in order.</summary>
+    private List<string> Payments => HostActivity.CallsOf(HostMethods.Pay).ToList();
 
     /// <summary>What the player owns that a pack can grant: premium cash, skill points, card days, and each bag stack.</summary>
     private Dictionary<string, long> Holdings()
@@ -85,17 +90,17 @@ public sealed class PackTests : IDisposable
         var before = Holdings();
         var calls = new List<int>();
         OpenPack(id, calls);
-        PurchaseStandIn.Current.AnswerAutomatically = false;
+        HostActivity.PayOutcome = null;                             // the answer comes later
         f.Host.Click(Pack + "/bg/buyButton");
         if (At(Pack) != null) f.Host.Click(Pack + "/bg/buyButton"); // a second tap while the payment is out
-        PurchaseStandIn.Current.Answer(1);
+        HostActivity.Send(HostMessages.PaySuccess);
         f.Host.RunFrames(3);
 
         Assert.Equal(After(before, pack, 1), Holdings());
         Assert.True(Record(id)!.isTodayBuy);
         Assert.Equal(GameDataUtils.getCurDayString(), Record(id)!.buyday);
         Assert.Equal(pack.type == ActivityData.cardType ? new[] { 1, 2 } : new[] { 1 }, calls);
-        Assert.Equal(pack.gooleItemId == -1 ? 0 : 1, PurchaseStandIn.Current.Requests.Count);
+        Assert.Equal(pack.gooleItemId == -1 ? new string[0] : new[] { pack.serverEventId }, Payments);
         bool popUps = Resources.HasTemplate("Prefabs/UI/" + ActivityPanel.SuccessPanel);
         bool closes = pack.gooleItemId == -1 || id == ActivityPanel.StudySalePack || pack.actiList.Count > 1 && !popUps;
         Assert.Equal(closes, At(Pack) == null);
@@ -115,7 +120,7 @@ public sealed class PackTests : IDisposable
         again.buyButtonOnclick();
         f.Host.RunFrames(3);
         Assert.Equal(After(before, Row(10006), 1), Holdings());
-        Assert.Single(PurchaseStandIn.Current.Requests);
+        Assert.Single(Payments);
 
         var card = OpenPack(10014, new List<int>());
         card.buyButtonOnclick();
@@ -123,20 +128,20 @@ public sealed class PackTests : IDisposable
         card.buyButtonOnclick();
         f.Host.RunFrames(3);
         Assert.Equal(before["week"] + 14, Holdings()["week"]);
-        Assert.Equal(3, PurchaseStandIn.Current.Requests.Count);
+        Assert.Equal(3, Payments.Count);
     }
 
     [Fact]
     public void APaymentThatGoesThroughAfterThePackWasClosedStillGrantsIt()
     {
-        PurchaseStandIn.Current.AnswerAutomatically = false;
+        HostActivity.PayOutcome = null;
         var before = Holdings();
         var panel = OpenPack(10010, new List<int>());
         panel.buyButtonOnclick();
         panel.closeButton();
         f.Host.RunFrame();
         Assert.Null(At(Pack));
-        PurchaseStandIn.Current.Answer(1);
+        HostActivity.Send(HostMessages.PaySuccess);
         f.Host.RunFrames(2);
         Assert.Equal(After(before, Row(10010), 1), Holdings());
         Assert.True(Record(10010)!.isTodayBuy);
@@ -146,7 +151,7 @@ public sealed class PackTests : IDisposable
     [Fact]
     public void AFailedPaymentGrantsNothingAndTheButtonWorksAgain()
     {
-        PurchaseStandIn.Current.Outcome = 0;
+        HostActivity.PayOutcome = HostMessages.PayFail;
         var before = Holdings();
         var calls = new List<int>();
         OpenPack(10007, calls);
@@ -160,7 +165,7 @@ public sealed class PackTests : IDisposable
         Assert.True(At(Pack + "/bg/buyButton")!.GetComponent<Button>()!.interactable);
         Assert.NotNull(At("Canvas/gameTip(Clone)"));
 
-        PurchaseStandIn.Current.Outcome = 1;
+        HostActivity.PayOutcome = HostMessages.PaySuccess;
         f.Host.Click(Pack + "/bg/buyButton");
         f.Host.RunFrames(3);
         Assert.Equal(After(before, Row(10007), 1), Holdings());

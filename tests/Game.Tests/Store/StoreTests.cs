@@ -249,7 +249,10 @@ public sealed class StoreTests : IDisposable
                 Assert.Equal(bag + 1, bagNow);
                 Assert.Contains(tasks, t => t.type == TaskType.shopping && t.num == 1);
             }
-            Assert.NotNull(StoreFixture.At("Canvas/gameTip(Clone)"));     // the success tip
+            // the success pop-up shows what was bought
+            var success = StoreFixture.At("Canvas/" + BuySucessPanel.Name + "(Clone)")?.GetComponent<BuySucessPanel>();
+            Assert.NotNull(success);
+            Assert.Equal((1, id), (success.type, success.itemdata?.id));
         }
         else
         {
