@@ -14,6 +14,8 @@ public class NoviceGuidePanel : Component
 {
     public const int StepCount = 17;
     public const string StoreName = "StorePanel", BagName = "bagPanel", BagUseName = "bagUsePanel", GiftName = "buySucessPanel";
+    /// <summary>The item the store step puts into the bag and the bag step offers to use.</summary>
+    public const int GuideItem = 1001;
 
     public Transform? topPanelTr;
     public Transform? bottomPanelTr;
@@ -155,7 +157,7 @@ public class NoviceGuidePanel : Component
         channelTr ??= Channel.getInst()?.transform;
         upMoveArrowTr ??= ui?.transform.Find("lineScrollUp");
         downMoveArrowTr ??= ui?.transform.Find("lineScrollDown");
-        taskButtonTr ??= ui?.transform.Find("taskBtn");
+        taskButtonTr ??= TaskMgr.getInst()?.transform ?? ui?.transform.Find("taskBtn");
         uicanvas ??= HostCanvas()?.transform as RectTransform;
     }
 
@@ -384,11 +386,11 @@ public class NoviceGuidePanel : Component
                 BubbleTo(centrePosition);
                 break;
             case 11:
-                if (once) game.addItem(1001, 1);
+                if (once) game.addItem(GuideItem, 1);
                 BubbleTo(centrePosition);
                 break;
             case 12:
-                if (OpenStore() is { } open) open.close();
+                if (OpenStore() is { } open) open.closeButtonOnClick();
                 game.canControl = false;
                 Show(bottomPanelTr?.Find("bagBtn"), true);
                 BubbleTo(centrePosition);
@@ -500,7 +502,7 @@ public class NoviceGuidePanel : Component
             15 => OpenBag()?.transform,
             _ => null,
         };
-        var close = panel?.Find("bg/closeButton") ?? panel?.Find("bg/closeBtn") ?? panel?.Find("closeButton");
+        var close = panel?.Find("topPanel/closeButton") ?? panel?.Find("bg/closeButton");
         if (close == null || !close.gameObject.activeInHierarchy) return;
         var p = UiPositionOf(close);
         Place(StepButton(index), p);
@@ -645,12 +647,16 @@ public class NoviceGuidePanel : Component
         uiposition = UiPositionOf(charfMagUI.transform.Find("bg/bottom/fireButton"));
     }
 
-    /// <summary>The bag's use dialog for item 1001, over the tutorial.</summary>
+    /// <summary>The bag's use dialog for the item the store step gave, over the tutorial.</summary>
     private Transform? OpenUseDialog()
     {
+        var res = ResourcesMgr.getInst();
+        if (res?.itemData?.getConfigById(GuideItem) is not { } row) return null;
         var host = transform.parent;
-        var dialog = ResourcesMgr.getInst()?.getUI(BagUseName, host?.parent);
-        if (dialog != null && host != null) dialog.SetSiblingIndex(host.GetSiblingIndex() + 2);
+        var dialog = res.getUI(BagUseName, host?.parent);
+        if (dialog?.GetComponent<BagUsePanel>() is not { } use) return dialog;
+        if (host != null) dialog.SetSiblingIndex(host.GetSiblingIndex() + 2);
+        use.init(row);
         return dialog;
     }
 
@@ -660,7 +666,9 @@ public class NoviceGuidePanel : Component
         ResourcesMgr.getInst()?.getUI(GiftName, canvas)?.GetComponent<BuySucessPanel>()?.initGuide(1, textId);
     }
 
-    private static StorePanel? OpenStore() => FindObjectOfType<StorePanel>() is { } s && s ? s : null;
+    private static StorePanel? OpenStore() =>
+        GameMgr.getInst() is { isStoreOpen: true, storePanel: { } s } && s ? s : null;
 
-    private static BagPanel? OpenBag() => FindObjectOfType<BagPanel>() is { } b && b ? b : null;
+    private static BagPanel? OpenBag() =>
+        GameMgr.getInst() is { isOPenbagPanel: true, bagPanel: { } b } && b ? b : null;
 }
