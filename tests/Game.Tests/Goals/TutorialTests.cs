@@ -121,6 +121,8 @@ public sealed class TutorialTests
         return run;
     }
 
+    private static Vector2 CentreOf(string path) => RectTransformUtility.WorldToScreenPoint((RectTransform)GameObject.Find(path)!.transform);
+
     private static string Bubble() => GameObject.Find(Panel + "/desImage/Text")?.GetComponent<Text>()?.text ?? "";
 
     [Fact]
@@ -148,9 +150,10 @@ public sealed class TutorialTests
         Assert.Empty(run.Host.Errors);
     }
 
-    /// <summary>The store and bag steps with the real panels: the store step gives item 1001 and its close is aimed at,
-    /// the bag step offers that item in the use dialog, and using it (its success pop-up closes by itself) or cancelling
-    /// the dialog both lead on to the bag's close.</summary>
+    /// <summary>The store and bag steps with the real panels, tapped where the player sees the control: the store step
+    /// gives item 1001, the spotlights lie on the store's close, the bag button, the item's tile and the bag's close; the
+    /// bag step offers the item in the use dialog, and using it (its success pop-up closes by itself) or cancelling the
+    /// dialog both lead on to the bag's close.</summary>
     [Theory]
     [InlineData("bg/yesButton", -1)]
     [InlineData("closeButton", 0)]
@@ -160,12 +163,25 @@ public sealed class TutorialTests
         const string dialog = "Canvas/" + BagUsePanel.Name + "(Clone)";
         int items() => run.Game.itemInfoLst?.Where(i => i.excelID == 1001).Sum(i => i.itemNum) ?? 0;
         int before = items();
+        var controls = new Dictionary<int, string>
+        {
+            [12] = "Canvas/" + StorePanel.Name + "(Clone)/topPanel/closeButton",
+            [13] = "Canvas/ui/" + GameScreen.Root + "/bottomPanel/bagBtn/btn",
+            [14] = "Canvas/" + BagPanel.Name + "(Clone)/bg/Scroll View/Viewport/Content/viewPanel/grid/" + BagItem.Name + "(Clone)",
+            [15] = "Canvas/" + BagPanel.Name + "(Clone)/bg/closeButton",
+        };
         for (int k = 11; k <= 15; k++)
         {
             WaitLit(run, k, 3);
             if (k == 12) Assert.True(run.Game.isStoreOpen);
             if (k == 15) Assert.True(run.Game.isOPenbagPanel);
-            run.Tap(Button(k));
+            if (controls.TryGetValue(k, out var control))
+            {
+                var at = CentreOf(control);
+                Assert.True(Vector2.Distance(at, CentreOf(Button(k))) < 40, "step " + k + " lies on its control: " + at + " " + CentreOf(Button(k)));
+                run.Host.Click(at);
+            }
+            else run.Tap(Button(k));
             Assert.Equal(k, run.Game.finishNocieGuideNum);
             if (k == 11) Assert.Equal(before + 1, items());
             if (k == 12) Assert.False(run.Game.isStoreOpen);

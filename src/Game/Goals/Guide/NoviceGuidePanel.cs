@@ -492,21 +492,33 @@ public class NoviceGuidePanel : Component
 
     public void delayStart() { }
 
-    /// <summary>Steps 12 and 15 close the store and the bag: when the panel is on screen, its close button is the target
-    /// (else the template's place stays, and the step's tap still goes on).</summary>
+    /// <summary>Steps 10 and 13 open the store and the bag from the bottom bar, step 14 uses the gift item's tile in the
+    /// bag, steps 12 and 15 close the store and the bag: the step's button and finger go onto that control when it is on
+    /// screen (else the template's place stays, and the step's tap still goes on).</summary>
     private void Retarget(int index)
     {
-        Transform? panel = index switch
+        Transform? target = index switch
         {
-            12 => OpenStore()?.transform,
-            15 => OpenBag()?.transform,
+            10 => bottomPanelTr?.Find("shopBtn"),
+            13 => bottomPanelTr?.Find("bagBtn"),
+            14 => OpenBag()?.bagItemList.Find(t => t && t.id == GuideItem)?.transform,
+            12 => OpenStore()?.transform.Find("topPanel/closeButton"),
+            15 => OpenBag()?.transform.Find("bg/closeButton"),
             _ => null,
         };
-        var close = panel?.Find("topPanel/closeButton") ?? panel?.Find("bg/closeButton");
-        if (close == null || !close.gameObject.activeInHierarchy) return;
-        var p = UiPositionOf(close);
-        Place(StepButton(index), p);
-        Place(Finger(index), p - new Vector2(0, 80));
+        if (target == null || !target.gameObject.activeInHierarchy) return;
+        var p = UiPositionOf(target);
+        if (index == 14 && target is RectTransform tile && StepButton(index) is RectTransform button) button.sizeDelta = tile.rect.size;
+        PlaceCentred(StepButton(index), p);
+        PlaceCentred(Finger(index), p - new Vector2(0, 80));
+    }
+
+    /// <summary>Places a step's button or finger from the canvas centre, whatever edge the template docked it to.</summary>
+    private static void PlaceCentred(Transform? t, Vector2 pos)
+    {
+        if (t is not RectTransform rt) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = pos;
     }
 
     /// <summary>Switches the mask on, transparent, aimed at step <paramref name="index"/>'s button, and lights it later.</summary>
