@@ -72,7 +72,7 @@ public sealed class AwardPanel : Component
         scaleToZero();
         if (icon != null)
         {
-            icon.sprite = ResourcesMgr.getInst()?.loadSprite(iconPath) ?? Ui.LoadSprite(iconPath);
+            icon.sprite = ResourcesMgr.getInst()?.loadSprite(iconPath);
             icon.enabled = icon.sprite != null;
         }
         play();

@@ -67,7 +67,11 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(Shown(Screen + "/topPanel/signBtn/icon_tishi"));
         Assert.False(ButtonAt(Panel + "/bg/collectButton").interactable);
         Assert.Equal((true, true, false, false), Look(1));
-        Assert.NotNull(GameObject.Find("Canvas/" + AwardPanel.Name + "(Clone)"));
+        // the reward pop-up shows the day's item icon from the calendar's folder
+        var coin = ResourcesMgr.getInst()!.itemData!.getConfigById(Row(1).itemId)!.coinName;
+        var icon = GameObject.Find("Canvas/" + AwardPanel.Name + "(Clone)/bg/Icon")!.GetComponent<Image>()!;
+        Assert.NotNull(icon.sprite);
+        Assert.Same(Ui.LoadSprite(SignInArt.CommonPath(coin)), icon.sprite);
         Close();
 
         // the same day: day 1 collected and highlighted, nothing more to take

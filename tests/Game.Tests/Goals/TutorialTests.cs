@@ -85,6 +85,10 @@ public sealed class TutorialTests
         Assert.Equal(2, run.Game.finishNocieGuideNum);
         // the watcher hides the tutorial until 100 gold are earned
         Assert.False(run.Game.isGuiding());
+        // the task button is back with the first guide task and, half a second later, its finger
+        Assert.Equal(new long[] { 9 }, TaskMgr.getInst()!.taskInfoLst.Select(t => t.id));
+        run.RunFor(0.6f);
+        Assert.True(GameObject.Find("Canvas/ui/" + GameScreen.Root + "/taskBtn/" + Fishery.Game.Art.SharedFigures.HintFinger) is { activeInHierarchy: true });
         Assert.Empty(run.Host.Errors);
         PlayUntil(run, () => run.Game.isGuiding(), "the tutorial back after 100 gold");
         Assert.True(run.Game.gold >= 100);
@@ -117,6 +121,8 @@ public sealed class TutorialTests
         return run;
     }
 
+    private static Vector2 CentreOf(string path) => RectTransformUtility.WorldToScreenPoint((RectTransform)GameObject.Find(path)!.transform);
+
     private static string Bubble() => GameObject.Find(Panel + "/desImage/Text")?.GetComponent<Text>()?.text ?? "";
 
     [Fact]
@@ -144,19 +150,52 @@ public sealed class TutorialTests
         Assert.Empty(run.Host.Errors);
     }
 
-    [Fact]
-    public void TheStoreAndBagStepsGoOnWhetherOrNotTheirPanelsOpen()
+    /// <summary>The store and bag steps with the real panels, tapped where the player sees the control: the store step
+    /// gives item 1001, the spotlights lie on the store's close, the bag button, the item's tile and the bag's close; the
+    /// bag step offers the item in the use dialog, and using it (its success pop-up closes by itself) or cancelling the
+    /// dialog both lead on to the bag's close.</summary>
+    [Theory]
+    [InlineData("bg/yesButton", -1)]
+    [InlineData("closeButton", 0)]
+    public void TheStoreAndBagStepsLeadThroughTheRealPanels(string dialogButton, int kept)
     {
         using var run = ClosedAt(10);
+        const string dialog = "Canvas/" + BagUsePanel.Name + "(Clone)";
         int items() => run.Game.itemInfoLst?.Where(i => i.excelID == 1001).Sum(i => i.itemNum) ?? 0;
         int before = items();
+        var controls = new Dictionary<int, string>
+        {
+            [12] = "Canvas/" + StorePanel.Name + "(Clone)/topPanel/closeButton",
+            [13] = "Canvas/ui/" + GameScreen.Root + "/bottomPanel/bagBtn/btn",
+            [14] = "Canvas/" + BagPanel.Name + "(Clone)/bg/Scroll View/Viewport/Content/viewPanel/grid/" + BagItem.Name + "(Clone)",
+            [15] = "Canvas/" + BagPanel.Name + "(Clone)/bg/closeButton",
+        };
         for (int k = 11; k <= 15; k++)
         {
             WaitLit(run, k, 3);
-            run.Tap(Button(k));
+            if (k == 12) Assert.True(run.Game.isStoreOpen);
+            if (k == 15) Assert.True(run.Game.isOPenbagPanel);
+            if (controls.TryGetValue(k, out var control))
+            {
+                var at = CentreOf(control);
+                Assert.True(Vector2.Distance(at, CentreOf(Button(k))) < 40, "step " + k + " lies on its control: " + at + " " + CentreOf(Button(k)));
+                run.Host.Click(at);
+            }
+            else run.Tap(Button(k));
             Assert.Equal(k, run.Game.finishNocieGuideNum);
             if (k == 11) Assert.Equal(before + 1, items());
+            if (k == 12) Assert.False(run.Game.isStoreOpen);
+            if (k == 14)
+            {
+                run.Host.RunFrame();
+                Assert.Equal(1001, GameObject.Find(dialog)!.GetComponent<BagUsePanel>()!.id);
+                Assert.False(Lit(15));
+                run.Tap(dialog + "/" + dialogButton);
+                Assert.Equal(before + 1 + kept, items());
+            }
         }
+        Assert.False(run.Game.isOPenbagPanel);
+        Assert.Null(GameObject.Find("Canvas/" + BagPanel.Name + "(Clone)"));
         Assert.NotNull(GameObject.Find("Canvas/ui/GameUI/bottomPanel/bagBtn"));
         Assert.False(run.Game.isGuiding());                  // step 15 waits for 1000 gold
         Assert.True(run.Game.canControl);
@@ -210,6 +249,7 @@ public sealed class GuideWatcherTests
         game.finishNocieGuideNum = step;
         game.guideAll!.turnOff(step);
         Assert.False(game.isGuiding());
+        Assert.Equal(step > 5, LuckyMgr.getInst()!.isWaiting);  // the lucky coin goes on only past step 5
         if (step != 5)
         {
             run.RunFor(3f);
@@ -234,6 +274,7 @@ public sealed class GuideWatcherTests
             Assert.Equal(new[] { step }, heard);
         }
         Assert.True(game.isGuiding());
+        Assert.False(LuckyMgr.getInst()!.isWaiting);
         run.RunFor(interval + 1);
         Assert.Single(heard);
     }

@@ -105,30 +105,31 @@ public sealed class DevScenesTests : IDisposable
         Assert.Equal(2, host.Errors.Count(e => e.Message.Contains("没有配置 该方法的回调")));
     }
 
-    private sealed class FakeMask : Component, IGuideMask
-    {
-        public Image? target;
-        public Action<object>? back;
-
-        public void InitTarget(Image target, Canvas? canvas, Action<object> callback) => (this.target, back) = (target, callback);
-    }
-
     [Fact]
-    public void TheSpotlightCheckSwitchesTheMaskOnClearThenDimsItAndPointsItAtTheTarget()
+    public void TheSpotlightCheckSwitchesTheMaskOnClearThenDimsItAndShrinksItsHoleOntoTheTarget()
     {
         host.LoadScene(DevScenes.Spotlight);
         host.RunFrame();
-        var mask = GameObject.Find("guideMask")!;
-        var fake = mask.AddComponent<FakeMask>();
+        var mask = GameObject.Find("Canvas/guideMask")!;
+        var spotlight = mask.GetComponent<CircleGuidanceController>()!;
+        var target = GameObject.Find("Canvas/Button")!.GetComponent<Image>()!;
         host.Click("Canvas/mm");
         var image = mask.GetComponent<Image>()!;
         Assert.True(image.enabled);
         Assert.Equal(0f, image.color.a);
-        Assert.Null(fake.target);
+        Assert.Null(spotlight.targetImage);
         host.RunFor(0.25f);
         Assert.Equal(0.3f, image.color.a, 3);
-        Assert.Same(GameObject.Find("Canvas/Button")!.GetComponent<Image>(), fake.target);
-        fake.back!("onClick");
+        Assert.Same(target, spotlight.targetImage);
+        Assert.Same(spotlight, GameObject.Find("Canvas")!.GetComponent<GuideTest>()!.circleGuide);
+
+        host.RunFor(2f);
+        Assert.Single(Said(">>>>>>>>>>>>CircleEvent:finishCircle"));
+        Assert.Equal(spotlight.targetRadius, spotlight.currentRadius, 0);
+        // the mask takes a tap beside the target and lets one on it through
+        host.Click(new Vector2(60, 60));
+        Assert.Single(Said(">>>>>>>>>>>>CircleEvent:outClick"));
+        host.Click("Canvas/Button");
         Assert.Single(Said(">>>>>>>>>>>>CircleEvent:onClick"));
         Assert.Empty(host.Errors);
     }

@@ -14,6 +14,8 @@ public class NoviceGuidePanel : Component
 {
     public const int StepCount = 17;
     public const string StoreName = "StorePanel", BagName = "bagPanel", BagUseName = "bagUsePanel", GiftName = "buySucessPanel";
+    /// <summary>The item the store step puts into the bag and the bag step offers to use.</summary>
+    public const int GuideItem = 1001;
 
     public Transform? topPanelTr;
     public Transform? bottomPanelTr;
@@ -155,7 +157,7 @@ public class NoviceGuidePanel : Component
         channelTr ??= Channel.getInst()?.transform;
         upMoveArrowTr ??= ui?.transform.Find("lineScrollUp");
         downMoveArrowTr ??= ui?.transform.Find("lineScrollDown");
-        taskButtonTr ??= ui?.transform.Find("taskBtn");
+        taskButtonTr ??= TaskMgr.getInst()?.transform ?? ui?.transform.Find("taskBtn");
         uicanvas ??= HostCanvas()?.transform as RectTransform;
     }
 
@@ -384,11 +386,11 @@ public class NoviceGuidePanel : Component
                 BubbleTo(centrePosition);
                 break;
             case 11:
-                if (once) game.addItem(1001, 1);
+                if (once) game.addItem(GuideItem, 1);
                 BubbleTo(centrePosition);
                 break;
             case 12:
-                if (OpenStore() is { } open) open.close();
+                if (OpenStore() is { } open) open.closeButtonOnClick();
                 game.canControl = false;
                 Show(bottomPanelTr?.Find("bagBtn"), true);
                 BubbleTo(centrePosition);
@@ -490,21 +492,33 @@ public class NoviceGuidePanel : Component
 
     public void delayStart() { }
 
-    /// <summary>Steps 12 and 15 close the store and the bag: when the panel is on screen, its close button is the target
-    /// (else the template's place stays, and the step's tap still goes on).</summary>
+    /// <summary>Steps 10 and 13 open the store and the bag from the bottom bar, step 14 uses the gift item's tile in the
+    /// bag, steps 12 and 15 close the store and the bag: the step's button and finger go onto that control when it is on
+    /// screen (else the template's place stays, and the step's tap still goes on).</summary>
     private void Retarget(int index)
     {
-        Transform? panel = index switch
+        Transform? target = index switch
         {
-            12 => OpenStore()?.transform,
-            15 => OpenBag()?.transform,
+            10 => bottomPanelTr?.Find("shopBtn"),
+            13 => bottomPanelTr?.Find("bagBtn"),
+            14 => OpenBag()?.bagItemList.Find(t => t && t.id == GuideItem)?.transform,
+            12 => OpenStore()?.transform.Find("topPanel/closeButton"),
+            15 => OpenBag()?.transform.Find("bg/closeButton"),
             _ => null,
         };
-        var close = panel?.Find("bg/closeButton") ?? panel?.Find("bg/closeBtn") ?? panel?.Find("closeButton");
-        if (close == null || !close.gameObject.activeInHierarchy) return;
-        var p = UiPositionOf(close);
-        Place(StepButton(index), p);
-        Place(Finger(index), p - new Vector2(0, 80));
+        if (target == null || !target.gameObject.activeInHierarchy) return;
+        var p = UiPositionOf(target);
+        if (index == 14 && target is RectTransform tile && StepButton(index) is RectTransform button) button.sizeDelta = tile.rect.size;
+        PlaceCentred(StepButton(index), p);
+        PlaceCentred(Finger(index), p - new Vector2(0, 80));
+    }
+
+    /// <summary>Places a step's button or finger from the canvas centre, whatever edge the template docked it to.</summary>
+    private static void PlaceCentred(Transform? t, Vector2 pos)
+    {
+        if (t is not RectTransform rt) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = pos;
     }
 
     /// <summary>Switches the mask on, transparent, aimed at step <paramref name="index"/>'s button, and lights it later.</summary>
@@ -645,12 +659,16 @@ public class NoviceGuidePanel : Component
         uiposition = UiPositionOf(charfMagUI.transform.Find("bg/bottom/fireButton"));
     }
 
-    /// <summary>The bag's use dialog for item 1001, over the tutorial.</summary>
+    /// <summary>The bag's use dialog for the item the store step gave, over the tutorial.</summary>
     private Transform? OpenUseDialog()
     {
+        var res = ResourcesMgr.getInst();
+        if (res?.itemData?.getConfigById(GuideItem) is not { } row) return null;
         var host = transform.parent;
-        var dialog = ResourcesMgr.getInst()?.getUI(BagUseName, host?.parent);
-        if (dialog != null && host != null) dialog.SetSiblingIndex(host.GetSiblingIndex() + 2);
+        var dialog = res.getUI(BagUseName, host?.parent);
+        if (dialog?.GetComponent<BagUsePanel>() is not { } use) return dialog;
+        if (host != null) dialog.SetSiblingIndex(host.GetSiblingIndex() + 2);
+        use.init(row);
         return dialog;
     }
 
@@ -660,7 +678,9 @@ public class NoviceGuidePanel : Component
         ResourcesMgr.getInst()?.getUI(GiftName, canvas)?.GetComponent<BuySucessPanel>()?.initGuide(1, textId);
     }
 
-    private static StorePanel? OpenStore() => FindObjectOfType<StorePanel>() is { } s && s ? s : null;
+    private static StorePanel? OpenStore() =>
+        GameMgr.getInst() is { isStoreOpen: true, storePanel: { } s } && s ? s : null;
 
-    private static BagPanel? OpenBag() => FindObjectOfType<BagPanel>() is { } b && b ? b : null;
+    private static BagPanel? OpenBag() =>
+        GameMgr.getInst() is { isOPenbagPanel: true, bagPanel: { } b } && b ? b : null;
 }

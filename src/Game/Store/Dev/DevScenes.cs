@@ -1,5 +1,6 @@
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Figures;
+using Fishery.Engine.Sprites;
 using Fishery.Engine.UI;
 using Fishery.Game.Art;
 using Fishery.Game.CommonWorkFlow.SDKManager;
@@ -101,13 +102,16 @@ public static class DevScenes
         bus.AddComponent<EventTriggerTest>();
     }
 
-    /// <summary>The target "Button", the mask "guideMask" (off until "mm" is tapped; a spotlight mask component goes on
-    /// it) and the button "mm", on a canvas that carries the check.</summary>
+    /// <summary>The target "Button", the spotlight mask "guideMask" (off until "mm" is tapped) and the button "mm", on a
+    /// canvas that carries the check.</summary>
     private static void BuildSpotlight()
     {
         var root = Screen("Spotlight: tap the blue button");
         UiStyle.Button(root, "Button", ButtonRole.Buy, "Target", 320, 120).Pos(200, 300);
-        Ui.Create(root, "guideMask").Stretch().Box(new Color(0, 0, 0, 0), raycast: false).Get<Image>().enabled = false;
+        var mask = Ui.Create(root, "guideMask").Stretch().Image(EngineSprites.White, new Color(0, 0, 0, 0));
+        mask.Get<Image>().material = new Material(Shader.Find(Shader.SpotlightMask)!);
+        mask.Get<Image>().enabled = false;
+        mask.Add<CircleGuidanceController>();
         UiStyle.Button(root, "mm", ButtonRole.Info, "Spotlight", 360, 130).Dock(AnchorPresets.BottonCenter).Pos(0, 200);
         root.gameObject.AddComponent<GuideTest>();
     }

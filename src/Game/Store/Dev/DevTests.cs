@@ -167,20 +167,13 @@ public sealed class EventTriggerTest : Component
     }
 }
 
-/// <summary>What the spotlight check needs of a spotlight mask: point its hole at a target image on a canvas, and
-/// report its events (a tap inside, a tap outside, the hole finished).</summary>
-public interface IGuideMask
-{
-    void InitTarget(Image target, Canvas? canvas, Action<object> callback);
-}
-
 /// <summary>Developer check of the spotlight: the button "mm" switches the mask "guideMask" on, clear at first, then
 /// 0.2 s later dims it and points it at the image of "Button".</summary>
 public sealed class GuideTest : Component
 {
     public CommonWorkFlow.Callback? callBack;
     public Image? targetImg;
-    public IGuideMask? circleGuide;
+    public CircleGuidanceController? circleGuide;
     private Image? maskImage;
 
     protected override void Start() => GameObject.Find("mm")?.GetComponent<Button>()?.onClick.AddListener(onTap);
@@ -190,7 +183,7 @@ public sealed class GuideTest : Component
         var mask = GameObject.Find("guideMask");
         maskImage = mask?.GetComponent<Image>();
         if (maskImage != null) maskImage.enabled = true;
-        circleGuide = mask?.GetComponent<IGuideMask>();
+        circleGuide = mask?.GetComponent<CircleGuidanceController>();
         targetImg = GameObject.Find("Button")?.GetComponent<Image>();
         if (maskImage != null) maskImage.color = new Color(0, 0, 0, 0);
         Invoke(delayStart, 0.2f);
