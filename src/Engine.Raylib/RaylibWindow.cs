@@ -37,6 +37,7 @@ public static class RaylibAudioDevice
 public sealed class RaylibWindow : IWindowPlatform, IDisposable
 {
     private static readonly RColor BarColor = new(6, 18, 32, 255);
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly RaylibRenderer renderer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastTick;
@@ -148,8 +149,12 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         var tex = target.Texture;
+        // The frame is opaque: where translucent shapes lowered the target's alpha, the bars must not show through.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
             new Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0, RColor.White);
+        Raylib.EndBlendMode();
         Raylib.EndDrawing();
     }
 
@@ -168,6 +173,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // opaque, as the window shows it
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;
