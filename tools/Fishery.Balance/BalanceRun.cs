@@ -42,6 +42,8 @@ public sealed class BalanceRun : IDisposable
         Style = style;
         this.step = step;
         GameScenes.Register();
+        // The scripted players play the game's own loop from the start; the tutorial's guided taps are not theirs.
+        GuideStart.heldBackByDefault = true;
         host = new HeadlessHost(step: step, dataFolder: null, fakes: true);
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         Fishery.Engine.Random.InitState(seed);
