@@ -544,28 +544,9 @@ public class NoviceGuidePanel : Component
     // ---------------------------------------------------------------- positions
 
     /// <summary>The canvas position (from the canvas centre) of a point of the main camera's world.</summary>
-    public Vector2 setWorldtoUIPosition(Vector3 world)
-    {
-        var cam = Camera.main;
-        if (cam == null) return Vector2.Zero;
-        var s = cam.WorldToScreenPoint(world);
-        return FromScreen(new Vector2(s.X, s.Y));
-    }
+    public Vector2 setWorldtoUIPosition(Vector3 world) => GuidePositions.FromWorld(world, uicanvas);
 
-    private Vector2 FromScreen(Vector2 s)
-    {
-        var size = uicanvas != null ? uicanvas.rect.size : new Vector2(1080, 1920);
-        int w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
-        return new Vector2(size.X * (s.X - w / 2) / w, size.Y * (s.Y - h / 2) / h);
-    }
-
-    /// <summary>The canvas position of an object: UI through its canvas, the world through the main camera.</summary>
-    private Vector2 UiPositionOf(Transform? t)
-    {
-        if (t == null || !t) return uiposition;
-        if (t is RectTransform rt) return FromScreen(RectTransformUtility.WorldToScreenPoint(rt));
-        return setWorldtoUIPosition(t.position);
-    }
+    private Vector2 UiPositionOf(Transform? t) => GuidePositions.Of(t, uiposition, uicanvas);
 
     public void setScale() =>
         DOTween.To(() => scaleDesImage, v => scaleDesImage = v, scale1, 0.2f);
