@@ -41,7 +41,7 @@ public class Channel : Component
         Tap("head/iconBtn", () =>
         {
             MusicControl.getInst()?.playSound(soundType.button);
-            WorldParts.OpenPanel("peoplemagPanel", 1, 0);
+            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(1, 0);
             PlatformHelper.eventByName("boxMgrPanelOpen", -1);
             workMgr?.removeFinger();
         });
@@ -97,15 +97,7 @@ public class Channel : Component
         ResourcesMgr.getInst()?.getUI("channelUpPanel");
     }
 
-    public void guideUpBtnAtion()
-    {
-        var up = transform.Find("ui/upBtn");
-        if (up == null) return;
-        var scale = up.localScale;
-        up.gameObject.SetActive(true);
-        up.localScale = Vector3.Zero;
-        up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
-    }
+    public void guideUpBtnAtion() => WorldParts.popUpButton(transform);
 
     public void updateUI()
     {

@@ -31,7 +31,7 @@ public class Charf : Component
         {
             PlatformHelper.eventByName("shipMgrPanelOpen", -1);
             MusicControl.getInst()?.playSound(soundType.button);
-            WorldParts.OpenPanel("peoplemagPanel", 0, 0);
+            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(0, 0);
             workMgr?.removeFinger();
         });
         Tap("ui/head/activeBtn", () =>
@@ -80,15 +80,7 @@ public class Charf : Component
         EventManager.getInst().TriggerEvent(EventManager.managerChangeCharfEvent, id);
     }
 
-    public void guideUpBtnAtion()
-    {
-        var up = transform.Find("ui/upBtn");
-        if (up == null) return;
-        var scale = up.localScale;
-        up.gameObject.SetActive(true);
-        up.localScale = Vector3.Zero;
-        up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
-    }
+    public void guideUpBtnAtion() => WorldParts.popUpButton(transform);
 
     public void updateUI(object? sender)
     {

@@ -60,13 +60,13 @@ public class FishLineRun : FishLineBase
         {
             PlatformHelper.eventByName("fishUpPanelOpen", -1);
             MusicControl.getInst()?.playSound(soundType.button);
-            WorldParts.OpenPanel("fishLineUpPanel", id);
+            ResourcesMgr.getInst()?.getUI("fishLineUpPanel")?.GetComponent<FishLineUpPanel>()?.init(id);
         });
         Bind("ui/head/iconBtn", () =>
         {
             PlatformHelper.eventByName("fishMgrPanelOpen", -1);
             MusicControl.getInst()?.playSound(soundType.button);
-            WorldParts.OpenPanel("peoplemagPanel", 2, id);
+            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(2, id);
             workMgr?.removeFinger();
         });
         Bind("ui/head/activeBtn", () =>
@@ -171,15 +171,7 @@ public class FishLineRun : FishLineBase
         else if (!play && bubbleParticle.isEmitting) bubbleParticle.Stop();
     }
 
-    public override void guideUpBtnAtion()
-    {
-        var up = transform.Find("ui/upBtn");
-        if (up == null) return;
-        var scale = up.localScale;
-        up.gameObject.SetActive(true);
-        up.localScale = Vector3.Zero;
-        up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
-    }
+    public override void guideUpBtnAtion() => WorldParts.popUpButton(transform);
 
     public void resume()
     {

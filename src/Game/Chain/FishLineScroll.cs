@@ -161,12 +161,12 @@ public class FishLineScroll : Component
         string text = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel
             ? "Insufficient transport capacity of the cargo ship！！！"
             : "Insufficient transport capacity of the cargo lift！！！";
-        WorldParts.CallInit(tip, text, (Action)(() =>
+        tip.GetComponent<UpWarningTip>()?.init(text, () =>
         {
             EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, true);
             upWarningTipTr = null;
             lastWarningTime = Time.realtimeSinceStartup;
-        }));
+        });
     }
 
     /// <summary>Tutorial: the stone under slot 1, slot 2 hidden.</summary>

@@ -1,6 +1,7 @@
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Figures;
 using Fishery.Engine.Sprites;
+using Fishery.Engine.Tweens;
 
 namespace Fishery.Game;
 
@@ -8,6 +9,17 @@ namespace Fishery.Game;
 public static class WorldParts
 {
     public const string FingerLayer = "game0Finger";
+
+    /// <summary>Shows a station's "ui/upBtn" growing from nothing to its size (the tutorial's pointer to it).</summary>
+    public static void popUpButton(Transform station)
+    {
+        var up = station.Find("ui/upBtn");
+        if (up == null) return;
+        var scale = up.localScale;
+        up.gameObject.SetActive(true);
+        up.localScale = Vector3.Zero;
+        up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
+    }
 
     /// <summary>A child object at a local position.</summary>
     public static GameObject Child(Transform parent, string name, float x, float y, float z = 0)
@@ -63,29 +75,6 @@ public static class WorldParts
         var tap = Button(parent, name, FisheryArt.Blank, x, y, w, h, onTap, order);
         tap.GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
         return tap;
-    }
-
-    /// <summary>Opens the panel "Prefabs/UI/" + <paramref name="name"/> and calls its component's <c>init</c> that takes
-    /// <paramref name="args"/>; nothing when there is no such panel.</summary>
-    public static Transform? OpenPanel(string name, params object[] args)
-    {
-        var panel = ResourcesMgr.getInst()?.getUI(name);
-        if (panel != null) CallInit(panel, args);
-        return panel;
-    }
-
-    /// <summary>Calls the <c>init</c> of a component of <paramref name="panel"/> whose parameters take <paramref name="args"/>.</summary>
-    public static bool CallInit(Transform panel, params object[] args)
-    {
-        foreach (var c in panel.gameObject.GetComponents<Component>())
-        {
-            var m = c.GetType().GetMethods().FirstOrDefault(x => x.Name == "init" && x.GetParameters().Length == args.Length
-                && x.GetParameters().Select(p => p.ParameterType).Zip(args).All(t => t.First.IsInstanceOfType(t.Second)));
-            if (m == null) continue;
-            m.Invoke(c, args);
-            return true;
-        }
-        return false;
     }
 
     /// <summary>Builds the tapping hint finger under <paramref name="parent"/> on the finger layer, playing endlessly.</summary>
