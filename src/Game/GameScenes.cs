@@ -13,6 +13,7 @@ public static class GameScenes
     {
         SharedSprites.Register();
         ManagerPortraits.Register();
+        SkillButtonArt.Register();
         SharedFigures.Register();
         GalleryScene.Register();
         PanelTemplates.Register();

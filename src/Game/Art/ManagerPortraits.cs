@@ -27,6 +27,9 @@ public static class ManagerPortraits
 
     public static string Path(string folder, string station, int n) => $"Textures/ManagerIcon/{folder}/head_{station}_{n}";
 
+    /// <summary>An empty seat: a pale silhouette, shown until a manager's portrait replaces it.</summary>
+    public const string Vacant = "Textures/ManagerIcon/vacant";
+
     /// <summary>Registers every portrait (safe to call again).</summary>
     public static void Register()
     {
@@ -38,6 +41,16 @@ public static class ManagerPortraits
                     int look = n;
                     SpriteRegistry.Register(Path(folder, station, n), 128, 128, (r, b) => Draw(r, b, kind, look));
                 }
+        SpriteRegistry.Register(Vacant, 128, 128, (r, b) =>
+        {
+            var box = Shapes.Square(b);
+            float s = box.width;
+            var c = box.center;
+            var ghost = Color.Lerp(Palette.Disabled, Color.white, 0.35f);
+            r.FillCircle(c, s * 0.48f, Color.Lerp(Palette.Disabled, Color.white, 0.7f));
+            Shapes.FillEllipse(r, new Vector2(c.X, box.y + s * 0.98f), s * 0.36f, s * 0.22f, ghost);
+            r.FillCircle(new Vector2(c.X, box.y + s * 0.5f), s * 0.2f, ghost);
+        });
     }
 
     private static void Draw(IRenderer r, Rect b, string station, int n)

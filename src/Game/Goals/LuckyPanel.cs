@@ -200,7 +200,7 @@ public class LuckyPanel : BaseUI
         {
             game?.addItem(info.itemId, doubleNum * info.awardNum);
             var from = (bg ?? transform).position;
-            res?.awardUIFlyAtion(new List<string> { "Textures/" + info.iconPath }, GameUI.getInst()?.bottomPanel?.bagBtnTr, 0.5f,
+            res?.awardUIFlyAtion(new List<string> { info.iconPath }, GameUI.getInst()?.bottomPanel?.bagBtnTr, 0.5f,
                 new Vector2(from.X, from.Y + 100), () => { });
         }
         else

@@ -33,25 +33,34 @@ public static class ManagerTemplates
     }
 
     /// <summary>A manager's portrait "headIcon" (its frame) with "headIcon/icon".</summary>
-    private static void Head(Transform parent, float x, float y, float size)
+    private static void Head(Transform parent, float x, float y, float size, string frame)
     {
-        var head = At(parent, "headIcon", x, y, size, size).Image(SharedSprites.Panel, Palette.CardEdge, sliced: true, raycast: false);
-        head.CreateChild("icon").Stretch(size * 0.12f, size * 0.12f, size * 0.12f, size * 0.12f)
-            .Image(SharedSprites.Fish, Palette.Skin, raycast: false);
+        var head = At(parent, "headIcon", x, y, size, size).Image(frame + "3", sliced: true, raycast: false);
+        head.CreateChild("icon").Stretch(size * 0.1f, size * 0.1f, size * 0.1f, size * 0.1f)
+            .Image(ManagerPortraits.Vacant, raycast: false);
+    }
+
+    /// <summary>The caption "Text" in the lower band of a skill picture <paramref name="size"/> tall.</summary>
+    internal static void SkillCaption(UiNode button, float size)
+    {
+        float band = size * (1 - SkillButtonArt.GlyphShare);
+        button.CreateChild("Text").Stretch(size * 0.07f, size * 0.08f, size * 0.07f, size - band)
+            .Text("Skill", UiStyle.MinBodySize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817)
+            .Configure(n => { var t = n.Get<Text>(); t.resizeTextMinSize = 18; t.resizeTextMaxSize = UiStyle.MinBodySize; });
     }
 
     private static GameObject BuildRow()
     {
         var row = Ui.Root(PeopleItem.Name).Size(840, 210).Box(RowBg, 24).Add<PeopleItem>();
         var r = row.rect;
-        Head(r, 95, 0, 150);
+        Head(r, 95, 0, 150, SkillButtonArt.SmallFrame);
         Label(r, "nameText", "Manager", 365, 62, 350, 50, 36, Palette.Ink);
         Label(r, "gradeText", "", 365, 18, 350, 40, 30, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(r, "desText", "", 365, -28, 350, 44, 30, Palette.InfoDark);
         Label(r, "effectText", "", 365, -28, 10, 10, 30, Palette.Ink).Active(false);
         Bar(r, "Scrollbar", 365, -78, 330, 18, Palette.Info);
-        var effect = At(r, "effectImage", 610, 40, 84, 84).Box(Palette.InfoDark, 20);
-        effect.CreateChild("effectIcon").Stretch(12, 12, 12, 12).Image(SharedSprites.Arrow, Palette.Foam, raycast: false);
+        var effect = At(r, "effectImage", 610, 40, 84, 84);
+        effect.CreateChild("effectIcon").Stretch().Image(SkillButtonArt.Path(0, 0), raycast: false);
         Label(r, "skillNumText", "", 610, -20, 120, 40, 32, Palette.BuyDark, TextAnchor.MiddleCenter);
         Label(r, "timeText", "", 610, -62, 120, 40, 30, Palette.Ink, TextAnchor.MiddleCenter);
         UiStyle.Button(r, "assignButton", ButtonRole.Buy, "Assign", 170, 80).LangChild("Text", 847).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(745, 45)
@@ -65,7 +74,7 @@ public static class ManagerTemplates
     {
         var card = Ui.Create(top, "bgImage").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -270).Size(880, 330).Box(RowBg, 30).Add<SelectPanel>();
         var c = card.rect;
-        Head(c, 130, 10, 200);
+        Head(c, 130, 10, 200, SkillButtonArt.BigFrame);
         Label(c, "nameText", "", 425, 110, 350, 56, 44, Palette.Ink);
         Label(c, "gradeText", "", 425, 62, 350, 40, 32, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(c, "desText", "", 425, 18, 350, 40, 32, Palette.InfoDark);
@@ -74,8 +83,8 @@ public static class ManagerTemplates
         Label(c, "timeText", "", 520, -28, 160, 44, 32, Palette.Ink);
         Bar(c, "Scrollbar", 425, -82, 350, 28, Palette.Buy).Active(false);
         Bar(c, "cdScrollbar", 425, -82, 350, 28, Palette.Info).Active(false);
-        var boost = At(c, "accelerateButton", 740, 50, 150, 150).Image(SharedSprites.ButtonPremium, sliced: true).Button<SelectPanel>(p => p.accelerateButtonClick());
-        boost.CreateChild("Text").Stretch(8, 8, 8, 8).Text("Skill", UiStyle.ButtonTextSize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817);
+        var boost = At(c, "accelerateButton", 740, 50, 150, 150).Image(SkillButtonArt.Path(1, 0)).Button<SelectPanel>(p => p.accelerateButtonClick());
+        SkillCaption(boost, 150);
         UiStyle.Button(c, "UnassignButton", ButtonRole.Info, "Unassign", 230, 80).LangChild("Text", 831).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(740, -105)
             .Button<SelectPanel>(p => p.UnassignButtonClick());
     }
@@ -107,7 +116,7 @@ public static class ManagerTemplates
         for (int i = 0; i < 4; i++)
         {
             var tab = Ui.Create(tabs.rect, "toggle" + (i + 1)).Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(105 + i * 215, 0).Size(200, 84)
-                .Image(SharedSprites.ButtonInfo, sliced: true).Toggle(false, group);
+                .Image(SkillButtonArt.Tabs[i].plain, sliced: true).Toggle(false, group);
             tab.CreateChild("Label").Stretch(10, 6, 10, 6).Text("", UiStyle.BodySize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(names[i]);
         }
         Ui.Create(centre.rect, "ScrollView").Size(855, 920).ScrollView(14);
@@ -132,13 +141,13 @@ public static class ManagerTemplates
 
         var top = Ui.Create(bg.rect, "top").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -300).Size(800, 340).Box(RowBg, 30);
         var t = top.rect;
-        Head(t, 120, 20, 180);
+        Head(t, 120, 20, 180, SkillButtonArt.BigFrame);
         Label(t, "nameText", "", 420, 110, 380, 56, 44, Palette.Ink);
         Label(t, "gradeText", "", 420, 60, 380, 44, 32, Palette.Ink).Shadow(Palette.Ink.WithAlpha(0.8f), 2f, -2f);
         Label(t, "desText", "", 420, 10, 380, 44, 32, Palette.InfoDark);
         Label(t, "skillNumText", "", 330, -45, 180, 48, 36, Palette.BuyDark);
         Label(t, "timeText", "", 520, -45, 180, 48, 32, Palette.Ink);
-        At(t, "effectIcon", 120, -120, 70, 70).Image(SharedSprites.Arrow, Palette.InfoDark, raycast: false);
+        At(t, "effectIcon", 120, -120, 84, 84).Image(SkillButtonArt.Path(1, 0), raycast: false);
 
         var bottom = Ui.Create(bg.rect, "bottom").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0.5f).Pos(0, 250).Size(0, 420);
         var b = bottom.rect;

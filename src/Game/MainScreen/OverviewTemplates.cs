@@ -35,9 +35,9 @@ public static class OverviewTemplates
             At(c, "lineBadge", 50, 85, 64, 64).Box(Palette.InfoDark, 32);
             Label(c, "fishLineText", "2", 50, 85, 64, 64, 34, Palette.Foam, TextAnchor.MiddleCenter);
         }
-        Label(c, "gradeText", "LV 1", lineNumber ? 160 : 100, 85, 150, 50, 34, Palette.InfoDark, lineNumber ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
-        var head = At(c, "headIcon", 100, -30, 130, 130).Image(SharedSprites.Panel, Palette.CardEdge, sliced: true, raycast: false);
-        head.CreateChild("icon").Stretch(16, 16, 16, 16).Image(SharedSprites.Fish, Palette.Skin, raycast: false);
+        Label(c, "gradeText", "LV 1", lineNumber ? 180 : 100, 85, 150, 50, 34, Palette.InfoDark, lineNumber ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+        var head = At(c, "headIcon", 100, -30, 130, 130).Image(SkillButtonArt.BigFrame + "3", sliced: true, raycast: false);
+        head.CreateChild("icon").Stretch(13, 13, 13, 13).Image(ManagerPortraits.Vacant, raycast: false);
         Label(c, "nameText", "No manager", 345, 85, 270, 50, 38, Palette.Ink).Lang(837);
 
         var panel = Ui.Create(c, "Panel").Stretch().Active(false);
@@ -49,8 +49,8 @@ public static class OverviewTemplates
         var bars = At(p, "Scrollbar", 345, -90, 270, 22).Box(Palette.DisabledDark, 11).Active(false);
         bars.CreateChild("accImage").Stretch(3, 3, 3, 3).Box(Palette.Buy, 8).FillAmount(FillMethod.Horizontal, 1);
         bars.CreateChild("cdImage").Stretch(3, 3, 3, 3).Box(Palette.Info, 8).FillAmount(FillMethod.Horizontal, 0);
-        var button = At(p, "Button", 795, 10, 130, 130).Image(SharedSprites.ButtonPremium, sliced: true).Button<CurSelectFishItem>(x => x.ButtonClick());
-        button.CreateChild("Text").Stretch(6, 6, 6, 6).Text("Skill", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817);
+        var button = At(p, "Button", 795, 10, 130, 130).Image(SkillButtonArt.Path(1, 0)).Button<CurSelectFishItem>(x => x.ButtonClick());
+        ManagerTemplates.SkillCaption(button, 130);
 
         if (gold)
         {

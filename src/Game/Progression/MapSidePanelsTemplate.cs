@@ -148,7 +148,7 @@ public static class MapSidePanelsTemplate
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<RebirthScrollItem>();
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -6).Size(RowWidth - 32, 44)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
-        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
+        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image("Textures/" + SidePanelArt.FishIcon + "1", raycast: false);
         row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(80, -42).Size(52, 52)
             .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false);
         var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(146, -60).Size(210, 46);
@@ -168,7 +168,7 @@ public static class MapSidePanelsTemplate
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<CollectScrollItem>();
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -4).Size(RowWidth - 32, 40)
             .Text("", 28, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
-        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -44).Size(120, 78).Image(SidePanelArt.FishIcon + "1", raycast: false);
+        row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -44).Size(120, 78).Image("Textures/" + SidePanelArt.FishIcon + "1", raycast: false);
         row.CreateChild("coin").Dock(AnchorPresets.TopLeft).Pos(146, -48).Size(34, 34).Image(SharedSprites.Coin, raycast: false);
         row.CreateChild("goldText").Dock(AnchorPresets.TopLeft).Pos(188, -44).Size(170, 42)
             .Text("0", 32, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);

@@ -131,7 +131,7 @@ public class GiftPanel : BaseUI, IGiftPanel
         for (int i = 0; i < info.actiList.Count; i++)
         {
             game.addItem(info.actiList[i], countOf(i));
-            if (res?.itemData?.getConfigById(info.actiList[i]) is { } row) icons.Add("Textures/" + row.smallIconPath);
+            if (res?.itemData?.getConfigById(info.actiList[i]) is { } row) icons.Add(row.smallIconPath);
         }
 
         var target = GameUI.getInst()?.bottomPanel?.bagBtnTr;

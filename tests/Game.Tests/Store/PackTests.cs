@@ -227,6 +227,10 @@ public sealed class PackTests : IDisposable
         panel.payButtonOnclick();
         f.Host.RunFrames(2);
 
+        // each item's own picture flies to the bag
+        var flight = At("Canvas/AwardAnimationPanel(Clone)")!.GetComponent<AwardAnimation>()!;
+        Assert.Equal(offer.actiList.Select(id => "Textures/" + f.Res.itemData!.getConfigById(id)!.smallIconPath),
+            flight.icons.Select(i => i.GetComponent<Image>()!.sprite?.path));
         Assert.Equal(money + 100, Game.money);
         for (int i = 0; i < offer.actiList.Count; i++)
             Assert.Equal(before.GetValueOrDefault("item" + offer.actiList[i]) + offer.itemNumList[i], Holdings()["item" + offer.actiList[i]]);
