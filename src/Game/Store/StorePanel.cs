@@ -40,6 +40,9 @@ public class StorePanel : BaseUI
     [NonSerialized] public readonly List<StoreActivityPanel> sections = new();
     private Tween? scrollTween;
 
+    /// <summary>The store still glides to the section <see cref="goAppoint"/> asked for.</summary>
+    public bool isScrolling => scrollTween != null && scrollTween.IsActive();
+
     protected override void Awake()
     {
         base.Awake();

@@ -308,23 +308,17 @@ public class NoviceGuidePanel : Component
                 uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
                 break;
             case 3:
-                if (once)
-                {
-                    OpenManagers();
-                    BubbleTo(centrePosition);
-                }
-                else
-                {
-                    Show(Part(charfTr, "ui/head"), true);
-                    BubbleTo(centrePosition);
-                }
+                if (!once) Show(Part(charfTr, "ui/head"), true);
+                // the step resumed at opens the panel too: its next spotlight lies in it
+                if (once || h == fishNum) OpenManagers();
+                BubbleTo(centrePosition);
                 break;
             case 4:
-                if (once)
+                if (once || h == fishNum)
                 {
-                    // a tutorial resumed at step 3 never opened the manager panel: open it now, then hire
+                    // a tutorial resumed at step 3 or 4 never opened the manager panel: open it now
                     if (charfMagUI == null || !charfMagUI) OpenManagers();
-                    charfMagUI?.fireButtonClick(true);
+                    if (once) charfMagUI?.fireButtonClick(true);
                     if (charfMagUI != null && charfMagUI) uiposition = UiPositionOf(charfMagUI.transform.Find("bg/top/closebutton"));
                     BubbleTo(centrePosition);
                 }
@@ -360,12 +354,10 @@ public class NoviceGuidePanel : Component
                 if (fishUPUI != null) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/upBtn"));
                 break;
             case 8:
-                if (once)
-                {
-                    if (fishUPUI != null && fishUPUI) fishUPUI.upBtnClick();
-                    if (fishUPUI != null && fishUPUI) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/closeBtn"));
-                    BubbleTo(centrePosition);
-                }
+                if (once && fishUPUI != null && fishUPUI) fishUPUI.upBtnClick();
+                // the next spotlight is the dialog's close, also on a resume that does not buy again
+                if (fishUPUI != null && fishUPUI) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/closeBtn"));
+                if (once || h == fishNum) BubbleTo(centrePosition);
                 break;
             case 9:
                 if (fishUPUI != null && fishUPUI) Destroy(fishUPUI.gameObject);
@@ -476,6 +468,8 @@ public class NoviceGuidePanel : Component
     public IEnumerator delayStart(float duration, int index)
     {
         yield return new WaitForSeconds(duration);
+        // the gift item's cell is lit where the store's glide to it ends
+        while (index == 11 && OpenStore() is { isScrolling: true }) yield return null;
         Retarget(index);
         Show(Finger(index), true);
         Show(StepButton(index), true);
@@ -492,15 +486,17 @@ public class NoviceGuidePanel : Component
 
     public void delayStart() { }
 
-    /// <summary>Steps 10 and 13 open the store and the bag from the bottom bar, step 14 uses the gift item's tile in the
-    /// bag, steps 12 and 15 close the store and the bag: the step's button and finger go onto that control when it is on
-    /// screen (else the template's place stays, and the step's tap still goes on).</summary>
+    /// <summary>Steps 10 and 13 open the store and the bag from the bottom bar, step 11 gives the gift item of its store
+    /// cell, step 14 uses the gift item's tile in the bag, steps 12 and 15 close the store and the bag: the step's button
+    /// and finger go onto that control when it is on screen (else the template's place stays, and the step's tap still
+    /// goes on).</summary>
     private void Retarget(int index)
     {
         Transform? target = index switch
         {
             10 => bottomPanelTr?.Find("shopBtn"),
             13 => bottomPanelTr?.Find("bagBtn"),
+            11 => GiftCell(),
             14 => OpenBag()?.bagItemList.Find(t => t && t.id == GuideItem)?.transform,
             12 => OpenStore()?.transform.Find("topPanel/closeButton"),
             15 => OpenBag()?.transform.Find("bg/closeButton"),
@@ -508,9 +504,18 @@ public class NoviceGuidePanel : Component
         };
         if (target == null || !target.gameObject.activeInHierarchy) return;
         var p = UiPositionOf(target);
-        if (index == 14 && target is RectTransform tile && StepButton(index) is RectTransform button) button.sizeDelta = tile.rect.size;
+        if (index is 11 or 14 && target is RectTransform tile && StepButton(index) is RectTransform button) button.sizeDelta = tile.rect.size;
         PlaceCentred(StepButton(index), p);
         PlaceCentred(Finger(index), p - new Vector2(0, 80));
+    }
+
+    /// <summary>The open store's cell of the gift item.</summary>
+    private static Transform? GiftCell()
+    {
+        if (OpenStore() is not { } store) return null;
+        foreach (var cell in store.GetComponentsInChildren<GridItem>())
+            if (cell.curdata?.id == GuideItem && cell.gameObject.activeInHierarchy) return cell.transform;
+        return null;
     }
 
     /// <summary>Places a step's button or finger from the canvas centre, whatever edge the template docked it to.</summary>
