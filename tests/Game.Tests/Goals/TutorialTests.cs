@@ -280,4 +280,44 @@ public sealed class GuideWatcherTests
     }
 
     private static void UnityClose(Transform panel) => EngineObject.Destroy(panel.gameObject);
+
+    /// <summary>A wait for gold is not silent: a tip over the hidden bottom bar says what the gold is for and how much
+    /// there is, hides under a pop-up, lets taps through and goes when the wait is over. The other waits show none.</summary>
+    [Theory]
+    [InlineData(2, GuideAll.WaitManagerGoldText, 100)]
+    [InlineData(6, GuideAll.WaitUpgradeGoldText, 500)]
+    [InlineData(15, GuideAll.WaitLineGoldText, 1000)]
+    [InlineData(5, 0, 0)]
+    [InlineData(9, 0, 0)]
+    public void AGoldWaitSaysWhatItWaitsFor(int step, int textId, int gold)
+    {
+        using var run = TutorialTests.StartTutorial();
+        run.EnterGame();
+        const string tip = "Canvas/GuideAll/" + GuideAll.WaitTipName;
+        var game = run.Game;
+        game.gold = 40;
+        game.finishNocieGuideNum = step;
+        game.guideAll!.turnOff(step);
+        run.RunFor(0.1f);
+        if (textId == 0)
+        {
+            Assert.Null(GameObject.Find(tip));
+            return;
+        }
+        Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(textId), GameObject.Find(tip + "/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("40 / " + GameDataUtils.getUnitOnePointString(gold), GameObject.Find(tip + "/goldText")!.GetComponent<Text>()!.text);
+        Assert.DoesNotContain(GameObject.Find(tip)!.GetComponentsInChildren<Graphic>(), g => g.raycastTarget);
+
+        var panel = ResourcesMgr.getInst()!.getUI(PeoplemagPanel.Name, null)!;
+        run.Host.RunFrame();
+        Assert.Null(GameObject.Find(tip));
+        UnityClose(panel);
+        run.RunFor(0.1f);
+        Assert.NotNull(GameObject.Find(tip));
+
+        game.gold = gold;
+        run.RunUntil(() => game.isGuiding(), 1.5f, "the end of the wait");
+        run.Host.RunFrame();
+        Assert.Null(GameObject.Find(tip));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
@@ -11,15 +12,47 @@ namespace Fishery.Game;
 public class GuideAll : Component
 {
     public const string PanelName = "noviceGuidePanel";
+    public const string WaitTipName = "waitTip";
+    /// <summary>The texts of the gold waits: 100 gold for the first manager, 500 for line 1's upgrade, 1000 for line 2.</summary>
+    public const int WaitManagerGoldText = 1260, WaitUpgradeGoldText = 1261, WaitLineGoldText = 1262;
 
     public Transform? noviceGuidePanelTr;
     public NoviceGuidePanel? noviceGuidePanel;
+
+    private GameObject? waitTip;
+    private Text? waitText, waitGoldText;
+    private int waitTextId;
+    private BigInteger waitGold = 0;
 
     protected override void Awake()
     {
         if (GameMgr.getInst() is { } game) game.guideAll = this;
         noviceGuidePanelTr = transform.Find(PanelName);
         noviceGuidePanel = noviceGuidePanelTr?.GetComponent<NoviceGuidePanel>();
+        waitTip = transform.Find(WaitTipName)?.gameObject;
+        waitText = waitTip?.transform.Find("Text")?.GetComponent<Text>();
+        waitGoldText = waitTip?.transform.Find("goldText")?.GetComponent<Text>();
+    }
+
+    /// <summary>The gold wait's tip: shown while the tutorial waits for gold and no pop-up is open, with the gold so far.</summary>
+    protected override void Update()
+    {
+        if (waitTip == null || !waitTip) return;
+        var game = GameMgr.getInst();
+        bool show = waitTextId > 0 && game != null && !isGuiding() && game.openPlaneNum <= 0;
+        if (waitTip.activeSelf != show) waitTip.SetActive(show);
+        if (!show) return;
+        if (waitText != null) waitText.text = ResourcesMgr.getInst()?.getLanguageTxt(waitTextId) ?? "";
+        if (waitGoldText != null)
+            waitGoldText.text = GameDataUtils.getUnitOnePointString(game!.gold) + " / " + GameDataUtils.getUnitOnePointString(waitGold);
+    }
+
+    /// <summary>What the running wait is waiting for: a language text and the gold it needs (no text: no tip).</summary>
+    private void WaitFor(int textId, BigInteger gold)
+    {
+        waitTextId = textId;
+        waitGold = gold;
+        Update();
     }
 
     /// <summary>The tutorial panel exists and is active.</summary>
@@ -39,11 +72,11 @@ public class GuideAll : Component
         openGuide(false);
         switch (step)
         {
-            case 2: StartCoroutine(isCheckManagerGlodEnough()); break;
+            case 2: StartCoroutine(isCheckManagerGlodEnough()); WaitFor(WaitManagerGoldText, 100); break;
             case 5: StartCoroutine(isWaitSkillTime()); break;
-            case 6: StartCoroutine(isCheckUpgradeGlodEnough()); break;
+            case 6: StartCoroutine(isCheckUpgradeGlodEnough()); WaitFor(WaitUpgradeGoldText, 500); break;
             case 9: StartCoroutine(isSecondGlodEnough()); break;
-            case 15: StartCoroutine(isThirdGlodEnough()); break;
+            case 15: StartCoroutine(isThirdGlodEnough()); WaitFor(WaitLineGoldText, 1000); break;
         }
     }
 
@@ -51,6 +84,7 @@ public class GuideAll : Component
 
     private void Finish(int step)
     {
+        WaitFor(0, 0);
         openGuide(true);
         EventManager.getInst().TriggerEvent(EventManager.guideEvent, step);
         StopAllCoroutines();
