@@ -187,12 +187,15 @@ public static class StoreTemplates
         var bg = UiStyle.Card(root.rect, "bg", 840, 700);
         UiStyle.Ribbon(bg.rect, "title", "Not enough!", 600).LangChild("Text", ShortTitleText);
         Ui.Create(bg.rect, "msgText").Dock(AnchorPresets.HorStretchTop).Pos(0, -130).Size(-100, 130)
-            .Text("You are short of this amount. Get more in the store?", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true)
+            .Text("You cannot pay this price yet. Get more in the store?", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true)
             .Lang(ShortMessageText);
-        var amount = Ui.Create(bg.rect, "amount").Dock(AnchorPresets.TopCenter).Pos(0, -300).Size(560, 130).Box(new Color(0.96f, 0.89f, 0.76f), 34);
+        // the amount is the whole price, and says so
+        var amount = Ui.Create(bg.rect, "amount").Dock(AnchorPresets.TopCenter).Pos(0, -300).Size(680, 130).Box(new Color(0.96f, 0.89f, 0.76f), 34);
         amount.rect.SetAsFirstSibling();
-        Ui.Create(bg.rect, "goldImage").Dock(AnchorPresets.TopCenter).Pos(-190, -318).Size(96, 96).Image(StoreArt.SellGoldIcon, raycast: false);
-        Ui.Create(bg.rect, "goldnumText").Dock(AnchorPresets.TopCenter).Pos(50, -310).Size(380, 110)
+        Ui.Create(bg.rect, "priceText").Dock(AnchorPresets.TopCenter).Pos(-228, -310).Size(190, 90)
+            .Text("Price", 40, Palette.InfoDark, TextAnchor.MiddleRight, bestFit: true).Lang(PriceText);
+        Ui.Create(bg.rect, "goldImage").Dock(AnchorPresets.TopCenter).Pos(-70, -318).Size(96, 96).Image(StoreArt.SellGoldIcon, raycast: false);
+        Ui.Create(bg.rect, "goldnumText").Dock(AnchorPresets.TopCenter).Pos(130, -310).Size(290, 110)
             .Text("", 60, Palette.GoldDark, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Foam, 3);
         UiStyle.Button(bg.rect, "yesButton", ButtonRole.Buy, "Go to store", 340, 120).LangChild("Text", GoStoreText)
             .Dock(AnchorPresets.BottonCenter).Pos(185, 50);

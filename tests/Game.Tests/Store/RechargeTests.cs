@@ -33,6 +33,37 @@ public sealed class RechargeTests : IDisposable
         Assert.Empty(s.F.Host.Errors);
     }
 
+    /// <summary>The number is the price the caller passes, not what is missing: in every language the prompt calls it the
+    /// price, its label reading left to right before the currency's icon and the amount, all on the amount's plate.</summary>
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    public void ThePromptCallsItsNumberThePrice(int language)
+    {
+        F.changeLanguage(language);
+        s.Game.gold = 10;
+        Open(2, 50);
+        s.F.Host.RunFrame();
+        Assert.Equal("50", StoreFixture.TextAt(StoreFixture.Prompt + "/bg/goldnumText"));
+        Assert.Equal(F.getLanguageTxt(StoreTemplates.PriceText), StoreFixture.TextAt(StoreFixture.Prompt + "/bg/priceText"));
+        Assert.Equal(F.getLanguageTxt(StoreTemplates.ShortMessageText), StoreFixture.TextAt(StoreFixture.Prompt + "/bg/msgText"));
+        Rect box(string child) => Screen(StoreFixture.At(StoreFixture.Prompt + "/bg/" + child)!);
+        var (plate, label, icon, number) = (box("amount"), box("priceText"), box("goldImage"), box("goldnumText"));
+        Assert.True(label.xMax <= icon.xMin + 1 && icon.xMax <= number.xMin + 1, "label " + label + " icon " + icon + " number " + number);
+        foreach (var part in new[] { label, icon, number })
+            Assert.True(part.xMin >= plate.xMin - 1 && part.xMax <= plate.xMax + 1 && part.center.Y > plate.yMin && part.center.Y < plate.yMax,
+                part + " on " + plate);
+    }
+
+    private ResourcesMgr F => ResourcesMgr.getInst()!;
+
+    private static Rect Screen(GameObject go)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)go.transform).GetWorldCorners(corners);
+        return Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
     [Fact]
     public void YesInAnOpenStoreScrollsItToPremiumCashWhateverTheCurrency()
     {
