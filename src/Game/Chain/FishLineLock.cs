@@ -89,7 +89,7 @@ public class FishLineLock : FishLineBase
             if (ResourcesMgr.getInst() is { } res) res.showTip(res.getLanguageTxt(310));
             return;
         }
-        RechargePanel.open(1, needMoney);
+        RechargePanel.open(1, needMoney, declined);
     }
 
     private void goldUnlock()
@@ -97,7 +97,22 @@ public class FishLineLock : FishLineBase
         var game = GameMgr.getInst();
         if (game == null) return;
         if (game.canBuy(needGold)) goldLock();
-        else RechargePanel.open(2, needGold);
+        else RechargePanel.open(2, needGold, declined);
+    }
+
+    private void declined(int reply)
+    {
+        if (reply == 0) openGift();
+    }
+
+    /// <summary>Now and then, after a refused purchase on line 3 and later, offers the line-five pack until it is bought.</summary>
+    public void openGift()
+    {
+        var game = GameMgr.getInst();
+        if (game == null || Random.Range(0, 100) < 50 || id <= 2) return;
+        if (game.finishGiftLst?.Contains(GiftOffers.LineFiveGift) == true) return;
+        if (SceneMgr.getInst()?.getCurRunSceneName() != StartupRoad.FishScene) return;
+        ResourcesMgr.getInst()?.openGiftPanel(GiftOffers.LineFiveGift, 0.3f);
     }
 
     public void goldLock()

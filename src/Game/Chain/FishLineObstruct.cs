@@ -123,7 +123,20 @@ public class FishLineObstruct : FishLineBase
             state = FishLineState.obsCd;
             initRemoveCDUI();
         }
-        else RechargePanel.open(2, needGold);
+        else RechargePanel.open(2, needGold, reply =>
+        {
+            if (reply == 0 && this) startGiftCheck();
+        });
+    }
+
+    /// <summary>Offers the new-player pack as soon as no panel is open, unless it was bought; one check at a time, so
+    /// several refusals in a row offer it once.</summary>
+    private void startGiftCheck() => giftCheck ??= StartCoroutine(GiftCheck());
+
+    private IEnumerator GiftCheck()
+    {
+        yield return GiftOffers.offerWhenFree(0.5f, GiftOffers.newPlayerGift);
+        giftCheck = null;
     }
 
     public void initRemoveCDUI()
@@ -181,7 +194,7 @@ public class FishLineObstruct : FishLineBase
         else
         {
             RechargePanel.open(1, needMoney);
-            giftCheck ??= StartCoroutine(GiftOffers.offerWhenFree(0.5f, GiftOffers.newPlayerGift));
+            startGiftCheck();
         }
     }
 
