@@ -16,7 +16,7 @@ public class FishLineRun : FishLineBase
     public bool isStop = true;
     public int sellCount;
     public float flyGoldScale = 1;
-    public readonly List<TextMesh> poolFlyGoldSp = new();
+    public readonly List<FlyGoldSp> poolFlyGoldSp = new();
     public BigInteger price = 0;
     public readonly List<FishAnimation> fishLst = new();
     public readonly List<FishAnimation> unActivefishLst = new();
@@ -257,7 +257,8 @@ public class FishLineRun : FishLineBase
         price = utilData.oneFishProfitBuff * 2;
         price = price * (int)(utilData.loadSpeedBuffDoubleNum * 10) / 10;
         GameMgr.getInst()?.addGold(price);
-        flyGold(startPos, "+" + GameDataUtils.getUnitOnePointString(price));
+        var gd = getPoolFlyGoldSp();
+        gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), startPos, flyGoldScale);
         sellCount++;
         if (!hasManager && sellCount >= 3)
         {
@@ -267,32 +268,25 @@ public class FishLineRun : FishLineBase
         }
     }
 
-    private void flyGold(Vector3 pos, string text)
+    /// <summary>The first idle gold pop-up, or a new one made from the template under the line.</summary>
+    public FlyGoldSp? getPoolFlyGoldSp()
     {
-        TextMesh label;
         if (poolFlyGoldSp.Count > 0)
         {
-            label = poolFlyGoldSp[0];
+            var pooled = poolFlyGoldSp[0];
             poolFlyGoldSp.RemoveAt(0);
-            label.gameObject.SetActive(true);
+            return pooled;
         }
-        else
-        {
-            label = WorldParts.Label(transform, "flyGold", 0, 0, 0.42f, Palette.GoldLight, 12);
-            label.outline = Palette.GoldDark;
-        }
-        var tr = label.transform;
-        tr.DOKill();
-        tr.position = new Vector3(pos.X, pos.Y + 0.3f, -2);
-        tr.localScale = Vector3.One * flyGoldScale * 0.8f;
-        label.text = text;
-        label.color = Palette.GoldLight;
-        tr.DOMoveY(pos.Y + 1.3f, 0.9f).SetEase(Ease.OutCubic).OnComplete(() =>
-        {
-            tr.position = new Vector3(10000, 0, 0);
-            label.gameObject.SetActive(false);
-            poolFlyGoldSp.Add(label);
-        });
+        var template = ResourcesMgr.getInst()?.flyGoldTrSp;
+        return template == null ? null : Instantiate(template.gameObject, transform).GetComponent<FlyGoldSp>();
+    }
+
+    /// <summary>Takes a pop-up back: out of sight and idle until the next sale.</summary>
+    public void addPoolFlyGoldSp(FlyGoldSp gd)
+    {
+        if (!gd) return;
+        gd.transform.position = new Vector3(10000, 0, 0);
+        poolFlyGoldSp.Add(gd);
     }
 
     // ---------------------------------------------------------------- fish
@@ -383,8 +377,10 @@ public class FishLineRun : FishLineBase
 
     public void flyWord()
     {
-        var word = WorldParts.Label(transform, "FlyWord", -0.7f, 1.4f, 0.45f, Color.white, 12, "Feed");
-        word.transform.DOLocalMoveY(2.1f, 0.8f).SetEase(Ease.OutCubic).OnComplete(() => Destroy(word.gameObject));
+        var word = ResourcesMgr.getInst()?.getPrefab("FlyWord", transform)?.GetComponent<FlyWord>();
+        if (word == null) return;
+        var seat = transform.Find("manager")?.localPosition ?? Vector3.Zero;
+        word.fly("Feed", () => { }, new Vector3(seat.X - 0.7f, seat.Y + 1.4f, -1), 1);
     }
 
     public void createClickEff()

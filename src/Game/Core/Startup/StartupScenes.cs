@@ -96,6 +96,7 @@ public static class StartupScenes
         Net.NetScenes.AddToStartScreen();
 
         var res = new GameObject("ResourcesMgr").AddComponent<ResourcesMgr>();
+        res.flyGoldTrSp = res.loadTransfromPrefab("FlyGoldSp");
         StartupRoad.Bind(res);
         new GameObject(UIGameManager.ObjectName).AddComponent<UIGameManager>();
 
