@@ -103,7 +103,7 @@ public class Channel : Component
     {
         var stock = data.foodNum;
         if (foodTxt != null) foodTxt.text = GameDataUtils.getUnitOnePointString(stock);
-        if (lvTxt != null && channelInfo != null) lvTxt.text = "Lv." + channelInfo.lv;
+        if (lvTxt != null && channelInfo != null) lvTxt.text = channelInfo.lv.ToString();
         float bar = stock > data.totalLoadBuff ? 1 : GameDataUtils.getBarValue(stock, data.totalLoadBuff);
         if (foodMask != null)
             foodMask.localPosition = new Vector3(foodMask.localPosition.X, houseMaskMinY + bar * (houseMashMaxY - houseMaskMinY), foodMask.localPosition.Z);

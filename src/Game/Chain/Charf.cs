@@ -84,7 +84,7 @@ public class Charf : Component
 
     public void updateUI(object? sender)
     {
-        if (lvTxt != null && charfInfo != null) lvTxt.text = "Lv." + charfInfo.lv;
+        if (lvTxt != null && charfInfo != null) lvTxt.text = charfInfo.lv.ToString();
     }
 
     public void managerChangeCharfEvent(object? sender)

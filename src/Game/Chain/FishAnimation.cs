@@ -5,9 +5,8 @@ namespace Fishery.Game;
 
 /// <summary>One fish of a running line: swims to and fro in the line's box, turns, darts to the food now and then, and
 /// asks its line for a sale every 1.8 to 2.2 s while it may sell.</summary>
-public class FishAnimation : Component
+public class FishAnimation : SkeletonAnimationBase
 {
-    public SkeletonFigure? armature;
     public float speedY = 0.12f;
     public float foodSpeedDouble = 3;
     public float vel_x = 0.8f;
@@ -27,7 +26,7 @@ public class FishAnimation : Component
 
     protected override void Awake()
     {
-        armature = GetComponent<SkeletonFigure>();
+        base.Awake();
         dir = Random.Range(0, 2) == 0 ? -1 : 1;
     }
 
@@ -52,6 +51,7 @@ public class FishAnimation : Component
             armature.animation.Play("idleL", 1);
             armature.AddEventListener("complete", onComplete);
         }
+        base.Start();
         randomMove();
         StartCoroutine(FoodTimer());
         StartCoroutine(SaleTimer());

@@ -45,11 +45,10 @@ public class FishLineBase : Component
     /// <summary>The explosion, camera shake and vibration of a slot that opens, then the next slot below.</summary>
     protected void openEffects(Transform slot)
     {
-        var boom = ResourcesMgr.getInst()?.getPrefab("AnimationFx/ExplosionFireballBlue", slot.parent);
+        var boom = ResourcesMgr.getInst()?.getPrefab(FishLineScroll.Explosion, slot.parent);
         if (boom != null) boom.position = slot.position + new Vector3(0.5f, 0, -50);
-        else FishLineScroll.burst(slot.parent, slot.localPosition);
         Handheld.Vibrate();
-        FishLineScroll.getInst()?.shakeCamera();
+        FishLineScroll.getInst()?.scrollMove?.shakeCamera();
         FishLineScroll.getInst()?.createFishLineByUnlockLine();
     }
 }

@@ -32,7 +32,7 @@ public class FishLineRun : FishLineBase
     public GameObject? foodAniTr;
     public Transform? toushiqiTr;
     public GameObject? cryEmojiTr;
-    public ParticleSystem? bubbleParticle;
+    public BubbleParticle? bubbleParticle;
     public GameObject? clickQipaoTr;
     public Coroutine? checkFoodCoroutine, flyGoldCoroutine, fingerCheckCoroutine, fishCountCoroutine, displayCoroutine;
     public Engine.Figures.SkeletonFigure? fingerAni;
@@ -52,7 +52,7 @@ public class FishLineRun : FishLineBase
         foodMask = transform.Find("toushiqi/sliao");
         foodAniTr = transform.Find("siliao")?.gameObject;
         cryEmojiTr = transform.Find("toushiqi/cry")?.gameObject;
-        bubbleParticle = transform.Find("qipao")?.GetComponent<ParticleSystem>();
+        bubbleParticle = transform.Find("qipao")?.GetComponent<BubbleParticle>();
         workMgr = GetComponent<WorkManager>();
         if (foodMask != null) foodMask.localPosition = new Vector3(foodMask.localPosition.X, maskMinY, foodMask.localPosition.Z);
         Bind("ui/btn", onClick);
@@ -164,12 +164,7 @@ public class FishLineRun : FishLineBase
 
     public override bool addFood(BigInteger num) => utilData?.addFood(num) ?? true;
 
-    public override void emissionParticle(bool play)
-    {
-        if (bubbleParticle == null) return;
-        if (play && !bubbleParticle.isEmitting) bubbleParticle.Play();
-        else if (!play && bubbleParticle.isEmitting) bubbleParticle.Stop();
-    }
+    public override void emissionParticle(bool play) => bubbleParticle?.emission(play);
 
     public override void guideUpBtnAtion() => WorldParts.popUpButton(transform);
 
@@ -196,7 +191,7 @@ public class FishLineRun : FishLineBase
         if (utilData == null) return;
         loadSpeedOneTime = utilData.loadSpeedBuff / 5;
         if (loadSpeedOneTime == 0) loadSpeedOneTime = 1;
-        if (lvTxt != null && fishLineInfo != null) lvTxt.text = "Lv." + fishLineInfo.lv;
+        if (lvTxt != null && fishLineInfo != null) lvTxt.text = fishLineInfo.lv.ToString();
     }
 
     public void managerChangeFishEvent(object? sender)

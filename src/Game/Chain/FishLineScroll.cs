@@ -30,6 +30,10 @@ public class FishLineScroll : Component
     public float cameraViewMinY = -5, cameraViewMaxY = 7;
     /// <summary>Where the camera starts, from the slot count.</summary>
     public float cameraStartY;
+    private ScrollMove? scrollMoveCom;
+
+    /// <summary>The camera drag on the same object.</summary>
+    public ScrollMove? scrollMove => scrollMoveCom ??= GetComponent<ScrollMove>();
 
     public static FishLineScroll? getInst() => RunScope.Alive(inst, instRun);
 
@@ -208,21 +212,12 @@ public class FishLineScroll : Component
 
     public bool inLoadingView(float enginePosY, float cameraY) => cameraY - 9 < enginePosY && enginePosY < cameraY + 9;
 
-    /// <summary>A short shake of the main camera.</summary>
-    public void shakeCamera()
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        cam.transform.DOKill(true);
-        cam.transform.DOShakePosition(0.4f, new Vector3(0.25f, 0.25f, 0));
-    }
+    public const string Explosion = "AnimationFx/ExplosionFireballBlue";
 
-    /// <summary>A burst of bubbles and gold sparks where a slot opens.</summary>
-    public static void burst(Transform? parent, Vector3 localPos)
+    /// <summary>Where a slot opens: a burst of gold sparks and a few bubbles that rise and pop; gone after 3.2 s.</summary>
+    internal static GameObject BuildExplosion()
     {
         var go = new GameObject("ExplosionFireballBlue");
-        if (parent != null) go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPos + new Vector3(0.5f, 0, -3);
         var ps = go.AddComponent<ParticleSystem>();
         ps.loop = false;
         ps.duration = 0.3f;
@@ -234,7 +229,21 @@ public class FishLineScroll : Component
         ps.spreadAngle = 360;
         ps.startColor = Art.Palette.GoldLight;
         ps.sortingOrder = 15;
-        ps.stopAction = ParticleSystemStopAction.Destroy;
-        ps.Play();
+        for (int i = 0; i < 7; i++)
+        {
+            var bubble = new GameObject("bubble" + i);
+            bubble.transform.SetParent(go.transform, false);
+            bubble.transform.localPosition = new Vector3(-2.7f + i * 0.9f, (i % 3 - 1) * 0.35f, 0);
+            var img = new GameObject("img");
+            img.transform.SetParent(bubble.transform, false);
+            img.transform.localScale = new Vector3(2.2f, 2.2f, 1);
+            var sr = img.AddComponent<SpriteRenderer>();
+            sr.sprite = Resources.Load<Sprite>(DecorationArt.Bubble);
+            sr.sortingOrder = 15;
+            var move = bubble.AddComponent<BubbleMove>();
+            move.distance = 1.6f + (i % 2) * 0.5f;
+        }
+        go.AddComponent<AutoDestroy>().destroyDelayTime = 3.2f;
+        return go;
     }
 }

@@ -93,6 +93,7 @@ public static class FisheryArt
         Reg(Cry, 60, 60, DrawCry);
 
         FigureRegistry.Register(FishFigure, BuildFish);
+        Resources.RegisterTemplate("Prefabs/" + FishLineScroll.Explosion, FishLineScroll.BuildExplosion);
         FigureRegistry.Register(SkillLight, BuildLight);
         for (int k = 1; k <= 4; k++)
         {

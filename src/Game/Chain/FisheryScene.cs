@@ -87,6 +87,7 @@ public static class FisheryScene
         string[] crateNames = { "chuan8", "chuan3", "chuan2" };
         for (int i = 0; i < 3; i++) WorldParts.Sprite(shipGo.transform, crateNames[i], FisheryArt.Crate, crateX[i], 0.2f, -0.1f, 4, 0.38f, 0.34f);
         WorldParts.Sprite(shipGo.transform, "bolang", FisheryArt.Wave, 1.25f, -0.35f, -0.1f, 4, 0.9f, 0.4f);
+        WorldParts.Child(shipGo.transform, "langhua", 1.35f, -0.3f, -0.15f).AddComponent<GameWave>();
         var bubbles = WorldParts.Child(shipGo.transform, "paopao3", -1.1f, -0.5f, -0.2f).AddComponent<ParticleSystem>();
         bubbles.spritePath = FisheryArt.Bubble;
         bubbles.startSize = new ParticleRange(0.08f, 0.2f);
@@ -108,6 +109,8 @@ public static class FisheryScene
         ship.startPos = WorldParts.Child(world, "shipSeaEnd", 3.9f, 6.55f).transform;
         ship.endPos = WorldParts.Child(world, "shipWharfEnd", -1.15f, 6.55f).transform;
 
+        // the tutorial pops the wharf's skill button when it first shows it
+        seat.active.AddComponent<ActiveBtnAtion>();
         var mgr = go.AddComponent<WorkManager>();
         Bind(mgr, seat, ManagerType.charf);
         go.AddComponent<Charf>();
@@ -203,7 +206,15 @@ public static class FisheryScene
         bubbles.startLifetime = 1f;
         bubbles.emission.rateOverTime = 12;
         bubbles.sortingOrder = 4;
-        bubbles.playOnAwake = false;
+        bubbles.gameObject.AddComponent<BubbleParticle>();
+        // now and then a few bubbles rise from where the fish swim
+        var puffs = WorldParts.Child(t, "paopaoFishRange", 0.4f, -0.7f, -0.15f).AddComponent<ParticleSystem>();
+        DecorationArt.Bubbles(puffs, 0);
+        puffs.shapeRadius = 2.2f;
+        puffs.startSize = new ParticleRange(0.14f, 0.26f);
+        puffs.startLifetime = new ParticleRange(1.6f, 2.2f);
+        puffs.sortingOrder = 2;
+        puffs.gameObject.AddComponent<PaopaoFishRange>();
 
         var ui = WorldParts.Child(t, "ui", 0, 0);
         WorldParts.Area(ui.transform, "btn", -0.1f, 0, 8.6f, 3f, () => { }, 1);

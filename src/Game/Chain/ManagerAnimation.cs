@@ -5,9 +5,8 @@ namespace Fishery.Game;
 
 /// <summary>The figure of a seated manager: random idle and work animations per station kind, a skill effect with a light
 /// while the skill runs, dimmed while it cools down.</summary>
-public class ManagerAnimation : Component
+public class ManagerAnimation : SkeletonAnimationBase
 {
-    public SkeletonFigure? armature;
     public string[] charfAniName = { "idle1", "idle2", "anim1", "anim2", "anim3" };
     public string[] channelAniName = { "idle", "anim1", "anim2" };
     public string[] fishAniName = { "idle", "anim1", "anim2", "anim3" };
@@ -20,8 +19,6 @@ public class ManagerAnimation : Component
     public ManagerType type;
     /// <summary>The skill state last set: 0 ready, 1 running, 2 cooling down.</summary>
     public int skillState;
-
-    protected override void Awake() => armature = GetComponent<SkeletonFigure>();
 
     public void init(ManagerType kind)
     {

@@ -229,7 +229,7 @@ public class BirdMove : Component
     }
 }
 
-/// <summary>One bubble: grows as it rises, shrinks away at the top and destroys itself.</summary>
+/// <summary>One bubble: grows as it rises from where it is, shrinks away at the top and destroys itself.</summary>
 public class BubbleMove : Component
 {
     public float distance = 1.2f;
@@ -242,7 +242,7 @@ public class BubbleMove : Component
     {
         transform.localScale = Vector3.One * 0.5f;
         DOTween.Sequence()
-            .Append(transform.DOLocalMoveY(transform.position.Y + Random.Range(distance - 0.5f, distance), duration).SetEase(easeEff))
+            .Append(transform.DOLocalMoveY(transform.localPosition.Y + Random.Range(distance - 0.5f, distance), duration).SetEase(easeEff))
             .Insert(0f, transform.DOScale(1f, startDuration))
             .Insert(duration - destroyDuration, transform.DOScale(0f, destroyDuration))
             .OnComplete(() => Destroy(gameObject))

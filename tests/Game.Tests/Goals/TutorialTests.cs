@@ -141,6 +141,23 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void AfterStepFiveTheWharfsSkillButtonPopsFromTwentyTimesItsSizeBackToItsOwnInSevenTenths()
+    {
+        using var run = ClosedAt(5);
+        var button = GameObject.Find("world/charf/ui/head/activeBtn")?.transform
+                     ?? Charf.getInst()!.transform.Find("ui/head/activeBtn")!;
+        var own = button.GetComponent<ActiveBtnAtion>()!.oriScale;
+        run.RunUntil(() => button.localScale.X > own.X * 2, 12, "the pop when the skill wait is over");
+        Assert.True(button.gameObject.activeInHierarchy);
+        Assert.InRange(button.localScale.X, 15f, 20f);
+        run.RunFor(0.72f);
+        Assert.Equal(own.X, button.localScale.X, 3);
+        Assert.Equal(own.Y, button.localScale.Y, 3);
+        WaitLit(run, 6, 2);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
     public void AResumeAtStep14LightsTheBagsCloseButtonWithItsText()
     {
         using var run = ClosedAt(14);
