@@ -52,6 +52,7 @@ public static class FisheryScene
 
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
+        canvas.Add<ControlGraphicRaycaster>();
         var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
         GameScreen.Build(ui.rect);
         // the ground and its sea, over the bottom bar, clear of the wharf and the ship

@@ -17,6 +17,9 @@ public class SceneMgr : Component
     public bool isReload;
     /// <summary>The ground last entered; 0 before the first entry.</summary>
     public int preLevelID;
+    /// <summary>The scenes laid over the fishery that are loaded or on their way in. Kept in step with the engine's
+    /// scenes: a scene that goes away by any road (its own close, or a single load such as "bridge" replacing
+    /// everything) leaves the list at once.</summary>
     public List<string> asyncNameLst = new();
     public AsyncOperation? operation;
     public EngineObject? mapScene;
@@ -28,7 +31,33 @@ public class SceneMgr : Component
     {
         inst = this;
         instRun = RunScope.Current;
+        SceneManager.sceneLoaded += onSceneLoaded;
+        SceneManager.sceneUnloaded += onSceneUnloaded;
     }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= onSceneLoaded;
+        SceneManager.sceneUnloaded -= onSceneUnloaded;
+    }
+
+    private void onSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) syncPopScenes();
+    }
+
+    private void onSceneUnloaded(Scene scene) => syncPopScenes();
+
+    /// <summary>Drops every listed scene that is neither loaded nor still loading; when none is left the fishery's
+    /// screen takes taps again.</summary>
+    private void syncPopScenes()
+    {
+        int before = asyncNameLst.Count;
+        asyncNameLst.RemoveAll(name => SceneManager.GetSceneByName(name) == null && !isLoading(name));
+        if (before > 0 && asyncNameLst.Count == 0) GameUI.getInst()?.enableGraphicRaycaster(true);
+    }
+
+    private bool isLoading(string name) => operation is { isDone: false } op && op.sceneName == name;
 
     /// <summary>Makes <paramref name="levelId"/> the current ground and loads <paramref name="sceneName"/> in single mode,
     /// unless that ground is the one already entered and no reload was asked for.</summary>
@@ -53,18 +82,18 @@ public class SceneMgr : Component
     /// <summary>Lays <paramref name="sceneName"/> over the fishery, whose screen takes no taps while it is open.</summary>
     public void loadSceneAsync(string sceneName)
     {
-        asyncNameLst.Add(sceneName);
-        enableFisheryRaycasters(false);
         operation = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+        asyncNameLst.Add(sceneName);
+        GameUI.getInst()?.enableGraphicRaycaster(false);
     }
 
     /// <summary>Closes the additive scene <paramref name="sceneName"/>; the fishery's screen takes taps again once no
     /// additive scene is left open.</summary>
     public void unLoadSceneAsync(string sceneName)
     {
-        asyncNameLst.Remove(sceneName);
+        asyncNameLst.RemoveAll(name => name == sceneName);
         SceneManager.UnloadSceneAsync(sceneName);
-        if (asyncNameLst.Count == 0) enableFisheryRaycasters(true);
+        if (asyncNameLst.Count == 0) GameUI.getInst()?.enableGraphicRaycaster(true);
     }
 
     /// <summary>Closes "exdeditions" and "map" when they are open over the fishery, in that order.</summary>
@@ -86,15 +115,6 @@ public class SceneMgr : Component
 
     public const string MapScene = "map";
     public const string ExdeditionsScene = "exdeditions";
-
-    /// <summary>Switches every UI raycaster of the fishery scene on or off.</summary>
-    private static void enableFisheryRaycasters(bool enabled)
-    {
-        if (SceneManager.GetSceneByName(FisheryScene.Name) is not { } fishery) return;
-        foreach (var root in fishery.GetRootGameObjects())
-            foreach (var raycaster in root.GetComponentsInChildren<GraphicRaycaster>(true))
-                raycaster.enabled = enabled;
-    }
 
     /// <summary>While "map" is the last loaded scene, its canvas (panels open there); otherwise null.</summary>
     public Transform? getCurCanvas()

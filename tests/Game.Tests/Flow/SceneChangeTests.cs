@@ -110,6 +110,9 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void MapAndExpeditionsOpenOverTheFisheryWhichTakesNoTapsUntilBothAreClosed()
     {
+        // the fishery's canvas registered its raycaster with the screen, the one list the pop scenes switch
+        var canvasRaycaster = GameObject.Find("Canvas")!.GetComponent<GraphicRaycaster>();
+        Assert.Equal(new[] { canvasRaycaster }, GameUI.getInst()!.gRayLst);
         Assert.All(FisheryRaycasters(), Assert.True);
         Assert.Null(Scenes.getCurCanvas());
 
