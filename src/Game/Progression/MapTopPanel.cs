@@ -5,8 +5,9 @@ using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
-/// <summary>The world map's top bar: the player's gold and premium cash, refreshed every 0.2 to 0.35 s, the two store
-/// buttons and the close button that leaves the map.</summary>
+/// <summary>The world map's top bar: the player's gold and premium cash, refreshed every 0.2 to 0.35 s while the bar is
+/// shown (again each time it is shown, after the research view hid it), the two store buttons and the close button that
+/// leaves the map.</summary>
 public class MapTopPanel : Component
 {
     public const float MinRefresh = 0.2f;
@@ -24,7 +25,8 @@ public class MapTopPanel : Component
         Bind("closeButton", closeBtnOnclick);
     }
 
-    protected override void Start() => StartCoroutine(refreshLoop());
+    // a routine stops while its object is off: the loop starts again with every showing
+    protected override void OnEnable() => StartCoroutine(refreshLoop());
 
     private void Bind(string path, Action onClick)
     {

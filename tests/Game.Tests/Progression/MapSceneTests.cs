@@ -94,6 +94,29 @@ public sealed class MapSceneTests : IDisposable
         Assert.Empty(run.Host.Errors);
     }
 
+    [Fact]
+    public void TheTopBarShowsTheFiguresOfTheMomentAgainAfterTheResearchViewHidIt()
+    {
+        EnterMap();
+        run.RunFor(0.4f);
+        var ui = MapUIMgr.getInst()!;
+        var money = GameObject.Find(TopBar + "/supperBtn/moneyTxt")!.GetComponent<Text>()!;
+        Assert.Equal(run.Game.money.ToString(), money.text);
+
+        ui.setMapShow(false);
+        run.RunFor(0.5f);
+        run.Game.money = 1030;
+        run.Game.addGold(new BigInteger(98765));
+        ui.setMapShow(true);
+        run.RunFor(0.4f);
+
+        Assert.Equal(("1030", GameDataUtils.getUnitMorePointString(run.Game.gold, 2)),
+            (money.text, GameObject.Find(TopBar + "/goldBtn/moneyTxt")!.GetComponent<Text>()!.text));
+        run.Game.money = 1031;
+        run.RunFor(0.4f);
+        Assert.Equal("1031", money.text);
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(9, false)]
