@@ -1,9 +1,13 @@
+using Fishery.Engine.UI;
+
 namespace Fishery.Game;
 
 /// <summary>The touch control of an orthographic view: one finger pans, a released pan glides on and slows down by
 /// <see cref="InertiaFactor"/> each frame, two fingers zoom, and the view is kept inside the four bound markers. It owns
 /// its camera's position and size: every late step writes them. Touches are ignored while a side panel of the map is
-/// shown (<see cref="GameMgr.mapControlActiveCount"/> above 0); a glide already running goes on.</summary>
+/// shown (<see cref="GameMgr.mapControlActiveCount"/> above 0), and so are the touches that began on the interface (a
+/// pop-up over the view, a bar; the wheel's pinch too): a drag or a wheel turn there moves nothing beneath. A glide
+/// already running goes on.</summary>
 public abstract class TouchCameraControl : Component
 {
     /// <summary>A glide stops once both components of a step are below this (world units).</summary>
@@ -43,8 +47,17 @@ public abstract class TouchCameraControl : Component
         if (m_Camera != null) m_CameraOffset = m_Camera.transform.position;
     }
 
+    /// <summary>Fingers whose touch began on the interface, until they lift.</summary>
+    private readonly HashSet<int> interfaceFingers = new();
+
     protected override void Update()
     {
+        if (TouchesOnInterface())
+        {
+            // a finger that stays on the view after the others lift starts a pan of its own
+            m_IsSingleFinger = false;
+            return;
+        }
         if (GameMgr.getInst() is { mapControlActiveCount: > 0 }) return;
         int count = Input.touchCount;
         if (count == 1)
@@ -71,6 +84,25 @@ public abstract class TouchCameraControl : Component
             if (t0.phase == TouchPhase.Moved || t1.phase == TouchPhase.Moved) ScaleCamera();
             m_IsSingleFinger = false;
         }
+    }
+
+    /// <summary>True while any touch of this frame began on the interface; such a touch is followed until it lifts.</summary>
+    private bool TouchesOnInterface()
+    {
+        bool any = false;
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.phase == TouchPhase.Began)
+            {
+                if (EventSystem.current?.RaycastTop(touch.position) != null) interfaceFingers.Add(touch.fingerId);
+                else interfaceFingers.Remove(touch.fingerId);
+            }
+            if (interfaceFingers.Contains(touch.fingerId)) any = true;
+            if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) interfaceFingers.Remove(touch.fingerId);
+        }
+        if (Input.touchCount == 0) interfaceFingers.Clear();
+        return any;
     }
 
     /// <summary>One pan step to the finger's new screen position: the view follows the finger.</summary>

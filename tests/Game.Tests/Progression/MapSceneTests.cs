@@ -94,6 +94,48 @@ public sealed class MapSceneTests : IDisposable
         Assert.Empty(run.Host.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DragsAndWheelTurnsThatStartOnAPopUpLeaveTheViewBeneathWhereItIs(bool research)
+    {
+        run.Game.isStudyGuideFinish = true;
+        EnterMap();
+        var ui = MapUIMgr.getInst()!;
+        if (research)
+        {
+            run.Tap(MapScene.RootName + "/" + MapControl.StudyButton);
+            run.RunFor(0.3f);
+        }
+        var cam = (research ? ui.studyCamera : ui.mainCamera)!;
+        Assert.True(cam.gameObject.activeInHierarchy);
+        var store = ResourcesMgr.getInst()!.getUI("StorePanel", ui.canvas)!;
+        store.GetComponent<StorePanel>()!.init();
+        run.RunFor(0.5f);
+        var held = (cam.transform.position, cam.orthographicSize);
+
+        var middle = run.Host.ScreenPointOf(store.Find("bg")!.gameObject);
+        run.Host.Drag(middle, middle + new Vector2(0, research ? 250 : -250));
+        run.Host.MoveMouse(middle);
+        run.Host.Scroll(-3);
+        run.Host.Scroll(2);
+        run.RunFor(1f);
+        Assert.Equal(held, (cam.transform.position, cam.orthographicSize));
+
+        // with the pop-up gone the same drag and wheel move the view again
+        EngineObject.Destroy(store.gameObject);
+        run.RunFor(0.2f);
+        // the map opens at its bottom edge and the research board at its top: the drag heads into the view
+        var free = new Vector2(270, 480);
+        run.Host.Drag(free, free + new Vector2(0, research ? 250 : -250));
+        run.Host.MoveMouse(free);
+        run.Host.Scroll(3);
+        run.RunFor(1f);
+        Assert.NotEqual(held.position, cam.transform.position);
+        Assert.NotEqual(held.orthographicSize, cam.orthographicSize);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void TheTopBarShowsTheFiguresOfTheMomentAgainAfterTheResearchViewHidIt()
     {
