@@ -104,6 +104,8 @@ public static class Program
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);
+            // Logout, shutdown, Ctrl+C and a lost terminal end the game as its close button does (saving), with exit code 0.
+            using var signals = QuitSignals.Install(runtime);
             runtime.LoadFirstScene(scene);
             host.Run(options.Frames);
             if (options.Screenshot != null && !window.SaveScreenshot(options.Screenshot))

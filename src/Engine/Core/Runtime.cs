@@ -57,12 +57,15 @@ public sealed class Runtime
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
     /// <summary>The private data folder; the host sets it.</summary>
     public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "fishery-data");
-    /// <summary>Set by <see cref="Application.Quit"/>; the host closes at the end of the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Application.Quit"/> or a quit signal (<see cref="Hosting.QuitSignals"/>); the host closes
+    /// at the end of the frame, or before the next one when the request came from another thread.</summary>
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
+    private bool quitRequested;
     /// <summary>Screen locators registered by the UI toolkit and cameras, asked in order.</summary>
     public List<IScreenLocator> ScreenLocators { get; } = new();
 
-    internal void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to quit as a closed window does; safe from any thread.</summary>
+    internal void RequestQuit() => Volatile.Write(ref quitRequested, true);
     internal SceneSystem Scenes { get; }
     internal Scheduler Scheduler { get; }
     internal Lifecycle Lifecycle { get; }

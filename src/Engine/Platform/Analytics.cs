@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Fishery.Engine.Storage;
 
 namespace Fishery.Engine.Platform;
 
@@ -44,17 +45,35 @@ public sealed record AnalyticsEntry(string Service, string Operation, string Id,
     }
 }
 
-/// <summary>Keeps reports in memory and, when given a file, appends each as one JSON line. A failing write is logged
-/// once and the reports stay in memory.</summary>
+/// <summary>Keeps the latest reports in memory and, when given a file, appends each as one JSON line. Both are bounded:
+/// past <see cref="MaxEntries"/> the oldest reports in memory are dropped, and a file that reaches <see cref="MaxFileBytes"/>
+/// becomes "NAME.1" (replacing the one before) and a new file is begun. The file is never opened through a symbolic link.
+/// A failing write is logged once and the reports stay in memory.</summary>
 public sealed class AnalyticsLog
 {
-    private readonly List<AnalyticsEntry> entries = new();
+    /// <summary>Reports kept in memory.</summary>
+    public const int MaxEntries = 10_000;
+    /// <summary>Size at which a file is rotated; with the one rotated file, at most twice this on disk.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    public const string RotatedSuffix = ".1";
+
+    private readonly Queue<AnalyticsEntry> entries = new();
+    private readonly int maxEntries;
+    private readonly long maxFileBytes;
     private bool writeFailed;
 
-    public AnalyticsLog(string? filePath = null) => FilePath = filePath;
+    public AnalyticsLog(string? filePath = null, int maxEntries = MaxEntries, long maxFileBytes = MaxFileBytes)
+    {
+        FilePath = filePath;
+        this.maxEntries = Math.Max(1, maxEntries);
+        this.maxFileBytes = Math.Max(1, maxFileBytes);
+    }
 
     public string? FilePath { get; }
-    public IReadOnlyList<AnalyticsEntry> Entries => entries;
+    /// <summary>The reports in memory, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEntry> Entries => entries.ToArray();
+    /// <summary>Reports dropped from memory to keep it bounded.</summary>
+    public long Dropped { get; private set; }
 
     public IEnumerable<string> Lines(string? service = null) =>
         entries.Where(e => service == null || e.Service == service).Select(e => e.ToString());
@@ -63,13 +82,28 @@ public sealed class AnalyticsLog
 
     public void Add(AnalyticsEntry entry)
     {
-        entries.Add(entry);
+        entries.Enqueue(entry);
+        while (entries.Count > maxEntries)
+        {
+            entries.Dequeue();
+            Dropped++;
+        }
         if (FilePath == null || writeFailed) return;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(FilePath, ToJson(entry) + "\n", new UTF8Encoding(false));
+            if (!string.IsNullOrEmpty(dir)) DataFolder.CreatePrivate(dir);
+            var line = Encoding.UTF8.GetBytes(ToJson(entry) + "\n");
+            using var fs = NoFollowFile.Open(FilePath, NoFollowFile.Mode.AppendCreate);
+            if (fs.Length > 0 && fs.Length + line.Length > maxFileBytes)
+            {
+                fs.Dispose();
+                Rotate();
+                using var fresh = NoFollowFile.Open(FilePath, NoFollowFile.Mode.AppendCreate);
+                fresh.Write(line);
+                return;
+            }
+            fs.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -77,6 +111,9 @@ public sealed class AnalyticsLog
             Debug.LogWarning("analytics log not written: " + e.Message);
         }
     }
+
+    /// <summary>The full file becomes "NAME.1" (a rename moves a link in that place, never what it points to).</summary>
+    private void Rotate() => File.Move(FilePath!, FilePath + RotatedSuffix, overwrite: true);
 
     private static string ToJson(AnalyticsEntry e)
     {

@@ -24,15 +24,22 @@ public sealed record NrbfLimits
 /// <summary>The outcome of a read: the root record, or "unreadable" with the reason.</summary>
 public readonly struct NrbfReadResult<T> where T : class
 {
-    private NrbfReadResult(T? value, string? error) { Value = value; Error = error; }
+    private NrbfReadResult(T? value, string? error, IReadOnlyList<string>? defaulted)
+    {
+        Value = value;
+        Error = error;
+        Defaulted = defaulted ?? [];
+    }
 
     public T? Value { get; }
+    /// <summary>The members ("Class.member") the stream did not hold, which kept their factory values.</summary>
+    public IReadOnlyList<string> Defaulted { get; }
     /// <summary>Why the stream could not be read; null when it was.</summary>
     public string? Error { get; }
     public bool IsReadable => Error is null;
 
-    internal static NrbfReadResult<T> Ok(T value) => new(value, null);
-    internal static NrbfReadResult<T> Unreadable(string reason) => new(null, reason);
+    internal static NrbfReadResult<T> Ok(T value, IReadOnlyList<string> defaulted) => new(value, null, defaulted);
+    internal static NrbfReadResult<T> Unreadable(string reason) => new(null, reason, null);
 
     public override string ToString() => IsReadable ? $"readable {typeof(T).Name}" : "unreadable: " + Error;
 }
@@ -77,7 +84,8 @@ public static class NrbfReader
             var rootType = schema.Resolve(typeof(T), def.Name);
             if (root is not ClassRecord rootClass || !context.Matches(rootClass.TypeName, rootType))
                 return NrbfReadResult<T>.Unreadable($"the root is {Describe(root)}, not {def.Name}");
-            return NrbfReadResult<T>.Ok((T)context.ReadClass(rootClass, def, 0));
+            var value = (T)context.ReadClass(rootClass, def, 0);
+            return NrbfReadResult<T>.Ok(value, context.Defaulted);
         }
         catch (UnreadableException e)
         {
@@ -125,6 +133,9 @@ public static class NrbfReader
         // dictionaries their members hold.
         private readonly HashSet<SerializationRecord> _exclusive = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<(TypeName, NrbfTypeInfo), bool> _matches = new();
+        private readonly HashSet<string> _defaulted = new(StringComparer.Ordinal);
+
+        public List<string> Defaulted => _defaulted.Order(StringComparer.Ordinal).ToList();
 
         private static UnreadableException Fail(string message) => new(message);
 
@@ -141,7 +152,10 @@ public static class NrbfReader
                 member.Set(obj, value);
             }
             foreach (var member in def.Members)
+            {
                 if (member.NotNull && NrbfRules.NullIn(member, obj) is { } where) throw Fail($"{def.Name}.{member.Name}{where} is null");
+                if (!record.HasMember(member.Name)) _defaulted.Add(def.Name + "." + member.Name);
+            }
             Leave(record, obj);
             return obj;
         }

@@ -10,7 +10,8 @@ public enum AtomicFileSource
     Missing,
     /// <summary>The file itself.</summary>
     Main,
-    /// <summary>The backup kept by the last replace, because the file was missing or did not read.</summary>
+    /// <summary>A backup kept by an earlier replace ("NAME.bak", else the generation before it, "NAME.bak2"), because the
+    /// file was missing or did not read.</summary>
     Backup,
     /// <summary>Copies exist but none reads (bad content or too large); each was moved aside.</summary>
     Unreadable,
@@ -31,10 +32,10 @@ public sealed record AtomicFileRead<T>(AtomicFileSource Source, T? Value, IReadO
     public T? Fallback { get; init; }
 }
 
-/// <summary>How one kind of file is kept: with a backup or not, readable by the owner only, and the largest size read.</summary>
+/// <summary>How one kind of file is kept: with backups or not, readable by the owner only, and the largest size read.</summary>
 public sealed record AtomicFileOptions
 {
-    /// <summary>Saves: the previous content kept as "NAME.bak", at most 4 MiB.</summary>
+    /// <summary>Saves: the last two contents kept as "NAME.bak" and "NAME.bak2", at most 4 MiB.</summary>
     public static readonly AtomicFileOptions Default = new();
 
     /// <summary>Small files of the data folder (preferences, schedules, ids): no backup, at most 1 MiB.</summary>
@@ -43,7 +44,8 @@ public sealed record AtomicFileOptions
     /// <summary>Secrets (keys): no backup, owner-only from the moment the file exists, at most 4 KiB.</summary>
     public static readonly AtomicFileOptions Secret = new() { KeepBackup = false, OwnerOnly = true, MaxBytes = 4 * 1024 };
 
-    /// <summary>Keep the previous content as "NAME.bak" on every write, and fall back to it on a read.</summary>
+    /// <summary>Keep the previous content as "NAME.bak" on every write (the one before as "NAME.bak2"), and fall back to
+    /// them on a read.</summary>
     public bool KeepBackup { get; init; } = true;
 
     /// <summary>The file is created readable and writable by its owner only.</summary>
@@ -68,6 +70,8 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
+    /// <summary>The generation before the backup: "NAME.bak2".</summary>
+    public const string OlderBackupSuffix = ".bak2";
     public const string CorruptInfix = ".corrupt-";
     public const string InaccessibleInfix = ".inaccessible-";
 
@@ -86,6 +90,13 @@ public static class AtomicFile
 
     public static string BackupPath(string path) => path + BackupSuffix;
 
+    public static string OlderBackupPath(string path) => path + OlderBackupSuffix;
+
+    /// <summary>The copies a read tries, newest first: the file, then its backups when the options keep them.</summary>
+    private static (string Path, AtomicFileSource Source)[] Copies(string path, AtomicFileOptions options) => options.KeepBackup
+        ? [(path, AtomicFileSource.Main), (BackupPath(path), AtomicFileSource.Backup), (OlderBackupPath(path), AtomicFileSource.Backup)]
+        : [(path, AtomicFileSource.Main)];
+
     /// <summary>Deletes the temporary files ("NAME.&lt;8 hex&gt;.tmp") under <paramref name="folder"/> that writes which
     /// never finished left behind. Only for a folder no write can be under way in (one held by a <see cref="DataFolderLock"/>).</summary>
     public static void DeleteStaleTemporaries(string folder)
@@ -94,17 +105,32 @@ public static class AtomicFile
         {
             foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4 }))
             {
-                if (!IsOwnTemporary(Path.GetFileName(file))) continue;
+                if (!IsOwnTemporary(Path.GetFileName(file), TempSuffix)) continue;
                 try { File.Delete(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            // A write killed between its two renames leaves the previous content under its own name ("NAME.<8 hex>.bak"):
+            // it becomes the backup again when there is none, else it goes.
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + BackupSuffix, new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4 }))
+            {
+                var name = Path.GetFileName(file);
+                if (!IsOwnTemporary(name, BackupSuffix)) continue;
+                var owner = file[..^(BackupSuffix.Length + 9)];
+                try
+                {
+                    if (!File.Exists(BackupPath(owner))) File.Move(file, BackupPath(owner));
+                    else File.Delete(file);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static bool IsOwnTemporary(string name)
+    private static bool IsOwnTemporary(string name, string suffix)
     {
-        int end = name.Length - TempSuffix.Length;
+        if (!name.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        int end = name.Length - suffix.Length;
         if (end < 10 || name[end - 9] != '.') return false;
         for (int i = end - 8; i < end; i++)
             if (!char.IsAsciiHexDigitLower(name[i])) return false;
@@ -114,14 +140,16 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="data"/> as the new content of <paramref name="path"/>, atomically.
     /// Throws an <see cref="IOException"/> (or <see cref="UnauthorizedAccessException"/>) when the write fails;
     /// the old file is then left as it was.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> data, AtomicFileOptions? options = null)
+    public static void Write(string path, ReadOnlySpan<byte> data, AtomicFileOptions? options = null, bool rotate = true)
     {
         var bytes = data.ToArray();
-        Write(path, s => s.Write(bytes), options);
+        Write(path, s => s.Write(bytes), options, rotate);
     }
 
-    /// <summary>Writes what <paramref name="write"/> puts into the stream as the new content of <paramref name="path"/>, atomically.</summary>
-    public static void Write(string path, Action<Stream> write, AtomicFileOptions? options = null)
+    /// <summary>Writes what <paramref name="write"/> puts into the stream as the new content of <paramref name="path"/>, atomically.
+    /// With <paramref name="rotate"/> false the file's previous content does not become the backup (the backups stay as
+    /// they are): for a file whose content was not sound when it was read.</summary>
+    public static void Write(string path, Action<Stream> write, AtomicFileOptions? options = null, bool rotate = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);
@@ -132,7 +160,11 @@ public static class AtomicFile
         lock (PathLocks[(StringComparer.Ordinal.GetHashCode(path) & int.MaxValue) % PathLocks.Length])
         {
             KeepAsideIfInaccessible(path);
-            if (options.KeepBackup) KeepAsideIfInaccessible(BackupPath(path));
+            if (options.KeepBackup)
+            {
+                KeepAsideIfInaccessible(BackupPath(path));
+                KeepAsideIfInaccessible(OlderBackupPath(path));
+            }
             var stamp = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
             var temp = $"{path}.{stamp}{TempSuffix}";
             try
@@ -145,7 +177,7 @@ public static class AtomicFile
                     fs.Flush(flushToDisk: true);
                 }
                 BeforeReplace?.Invoke(temp);
-                if (!options.KeepBackup || !File.Exists(path) || !TryReplace(temp, path, $"{path}.{stamp}{BackupSuffix}"))
+                if (!options.KeepBackup || !rotate || !File.Exists(path) || !TryReplace(temp, path, $"{path}.{stamp}{BackupSuffix}"))
                     File.Move(temp, path, overwrite: true);
             }
             catch
@@ -161,17 +193,27 @@ public static class AtomicFile
     /// False when <paramref name="path"/> vanished in between.</summary>
     private static bool TryReplace(string temp, string path, string ownBackup)
     {
+        // The backup becomes the older generation first: a kill between the steps leaves every content under some name.
+        var backup = BackupPath(path);
+        if (File.Exists(backup)) File.Move(backup, OlderBackupPath(path), overwrite: true);
         try { File.Replace(temp, path, ownBackup, ignoreMetadataErrors: true); }
         catch (FileNotFoundException) when (File.Exists(temp) && !File.Exists(path)) { return false; }
-        File.Move(ownBackup, BackupPath(path), overwrite: true);
+        File.Move(ownBackup, backup, overwrite: true);
         return true;
     }
 
-    /// <summary>A copy that exists but cannot be opened is renamed aside (a rename needs no read access), so that no
-    /// write replaces or rotates it; when even that fails, the write fails.</summary>
+    /// <summary>A copy that exists but cannot be opened (a folder in its place among them) is renamed aside (a rename needs
+    /// no read access), so that no write replaces or rotates it; when even that fails, the write fails.</summary>
     private static void KeepAsideIfInaccessible(string path)
     {
-        if (Directory.Exists(path)) throw new IOException($"{Path.GetFileName(path)} is a folder; not writing over it");
+        if (Directory.Exists(path))
+        {
+            if (MoveAside(path, InaccessibleInfix) is not { } folderAside)
+                throw new IOException($"{Path.GetFileName(path)} is a folder that cannot be moved aside; not writing over it");
+            MarkRead(path);
+            Debug.LogWarning($"{Path.GetFileName(path)} was a folder; kept as {Path.GetFileName(folderAside)}");
+            return;
+        }
         bool unread;
         lock (Unread) unread = Unread.Contains(path);
         string? failure = "it could not be opened when it was read";
@@ -205,9 +247,7 @@ public static class AtomicFile
         var problems = new List<string>();
         var moved = new List<string>();
         bool anyCopy = false, mainInaccessible = false, inaccessible = false;
-        foreach (var (candidate, source) in options.KeepBackup
-                     ? new[] { (path, AtomicFileSource.Main), (BackupPath(path), AtomicFileSource.Backup) }
-                     : new[] { (path, AtomicFileSource.Main) })
+        foreach (var (candidate, source) in Copies(path, options))
         {
             var name = Path.GetFileName(candidate);
             string error;
@@ -306,7 +346,8 @@ public static class AtomicFile
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,15 +33,20 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             DataFolder.CreatePrivate(folder);
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            var fs = new FileStream(path, options);
+            // Never through a link planted in the folder: it would create or lock a file elsewhere.
+            var fs = NoFollowFile.Open(path, NoFollowFile.Mode.ReadWriteCreate);
+            if (!NoFollowFile.TryLockExclusive(fs))
+            {
+                fs.Dispose();
+                refusal = $"another copy of the game is using the data folder {folder}";
+                return null;
+            }
             refusal = null;
             // Holding the folder, no write of another game can be under way: what a killed writer left is stale.
             AtomicFile.DeleteStaleTemporaries(folder);
             return new DataFolderLock(folder, fs);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && File.Exists(path) && new FileInfo(path).LinkTarget is null)
         {
             refusal = $"another copy of the game is using the data folder {folder}";
             return null;

@@ -18,6 +18,11 @@ public static partial class GameDataUtils
     private sealed class RunState
     {
         public Func<DateTime> localNow = static () => DateTime.Now;
+        /// <summary>Ticks of the latest time the game has seen (0: none yet).</summary>
+        public long latestTicks;
+        /// <summary>While the device's clock is behind <see cref="latestTicks"/>: that time and the real time when it fell behind.</summary>
+        public long behindFromTicks;
+        public double behindSinceReal = -1;
         public string tmpStr = "";
         public long instanceIDCount;
         public long lastInstanceID;
@@ -78,21 +83,61 @@ public static partial class GameDataUtils
         set => Run.localNow = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Whole seconds since 0001-01-01 00:00 of the local date and time; every stored timestamp uses it.</summary>
-    public static long getCurDayTotalSeconds() => localNow().Ticks / TimeSpan.TicksPerSecond;
+    /// <summary>
+    /// The game's local time: the device's clock, but never below the latest time the game has seen (in this run or
+    /// stamped in the save). While the clock is set back, the game's time goes on from that latest time with the real
+    /// time that passes, until the clock catches up. So a stretch of time is counted once, whatever the clock does:
+    /// forward a year pays a year, back again pays nothing, forward again pays only what is new.
+    /// </summary>
+    public static DateTime gameNow()
+    {
+        var run = Run;
+        long wall = localNow().Ticks;
+        if (wall >= run.latestTicks)
+        {
+            run.latestTicks = wall;
+            run.behindSinceReal = -1;
+            return new DateTime(wall);
+        }
+        double real = RealSeconds();
+        if (run.behindSinceReal < 0)
+        {
+            run.behindSinceReal = real;
+            run.behindFromTicks = run.latestTicks;
+        }
+        long ticks = run.behindFromTicks + (long)((real - run.behindSinceReal) * TimeSpan.TicksPerSecond);
+        if (ticks > run.latestTicks) run.latestTicks = ticks;
+        return new DateTime(run.latestTicks);
+    }
 
-    /// <summary>The local date-time's tick count (100 ns since 0001-01-01 local).</summary>
-    public static long getCurTicks() => localNow().Ticks;
+    /// <summary>Tells the clock of a time the game saw before (a save's stamp, in whole seconds): it never goes below it.</summary>
+    public static void observeTime(long seconds)
+    {
+        if (seconds <= 0 || seconds >= DateTime.MaxValue.Ticks / TimeSpan.TicksPerSecond) return;
+        var run = Run;
+        long ticks = seconds * TimeSpan.TicksPerSecond;
+        if (ticks <= run.latestTicks) return;
+        run.latestTicks = ticks;
+        run.behindSinceReal = -1;
+    }
 
-    /// <summary>Today's local date as "yyyyMMdd" (Gregorian, whatever the culture).</summary>
-    public static string getCurDayString() => localNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    private static double RealSeconds() => Runtime.HasCurrent ? Runtime.Current.Clock.RealTime : 0;
+
+    /// <summary>Whole seconds since 0001-01-01 00:00 of the game's local time (<see cref="gameNow"/>); every stored timestamp uses it.</summary>
+    public static long getCurDayTotalSeconds() => gameNow().Ticks / TimeSpan.TicksPerSecond;
+
+    /// <summary>The game's local tick count (100 ns since 0001-01-01 local).</summary>
+    public static long getCurTicks() => gameNow().Ticks;
+
+    /// <summary>Today's local date of the game's time as "yyyyMMdd" (Gregorian, whatever the culture).</summary>
+    public static string getCurDayString() => gameNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     /// <summary>True when <paramref name="day"/> is not today's day string (also for null or "").</summary>
     public static bool isNewDay222(string? day) => day != getCurDayString();
 
     /// <summary>Unix time in seconds: local now minus the local time of 1970-01-01 00:00 UTC.</summary>
     public static double getTimeStampUnix() =>
-        (localNow() - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime()).TotalSeconds;
+        (gameNow() - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime()).TotalSeconds;
 
     /// <summary>The preference "signDate" is today.</summary>
     public static bool havaSign() => PlayerPrefs.GetString("signDate") == getCurDayString();

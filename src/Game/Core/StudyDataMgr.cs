@@ -71,6 +71,7 @@ public class StudyDataMgr
         studyInfoLst ??= new List<StudyInfo>();
         studyInfoLst.Add(node);
         studyInfoDic[id] = node;
+        ArchiveMgr.saveSoon();
         EventManager.getInst().TriggerEvent(EventManager.studyEvent, node.type);
         return node;
     }
@@ -82,6 +83,7 @@ public class StudyDataMgr
         if (node == null || node.level >= StudyData.maxLevel) return false;
         node.level += 1;
         node.curNum += node.upNum;
+        ArchiveMgr.saveSoon();
         EventManager.getInst().TriggerEvent(EventManager.studyEvent, node.type);
         return true;
     }

@@ -217,7 +217,7 @@ public sealed partial class SelializeSave<T> where T : class
         return read.Source is AtomicFileSource.Main or AtomicFileSource.Backup ? read.Value : null;
     }
 
-    /// <summary>Removes that one file and its backup; never anything else.</summary>
+    /// <summary>Removes that one file and its backups; never anything else.</summary>
     public void Destory(string fileName)
     {
         GetPath();
@@ -225,6 +225,7 @@ public sealed partial class SelializeSave<T> where T : class
         NetLog.Log(file);
         File.Delete(file);
         File.Delete(AtomicFile.BackupPath(file));
+        File.Delete(AtomicFile.OlderBackupPath(file));
     }
 
     private string FilePath(string fileName)

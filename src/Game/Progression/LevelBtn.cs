@@ -286,6 +286,7 @@ public class LevelBtn : Component
         }
         if (GameMgr.getInst() is { } game) game.fishAreaTotalCount += 1;
         info.unlock = true;
+        ArchiveMgr.saveSoon();
         EventManager.getInst().TriggerEvent(EventManager.levelBtnEvent, id);
         PlatformHelper.eventLevel(id);
     }

@@ -120,6 +120,8 @@ public class RebirthPanel : BaseUI
         scenes.loadBridgeScene(info.id, info.id == game.curLevelInfo?.id);
         game.addMoney(nextlvInfo.money);
         game.rebirthTotalCount += 1;
+        // Written once the reset is applied and the fishery runs again.
+        ArchiveMgr.saveSoon();
         thisAction?.Invoke(1);
     }
 

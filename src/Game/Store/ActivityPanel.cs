@@ -247,6 +247,7 @@ public class ActivityPanel : BaseUI
         if (info.gooleItemId == -1) EventManager.getInst().TriggerEvent(EventManager.libaoStudyEvent, null);
         var game = GameMgr.getInst();
         foreach (int id in info.actiList) game?.getItem(id, 1);
+        ArchiveMgr.saveSoon();
     }
 
     private void grant()

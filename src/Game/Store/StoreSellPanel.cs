@@ -109,6 +109,7 @@ public class StoreSellPanel : BaseUI
                         PlatformHelper.eventBuy(id, 1, 0);
                     }
                     game.addItem(id, 1);
+                    ArchiveMgr.saveSoon();
                     EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.shopping, 1, null));
                     closeAndConfirm();
                     if (type == 0) PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
@@ -166,6 +167,7 @@ public class StoreSellPanel : BaseUI
             MusicControl.getInst()?.playSound(soundType.win);
             if (row.type == 2) g.addMoney(row.number);
             else g.getItem(row.id, 1);
+            ArchiveMgr.saveSoon();
             PlatformHelper.eventByNameBuy(row.serverEventId, 1);
             if (self) self.closeAndConfirm();
         });
@@ -183,6 +185,7 @@ public class StoreSellPanel : BaseUI
     {
         MusicControl.getInst()?.playSound(soundType.win);
         StudyDataMgr.getInst().addSkillPoint(iteminfo!.number, true);
+        ArchiveMgr.saveSoon();
         closeAndConfirm();
         PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
     }

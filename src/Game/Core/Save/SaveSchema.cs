@@ -16,22 +16,16 @@ public static class SaveSchema
     /// <summary>At most this many digits: every such number fits the big integers.</summary>
     public const int MaxAmountDigits = 3371;
 
-    /// <summary>An optional "-" and 1 to <see cref="MaxAmountDigits"/> ASCII digits, not "-0": what the big integers
-    /// write and parse back.</summary>
+    /// <summary>A canonical non-negative decimal of 1 to <see cref="MaxAmountDigits"/> ASCII digits: "0", or digits
+    /// without a leading zero. No amount of the game is ever below zero, and the big integers write nothing else, so a
+    /// sign or a padding zero is damage.</summary>
     public static bool IsAmount(string? text)
     {
-        if (text is null) return false;
-        int start = text.Length > 0 && text[0] == '-' ? 1 : 0;
-        int digits = text.Length - start;
-        if (digits < 1 || digits > MaxAmountDigits) return false;
-        bool nonZero = false;
-        for (int i = start; i < text.Length; i++)
-        {
-            char c = text[i];
+        if (text is null || text.Length < 1 || text.Length > MaxAmountDigits) return false;
+        if (text[0] == '0') return text.Length == 1;
+        foreach (char c in text)
             if (c < '0' || c > '9') return false;
-            nonZero |= c != '0';
-        }
-        return start == 0 || nonZero;
+        return true;
     }
 
     /// <summary>An amount or no text at all (read as "0" by its owner).</summary>
@@ -247,6 +241,20 @@ public static class SaveSchema
 
         s.Seal();
         return s;
+    }
+
+    /// <summary>The members of a record just read that the game fills in or mends when it loads it (texts and lists left
+    /// out, which it reads as "0" or empty): a file that needed any of them never becomes a backup.</summary>
+    public static IEnumerable<string> Mends(Archive archive)
+    {
+        if (archive.taskInfoLst is null) yield return "Archive.taskInfoLst";
+        if (archive.achievementInfoLst is null) yield return "Archive.achievementInfoLst";
+        if (archive.acitvityInfoList is null) yield return "Archive.acitvityInfoList";
+        foreach (var (id, ground) in archive.levelInfoDic)
+        {
+            if (ground.offlineGoldSecondsStr is null) yield return $"LevelInfo[{id}].offlineGoldSecondsStr";
+            if (ground.totalOfflineGoldStr is null) yield return $"LevelInfo[{id}].totalOfflineGoldStr";
+        }
     }
 
     /// <summary>A dropped-digit count that leaves the number inside the big integers (six digits are kept).</summary>
