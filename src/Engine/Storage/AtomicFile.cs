@@ -109,20 +109,6 @@ public static class AtomicFile
                 try { File.Delete(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
-            // A write killed between its two renames leaves the previous content under its own name ("NAME.<8 hex>.bak"):
-            // it becomes the backup again when there is none, else it goes.
-            foreach (var file in Directory.EnumerateFiles(folder, "*" + BackupSuffix, new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4 }))
-            {
-                var name = Path.GetFileName(file);
-                if (!IsOwnTemporary(name, BackupSuffix)) continue;
-                var owner = file[..^(BackupSuffix.Length + 9)];
-                try
-                {
-                    if (!File.Exists(BackupPath(owner))) File.Move(file, BackupPath(owner));
-                    else File.Delete(file);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
@@ -159,7 +145,7 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(folder)) DataFolder.CreatePrivate(folder);
         lock (PathLocks[(StringComparer.Ordinal.GetHashCode(path) & int.MaxValue) % PathLocks.Length])
         {
-            KeepAsideIfInaccessible(path);
+            KeepAsideIfInaccessible(path, folderAside: options.KeepBackup);
             if (options.KeepBackup)
             {
                 KeepAsideIfInaccessible(BackupPath(path));
@@ -195,23 +181,26 @@ public static class AtomicFile
     {
         // The backup becomes the older generation first: a kill between the steps leaves every content under some name.
         var backup = BackupPath(path);
-        if (File.Exists(backup)) File.Move(backup, OlderBackupPath(path), overwrite: true);
+        try { if (File.Exists(backup)) File.Move(backup, OlderBackupPath(path), overwrite: true); }
+        catch (FileNotFoundException) { } // another writer moved it first
         try { File.Replace(temp, path, ownBackup, ignoreMetadataErrors: true); }
         catch (FileNotFoundException) when (File.Exists(temp) && !File.Exists(path)) { return false; }
         File.Move(ownBackup, backup, overwrite: true);
         return true;
     }
 
-    /// <summary>A copy that exists but cannot be opened (a folder in its place among them) is renamed aside (a rename needs
-    /// no read access), so that no write replaces or rotates it; when even that fails, the write fails.</summary>
-    private static void KeepAsideIfInaccessible(string path)
+    /// <summary>A copy that exists but cannot be opened is renamed aside (a rename needs no read access), so that no write
+    /// replaces or rotates it; when even that fails, the write fails. A folder in the place of a file kept with backups
+    /// (a save) is renamed aside the same way; for other files it makes the write fail.</summary>
+    private static void KeepAsideIfInaccessible(string path, bool folderAside = true)
     {
+        if (Directory.Exists(path) && !folderAside) throw new IOException($"{Path.GetFileName(path)} is a folder; not writing over it");
         if (Directory.Exists(path))
         {
-            if (MoveAside(path, InaccessibleInfix) is not { } folderAside)
+            if (MoveAside(path, InaccessibleInfix) is not { } movedFolder)
                 throw new IOException($"{Path.GetFileName(path)} is a folder that cannot be moved aside; not writing over it");
             MarkRead(path);
-            Debug.LogWarning($"{Path.GetFileName(path)} was a folder; kept as {Path.GetFileName(folderAside)}");
+            Debug.LogWarning($"{Path.GetFileName(path)} was a folder; kept as {Path.GetFileName(movedFolder)}");
             return;
         }
         bool unread;

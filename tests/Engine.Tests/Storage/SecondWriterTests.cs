@@ -36,7 +36,8 @@ public sealed class SecondWriterTests : IDisposable
         Assert.Empty(failures);
         Assert.Contains(File.ReadAllText(Save), new[] { "a 99", "b 99" });
         Assert.Matches("^[ab] [0-9]+$", File.ReadAllText(AtomicFile.BackupPath(Save)));
-        Assert.Equal(["AAAA", "AAAA.bak"], dir.Names().Order());
+        Assert.Matches("^[ab] [0-9]+$", File.ReadAllText(AtomicFile.OlderBackupPath(Save)));
+        Assert.Equal(["AAAA", "AAAA.bak", "AAAA.bak2"], dir.Names().Order());
     }
 
     [Fact]

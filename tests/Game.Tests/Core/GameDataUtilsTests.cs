@@ -121,11 +121,12 @@ public sealed class GameDataUtilsTests : IDisposable
     public void LocalClockAndDayStrings()
     {
         var now = new DateTime(2026, 3, 5, 23, 59, 58, 900, DateTimeKind.Local);
+        // (The game's clock never runs back, so the early time comes first.)
+        GameDataUtils.localNow = () => new DateTime(1, 1, 2, 0, 0, 1, 999);
+        Assert.Equal(86401, GameDataUtils.getCurDayTotalSeconds());
         GameDataUtils.localNow = () => now;
         Assert.Equal(now.Ticks, GameDataUtils.getCurTicks());
         Assert.Equal(now.Ticks / 10_000_000, GameDataUtils.getCurDayTotalSeconds());
-        GameDataUtils.localNow = () => new DateTime(1, 1, 2, 0, 0, 1, 999);
-        Assert.Equal(86401, GameDataUtils.getCurDayTotalSeconds());
 
         GameDataUtils.localNow = () => now;
         var saved = CultureInfo.CurrentCulture;

@@ -114,18 +114,22 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void WhenNeitherCopyReadsTheGameStartsFreshAndKeepsBothAside()
+    public void WhenNeitherCopyReadsTheGameStartsFreshKeepsBothAsideAndThePreferencesAndWritesNothingYet()
     {
         PlayAndSave("1111", "2222");
         Damage(SavePath, "truncated");
         Damage(SavePath + AtomicFile.BackupSuffix, "garbled");
         using var f = new GameStateFixture(dir);
         PlayerPrefs.SetInt("languageID", 4);
-        f.Start();
+        var archive = f.Start();
         Assert.Equal(("5", 1), (f.Game.gold.ToString(), f.Game.loginNum));
-        Assert.False(PlayerPrefs.HasKey("languageID"));
+        Assert.Equal(4, PlayerPrefs.GetInt("languageID"));
         Assert.Equal(2, Directory.GetFiles(dir, "AAAA*" + AtomicFile.CorruptInfix + "*").Length);
         Assert.Contains(f.Logs, l => l.Message == "error archive.");
+        // Nothing takes the save's name before the player was told where the copies are.
+        Assert.True(archive.holdSaves);
+        archive.SaveArchive();
+        Assert.False(File.Exists(SavePath));
     }
 
     [Fact]
@@ -200,26 +204,33 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatCannotBeOpenedGoesOnFromTheBackupAndNoSaveReplacesEither()
+    public void AFolderInTheSavesPlaceGoesOnFromTheBackupAndTheNextSaveMovesItAsideWithoutTouchingTheBackup()
     {
         PlayAndSave("1111", "2222");
         File.Delete(SavePath);
         Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "kept");
         var backup = File.ReadAllBytes(SavePath + AtomicFile.BackupSuffix);
         using var f = new GameStateFixture(dir);
         var archive = f.Start();
         Assert.Equal(("1111", AtomicFileSource.Inaccessible), (f.Game.gold.ToString(), archive.BS.lastSource));
         archive.SaveArchive();
-        Assert.True(Directory.Exists(SavePath));
+        Assert.True(File.Exists(SavePath));
+        Assert.Equal("1111", new BinarySaver().DeserializeObject(SavePath)!.gold);
+        var aside = Assert.Single(Directory.GetDirectories(dir, "AAAA" + AtomicFile.InaccessibleInfix + "*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
         Assert.Equal(backup, File.ReadAllBytes(SavePath + AtomicFile.BackupSuffix));
-        Assert.Contains(f.Logs, l => l.Message.Contains("save not written", StringComparison.Ordinal));
+        Assert.Equal(SaveProblem.None, archive.saveProblem);
     }
 
     [Theory]
     [InlineData("0", true)]
     [InlineData("1234567890123456789012345678901234567890", true)]
-    [InlineData("-5", true)]
-    [InlineData("007", true)]
+    [InlineData("7", true)]
+    [InlineData("-5", false)]
+    [InlineData("-99999999999999", false)]
+    [InlineData("007", false)]
+    [InlineData("00", false)]
     [InlineData("", false)]
     [InlineData("-", false)]
     [InlineData("-0", false)]
@@ -230,7 +241,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("12x", false)]
     [InlineData("١٢", false)]
     [InlineData(null, false)]
-    public void AnAmountIsAnOptionalMinusAndDecimalDigits(string? text, bool valid)
+    public void AnAmountIsACanonicalNonNegativeDecimal(string? text, bool valid)
     {
         Assert.Equal(valid, SaveSchema.IsAmount(text));
         if (valid) _ = new BigInteger(text!, 10);
