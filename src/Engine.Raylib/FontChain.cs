@@ -1,33 +1,24 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Fishery.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fishery.Engine.RaylibHost;
 
-/// <summary>Text fonts tried in order, each glyph from the first font that has it: DejaVu Sans (Latin, Greek, Cyrillic),
-/// Noto Sans CJK when installed as a single font file, Droid Sans Fallback (Chinese, Japanese), Nanum Gothic (Korean),
-/// then Raylib's built-in font. Fonts are found with fontconfig. Glyphs are rasterised as they are first needed, a batch
-/// of new characters at a time, into shared atlas pages: a new character costs its own rasterising only, never that of
-/// the characters seen before it.</summary>
+/// <summary>The glyphs of the engine's font chain (<see cref="FontMetrics"/>: which font draws a character, how far it
+/// moves the pen, how large each font is drawn), rasterised by Raylib, with Raylib's built-in font for characters no font
+/// has. Advances come from the engine's metrics, so the window measures text exactly as a headless run does. Glyphs are
+/// rasterised as they are first needed, a batch of new characters at a time, into shared atlas pages: a new character
+/// costs its own rasterising only, never that of the characters seen before it.</summary>
 public sealed unsafe class FontChain : IDisposable
 {
     /// <summary>Glyph size the fonts are rasterised at; smaller text is drawn from mipmaps.</summary>
-    public const int BaseSize = 64;
+    public const int BaseSize = FontMetrics.BaseSize;
     /// <summary>Side of an atlas page in pixels (about two hundred Chinese glyphs).</summary>
     private const int PageSize = 1024;
     /// <summary>Transparent margin around each glyph, so filtering and the smaller mipmaps do not bleed into neighbours.</summary>
     private const int Pad = 4;
-
-    /// <summary>Family names in chain order, with the file names used when fontconfig is not there.</summary>
-    private static readonly (string family, string fallbackPath)[] Wanted =
-    {
-        ("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
-        // Only where it comes as a single .otf (Debian ships it as a .ttc collection, which Raylib cannot read).
-        ("Noto Sans CJK SC", ""),
-        ("Droid Sans Fallback", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"),
-        ("NanumGothic", "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"),
-    };
 
     /// <summary>Where a glyph is drawn from: the texture and the padded rectangle in it, where that rectangle's top left
     /// sits from the pen (y down, at <see cref="Base"/> size), and how far the pen moves. No texture: nothing to draw.</summary>
@@ -44,6 +35,7 @@ public sealed unsafe class FontChain : IDisposable
         public bool Dirty;
     }
 
+    private readonly FontMetrics metrics;
     private readonly List<string> files;
     /// <summary>Each file's bytes (native memory, so large files stay off the managed heap), read on first use; length 0
     /// when the file cannot be read.</summary>
@@ -54,9 +46,10 @@ public sealed unsafe class FontChain : IDisposable
     private readonly List<Page> pages = new();
     private Glyph? fallback;
 
-    public FontChain(IEnumerable<string> fontFiles)
+    public FontChain(FontMetrics metrics)
     {
-        files = fontFiles.ToList();
+        this.metrics = metrics;
+        files = metrics.Fonts.Select(f => f.Path).ToList();
         data = new (IntPtr, int)?[files.Count];
         for (int c = 32; c < 127; c++) Want(c);
         for (int c = 0xA0; c <= 0xFF; c++) Want(c);
@@ -71,52 +64,7 @@ public sealed unsafe class FontChain : IDisposable
     public int GlyphCount => glyphs.Count;
     public int PageCount => pages.Count;
 
-    /// <summary>The font files of the chain that are installed, in order (fontconfig first, known paths second).</summary>
-    public static List<string> FindFontFiles()
-    {
-        var listed = ListWithFontconfig();
-        var found = new List<string>();
-        foreach (var (family, fallback) in Wanted)
-        {
-            var file = Pick(listed, family) ?? (fallback.Length > 0 && File.Exists(fallback) ? fallback : null);
-            if (file != null && !found.Contains(file)) found.Add(file);
-        }
-        return found;
-    }
-
-    private static string? Pick(List<(string[] families, string style, string file)> listed, string family)
-    {
-        static bool Usable(string f) => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-        var matches = listed.Where(l => l.families.Contains(family) && Usable(l.file)).ToList();
-        return matches.FirstOrDefault(m => m.style is "Book" or "Regular").file ?? matches.FirstOrDefault().file;
-    }
-
-    private static List<(string[] families, string style, string file)> ListWithFontconfig()
-    {
-        var result = new List<(string[], string, string)>();
-        try
-        {
-            var psi = new ProcessStartInfo("fc-list", "--format=%{family}\t%{style}\t%{file}\n")
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p == null) return result;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-            foreach (var line in output.Split('\n'))
-            {
-                var parts = line.Split('\t');
-                if (parts.Length != 3) continue;
-                result.Add((parts[0].Split(',').Select(s => s.Trim()).ToArray(), parts[1].Split(',')[0].Trim(), parts[2].Trim()));
-            }
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            // No fontconfig: the known paths are tried instead.
-        }
-        return result;
-    }
+    public FontMetrics Metrics => metrics;
 
     /// <summary>Queues every new character of <paramref name="text"/>; they are rasterised together when the first of them
     /// is looked up.</summary>
@@ -155,7 +103,7 @@ public sealed unsafe class FontChain : IDisposable
         return glyphs.TryGetValue(codepoint, out g) ? g : Fallback();
     }
 
-    /// <summary>Rasterises the queued characters: each font gets the ones the fonts before it lack.</summary>
+    /// <summary>Rasterises the queued characters, each by the font the metrics give it, at that font's size.</summary>
     private void LoadPending()
     {
         if (pending.Count == 0) return;
@@ -163,57 +111,49 @@ public sealed unsafe class FontChain : IDisposable
         pending.Clear();
         pendingSet.Clear();
         Loads++;
-        int left = todo.Length;
-        for (int f = 0; f < files.Count && left > 0; f++)
+        var left = new List<int>();
+        foreach (var group in todo.GroupBy(metrics.FontOf))
         {
-            var (bytes, length) = Data(f);
-            if (length == 0) continue;
-            GlyphInfo* infos;
-            byte* p = (byte*)bytes;
-            fixed (int* cps = todo)
-                infos = Raylib.LoadFontData(p, length, BaseSize, cps, left, FontType.Default);
-            if (infos == null) continue;
-            int kept = 0;
-            for (int i = 0; i < left; i++)
-            {
-                var info = infos[i];
-                if (!Adopt(info)) todo[kept++] = todo[i];
-            }
-            Raylib.UnloadFontData(infos, left);
-            left = kept;
+            int f = group.Key;
+            var cps = group.ToArray();
+            if (f < 0 || !LoadFrom(f, cps)) left.AddRange(cps);
         }
-        for (int i = 0; i < left; i++)
+        foreach (int cp in left)
         {
-            int cp = todo[i];
             var category = Rune.IsValid(cp) ? Rune.GetUnicodeCategory(new Rune(cp)) : System.Globalization.UnicodeCategory.OtherNotAssigned;
-            if (Rune.IsValid(cp) && Rune.IsWhiteSpace(new Rune(cp))) glyphs[cp] = Blank(SpaceAdvance);
+            if (Rune.IsValid(cp) && Rune.IsWhiteSpace(new Rune(cp))) glyphs[cp] = Blank(metrics.BaseAdvance(cp));
             else if (category == System.Globalization.UnicodeCategory.Format) glyphs[cp] = Blank(0);
             else glyphs[cp] = Fallback();
         }
     }
 
-    private float SpaceAdvance => glyphs.TryGetValue(' ', out var s) ? s.Advance * BaseSize / s.Base : BaseSize * 0.3f;
+    private bool LoadFrom(int font, int[] cps)
+    {
+        var (bytes, length) = Data(font);
+        if (length == 0) return false;
+        GlyphInfo* infos;
+        fixed (int* p = cps)
+            infos = Raylib.LoadFontData((byte*)bytes, length, metrics.RasterSize(font), p, cps.Length, FontType.Default);
+        if (infos == null) return false;
+        for (int i = 0; i < cps.Length; i++) Adopt(infos[i], cps[i], font);
+        Raylib.UnloadFontData(infos, cps.Length);
+        return true;
+    }
+
+    private float SpaceAdvance => metrics.BaseAdvance(' ');
 
     private static Glyph Blank(float advance) => new(default, default, 0, 0, advance, BaseSize);
 
-    /// <summary>Keeps a rasterised glyph when the font has it (Raylib leaves a blank glyph for a character the font lacks).
-    /// White space keeps its advance and takes no room in the atlas.</summary>
-    private bool Adopt(in GlyphInfo info)
+    /// <summary>Keeps a rasterised glyph, moving the pen by the metrics' advance and standing on the first font's baseline.
+    /// White space and glyphs without ink take no room in the atlas.</summary>
+    private void Adopt(in GlyphInfo info, int cp, int font)
     {
-        int cp = info.Value;
-        bool space = Rune.IsValid(cp) && Rune.IsWhiteSpace(new Rune(cp));
-        if (space)
-        {
-            if (info.AdvanceX <= 0) return false;
-            glyphs[cp] = Blank(info.AdvanceX);
-            return true;
-        }
+        float advance = metrics.BaseAdvance(cp);
         var image = info.Image;
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0 || Rune.IsValid(cp) && Rune.IsWhiteSpace(new Rune(cp)))
         {
-            if (info.AdvanceX <= 0) return false;
-            glyphs[cp] = Blank(info.AdvanceX);
-            return true;
+            glyphs[cp] = Blank(advance);
+            return;
         }
         var (page, x, y) = Place(image.Width + 2 * Pad, image.Height + 2 * Pad);
         // the atlas is grey plus alpha: white, with the glyph's coverage as alpha
@@ -228,8 +168,7 @@ public sealed unsafe class FontChain : IDisposable
         fixed (byte* p = ga) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x + Pad, y + Pad, image.Width, image.Height), p);
         page.Dirty = true;
         glyphs[cp] = new Glyph(page.Texture, new Rectangle(x, y, image.Width + 2 * Pad, image.Height + 2 * Pad),
-            info.OffsetX - Pad, info.OffsetY - Pad, info.AdvanceX, BaseSize);
-        return true;
+            info.OffsetX - Pad, info.OffsetY - Pad + metrics.BaselineShift(font), advance, BaseSize);
     }
 
     /// <summary>Room for a w x h box on a row of the last page; a new row, or a new page, when it does not fit.</summary>
@@ -305,7 +244,7 @@ public sealed unsafe class FontChain : IDisposable
         var info = font.Glyphs[i];
         float pad = font.GlyphPadding;
         var g = new Glyph(font.Texture, new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad),
-            info.OffsetX - pad, info.OffsetY - pad, info.AdvanceX != 0 ? info.AdvanceX : r.Width, Math.Max(1, font.BaseSize));
+            info.OffsetX - pad, info.OffsetY - pad, Math.Max(1, font.BaseSize) * 0.5f, Math.Max(1, font.BaseSize));
         fallback = g;
         return g;
     }

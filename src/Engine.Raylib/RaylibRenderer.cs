@@ -144,15 +144,7 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    public Vector2 MeasureText(string text, float fontSize)
-    {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
-        fonts.Require(text);
-        var all = text.AsSpan();
-        float w = 0;
-        foreach (var line in all.Split('\n')) w = MathF.Max(w, fonts.MeasureLine(all[line], fontSize));
-        return new Vector2(w, fontSize + fontSize * 1.15f * all.Count('\n'));
-    }
+    public Vector2 MeasureText(string text, float fontSize) => fonts.Metrics.Measure(text, fontSize);
 
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
     {

@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         RaylibAudioDevice.Open();
-        Fonts = new FontChain(FontChain.FindFontFiles());
+        Fonts = new FontChain(FontMetrics.Installed);
         renderer = new RaylibRenderer(Fonts);
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTick = clock.Elapsed.TotalSeconds;
