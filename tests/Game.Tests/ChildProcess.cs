@@ -1,15 +1,17 @@
+using Fishery.Game.Tests.Layout;
 using Fishery.Game.Tests.Save;
 
 namespace Fishery.Game.Tests;
 
-/// <summary>The test assembly run as a child process (<c>dotnet Fishery.Game.Tests.dll MODE ...</c>) for the tests that
-/// kill a game while it saves.</summary>
+/// <summary>The test assembly run as a child process (<c>dotnet Fishery.Game.Tests.dll MODE ...</c>): for the tests that
+/// kill a game while it saves, and for a share of the layout check's cases.</summary>
 public static class ChildProcess
 {
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == SaveReliability.SaveLoopMode) return SaveReliability.SaveLoop(args);
-        Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD");
+        if (args.Length >= 1 && args[0] == LayoutCheck.Mode) return LayoutCheck.RunCases(args[1..]);
+        Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD | {LayoutCheck.Mode} CASE...");
         return 2;
     }
 

@@ -236,15 +236,12 @@ public sealed class Camera : Component, IDrawPass
             var m = worldToScreenMatrix;
             var view = worldView;
             world.Sorted(cullingMask, sceneValue, drawList);
-            var recorder = r as Rendering.RecordingRenderer;
             foreach (var ren in drawList)
             {
                 if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;
-                if (recorder != null) recorder.Source = ren;
                 try { ren.DrawWorld(r, m); }
                 catch (Exception e) { Runtime.Current.ReportException(e); }
             }
-            if (recorder != null) recorder.Source = null;
         }
         finally
         {

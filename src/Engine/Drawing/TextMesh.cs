@@ -13,15 +13,23 @@ public sealed class TextMesh : Renderer, IColorTarget
     /// <summary>The colour of the drop shadow under the text; none when transparent.</summary>
     public Color outline { get; set; } = new(0, 0, 0, 0);
 
-    /// <summary>An estimate of the text's box (no font is at hand here): 0.6 of the height per character.</summary>
+    /// <summary>The text's box as it is drawn: measured with the renderer's fonts (an estimate of 0.6 of the height per
+    /// character when no engine runs), placed by <see cref="anchor"/>.</summary>
     public override Rect worldBounds
     {
         get
         {
             var s = transform.lossyScale;
-            float h = characterSize * MathF.Abs(s.Y), w = MathF.Max(1, text.Length) * h * 0.6f;
+            float h = characterSize * MathF.Abs(s.Y);
+            float w = (Runtime.HasCurrent ? UI.UiSystem.Get().MeasureText(text, h).X : MathF.Max(1, text.Length) * h * 0.6f) + h;
             var p = transform.position;
-            return new Rect(p.X - w / 2, p.Y - h / 2, w, h);
+            float x = anchor switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => p.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => p.X - w,
+                _ => p.X - w / 2,
+            };
+            return new Rect(x, p.Y - h * 0.65f, w, h * 1.3f);
         }
     }
 

@@ -2,10 +2,8 @@ namespace Fishery.Engine.Rendering;
 
 public enum DrawKind { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite }
 
-/// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack;
-/// <see cref="Source"/> is the graphic or renderer that drew it (none for the host's own drawing).</summary>
-public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null, string? Effect = null,
-    Component? Source = null);
+/// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack.</summary>
+public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null, string? Effect = null);
 
 /// <summary>A renderer that draws nothing and records every call, so headless tests can ask what is on screen.</summary>
 public sealed class RecordingRenderer : IRenderer
@@ -25,16 +23,12 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>Measure text with the window's fonts (as the window does) instead of <see cref="CharWidth"/>.</summary>
     public FontMetrics? Fonts { get; set; }
 
-    /// <summary>The graphic or renderer drawing now; recorded with each command.</summary>
-    public Component? Source { get; set; }
-
     private Matrix3x2 Current => transforms.Count > 0 ? transforms.Peek() : Matrix3x2.Identity;
     private Rect? Clip => clips.Count > 0 ? clips.Peek() : null;
 
     public void BeginFrame()
     {
         Commands.Clear();
-        Source = null;
         transforms.Clear();
         clips.Clear();
         effects.Clear();
@@ -52,7 +46,7 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     private void Add(DrawKind k, Rect local, Color c, string? text = null, float size = 0, string? sprite = null) =>
-        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null, Source));
+        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null));
 
     public void Clear(Color color) => Commands.Add(new DrawCommand(DrawKind.Clear, new Rect(0, 0, ScreenSize.X, ScreenSize.Y), color));
     public void FillRect(Rect rect, Color color, float cornerRadius = 0) => Add(DrawKind.FillRect, rect, color);

@@ -37,11 +37,8 @@ internal static class CanvasRenderer
             if (c is Graphic g && g.enabled && !g.destroyed)
             {
                 // as with world renderers, one graphic that fails is reported and the rest of the canvas still draws
-                var recorder = ctx.Renderer as RecordingRenderer;
-                if (recorder != null) recorder.Source = g;
                 try { g.DrawWithEffects(ctx); }
                 catch (Exception e) { Runtime.Current.ReportException(e); }
-                finally { if (recorder != null) recorder.Source = null; }
             }
 
         bool clipped = false;
