@@ -38,10 +38,28 @@ public static class ChildProcess
                 Console.WriteLine("failed " + failed);
                 return 0;
             }
+            case "quit-on-signal" when args.Length == 2:
+            {
+                // A game loop that only ends as a closed window does: its objects hear quit and it returns.
+                using var host = new Fishery.Engine.Hosting.HeadlessHost(dataFolder: args[1]);
+                using var signals = Fishery.Engine.Hosting.QuitSignals.Install(host.Runtime);
+                new GameObject("writer").AddComponent<WritesOnQuit>().file = Path.Combine(args[1], "quit");
+                host.RunFrame();
+                Console.WriteLine("running");
+                while (host.IsRunning) host.RunFrame();
+                Console.WriteLine("signals " + signals.Received);
+                return 0;
+            }
             default:
-                Console.Error.WriteLine("usage: hold-data-folder DIR | write FILE COUNT");
+                Console.Error.WriteLine("usage: hold-data-folder DIR | write FILE COUNT | quit-on-signal DIR");
                 return 2;
         }
+    }
+
+    private sealed class WritesOnQuit : Component
+    {
+        public string file = "";
+        protected internal override void OnApplicationQuit() => File.WriteAllText(file, "saved at frame " + Time.frameCount);
     }
 
     /// <summary>Starts the assembly as a child process in <paramref name="mode"/>.</summary>
