@@ -35,6 +35,10 @@ public sealed class AtomicFileWriter : IDisposable
         get { lock (gate) return draining; }
     }
 
+    /// <summary>Stands a failing disk in for tests and tools: the exception it gives for a job is that write's outcome
+    /// (nothing is written); null lets the write go on.</summary>
+    public Func<Job, Exception?>? Fault { get; set; }
+
     /// <summary>Writes that were replaced by a later one for the same file before they began.</summary>
     public int Superseded { get; private set; }
 
@@ -105,10 +109,11 @@ public sealed class AtomicFileWriter : IDisposable
         }
     }
 
-    private static Result Run(Job job)
+    private Result Run(Job job)
     {
         try
         {
+            if (Fault?.Invoke(job) is { } fault) return new Result(job, fault);
             if (job.Check?.Invoke(job.Data) is { } refused) return new Result(job, new InvalidDataException(refused));
             AtomicFile.Write(job.Path, job.Data, job.Options, job.Rotate);
             return new Result(job, null);

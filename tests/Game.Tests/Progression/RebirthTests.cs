@@ -86,6 +86,10 @@ public sealed class RebirthTests : IDisposable
         Assert.Equal(1, Game.curLevelId);
         Assert.Equal(1, ground.channelInfo.lv);
         Assert.Equal(ChannelDataMgr.baseTotalLoad(1) * next.doubleNum, ChannelDataMgr.getInst().totalLoad);
+        // The rebirth is on disk as soon as the fishery runs again, without a pause or a quit.
+        ArchiveMgr.getInst()!.WaitForSaves();
+        var saved = new BinarySaver().DeserializeObject(ArchiveMgr.getInst()!.savePath)!.levelInfoDic[1];
+        Assert.Equal((level + 1, 1), (saved.rebirthLv, saved.channelInfo.lv));
         Assert.Empty(f.Host.Errors);
     }
 

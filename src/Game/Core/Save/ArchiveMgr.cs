@@ -46,6 +46,12 @@ public class ArchiveMgr : Component
     /// <summary>Saves wait until the player has been told that the save could not be read.</summary>
     public bool holdSaves { get; private set; }
 
+    /// <summary>Seconds of play between two saves while anything changes (<see cref="AutoSaveSeconds"/>).</summary>
+    public float autoSaveInterval = AutoSaveSeconds;
+
+    /// <summary>Saves of play handed to the writer so far.</summary>
+    public int savesStarted { get; private set; }
+
     /// <summary>Saves written so far in this run (finished writes, by any path).</summary>
     public int savesWritten { get; private set; }
 
@@ -167,7 +173,7 @@ public class ArchiveMgr : Component
         ShowNotice();
         if (!CanSaveInPlay()) return;
         playSinceSave += Time.unscaledDeltaTime;
-        if (!saveRequested && playSinceSave < AutoSaveSeconds) return;
+        if (!saveRequested && playSinceSave < autoSaveInterval) return;
         bool forced = saveRequested || saveProblem != SaveProblem.None;
         saveRequested = false;
         playSinceSave = 0;
@@ -178,6 +184,7 @@ public class ArchiveMgr : Component
             savesSkipped++;
             return;
         }
+        savesStarted++;
         Writer.Enqueue(BS.WriteJob(bytes, savePath, stamp));
     }
 
@@ -256,7 +263,8 @@ public class ArchiveMgr : Component
     {
         if (Runtime.Current.IsQuitting) return false;
         var res = ResourcesMgr.getInst();
-        if (res?.languageData == null || SceneMgr.getInst()?.getCurCanvas() is not { } canvas) return false;
+        // Over the map while it is open, else on the fishery's canvas.
+        if (res?.languageData == null || (SceneMgr.getInst()?.getCurCanvas() ?? GameObject.Find("Canvas")?.transform) is not { } canvas) return false;
         var text = res.getLanguageTxt(textId);
         if (text.Length == 0) return false;
         if (messagePanel) Destroy(messagePanel!);
