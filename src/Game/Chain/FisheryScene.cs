@@ -23,9 +23,11 @@ public static class FisheryScene
     {
         new GameObject("FisheryEntry").AddComponent<FisheryEntry>();
 
-        float size = DeviceUtil.getInst()?.getCameraSize() ?? 9.6f;
+        // 9.6 fits 16:9; the adapters fit the screen's shape on their first frame
+        const float size = 9.6f;
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.orthographicSize = size;
+        cam.gameObject.AddComponent<CameraAdp>();
         cam.transform.position = new Vector3(0, 0, -10);
         cam.backgroundColor = Palette.WaterDeep;
         cam.cullingMask = ~(1 << FingerLayerIndex);
@@ -35,15 +37,18 @@ public static class FisheryScene
         fingerCam.depth = 1;
         fingerCam.clearFlags = CameraClearFlags.Nothing;
         fingerCam.cullingMask = 1 << FingerLayerIndex;
+        fingerCam.gameObject.AddComponent<CameraAdp>();
 
         // the surface sits low enough that the wharf and the ship show under the top bar at the camera's highest
         var world = new GameObject("world").transform;
         world.position = new Vector3(0, -4.4f, 0);
         var skyTop = WorldParts.Sprite(world, "skyTop", FisheryArt.Blank, 0, 13.6f, 60, -22, 12, 6);
         skyTop.color = Color.FromHex("#6cc0ee");
-        WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
+        var sky = WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
         // below the lit water the camera's own background is the deep sea
-        WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
+        var depths = WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
+        // the camera keeps the width on every shape, so the backdrops keep their scale (1, 1) on a pad
+        foreach (var backdrop in new[] { skyTop, sky, depths }) backdrop.gameObject.AddComponent<SpriteBgScaleAdp>();
         DecorationArt.BuildSurface(world);
 
         BuildWharf(world);

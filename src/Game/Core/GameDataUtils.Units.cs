@@ -45,11 +45,15 @@ public static partial class GameDataUtils
     /// <summary>num × 10^(3 × unitNum).</summary>
     public static BigInteger getBigInteger(int num, int unitNum) => new BigInteger(num) * ThousandPow(unitNum);
 
-    /// <summary>t × 10^(3 × unitNum − 3), t the single-precision num × 1000 truncated to an int (so unit 0 gives t).</summary>
+    /// <summary>t × 10^(3 × unitNum − 3), t the single-precision num × 1000 truncated toward zero to an int (so unit 0
+    /// gives t); a product beyond the int range stops at its bound and a NaN gives 0, never an error.</summary>
     public static BigInteger getBigIntegerByFloat(float num, int unitNum)
     {
         float scaled = (float)(num * 1000f);
-        int t = checked((int)scaled);
+        int t = float.IsNaN(scaled) ? 0
+            : scaled >= 2147483648f ? int.MaxValue
+            : scaled <= -2147483648f ? int.MinValue
+            : (int)scaled;
         return new BigInteger(t) * ThousandPow(unitNum - 1);
     }
 

@@ -152,7 +152,7 @@ public partial class GameMgr : Component
         StartCoroutine(downTime());
         EventManager.getInst().StartListening(EventManager.studyEvent, studyEvent);
         if (PlayerPrefs.GetInt("languageID", -1) == -1) Invoke(delayStart, 0.2f);
-        var sprite = ResourcesMgr.getInst()?.getUI("Sprite", null, false);
+        var sprite = ResourcesMgr.getInst()?.getUI(SpriteSheet.Name, SceneMgr.getInst()?.getCurCanvas(), false);
         if (sprite != null) Destroy(sprite.gameObject);
     }
 

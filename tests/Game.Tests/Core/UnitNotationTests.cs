@@ -163,6 +163,15 @@ public sealed class UnitNotationTests
     [InlineData(0.0004f, 1, "0")]
     public void FractionalTableAmounts(float num, int unit, string value) => Assert.Equal(value, GameDataUtils.getBigIntegerByFloat(num, unit).ToString());
 
-    [Fact]
-    public void FractionalAmountBeyondAnIntIsAnOverflow() => Assert.Throws<OverflowException>(() => GameDataUtils.getBigIntegerByFloat(3e6f, 1));
+    // a product beyond the int range stops at the bound, a NaN cell gives 0: a bad table cell never stops the game
+    [Theory]
+    [InlineData(3e6f, 1, "2147483647")]
+    [InlineData(3e6f, 2, "2147483647000")]
+    [InlineData(-3e6f, 1, "-2147483648")]
+    [InlineData(float.PositiveInfinity, 1, "2147483647")]
+    [InlineData(float.NaN, 2, "0")]
+    [InlineData(2147483.5f, 1, "2147483520")]   // just inside: the single-precision product itself
+    [InlineData(2147484f, 1, "2147483647")]
+    public void FractionalAmountBeyondAnIntStopsAtTheIntBound(float num, int unit, string value) =>
+        Assert.Equal(value, GameDataUtils.getBigIntegerByFloat(num, unit).ToString());
 }

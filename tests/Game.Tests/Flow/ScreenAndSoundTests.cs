@@ -41,6 +41,26 @@ public sealed class ScreenAndSoundTests
         Assert.Equal(type, device.curScreenType);
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheFisherysCamerasTakeTheSizeOfTheShapeAndItsBackdropsTheirPadScale(int width, int height, ScreenType type, float scale, float camera, float match, float logo)
+    {
+        _ = (scale, match, logo);
+        using var run = GameRun.Start(width: width, height: height);
+        run.EnterGame();
+        run.Host.RunFrames(2);
+        Assert.NotNull(Camera.main!.GetComponent<CameraAdp>());
+        Assert.Equal(camera, Camera.main!.orthographicSize, 2);
+        Assert.Equal(camera, GameObject.Find("Main Camera/FingerCamera")!.GetComponent<Camera>()!.orthographicSize, 2);
+        foreach (var name in new[] { "skyTop", "sky", "depthsTop" })
+        {
+            var backdrop = GameObject.Find("world/" + name)!;
+            Assert.NotNull(backdrop.GetComponent<SpriteBgScaleAdp>());
+            Assert.Equal(type == ScreenType.Screen_Pad ? 0f : 1f, backdrop.transform.localScale.Z);
+        }
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void APadPictureTakesItsOwnScaleAndAnOtherScreenLeavesIt()
     {

@@ -29,6 +29,10 @@ public sealed class StartUpFlowTests
         Assert.True(run.Fakes.Analytics.Started && run.Fakes.DesignAnalytics.Initialized);
         Assert.Contains(run.Fakes.DesignAnalytics.Log.Entries, e => e.Operation == "design" && e.Id == "AppLaunch");
 
+        // the shared pictures' sheet "Sprite" is there to be made and destroyed at the start, and nothing of it stays
+        Assert.NotNull(Resources.Load<GameObject>("Prefabs/UI/" + SpriteSheet.Name));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<RectTransform>(), t => t.gameObject.name.StartsWith(SpriteSheet.Name));
+
         // The chooser comes 0.2 s after the game starts, only because no language was ever stored.
         Assert.Null(GameObject.Find(GameRun.LanguageChooser));
         Assert.InRange(run.RunUntil(() => GameObject.Find(GameRun.LanguageChooser) != null, 1f, "the language chooser"), 0.1f, 0.25f);

@@ -25,6 +25,7 @@ public static class StartupScenes
         SceneRegistry.Register(Loading, BuildLoading);
         SceneRegistry.Register(MainScreen, BuildMainScreen);
         Resources.RegisterTemplate(DataErrorPanel.Template, DataErrorPanel.Build);
+        SpriteSheet.Register();
     }
 
     // ---------------------------------------------------------------- "loading"
