@@ -94,6 +94,7 @@ public static class FisheryArt
 
         FigureRegistry.Register(FishFigure, BuildFish);
         Resources.RegisterTemplate("Prefabs/" + FishLineScroll.Explosion, FishLineScroll.BuildExplosion);
+        Resources.RegisterTemplate("Prefabs/" + ManagerAnimation.LightBg, BuildLightBg);
         FigureRegistry.Register(SkillLight, BuildLight);
         for (int k = 1; k <= 4; k++)
         {
@@ -364,6 +365,18 @@ public static class FisheryArt
         Span<Vector2> arrow = stackalloc Vector2[] { new(b.x + 26, b.y + 14), new(b.x + 44, b.y + 36), new(b.x + 8, b.y + 36) };
         r.FillPolygon(arrow, Color.white);
         r.FillRect(new Rect(b.x + 19, b.y + 34, 14, 20), Color.white);
+    }
+
+    /// <summary>The glow behind a manager whose skill runs.</summary>
+    private static GameObject BuildLightBg()
+    {
+        var go = new GameObject("lightBg");
+        go.transform.localPosition = new Vector3(0, 0.6f, 0);
+        var sr = go.AddComponent<Engine.Drawing.SpriteRenderer>();
+        sr.sprite = Resources.Load<Sprite>(Glow);
+        sr.sortingOrder = 2;
+        if (sr.sprite != null) go.transform.localScale = new Vector3(1.8f / sr.sprite.bounds.size.X, 1.8f / sr.sprite.bounds.size.Y, 1);
+        return go;
     }
 
     private static void DrawGlow(IRenderer r, Rect b)

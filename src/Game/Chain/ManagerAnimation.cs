@@ -19,6 +19,7 @@ public class ManagerAnimation : SkeletonAnimationBase
     public ManagerType type;
     /// <summary>The skill state last set: 0 ready, 1 running, 2 cooling down.</summary>
     public int skillState;
+    public const string LightBg = "Eff/lightBg";
 
     public void init(ManagerType kind)
     {
@@ -54,7 +55,11 @@ public class ManagerAnimation : SkeletonAnimationBase
                 var res = ResourcesMgr.getInst();
                 skillAr = Build(res, "jn" + k, pos);
                 skillAr?.animation.Play("anim", 0);
-                lightBg = WorldParts.Sprite(transform, "lightBg", FisheryArt.Glow, 0, 0.6f, 2.5f, 2, 1.8f, 1.8f).gameObject;
+                if (res?.getPrefab(LightBg, transform) is { } light)
+                {
+                    light.localPosition = light.localPosition with { Z = 2.5f };
+                    lightBg = light.gameObject;
+                }
                 skillLight = Build(res, FisheryArt.SkillLight, new Vector3(0, 0, -1));
                 skillLight?.animation.Play(null, 0);
                 StartCoroutine(SkillLoop());
