@@ -57,6 +57,14 @@ public static partial class GameDataUtils
         return new BigInteger(t) * ThousandPow(unitNum - 1);
     }
 
+    /// <summary>Whether <see cref="getBigIntegerByFloat"/> takes <paramref name="num"/> as it stands: num × 1000 in single
+    /// precision is a number inside the int range.</summary>
+    public static bool fitsFloatAmount(float num)
+    {
+        float scaled = (float)(num * 1000f);
+        return !float.IsNaN(scaled) && scaled < 2147483648f && scaled > -2147483648f;
+    }
+
     /// <summary>
     /// The value divided by 10^6 while above 10^12, its digits and its unit index; unit −1 (after the warning) when the
     /// unit lies beyond the table.

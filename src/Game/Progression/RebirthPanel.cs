@@ -85,12 +85,11 @@ public class RebirthPanel : BaseUI
     /// <summary>The step's gold price; none (logged) when it does not fit a price or is below 0.</summary>
     public static BigInteger? stepPrice(RebirthOneLevelExcelInfo step, int groundId)
     {
-        try
+        if (GameDataUtils.fitsFloatAmount(step.needGold))
         {
             var price = GameDataUtils.getBigIntegerByFloat(step.needGold, step.needGoldUnit);
             if (price >= 0) return price;
         }
-        catch (OverflowException) { }
         Debug.LogWarning("rebirth: the price of step " + step.level + " of ground " + groundId + " is out of range");
         return null;
     }
