@@ -18,7 +18,7 @@ public sealed class ScreenAndSoundTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheScreenShapeIsDecidedOnceAndSetsTheCameraTheCanvasAndTheLogo(int width, int height, ScreenType type, float scale, float camera, float match, float logo)
+    public void TheScreenShapeSetsTheCameraTheCanvasAndTheLogoAndIsDecidedAgainWhenTheWindowChangesShape(int width, int height, ScreenType type, float scale, float camera, float match, float logo)
     {
         using var run = GameRun.Start(width: width, height: height);
         run.RunUntilStartScreen();
@@ -35,10 +35,26 @@ public sealed class ScreenAndSoundTests
         var cam = new GameObject("camera");
         cam.AddComponent<Camera>();
         cam.AddComponent<CameraAdp>();
-        run.Host.Resize(height, width);
         run.Host.RunFrame();
         Assert.Equal(camera, cam.GetComponent<Camera>()!.orthographicSize, 2);
+
+        // the window turned on its side: classified again, and the camera, the canvas and the column follow
+        run.Host.Resize(height, width);
+        run.Host.RunFrame();
+        var turned = DeviceUtil.Classify(DeviceUtil.Ratio(height, width));
+        Assert.Equal(turned, device.curScreenType);
+        Assert.Equal(9.6f / device.getScreenScale(), cam.GetComponent<Camera>()!.orthographicSize, 2);
+        Assert.Equal(turned switch { ScreenType.Screen_Pad => 1f, ScreenType.Screen_2k => 0f, _ => 0.5f },
+            GameObject.Find("Canvas")!.GetComponent<CanvasScaler>()!.matchWidthOrHeight);
+        Assert.Equal(turned == ScreenType.Screen_Pad ? (0.5f, 1080f) : (0f, 0f), (column.anchorMin.X, column.sizeDelta.X));
+
+        // and back
+        run.Host.Resize(width, height);
+        run.Host.RunFrame();
         Assert.Equal(type, device.curScreenType);
+        Assert.Equal(camera, cam.GetComponent<Camera>()!.orthographicSize, 2);
+        Assert.Equal(match, GameObject.Find("Canvas")!.GetComponent<CanvasScaler>()!.matchWidthOrHeight);
+        Assert.Equal(type == ScreenType.Screen_Pad ? (0.5f, 1080f) : (0f, 0f), (column.anchorMin.X, column.sizeDelta.X));
     }
 
     [Theory]

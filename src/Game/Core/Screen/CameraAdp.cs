@@ -1,12 +1,23 @@
 namespace Fishery.Game;
 
-/// <summary>Sets the camera on its object to the size that fits the screen shape.</summary>
+/// <summary>Sets the camera on its object to the size that fits the screen shape, and again when the window changes shape.</summary>
 public class CameraAdp : Component
 {
-    protected override void Start()
+    private int shape = -1;
+
+    protected override void Start() => Apply();
+
+    protected override void LateUpdate()
+    {
+        if (shape != DeviceUtil.ShapeChanges) Apply();
+    }
+
+    private void Apply()
     {
         var cam = GetComponent<Camera>();
         var device = DeviceUtil.getInst();
-        if (cam != null && device != null) cam.orthographicSize = device.getCameraSize();
+        if (cam == null || device == null) return;
+        cam.orthographicSize = device.getCameraSize();
+        shape = device.shapeChanges;
     }
 }

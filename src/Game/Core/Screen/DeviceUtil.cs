@@ -14,6 +14,9 @@ public class DeviceUtil : Component
     /// <summary>The height-to-width ratio the type was decided on.</summary>
     private float ratio = 16f / 9f;
 
+    /// <summary>How many times the window took another shape since start; the adapters apply the shape again when it moves.</summary>
+    public int shapeChanges;
+
     public static DeviceUtil? getInst() => RunScope.Alive(instance, instanceRun);
 
     protected override void Awake()
@@ -23,6 +26,19 @@ public class DeviceUtil : Component
         ratio = Ratio(Screen.width, Screen.height);
         curScreenType = Classify(ratio);
     }
+
+    /// <summary>A desktop window can be resized: a new ratio classifies the screen again.</summary>
+    protected override void Update()
+    {
+        float r = Ratio(Screen.width, Screen.height);
+        if (r == ratio) return;
+        ratio = r;
+        curScreenType = Classify(r);
+        shapeChanges++;
+    }
+
+    /// <summary>The count of shape changes, 0 before the device facts are up.</summary>
+    internal static int ShapeChanges => getInst()?.shapeChanges ?? 0;
 
     /// <summary>Height over width in single precision; a screen without a size counts as 16:9.</summary>
     public static float Ratio(int width, int height) => width > 0 && height > 0 ? (float)height / width : 16f / 9f;

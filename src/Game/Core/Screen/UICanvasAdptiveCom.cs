@@ -2,14 +2,27 @@ using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
-/// <summary>Sets its canvas's width/height match for the screen shape: standard 0.5, pad 1 (match height), 2k 0 (match width).</summary>
+/// <summary>Sets its canvas's width/height match for the screen shape (again when the window changes shape): standard 0.5, pad 1 (match height), 2k 0 (match width).</summary>
 public class UICanvasAdptiveCom : Component
 {
     public CanvasScaler? scaler;
 
+    private int shape;
+
     protected override void Awake()
     {
         scaler = GetComponent<CanvasScaler>();
+        Apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (shape != DeviceUtil.ShapeChanges) Apply();
+    }
+
+    private void Apply()
+    {
+        shape = DeviceUtil.ShapeChanges;
         if (scaler == null) return;
         scaler.matchWidthOrHeight = DeviceUtil.CurrentType switch
         {
