@@ -98,8 +98,9 @@ public class Box : Component
         inited = true;
         if (unloadFishLineId != 0 && boxInfo != null)
         {
+            // the car only rides its shaft: a saved x beside it (a record from elsewhere) would leave it off the shaft
             var p = transform.localPosition;
-            transform.localPosition = new Vector3(boxInfo.boxPosX, boxInfo.boxPosY, p.Z);
+            transform.localPosition = new Vector3(p.X, boxInfo.boxPosY, p.Z);
             if (curFishLine != null) targetPos = curFishLine.foodPos;
         }
         else transform.position = startPos;

@@ -244,6 +244,18 @@ public class FishLineRun : FishLineBase
         if (on) toushiqiTr.DORotate(new Vector3(0, 0, 6), 0.25f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 
+    /// <summary>Where a sale's gold starts: at the fish, but low enough that the rising text stays in the tank, under the
+    /// line's counters and level button.</summary>
+    public Vector3 FlyStart(Vector3 fishPos)
+    {
+        float ceiling = transform.position.Y + FlyCeiling * transform.lossyScale.Y;
+        return new Vector3(fishPos.X, MathF.Min(fishPos.Y, ceiling), fishPos.Z);
+    }
+
+    /// <summary>The highest start of a sale's gold above the line's middle, in the line's units: the text rises 0.3 + 0.7
+    /// from there and must end under the counters at about 1.1.</summary>
+    public const float FlyCeiling = -0.5f;
+
     /// <summary>One sale of <paramref name="fishAni"/> at <paramref name="startPos"/>.</summary>
     public void sellItem(Vector3 startPos, FishAnimation fishAni)
     {
@@ -253,7 +265,7 @@ public class FishLineRun : FishLineBase
         price = price * (int)(utilData.loadSpeedBuffDoubleNum * 10) / 10;
         GameMgr.getInst()?.addGold(price);
         var gd = getPoolFlyGoldSp();
-        gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), startPos, flyGoldScale);
+        gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), FlyStart(startPos), flyGoldScale);
         sellCount++;
         if (!hasManager && sellCount >= 3)
         {

@@ -17,6 +17,8 @@ public class FishLineScroll : Component
     public Func<FishLineState, Transform, GameObject>? slotBuilder;
     public FishLineBase? lineLockTr;
     public float dragMinY = 0, dragMaxY;
+    /// <summary>How far the stack is lowered on a pad screen.</summary>
+    public const float PadStackDrop = 1.66f;
     public float startY = -2;
     public float fishLineStartY = -1;
     public float endOffsetY = 2;
@@ -51,7 +53,7 @@ public class FishLineScroll : Component
         var screen = DeviceUtil.getInst()?.curScreenType ?? ScreenType.Screen_Standard;
         var p = transform.localPosition;
         if (screen == ScreenType.Screen_2k) transform.localPosition = new Vector3(p.X, p.Y + 1.66f * screenScale, p.Z);
-        else if (screen == ScreenType.Screen_Pad) transform.localPosition = new Vector3(p.X, p.Y - 1.66f, p.Z);
+        else if (screen == ScreenType.Screen_Pad) transform.localPosition = new Vector3(p.X, p.Y - PadStackDrop, p.Z);
         dragMaxY = startY;
         var records = FishDataMgr.getInst().getFishInfo();
         if (records is { Count: > 0 })
@@ -77,6 +79,9 @@ public class FishLineScroll : Component
         Debug.Log(">>>>>>>>>fishLineLst create");
         dragMinY = dragMinY * screenScale + endOffsetY;
         dragMaxY *= screenScale;
+        // a pad shows less height, so the camera may climb as far as the stack was lowered: the wharf and the ship then
+        // stand under the top bar's buttons instead of behind them
+        if (screen == ScreenType.Screen_Pad) dragMaxY += PadStackDrop;
         cameraStartY = fishLines.Count > 3 ? transform.position.Y - gapH * (fishLines.Count - 1.5f) : 0;
         lastWarningTime = Time.realtimeSinceStartup;
     }

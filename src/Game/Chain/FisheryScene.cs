@@ -11,6 +11,7 @@ public static class FisheryScene
 {
     public const string Name = "game0";
     public const int FingerLayerIndex = 9;
+    public const float SlotX = 0.16f, SlotScale = 0.9f;
 
     public static void Register()
     {
@@ -59,7 +60,9 @@ public static class FisheryScene
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
         canvas.Add<ControlGraphicRaycaster>();
-        var ui = Ui.Create(canvas.rect, "ui").Stretch().Add<UguiAdp>();
+        // the bars span the world's width on every shape (the camera shows the world's 10.8 units across, and on a pad
+        // the canvas is that wide too), so no phone-width column here: the gutter's buttons stay beside the lines
+        var ui = Ui.Create(canvas.rect, "ui").Stretch();
         GameScreen.Build(ui.rect);
         // the ground and its sea, over the bottom bar, clear of the wharf and the ship
         var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 300).Scale(0.7f);
@@ -84,7 +87,7 @@ public static class FisheryScene
     {
         var go = WorldParts.Child(world, "charf", -3.6f, 6.45f, 5);
         WorldParts.Sprite(go.transform, "pier", FisheryArt.Wharf, 0, 0, 0, 1, 2.6f, 1.8f);
-        var seat = Seat(go.transform, -0.6f, 0.3f, -0.6f, 0.75f, -1.45f, 1.3f, "ui/head");
+        var seat = Seat(go.transform, -0.6f, 0.3f, -0.6f, 0.75f, -0.95f, 1.3f, "ui/head");
         WorldParts.Child(go.transform, "ui", 0, 0);
         UpButton(go.transform, "ui/upBtn", 0.75f, 1.2f);
 
@@ -180,7 +183,10 @@ public static class FisheryScene
     {
         var go = new GameObject("slot");
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0.6f, 0, 30);
+        // a little smaller than the column, left edge by the lift's shaft, so that a gutter on the right keeps the
+        // screen's round buttons off the lines
+        go.transform.localPosition = new Vector3(SlotX, 0, 30);
+        go.transform.localScale = new Vector3(SlotScale, SlotScale, 1);
         switch (state)
         {
             case FishLineState.run: BuildRunningLine(go); break;

@@ -85,16 +85,22 @@ public static class GameScreen
 
     // ---------------------------------------------------------------- the screen
 
+    /// <summary>The gutter's round buttons: their size, the distance of their centre from the right edge, and the
+    /// height of the n-th centre above the bottom edge (the bottom bar is 230 tall).</summary>
+    public const float GutterButton = 110, GutterX = 70;
+    public static float Gutter(int n) => 230 + 30 + GutterButton / 2 + n * (GutterButton + 24);
+
     /// <summary>Builds the screen root with its bars and buttons under the fishery's canvas.</summary>
     public static UiNode Build(Transform canvas)
     {
         var root = Ui.Create(canvas, Root).Stretch();
         BuildTop(root.rect);
         BuildBottom(root.rect);
-        RoundButton(root.rect, "lineScrollUp", IconUp, 130).Dock(AnchorPresets.MiddleRight).Pos(-90, 420);
-        RoundButton(root.rect, "lineScrollDown", IconDown, 130).Dock(AnchorPresets.MiddleRight).Pos(-90, -420);
-        var gift = Ui.Create(root.rect, "giftbg").Dock(AnchorPresets.MiddleLeft).Pos(100, 240).Size(150, 150);
-        RoundButton(gift.rect, "giftBtn", IconGift, 150, Palette.Gold, Palette.GoldDark);
+        // the round buttons stand in the gutter right of the lines, from the bottom bar up
+        RoundButton(root.rect, "lineScrollDown", IconDown, GutterButton).Dock(AnchorPresets.BottomRight).Pivot(0.5f, 0.5f).Pos(-GutterX, Gutter(0));
+        RoundButton(root.rect, "lineScrollUp", IconUp, GutterButton).Dock(AnchorPresets.BottomRight).Pivot(0.5f, 0.5f).Pos(-GutterX, Gutter(1));
+        var gift = Ui.Create(root.rect, "giftbg").Dock(AnchorPresets.BottomRight).Pivot(0.5f, 0.5f).Pos(-GutterX, Gutter(2)).Size(GutterButton, GutterButton);
+        RoundButton(gift.rect, "giftBtn", IconGift, GutterButton, Palette.Gold, Palette.GoldDark);
         gift.Add<TweenScale>(t =>
         {
             t.formScale = Vector3.One;
@@ -112,11 +118,18 @@ public static class GameScreen
     /// <summary>The task button under the top bar: a bobbing scroll icon, the first task's title, the hint finger.</summary>
     private static void BuildTaskButton(Transform root)
     {
-        var task = Ui.Create(root, "taskBtn").Dock(AnchorPresets.TopCenter).Pos(0, -300).Size(440, 110).Image(Pill, sliced: true).Button();
-        Ui.Create(task.rect, "iconImage").Dock(AnchorPresets.MiddleLeft).Pos(52, 0).Size(104, 104).Image(RoundGold, raycast: false)
-            .WithChild("icon", n => n.Stretch(20, 20, 20, 18).Image(IconTask, raycast: false));
-        Ui.Create(task.rect, "titleText").Stretch(132, 8, 28, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
-            .Outline(Palette.Ink, 2).Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
+        var task = Ui.Create(root, "taskBtn").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(0, -255).Size(480, 100).Image(Pill, sliced: true).Button();
+        Ui.Create(task.rect, "iconImage").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(52, 0).Size(88, 88).Image(RoundGold, raycast: false)
+            .WithChild("icon", n => n.Stretch(18, 18, 18, 16).Image(IconTask, raycast: false));
+        // one line right of the icon that shrinks to fit
+        Ui.Create(task.rect, "titleText").Stretch(106, 8, 24, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+            .Outline(Palette.Ink, 2).Configure(n =>
+            {
+                var t = n.Get<Text>();
+                t.horizontalOverflow = HorizontalWrapMode.Wrap;
+                t.resizeTextMinSize = 20;
+                t.resizeTextMaxSize = 34;
+            });
         Ui.Create(task.rect, SharedFigures.HintFinger).Dock(AnchorPresets.MiddleLeft).Pos(70, -20).Size(100, 100).Active(false);
         task.Add<IconAnimation>();
         task.Add<TaskMgr>();
@@ -131,50 +144,56 @@ public static class GameScreen
 
     private static void BuildTop(Transform root)
     {
-        var top = Ui.Create(root, "topPanel").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 420).Pos(0, 0);
+        // three rows: the two currencies; the offline rate and the ground's ribbon; sign-in, badge, task, badge, settings
+        // the panel covers the screen (it draws nothing and catches no tap) so that its hint buttons can stand in the gutter
+        var top = Ui.Create(root, "topPanel").Stretch();
         var t = top.rect;
-        Ui.Create(t, "shade").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 220).Box(Palette.Abyss.WithAlpha(0.3f), 0);
+        Ui.Create(t, "shade").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 320).Box(Palette.Abyss.WithAlpha(0.3f), 0);
 
-        Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -270, -70, 420);
-        Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 300, -70, 300);
-        var off = Ui.Create(t, "offLineBtn").Dock(AnchorPresets.TopCenter).Pos(-310, -172).Size(340, 70).Image(Pill, sliced: true, raycast: false);
-        Ui.Create(off.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(40, 0).Size(56, 56).Image(IconClock, raycast: false);
-        Ui.Create(off.rect, "moneyTxt").Stretch(80, 0, 20, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true);
+        Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -250, -60, 460);
+        Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 290, -60, 380);
+        var off = Ui.Create(t, "offLineBtn").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(-300, -152).Size(360, 66).Image(Pill, sliced: true, raycast: false);
+        Ui.Create(off.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(38, 0).Size(48, 48).Image(IconClock, raycast: false);
+        Ui.Create(off.rect, "moneyTxt").Stretch(72, 0, 18, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+            .Configure(n => { var x = n.Get<Text>(); x.resizeTextMinSize = 20; x.resizeTextMaxSize = 34; });
 
-        var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pos(140, -172).Size(440, 84).Image(SharedSprites.Ribbon, sliced: true).Button();
+        var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(190, -152).Size(560, 80).Image(SharedSprites.Ribbon, sliced: true).Button();
         // One line that shrinks to fit: a long ground name must not wrap below the ribbon.
-        Ui.Create(title.rect, "titleText").Stretch(70, 6, 50, 6).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2)
+        Ui.Create(title.rect, "titleText").Stretch(96, 6, 56, 10).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2)
             .Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
-        Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pos(40, 4).Size(64, 64).Image(null, raycast: false).Active(false);
-        Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-8, -4).Size(44, 44).Image(RedDot, raycast: false).Active(false);
+        Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(60, 4).Size(60, 60).Image(null, raycast: false).Active(false);
+        Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-30, -4).Size(40, 40).Image(RedDot, raycast: false).Active(false);
 
-        BadgeAt(t, "buffNumBtn", -390);
-        BadgeAt(t, "buffNumBtn1", 390);
+        BadgeAt(t, "buffNumBtn", -335);
+        BadgeAt(t, "buffNumBtn1", 335);
 
-        RoundButton(t, "setBtn", IconGear, 110).Dock(AnchorPresets.TopRight).Pos(-75, -300);
-        var sign = Ui.Create(t, "signBtn").Dock(AnchorPresets.TopLeft).Pos(75, -300).Size(110, 110);
-        RoundButton(sign.rect, "btn", IconCalendar, 110);
-        Ui.Create(sign.rect, "icon_tishi").Dock(AnchorPresets.TopRight).Pos(-6, -6).Size(38, 38).Image(RedDot, raycast: false).Active(false);
+        RoundButton(t, "setBtn", IconGear, 100).Dock(AnchorPresets.TopRight).Pivot(0.5f, 0.5f).Pos(-70, -255);
+        var sign = Ui.Create(t, "signBtn").Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Pos(70, -255).Size(100, 100);
+        RoundButton(sign.rect, "btn", IconCalendar, 100);
+        Ui.Create(sign.rect, "icon_tishi").Dock(AnchorPresets.TopRight).Pos(-6, -6).Size(34, 34).Image(RedDot, raycast: false).Active(false);
 
-        var tishi = Ui.Create(t, "tishiPanel").Dock(AnchorPresets.TopLeft).Pos(75, -430).Size(110, 110);
-        var box = Ui.Create(tishi.rect, "boxBtn").Size(110, 110).Active(false);
-        RoundButton(box.rect, "btn", IconGift, 110, Palette.Gold, Palette.GoldDark);
-        var buff = Ui.Create(tishi.rect, "buffBtn").Pos(0, -130).Size(110, 110).Active(false);
-        RoundButton(buff.rect, "btn", IconBook, 110);
+        // the hint buttons stand in the gutter above the gift button
+        var tishi = Ui.Create(t, "tishiPanel").Dock(AnchorPresets.BottomRight).Pivot(0.5f, 0.5f).Pos(-GutterX, Gutter(3)).Size(GutterButton, GutterButton);
+        var box = Ui.Create(tishi.rect, "boxBtn").Size(GutterButton, GutterButton).Active(false);
+        RoundButton(box.rect, "btn", IconGift, GutterButton, Palette.Gold, Palette.GoldDark);
+        var buff = Ui.Create(tishi.rect, "buffBtn").Pos(0, GutterButton + 24).Size(GutterButton, GutterButton).Active(false);
+        RoundButton(buff.rect, "btn", IconBook, GutterButton);
         top.Add<TopPanel>();
     }
 
     private static void Counter(Transform parent, string name, string icon, Color ink, float x, float y, float width)
     {
-        var pill = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pos(x, y).Size(width, 90).Image(Pill, sliced: true, raycast: false);
-        Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(40, 0).Size(82, 82).Image(icon, raycast: false);
-        Ui.Create(pill.rect, "moneyTxt").Stretch(90, 0, 80, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true);
-        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pos(-42, 0).Size(64, 64).Image(Plus).Button();
+        var pill = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(x, y).Size(width, 90).Image(Pill, sliced: true, raycast: false);
+        Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(48, 0).Size(76, 76).Image(icon, raycast: false);
+        // between the icon and the "+", shrinking to fit rather than running into either
+        Ui.Create(pill.rect, "moneyTxt").Stretch(94, 0, 84, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true)
+            .Configure(n => { var x = n.Get<Text>(); x.resizeTextMinSize = 24; x.resizeTextMaxSize = 44; });
+        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-44, 0).Size(64, 64).Image(Plus).Button();
     }
 
     private static void BadgeAt(Transform parent, string name, float x)
     {
-        var b = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pos(x, -270).Size(150, 70).Image(Badge, raycast: false).Active(false);
+        var b = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(x, -255).Size(140, 66).Image(Badge, raycast: false).Active(false);
         Ui.Create(b.rect, "doubleText").Stretch(6, 4, 6, 8).Text("x1", 38, Color.white, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.PremiumDark, 2);
     }
 

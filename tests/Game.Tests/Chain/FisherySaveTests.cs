@@ -46,6 +46,37 @@ public sealed class FisherySaveTests
         }
     }
 
+    [Fact]
+    public void ACarSavedBesideItsShaftComesBackOnIt()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-car-" + Guid.NewGuid().ToString("N"))).FullName;
+        try
+        {
+            using (var f = new FisheryFixture(folder))
+            {
+                f.Host.Pause();
+                var info = f.Lift.curChinnelInfo!.boxInfo;
+                EventManager.getInst().StopListening(EventManager.saveEvent, f.Box.saveEvent);
+                info.state = ChannelBoxState.move;
+                info.moveDir = -1;
+                info.fishLineId = 1;
+                info.boxPosX = 10;
+                info.boxPosY = -2;
+                f.Host.Resume();
+                f.Host.Pause();
+                f.Host.Quit();
+            }
+            using var again = new FisheryFixture(folder);
+            Assert.Equal(1, again.Box.unloadFishLineId);
+            Assert.Equal(again.Box.startPos.X, again.Box.transform.position.X, 3);
+            Assert.True(again.Box.transform.localPosition.Y < -1.5f);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData(ChannelBoxState.move, 7, "0")]           // aimed at a slot that does not exist
     [InlineData(ChannelBoxState.removeFood, 2, "-5")]    // aimed at the locked slot, with a negative cargo
