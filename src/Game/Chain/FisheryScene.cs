@@ -32,7 +32,6 @@ public static class FisheryScene
         cam.transform.position = new Vector3(0, 0, -10);
         cam.backgroundColor = Palette.WaterDeep;
         cam.cullingMask = ~(1 << FingerLayerIndex);
-        cam.gameObject.AddComponent<CameraAdp>();
         var fingerCam = new GameObject("FingerCamera").AddComponent<Camera>();
         fingerCam.orthographicSize = size;
         fingerCam.transform.SetParent(cam.transform, false);
