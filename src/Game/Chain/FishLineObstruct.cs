@@ -119,7 +119,6 @@ public class FishLineObstruct : FishLineBase
         if (game.buy(needGold))
         {
             fishLineInfo.startUnlockTime = GameDataUtils.getCurDayTotalSeconds();
-            fishLineInfo.unlockAdsNum = 0;
             state = FishLineState.obsCd;
             initRemoveCDUI();
         }
@@ -170,7 +169,7 @@ public class FishLineObstruct : FishLineBase
             tick = null;
             return;
         }
-        needMoney = Math.Max(1, (int)((float)(curNeedTime * (excelInfo?.cdMoney ?? 0)) / needTime));
+        needMoney = (int)((float)(curNeedTime * (excelInfo?.cdMoney ?? 0)) / needTime);
         if (removeCdMoneyTxt != null) removeCdMoneyTxt.text = needMoney.ToString();
         GameDataUtils.getDownTimeDayStr((int)Math.Min(int.MaxValue, curNeedTime), out tmpStr);
         if (removeCdTimeTxt != null) removeCdTimeTxt.text = tmpStr;
@@ -206,11 +205,14 @@ public class FishLineObstruct : FishLineBase
         PlatformHelper.eventByName("ads_fishline_start", -1);
         var helper = PlatformHelper.getInst();
         if (helper == null) return;
+        var record = fishLineInfo;
         helper.adsRewardedShow(r =>
         {
-            if (r != 1 || !this || fishLineInfo == null || state != FishLineState.obsCd) return;
+            if (r != 1 || record == null || record.state != FishLineState.obsCd) return;
             PlatformHelper.eventByName("ads_fishline_finish", -1);
-            fishLineInfo.unlockAdsNum += 1;
+            // a video watched to the end counts on the record even when the slot went meanwhile (another ground)
+            record.unlockAdsNum += 1;
+            if (!this) return;
             carculate();
             if (curNeedTime > 0) updateUI();
             else

@@ -122,7 +122,7 @@ public class BagItem : Component
         if (numText != null) numText.text = countText(num);
     }
 
-    public static string countText(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
+    public static string countText(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One less; false when the tile went with its last item.</summary>
     public bool updataNum()

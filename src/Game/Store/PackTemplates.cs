@@ -155,7 +155,7 @@ public static class PackTemplates
         float up = 390 - 16 - 92 - 12;
         Ui.Create(use.rect, "numBg").Dock(AnchorPresets.TopRight).Pos(8, up).Size(92, 62).Box(Palette.InfoDark, 31);
         Ui.Create(use.rect, "numText").Dock(AnchorPresets.TopRight).Pos(6, up - 2).Size(88, 58)
-            .Text("x0", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
+            .Text("0", 34, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
         return tile.gameObject;
     }
 

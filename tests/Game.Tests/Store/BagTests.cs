@@ -59,14 +59,14 @@ public sealed class BagTests : IDisposable
         var bag = OpenBag();
         Assert.True(Game.isOPenbagPanel);
         Assert.Same(bag, Game.bagPanel);
-        Assert.Equal(new[] { (Buff, "x3"), (Gold, "x1") }, Rows(bag));
+        Assert.Equal(new[] { (Buff, "3"), (Gold, "1") }, Rows(bag));
 
         var row = f.Res.itemData!.getConfigById(Buff)!;
         UseOne(bag, Buff);
         Assert.Null(At(Use));
         var buff = Assert.Single(Game.itemBuffLst!, b => b.excelID == Buff);
         Assert.Equal(row.duration, buff.duration);
-        Assert.Equal(new[] { (Buff, "x2"), (Gold, "x1") }, Rows(bag));
+        Assert.Equal(new[] { (Buff, "2"), (Gold, "1") }, Rows(bag));
 
         UseOne(bag, Buff);
         Assert.Equal(2L * row.duration, Assert.Single(Game.itemBuffLst!, b => b.excelID == Buff).duration);
@@ -107,7 +107,7 @@ public sealed class BagTests : IDisposable
         f.Host.RunFrame();
         Assert.NotNull(At(Use));
         Assert.Null(Game.itemBuffLst?.FirstOrDefault(b => b.excelID == Buff));
-        Assert.Equal(new[] { (Buff, "x1") }, Rows(bag));
+        Assert.Equal(new[] { (Buff, "1") }, Rows(bag));
     }
 
     [Theory]
