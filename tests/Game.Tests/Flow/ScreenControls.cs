@@ -18,7 +18,7 @@ public static class ScreenControls
         var events = EventSystem.current;
         if (events == null) return new List<string> { "no event system" };
         var screen = host.Runtime.ScreenSize;
-        foreach (var control in EngineObject.FindObjectsOfType<Selectable>())
+        foreach (var control in TapControls())
         {
             if (!control.IsInteractable() || control.transform is not RectTransform rect) continue;
             var canvas = control.GetComponentInParent<Canvas>();
@@ -56,7 +56,7 @@ public static class ScreenControls
         host.Runtime.MakeCurrent();
         host.Runtime.Layout();
         int n = 0;
-        foreach (var control in EngineObject.FindObjectsOfType<Selectable>())
+        foreach (var control in TapControls())
         {
             if (!control.IsInteractable()) continue;
             Vector2 p;
@@ -66,6 +66,10 @@ public static class ScreenControls
         }
         return n;
     }
+
+    /// <summary>The controls a tap works: buttons and toggles (a scroll bar only shows where a list stands).</summary>
+    private static IEnumerable<Selectable> TapControls() =>
+        EngineObject.FindObjectsOfType<Button>().Cast<Selectable>().Concat(EngineObject.FindObjectsOfType<Toggle>());
 
     private static bool HiddenByCamera(Canvas canvas, Vector2 p)
     {
