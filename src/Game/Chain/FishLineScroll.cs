@@ -51,9 +51,10 @@ public class FishLineScroll : Component
     {
         screenScale = DeviceUtil.getInst()?.getScreenScale() ?? 1;
         var screen = DeviceUtil.getInst()?.curScreenType ?? ScreenType.Screen_Standard;
+        shape = DeviceUtil.ShapeChanges;
         var p = transform.localPosition;
-        if (screen == ScreenType.Screen_2k) transform.localPosition = new Vector3(p.X, p.Y + 1.66f * screenScale, p.Z);
-        else if (screen == ScreenType.Screen_Pad) transform.localPosition = new Vector3(p.X, p.Y - PadStackDrop, p.Z);
+        shapeOffset = ShapeOffset(screen, screenScale);
+        transform.localPosition = new Vector3(p.X, p.Y + shapeOffset, p.Z);
         dragMaxY = startY;
         var records = FishDataMgr.getInst().getFishInfo();
         if (records is { Count: > 0 })
@@ -84,6 +85,31 @@ public class FishLineScroll : Component
         if (screen == ScreenType.Screen_Pad) dragMaxY += PadStackDrop;
         cameraStartY = fishLines.Count > 3 ? transform.position.Y - gapH * (fishLines.Count - 1.5f) : 0;
         lastWarningTime = Time.realtimeSinceStartup;
+        linesAtStart = fishLines.Count;
+    }
+
+    private int shape, linesAtStart;
+    private float shapeOffset;
+
+    /// <summary>How far the stack is moved for a screen shape: up on a tall screen, down on a pad.</summary>
+    private static float ShapeOffset(ScreenType screen, float scale) =>
+        screen == ScreenType.Screen_2k ? 1.66f * scale : screen == ScreenType.Screen_Pad ? -PadStackDrop : 0f;
+
+    /// <summary>A desktop window can change shape: the stack and the camera's bounds are placed again as at start.</summary>
+    protected override void LateUpdate()
+    {
+        if (shape == DeviceUtil.ShapeChanges || DeviceUtil.getInst() is not { } device) return;
+        shape = device.shapeChanges;
+        screenScale = device.getScreenScale();
+        var screen = device.curScreenType;
+        float offset = ShapeOffset(screen, screenScale);
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, p.Y + offset - shapeOffset, p.Z);
+        shapeOffset = offset;
+        dragMinY = -gapH * linesAtStart * screenScale + endOffsetY - gapH * (fishLines.Count - linesAtStart);
+        dragMaxY = startY * screenScale + (screen == ScreenType.Screen_Pad ? PadStackDrop : 0f);
+        if (GetComponent<ScrollMove>() is { } scroll && Camera.main is { } cam)
+            scroll.init(dragMinY, dragMaxY, Math.Clamp(cam.transform.position.Y, MathF.Min(dragMinY, dragMaxY), dragMaxY));
     }
 
     public GameObject createLineTr(FishLineState state)

@@ -13,16 +13,27 @@ public sealed class FisheryLayoutTests
 
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 400, 933 }, { 720, 960 } };
 
+    /// <summary>The shapes again, reached by resizing the portrait window after the fishery came up.</summary>
+    public static TheoryData<int, int, bool> ShapesStartedOrResized => new()
+    {
+        { 540, 960, false }, { 400, 933, false }, { 720, 960, false }, { 400, 933, true }, { 720, 960, true },
+    };
+
     private static readonly string[] Shown =
     {
         "giftbg", "topPanel/buffNumBtn", "topPanel/buffNumBtn1", "topPanel/tishiPanel/boxBtn", "topPanel/tishiPanel/buffBtn",
     };
 
-    private static GameRun Enter(int width, int height)
+    private static GameRun Enter(int width, int height, bool resized = false)
     {
-        var run = GameRun.Start(save: LateGame.Build(), width: width, height: height);
+        var run = GameRun.Start(save: LateGame.Build(), width: resized ? 540 : width, height: resized ? 960 : height);
         run.EnterGame();
         run.RunFor(1f);
+        if (resized)
+        {
+            run.Host.Resize(width, height);
+            run.RunFor(0.5f);
+        }
         foreach (var path in Shown) Part(path).gameObject.SetActive(true);
         run.Host.RunFrame();
         return run;
@@ -100,10 +111,10 @@ public sealed class FisheryLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void NoScreenButtonLiesOverSomethingThePlayerTapsInTheWorld(int width, int height)
+    [MemberData(nameof(ShapesStartedOrResized))]
+    public void NoScreenButtonLiesOverSomethingThePlayerTapsInTheWorld(int width, int height, bool resized)
     {
-        using var run = Enter(width, height);
+        using var run = Enter(width, height, resized);
         var cam = Camera.main!;
         var scroll = GameObject.Find("world/FishLineScroll")!.GetComponent<ScrollMove>()!;
         var gutter = new[] { "lineScrollUp", "lineScrollDown", "giftbg", "boxBtn", "buffBtn" };
