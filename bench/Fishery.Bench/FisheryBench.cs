@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fishery.Engine;
 using Fishery.Engine.Hosting;
+using Fishery.BenchScenes;
 using Fishery.Game;
 
 namespace Fishery.Bench;
@@ -22,13 +23,14 @@ public sealed class FisheryBench : IBench
         if (args.Length >= 2 && args[0] == "--prepare")
         {
             int lines = args.Length > 2 && int.TryParse(args[2], out var n) ? Math.Clamp(n, 1, 20) : 20;
-            Prepare(args[1], lines);
+            PreparedGround.Prepare(args[1], lines);
+            Console.WriteLine($"a ground with {lines} managed lines saved in {args[1]}");
             return;
         }
         var folder = Directory.CreateTempSubdirectory("fishery-bench-").FullName;
         try
         {
-            using var host = Busy(folder, 20);
+            using var host = PreparedGround.Busy(folder, 20);
             const int warmup = 600, measured = 3000;
             host.RunFrames(warmup);
             var times = new double[measured];
@@ -52,87 +54,5 @@ public sealed class FisheryBench : IBench
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>Leaves a ground with <paramref name="lines"/> open and managed lines as the save in <paramref name="folder"/>.</summary>
-    private static void Prepare(string folder, int lines)
-    {
-        Directory.CreateDirectory(folder);
-        using (var host = Busy(folder, lines))
-        {
-            host.RunFor(20);
-            PlayerPrefs.SetInt("languageID", 1);
-            host.Pause();
-            host.Quit();
-        }
-        Console.WriteLine($"a ground with {lines} managed lines saved in {folder}");
-    }
-
-    /// <summary>Starts the game on <paramref name="folder"/>, enters the fishery and opens and manages <paramref name="lines"/> lines.</summary>
-    private static HeadlessHost Busy(string folder, int lines)
-    {
-        GameScenes.Register();
-        var host = new HeadlessHost(width: 540, height: 960, dataFolder: folder, fakes: true);
-        host.LoadScene(GameScenes.FirstScene);
-        host.RunUntil(() => GameObject.Find("Canvas/LoadingUI/startButton") != null, 30);
-        host.RunFrames(2);
-        host.Click("Canvas/LoadingUI/startButton");
-        host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 30);
-        host.RunFor(1);
-        if (GameObject.Find("Canvas/languagePanelUI(Clone)") is { } chooser) EngineObject.Destroy(chooser);
-        host.RunFrames(2);
-
-        var game = GameMgr.getInst()!;
-        var stack = FishLineScroll.getInst()!;
-        while (stack.fishLines.Count(l => l.Value.isOpen()) < lines)
-        {
-            var next = stack.fishLines.Values.First(l => !l.isOpen());
-            if (next is FishLineLock locked)
-            {
-                game.gold = game.gold + locked.needGold;
-                locked.goldLock();
-            }
-            else if (next is FishLineObstruct obstruct)
-            {
-                obstruct.fishLineInfo!.state = FishLineState.obsRemove;
-                obstruct.initRemoveOverUI();
-                var finish = obstruct.transform.Find("ui/removeOver/removeFinish")!.GetComponent<WorldTap>()!;
-                finish.onTap.Invoke();
-            }
-            host.RunFrames(2);
-        }
-        host.RunFor(1);
-
-        int id = 500;
-        ManagerInfo Hire(List<ManagerInfo> list, int excel, int type)
-        {
-            var m = new ManagerInfo { id = id++, excelID = excel, type = type, startActiveTime = -1_000_000, startCDTime = -1_000_000 };
-            list.Add(m);
-            return m;
-        }
-        var wharf = CharfDataMgr.getInst();
-        var lift = ChannelDataMgr.getInst();
-        var set = FishDataMgr.getInst();
-        // the wharf and the lift keep up with the lines
-        wharf.upGrade(Math.Max(0, wharf.maxLevel - 40 - wharf.curLevel));
-        lift.upGrade(Math.Max(0, lift.maxLevel - 40 - lift.curLevel));
-        EventManager.getInst().TriggerEvent(EventManager.charfUpEvent, null);
-        EventManager.getInst().TriggerEvent(EventManager.channelUpEvent, null);
-        wharf.curCharfInfo!.curMgrID = Hire(wharf.curCharfInfo.managerInfoLst, 1, 0).id;
-        EventManager.getInst().TriggerEvent(EventManager.managerChangeCharfEvent, wharf.curCharfInfo.curMgrID);
-        lift.curChinnelInfo!.curMgrID = Hire(lift.curChinnelInfo.managerInfoLst, 13, 1).id;
-        EventManager.getInst().TriggerEvent(EventManager.managerChangeChannelEvent, lift.curChinnelInfo.curMgrID);
-        foreach (var info in set.getFishInfo()!.Where(i => i.state == FishLineState.run))
-        {
-            var data = set.getUtilData(info.id)!;
-            data.upGrade(Math.Max(0, set.maxLevel - info.lv));
-            data.foodNum = data.totalLoadBuff;
-            info.curMgrID = Hire(set.fishInfo!.managerInfoLst, 25 + info.id % 9, 2).id;
-            set.triggerWorkManagerEvent(info.curMgrID, info.id);
-            EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + info.id, null);
-        }
-        // every line's fish grow to its count, two seconds a fish
-        host.RunFor(40);
-        return host;
     }
 }

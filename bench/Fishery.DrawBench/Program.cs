@@ -4,6 +4,7 @@ using Fishery.BenchScenes;
 using Fishery.Engine;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.RaylibHost;
+using Fishery.Engine.Rendering;
 using Random = Fishery.Engine.Random;
 
 namespace Fishery.DrawBench;
@@ -15,6 +16,8 @@ namespace Fishery.DrawBench;
 /// <item><c>sprites [FRAMES [SPRITES TEXTS]]</c>: 2,000 moving world sprites and 200 UI texts (goal 60 frames/s).</item>
 /// <item><c>ground [FRAMES]</c>: a synthetic full ground (20 lines of 10 fish, 3 stations, ~60 widgets, 100 tweens).</item>
 /// <item><c>list [ROWS [FRAMES]]</c>: a scroll list of 1,600 rows drifting up and down (goal 60 frames/s).</item>
+/// <item><c>screen NAME [FRAMES]</c>: a screen of the game (fishery, map, research, store scrolled through, expedition)
+/// entered from a save of a ground with 20 managed lines.</item>
 /// <item><c>cjk</c>: 4,000 new Chinese characters over a minute of frames (120 screens, one every 30 frames); the longest
 /// frame (goal: none over 33 ms).</item>
 /// </list>
@@ -37,10 +40,12 @@ public static class Program
             case "list":
                 Scenes.Rows = Arg(0, 1600);
                 return Rate(Scenes.ListScene, Arg(1, 600), $"{Scenes.Rows}-row list");
+            case "screen":
+                return Screen(rest.Length > 0 ? rest[0] : "fishery", Arg(1, 600));
             case "cjk":
                 return NewText();
             default:
-                Console.Error.WriteLine($"no mode '{mode}': sprites, ground, list or cjk");
+                Console.Error.WriteLine($"no mode '{mode}': sprites, ground, list, screen or cjk");
                 return 2;
         }
     }
@@ -54,14 +59,14 @@ public static class Program
         public readonly Runtime Runtime;
         public readonly GameHost Host;
 
-        public Session(string scene)
+        public Session(string scene, string? dataPath = null)
         {
             Window = new RaylibWindow(540, 960, "draw bench");
             Raylib_cs.Raylib.SetTargetFPS(0);
             Application.targetFrameRate = 0;
             Sprites = new RaylibSprites();
             Window.Renderer.Sprites = Sprites;
-            Runtime = new Runtime { ScreenSize = Window.GameScreenSize, DataPath = Path.Combine(Path.GetTempPath(), "fishery-drawbench") };
+            Runtime = new Runtime { ScreenSize = Window.GameScreenSize, DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "fishery-drawbench") };
             Runtime.SetService(Window.Renderer);
             Host = new GameHost(Runtime, Window);
             Random.InitState(1);
@@ -91,10 +96,44 @@ public static class Program
     {
         using var s = new Session(scene);
         s.WarmUp();
+        Rate(s, frames, what, (_, _) => { });
+        return 0;
+    }
+
+    /// <summary>A screen of the game, entered from a prepared save.</summary>
+    private static int Screen(string screen, int frames)
+    {
+        if (!GameScreens.Names.Contains(screen))
+        {
+            Console.Error.WriteLine($"no screen '{screen}': {string.Join(", ", GameScreens.Names)}");
+            return 2;
+        }
+        var folder = GameScreens.PrepareSave();
+        try
+        {
+            Environment.SetEnvironmentVariable("FISHERY_DATA_DIR", folder);
+            using var s = new Session(Fishery.Game.GameScenes.FirstScene, folder);
+            var before = GameScreens.Enter(screen, s.Host.Step);
+            s.WarmUp();
+            Rate(s, frames, $"screen {screen}", before);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>Times <paramref name="frames"/> frames (<paramref name="before"/> runs ahead of each), then counts the
+    /// pixels filled and the draw calls of as many frames again (apart, so that counting does not slow the timed ones).</summary>
+    private static void Rate(Session s, int frames, string what, Action<int, int> before)
+    {
         var sw = Stopwatch.StartNew();
         double tFrame = 0, tDraw = 0, tShow = 0, longest = 0;
+        int over = 0;
         for (int i = 0; i < frames; i++)
         {
+            before(i, frames);
             // the steps of GameHost.Step, timed apart
             double t0 = sw.Elapsed.TotalMilliseconds;
             s.Window.ReadInput(s.Runtime.Input);
@@ -107,15 +146,34 @@ public static class Program
             double t3 = sw.Elapsed.TotalMilliseconds;
             tFrame += t1 - t0; tDraw += t2 - t1; tShow += t3 - t2;
             longest = Math.Max(longest, t3 - t0);
+            if (t3 - t0 > 33.0) over++;
         }
         sw.Stop();
         double fps = frames / sw.Elapsed.TotalSeconds;
         var size = s.Window.GameScreenSize;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what} at {size.X}x{size.Y}, rasteriser threads {Threads}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames, longest {longest:F1} ms; {s.Sprites.BakedCount} textures baked)"));
+            $"{what} at {size.X}x{size.Y}, rasteriser threads {Threads}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames, longest {longest:F1} ms, {over} over 33 ms; {s.Sprites.BakedCount} textures baked)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
-        return 0;
+
+        var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
+        for (int i = 0; i < frames; i++)
+        {
+            before(frames + i, frames);
+            s.Window.ReadInput(s.Runtime.Input);
+            s.Runtime.Frame(s.Window.FrameTime);
+            meter.Inner = s.Window.BeginDraw();
+            meter.BeginFrame();
+            s.Runtime.Draw(meter);
+            s.Window.EndDraw();
+        }
+        // the window adds a clear of the frame, a clear of its own buffer and the copy of the frame into it
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame; the window adds 3 screens"));
+        if (!meter.ByLabel) return;
+        double screenPx = size.X * size.Y * meter.Frames;
+        foreach (var (label, calls, px) in meter.Labels.Take(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LABELS"), out var n) ? n : 25))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {px / screenPx,6:F3} screens, {calls / (double)meter.Frames,6:F1} calls: {label}"));
     }
 
     /// <summary>The longest frame while screens of new Chinese text appear.</summary>

@@ -1,0 +1,249 @@
+namespace Fishery.Engine.Rendering;
+
+/// <summary>A renderer that passes every call on to another one and counts what it costs the rasteriser: the draw calls
+/// and the pixels each one fills (its shape's area on the game screen, after the transform and the clip, transparent
+/// texels of a sprite included, as the rasteriser touches them). <see cref="Overdraw"/> is the pixels filled as a multiple
+/// of the screen's pixels. The areas are those of the shapes asked for (a rounded corner counts as square, a glyph as
+/// its share of the text's measured box), close enough to say where the pixels go.</summary>
+public sealed class FillMeter : IRenderer
+{
+    private readonly List<Matrix3x2> matrices = new();
+    private readonly List<Rect> clips = new();
+    private readonly Dictionary<string, LabelSum> byLabel = new(StringComparer.Ordinal);
+    private int effects;
+
+    public FillMeter(IRenderer inner) => Inner = inner;
+
+    /// <summary>The renderer that draws (set it anew each frame when the window hands out its renderer per frame).</summary>
+    public IRenderer Inner { get; set; }
+
+    /// <summary>Also sums the calls and pixels per label (the sprite's name, else the kind of shape and whether it is
+    /// translucent), for <see cref="Labels"/>.</summary>
+    public bool ByLabel { get; set; }
+
+    /// <summary>Draw calls since the last <see cref="Reset"/>.</summary>
+    public long Calls { get; private set; }
+    /// <summary>Pixels filled since the last <see cref="Reset"/>.</summary>
+    public double Pixels { get; private set; }
+    /// <summary>Of <see cref="Pixels"/>, those drawn with a tint that is not opaque (blended over what lies below).</summary>
+    public double TranslucentPixels { get; private set; }
+    /// <summary>Frames counted since the last <see cref="Reset"/> (each <see cref="BeginFrame"/> is one).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Pixels filled a frame as a multiple of the screen's pixels.</summary>
+    public double Overdraw => Frames == 0 || ScreenSize.X * ScreenSize.Y <= 0 ? 0 : Pixels / Frames / (ScreenSize.X * ScreenSize.Y);
+    public double CallsPerFrame => Frames == 0 ? 0 : (double)Calls / Frames;
+
+    /// <summary>Calls and pixels per label, the most pixels first.</summary>
+    public IEnumerable<(string label, long calls, double pixels)> Labels =>
+        byLabel.OrderByDescending(p => p.Value.Pixels).Select(p => (p.Key, p.Value.Calls, p.Value.Pixels));
+
+    public Vector2 ScreenSize => Inner.ScreenSize;
+
+    public void Reset()
+    {
+        Calls = 0;
+        Pixels = TranslucentPixels = 0;
+        Frames = 0;
+        byLabel.Clear();
+    }
+
+    /// <summary>Starts a frame: the transform and clip stacks start empty, as the inner renderer's do.</summary>
+    public void BeginFrame()
+    {
+        matrices.Clear();
+        clips.Clear();
+        effects = 0;
+        Frames++;
+    }
+
+    private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
+    private float Det => MathF.Abs(Current.M11 * Current.M22 - Current.M12 * Current.M21);
+
+    private Rect Visible
+    {
+        get
+        {
+            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+            return clips.Count > 0 ? clips[^1].Intersect(screen) : screen;
+        }
+    }
+
+    private Rect ScreenBounds(Rect r)
+    {
+        var m = Current;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
+            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+        };
+        return Rect.Bounds(pts);
+    }
+
+    private static float Area(Rect r) => MathF.Max(0, r.width) * MathF.Max(0, r.height);
+
+    /// <summary>The share of a shape with these screen bounds that the clip and the screen leave.</summary>
+    private float Shown(Rect bounds)
+    {
+        float whole = Area(bounds);
+        if (whole <= 0) return 0;
+        return Area(bounds.Intersect(Visible)) / whole;
+    }
+
+    /// <summary>Counts one call filling <paramref name="localArea"/> (local units, scaled by the transform) within
+    /// <paramref name="localBounds"/>.</summary>
+    private void Count(string label, Color tint, float localArea, Rect localBounds)
+    {
+        double px = localArea * Det * Shown(ScreenBounds(localBounds));
+        Tally(label, tint, px);
+    }
+
+    private void Tally(string label, Color tint, double px)
+    {
+        Calls++;
+        Pixels += px;
+        bool translucent = tint.a < 0.999f;
+        if (translucent) TranslucentPixels += px;
+        if (!ByLabel) return;
+        string key = translucent ? label + " (translucent)" : label;
+        byLabel.TryGetValue(key, out var t);
+        byLabel[key] = new LabelSum(t.Calls + 1, t.Pixels + px);
+    }
+
+    private static Rect Normal(Rect r) => Rect.MinMax(MathF.Min(r.xMin, r.xMax), MathF.Min(r.yMin, r.yMax), MathF.Max(r.xMin, r.xMax), MathF.Max(r.yMin, r.yMax));
+
+    public void Clear(Color color)
+    {
+        Tally("clear", color with { a = 1 }, ScreenSize.X * (double)ScreenSize.Y);
+        Inner.Clear(color);
+    }
+
+    public void FillRect(Rect rect, Color color, float cornerRadius = 0f)
+    {
+        if (rect.width > 0 && rect.height > 0 && color.a > 0) Count("rect", color, Area(rect), rect);
+        Inner.FillRect(rect, color, cornerRadius);
+    }
+
+    public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f)
+    {
+        if (rect.width > 0 && rect.height > 0 && color.a > 0 && thickness > 0)
+        {
+            float inner = MathF.Max(0, rect.width - 2 * thickness) * MathF.Max(0, rect.height - 2 * thickness);
+            Count("outline", color, Area(rect) - inner, rect);
+        }
+        Inner.StrokeRect(rect, color, thickness, cornerRadius);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius > 0 && color.a > 0) Count("circle", color, MathF.PI * radius * radius, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius));
+        Inner.FillCircle(center, radius, color);
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, Color color, float thickness)
+    {
+        if (radius > 0 && color.a > 0 && thickness > 0)
+        {
+            float outer = radius + thickness / 2, inner = MathF.Max(0, radius - thickness / 2);
+            Count("ring", color, MathF.PI * (outer * outer - inner * inner), new Rect(center.X - outer, center.Y - outer, 2 * outer, 2 * outer));
+        }
+        Inner.StrokeCircle(center, radius, color, thickness);
+    }
+
+    private static float PolygonArea(ReadOnlySpan<Vector2> p)
+    {
+        float sum = 0;
+        for (int i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            sum += a.X * b.Y - b.X * a.Y;
+        }
+        return MathF.Abs(sum) / 2;
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length >= 3 && color.a > 0) Count("polygon", color, PolygonArea(points), Rect.Bounds(points));
+        Inner.FillPolygon(points, color);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        if (width > 0 && color.a > 0)
+        {
+            var m = Current;
+            float length = Vector2.Distance(Vector2.Transform(from, m), Vector2.Transform(to, m));
+            double px = length * width * MathF.Sqrt(Det);
+            var box = Rect.MinMax(MathF.Min(from.X, to.X) - width / 2, MathF.Min(from.Y, to.Y) - width / 2, MathF.Max(from.X, to.X) + width / 2, MathF.Max(from.Y, to.Y) + width / 2);
+            Tally("line", color, px * Shown(ScreenBounds(box)));
+        }
+        Inner.Line(from, to, width, color);
+    }
+
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft)
+    {
+        if (!string.IsNullOrEmpty(text) && fontSize > 0 && color.a > 0)
+        {
+            var size = Inner.MeasureText(text, fontSize);
+            Count("text", color, size.X * size.Y, box);
+        }
+        Inner.Text(text, box, fontSize, color, align);
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => Inner.MeasureText(text, fontSize);
+
+    public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null)
+    {
+        if (dest.width != 0 && dest.height != 0 && tint.a > 0) Count(spriteName, tint, MathF.Abs(dest.width * dest.height), Normal(dest));
+        Inner.Sprite(spriteName, dest, tint, source);
+    }
+
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        if (points.Length >= 3 && tint.a > 0) Count(spriteName, tint, PolygonArea(points), Rect.Bounds(points));
+        Inner.SpritePolygon(spriteName, points, uvs, tint);
+    }
+
+    public void PushTransform(Matrix3x2 transform)
+    {
+        matrices.Add(transform * Current);
+        Inner.PushTransform(transform);
+    }
+
+    public void PopTransform()
+    {
+        if (matrices.Count > 0) matrices.RemoveAt(matrices.Count - 1);
+        Inner.PopTransform();
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var r = ScreenBounds(rect);
+        clips.Add(clips.Count > 0 ? clips[^1].Intersect(r) : r);
+        Inner.PushClip(rect);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+        Inner.PopClip();
+    }
+
+    public void PushEffect(in DrawEffect effect)
+    {
+        effects++;
+        Inner.PushEffect(effect);
+    }
+
+    public void PopEffect()
+    {
+        if (effects > 0) effects--;
+        Inner.PopEffect();
+    }
+
+    /// <summary>The inner renderer's depths (the engine pops back to them after a pass that threw).</summary>
+    public (int transforms, int clips, int effects) PushDepth => Inner.PushDepth;
+
+    private readonly record struct LabelSum(long Calls, double Pixels);
+}
