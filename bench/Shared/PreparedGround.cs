@@ -15,6 +15,10 @@ public static class PreparedGround
         using (var host = Busy(folder, lines))
         {
             host.RunFor(20);
+            // a player who has been through the tutorial, with English chosen
+            var game = GameMgr.getInst()!;
+            game.isNocieGuideFinish = true;
+            game.finishNocieGuideNum = -1;
             PlayerPrefs.SetInt("languageID", 1);
             host.Pause();
             host.Quit();
