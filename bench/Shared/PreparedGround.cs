@@ -19,6 +19,9 @@ public static class PreparedGround
             var game = GameMgr.getInst()!;
             game.isNocieGuideFinish = true;
             game.finishNocieGuideNum = -1;
+            // every new ground and sea offered already, so no offer pops up over the screen
+            foreach (var ground in game.levelInfoDic!.Values) ground.havaPopTip = true;
+            for (int sea = 1; sea <= 4; sea++) game.getMapInfoByMapID(sea).havaPopTip = true;
             PlayerPrefs.SetInt("languageID", 1);
             host.Pause();
             host.Quit();
