@@ -50,6 +50,9 @@ public static class Program
         }
     }
 
+    /// <summary>BENCH_SCREENSHOT=FILE.png keeps the last frame, to look at what was measured.</summary>
+    private static string? Shot => Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot ? shot : null;
+
     private static string Threads => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : $"all ({Environment.ProcessorCount})";
 
     private sealed class Session : IDisposable
@@ -83,8 +86,7 @@ public static class Program
 
         public void Dispose()
         {
-            // BENCH_SCREENSHOT=FILE.png keeps the last frame, to look at what was measured
-            if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot) Window.SaveScreenshot(shot);
+            if (Shot is { } shot) Window.SaveScreenshot(shot);
             Runtime.ClearCurrent(Runtime);
             Sprites.Dispose();
             Window.Dispose();
@@ -125,7 +127,8 @@ public static class Program
     }
 
     /// <summary>Times <paramref name="frames"/> frames (<paramref name="before"/> runs ahead of each), then counts the
-    /// pixels filled and the draw calls of as many frames again (apart, so that counting does not slow the timed ones).</summary>
+    /// pixels filled and the draw calls of up to 240 frames more (apart, so that counting does not slow the timed ones; the
+    /// store's scroll takes 240 frames up and down).</summary>
     private static void Rate(Session s, int frames, string what, Action<int, int> before)
     {
         var sw = Stopwatch.StartNew();
@@ -157,9 +160,11 @@ public static class Program
             $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
 
         var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
-        for (int i = 0; i < frames; i++)
+        int counted = Math.Min(frames, 240);
+        for (int i = 0; i < counted; i++)
         {
             before(frames + i, frames);
+            s.Window.KeepLastFrame = i == counted - 1 && Shot != null;
             s.Window.ReadInput(s.Runtime.Input);
             s.Runtime.Frame(s.Window.FrameTime);
             meter.Inner = s.Window.BeginDraw();
@@ -190,6 +195,7 @@ public static class Program
         var total = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
+            s.Window.KeepLastFrame = i == frames - 1 && Shot != null;
             sw.Restart();
             s.Host.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;

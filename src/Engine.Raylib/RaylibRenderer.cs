@@ -5,15 +5,22 @@ using RColor = Raylib_cs.Color;
 
 namespace Fishery.Engine.RaylibHost;
 
-/// <summary>Draws the engine's frame with Raylib into the game screen (a render texture the window shows letterboxed).
-/// Coordinates are game-screen pixels, y down. Transforms go through one Rlgl matrix level holding the composed matrix,
-/// so any nesting depth works; clips are scissor rectangles (the bounds of the transformed clip rectangle).</summary>
+/// <summary>Draws the engine's frame with Raylib into the game screen (the window's rectangle inside the letterbox bars,
+/// set up as the viewport by the window). Coordinates are game-screen pixels, y down. Transforms go through one Rlgl
+/// matrix level holding the composed matrix, so any nesting depth works; clips are scissor rectangles (the bounds of the
+/// transformed clip rectangle).</summary>
 public sealed class RaylibRenderer : IRenderer
 {
     private readonly FontChain fonts;
     private readonly List<Matrix3x2> matrices = new();
     private readonly List<Rect> clips = new();
     private bool rlPushed;
+    /// <summary>Where the game screen's top left corner is in the window (scissor rectangles are in window pixels).</summary>
+    private Vector2 origin;
+    /// <summary>The whole screen is always clipped to (the window has bars around it, which nothing may paint over).</summary>
+    private bool clipToScreen;
+    /// <summary>The clear the window still owes the frame: done by the first draw unless that is a clear of the screen.</summary>
+    private RColor? pendingClear;
 
     /// <summary>The sprite source every renderer uses unless it has its own (the sprite-recipe baker sets it).</summary>
     public static ISpriteRasterizer? DefaultSprites { get; set; }
@@ -35,19 +42,36 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    internal void BeginFrame(Vector2 size)
+    /// <param name="size">The game screen's size.</param>
+    /// <param name="screenOrigin">Its top left corner in the window.</param>
+    /// <param name="clearFirst">The colour the window clears to before the first draw, unless the first draw is a clear of
+    /// the whole screen; none when the window cleared already (then every draw is clipped to the game screen).</param>
+    internal void BeginFrame(Vector2 size, Vector2 screenOrigin, RColor? clearFirst)
     {
         ScreenSize = size;
+        origin = screenOrigin;
         matrices.Clear();
         clips.Clear();
         rlPushed = false;
+        clipToScreen = clearFirst == null;
+        pendingClear = clearFirst;
         Rlgl.DisableBackfaceCulling();
+        if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
+    }
+
+    /// <summary>Does the clear the window owes before anything is drawn over it.</summary>
+    private void Cleared()
+    {
+        if (pendingClear is not { } c) return;
+        pendingClear = null;
+        Raylib.ClearBackground(c);
     }
 
     internal void EndFrame()
     {
+        Cleared();
         fonts.EndFrame();
-        if (clips.Count > 0) Raylib.EndScissorMode();
+        if (clips.Count > 0 || clipToScreen) Raylib.EndScissorMode();
         clips.Clear();
         if (rlPushed) Rlgl.PopMatrix();
         rlPushed = false;
@@ -60,7 +84,14 @@ public sealed class RaylibRenderer : IRenderer
 
     private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    public void Clear(EColor color) => Raylib.ClearBackground(C(color));
+    /// <summary>Clears the current clip (the whole game screen when there is none) to <paramref name="color"/>.</summary>
+    public void Clear(EColor color)
+    {
+        // a clear of the whole screen makes the window's own clear needless
+        if (clips.Count == 0) pendingClear = null;
+        Cleared();
+        Raylib.ClearBackground(C(color));
+    }
 
     private static float Roundness(Rect r, float radius)
     {
@@ -72,6 +103,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FillRect(Rect rect, EColor color, float cornerRadius = 0f)
     {
+        Cleared();
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleRec(R(rect), C(color));
         else Raylib.DrawRectangleRounded(R(rect), Roundness(rect, cornerRadius), Segments(cornerRadius), C(color));
@@ -79,6 +111,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void StrokeRect(Rect rect, EColor color, float thickness, float cornerRadius = 0f)
     {
+        Cleared();
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0 || thickness <= 0) return;
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleLinesEx(R(rect), thickness, C(color));
         else
@@ -93,30 +126,35 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FillCircle(Vector2 center, float radius, EColor color)
     {
+        Cleared();
         if (radius <= 0 || color.a <= 0) return;
         Raylib.DrawCircleSector(center, radius, 0, 360, Segments(radius) * 2, C(color));
     }
 
     public void StrokeCircle(Vector2 center, float radius, EColor color, float thickness)
     {
+        Cleared();
         if (radius <= 0 || color.a <= 0 || thickness <= 0) return;
         Raylib.DrawRing(center, MathF.Max(0, radius - thickness / 2f), radius + thickness / 2f, 0, 360, Segments(radius) * 2, C(color));
     }
 
     public unsafe void FillPolygon(ReadOnlySpan<Vector2> points, EColor color)
     {
+        Cleared();
         if (points.Length < 3 || color.a <= 0) return;
         fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, points.Length, C(color));
     }
 
     public void Line(Vector2 from, Vector2 to, float width, EColor color)
     {
+        Cleared();
         if (color.a <= 0 || width <= 0) return;
         Raylib.DrawLineEx(from, to, width, C(color));
     }
 
     public void Text(string text, Rect box, float fontSize, EColor color, TextAnchor align = TextAnchor.UpperLeft)
     {
+        Cleared();
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
         fonts.Require(text);
         var all = text.AsSpan();
@@ -148,6 +186,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
     {
+        Cleared();
         if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
         // A negative width or height mirrors the sprite.
         bool flipX = dest.width < 0, flipY = dest.height < 0;
@@ -173,6 +212,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>A convex polygon textured with a baked sprite (radial and other fills); the tint when it cannot be baked.</summary>
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
     {
+        Cleared();
         if (points.Length < 3 || uvs.Length < points.Length || tint.a <= 0) return;
         var sprites = Sprites ?? DefaultSprites;
         var bounds = Rect.Bounds(points);
@@ -271,13 +311,16 @@ public sealed class RaylibRenderer : IRenderer
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
         if (clips.Count > 0) Scissor(clips[^1]);
+        else if (clipToScreen) Scissor(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
         else Raylib.EndScissorMode();
     }
 
-    private static void Scissor(Rect r)
+    /// <summary>A scissor rectangle of the game screen (intersected with it when the window has bars).</summary>
+    private void Scissor(Rect r)
     {
+        if (clipToScreen) r = r.Intersect(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
         int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Raylib.BeginScissorMode((int)origin.X + x0, (int)origin.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

@@ -33,16 +33,13 @@ public static class RaylibAudioDevice
 }
 
 /// <summary>A resizable Raylib window showing the portrait game screen letterboxed (see <see cref="Letterbox"/>).
-/// The game draws into a render texture of the game screen's size, which the window shows centred on dark bars.</summary>
+/// The game draws straight into the window, into the game screen's rectangle centred on dark bars.</summary>
 public sealed class RaylibWindow : IWindowPlatform, IDisposable
 {
     private static readonly RColor BarColor = new(6, 18, 32, 255);
-    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
     private readonly RaylibRenderer renderer;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastTick;
-    private RenderTexture2D target;
-    private bool hasTarget;
     private Rect area;
     private int frameRate = 60;
     private int vSync = 1;
@@ -50,9 +47,8 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public RaylibWindow(int width = 540, int height = 960, string title = "Fishery")
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Always-run: the close check never blocks while minimised; the host does the pausing itself. No multisampling: the
-        // game draws into a plain render texture (sprites come anti-aliased from their baker), so a multisampled window
-        // buffer would only cost fill rate on the final copy.
+        // Always-run: the close check never blocks while minimised; the host does the pausing itself. No multisampling:
+        // sprites come anti-aliased from their baker, so a multisampled window buffer would only cost fill rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -126,36 +122,51 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         if (!down && Raylib.IsMouseButtonPressed(button)) input.MouseTapped[index] = true;
     }
 
+    /// <summary>Draws straight into the window's back buffer, the game screen as its viewport (a render texture copied
+    /// over would cost the software rasteriser a full-screen textured pass and a clear a frame). Where there are bars,
+    /// they are cleared and the game screen is the scissor of every draw; where there are none, the game's own clear of
+    /// the whole screen is the only clear.</summary>
     public IRenderer BeginDraw()
     {
         int w = (int)area.width, h = (int)area.height;
-        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
-        {
-            if (hasTarget) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            hasTarget = true;
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(BarColor);
-        renderer.BeginFrame(new Vector2(w, h));
+        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+        bool bars = area.x > 0 || area.y > 0 || w < windowW || h < windowH;
+        Raylib.BeginDrawing();
+        if (bars) Raylib.ClearBackground(BarColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)area.x, windowH - (int)area.y - h, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        renderer.BeginFrame(new Vector2(w, h), new Vector2(area.x, area.y), bars ? null : (RColor?)BarColor);
         return renderer;
     }
 
     public void EndDraw()
     {
         renderer.EndFrame();
-        Raylib.EndTextureMode();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var tex = target.Texture;
-        // The frame is opaque: where translucent shapes lowered the target's alpha, the bars must not show through.
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0, RColor.White);
-        Raylib.EndBlendMode();
+        if (KeepLastFrame) Keep();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Keeps a copy of each frame as it is shown, for <see cref="SaveScreenshot"/> (a read-back a frame: only when
+    /// a screenshot is wanted).</summary>
+    public bool KeepLastFrame { get; set; }
+
+    private Image kept;
+    private bool hasKept;
+
+    private void Keep()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageCrop(ref image, new Rectangle(area.x, area.y, area.width, area.height));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // opaque, as the window shows it
+        if (hasKept) Raylib.UnloadImage(kept);
+        kept = image;
+        hasKept = true;
     }
 
     public void IdleWhileMinimized()
@@ -165,25 +176,21 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Tick();
     }
 
-    /// <summary>Saves the last drawn game screen (without the bars) as a PNG. False when nothing was drawn yet.</summary>
+    /// <summary>Saves the last frame kept (see <see cref="KeepLastFrame"/>) as a PNG: the game screen without the bars.
+    /// False when no frame was kept.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (!hasTarget) return false;
+        if (!hasKept) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // opaque, as the window shows it
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok;
+        return Raylib.ExportImage(kept, path);
     }
 
     public void Dispose()
     {
         Fonts.Dispose();
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
+        if (hasKept) Raylib.UnloadImage(kept);
+        hasKept = false;
         RaylibAudioDevice.Close();
         Raylib.CloseWindow();
     }

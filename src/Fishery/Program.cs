@@ -95,6 +95,8 @@ public static class Program
         Fishery.Engine.Audio.IAudio? audio = null;
         try
         {
+            // a screenshot of the last frame needs each frame kept as it is shown
+            window.KeepLastFrame = options.Screenshot != null;
             using var sprites = new RaylibSprites();
             window.Renderer.Sprites = sprites;
             var runtime = new Runtime { DataPath = dataDir, ScreenSize = window.GameScreenSize };
