@@ -66,6 +66,8 @@ public static class Program
         {
             Window = new RaylibWindow(540, 960, "draw bench");
             Raylib_cs.Raylib.SetTargetFPS(0);
+            // BENCH_NOCULL=1 draws the hidden draws too, to compare
+            Window.CullHidden = Environment.GetEnvironmentVariable("BENCH_NOCULL") is not { Length: > 0 };
             Application.targetFrameRate = 0;
             Sprites = new RaylibSprites();
             Window.Renderer.Sprites = Sprites;
@@ -160,21 +162,19 @@ public static class Program
             $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
 
         var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
+        s.Window.Meter = meter;
         int counted = Math.Min(frames, 240);
+        long culled = 0;
         for (int i = 0; i < counted; i++)
         {
             before(frames + i, frames);
             s.Window.KeepLastFrame = i == counted - 1 && Shot != null;
-            s.Window.ReadInput(s.Runtime.Input);
-            s.Runtime.Frame(s.Window.FrameTime);
-            meter.Inner = s.Window.BeginDraw();
-            meter.BeginFrame();
-            s.Runtime.Draw(meter);
-            s.Window.EndDraw();
+            s.Host.Step();
+            culled += s.Window.LastCull.culled;
         }
-        // the window adds a clear of the frame, a clear of its own buffer and the copy of the frame into it
+        s.Window.Meter = null;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame; the window adds 3 screens"));
+            $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame ({culled / (double)counted:F0} hidden ones left out)"));
         if (!meter.ByLabel) return;
         double screenPx = size.X * size.Y * meter.Frames;
         foreach (var (label, calls, px) in meter.Labels.Take(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LABELS"), out var n) ? n : 25))

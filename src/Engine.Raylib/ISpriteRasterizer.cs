@@ -8,4 +8,8 @@ public interface ISpriteRasterizer
     /// <summary>The texture of <paramref name="spriteName"/> for drawing at about <paramref name="pixelSize"/> on screen, and the
     /// part of the texture (in texture pixels) that is the whole sprite. False when the name is unknown.</summary>
     bool TryGetTexture(string spriteName, Vector2 pixelSize, out Raylib_cs.Texture2D texture, out Rectangle sourcePixels);
+
+    /// <summary>Whether the picture baked for <paramref name="pixelSize"/> is opaque all over (or over the part
+    /// <paramref name="source"/>, 0..1); false when it is not baked.</summary>
+    bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => false;
 }

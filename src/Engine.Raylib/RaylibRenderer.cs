@@ -209,6 +209,9 @@ public sealed class RaylibRenderer : IRenderer
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
     }
 
+    public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) =>
+        (Sprites ?? DefaultSprites)?.IsOpaque(spriteName, pixelSize, source) ?? false;
+
     /// <summary>A convex polygon textured with a baked sprite (radial and other fills); the tint when it cannot be baked.</summary>
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
     {

@@ -21,7 +21,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private readonly Dictionary<string, SpriteDefinition?> definitions = new(StringComparer.Ordinal);
     private int generation = -1;
 
-    private readonly record struct Slot(Texture2D Texture, Rectangle Source);
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity);
 
     private sealed class Page
     {
@@ -51,8 +51,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         // asked for every sprite drawn: the registry (its lock and a variant's base path) is only asked once per name
         if (!definitions.TryGetValue(spriteName, out var def)) definitions[spriteName] = def = SpriteRegistry.Definition(spriteName);
         if (def == null) return false;
-        var want = def.Border != Vector4.Zero ? def.Size : pixelSize;
-        var key = (spriteName, Bucket(want.X), Bucket(want.Y));
+        var key = Key(spriteName, def, pixelSize);
         if (!cache.TryGetValue(key, out var slot))
         {
             slot = Bake(spriteName, key.Item2, key.Item3);
@@ -64,16 +63,30 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         return true;
     }
 
+    private static (string name, int w, int h) Key(string spriteName, SpriteDefinition def, Vector2 pixelSize)
+    {
+        var want = def.Border != Vector4.Zero ? def.Size : pixelSize;
+        return (spriteName, Bucket(want.X), Bucket(want.Y));
+    }
+
+    public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source)
+    {
+        if (spriteName == null || SpriteRegistry.Generation != generation) return false;
+        if (!definitions.TryGetValue(spriteName, out var def) || def == null) return false;
+        return cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) && slot.Opacity.IsOpaque(source ?? new Rect(0, 0, 1, 1));
+    }
+
     private unsafe Slot Bake(string spriteName, int w, int h)
     {
         var canvas = new SoftwareCanvas(w, h);
         SpriteRegistry.Draw(spriteName, canvas, new Rect(0, 0, w, h));
         var bytes = canvas.ToRgba();
+        var opacity = new Opacity(bytes, w, h);
         if (w <= AtlasLimit && h <= AtlasLimit)
         {
             var (page, x, y) = Place(w, h);
             fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
-            return new Slot(page.Texture, new Rectangle(x, y, w, h));
+            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity);
         }
         fixed (byte* p = bytes)
         {
@@ -82,7 +95,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             own.Add(tex);
-            return new Slot(tex, new Rectangle(0, 0, w, h));
+            return new Slot(tex, new Rectangle(0, 0, w, h), opacity);
         }
     }
 

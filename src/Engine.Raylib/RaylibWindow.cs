@@ -59,6 +59,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         RaylibAudioDevice.Open();
         Fonts = new FontChain(FontMetrics.Installed);
         renderer = new RaylibRenderer(Fonts);
+        culler = new OcclusionCuller(renderer);
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTick = clock.Elapsed.TotalSeconds;
     }
@@ -141,11 +142,30 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         renderer.BeginFrame(new Vector2(w, h), new Vector2(area.x, area.y), bars ? null : (RColor?)BarColor);
-        return renderer;
+        IRenderer to = renderer;
+        if (Meter != null)
+        {
+            Meter.Inner = renderer;
+            Meter.BeginFrame();
+            to = Meter;
+        }
+        if (!CullHidden) return to;
+        culler.Begin(to);
+        return culler;
     }
+
+    /// <summary>Leaves out the draws that opaque ones drawn later cover entirely (on unless a benchmark compares).</summary>
+    public bool CullHidden { get; set; } = true;
+    /// <summary>Counts what reaches the renderer (after the hidden draws are left out), when set.</summary>
+    public FillMeter? Meter { get; set; }
+    /// <summary>Draws left out and drawn in the last frame.</summary>
+    public (int culled, int drawn) LastCull => (culler.Culled, culler.Drawn);
+
+    private readonly OcclusionCuller culler;
 
     public void EndDraw()
     {
+        if (CullHidden) culler.Flush();
         renderer.EndFrame();
         if (KeepLastFrame) Keep();
         Raylib.EndDrawing();

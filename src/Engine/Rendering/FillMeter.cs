@@ -242,6 +242,8 @@ public sealed class FillMeter : IRenderer
         Inner.PopEffect();
     }
 
+    public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
+
     /// <summary>The inner renderer's depths (the engine pops back to them after a pass that threw).</summary>
     public (int transforms, int clips, int effects) PushDepth => Inner.PushDepth;
 

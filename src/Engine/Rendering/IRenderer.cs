@@ -37,6 +37,10 @@ public interface IRenderer
     /// Renderers without textured polygons fill it with the tint.</summary>
     void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) => FillPolygon(points, tint);
 
+    /// <summary>Whether the sprite, drawn at about <paramref name="pixelSize"/> on screen, paints every pixel of its
+    /// rectangle (or of the part <paramref name="source"/>, 0..1) fully opaque. False when unknown (not baked yet, say).</summary>
+    bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => false;
+
     /// <summary>Multiplies a 2D transform onto the stack; everything drawn until the matching pop goes through it.</summary>
     void PushTransform(Matrix3x2 transform);
     void PopTransform();

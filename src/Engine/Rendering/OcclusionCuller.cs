@@ -1,0 +1,350 @@
+namespace Fishery.Engine.Rendering;
+
+/// <summary>Holds a frame's drawing and hands it on to another renderer at <see cref="Flush"/>, leaving out every draw
+/// that opaque draws after it cover entirely (a picture under a full-screen panel, a sky under another sky), so the
+/// rasteriser never fills those pixels. What is left is drawn in its order, with its transforms and clips, so the
+/// picture is the same. Opaque are: clears, fills of a solid colour (a rounded one inside its corners), and sprites whose
+/// pixels the renderer behind says are all opaque (<see cref="IRenderer.IsOpaque"/>), each only where it is drawn
+/// unturned and one pixel in from its edges inside the screen (smoothed edges may let a little through).</summary>
+public sealed class OcclusionCuller : IRenderer
+{
+    private enum Op : byte { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite, SpritePolygon, PushTransform, PopTransform, PushClip, PopClip, PushEffect, PopEffect }
+
+    private struct Command
+    {
+        public Op Op;
+        public Rect Rect;
+        public Color Color;
+        public float A, B;
+        public Vector2 P0, P1;
+        public string? Name;
+        public Rect? Source;
+        public TextAnchor Align;
+        public int Start, Count;
+        public Matrix3x2 Matrix;
+        public DrawEffect Effect;
+        /// <summary>Screen pixels the draw can touch (after its transform and clip); empty when it shows nowhere.</summary>
+        public Rect Bounds;
+        /// <summary>Screen pixels it paints opaque for sure; empty when none.</summary>
+        public Rect Cover;
+    }
+
+    /// <summary>The most covering rectangles kept while looking for hidden draws (the largest win).</summary>
+    private const int MaxCovers = 8;
+
+    private Command[] commands = new Command[256];
+    private int count;
+    private readonly List<Vector2> points = new();
+    private readonly List<Matrix3x2> matrices = new();
+    private readonly List<Rect> clips = new();
+    private int effects;
+    private readonly Rect[] covers = new Rect[MaxCovers];
+    private bool[] skip = new bool[256];
+
+    public OcclusionCuller(IRenderer inner) => Inner = inner;
+
+    /// <summary>The renderer that draws.</summary>
+    public IRenderer Inner { get; private set; }
+
+    /// <summary>Draws left out at the last <see cref="Flush"/>.</summary>
+    public int Culled { get; private set; }
+    /// <summary>Draws handed on at the last <see cref="Flush"/>.</summary>
+    public int Drawn { get; private set; }
+
+    public Vector2 ScreenSize => Inner.ScreenSize;
+
+    /// <summary>Starts a frame for <paramref name="inner"/> (held draws of an unflushed frame are dropped).</summary>
+    public void Begin(IRenderer inner)
+    {
+        Inner = inner;
+        count = 0;
+        points.Clear();
+        matrices.Clear();
+        clips.Clear();
+        effects = 0;
+    }
+
+    /// <summary>Hands the frame's draws on, without the covered ones.</summary>
+    public void Flush()
+    {
+        if (skip.Length < count) skip = new bool[commands.Length];
+        FindHidden();
+        int culled = 0, drawn = 0;
+        var pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
+        for (int i = 0; i < count; i++)
+        {
+            ref var c = ref commands[i];
+            if (skip[i])
+            {
+                culled++;
+                continue;
+            }
+            if (c.Op < Op.PushTransform) drawn++;
+            switch (c.Op)
+            {
+                case Op.Clear: Inner.Clear(c.Color); break;
+                case Op.FillRect: Inner.FillRect(c.Rect, c.Color, c.A); break;
+                case Op.StrokeRect: Inner.StrokeRect(c.Rect, c.Color, c.A, c.B); break;
+                case Op.FillCircle: Inner.FillCircle(c.P0, c.A, c.Color); break;
+                case Op.StrokeCircle: Inner.StrokeCircle(c.P0, c.A, c.Color, c.B); break;
+                case Op.Polygon: Inner.FillPolygon(pts.Slice(c.Start, c.Count), c.Color); break;
+                case Op.Line: Inner.Line(c.P0, c.P1, c.A, c.Color); break;
+                case Op.Text: Inner.Text(c.Name!, c.Rect, c.A, c.Color, c.Align); break;
+                case Op.Sprite: Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source); break;
+                case Op.SpritePolygon: Inner.SpritePolygon(c.Name!, pts.Slice(c.Start, c.Count), pts.Slice(c.Start + c.Count, c.Count), c.Color); break;
+                case Op.PushTransform: Inner.PushTransform(c.Matrix); break;
+                case Op.PopTransform: Inner.PopTransform(); break;
+                case Op.PushClip: Inner.PushClip(c.Rect); break;
+                case Op.PopClip: Inner.PopClip(); break;
+                case Op.PushEffect: Inner.PushEffect(c.Effect); break;
+                case Op.PopEffect: Inner.PopEffect(); break;
+            }
+        }
+        Culled = culled;
+        Drawn = drawn;
+        Begin(Inner);
+    }
+
+    /// <summary>From the last draw back: a draw inside a cover of a later draw is hidden; an opaque one adds its cover.</summary>
+    private void FindHidden()
+    {
+        int n = 0;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            ref var c = ref commands[i];
+            skip[i] = false;
+            if (c.Op >= Op.PushTransform) continue;
+            var b = c.Bounds;
+            if (b.width <= 0 || b.height <= 0)
+            {
+                // shows nowhere (off the screen or clipped away); a clear of an empty clip too
+                skip[i] = true;
+                continue;
+            }
+            bool hidden = false;
+            for (int k = 0; k < n && !hidden; k++) hidden = Inside(b, covers[k]);
+            if (hidden)
+            {
+                skip[i] = true;
+                continue;
+            }
+            var cover = c.Cover;
+            if (cover.width <= 0 || cover.height <= 0) continue;
+            // keep the largest covers
+            float area = cover.width * cover.height;
+            if (n < MaxCovers) covers[n++] = cover;
+            else
+            {
+                int smallest = 0;
+                for (int k = 1; k < n; k++)
+                    if (covers[k].width * covers[k].height < covers[smallest].width * covers[smallest].height) smallest = k;
+                if (covers[smallest].width * covers[smallest].height < area) covers[smallest] = cover;
+            }
+        }
+    }
+
+    private static bool Inside(Rect a, Rect cover) =>
+        a.xMin >= cover.xMin && a.yMin >= cover.yMin && a.xMax <= cover.xMax && a.yMax <= cover.yMax;
+
+    // ---- recording ----
+
+    private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
+
+    private Rect Visible
+    {
+        get
+        {
+            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
+            return clips.Count > 0 ? clips[^1].Intersect(screen) : screen;
+        }
+    }
+
+    private Rect ScreenBounds(Rect r)
+    {
+        var m = Current;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
+            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+        };
+        return Rect.Bounds(pts);
+    }
+
+    /// <summary>The transform neither turns nor shears (a rectangle stays a rectangle on the screen).</summary>
+    private bool Unturned => MathF.Abs(Current.M12) < 1e-6f && MathF.Abs(Current.M21) < 1e-6f;
+
+    private ref Command Add(Op op)
+    {
+        if (count == commands.Length) Array.Resize(ref commands, count * 2);
+        ref var c = ref commands[count++];
+        c = default;
+        c.Op = op;
+        return ref c;
+    }
+
+    /// <summary>Records a draw that touches <paramref name="local"/> (local units); <paramref name="opaqueLocal"/>, when given,
+    /// is where it paints opaque.</summary>
+    private void Place(ref Command c, Rect local, Rect? opaqueLocal)
+    {
+        var visible = Visible;
+        c.Bounds = Clip(ScreenBounds(local).Intersect(visible));
+        if (opaqueLocal is { } o && Unturned)
+        {
+            // one pixel in, except where it reaches past what shows (the screen's or the clip's edge)
+            var s = ScreenBounds(o);
+            float x0 = s.xMin <= visible.xMin ? visible.xMin : s.xMin + 1, y0 = s.yMin <= visible.yMin ? visible.yMin : s.yMin + 1;
+            float x1 = s.xMax >= visible.xMax ? visible.xMax : s.xMax - 1, y1 = s.yMax >= visible.yMax ? visible.yMax : s.yMax - 1;
+            c.Cover = Clip(Rect.MinMax(x0, y0, x1, y1).Intersect(visible));
+        }
+    }
+
+    private static Rect Clip(Rect r) => r.width > 0 && r.height > 0 ? r : default;
+
+    private static Rect Normal(Rect r) => Rect.MinMax(MathF.Min(r.xMin, r.xMax), MathF.Min(r.yMin, r.yMax), MathF.Max(r.xMin, r.xMax), MathF.Max(r.yMin, r.yMax));
+
+    private static bool Solid(Color c) => c.a >= 1f;
+
+    public void Clear(Color color)
+    {
+        ref var c = ref Add(Op.Clear);
+        c.Color = color;
+        // a clear fills its clip whatever the transform, and alpha and all
+        var visible = Visible;
+        c.Bounds = Clip(visible);
+        c.Cover = c.Bounds;
+    }
+
+    public void FillRect(Rect rect, Color color, float cornerRadius = 0f)
+    {
+        ref var c = ref Add(Op.FillRect);
+        (c.Rect, c.Color, c.A) = (rect, color, cornerRadius);
+        if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
+        float r = cornerRadius <= 0.5f ? 0 : MathF.Min(cornerRadius, MathF.Min(rect.width, rect.height) / 2);
+        Place(ref c, rect, Solid(color) ? new Rect(rect.x + r, rect.y + r, rect.width - 2 * r, rect.height - 2 * r) : null);
+    }
+
+    public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f)
+    {
+        ref var c = ref Add(Op.StrokeRect);
+        (c.Rect, c.Color, c.A, c.B) = (rect, color, thickness, cornerRadius);
+        if (rect.width > 0 && rect.height > 0 && color.a > 0 && thickness > 0) Place(ref c, rect, null);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        ref var c = ref Add(Op.FillCircle);
+        (c.P0, c.A, c.Color) = (center, radius, color);
+        if (radius > 0 && color.a > 0) Place(ref c, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), null);
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, Color color, float thickness)
+    {
+        ref var c = ref Add(Op.StrokeCircle);
+        (c.P0, c.A, c.Color, c.B) = (center, radius, color, thickness);
+        float o = radius + thickness / 2;
+        if (radius > 0 && color.a > 0 && thickness > 0) Place(ref c, new Rect(center.X - o, center.Y - o, 2 * o, 2 * o), null);
+    }
+
+    private int Keep(ReadOnlySpan<Vector2> span)
+    {
+        int start = points.Count;
+        foreach (var p in span) points.Add(p);
+        return start;
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> pts, Color color)
+    {
+        ref var c = ref Add(Op.Polygon);
+        c.Color = color;
+        c.Start = Keep(pts);
+        c.Count = pts.Length;
+        if (pts.Length >= 3 && color.a > 0) Place(ref c, Rect.Bounds(pts), null);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        ref var c = ref Add(Op.Line);
+        (c.P0, c.P1, c.A, c.Color) = (from, to, width, color);
+        if (width <= 0 || color.a <= 0) return;
+        // a wide line's ends and caps reach out by its width
+        Place(ref c, Rect.MinMax(MathF.Min(from.X, to.X) - width, MathF.Min(from.Y, to.Y) - width, MathF.Max(from.X, to.X) + width, MathF.Max(from.Y, to.Y) + width), null);
+    }
+
+    public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft)
+    {
+        ref var c = ref Add(Op.Text);
+        (c.Name, c.Rect, c.A, c.Color, c.Align) = (text, box, fontSize, color, align);
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
+        // text may run out of its box (a long line, a line under it): what it measures, placed as it aligns, and the box
+        var size = Inner.MeasureText(text, fontSize);
+        float w = MathF.Max(size.X, box.width) + fontSize, h = MathF.Max(size.Y, box.height) + fontSize;
+        Place(ref c, new Rect(box.center.X - w, box.center.Y - h, 2 * w, 2 * h), null);
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => Inner.MeasureText(text, fontSize);
+
+    public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null)
+    {
+        ref var c = ref Add(Op.Sprite);
+        (c.Name, c.Rect, c.Color, c.Source) = (spriteName, dest, tint, source);
+        if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
+        var local = Normal(dest);
+        var m = Current;
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        bool opaque = Solid(tint) && Inner.IsOpaque(spriteName, new Vector2(local.width, local.height) * scale, source);
+        Place(ref c, local, opaque ? local : null);
+    }
+
+    public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        ref var c = ref Add(Op.SpritePolygon);
+        c.Name = spriteName;
+        c.Color = tint;
+        int n = Math.Min(pts.Length, uvs.Length);
+        c.Start = Keep(pts[..n]);
+        Keep(uvs[..n]);
+        c.Count = n;
+        if (n >= 3 && tint.a > 0) Place(ref c, Rect.Bounds(pts[..n]), null);
+    }
+
+    public void PushTransform(Matrix3x2 transform)
+    {
+        Add(Op.PushTransform).Matrix = transform;
+        matrices.Add(transform * Current);
+    }
+
+    public void PopTransform()
+    {
+        Add(Op.PopTransform);
+        if (matrices.Count > 0) matrices.RemoveAt(matrices.Count - 1);
+    }
+
+    public void PushClip(Rect rect)
+    {
+        Add(Op.PushClip).Rect = rect;
+        var r = ScreenBounds(rect);
+        clips.Add(clips.Count > 0 ? clips[^1].Intersect(r) : r);
+    }
+
+    public void PopClip()
+    {
+        Add(Op.PopClip);
+        if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+    }
+
+    public void PushEffect(in DrawEffect effect)
+    {
+        Add(Op.PushEffect).Effect = effect;
+        effects++;
+    }
+
+    public void PopEffect()
+    {
+        Add(Op.PopEffect);
+        if (effects > 0) effects--;
+    }
+
+    public (int transforms, int clips, int effects) PushDepth => (matrices.Count, clips.Count, effects);
+
+    public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
+}
