@@ -191,6 +191,8 @@ public class FishLineScroll : Component
         if ((FishDataMgr.getInst().getFishInfo()?.Count ?? 0) > 5) return;
         var tip = ResourcesMgr.getInst()?.getUI("upWarningTip");
         if (tip == null) return;
+        // over the screen, under every pop-up and the tutorial, those open now and those opened while it flies
+        if (tip.parent?.Find("ui") is { } screen) tip.SetSiblingIndex(screen.GetSiblingIndex() + 1);
         EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, false);
         upWarningTipTr = tip.gameObject;
         string text = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel

@@ -168,11 +168,19 @@ public sealed class UpWarningTip : Component
     public Transform? wordTip;
     public Text? txt;
     public RectTransform? rectTransform;
+    private CanvasGroup? group;
 
     protected override void Awake()
     {
         txt = transform.Find("Text")?.GetComponent<Text>();
         rectTransform = txt?.transform as RectTransform;
+        group = GetComponent<CanvasGroup>();
+    }
+
+    /// <summary>The banner flies on unseen while the tutorial is on screen: it never lies over a lit control.</summary>
+    protected override void Update()
+    {
+        if (group != null) group.alpha = GameMgr.getInst()?.isGuiding() == true ? 0 : 1;
     }
 
     public void init(string txtStr, Action? callBack)
@@ -193,7 +201,8 @@ public sealed class UpWarningTip : Component
 
     public static void Register() => Resources.RegisterTemplate("Prefabs/UI/" + Name, () =>
     {
-        var root = Ui.Root(Name).Dock(AnchorPresets.HorStretchMiddle).Pos(0, 300).Size(0, 110).Add<UpWarningTip>();
+        var root = Ui.Root(Name).Dock(AnchorPresets.HorStretchMiddle).Pos(0, 300).Size(0, 110);
+        root.Add<CanvasGroup>(g => g.blocksRaycasts = false).Add<UpWarningTip>();
         root.CreateChild("bar").Stretch().Box(new Color(0.6f, 0.1f, 0.05f, 0.85f));
         root.CreateChild("Text").Size(1000, 90).Text("", 40, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true)
             .Outline(Palette.DangerDark, 2);
