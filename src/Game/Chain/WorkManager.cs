@@ -268,7 +268,8 @@ public class WorkManager : Component
         if (game == null || iMgr == null || baseData == null) return;
         if (baseData.getCurManager() > 0 || game.isGuiding() || fingerAni != null) return;
         if (iconBtnImg == null || !iconBtnImg.gameObject.activeInHierarchy) return;
-        if (iMgr.employManagerGold() > game.gold || game.curGuideManagerFingerCount > 0) return;
+        // one hint finger on screen at a time, a station's or a seat's
+        if (iMgr.employManagerGold() > game.gold || game.curGuideManagerFingerCount > 0 || game.curGuideFingerCount > 0) return;
         lastFingerTime = GameDataUtils.getCurDayTotalSeconds();
         fingerAni = WorldParts.Finger(workManagerParent ?? transform, new Vector3(0.68f, 0.47f, 0), 48);
         if (fingerAni == null) return;

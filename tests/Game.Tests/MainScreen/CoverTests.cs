@@ -1,3 +1,4 @@
+using Fishery.Engine.Figures;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Flow;
@@ -58,6 +59,35 @@ public sealed class CoverTests
         Assert.False(BannerDrawn(run));
         // the banner takes no taps while it flies
         Assert.False(GameObject.Find(Banner)!.GetComponent<CanvasGroup>()!.blocksRaycasts);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    /// <summary>The world's hint fingers on screen: the stations' and the manager seats'.</summary>
+    private static List<SkeletonFigure> WorldFingers() => GameObject.FindObjectsOfType<SkeletonFigure>()
+        .Where(f => f.skeletonName == Fishery.Game.Art.SharedFigures.HintFinger && !f.isUgui && f.gameObject.activeInHierarchy).ToList();
+
+    /// <summary>A new fishery left standing: a station shows its hint first; then gold for every hire makes the three
+    /// manager seats want theirs too, and still only one finger is ever on screen.</summary>
+    [Fact]
+    public void OneHintFingerAtATime()
+    {
+        using var run = GameRun.Start();
+        run.EnterGame();
+        var game = run.Game;
+        game.isNocieGuideFinish = true;
+        game.gold = 0;
+        run.RunUntil(() => WorldFingers().Count > 0, 40, "a station's hint");
+        game.gold = 1_000_000;
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            run.RunFor(1f);
+            var shown = WorldFingers();
+            most = Math.Max(most, shown.Count);
+            Assert.True(shown.Count <= 1, "at " + i + " s: " + string.Join(", ", shown.Select(f => f.transform.parent!.name)));
+            Assert.Equal(shown.Count, game.curGuideFingerCount);
+        }
+        Assert.Equal(1, most);
         Assert.Empty(run.Host.Errors);
     }
 
