@@ -177,10 +177,13 @@ public sealed class UpWarningTip : Component
         group = GetComponent<CanvasGroup>();
     }
 
-    /// <summary>The banner flies on unseen while the tutorial is on screen: it never lies over a lit control.</summary>
+    /// <summary>The banner flies on unseen while the tutorial or a pop-up is on screen (wherever the pop-up hangs): it
+    /// never lies over a lit control or an open panel.</summary>
     protected override void Update()
     {
-        if (group != null) group.alpha = GameMgr.getInst()?.isGuiding() == true ? 0 : 1;
+        if (group == null) return;
+        var game = GameMgr.getInst();
+        group.alpha = game != null && (game.isGuiding() || game.openPlaneNum > 0) ? 0 : 1;
     }
 
     public void init(string txtStr, Action? callBack)

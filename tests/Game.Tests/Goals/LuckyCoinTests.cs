@@ -45,6 +45,28 @@ public sealed class LuckyCoinTests : IDisposable
     private void UseTable(params string[] rows) =>
         ResourcesMgr.getInst()!.setTable(LuckAwardData.ReadData(Tables.Parse(new[] { string.Join(' ', LuckAwardData.columns) }.Concat(rows).ToArray())));
 
+    /// <summary>The flying coin is caught where it is drawn: a tap on the middle of the coin's picture, at any time of
+    /// the flight, opens the reward.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4f)]
+    [InlineData(9f)]
+    [InlineData(14f)]
+    [InlineData(19f)]
+    [InlineData(24f)]
+    public void TheFlyingCoinAnswersWhereItIsDrawn(float after)
+    {
+        Launch();
+        run.RunFor(after);
+        var drawn = run.Host.DrawList.Where(d => d.Sprite == LuckyArt.Coin).ToList();
+        var coin = Assert.Single(drawn).Bounds;
+        var screen = run.Host.Runtime.ScreenSize;
+        run.Host.Click(new Vector2(coin.center.X, screen.Y - coin.center.Y));
+        run.Host.RunFrames(2);
+        Assert.NotNull(OpenPanel);
+        Assert.False(Flying);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(1, 25, 59)]

@@ -23,22 +23,65 @@ public sealed class CoverTests
         run.Host.RunFrame();
     }
 
+    /// <summary>Opens a pop-up of a kind: the store on the canvas, the lucky reward under the coin's holder inside the
+    /// screen, the not-enough prompt (no counted panel) on the canvas.</summary>
+    private static GameObject OpenPopUp(string kind)
+    {
+        switch (kind)
+        {
+            case "store":
+                return StorePanel.open()!.gameObject;
+            case "lucky":
+                var holder = GameObject.Find("Canvas/ui/" + GameScreen.Root + "/" + LuckyTemplates.Holder)!.transform;
+                var lucky = ResourcesMgr.getInst()!.getUI(LuckyPanel.Name, holder)!.GetComponent<LuckyPanel>()!;
+                lucky.init(0, 20, 0);
+                return lucky.gameObject;
+            default:
+                return RechargePanel.open(2, 500)!.gameObject;
+        }
+    }
+
+    /// <summary>Where the pop-up's first text is drawn in the frame (its place in the draw order).</summary>
+    private static int DrawnAt(GameRun run, GameObject popUp)
+    {
+        var texts = popUp.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0).Select(t => t.text).ToHashSet();
+        var list = run.Host.DrawList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Kind == DrawKind.Text && list[i].Text != null && texts.Contains(list[i].Text!)) return i;
+        throw new InvalidOperationException("the pop-up draws no text");
+    }
+
+    private static int BannerDrawnAt(GameRun run)
+    {
+        var list = run.Host.DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i] is { Kind: DrawKind.Text, Text: { } t } d && t.StartsWith("Insufficient transport", StringComparison.Ordinal) && d.Color.a > 0.01f) return i;
+        return -1;
+    }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheCapacityBannerLiesUnderEveryPopUp(bool popUpFirst)
+    [InlineData("store", true)]
+    [InlineData("store", false)]
+    [InlineData("lucky", true)]
+    [InlineData("lucky", false)]
+    [InlineData("prompt", true)]
+    [InlineData("prompt", false)]
+    public void TheCapacityBannerNeverCoversAPopUp(string kind, bool popUpFirst)
     {
         using var run = GameRun.Start();
         run.EnterGame();
         run.Game.isNocieGuideFinish = true;
-        if (popUpFirst) StorePanel.open();
+        GameObject? popUp = popUpFirst ? OpenPopUp(kind) : null;
         RaiseBanner(run);
-        if (!popUpFirst) StorePanel.open();
-        run.Host.RunFrame();
-        var banner = GameObject.Find(Banner)!.transform;
-        var store = GameObject.Find("Canvas/" + StorePanel.Name + "(Clone)")!.transform;
-        Assert.True(banner.GetSiblingIndex() < store.GetSiblingIndex(), "banner " + banner.GetSiblingIndex() + " store " + store.GetSiblingIndex());
-        Assert.True(banner.GetSiblingIndex() < GameObject.Find("Canvas/" + NoviceGuideTemplate.HostName)!.transform.GetSiblingIndex());
+        popUp ??= OpenPopUp(kind);
+        run.RunFor(0.5f);
+        int banner = BannerDrawnAt(run);
+        Assert.True(banner < DrawnAt(run, popUp), "the banner drawn at " + banner + ", the pop-up at " + DrawnAt(run, popUp));
+        var under = GameObject.Find(Banner)!.transform;
+        Assert.True(under.GetSiblingIndex() < GameObject.Find("Canvas/" + NoviceGuideTemplate.HostName)!.transform.GetSiblingIndex());
+        // it shows again when the pop-up is gone
+        EngineObject.Destroy(popUp);
+        run.RunFor(0.2f);
         Assert.True(BannerDrawn(run));
         Assert.Empty(run.Host.Errors);
     }
