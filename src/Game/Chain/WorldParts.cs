@@ -90,6 +90,36 @@ public static class WorldParts
         if (figure == null) return null;
         figure.sortingOrder = 20;
         figure.animation.Play(null, 0);
+        tr.gameObject.AddComponent<HintFingerCover>();
         return figure;
+    }
+}
+
+/// <summary>Keeps a world hint finger out of sight while what it points at is covered: while a pop-up is open, or
+/// while the flying lucky coin lies over the finger. The finger stays (and stays counted); only its drawing stops.</summary>
+public sealed class HintFingerCover : Component
+{
+    private SkeletonFigure? figure;
+
+    protected override void Awake() => figure = GetComponent<SkeletonFigure>();
+
+    protected override void LateUpdate()
+    {
+        if (figure == null) return;
+        figure.enabled = !covered();
+    }
+
+    private bool covered()
+    {
+        var game = GameMgr.getInst();
+        if (game != null && game.openPlaneNum > 0) return true;
+        if (LuckyMgr.getInst()?.luckyBtn?.GetComponent<FlyLucky>()?.screenRect() is not { } coin) return false;
+        var cam = Camera.main;
+        if (cam == null) return false;
+        var b = figure!.worldBounds;
+        var a = cam.WorldToScreenPoint(new Vector3(b.xMin, b.yMin, 0));
+        var c = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
+        var finger = Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        return finger.Overlaps(coin);
     }
 }

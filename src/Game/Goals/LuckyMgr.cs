@@ -164,6 +164,18 @@ public class FlyLucky : Component
             });
     }
 
+    /// <summary>The coin's rectangle on the screen (pixels, y up) while it flies; none while it is hidden.</summary>
+    public Rect? screenRect()
+    {
+        if (rectTr == null || !gameObject.activeInHierarchy) return null;
+        var canvas = GetComponentInParent<Canvas>();
+        var r = rectTr.rect;
+        var m = rectTr.localToWorldMatrix;
+        var a = RectTransformUtility.WorldToScreenPoint(null, new Vector3(Vector2.Transform(new Vector2(r.xMin, r.yMin), m), 0), canvas);
+        var b = RectTransformUtility.WorldToScreenPoint(null, new Vector3(Vector2.Transform(new Vector2(r.xMax, r.yMax), m), 0), canvas);
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     /// <summary>Opens the lucky reward worth 25 s of the shown offline income (20 gold at least) and hides the coin;
     /// the flight goes on unseen.</summary>
     public void tapCoin()

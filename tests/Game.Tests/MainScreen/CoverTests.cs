@@ -134,6 +134,48 @@ public sealed class CoverTests
         Assert.Empty(run.Host.Errors);
     }
 
+    /// <summary>A new fishery left standing until a station shows its hint finger.</summary>
+    private static (GameRun run, SkeletonFigure finger) StandingUntilAHint()
+    {
+        var run = GameRun.Start();
+        run.EnterGame();
+        run.Game.isNocieGuideFinish = true;
+        run.Game.gold = 0;
+        run.RunUntil(() => WorldFingers().Count > 0, 40, "a station's hint");
+        run.Host.RunFrame();
+        return (run, WorldFingers()[0]);
+    }
+
+    /// <summary>A hint finger is out of sight while a pop-up is open or the flying coin lies over it, and back after.</summary>
+    [Theory]
+    [InlineData("store")]
+    [InlineData("lucky")]
+    [InlineData("coin")]
+    public void AHintFingerIsOutOfSightWhileSomethingCoversIt(string cover)
+    {
+        var (run, finger) = StandingUntilAHint();
+        using var _ = run;
+        Assert.True(finger.enabled);
+        GameObject? popUp = null;
+        var coin = LuckyMgr.getInst()!.luckyBtn!;
+        if (cover == "coin")
+        {
+            coin.gameObject.SetActive(true);
+            var at = run.Host.ScreenPointOf(finger.gameObject);
+            RectTransformUtility.ScreenPointToWorldPointInRectangle((RectTransform)coin.parent!, at, null, out var world);
+            coin.position = world;
+        }
+        else popUp = OpenPopUp(cover);
+        run.RunFor(0.2f);
+        Assert.False(finger.enabled, "the finger is drawn over " + cover);
+        if (popUp != null) EngineObject.Destroy(popUp);
+        coin.gameObject.SetActive(false);
+        run.RunFor(0.2f);
+        Assert.True(finger.enabled);
+        Assert.Equal(1, run.Game.curGuideFingerCount);
+        Assert.Empty(run.Host.Errors);
+    }
+
     private static GameRun TutorialStartedAt(int step)
     {
         var first = GameRun.Start();
