@@ -143,7 +143,9 @@ public static class PackTemplates
 
     private static GameObject BuildBagItem()
     {
-        var tile = Ui.Root(BagItem.Name).Size(276, 390).Image(SharedSprites.Panel, sliced: true, raycast: false).Add<BagItem>();
+        // the whole tile answers, not only its icon and its button
+        var tile = Ui.Root(BagItem.Name).Size(276, 390).Image(SharedSprites.Panel, sliced: true, raycast: true)
+            .Button<BagItem>(t => t.useButtonOnclick()).Add<BagItem>();
         Ui.Create(tile.rect, "iconBg").Dock(AnchorPresets.TopCenter).Pos(0, -22).Size(170, 170).Box(Well, 85);
         Ui.Create(tile.rect, "icon").Dock(AnchorPresets.TopCenter).Pos(0, -30).Size(154, 154).Image(SharedSprites.Star)
             .Button<BagItem>(t => t.useButtonOnclick());

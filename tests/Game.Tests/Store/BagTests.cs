@@ -51,6 +51,31 @@ public sealed class BagTests : IDisposable
         f.Host.RunFrame();
     }
 
+    /// <summary>A tile answers wherever it is drawn: its middle (the name), the icon, the use button, near its corners;
+    /// each tap opens the use dialog of the tile's item.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.5f, 0.42f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(0.5f, 0.1f)]
+    [InlineData(0.08f, 0.92f)]
+    [InlineData(0.92f, 0.08f)]
+    public void ATileAnswersWhereverItIsDrawn(float u, float v)
+    {
+        Game.addItem(Buff, 2);
+        var bag = OpenBag();
+        f.Host.RunFor(0.4f);                                      // the bag has popped in
+        var tile = (RectTransform)bag.bagItemList[0].transform;
+        var corners = new Vector3[4];
+        tile.GetWorldCorners(corners);
+        var canvas = tile.GetComponentInParent<Canvas>();
+        var a = RectTransformUtility.WorldToScreenPoint(null, corners[0], canvas);
+        var b = RectTransformUtility.WorldToScreenPoint(null, corners[2], canvas);
+        f.Host.Click(new Vector2(a.X + (b.X - a.X) * u, a.Y + (b.Y - a.Y) * v));
+        f.Host.RunFrame();
+        Assert.Equal(Buff, At(Use)?.GetComponent<BagUsePanel>()?.id);
+    }
+
     [Fact]
     public void UsingABuffStartsItThenExtendsItAndTheTileCountsDown()
     {
