@@ -11,7 +11,8 @@ public static class ChildProcess
     {
         if (args.Length == 3 && args[0] == SaveReliability.SaveLoopMode) return SaveReliability.SaveLoop(args);
         if (args.Length >= 1 && args[0] == LayoutCheck.Mode) return LayoutCheck.RunCases(args[1..]);
-        Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD | {LayoutCheck.Mode} CASE...");
+        if (args.Length == 3 && args[0] == ScreenSave.Mode) return ScreenSave.Write(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD | {LayoutCheck.Mode} CASE... | {ScreenSave.Mode} DIR LANGUAGE");
         return 2;
     }
 

@@ -9,6 +9,10 @@ public sealed class SkeletonGraphic : MaskableGraphic
 {
     public SkeletonFigure? figure => GetComponent<SkeletonFigure>();
 
+    /// <summary>The figure's box around its origin (the pivot), y up.</summary>
+    internal override Rect DrawnRect =>
+        figure?.Recipe?.box is { } box ? new Rect(box.x, -box.yMax, box.width, box.height) : base.DrawnRect;
+
     protected override void OnDraw(UiDrawContext ctx, Color color, Vector2 offset, bool isEffect)
     {
         var fig = figure;

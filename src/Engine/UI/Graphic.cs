@@ -58,6 +58,9 @@ public abstract class Graphic : Component, IColorTarget
         return c with { a = c.a * fadeAlpha * groupAlpha };
     }
 
+    /// <summary>Where the graphic draws, in its local units: its rectangle, unless it draws elsewhere around its pivot.</summary>
+    internal virtual Rect DrawnRect => rectTransform.rect;
+
     internal void DrawWithEffects(UiDrawContext ctx)
     {
         if (GetComponent<Mask>() is { enabled: true, showMaskGraphic: false }) return;

@@ -29,7 +29,8 @@ public sealed record LayoutFault(LayoutFaultKind Kind, string Path, string? Othe
 /// selectables and world taps) on top of each other, and controls cut by the screen's edge. What lies in a pop-up over
 /// something else is no fault there: a pop-up is a modal backdrop (a graphic that takes taps over the whole screen) or an
 /// object the caller names (<c>isPopup</c>). A control inside another control is part of it; what a later camera paints
-/// over is not on the screen.</summary>
+/// over is not on the screen. A backdrop that takes taps over the whole of the panel it stands in, and holds content, is a
+/// pop-up inside that panel.</summary>
 public static class LayoutAudit
 {
     /// <summary>Overlaps smaller than this many pixels across are not counted.</summary>
@@ -41,8 +42,9 @@ public static class LayoutAudit
     {
         public required Component source;
         public required int order;
-        /// <summary>Screen pixels, y up, clipped by masks above.</summary>
+        /// <summary>Screen pixels, y up, clipped by masks above: where it takes taps, and where it draws.</summary>
         public required Rect rect;
+        public Rect drawn;
         public required bool visible;
         public required bool takesTaps;
         public Canvas? canvas;
@@ -84,16 +86,21 @@ public static class LayoutAudit
         return faults;
     }
 
-    /// <summary>The pop-up an object lies in: its nearest ancestor (or itself) that is a modal backdrop or that the caller
-    /// names; null for the screen itself.</summary>
+    /// <summary>The pop-up an object lies in: its nearest ancestor (or itself) that is a modal backdrop (over the screen, or
+    /// over the panel it stands in) or that the caller names; null for the screen itself.</summary>
     private static Transform? LayerOf(Transform t, Rect screen, Func<GameObject, bool>? isPopup)
     {
         for (var p = t; p != null; p = p.parent)
         {
             var go = p.gameObject;
             if (isPopup != null && isPopup(go)) return p;
-            if (p is RectTransform r && go.GetComponent<Graphic>() is { raycastTarget: true, enabled: true } g && g.canvas is { } c && !go.GetComponent<Canvas>()
-                && Contains(Bounds(r.rect, p.localToWorldMatrix * c.WorldToScreen()), screen))
+            if (p is not RectTransform r || go.GetComponent<Graphic>() is not { raycastTarget: true, enabled: true } g || g.canvas is not { } c || go.GetComponent<Canvas>()) continue;
+            var toScreen = c.WorldToScreen();
+            var own = Bounds(r.rect, p.localToWorldMatrix * toScreen);
+            if (Contains(own, screen)) return p;
+            // a backdrop that holds content over the whole of the panel it stands in: a pop-up inside that panel
+            if (p.childCount > 0 && p.parent is RectTransform up && up.gameObject.GetComponent<Graphic>() != null
+                && Contains(own, Bounds(up.rect, up.localToWorldMatrix * toScreen)))
                 return p;
         }
         return null;
@@ -118,7 +125,7 @@ public static class LayoutAudit
             var color = r is Drawing.SpriteRenderer sr ? sr.color : r is Drawing.TextMesh tm ? tm.color : Color.white;
             var item = new Item
             {
-                source = r, order = items.Count, rect = rect, visible = !covered && color.a > 0.05f,
+                source = r, order = items.Count, rect = rect, drawn = rect, visible = !covered && color.a > 0.05f,
                 takesTaps = !covered && TapOf(r) != null,
             };
             if (r is Drawing.TextMesh mesh && item.visible && mesh.text.Length > 0) item.ink = new[] { MeshInk(mesh, toScreen).Intersect(view) };
@@ -173,7 +180,7 @@ public static class LayoutAudit
             bool hidden = covered || go.GetComponent<Mask>() is { enabled: true, showMaskGraphic: false };
             var item = new Item
             {
-                source = g, order = items.Count, rect = rect, canvas = canvas,
+                source = g, order = items.Count, rect = rect, drawn = Bounds(g.DrawnRect, m).Intersect(clip), canvas = canvas,
                 visible = !hidden && g.DrawColor(alpha).a > 0.05f,
                 takesTaps = !covered && blocks && g.raycastTarget && UiUtil.RaycasterAllows(g),
             };
@@ -307,10 +314,10 @@ public static class LayoutAudit
             for (int k = t.order + 1; k < items.Count; k++)
             {
                 var over = items[k];
-                if (!over.visible || over.rect.Empty() || InPopupOver(over, t)) continue;
+                if (!over.visible || over.drawn.Empty() || InPopupOver(over, t)) continue;
                 // a text's own parts (its shadow, a label's children) belong to it
                 if (IsWithin(over.transform, t.transform)) continue;
-                Rect[] shapes = over.isText ? over.ink : over.source is Text or Drawing.TextMesh ? Array.Empty<Rect>() : new[] { over.rect };
+                Rect[] shapes = over.isText ? over.ink : over.source is Text or Drawing.TextMesh ? Array.Empty<Rect>() : new[] { over.drawn };
                 Rect meet = default;
                 bool hit = false;
                 foreach (var ink in t.ink)

@@ -24,6 +24,7 @@ public static class GalleryScene
     {
         BuildWorld();
         var canvas = Ui.Canvas("Canvas", 0, 0.5f);
+        canvas.Add<UICanvasAdptiveCom>();
         var root = canvas.rect;
 
         // top bar: money and premium cash
@@ -97,7 +98,8 @@ public static class GalleryScene
         caption.Get<Text>().material = outline;
         var tapButton = UiStyle.Button(body.rect, "tapBtn", ButtonRole.Buy, "Collect", 300, 120).Dock(AnchorPresets.BottomRight).Pos(-25, 150);
         var finger = SkeletonFigure.Build(SharedFigures.HintFinger, tapButton.rect, false, isUgui: true);
-        Ui.Node(finger).Pos(30, -10).Scale(0.8f);
+        // the fingertip on the button's lower right, clear of its label
+        Ui.Node(finger).Pos(100, -40).Scale(0.8f);
         finger.GetComponent<SkeletonFigure>()!.animation.Play(null, FigureAnimationState.Endless);
 
         // a spotlight mask tile: dark everywhere on it except a hole that breathes

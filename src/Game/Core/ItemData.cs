@@ -18,6 +18,11 @@ public sealed class ItemExcelInfo
     public int nameId;
     public string serverEventId = "";
     public string smallIconPath = "";
+    /// <summary>What the platform's store asks for a pack bought with real money (premium cash, cards); 0 for the rest.</summary>
+    public float price;
+
+    /// <summary>The real-money price as the store shows it ("$4.99"); empty when the item has none.</summary>
+    public string priceText => price > 0 ? "$" + price.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "";
 
     public void getData(DataRow r)
     {
@@ -34,6 +39,7 @@ public sealed class ItemExcelInfo
         nameId = GameDataUtils.ReadInt(r["nameId"]);
         serverEventId = r["serverEventId"];
         smallIconPath = r["smallIconPath"];
+        price = GameDataUtils.ReadFloat(r["price"]);
     }
 }
 

@@ -236,7 +236,8 @@ public static class GameScreen
         Ui.Create(list.rect, "totalNumText").Dock(AnchorPresets.BottonCenter).Pos(0, -10).Size(500, 60).Text("0", 44, Palette.GoldDark, TextAnchor.MiddleCenter);
         UiStyle.Button(bg.rect, "adsButton", ButtonRole.Buy, "Watch", 360, 120).LangChild("Text", 833).Pos(0, -420);
         var guide = Ui.Create(bg.rect, "guide").Stretch().Box(UiStyle.Dim, 30, raycast: true);
-        Ui.Create(guide.rect, "desImage1").Size(700, 300).Box(Palette.Card, 30, raycast: true).Button()
+        // under the bar and its time, which stay in sight while the hint explains them
+        Ui.Create(guide.rect, "desImage1").Pos(0, -225).Size(700, 230).Box(Palette.Card, 30, raycast: true).Button()
             .WithChild("txt", n => n.Stretch(30, 30, 30, 30).Text("Your first boost is free: tap here!", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true).Lang(836));
         root.Add<AdsBoostPanel>();
         return root.gameObject;

@@ -22,7 +22,7 @@ public static class PanelPreviewScene
         BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
         StorePanel.Name, StorePanel.Name + "-1", StorePanel.Name + "-2", StorePanel.Name + "-3", StorePanel.Name + "-4",
         StoreSellPanel.Name, StoreSellPanel.Name + "-gems", RechargePanel.Name,
-        AchievementPanel.Name,
+        AchievementPanel.Name, AdsBoostPanel.Name,
     };
 
     public const string DailyMidCycle = "dailyPanel-mid", LuckyItem = "LuckyPanel-item", LuckyCoin = "luckyCoin";
@@ -39,6 +39,7 @@ public static class PanelPreviewScene
     private static void Build(string panel)
     {
         var canvas = Ui.Canvas("Canvas");
+        canvas.Add<UICanvasAdptiveCom>();
         Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
         if (PreviewStart.Create<PanelPreview>("panel") is { } preview) preview.panel = panel;
     }

@@ -95,6 +95,24 @@ public sealed class PeoplemagPanel : BaseUI
         if (GameMgr.getInst() is { } game && game.peoplemagPanelUI == this) game.peoplemagPanelUI = null;
     }
 
+    /// <summary>Height of the card and of the list with every row room; a short list takes the card up with it, so no
+    /// stretch of empty card is left under it.</summary>
+    public const float CardHeight = 1720, RowPitch = 224;
+
+    protected override void LateUpdate() => fitCard();
+
+    private void fitCard()
+    {
+        if (transform.Find("bg") is not RectTransform card || centreTr?.Find("ScrollView") is not RectTransform view || peopleItemParent == null) return;
+        float full = Allcount >= TabsFrom ? 760 : 920;
+        int rows = peopleItemAllList.Count(r => r && r.gameObject.activeSelf);
+        float spare = Math.Max(0, full - Math.Max(1, rows) * RowPitch - 14);
+        float top = (Allcount >= TabsFrom ? -82 : 0) + full / 2;
+        view.sizeDelta = new Vector2(view.sizeDelta.X, full - spare);
+        view.anchoredPosition = new Vector2(view.anchoredPosition.X, top - (full - spare) / 2);
+        card.sizeDelta = new Vector2(card.sizeDelta.X, CardHeight - spare);
+    }
+
     public void closeButtonClick()
     {
         MusicControl.getInst()?.playSound(soundType.close);
@@ -112,6 +130,7 @@ public sealed class PeoplemagPanel : BaseUI
         if (Allcount >= TabsFrom) selectFirstTab();
         setcurMgr();
         hideCurSelectInfo();
+        fitCard();
     }
 
     public void setImanager() => iMgr = ManagerPanelBase.Station(type);
@@ -186,6 +205,7 @@ public sealed class PeoplemagPanel : BaseUI
             }
         }
 
+        fitCard();
         // A station's first manager is seated at once.
         if (isAssign && curMgrID <= 0 && !(type == 2 && curFishSelectInfoList.Contains(info))) row.assignButtonClick();
     }

@@ -78,7 +78,7 @@ public static class UpPanelTemplates
             Ui.Create(b.rect, "select").Dock(AnchorPresets.BottonCenter).Pos(0, -14).Size(150, 14).Box(Palette.Gold, 7).Active(false);
         }
         // The hint finger's figure is built when it is first shown.
-        Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-80, y - 30).Size(100, 100).Active(false);
+        Ui.Create(bg.rect, "shouzhidianji").Dock(AnchorPresets.TopCenter).Pos(-28, y - 50).Size(100, 100).Active(false);
 
         y -= 194;
         var money = Ui.Create(bg.rect, "money").Dock(AnchorPresets.TopCenter).Pos(90, y).Size(600, 80);

@@ -55,6 +55,15 @@ public static class ExdeditionArt
         return sprite ?? Ui.LoadSprite(SharedSprites.Star);
     }
 
+    /// <summary>Keeps an icon shown at its sprite's native size within <paramref name="size"/> canvas units: it is scaled
+    /// (up to <paramref name="maxScale"/>), never its rectangle changed.</summary>
+    public static void FitIcon(Image icon, float size, float maxScale = 1f)
+    {
+        var r = icon.rectTransform.sizeDelta;
+        float k = MathF.Min(maxScale, size / MathF.Max(1f, MathF.Max(r.X, r.Y)));
+        icon.transform.localScale = new Vector3(k, k, 1);
+    }
+
     /// <summary>The mountain's controller: the state "shan" drifts the hills and the clouds, near ones further.</summary>
     public static RuntimeAnimatorController MountainController()
     {

@@ -53,6 +53,7 @@ public static class ExdeditionScene
         cam.cullingMask = 0;
 
         var canvas = Ui.Canvas("exdeditionCanvas", CanvasOrder);
+        canvas.Add<UICanvasAdptiveCom>();
         canvas.Get<Canvas>().worldCamera = cam;
         var root = Ui.Create(canvas.rect, "ExdeditionUI").Stretch().Image(ExdeditionArt.Deep, raycast: true);
         BuildDeep(root.rect);

@@ -32,6 +32,7 @@ public sealed class ExdeditionSuccessPanel : Component
         {
             icon.sprite = ExdeditionArt.rewardSprite(ResourcesMgr.getInst(), iconPath);
             icon.SetNativeSize();
+            ExdeditionArt.FitIcon(icon, ExdeditionArt.IconSize * 2.4f, 2.4f);
         }
         callBack = callback;
         Invoke(close, ShowTime);

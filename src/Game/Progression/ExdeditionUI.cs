@@ -15,6 +15,8 @@ public sealed class ExdeditionUI : Component
     public const string SuccessTemplate = "exdeditionSucessPanel";
     public const string ShanState = "shan";
     public const int TitleTextId = 277;
+    /// <summary>"Get {0} gems at once": premium cash under the name the rest of the game gives it, in every language.</summary>
+    public const int CashMessageId = 2807;
 
     public Button? closeBtn;
     public Button? refreshBtn;
@@ -84,6 +86,13 @@ public sealed class ExdeditionUI : Component
     }
 
     /// <summary>Shows the free refresh on the day's first refresh and the video refresh after it.</summary>
+    /// <summary>The message of a premium-cash reward.</summary>
+    public static string cashMessage(ResourcesMgr? res, int num)
+    {
+        var text = res?.getLanguageTxt(CashMessageId) ?? "";
+        return text.Length > 0 ? text.Replace("{0}", num.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "Get " + num + " gems at once";
+    }
+
     public void updateBtn()
     {
         int count = GameMgr.getInst()?.exdeditionAdsRefreshCount ?? 0;
@@ -280,7 +289,7 @@ public sealed class ExdeditionUI : Component
         if (row.type == 2)
         {
             game?.addMoney(item.num);
-            msg = "Get " + item.num + " super cash at once";
+            msg = cashMessage(res, item.num);
         }
         else
         {

@@ -163,10 +163,14 @@ public sealed class ExdetitionSelect : Component
     /// <summary>Shows the rewards drawn so far, one per slot, each with "x" and its amount.</summary>
     public void updateItemLst()
     {
-        foreach (var slot in itemLst)
+        int shown = info?.lst.Count ?? 0;
+        for (int i = 0; i < itemLst.Count; i++)
         {
+            var slot = itemLst[i];
             slot.Find("icon")?.gameObject.SetActive(false);
             slot.Find("numText")?.gameObject.SetActive(false);
+            // a slot without a reward is not drawn at all
+            slot.gameObject.SetActive(i < shown);
         }
         if (info == null) return;
         var res = ResourcesMgr.getInst();
@@ -178,6 +182,7 @@ public sealed class ExdetitionSelect : Component
                 icon.gameObject.SetActive(true);
                 icon.sprite = ExdeditionArt.rewardSprite(res, award.iconPath);
                 icon.SetNativeSize();
+                ExdeditionArt.FitIcon(icon, ExdeditionArt.IconSize);
             }
             if (itemLst[i].Find("numText")?.GetComponent<Text>() is { } num)
             {

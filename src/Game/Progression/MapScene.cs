@@ -24,6 +24,9 @@ public static class MapScene
 
     /// <summary>The map's area around the map root: x −4.5..4.5, y −18..18.</summary>
     public const float MapHalfWidth = 4.5f, MapHalfHeight = 18f;
+    /// <summary>Open sea below the first sea: the view comes in low enough that the second sea's name stands above it,
+    /// not under the top bar.</summary>
+    public const float ShoreMargin = 1.1f;
     /// <summary>The research board's area around its origin: x −4.5..4.5, y −12..12.</summary>
     public const float StudyHalfWidth = 4.5f, StudyHalfHeight = 12f;
     /// <summary>Where the research board stands beside the map (the two views never show together).</summary>
@@ -54,15 +57,16 @@ public static class MapScene
         rootGo.AddComponent<MapControl>();
 
         // 2. the cameras and their bounds, outside the root (the root moves aside while the expedition screen is open)
-        var mapCamera = BuildCamera(MapCameraName, new Vector3(0, -MapHalfHeight + 5f, -10));
+        var mapCamera = BuildCamera(MapCameraName, new Vector3(0, -MapHalfHeight - ShoreMargin + 5f, -10));
         var mapControl = mapCamera.gameObject.AddComponent<MapCameraControl>();
-        Bounds(mapControl, "mapBounds", 0, MapHalfWidth, MapHalfHeight);
+        Bounds(mapControl, "mapBounds", 0, MapHalfWidth, MapHalfHeight, ShoreMargin);
         var studyCamera = BuildCamera(StudyCameraName, new Vector3(StudyViewX, StudyHalfHeight - 5f, -10));
         var studyControl = studyCamera.gameObject.AddComponent<StudyCameraControl>();
         Bounds(studyControl, "studyBounds", StudyViewX, StudyHalfWidth, StudyHalfHeight);
 
         // 3. the map canvas with the top bar, drawn over every camera
         var canvas = Ui.Canvas(CanvasName, 10);
+        canvas.Add<UICanvasAdptiveCom>();
         canvas.Get<Canvas>().renderMode = RenderMode.ScreenSpaceOverlay;
         BuildTopPanel(canvas.rect);
         var ui = canvas.Add<MapUIMgr>().Get<MapUIMgr>();
@@ -101,11 +105,11 @@ public static class MapScene
         return cam;
     }
 
-    private static void Bounds(TouchCameraControl control, string name, float x, float halfWidth, float halfHeight)
+    private static void Bounds(TouchCameraControl control, string name, float x, float halfWidth, float halfHeight, float below = 0)
     {
         var marks = new GameObject(name).transform;
         control.upPos = WorldParts.Child(marks, "upPos", x, halfHeight).transform;
-        control.downPos = WorldParts.Child(marks, "downPos", x, -halfHeight).transform;
+        control.downPos = WorldParts.Child(marks, "downPos", x, -halfHeight - below).transform;
         control.leftPos = WorldParts.Child(marks, "leftPos", x - halfWidth, 0).transform;
         control.rightPos = WorldParts.Child(marks, "rightPos", x + halfWidth, 0).transform;
     }
@@ -116,9 +120,9 @@ public static class MapScene
     {
         var move = WorldParts.Child(mapRoot, "MoveMapUI", 0, 0).transform;
         // a column at the right of the first view, under the top bar
-        Shortcut(move, "studyBtn", IconStudy, -MapHalfHeight + 8.0f, StudyLabelId, "Research");
-        Shortcut(move, "achievementBtn", IconAchievement, -MapHalfHeight + 6.55f, AchievementLabelId, "Achievements");
-        Shortcut(move, "expeditionsBtn", IconExpedition, -MapHalfHeight + 5.1f, ExpeditionLabelId, "Expeditions");
+        Shortcut(move, "studyBtn", IconStudy, -MapHalfHeight + 7.1f, StudyLabelId, "Research");
+        Shortcut(move, "achievementBtn", IconAchievement, -MapHalfHeight + 5.65f, AchievementLabelId, "Achievements");
+        Shortcut(move, "expeditionsBtn", IconExpedition, -MapHalfHeight + 4.2f, ExpeditionLabelId, "Expeditions");
     }
 
     private static void Shortcut(Transform parent, string name, string icon, float y, int labelId, string label)
@@ -153,8 +157,8 @@ public static class MapScene
     private static Transform BuildBackground(Transform mapRoot)
     {
         var bg = WorldParts.Child(mapRoot, "bg", 0, 0, 1).transform;
-        // four tiles of 9 x 9 units, then a margin so a zoomed-out view at the bounds shows no edge
-        for (int i = 0; i < 4; i++)
+        // four tiles of 9 x 9 units and one under the first sea, then a margin so a zoomed-out view at the bounds shows no edge
+        for (int i = -1; i < 4; i++)
             WorldParts.Sprite(bg, "sea" + i, SeaTile, 0, -MapHalfHeight + 4.5f + 9f * i, 0, -20, 2 * MapHalfWidth + 0.2f, 9.02f);
         (float x, float y, float w)[] islands =
         {
@@ -176,8 +180,9 @@ public static class MapScene
         var top = Ui.Create(canvas, MapUIMgr.MapTopPanelName).Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 200).Pos(0, 0);
         var t = top.rect;
         Ui.Create(t, "shade").Stretch().Box(Palette.Abyss.WithAlpha(0.55f), 0);
-        Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -235, 440);
-        Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 170, 320);
+        // clear of the close button down to the narrowest window
+        Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -255, 400);
+        Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 130, 300);
         var close = Ui.Create(t, "closeButton").Dock(AnchorPresets.TopRight).Pos(-80, -100).Size(110, 110).Image(SharedSprites.Close).Button();
         close.Get<Image>().raycastTarget = true;
         top.Add<MapTopPanel>();

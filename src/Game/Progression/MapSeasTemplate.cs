@@ -24,15 +24,15 @@ public static class MapSeasTemplate
 
     public const string RechargePanelName = "rechargePanel";
 
-    /// <summary>The grounds of each sea, first to last: x, height above the sea's bottom edge, and the side (−1 left,
-    /// 1 right) of the enter button. The first sea keeps clear of the map's shortcut buttons on its right; the last
-    /// ground stays below the top bar when the camera stands at the top of the map.</summary>
-    private static readonly (float x, float y, int enter)[][] Grounds =
+    /// <summary>The grounds of each sea, first to last: x and height above the sea's bottom edge. The first sea keeps clear
+    /// of the map's shortcut buttons on its right; the last ground stays below the top bar when the camera stands at the
+    /// top of the map.</summary>
+    private static readonly (float x, float y)[][] Grounds =
     {
-        new[] { (0.9f, 2.1f, -1), (-1.35f, 3.375f, 1), (0.15f, 4.65f, -1), (-1.45f, 5.925f, 1), (0.05f, 7.2f, -1) },
-        new[] { (1.3f, 2.1f, -1), (-1.35f, 3.375f, 1), (1.25f, 4.65f, -1), (-1.4f, 5.925f, 1), (1.3f, 7.2f, -1) },
-        new[] { (-1.3f, 2.1f, 1), (1.35f, 3.375f, -1), (-1.25f, 4.65f, 1), (1.4f, 5.925f, -1), (-1.3f, 7.2f, 1) },
-        new[] { (1.3f, 2.1f, -1), (-1.35f, 3.375f, 1), (1.25f, 4.65f, -1), (-1.4f, 5.925f, 1), (1.3f, 7.2f, -1) },
+        new[] { (0.9f, 2.1f), (-1.35f, 3.375f), (0.15f, 4.65f), (-1.45f, 5.925f), (0.05f, 7.2f) },
+        new[] { (1.3f, 2.1f), (-1.35f, 3.375f), (1.25f, 4.65f), (-1.4f, 5.925f), (1.3f, 7.2f) },
+        new[] { (-1.3f, 2.1f), (1.35f, 3.375f), (-1.25f, 4.65f), (1.4f, 5.925f), (-1.3f, 7.2f) },
+        new[] { (1.3f, 2.1f), (-1.35f, 3.375f), (1.25f, 4.65f), (-1.4f, 5.925f), (1.3f, 7.2f) },
     };
 
     public static void Build(Transform mapRoot)
@@ -89,7 +89,6 @@ public static class MapSeasTemplate
     private static void BuildGround(Transform panel, int levelId)
     {
         var pos = GroundPosition(levelId);
-        float side = Grounds[GameMgr.seaOfGround(levelId) - 1][(levelId - 1) % 5].enter;
         var plate = WorldParts.Sprite(panel, LevelBtn.NamePrefix + levelId, MapSeasArt.Plate, pos.X, pos.Y, 0, OrderPlate);
         var b = plate.transform;
         plate.gameObject.AddComponent<WorldTap>();
@@ -123,7 +122,8 @@ public static class MapSeasTemplate
             s.easeStyle = Ease.InOutSine;
         });
 
-        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, side * 1.45f, -0.38f, -0.4f, OrderEnter);
+        // on the plate's lower rim, above the ground's name: it reads as this ground's, never a neighbour's
+        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, 0, -0.48f, -0.4f, OrderEnter);
         enter.gameObject.AddComponent<WorldTap>();
         WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.26f, Color.white, OrderEnter + 1).Lang(920);
 

@@ -36,6 +36,7 @@ public static class SidePanelPreviewScene
         preview.bundleFolder = root != null ? Path.Combine(root, AssetRoot.BundleFolder) : "";
 
         var canvas = Ui.Canvas("mapCanvas", 10);
+        canvas.Add<UICanvasAdptiveCom>();
         Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
         for (int i = 0; i < 6; i++)
             Ui.Create(canvas.rect, "island" + i).Dock(AnchorPresets.MiddleCenter).Pos(i % 2 == 0 ? -200 : 220, 700 - i * 300)

@@ -32,6 +32,7 @@ public static class StudyPreviewScene
         cam.backgroundColor = Palette.Abyss;
         var mapRoot = new GameObject("MapRoot").transform;
         var canvas = Ui.Canvas("mapCanvas", 10);
+        canvas.Add<UICanvasAdptiveCom>();
         StudyViewTemplate.Build(mapRoot, canvas.rect);
         if (PreviewStart.Create<StudyPreview>("study") is not { } preview) return;
         preview.variant = variant;

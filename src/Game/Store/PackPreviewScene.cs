@@ -26,6 +26,7 @@ public static class PackPreviewScene
     private static void Build(string variant)
     {
         var canvas = Ui.Canvas("Canvas");
+        canvas.Add<UICanvasAdptiveCom>();
         Ui.Create(canvas.rect, "sea").Stretch().Box(Palette.WaterMid);
         if (PreviewStart.Create<PackPreview>("pack", platform: true) is { } preview) preview.variant = variant;
     }

@@ -354,11 +354,11 @@ public class GridItem : Component
                 if (nameText != null) nameText.text = row.number.ToString(CultureInfo.InvariantCulture);
                 transform.Find("bg/Image")?.gameObject.SetActive(true);
                 setSprite(numImage, StoreArt.AmountPrefix + row.number.ToString(CultureInfo.InvariantCulture));
-                // bought with real money: no currency icon, the label says buy
+                // bought with real money: no currency icon, the label shows the price (or says buy when there is none)
                 goldImage?.gameObject.SetActive(false);
                 if (priceText != null)
                 {
-                    priceText.text = res?.getLanguageTxt(StoreTemplates.BuyText) ?? "";
+                    priceText.text = row.priceText.Length > 0 ? row.priceText : res?.getLanguageTxt(StoreTemplates.BuyText) ?? "";
                     priceText.rectTransform.offsetMin = new Vector2(16, 8);
                 }
                 break;

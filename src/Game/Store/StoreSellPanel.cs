@@ -75,10 +75,12 @@ public class StoreSellPanel : BaseUI
             if (type is 0 or 1) setPrice(superCoin.ToString(CultureInfo.InvariantCulture));
             if (type is 2 or 4)
             {
-                // paid with real money: no currency price line
+                // paid with real money: the price line shows the store's price, without a currency icon
                 goldImage?.gameObject.SetActive(false);
-                bottomTr?.Find("priceLabel")?.gameObject.SetActive(false);
-                bottomTr?.Find("priceBg")?.gameObject.SetActive(false);
+                bool priced = data.priceText.Length > 0;
+                bottomTr?.Find("priceLabel")?.gameObject.SetActive(priced);
+                bottomTr?.Find("priceBg")?.gameObject.SetActive(priced);
+                if (priced) setPrice(data.priceText);
             }
         }
         if (goldImage?.sprite != null) goldImage.SetNativeSize();

@@ -71,6 +71,24 @@ public sealed class LayoutAuditTests
     }
 
     [Fact]
+    public void ABackdropOverTheWholeOfItsPanelMakesAPopUpInsideThePanel()
+    {
+        using var ui = new UiFixture();
+        var card = Ui.Create(ui.Canvas.rect, "card").Size(800, 600).Box(Color.white);
+        Ui.Create(card.rect, "label").Size(400, 80).Pos(0, 200).Text("Boost", 40, Color.black);
+        Button(card, "watch", 0, -150);
+        var guide = Ui.Create(card.rect, "guide").Stretch().Box(new Color(0, 0, 0, 0.5f), raycast: true);
+        Button(guide, "hint", 0, -120);
+        Assert.Empty(Check(ui));
+
+        // the same backdrop short of the panel's edge is no pop-up: its dimming and its button are faults
+        guide.rect.offsetMin = new Vector2(20, 20);
+        var faults = Check(ui);
+        Assert.Contains(faults, f => f.Kind == LayoutFaultKind.ControlsOverlap && f.Path == "Canvas/card/guide/hint");
+        Assert.Contains(faults, f => f.Kind == LayoutFaultKind.DrawnOverText && f.Path == "Canvas/card/guide");
+    }
+
+    [Fact]
     public void WhatIsDrawnOverATextIsAFaultWhatIsDrawnUnderItIsNot()
     {
         using var ui = new UiFixture();

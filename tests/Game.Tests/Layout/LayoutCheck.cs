@@ -115,3 +115,28 @@ public static class LayoutCheck
         host.RunFor(2f);
     }
 }
+
+/// <summary>Writes a save to look at screens in the window: a player past the tutorial on ground 1 with gold, premium
+/// cash and skill points, the first seven grounds and the second sea open (child mode <see cref="Mode"/>).</summary>
+public static class ScreenSave
+{
+    public const string Mode = "screen-save";
+
+    public static int Write(string folder, int lang)
+    {
+        Directory.CreateDirectory(folder);
+        using var run = Flow.GameRun.Start(folder: folder, width: 540, height: 960);
+        run.EnterGame();
+        var game = run.Game;
+        game.isNocieGuideFinish = true;
+        game.isMapGuideFinish = true;
+        game.gold = new BigInteger("987654321000", 10);
+        game.addMoney(4321);
+        StudyDataMgr.getInst().skillPoint = 40;
+        for (int id = 1; id <= 7; id++) game.getLevelInfo(id).unlock = true;
+        game.getMapInfoByMapID(2).islock = false;
+        PlayerPrefs.SetInt(ResourcesMgr.languagePref, lang);
+        run.Quit();
+        return 0;
+    }
+}

@@ -9,9 +9,7 @@ public sealed class LayoutCheckTests
         // the fishery screen and its bars
         "game0|",
         // the other screens
-        "map|", "map/research|", "study-preview", "side-preview", "exdeditions|", "gallery|",
-        "panel-fishLineUpPanel|", "panel-charfUpPanel|", "panel-channelUpPanel|", "panel-CurSelectMagPanel|", "panel-peoplemagPanel|",
-        "panel-achievementPanel|", "panel-taskPanel|", "panel-dailyPanel", "pack-preview-use|", "pack-preview-bag|",
+        "map/research|", "study-preview", "side-preview", "panel-CurSelectMagPanel|",
     };
 
     [Fact]

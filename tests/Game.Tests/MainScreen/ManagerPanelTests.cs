@@ -121,7 +121,10 @@ public sealed class ManagerPanelTests : IDisposable
         Assert.False(panel.toggle!.gameObject.activeSelf);
         f.Host.Click(Panel + "/bg/bottom/fireButton");
         var view = (RectTransform)GameObject.Find(Panel + "/bg/centre/ScrollView")!.transform;
-        Assert.Equal((855f, 760f, -82f), (view.sizeDelta.X, view.sizeDelta.Y, view.anchoredPosition.Y));
+        // the list stands under the tabs and is as tall as the rows of the shown tab need, up to 760
+        int rows = ShownRows(panel).Count();
+        Assert.Equal((855f, Math.Min(760f, rows * PeoplemagPanel.RowPitch + 14)), (view.sizeDelta.X, view.sizeDelta.Y));
+        Assert.Equal(-82f + 380f, view.anchoredPosition.Y + view.sizeDelta.Y / 2, 3);
         int drawnTab = ManagerPanelBase.SkillTab(ManagerPanelBase.Row(Wharf.managerInfoLst.Single(m => m.id == f.Game.instanceId).excelID)!);
         Assert.Equal(drawnTab, panel.showtype);
         Assert.All(ShownRows(panel), r => Assert.Equal(drawnTab, ManagerPanelBase.SkillTab(r.itemDate!)));

@@ -281,7 +281,7 @@ public sealed class ExpeditionScreenTests
         Assert.Equal(money + 7, later.Game.money);
         Assert.False(card.button!.gameObject.activeSelf);
         var popup = GameObject.Find(Root + "/" + ExdeditionUI.SuccessTemplate + "(Clone)")!.GetComponent<ExdeditionSuccessPanel>()!;
-        Assert.Equal("Get 7 super cash at once", popup.desText!.text);
+        Assert.Equal("Get 7 gems at once", popup.desText!.text);
         Assert.Equal("Congratulations!", popup.titileText!.text);
         Assert.Equal(2, loaded.lst.Count);
 
