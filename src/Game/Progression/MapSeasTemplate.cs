@@ -122,8 +122,8 @@ public static class MapSeasTemplate
             s.easeStyle = Ease.InOutSine;
         });
 
-        // on the plate's lower rim, above the ground's name: it reads as this ground's, never a neighbour's
-        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, 0, -0.48f, -0.4f, OrderEnter);
+        // on the plate's upper rim: it reads as this ground's, never a neighbour's, and the plate's middle still selects
+        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, 0, 0.62f, -0.4f, OrderEnter);
         enter.gameObject.AddComponent<WorldTap>();
         WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.26f, Color.white, OrderEnter + 1).Lang(920);
 
