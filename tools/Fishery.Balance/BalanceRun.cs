@@ -32,6 +32,7 @@ public sealed class BalanceRun : IDisposable
     private readonly DateTime start = new(2026, 3, 21, 10, 0, 0);
     private readonly float step;
     private double seconds;
+    private double startedAt;
     private double nextLook;
     private double lastGainAt;
     private BigInteger earned = 0;
@@ -44,7 +45,8 @@ public sealed class BalanceRun : IDisposable
         GameScenes.Register();
         // The scripted players play the game's own loop from the start; the tutorial's guided taps are not theirs.
         GuideStart.heldBackByDefault = true;
-        host = new HeadlessHost(step: step, dataFolder: null, fakes: true);
+        // frames of any length play in the window's steps, so every --step plays the window's game
+        host = new HeadlessHost(step: step, dataFolder: null, fakes: true) { MaxStep = GameHost.WindowMaxStep };
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         Fishery.Engine.Random.InitState(seed);
         host.LoadScene(GameScenes.FirstScene);
@@ -62,6 +64,7 @@ public sealed class BalanceRun : IDisposable
             host.RunFor(0.2f);
         }
         seconds = 0;
+        startedAt = Time.realtimeSinceStartupAsDouble;
         lastGold = Game.gold;
     }
 
@@ -93,7 +96,8 @@ public sealed class BalanceRun : IDisposable
         while (seconds < maxSeconds && DeadEnd == null && !Milestones.ContainsKey(GroundUnlockable(lastGround)))
         {
             host.RunFor(1f);
-            seconds += Math.Round(1f / step) * step;
+            // the game's own clock: the frames a purchase runs count too
+            seconds = Time.realtimeSinceStartupAsDouble - startedAt;
             Observe();
             if (Style == PlayStyle.Active || !Managed()) TapIdle();
             if (Style == PlayStyle.Active || seconds >= nextLook)

@@ -59,6 +59,10 @@ public sealed class Coroutine : YieldInstruction
     internal bool Realtime;
     internal bool EndOfFrame;
     internal int LastStepFrame = -1;
+    /// <summary>Its wait for seconds, counted on from the last one, is already over: it goes on later in this frame.</summary>
+    internal bool Overdue;
+    /// <summary>Waits caught up in the frame it last ran in.</summary>
+    internal int CaughtUp;
     public bool IsFinished { get; internal set; }
 }
 
@@ -156,11 +160,15 @@ internal sealed class Scheduler
         {
             var t = timers[i];
             if (t.Cancelled || t.Owner.destroyed) { t.Cancelled = true; continue; }
-            if (t.Due > now) continue;
-            if (t.Rate > 0) t.Due += Math.Max(t.Rate, 1e-4);
-            else t.Cancelled = true;
-            try { t.Method(); }
-            catch (Exception e) { rt.ReportException(e); }
+            // A repeating call keeps its rate however long the frame: the calls a long frame spans all run in it.
+            for (int calls = 0; t.Due <= now && !t.Cancelled && calls < MaxCatchUp; calls++)
+            {
+                if (t.Rate > 0) t.Due += Math.Max(t.Rate, MinCatchUpSeconds);
+                else t.Cancelled = true;
+                try { t.Method(); }
+                catch (Exception e) { rt.ReportException(e); }
+                if (t.Owner.destroyed) t.Cancelled = true;
+            }
         }
         timers.RemoveAll(t => t.Cancelled);
 
@@ -171,10 +179,39 @@ internal sealed class Scheduler
             if (co.IsFinished || co.EndOfFrame) continue;
             if (co.Owner.destroyed) { co.IsFinished = true; continue; }
             if (co.LastStepFrame == rt.Clock.FrameCount || !Ready(co)) continue;
-            Step(co);
+            // waits for seconds resume after the others, in the order they were due
+            if (co.Waiting is WaitForSeconds or WaitForSecondsRealtime) co.Overdue = true;
+            else Step(co);
         }
+        CatchUp();
         routines.RemoveAll(c => c.IsFinished);
     }
+
+    // by lateness, then (equal times) in the order they were queued
+    private readonly PriorityQueue<Coroutine, (double lateness, int order)> overdue = new();
+
+    /// <summary>Resumes the routines whose waits for seconds are over, the one that has been due the longest first, and
+    /// goes on while a routine's next wait, counted on from the last, is over too: at a low frame rate several routines
+    /// that work every 0.1 s take turns as they would at a high one.</summary>
+    private void CatchUp()
+    {
+        overdue.Clear();
+        int order = 0;
+        foreach (var co in routines)
+            if (co.Overdue) overdue.Enqueue(co, (Lateness(co), order++));
+        for (int steps = 0; overdue.TryDequeue(out var co, out _) && steps < MaxCatchUp * 16; steps++)
+        {
+            co.Overdue = false;
+            if (co.IsFinished || co.Owner.destroyed || co.EndOfFrame) continue;
+            Step(co);
+            if (co.Overdue && co.CaughtUp < MaxCatchUp) overdue.Enqueue(co, (Lateness(co), order++));
+            else co.Overdue = false;
+        }
+    }
+
+    /// <summary>How long before now the routine's wait was over (negative: the larger the earlier), on its own clock.</summary>
+    private double Lateness(Coroutine co) =>
+        co.WaitUntilTime - (co.Waiting is WaitForSecondsRealtime ? rt.Clock.UnscaledTime : rt.Clock.Time);
 
     /// <summary>Resumes the routines that waited for the end of the frame.</summary>
     public void EndOfFrame()
@@ -209,8 +246,22 @@ internal sealed class Scheduler
         }
     }
 
+    /// <summary>Waits shorter than this are not caught up: such a wait resumes on the next frame at the earliest.</summary>
+    private const double MinCatchUpSeconds = 1e-3;
+    /// <summary>Most waits (or repeated calls) one routine (or timer) catches up in one frame.</summary>
+    private const int MaxCatchUp = 10_000;
+
+    /// <summary>Runs a routine on to its next wait. A routine resumed from a wait for seconds keeps its own schedule: the
+    /// next wait counts from when the last one was due, not from the (possibly late) frame that resumed it, and a wait
+    /// that is already over goes on later in this frame (<see cref="CatchUp"/>). So a loop that works every 0.1 s does
+    /// the same work per second at 5 frames a second as at 240.</summary>
     private void Step(Coroutine co)
     {
+        // the schedule is kept on the clock of the wait it resumes from (null: it did not wait for seconds)
+        double? due = co.Waiting is WaitForSeconds ? co.WaitUntilTime : null;
+        double? dueReal = co.Waiting is WaitForSecondsRealtime ? co.WaitUntilTime : null;
+        if (co.LastStepFrame != rt.Clock.FrameCount) co.CaughtUp = 0;
+        co.Overdue = false;
         co.Waiting = null;
         co.LastStepFrame = rt.Clock.FrameCount;
         while (co.Stack.Count > 0)
@@ -236,12 +287,10 @@ internal sealed class Scheduler
                     co.Stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    co.Waiting = w;
-                    co.WaitUntilTime = rt.Clock.Time + w.seconds;
+                    Wait(co, w, w.seconds, rt.Clock.Time, due);
                     return;
                 case WaitForSecondsRealtime r:
-                    co.Waiting = r;
-                    co.WaitUntilTime = rt.Clock.UnscaledTime + r.seconds;
+                    Wait(co, r, r.seconds, rt.Clock.UnscaledTime, dueReal);
                     return;
                 case WaitForEndOfFrame:
                     co.EndOfFrame = true;
@@ -259,5 +308,18 @@ internal sealed class Scheduler
             }
         }
         co.IsFinished = true;
+    }
+
+    /// <summary>Sets a routine waiting <paramref name="seconds"/> from its schedule (<paramref name="due"/>, else
+    /// <paramref name="now"/>); marks it overdue when that wait is already over.</summary>
+    private static void Wait(Coroutine co, YieldInstruction wait, float seconds, double now, double? due)
+    {
+        co.Waiting = wait;
+        co.WaitUntilTime = (due ?? now) + seconds;
+        if (due != null && seconds >= MinCatchUpSeconds && co.WaitUntilTime <= now)
+        {
+            co.Overdue = true;
+            co.CaughtUp++;
+        }
     }
 }

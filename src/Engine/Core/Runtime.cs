@@ -351,10 +351,10 @@ public sealed class Runtime
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds: layout, pointer routing and UI events, Start,
     /// Update, routines, LateUpdate, tweens, end-of-frame routines, the destroy queue and scene loads. Drawing is the host's
     /// next call.</summary>
-    public void Frame(double realDelta)
+    public void Frame(double realDelta, double? unscaledDelta = null)
     {
         MakeCurrent();
-        Clock.Advance(realDelta);
+        Clock.Advance(realDelta, unscaledDelta);
         Input.BeginFrame();
         RunSystems(FramePhase.Layout);
         Pointers.Dispatch(Input);

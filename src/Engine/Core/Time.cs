@@ -37,12 +37,13 @@ public sealed class Clock
     public float TimeScale { get; set; } = 1f;
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Starts a new frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
-    public void Advance(double realDelta)
+    /// <summary>Starts a new frame that lasted <paramref name="realDelta"/> seconds of real time, of which
+    /// <paramref name="unscaledDelta"/> count as frame time (by default as much as <see cref="MaximumDeltaTime"/> lets).</summary>
+    public void Advance(double realDelta, double? unscaledDelta = null)
     {
         if (realDelta < 0) realDelta = 0;
         RealTime += realDelta;
-        UnscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = (float)Math.Max(0, unscaledDelta ?? Math.Min(realDelta, MaximumDeltaTime));
         DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

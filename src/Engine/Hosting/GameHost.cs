@@ -107,13 +107,29 @@ public sealed class GameHost
         return false;
     }
 
-    /// <summary>One frame: input, the engine frame, drawing.</summary>
+    /// <summary>Longest step of game time one engine frame takes: a longer frame of the window runs as several engine
+    /// frames (each with its own Update, routines, LateUpdate, ...) and is drawn once, so a slow machine plays the game as
+    /// a fast one does, at fewer pictures a second. 0: one engine frame per window frame, whatever its length.</summary>
+    public double MaxStep { get; set; } = WindowMaxStep;
+
+    /// <summary>The window's <see cref="MaxStep"/>: a machine that draws fewer than 30 pictures a second still plays in
+    /// steps of a 30th of a second.</summary>
+    public const double WindowMaxStep = 1.0 / 30;
+
+    /// <summary>One frame: input, the engine frame (or several, see <see cref="MaxStep"/>), drawing.</summary>
     public void Step()
     {
         Runtime.MakeCurrent();
         window.ReadInput(Runtime.Input);
         Runtime.ScreenSize = window.GameScreenSize;
-        Runtime.Frame(window.FrameTime);
+        double real = Math.Max(0, window.FrameTime);
+        if (MaxStep > 0 && real > MaxStep)
+        {
+            double game = Math.Min(real, Runtime.Clock.MaximumDeltaTime);
+            int steps = Math.Clamp((int)Math.Ceiling(game / MaxStep - 1e-4), 1, 1000);
+            for (int i = 0; i < steps && !Runtime.QuitRequested; i++) Runtime.Frame(real / steps, game / steps);
+        }
+        else Runtime.Frame(real);
         var renderer = window.BeginDraw();
         Runtime.Draw(renderer);
         FramesRun++;

@@ -62,7 +62,8 @@ public sealed class HeadlessHost : IDisposable
         window = new HeadlessWindow(step, new Vector2(width, height));
         Runtime = new Runtime { ScreenSize = window.GameScreenSize, DataPath = folder };
         Runtime.MakeCurrent();
-        loop = new GameHost(Runtime, window);
+        // A test's frame is one engine frame unless it asks for the window's steps (MaxStep).
+        loop = new GameHost(Runtime, window) { MaxStep = 0 };
         if (fakes) this.fakes = Services.InstallFakes(Runtime);
     }
 
@@ -77,6 +78,13 @@ public sealed class HeadlessHost : IDisposable
     {
         get => (float)window.FrameTime;
         set => window.FrameTime = value;
+    }
+    /// <summary>Longest engine frame: a longer <see cref="Step"/> runs as several, drawn once, as the window does
+    /// (<see cref="GameHost.MaxStep"/>). 0 (the default here): every frame is one engine frame.</summary>
+    public double MaxStep
+    {
+        get => loop.MaxStep;
+        set => loop.MaxStep = value;
     }
     /// <summary>What the last frame drew.</summary>
     public IReadOnlyList<DrawCommand> DrawList => Renderer.Commands;

@@ -35,6 +35,11 @@ public class Box : Component
     public int showLineNum;
     public int forceMove;
     private bool inited;
+    // Times kept so a trip lasts as long at any frame rate: when the car got where it stands (a food step due before
+    // that has not happened yet), and the part of this frame a ride started by a food step already had.
+    private double arrivedAt = double.NegativeInfinity;
+    private float rideLead;
+    private double stepDue = double.NaN;
 
     private static ChannelDataMgr lift => ChannelDataMgr.getInst();
 
@@ -179,6 +184,7 @@ public class Box : Component
         }
         dir = -1;
         boxState = ChannelBoxState.move;
+        StartRide();
         curspeed = speed;
         targetPos = curFishLine.foodPos;
         unloadFishLineId = curFishLine.id;
@@ -195,7 +201,11 @@ public class Box : Component
         curFishLine = null;
         targetPos = startPos;
         curspeed = speed * 3.5f;
+        StartRide();
     }
+
+    /// <summary>A ride started by a food step begins when that step was due, which may be earlier in this frame.</summary>
+    private void StartRide() => rideLead = double.IsNaN(stepDue) ? 0 : (float)Math.Max(0, Time.timeAsDouble - stepDue);
 
     public bool havaNeedFoodLine()
     {
@@ -212,16 +222,19 @@ public class Box : Component
         {
             removeFinger();
             var p = transform.position;
-            p.Y += curspeed * dt * dir;
+            p.Y += curspeed * (dt + rideLead) * dir;
+            rideLead = 0;
             transform.position = p;
             UpdateCable();
             if (dir <= 0 && targetPos.Y > p.Y)
             {
+                Arrive(targetPos.Y - p.Y);
                 transform.position = new Vector3(p.X, targetPos.Y, p.Z);
                 boxState = ChannelBoxState.removeFood;
             }
             else if (dir > 0 && targetPos.Y < p.Y)
             {
+                Arrive(p.Y - targetPos.Y);
                 transform.position = new Vector3(p.X, targetPos.Y, p.Z);
                 UpdateCable();
                 if (canMove()) boxState = ChannelBoxState.addFood;
@@ -238,6 +251,9 @@ public class Box : Component
         }
     }
 
+    /// <summary>The car went <paramref name="beyond"/> past its stop this frame: it got there that much earlier.</summary>
+    private void Arrive(float beyond) => arrivedAt = Time.timeAsDouble - (curspeed > 0 ? beyond / curspeed : 0);
+
     private void GoDown()
     {
         if (!setNextTargetPos()) curFishLine = null;
@@ -250,9 +266,12 @@ public class Box : Component
 
     private IEnumerator FoodLoop()
     {
+        double due = Time.timeAsDouble;
         while (true)
         {
-            if (boxState == ChannelBoxState.removeFood && curFishLine)
+            stepDue = due;
+            if (due < arrivedAt) { } // due before the car got there: that step has not happened yet
+            else if (boxState == ChannelBoxState.removeFood && curFishLine)
             {
                 var line = curFishLine!;
                 var need = line.utilData?.isNeedFood() ?? 0;
@@ -318,7 +337,9 @@ public class Box : Component
                     updateBar();
                 }
             }
+            stepDue = double.NaN;
             yield return new WaitForSeconds(0.1f);
+            due += 0.1f;
         }
     }
 

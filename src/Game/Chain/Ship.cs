@@ -18,6 +18,9 @@ public class Ship : Component
     public float barNum;
     public BigInteger loadSpeed = 0, totalLoad = 0, curFoodNum = 0, loadSpeedOneTime = 2;
     public bool isUnloadFood, isLoadFood;
+    // when the ship got where it loads or unloads (a step due before that has not happened yet)
+    private double arrivedAt = double.NegativeInfinity;
+    private float sailLead;
     public CharfInfo? charfInfo;
     public GameObject? bolang;
     public readonly List<GameObject> slotLst = new();
@@ -151,6 +154,7 @@ public class Ship : Component
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        float waitLeft = curWaitTime;
         curWaitTime -= dt;
         if (curWaitTime > 0 || isStop || isUnloadFood || isLoadFood)
         {
@@ -164,18 +168,32 @@ public class Ship : Component
         }
         if (bubbleParticle != null && !bubbleParticle.isEmitting) bubbleParticle.Play();
         removeFinger();
-        float x = transform.position.X;
-        if (startPos != null && x > startPos.position.X && moveDir == 1) isLoadFood = true;
-        else if (endPos != null && x < endPos.position.X && moveDir == -1)
+        // It sails for the part of the frame after its wait, and stops right at the fishing ground or the wharf, so a
+        // trip lasts as long at any frame rate.
+        float sail = (waitLeft > 0 ? dt - waitLeft : dt) + sailLead;
+        sailLead = 0;
+        var p = transform.position;
+        float x = p.X + moveSpeed * moveDir * sail;
+        if (startPos != null && x >= startPos.position.X && moveDir == 1)
+        {
+            Arrive(x - MathF.Max(p.X, startPos.position.X));
+            x = MathF.Max(p.X, startPos.position.X);
+            isLoadFood = true;
+        }
+        else if (endPos != null && x <= endPos.position.X && moveDir == -1)
         {
             // only on the way back, so a ship waiting at the wharf sails out on the next tap
+            Arrive(MathF.Min(p.X, endPos.position.X) - x);
+            x = MathF.Min(p.X, endPos.position.X);
             isUnloadFood = true;
             moveDir = 1;
         }
-        var p = transform.position;
-        transform.position = new Vector3(p.X + moveSpeed * moveDir * dt, p.Y, p.Z);
+        transform.position = new Vector3(x, p.Y, p.Z);
         FaceCourse();
     }
+
+    /// <summary>The ship sailed <paramref name="beyond"/> past its stop this frame: it got there that much earlier.</summary>
+    private void Arrive(float beyond) => arrivedAt = Time.timeAsDouble - (moveSpeed > 0 ? beyond / moveSpeed : 0);
 
     private void FaceCourse()
     {
@@ -188,9 +206,11 @@ public class Ship : Component
 
     private IEnumerator LoadLoop()
     {
+        double due = Time.timeAsDouble;
         while (true)
         {
-            if (isUnloadFood)
+            if (due < arrivedAt) { } // due before the ship got there: that step has not happened yet
+            else if (isUnloadFood)
             {
                 setBarShow(true);
                 bolang?.SetActive(false);
@@ -207,6 +227,7 @@ public class Ship : Component
                     bolang?.SetActive(true);
                     if (GameMgr.getInst()?.finishNocieGuideNum == 0) EventManager.getInst().TriggerEvent(EventManager.guideEvent, 0);
                     if (!hasManager) isStop = true;
+                    else sailLead = (float)(Time.timeAsDouble - due); // it sails on from when this step was due
                 }
                 updateUI();
             }
@@ -219,7 +240,8 @@ public class Ship : Component
                 {
                     setBarShow(false);
                     moveDir = -1;
-                    curWaitTime = waitTime;
+                    // the wait began when this step was due, which may be earlier in this frame
+                    curWaitTime = waitTime - (float)(Time.timeAsDouble - due);
                     curFoodNum = totalLoad;
                     showGoods(3);
                     bolang?.SetActive(true);
@@ -228,6 +250,7 @@ public class Ship : Component
                 updateUI();
             }
             yield return new WaitForSeconds(0.1f);
+            due += 0.1f;
         }
     }
 

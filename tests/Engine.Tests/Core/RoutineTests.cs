@@ -68,6 +68,75 @@ public sealed class RoutineTests
         Assert.Equal(new[] { 10 }, fired);
     }
 
+    /// <summary>Run for 3 s of frames of <paramref name="step"/> seconds: a loop every 0.1 s, one every 0.15 s and a
+    /// repeating call every 0.1 s each work as often at any frame rate; and a consumer that takes, 0.05 s after each
+    /// step of a producer, what the producer put in finds exactly one each time, as the steps take turns in the order
+    /// they were due even when one frame spans several.</summary>
+    [Theory]
+    [InlineData(1f / 240)]
+    [InlineData(1f / 60)]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.25f)]
+    [InlineData(1f / 3)]
+    public void WaitsKeepTheirScheduleAtAnyFrameRate(float step)
+    {
+        using var host = new HeadlessHost(step: step);
+        var owner = new GameObject("o").AddComponent<Owner>();
+        int a = 0, b = 0, calls = 0, stock = 0;
+        var found = new List<int>();
+        IEnumerator Loop(float every, Action work)
+        {
+            while (true)
+            {
+                work();
+                yield return new WaitForSeconds(every);
+            }
+        }
+        IEnumerator Consumer()
+        {
+            yield return new WaitForSeconds(0.05f);
+            while (true)
+            {
+                found.Add(stock);
+                stock = 0;
+                yield return new WaitForSeconds(0.1f);
+            }
+        }
+        owner.StartCoroutine(Loop(0.1f, () => a++));
+        owner.StartCoroutine(Loop(0.15f, () => b++));
+        owner.InvokeRepeating(() => calls++, 0.1f, 0.1f);
+        owner.StartCoroutine(Loop(0.1f, () => stock++));
+        owner.StartCoroutine(Consumer());
+        host.RunFor(3f);
+        Assert.Equal(3.0, Time.timeAsDouble, 2);
+        // a step due at or before now has run, none later (slack for the float sums of the due times)
+        Assert.InRange(a, 30, 31);
+        Assert.InRange(b, 20, 21);
+        Assert.InRange(calls, 29, 30);
+        Assert.InRange(found.Count, 29, 30);
+        Assert.All(found, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
+    public void AZeroWaitStillWaitsForTheNextFrameAtALowFrameRate()
+    {
+        using var host = new HeadlessHost(step: 0.25f);
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var frames = new List<int>();
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                frames.Add(Time.frameCount);
+                yield return new WaitForSeconds(0f);
+            }
+        }
+        owner.StartCoroutine(Loop());
+        host.RunFrames(3);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, frames);
+    }
+
     [Fact]
     public void NextFrameAndEndOfFrameResumeAtTheirPlaceInTheFrame()
     {

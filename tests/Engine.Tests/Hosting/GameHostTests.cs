@@ -40,7 +40,7 @@ public sealed class GameHostTests
         var rt = new Runtime();
         rt.MakeCurrent();
         var window = new ScriptedWindow(".u.mmm..x");
-        var host = new GameHost(rt, window);
+        var host = new GameHost(rt, window) { MaxStep = 0 }; // one engine frame per turn of 0.1 s
         var a = Steps.Make("a");
         int updates = 0;
         a.onUpdate = _ => updates++;
@@ -103,7 +103,7 @@ public sealed class GameHostTests
     {
         var rt = new Runtime();
         rt.MakeCurrent();
-        var host = new GameHost(rt, new ScriptedWindow(new string('.', 100)));
+        var host = new GameHost(rt, new ScriptedWindow(new string('.', 100))) { MaxStep = 0 };
         host.Run(maxFrames: 7);
         Assert.Equal(7, host.FramesRun);
         Assert.True(rt.IsQuitting);
@@ -112,7 +112,7 @@ public sealed class GameHostTests
         rt2.MakeCurrent();
         var quitter = Steps.Make("q");
         quitter.onUpdate = _ => { if (Time.frameCount == 3) Application.Quit(); };
-        var host2 = new GameHost(rt2, new ScriptedWindow(new string('.', 100)));
+        var host2 = new GameHost(rt2, new ScriptedWindow(new string('.', 100))) { MaxStep = 0 };
         host2.Run();
         Assert.Equal(3, host2.FramesRun);
         Assert.False(quitter);

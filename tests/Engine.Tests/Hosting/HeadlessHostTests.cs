@@ -46,6 +46,45 @@ public sealed class HeadlessHostTests
         Assert.Equal(new[] { "Gold" }, host.Renderer.Texts);
     }
 
+    private sealed class StepCounter : Component
+    {
+        public readonly List<float> deltas = new();
+        public bool released;
+        protected internal override void Update()
+        {
+            deltas.Add(Time.deltaTime);
+            if (Fishery.Engine.Input.GetMouseButtonUp(0)) released = true;
+        }
+    }
+
+    /// <summary>A window frame longer than the longest step runs as several engine frames of equal length, drawn once,
+    /// and never more game time than the longest frame allows; a tap given before the frame is pressed and released
+    /// once within it.</summary>
+    [Theory]
+    [InlineData(0.2f, 1.0 / 30, 6, 0.2)]
+    [InlineData(0.25f, 1.0 / 30, 8, 0.25)]
+    [InlineData(0.5f, 1.0 / 30, 10, 1.0 / 3)]
+    [InlineData(1f / 60, 1.0 / 30, 1, 1.0 / 60)]
+    [InlineData(0.2f, 0, 1, 0.2)]
+    public void ALongFrameRunsInSteps(float step, double maxStep, int engineFrames, double gameTime)
+    {
+        using var host = new HeadlessHost(step: step) { MaxStep = maxStep };
+        var counter = new GameObject("c").AddComponent<StepCounter>();
+        int draws = 0;
+        host.Runtime.AddDrawPass(new Pass { draw = _ => draws++ });
+        host.RunFrame(); // the first frame starts the counter
+        counter.deltas.Clear();
+        double before = Time.timeAsDouble;
+        host.Runtime.Input.MouseTapped[0] = true;
+        host.RunFrame();
+        Assert.Equal(engineFrames, counter.deltas.Count);
+        Assert.All(counter.deltas, d => Assert.Equal(gameTime / engineFrames, d, 5));
+        Assert.Equal(gameTime, Time.timeAsDouble - before, 5);
+        Assert.Equal(2, draws);
+        Assert.Equal(2, host.FramesRun);
+        if (engineFrames > 1) Assert.True(counter.released, "the tap was released within the frame");
+    }
+
     private sealed class OrderPass : IDrawPass
     {
         public int DrawOrder { get; set; }
