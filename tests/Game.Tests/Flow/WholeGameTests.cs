@@ -118,9 +118,13 @@ public sealed class WholeGameTests : IDisposable
     private void PlayARound()
     {
         foreach (var path in new[] { Ship, Car, "world/FishLineScroll/fishLine1/ui/btn" })
-            if (OnScreen(path) is { } p) run.Host.Click(p);
+            if (OnScreen(path) is { } p && !UnderTheFlyingCoin(p)) run.Host.Click(p);
         run.RunFor(1f);
     }
+
+    /// <summary>The lucky coin flies over the fishery: a player who means the ship waits until it has passed.</summary>
+    private static bool UnderTheFlyingCoin(Vector2 p) =>
+        EventSystem.current?.RaycastTop(p) is { } hit && hit.GetComponentInParent<LuckyMgr>() != null;
 
     /// <summary>Where the object at <paramref name="path"/> shows on the screen, or null when it does not.</summary>
     private Vector2? OnScreen(string path)
