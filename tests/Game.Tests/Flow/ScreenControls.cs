@@ -1,4 +1,5 @@
 using Fishery.Engine.Hosting;
+using Fishery.Engine.Drawing;
 using Fishery.Engine.UI;
 
 namespace Fishery.Game.Tests.Flow;
@@ -6,7 +7,8 @@ namespace Fishery.Game.Tests.Flow;
 /// <summary>Checks that the controls on the screen answer: every button and toggle that is active, interactable and on
 /// the screen (its canvas drawn there, not hidden by a camera drawn later, inside every mask it sits in) takes a UI
 /// tap at its centre, unless something of another screen part (a pop-up, the tutorial's cover) lies over it there.
-/// A control whose tap falls through to the world, or is caught by a part of its own screen, is a fault.</summary>
+/// A control whose tap falls through to the world, or is caught by a part of its own screen, is a fault. The tappable
+/// world objects in view and clear of the interface must take a press at their centre themselves.</summary>
 public static class ScreenControls
 {
     /// <summary>The controls that do not answer, each as "path: why"; empty when all do.</summary>
@@ -40,7 +42,38 @@ public static class ScreenControls
             if (PartOf(hit) == PartOf(control.gameObject))
                 dead.Add(PathOf(control.gameObject) + ": covered by " + PathOf(hit) + " of the same screen");
         }
+        DeadWorldTaps(host, dead);
         return dead;
+    }
+
+    /// <summary>The tappable world objects (the ship, the car, a line, a level button, a ground on the map): each one
+    /// that the top-most camera showing it puts on the screen, not covered by a later camera nor under the interface,
+    /// must take a press at its centre itself.</summary>
+    private static void DeadWorldTaps(HeadlessHost host, List<string> dead)
+    {
+        var taps = WorldTaps.Of(host.Runtime);
+        var screen = host.Runtime.ScreenSize;
+        var cameras = EngineObject.FindObjectsOfType<Camera>().Where(c => c.isActiveAndEnabled).OrderByDescending(c => c.depth).ToList();
+        foreach (var tap in EngineObject.FindObjectsOfType<WorldTap>())
+        {
+            var go = tap.gameObject;
+            if (!tap.isActiveAndEnabled || !taps.TryGetScreenPoint(go, out _)) continue;
+            var centre = go.GetComponent<Renderer>() is { isActiveAndEnabled: true } r ? new Vector3(r.worldBounds.center, 0) : go.transform.position;
+            Vector2? at = null;
+            foreach (var cam in cameras)
+            {
+                if (!cam.Shows(go) || !LayerMask.Contains(cam.cullingMask, go.layer)) continue;
+                var s3 = cam.WorldToScreenPoint(centre);
+                var s = new Vector2(s3.X, s3.Y);
+                if (s.X < 0 || s.Y < 0 || s.X > screen.X || s.Y > screen.Y) continue;
+                if (!cam.IsCovered(s)) at = s;
+                break;
+            }
+            if (at is not { } p || EventSystem.current?.RaycastTop(p) != null) continue;
+            var hit = taps.HitTest(p);
+            if (hit == tap) continue;
+            dead.Add(PathOf(go) + (hit == null ? ": a press at its centre lands on nothing" : ": a press at its centre lands on " + PathOf(hit.gameObject)));
+        }
     }
 
     /// <summary>Fails with the list of controls that do not answer, naming <paramref name="where"/>.</summary>
