@@ -40,9 +40,16 @@ public static class ManagerTemplates
             .Image(ManagerPortraits.Vacant, raycast: false);
     }
 
-    /// <summary>The caption "Text" in the lower band of a skill picture <paramref name="size"/> tall.</summary>
+    /// <summary>The caption "Text" in the lower band of a skill picture <paramref name="size"/> tall. The picture itself
+    /// tells the state, so a button that cannot be pressed (skill running or cooling) is not faded as well.</summary>
     internal static void SkillCaption(UiNode button, float size)
     {
+        if (button.gameObject.GetComponent<Button>() is { } b)
+        {
+            var colors = b.colors;
+            colors.disabledColor = Color.white;
+            b.colors = colors;
+        }
         float band = size * (1 - SkillButtonArt.GlyphShare);
         button.CreateChild("Text").Stretch(size * 0.07f, size * 0.08f, size * 0.07f, size - band)
             .Text("Skill", UiStyle.MinBodySize, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Lang(817)
