@@ -10,6 +10,7 @@ public static class ChildProcess
     public static int Main(string[] args)
     {
         if (args.Length == 3 && args[0] == SaveReliability.SaveLoopMode) return SaveReliability.SaveLoop(args);
+        if (args.Length >= 4 && args[0] == SaveReliability.PlayMode) return SaveReliability.Play(args);
         if (args.Length >= 1 && args[0] == LayoutCheck.Mode) return LayoutCheck.RunCases(args[1..]);
         if (args.Length == 3 && args[0] == ScreenSave.Mode) return ScreenSave.Write(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         Console.Error.WriteLine($"usage: {SaveReliability.SaveLoopMode} DIR FIRST-GOLD | {LayoutCheck.Mode} CASE... | {ScreenSave.Mode} DIR LANGUAGE");

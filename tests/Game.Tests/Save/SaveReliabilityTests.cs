@@ -16,4 +16,13 @@ public sealed class SaveReliabilityTests
         var figures = SaveReliability.Killed(kills: 2, seed: 12, ChildProcess.Start);
         Assert.True(figures.Sound, figures + "\n" + string.Join("\n", figures.Failures));
     }
+
+    [Fact]
+    public void AQuitSignalDuringPlaySavesTheMomentAndExitsNormally()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var figures = SaveReliability.Stopped(stops: 3, seed: 12, kill: false, ChildProcess.Start);
+        Assert.True(figures.Sound, figures + "\n" + string.Join("\n", figures.Failures));
+        Assert.Equal(3, figures.AtTheMoment);
+    }
 }

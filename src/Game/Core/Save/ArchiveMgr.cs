@@ -40,7 +40,8 @@ public class ArchiveMgr : Component
     /// <summary>Why saves fail, or <see cref="SaveProblem.None"/>.</summary>
     public SaveProblem saveProblem { get; private set; }
 
-    /// <summary>The message about an unreadable save waiting to be shown (null when none).</summary>
+    /// <summary>The kept copies the message about an unreadable save names, until the player tapped its button (null when
+    /// there is nothing to tell).</summary>
     public string? unreadableNotice { get; private set; }
 
     /// <summary>Saves wait until the player has been told that the save could not be read.</summary>
@@ -247,14 +248,19 @@ public class ArchiveMgr : Component
         problemShown = ShowMessage(text, extra, null);
     }
 
-    /// <summary>The message about an unreadable save, once the texts are loaded and the fishery shows; saves wait for its button.</summary>
+    /// <summary>The message about an unreadable save, once the texts are loaded and the fishery shows; saves wait for its
+    /// button (shown again should it go without a tap, with its canvas in a scene change).</summary>
     private void ShowNotice()
     {
         if (unreadableNotice == null || messagePanel) return;
         var game = GameMgr.getInst();
         if (game == null || !game.hasLoadedSave || SceneManager.GetSceneByName("game0") == null) return;
         var folder = Application.persistentDataPath + "\n" + unreadableNotice;
-        if (ShowMessage(noticeTextId, folder, () => holdSaves = false)) unreadableNotice = null;
+        ShowMessage(noticeTextId, folder, () =>
+        {
+            unreadableNotice = null;
+            holdSaves = false;
+        });
     }
 
     /// <summary>The one-button message with the text <paramref name="textId"/> and <paramref name="extra"/> below it; false

@@ -331,6 +331,169 @@ public static class SaveReliability
         };
     }
 
+    // ---------------------------------------------------------------- signals and kills during play
+
+    public const string PlayMode = "play";
+
+    /// <summary>The child: starts the game on the folder with the quit signals handled, reports the premium cash it loaded
+    /// ("loaded N"), then plays frame after frame with the cash set to <paramref name="args"/>[2] + 1, + 2, ... (one a
+    /// frame; the cash changes with nothing else), reporting "frame N" as it sets it before the frame, and saving on its own every
+    /// <paramref name="args"/>[3] seconds of play. With <paramref name="args"/>[4] "paced" the frames follow real time
+    /// (60 a second) as in the window. When a quit signal ends the loop it reports "quit N" (the cash of its quit save).</summary>
+    public static int Play(string[] args)
+    {
+        var folder = args[1];
+        int first = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+        float interval = float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture);
+        bool paced = args.Length > 4 && args[4] == "paced";
+        var run = GameRun.Start(folder, seed: first % 1000);
+        using var signals = Fishery.Engine.Hosting.QuitSignals.Install(run.Host.Runtime);
+        run.EnterGame();
+        var game = run.Game;
+        var archive = run.Archive;
+        archive.autoSaveInterval = interval;
+        Console.WriteLine("loaded " + game.money);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        for (int v = first + 1; run.Host.IsRunning; v++)
+        {
+            game.money = v;
+            Console.WriteLine("frame " + v);
+            run.Host.RunFrame();
+            frames++;
+            if (paced)
+            {
+                long due = frames * Stopwatch.Frequency / 60;
+                while (clock.ElapsedTicks < due) Thread.Sleep(1);
+            }
+        }
+        Console.WriteLine("quit " + archive.curArchive!.money);
+        run.Dispose();
+        return 0;
+    }
+
+    /// <summary>What the starts after signalled or killed players loaded.</summary>
+    public sealed record PlayStops
+    {
+        public string How { get; init; } = "";
+        public int Stops { get; init; }
+        /// <summary>Starts that loaded the state of the last frame played (the moment of the signal).</summary>
+        public int AtTheMoment { get; init; }
+        /// <summary>Starts that loaded an older state no older than one save interval (and the write under way).</summary>
+        public int WithinOneInterval { get; init; }
+        /// <summary>Starts that loaded something else: an older state, a fresh record.</summary>
+        public int Wrong { get; init; }
+        /// <summary>Children that did not exit with 0 after a quit signal.</summary>
+        public int BadExits { get; init; }
+        /// <summary>The oldest state a start loaded, in seconds of play before the stop.</summary>
+        public double OldestSeconds { get; init; }
+        public List<string> Failures { get; init; } = new();
+
+        public bool Sound => Wrong == 0 && BadExits == 0 && Failures.Count == 0 && AtTheMoment + WithinOneInterval == Stops;
+
+        public override string ToString() =>
+            $"{Stops} {How} at random moments of play: the next start loaded the state of the stop {AtTheMoment} times, " +
+            $"a state no older than one save interval {WithinOneInterval} times, anything else {Wrong} times; {BadExits} bad exits; " +
+            $"oldest state loaded {OldestSeconds:F2} s of play before the stop";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Starts <paramref name="stops"/> playing children on one folder one after another, each stopped after a random
+    /// number of frames (up to <paramref name="maxFrames"/>) by a quit signal (SIGTERM, SIGINT or SIGHUP; with
+    /// <paramref name="kill"/> false) or by SIGKILL. After a signal the child must exit with 0 and the next start must load
+    /// the state of the last frame it played; after a kill the next start must load a state no older than one save interval
+    /// (<paramref name="interval"/> seconds of play, 60 frames a second) plus <paramref name="slackFrames"/>.</summary>
+    public static PlayStops Stopped(int stops, int seed, bool kill, Func<string[], Process> startChild, float interval = 30,
+        int maxFrames = 300, bool paced = false, int slackFrames = 0)
+    {
+        var folder = GameRun.NewFolder();
+        var random = new System.Random(seed);
+        var failures = new List<string>();
+        int atMoment = 0, within = 0, wrong = 0, badExits = 0;
+        double oldest = 0;
+        int? expect = null, lastFrame = null;
+        var signals = new[] { 15, 2, 1 };
+        // Frames of play in all before each child began: a state's age is the play since it, across the children killed after it.
+        var playedBefore = new List<long>();
+        long played = 0;
+        long PlayIndex(int state)
+        {
+            int child = state / 1_000_000 - 1;
+            return child >= 0 && child < playedBefore.Count ? playedBefore[child] + state % 1_000_000 : long.MinValue;
+        }
+        try
+        {
+            for (int k = 0; k <= stops; k++)
+            {
+                int first = (k + 1) * 1_000_000;
+                using var child = startChild(new[] { PlayMode, folder, first.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    interval.ToString(System.Globalization.CultureInfo.InvariantCulture), paced ? "paced" : "fast" });
+                var errors = new System.Text.StringBuilder();
+                child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+                child.BeginErrorReadLine();
+                string? line;
+                while ((line = child.StandardOutput.ReadLine()) != null && !line.StartsWith("loaded ", StringComparison.Ordinal)) { }
+                if (line == null)
+                {
+                    child.WaitForExit();
+                    lock (errors) failures.Add($"start {k}: the child ended before it loaded: {errors}");
+                    break;
+                }
+                int loaded = int.Parse(line["loaded ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                if (k > 0)
+                {
+                    long lost = played - PlayIndex(loaded);
+                    if (loaded == expect) atMoment++;
+                    else if (kill && lost >= 0 && lost <= (long)(interval * 60) + slackFrames) within++;
+                    else
+                    {
+                        wrong++;
+                        failures.Add($"start {k}: loaded {loaded}, the stop came after frame {lastFrame} ({lost} frames of play lost)");
+                    }
+                    if (lost >= 0) oldest = Math.Max(oldest, lost / 60.0);
+                }
+                playedBefore.Add(played);
+                if (k == stops)
+                {
+                    child.Kill();
+                    child.WaitForExit();
+                    break;
+                }
+                string stopAt = "frame " + (first + random.Next(1, maxFrames));
+                while ((line = child.StandardOutput.ReadLine()) != null && line != stopAt) { }
+                int signal = signals[random.Next(signals.Length)];
+                if (kill) child.Kill();
+                else SendSignal(child.Id, signal);
+                lastFrame = int.Parse(stopAt["frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                string? quit = null;
+                while ((line = child.StandardOutput.ReadLine()) != null)
+                {
+                    if (line.StartsWith("frame ", StringComparison.Ordinal)) lastFrame = int.Parse(line["frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                    else if (line.StartsWith("quit ", StringComparison.Ordinal)) quit = line["quit ".Length..];
+                }
+                child.WaitForExit();
+                played += lastFrame.Value - first;
+                if (!kill && (child.ExitCode != 0 || quit != lastFrame.ToString()))
+                {
+                    badExits++;
+                    lock (errors) failures.Add($"stop {k} (signal {signal}): exit {child.ExitCode}, quit save {quit ?? "none"} after frame {lastFrame}: {errors}");
+                }
+                expect = lastFrame;
+            }
+        }
+        finally
+        {
+            DeleteFolder(folder);
+        }
+        return new PlayStops
+        {
+            How = kill ? "SIGKILLs" : "quit signals", Stops = stops, AtTheMoment = atMoment, WithinOneInterval = within, Wrong = wrong,
+            BadExits = badExits, OldestSeconds = oldest, Failures = failures,
+        };
+    }
+
     private static void DeleteFolder(string folder)
     {
         try { Directory.Delete(folder, true); }
