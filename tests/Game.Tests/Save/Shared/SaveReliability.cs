@@ -339,7 +339,8 @@ public static class SaveReliability
     /// ("loaded N"), then plays frame after frame with the cash set to <paramref name="args"/>[2] + 1, + 2, ... (one a
     /// frame; the cash changes with nothing else), reporting "frame N" as it sets it before the frame, and saving on its own every
     /// <paramref name="args"/>[3] seconds of play. With <paramref name="args"/>[4] "paced" the frames follow real time
-    /// (60 a second) as in the window. When a quit signal ends the loop it reports "quit N" (the cash of its quit save).</summary>
+    /// (60 a second) as in the window. It reports "saved N" when a save of play holding the cash N reached the disk. When
+    /// a quit signal ends the loop it reports "quit N" (the cash of its quit save).</summary>
     public static int Play(string[] args)
     {
         var folder = args[1];
@@ -355,12 +356,19 @@ public static class SaveReliability
         Console.WriteLine("loaded " + game.money);
         var clock = Stopwatch.StartNew();
         long frames = 0;
+        var writing = new Queue<int>();
+        int started = archive.savesStarted, written = archive.savesWritten;
         for (int v = first + 1; run.Host.IsRunning; v++)
         {
             game.money = v;
             Console.WriteLine("frame " + v);
             run.Host.RunFrame();
             frames++;
+            if (!run.Host.IsRunning) break;
+            // Which state each finished save of play holds ("saved N"), as the writer finishes them.
+            for (; started < archive.savesStarted; started++) writing.Enqueue(v);
+            for (; written < archive.savesWritten; written++)
+                if (writing.Count > 0) Console.WriteLine("saved " + writing.Dequeue());
             if (paced)
             {
                 long due = frames * Stopwatch.Frequency / 60;
@@ -379,8 +387,11 @@ public static class SaveReliability
         public int Stops { get; init; }
         /// <summary>Starts that loaded the state of the last frame played (the moment of the signal).</summary>
         public int AtTheMoment { get; init; }
-        /// <summary>Starts that loaded an older state no older than one save interval (and the write under way).</summary>
+        /// <summary>Starts after a kill that loaded the last save the child reported on disk, or a newer one (the write
+        /// under way had finished): no more than one save interval and that write behind.</summary>
         public int WithinOneInterval { get; init; }
+        /// <summary>The longest a save of play took from its start to the disk, in seconds of play.</summary>
+        public double LongestWriteSeconds { get; init; }
         /// <summary>Starts that loaded something else: an older state, a fresh record.</summary>
         public int Wrong { get; init; }
         /// <summary>Children that did not exit with 0 after a quit signal.</summary>
@@ -394,7 +405,7 @@ public static class SaveReliability
         public override string ToString() =>
             $"{Stops} {How} at random moments of play: the next start loaded the state of the stop {AtTheMoment} times, " +
             $"a state no older than one save interval {WithinOneInterval} times, anything else {Wrong} times; {BadExits} bad exits; " +
-            $"oldest state loaded {OldestSeconds:F2} s of play before the stop";
+            $"oldest state loaded {OldestSeconds:F2} s of play before the stop; longest save of play from start to disk {LongestWriteSeconds:F2} s";
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, EntryPoint = "kill")]
@@ -413,7 +424,8 @@ public static class SaveReliability
         var failures = new List<string>();
         int atMoment = 0, within = 0, wrong = 0, badExits = 0;
         double oldest = 0;
-        int? expect = null, lastFrame = null;
+        int? expect = null, lastFrame = null, lastSaved = null;
+        double longestWrite = 0;
         var signals = new[] { 15, 2, 1 };
         // Frames of play in all before each child began: a state's age is the play since it, across the children killed after it.
         var playedBefore = new List<long>();
@@ -446,13 +458,16 @@ public static class SaveReliability
                 {
                     long lost = played - PlayIndex(loaded);
                     if (loaded == expect) atMoment++;
-                    else if (kill && lost >= 0 && lost <= (long)(interval * 60) + slackFrames) within++;
+                    // (Before any save of play reached the disk, a fresh start is all there is to load.)
+                    else if (kill && lastSaved == null && PlayIndex(loaded) == long.MinValue) within++;
+                    else if (kill && lost >= 0 && (lastSaved == null ? lost <= (long)(interval * 60) + slackFrames
+                                 : PlayIndex(loaded) >= PlayIndex(lastSaved.Value))) within++;
                     else
                     {
                         wrong++;
                         failures.Add($"start {k}: loaded {loaded}, the stop came after frame {lastFrame} ({lost} frames of play lost)");
                     }
-                    if (lost >= 0) oldest = Math.Max(oldest, lost / 60.0);
+                    if (lost >= 0 && PlayIndex(loaded) != long.MinValue) oldest = Math.Max(oldest, lost / 60.0);
                 }
                 playedBefore.Add(played);
                 if (k == stops)
@@ -462,7 +477,19 @@ public static class SaveReliability
                     break;
                 }
                 string stopAt = "frame " + (first + random.Next(1, maxFrames));
-                while ((line = child.StandardOutput.ReadLine()) != null && line != stopAt) { }
+                int? savedHere = null;
+                void Saved(string l, int frame)
+                {
+                    int state = int.Parse(l["saved ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                    savedHere = state;
+                    longestWrite = Math.Max(longestWrite, (frame - state) / 60.0);
+                }
+                int seen = first;
+                while ((line = child.StandardOutput.ReadLine()) != null && line != stopAt)
+                {
+                    if (line.StartsWith("frame ", StringComparison.Ordinal)) seen = int.Parse(line["frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                    else if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved(line, seen);
+                }
                 int signal = signals[random.Next(signals.Length)];
                 if (kill) child.Kill();
                 else SendSignal(child.Id, signal);
@@ -472,9 +499,11 @@ public static class SaveReliability
                 {
                     if (line.StartsWith("frame ", StringComparison.Ordinal)) lastFrame = int.Parse(line["frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
                     else if (line.StartsWith("quit ", StringComparison.Ordinal)) quit = line["quit ".Length..];
+                    else if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved(line, lastFrame.Value);
                 }
                 child.WaitForExit();
                 played += lastFrame.Value - first;
+                if (savedHere != null) lastSaved = savedHere;
                 if (!kill && (child.ExitCode != 0 || quit != lastFrame.ToString()))
                 {
                     badExits++;
@@ -490,7 +519,7 @@ public static class SaveReliability
         return new PlayStops
         {
             How = kill ? "SIGKILLs" : "quit signals", Stops = stops, AtTheMoment = atMoment, WithinOneInterval = within, Wrong = wrong,
-            BadExits = badExits, OldestSeconds = oldest, Failures = failures,
+            BadExits = badExits, OldestSeconds = oldest, LongestWriteSeconds = longestWrite, Failures = failures,
         };
     }
 
