@@ -29,7 +29,7 @@ public sealed record LayoutFault(LayoutFaultKind Kind, string Path, string? Othe
 /// selectables and world taps) on top of each other, and controls cut by the screen's edge. What lies in a pop-up over
 /// something else is no fault there: a pop-up is a modal backdrop (a graphic that takes taps over the whole screen) or an
 /// object the caller names (<c>isPopup</c>). A control inside another control is part of it; what a later camera paints
-/// over is not on the screen. A backdrop that takes taps over the whole of the panel it stands in, and holds content, is a
+/// over is not on the screen, and a world control does not answer taps where a UI graphic that takes them lies over it. A backdrop that takes taps over the whole of the panel it stands in, and holds content, is a
 /// pop-up inside that panel.</summary>
 public static class LayoutAudit
 {
@@ -81,7 +81,7 @@ public static class LayoutAudit
         foreach (var t in items)
             if (t.visible && t.source is Text text && text.text.Length > 0 && !t.rect.Empty()) CheckText(t, fonts, faults);
         var controls = Controls(items, ui);
-        CheckControls(controls, screen, faults);
+        CheckControls(controls, items, screen, faults);
         CheckOverText(items, faults);
         return faults;
     }
@@ -282,7 +282,7 @@ public static class LayoutAudit
     private static Rect Union(Rect a, Rect b) =>
         Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
-    private static void CheckControls(List<Control> controls, Rect screen, List<LayoutFault> faults)
+    private static void CheckControls(List<Control> controls, List<Item> items, Rect screen, List<LayoutFault> faults)
     {
         foreach (var c in controls)
         {
@@ -300,10 +300,24 @@ public static class LayoutAudit
             var meet = low.rect.Intersect(high.rect);
             if (meet.width < Slack || meet.height < Slack) continue;
             if (IsWithin(high.owner.transform, low.owner.transform) || IsWithin(low.owner.transform, high.owner.transform)) continue;
-            if (InPopupOver(high.item, low.item)) continue;
+            if (InPopupOver(high.item, low.item) || UnderUi(items, low, high, meet)) continue;
             faults.Add(new LayoutFault(LayoutFaultKind.ControlsOverlap, PathOf(high.owner.transform), PathOf(low.owner.transform),
                 $"they meet over {meet.width:0}x{meet.height:0} px"));
         }
+    }
+
+    /// <summary>A world control under a UI graphic that takes taps (a bar's background) does not answer taps there: the UI
+    /// takes them first.</summary>
+    private static bool UnderUi(List<Item> items, Control low, Control high, Rect meet)
+    {
+        if (low.owner is not WorldTap) return false;
+        for (int k = low.item.order + 1; k < items.Count; k++)
+        {
+            var g = items[k];
+            if (!g.takesTaps || g.source is not Graphic || IsWithin(g.transform, high.owner.transform)) continue;
+            if (Contains(g.rect, meet)) return true;
+        }
+        return false;
     }
 
     private static void CheckOverText(List<Item> items, List<LayoutFault> faults)

@@ -84,6 +84,7 @@ public static class MapSidePanelsTemplate
             .Text("Tap to close", 28, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true).Lang(TapToClose);
         bubble.Active(false);
         Ui.Create(rt, "des").Dock(AnchorPresets.BottonCenter).Pos(0, 24).Size(PanelWidth - 40, 260).Button().Active(false);
+        scroll.Add<ListAboveBubble>(l => l.bubble = bubble.rect);
 
         // The tab that stays on the map while the panel is out of view (a picture only: long titles would not fit).
         var tab = Ui.Create(rt, tabName).Anchors(new Vector2(1 - edge, 0.5f), new Vector2(1 - edge, 0.5f)).Pivot(edge, 0.5f)
@@ -149,7 +150,8 @@ public static class MapSidePanelsTemplate
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -6).Size(RowWidth - 32, 44)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
         row.CreateChild("icon").Dock(AnchorPresets.TopLeft).Pos(12, -52).Size(120, 78).Image("Textures/" + SidePanelArt.FishIcon + "1", raycast: false);
-        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(80, -42).Size(52, 52)
+        // below the name line, on the fish icon's corner
+        row.CreateChild("levelIcon").Dock(AnchorPresets.TopLeft).Pos(80, -54).Size(52, 52)
             .CreateChild("levelNumImg").Dock(AnchorPresets.MiddleCenter).Size(52, 52).Image("Textures/Common/shuzi/shuzi_chongsheng_1", raycast: false);
         var gold = row.CreateChild("idleGold").Dock(AnchorPresets.TopLeft).Pos(146, -60).Size(210, 46);
         gold.CreateChild("coin").Dock(AnchorPresets.MiddleLeft).Pos(0, 0).Size(38, 38).Image(SharedSprites.Coin, raycast: false);
@@ -304,5 +306,22 @@ public static class SidePanelArt
         r.FillRect(new Rect(b.x + b.width * 0.05f, cy - b.height * 0.14f, b.width * 0.55f, b.height * 0.28f), Palette.GoldDark, 6);
         Span<Vector2> head = stackalloc Vector2[] { new(b.x + b.width * 0.5f, b.y + b.height * 0.08f), new(b.xMax - b.width * 0.04f, cy), new(b.x + b.width * 0.5f, b.yMax - b.height * 0.08f) };
         r.FillPolygon(head, Palette.GoldDark);
+    }
+}
+
+/// <summary>Keeps a side panel's list above its first-use bubble while the bubble shows, so the bubble covers no row.</summary>
+public sealed class ListAboveBubble : Component
+{
+    public RectTransform? bubble;
+    private bool? raised;
+
+    protected override void LateUpdate()
+    {
+        bool up = bubble != null && bubble.gameObject.activeSelf;
+        if (raised == up || transform is not RectTransform rt || bubble == null) return;
+        raised = up;
+        float bottom = up ? bubble.anchoredPosition.Y + bubble.sizeDelta.Y + 10 : 20;
+        rt.offsetMin = new Vector2(rt.offsetMin.X, bottom);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
     }
 }

@@ -79,7 +79,8 @@ public static class StudyViewTemplate
         stars.SetActive(false);
 
         // The chain line runs into each node from above: grey always, in the chain's colour once researched.
-        float gapY = NodeSize / 2 + (StepY - NodeSize) / 2, gapH = StepY - NodeSize + 0.04f;
+        // the line stops short of the node above and its glow, so no node's tap area reaches into its neighbour's
+        float gapH = StepY - NodeSize - 0.09f, gapY = NodeSize / 2 + gapH / 2;
         var line = WorldParts.Sprite(node.transform, "line", StudyArt.Line, 0, gapY, 0, 1, 0.07f, gapH);
         line.color = Color.FromHex("#56606e");
         WorldParts.Sprite(node.transform, "grayIcon", StudyArt.Slot, 0, 0, 0, 3);
@@ -97,7 +98,7 @@ public static class StudyViewTemplate
 
     private static Transform BuildTopPanel(Transform canvas)
     {
-        var bar = Ui.Create(canvas, TopPanelName).Dock(AnchorPresets.TopCenter).Size(1080, 210).Pos(0, 0)
+        var bar = Ui.Create(canvas, TopPanelName).Dock(AnchorPresets.HorStretchTop).Size(0, 210).Pos(0, 0)
             .Box(Palette.Abyss.WithAlpha(0.88f), 0, raycast: true);
         var pill = bar.CreateChild("Textbg").Dock(AnchorPresets.MiddleLeft).Pos(30, 0).Size(300, 100).Box(Palette.Ink.WithAlpha(0.8f), 50);
         pill.CreateChild("icon").Dock(AnchorPresets.MiddleLeft).Pos(10, 0).Size(84, 84).Image(StudyArt.SkillPoint, raycast: false);
@@ -120,7 +121,8 @@ public static class StudyViewTemplate
         }
         bar.CreateChild("closeButton").Pos(470, 0).Size(100, 100).Image(SharedSprites.Close).Button();
 
-        var guide = bar.CreateChild("guide").Dock(AnchorPresets.TopCenter).Pos(0, -240).Size(940, 260);
+        // the guide's pages are read before the board is used: the guide shades the whole screen and holds the taps meanwhile
+        var guide = bar.CreateChild("guide").Size(6000, 8000).Box(UiStyle.Dim, raycast: true);
         GuidePage(guide, "desImage1", "Skill points buy research. Each node raises one part of your fishery for good.", 944);
         GuidePage(guide, "desImage2", "Unlocking costs 10 points and each upgrade costs the node's level. A reset gives every point back.", 945)
             .Active(false);
@@ -132,9 +134,10 @@ public static class StudyViewTemplate
 
     private static UiNode GuidePage(UiNode guide, string name, string text, int textId)
     {
-        var page = guide.CreateChild(name).Stretch().Image(StudyArt.Bubble, sliced: true).Button();
+        // just under the bar, its middle 240 below the bar's top
+        var page = guide.CreateChild(name).Pos(0, -135).Size(940, 260).Image(StudyArt.Bubble, sliced: true).Button();
         page.CreateChild("Text").Stretch(40, 60, 40, 30).Text(text, 34, Palette.Ink, TextAnchor.MiddleCenter).Lang(textId);
-        page.CreateChild("next").Dock(AnchorPresets.BottomRight).Pos(-30, 16).Size(220, 40)
+        page.CreateChild("next").Dock(AnchorPresets.BottomRight).Pos(-30, 16).Size(380, 40)
             .Text("Tap to go on", 28, Palette.InfoDark, TextAnchor.MiddleRight, bestFit: true).Lang(953);
         return page;
     }

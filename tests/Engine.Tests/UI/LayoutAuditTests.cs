@@ -134,11 +134,18 @@ public sealed class LayoutAuditTests
         var overlap = Assert.Single(faults, f => f.Kind == LayoutFaultKind.ControlsOverlap);
         Assert.Equal(("buoy2", "buoy1"), (overlap.Path, overlap.Other));
 
+        // a UI button over a world tap takes its taps there: a fault, unless a bar that takes taps lies under the button
+        var button = Button(ui.Canvas, "bell", 0, 0, 100, 100);
+        Assert.Contains(Check(ui), f => f.Path == "Canvas/bell" && f.Other == "buoy3" || f.Path == "Canvas/bell" && f.Other == "buoy1");
+        var bar = Ui.Create(ui.Canvas.rect, "bar").Size(400, 300).Box(Color.gray, raycast: true);
+        button.rect.SetParent(bar.rect, false);
+        Assert.DoesNotContain(Check(ui), f => f.Kind == LayoutFaultKind.ControlsOverlap && f.Path.Contains("bell"));
+
         var cover = new GameObject("cover").AddComponent<Camera>();
         cover.depth = 5;
         cover.backgroundColor = Color.black;
         cover.cullingMask = 0;
         var left = Check(ui);
-        Assert.True(left.TrueForAll(f => !f.Path.StartsWith("buoy")), string.Join("; ", left));
+        Assert.True(left.TrueForAll(f => !f.Path.StartsWith("buoy") && f.Other?.StartsWith("buoy") != true), string.Join("; ", left));
     }
 }

@@ -8,8 +8,6 @@ public sealed class LayoutCheckTests
     {
         // the fishery screen and its bars
         "game0|",
-        // the other screens
-        "map/research|", "study-preview", "side-preview", "panel-CurSelectMagPanel|",
     };
 
     [Fact]
