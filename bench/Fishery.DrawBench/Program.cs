@@ -39,7 +39,8 @@ public static class Program
                 return Rate(Scenes.GroundScene, Arg(0, 600), "full ground");
             case "list":
                 Scenes.Rows = Arg(0, 1600);
-                return Rate(Scenes.ListScene, Arg(1, 600), $"{Scenes.Rows}-row list");
+                Rate(Scenes.ListScene, Arg(1, 600), $"{Scenes.Rows}-row list");
+                return Headless(Scenes.ListScene, Arg(1, 600), $"{Scenes.Rows}-row list");
             case "screen":
                 return Screen(rest.Length > 0 ? rest[0] : "fishery", Arg(1, 600));
             case "cjk":
@@ -101,6 +102,28 @@ public static class Program
         using var s = new Session(scene);
         s.WarmUp();
         Rate(s, frames, what, (_, _) => { });
+        return 0;
+    }
+
+    /// <summary>The engine's part of a frame of the same scene headless (a fixed step, drawing recorded apart), to set
+    /// against the window's "engine" figure.</summary>
+    private static int Headless(string scene, int frames, string what)
+    {
+        using var host = new HeadlessHost(width: 540, height: 960);
+        host.LoadScene(scene);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2) host.RunFrame();
+        double engine = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Runtime.Frame(host.Step);
+            engine += sw.Elapsed.TotalMilliseconds;
+            host.Renderer.BeginFrame();
+            host.Runtime.Draw(host.Renderer);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what} headless: engine {engine / frames:F2} ms a frame over {frames} frames"));
         return 0;
     }
 

@@ -15,8 +15,9 @@ public class RectTransform : Transform
     public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; RectChanged(); } }
     public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; RectChanged(); } }
     public Vector2 pivot { get => pivotValue; set { pivotValue = value; RectChanged(); } }
-    /// <summary>Position of the pivot relative to the anchor reference point.</summary>
-    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; RectChanged(); } }
+    /// <summary>Position of the pivot relative to the anchor reference point. Moving the rectangle leaves its size and
+    /// pivot, so its children stay where they are in it (a scrolled list's rows are not visited).</summary>
+    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; SyncLocalPosition(); } }
     /// <summary>Size relative to the distance between the anchors.</summary>
     public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; RectChanged(); } }
 
