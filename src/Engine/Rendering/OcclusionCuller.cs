@@ -2,7 +2,8 @@ namespace Fishery.Engine.Rendering;
 
 /// <summary>Holds a frame's drawing and hands it on to another renderer at <see cref="Flush"/>, leaving out every draw
 /// that opaque draws after it cover entirely (a picture under a full-screen panel, a sky under another sky), so the
-/// rasteriser never fills those pixels. What is left is drawn in its order, with its transforms and clips, so the
+/// rasteriser never fills those pixels; of a large fill or sprite it cuts off the side that a later opaque draw spanning
+/// its whole width or height hides. What is left is drawn in its order, with its transforms and clips, so the
 /// picture is the same. Opaque are: clears, fills of a solid colour (a rounded one inside its corners), and sprites whose
 /// pixels the renderer behind says are all opaque (<see cref="IRenderer.IsOpaque"/>), each only where it is drawn
 /// unturned and one pixel in from its edges inside the screen (smoothed edges may let a little through).</summary>
@@ -27,10 +28,18 @@ public sealed class OcclusionCuller : IRenderer
         public Rect Bounds;
         /// <summary>Screen pixels it paints opaque for sure; empty when none.</summary>
         public Rect Cover;
+        /// <summary>The transform it is drawn with, for a fill or sprite that may be cut down (unturned, unmirrored).</summary>
+        public Matrix3x2 World;
+        public bool CanTrim;
+        /// <summary>The local rectangle left once what later covers hide is cut off; set when cut.</summary>
+        public Rect Trimmed;
+        public bool IsTrimmed;
     }
 
     /// <summary>The most covering rectangles kept while looking for hidden draws (the largest win).</summary>
     private const int MaxCovers = 8;
+    /// <summary>Screen pixels a sprite's cut must save to be made.</summary>
+    private const float MinSpriteCut = 8000;
 
     private Command[] commands = new Command[256];
     private int count;
@@ -83,14 +92,19 @@ public sealed class OcclusionCuller : IRenderer
             switch (c.Op)
             {
                 case Op.Clear: Inner.Clear(c.Color); break;
-                case Op.FillRect: Inner.FillRect(c.Rect, c.Color, c.A); break;
+                case Op.FillRect: Inner.FillRect(c.IsTrimmed ? c.Trimmed : c.Rect, c.Color, c.A); break;
                 case Op.StrokeRect: Inner.StrokeRect(c.Rect, c.Color, c.A, c.B); break;
                 case Op.FillCircle: Inner.FillCircle(c.P0, c.A, c.Color); break;
                 case Op.StrokeCircle: Inner.StrokeCircle(c.P0, c.A, c.Color, c.B); break;
                 case Op.Polygon: Inner.FillPolygon(pts.Slice(c.Start, c.Count), c.Color); break;
                 case Op.Line: Inner.Line(c.P0, c.P1, c.A, c.Color); break;
                 case Op.Text: Inner.Text(c.Name!, c.Rect, c.A, c.Color, c.Align); break;
-                case Op.Sprite: Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source); break;
+                case Op.Sprite:
+                    // a cut sprite is drawn whole through a clip: it keeps the size it bakes at and the pixels it shows
+                    if (c.IsTrimmed) Inner.PushClip(c.Trimmed);
+                    Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source);
+                    if (c.IsTrimmed) Inner.PopClip();
+                    break;
                 case Op.SpritePolygon: Inner.SpritePolygon(c.Name!, pts.Slice(c.Start, c.Count), pts.Slice(c.Start + c.Count, c.Count), c.Color); break;
                 case Op.PushTransform: Inner.PushTransform(c.Matrix); break;
                 case Op.PopTransform: Inner.PopTransform(); break;
@@ -123,6 +137,7 @@ public sealed class OcclusionCuller : IRenderer
             }
             bool hidden = false;
             for (int k = 0; k < n && !hidden; k++) hidden = Inside(b, covers[k]);
+            if (!hidden && c.CanTrim && n > 0) hidden = Trim(ref c, n);
             if (hidden)
             {
                 skip[i] = true;
@@ -141,6 +156,61 @@ public sealed class OcclusionCuller : IRenderer
                 if (covers[smallest].width * covers[smallest].height < area) covers[smallest] = cover;
             }
         }
+    }
+
+    /// <summary>Cuts off the side of a fill or sprite that a later cover spanning its whole width (or height) hides, as
+    /// often as covers allow; true when nothing is left. The rest keeps its pixels.</summary>
+    private bool Trim(ref Command c, int n)
+    {
+        var b = c.Bounds;
+        bool cut = false;
+        for (int round = 0; round < 3; round++)
+        {
+            bool changed = false;
+            for (int k = 0; k < n; k++)
+            {
+                var v = covers[k];
+                if (v.xMin <= b.xMin && v.xMax >= b.xMax)
+                {
+                    if (v.yMin <= b.yMin && v.yMax > b.yMin) { b = Rect.MinMax(b.xMin, v.yMax, b.xMax, b.yMax); changed = true; }
+                    if (v.yMax >= b.yMax && v.yMin < b.yMax) { b = Rect.MinMax(b.xMin, b.yMin, b.xMax, v.yMin); changed = true; }
+                }
+                else if (v.yMin <= b.yMin && v.yMax >= b.yMax)
+                {
+                    if (v.xMin <= b.xMin && v.xMax > b.xMin) { b = Rect.MinMax(v.xMax, b.yMin, b.xMax, b.yMax); changed = true; }
+                    if (v.xMax >= b.xMax && v.xMin < b.xMax) { b = Rect.MinMax(b.xMin, b.yMin, v.xMin, b.yMax); changed = true; }
+                }
+                if (b.width <= 0 || b.height <= 0) return true;
+            }
+            cut |= changed;
+            if (!changed) break;
+        }
+        if (!cut) return false;
+        // the cut sides back in local units (the transform only scales and moves); the other sides stay exactly as given
+        var m = c.World;
+        var whole = c.Rect;
+        var screen = ScreenBoundsOf(whole, m);
+        float x0 = whole.xMin, x1 = whole.xMax, y0 = whole.yMin, y1 = whole.yMax;
+        float LocalX(float sx) => (sx - m.M31) / m.M11;
+        float LocalY(float sy) => (sy - m.M32) / m.M22;
+        if (b.xMin > screen.xMin) { if (m.M11 > 0) x0 = LocalX(b.xMin); else x1 = LocalX(b.xMin); }
+        if (b.xMax < screen.xMax) { if (m.M11 > 0) x1 = LocalX(b.xMax); else x0 = LocalX(b.xMax); }
+        if (b.yMin > screen.yMin) { if (m.M22 > 0) y0 = LocalY(b.yMin); else y1 = LocalY(b.yMin); }
+        if (b.yMax < screen.yMax) { if (m.M22 > 0) y1 = LocalY(b.yMax); else y0 = LocalY(b.yMax); }
+        if (x1 <= x0 || y1 <= y0) return true;
+        // a clip costs the renderer a batch of its own: only worth it for a large cut
+        if (c.Op == Op.Sprite && (c.Bounds.width * c.Bounds.height - b.width * b.height) < MinSpriteCut) return false;
+        c.Trimmed = Rect.MinMax(x0, y0, x1, y1);
+        c.IsTrimmed = true;
+        c.Bounds = b;
+        return false;
+    }
+
+    private static Rect ScreenBoundsOf(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        return Rect.MinMax(MathF.Min(a.X, d.X), MathF.Min(a.Y, d.Y), MathF.Max(a.X, d.X), MathF.Max(a.Y, d.Y));
     }
 
     private static bool Inside(Rect a, Rect cover) =>
@@ -198,6 +268,13 @@ public sealed class OcclusionCuller : IRenderer
         }
     }
 
+    private void Trimmable(ref Command c)
+    {
+        if (!Unturned || MathF.Abs(Current.M11) < 1e-6f || MathF.Abs(Current.M22) < 1e-6f) return;
+        c.World = Current;
+        c.CanTrim = true;
+    }
+
     private static Rect Clip(Rect r) => r.width > 0 && r.height > 0 ? r : default;
 
     private static Rect Normal(Rect r) => Rect.MinMax(MathF.Min(r.xMin, r.xMax), MathF.Min(r.yMin, r.yMax), MathF.Max(r.xMin, r.xMax), MathF.Max(r.yMin, r.yMax));
@@ -221,6 +298,8 @@ public sealed class OcclusionCuller : IRenderer
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
         float r = cornerRadius <= 0.5f ? 0 : MathF.Min(cornerRadius, MathF.Min(rect.width, rect.height) / 2);
         Place(ref c, rect, Solid(color) ? new Rect(rect.x + r, rect.y + r, rect.width - 2 * r, rect.height - 2 * r) : null);
+        // a cut rounded fill would round its new corners
+        if (r == 0) Trimmable(ref c);
     }
 
     public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f)
@@ -293,6 +372,7 @@ public sealed class OcclusionCuller : IRenderer
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         bool opaque = Solid(tint) && Inner.IsOpaque(spriteName, new Vector2(local.width, local.height) * scale, source);
         Place(ref c, local, opaque ? local : null);
+        if (dest.width > 0 && dest.height > 0) Trimmable(ref c);
     }
 
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Color tint)

@@ -125,6 +125,34 @@ public sealed class OcclusionCullerTests
     }
 
     [Fact]
+    public void TheSideOfALargeDrawThatALaterCoverSpansIsCutOff()
+    {
+        var screen = new Screen("bar", "sky");
+        var culler = new OcclusionCuller(screen);
+        culler.Begin(screen);
+        // the world's y-up camera: y flipped and scaled
+        culler.PushTransform(new Matrix3x2(2, 0, 0, -2, 0, 200));
+        culler.FillRect(new Rect(0, 0, 50, 100), Color.white);          // the whole screen
+        culler.Sprite("sea", new Rect(0, 0, 50, 100), Color.white);     // the whole screen, drawn through a clip
+        culler.Sprite("fish", new Rect(10, 40, 5, 5), Color.white);     // small: not cut
+        culler.PopTransform();
+        culler.FillRect(new Rect(0, 30, 100, 40), Color.white, 8);       // rounded: not cut
+        culler.Sprite("bar", new Rect(0, 0, 100, 60), Color.white);      // covers the top 59 pixels
+        culler.Sprite("sky", new Rect(0, 150, 100, 50), Color.white);    // covers the bottom 49
+        culler.Flush();
+        var c = screen.Record.Commands;
+        Assert.Equal(new[] { "FillRect", "sea", "fish", "FillRect", "bar", "sky" }, c.Select(d => d.Sprite ?? d.Kind.ToString()));
+        // the fill shrinks to what shows between the covers, in its own units
+        Assert.Equal(new Rect(0, 59, 100, 92), c[0].Bounds);
+        // the sprite keeps its whole rectangle (the size it bakes at) and shows through a clip of the same part
+        Assert.Equal(new Rect(0, 0, 100, 200), c[1].Bounds);
+        Assert.Equal(new Rect(0, 59, 100, 92), c[1].Clip);
+        Assert.Null(c[2].Clip);
+        Assert.Equal(new Rect(0, 30, 100, 40), c[3].Bounds);
+        Assert.Equal(0, culler.Culled);
+    }
+
+    [Fact]
     public void TheRestIsDrawnWithItsOwnTransformsAndClips()
     {
         var screen = new Screen("card");
