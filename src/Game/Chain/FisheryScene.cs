@@ -59,6 +59,7 @@ public static class FisheryScene
         var canvas = Ui.Canvas("Canvas");
         canvas.Add<UICanvasAdptiveCom>();
         canvas.Add<ControlGraphicRaycaster>();
+        canvas.Add<GameUIMgr>();
         // the bars span the world's width on every shape (the camera shows the world's 10.8 units across, and on a pad
         // the canvas is that wide too), so no phone-width column here: the gutter's buttons stay beside the lines
         var ui = Ui.Create(canvas.rect, "ui").Stretch();

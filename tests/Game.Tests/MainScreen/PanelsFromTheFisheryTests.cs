@@ -52,4 +52,18 @@ public sealed class PanelsFromTheFisheryTests : IDisposable
         Assert.True(GameObject.Find("Canvas/peoplemagPanel(Clone)/bg/top/bgImage")!.activeSelf);
         Assert.Empty(f.Host.Errors);
     }
+
+    [Fact]
+    public void ADragReleasedJustAfterAPanelOpensCannotUnlockTheFishery()
+    {
+        Assert.NotNull(GameUIMgr.getInst());
+        f.Tap(PathOf(f.Line(1).transform.Find("ui/upBtn")!));
+        // a drag ending in the same frame hands the control back before the panel's second lock
+        f.Game.canControl = true;
+        f.Host.RunFrames(3);
+        Assert.False(f.Game.canControl);
+        f.Tap("Canvas/fishLineUpPanel(Clone)/bg/closeBtn");
+        f.Host.RunFrames(2);
+        Assert.True(f.Game.canControl);
+    }
 }
