@@ -59,7 +59,7 @@ public sealed class GameHost
         {
             // Also when the window fails mid-frame: the game still hears quit and tears down (and saves).
             Runtime.Quit();
-            Runtime.GetService<Storage.AtomicFileWriter>()?.Flush();
+            Storage.AtomicFileWriter.Of(Runtime)?.Flush();
         }
     }
 

@@ -273,7 +273,7 @@ public sealed class HeadlessHost : IDisposable
         if (disposed) return;
         disposed = true;
         // No file of the run may still be on its way when its folder goes.
-        Runtime.GetService<Storage.AtomicFileWriter>()?.Flush();
+        Storage.AtomicFileWriter.Of(Runtime)?.Flush();
         Runtime.ClearCurrent(Runtime);
         if (ownFolder == null) return;
         try { if (Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true); }

@@ -27,7 +27,18 @@ public sealed class AtomicFileWriter : IDisposable
     private bool draining, disposed;
 
     /// <summary>The writer of <paramref name="runtime"/>, made on first use.</summary>
-    public static AtomicFileWriter For(Runtime runtime) => runtime.GetOrCreateService(static () => new AtomicFileWriter());
+    public static AtomicFileWriter For(Runtime runtime) => runtime.GetOrCreateService(static rt =>
+    {
+        var writer = new AtomicFileWriter();
+        made.AddOrUpdate(rt, writer);
+        return writer;
+    });
+
+    /// <summary>The writer of <paramref name="runtime"/> if one was made; unlike <see cref="For"/>, safe on any thread
+    /// (a host may be let go from a thread other than its own).</summary>
+    public static AtomicFileWriter? Of(Runtime runtime) => made.TryGetValue(runtime, out var writer) ? writer : null;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, AtomicFileWriter> made = new();
 
     /// <summary>Writes asked and not finished yet.</summary>
     public bool Busy

@@ -178,6 +178,27 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void AHostLetGoFromAnotherThreadStillWaitsForItsFilesAndDeletesItsFolder()
+    {
+        var host = new HeadlessHost();
+        var file = Path.Combine(host.DataFolder, "f");
+        var release = new ManualResetEventSlim();
+        Fishery.Engine.Storage.AtomicFileWriter.For(host.Runtime).Enqueue(new Fishery.Engine.Storage.AtomicFileWriter.Job(file, new byte[] { 1 },
+            Check: _ => { release.Wait(TimeSpan.FromSeconds(10)); return null; }));
+        Exception? failure = null;
+        var disposing = new Thread(() =>
+        {
+            try { host.Dispose(); }
+            catch (Exception e) { failure = e; }
+        });
+        disposing.Start();
+        release.Set();
+        Assert.True(disposing.Join(TimeSpan.FromSeconds(10)));
+        Assert.Null(failure);
+        Assert.False(Directory.Exists(host.DataFolder));
+    }
+
+    [Fact]
     public void EachHostRunsOnAFreshDataFolderDeletedOnDisposeAndAGivenFolderOutlivesItsHosts()
     {
         string first, second;
