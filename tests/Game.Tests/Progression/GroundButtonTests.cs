@@ -161,6 +161,10 @@ public sealed class GroundButtonTests : IDisposable
         // buying never enters
         Assert.Equal((1, FisheryScene.Name), (Game.curLevelId, SceneManager.GetActiveScene().name));
         Assert.True(SceneManager.GetSceneByName(SceneMgr.MapScene) != null);
+        // a bought ground is on disk at the end of its frame
+        fishery.Host.RunFrame();
+        ArchiveMgr.getInst()!.WaitForSaves();
+        Assert.Equal(enough, new BinarySaver().DeserializeObject(ArchiveMgr.getInst()!.savePath)?.levelInfoDic[2].unlock ?? false);
         Assert.Empty(fishery.Host.Errors);
     }
 

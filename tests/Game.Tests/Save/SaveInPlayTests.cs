@@ -61,6 +61,22 @@ public sealed class SaveInPlayTests
         Assert.Contains(OnDisk(run).studyInfoLst, n => n.id == id);
     }
 
+    [Fact]
+    public void AStorePurchaseIsOnDiskAtTheEndOfItsFrame()
+    {
+        using var run = GameRun.Start();
+        run.EnterGame();
+        var row = ResourcesMgr.getInst()!.itemData!.getConfigById(1001)!;
+        run.Game.money = row.superCoin;
+        var sell = ResourcesMgr.getInst()!.getUI(StoreSellPanel.Name)!.GetComponent<StoreSellPanel>()!;
+        sell.init(row, 1);
+        sell.yesButtonOnclick();
+        run.Host.RunFrame();
+        var saved = OnDisk(run);
+        Assert.Equal(0, saved.money);
+        Assert.Contains(saved.itemInfoLst, i => i.excelID == 1001 && i.itemNum > 0);
+    }
+
     /// <summary>Clock moves, each applied while the game is in the background and followed by its return: the seconds
     /// of offline income it pays and the login days it counts. A stretch of time is paid once, whatever the clock does.</summary>
     public static readonly TheoryData<string, long[], long[], int[]> ClockMoves = new()
