@@ -12,9 +12,9 @@ public enum PlayStyle
     Managers,
 }
 
-/// <summary>One point of the gold curve: game seconds, the ground played, and log10 of the gold held and of the gold
-/// earned so far.</summary>
-public readonly record struct GoldSample(double seconds, int ground, double logGold, double logEarned);
+/// <summary>One point of the gold curve: game seconds, the ground played, log10 of the gold held and of the gold earned
+/// so far, and log10 of the next ground's price (0 on the last ground).</summary>
+public readonly record struct GoldSample(double seconds, int ground, double logGold, double logEarned, double logNextPrice = 0);
 
 /// <summary>
 /// A scripted player on the real game: a headless host started as a player starts it (platform fakes, a fresh data
@@ -107,9 +107,18 @@ public sealed class BalanceRun : IDisposable
                 nextLook = seconds + (Managed() ? 60 : 1);
             }
             CheckDeadEnd();
+            if (Progress != null && seconds >= nextProgress)
+            {
+                nextProgress = seconds + 300;
+                Progress(this);
+            }
         }
         Sample();
     }
+
+    /// <summary>Called every five minutes of play (a progress display).</summary>
+    public Action<BalanceRun>? Progress;
+    private double nextProgress;
 
     // ---------------------------------------------------------------- looking
 
@@ -171,7 +180,8 @@ public sealed class BalanceRun : IDisposable
                 rates[seconds] = Math.Pow(10, Log10(away) - Math.Log10(income)) / 60;
             }
         }
-        Samples.Add(new GoldSample(seconds, Ground, Log10(Game.gold), Log10(earned)));
+        double next = GameMgr.groundPrice(Ground + 1) is { } price ? Log10(price) : 0;
+        Samples.Add(new GoldSample(seconds, Ground, Log10(Game.gold), Log10(earned), next));
         nextSample = seconds + SampleEvery;
     }
 

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Fishery.Balance;
 
 /// <summary>
-/// Plays a fresh game headless with both scripted players and prints the game time of each milestone; draws the gold
-/// curves (log10 of the gold earned so far over hours of play) as a PNG.
-/// <code>dotnet run --project tools/Fishery.Balance -c Release -- [--grounds 5] [--hours 12] [--step 0.1] [--plot gold.png]</code>
+/// Plays a fresh game headless with the scripted players and prints the game time of each milestone and the time on
+/// each ground; draws three charts (PLOT-gold.png, PLOT-grounds.png, PLOT-price.png).
+/// <code>dotnet run --project tools/Fishery.Balance -c Release -- [--grounds 5] [--hours 12] [--step 0.1] [--plot balance]</code>
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
         int grounds = 5;
         double hours = 12;
         float step = 0.1f;
-        string plot = "balance-gold.png";
+        string plot = "balance";
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -35,8 +35,9 @@ public static class Program
         foreach (var style in new[] { PlayStyle.Active, PlayStyle.Managers })
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            using var run = new BalanceRun(style, step);
+            using var run = new BalanceRun(style, step) { Progress = r => ShowProgress(r, wall) };
             run.PlayUntil(grounds, hours * 3600);
+            Console.Error.WriteLine();
             Console.WriteLine($"{style}: {run.Seconds / 3600:0.00} h of play in {wall.Elapsed.TotalSeconds:0} s, ground {run.Ground}, " +
                               $"{run.Errors.Count} errors" + (run.DeadEnd != null ? ", DEAD END " + run.DeadEnd : ""));
             foreach (var e in run.Errors.Take(3)) Console.WriteLine("  " + e);
@@ -56,10 +57,28 @@ public static class Program
         Console.WriteLine($"{"milestone",-22} {"active",12} {"managers",12}");
         foreach (var name in names)
             Console.WriteLine($"{name,-22} {Cell(table[PlayStyle.Active], name),12} {Cell(table[PlayStyle.Managers], name),12}");
-        Draw(curves, plot);
         Console.WriteLine();
-        Console.WriteLine("plot: " + Path.GetFullPath(plot));
+        Console.WriteLine("minutes on each ground:");
+        var minutes = curves.Select(c => (c.style.ToString().ToLowerInvariant(), Charts.MinutesPerGround(c.samples))).ToList();
+        int most = minutes.Max(m => m.Item2.Length);
+        Console.WriteLine($"{"ground",-8}" + string.Concat(minutes.Select(m => $"{m.Item1,12}")));
+        for (int g = 0; g < most; g++)
+            Console.WriteLine($"{g + 1,-8}" + string.Concat(minutes.Select(m => g < m.Item2.Length ? $"{m.Item2[g],12:0.0}" : $"{"-",12}")));
+        var runs = curves.Select(c => (c.style.ToString().ToLowerInvariant(), c.samples)).ToList();
+        Charts.GoldEarned(runs, plot + "-gold.png");
+        Charts.TimePerGround(minutes, plot + "-grounds.png");
+        Charts.GoldAgainstPrice(runs, plot + "-price.png");
+        Console.WriteLine();
+        foreach (var chart in new[] { "-gold.png", "-grounds.png", "-price.png" }) Console.WriteLine("chart: " + Path.GetFullPath(plot + chart));
         return status;
+    }
+
+    /// <summary>One line on standard error, written over: the player, its ground, the game time and how many times
+    /// faster than real time the run goes.</summary>
+    private static void ShowProgress(BalanceRun run, System.Diagnostics.Stopwatch wall)
+    {
+        double speed = run.Seconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
+        Console.Error.Write($"\r{run.Style.ToString().ToLowerInvariant()}: ground {run.Ground}, {Clock(run.Seconds)} of play, {speed:0}x real time   ");
     }
 
     /// <summary>Plays only the first <paramref name="ground"/> grounds and prints the gold held and earned every five
@@ -85,52 +104,4 @@ public static class Program
     private static string Cell(Dictionary<string, double> m, string name) => m.TryGetValue(name, out var s) ? Clock(s) : "-";
 
     public static string Clock(double s) => s < 3600 ? $"{(int)s / 60}m{(int)s % 60:00}s" : $"{(int)s / 3600}h{(int)s % 3600 / 60:00}m";
-
-    /// <summary>Earned gold (log10) over time for each player; grid lines every hour and every power of ten, the
-    /// ground changes as ticks on the curve.</summary>
-    private static void Draw(List<(PlayStyle style, List<GoldSample> samples)> curves, string path)
-    {
-        const int w = 1200, h = 700, left = 90, right = 20, top = 20, bottom = 60;
-        var png = new PngPlot(w, h, (255, 255, 255));
-        double maxT = Math.Max(60, curves.SelectMany(c => c.samples).Select(s => s.seconds).DefaultIfEmpty(60).Max());
-        double maxY = Math.Max(1, Math.Ceiling(curves.SelectMany(c => c.samples).Select(s => s.logEarned).DefaultIfEmpty(1).Max()));
-        int X(double t) => left + (int)(t / maxT * (w - left - right));
-        int Y(double v) => h - bottom - (int)(v / maxY * (h - top - bottom));
-        double gridT = maxT > 4 * 3600 ? 3600 : maxT > 3600 ? 900 : 300;
-        var ink = ((byte)60, (byte)60, (byte)60);
-        for (double t = 0; t <= maxT; t += gridT)
-        {
-            png.Line(X(t), top, X(t), h - bottom, (225, 225, 225), 1);
-            string label = gridT >= 3600 ? $"{t / 3600:0}h" : $"{t / 3600:0.##}h";
-            png.Text(X(t) - PngPlot.TextWidth(label) / 2, h - bottom + 10, label, ink);
-        }
-        int yStep = maxY > 40 ? 5 : maxY > 12 ? 3 : 1;
-        for (int v = 0; v <= maxY; v += yStep)
-        {
-            png.Line(left, Y(v), w - right, Y(v), (225, 225, 225), 1);
-            string label = "10^" + v;
-            png.Text(left - 8 - PngPlot.TextWidth(label), Y(v) - 7, label, ink);
-        }
-        png.Text(left + 20, h - 22, "gold earned over hours of play (log scale), | ground changes", ink);
-        png.Line(left, h - bottom, w - right, h - bottom, (60, 60, 60));
-        png.Line(left, top, left, h - bottom, (60, 60, 60));
-        var colours = new (byte, byte, byte)[] { (220, 120, 20), (30, 110, 200) };
-        for (int c = 0; c < curves.Count; c++)
-        {
-            var s = curves[c].samples;
-            for (int i = 1; i < s.Count; i++)
-            {
-                png.Line(X(s[i - 1].seconds), Y(s[i - 1].logEarned), X(s[i].seconds), Y(s[i].logEarned), colours[c]);
-                if (s[i].ground != s[i - 1].ground)
-                    png.Fill(X(s[i].seconds) - 4, Y(s[i].logEarned) - 12, 8, 24, (20, 150, 60));
-            }
-        }
-        // a legend: a bar per player, from the top left
-        for (int c = 0; c < curves.Count; c++)
-        {
-            png.Fill(left + 20, top + 20 + c * 24, 60, 10, colours[c]);
-            png.Text(left + 90, top + 18 + c * 24, curves[c].style.ToString().ToLowerInvariant(), ink);
-        }
-        png.Save(path);
-    }
 }
