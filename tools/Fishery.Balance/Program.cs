@@ -24,6 +24,7 @@ public static class Program
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
                 case "--stay": return Stay(int.Parse(args[i + 1], CultureInfo.InvariantCulture), hours, step);
+                case "--check": return TableCheck.Load(args[i + 1]).Report(Console.Out);
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
 
