@@ -45,23 +45,29 @@ public sealed class LuckyCoinTests : IDisposable
     private void UseTable(params string[] rows) =>
         ResourcesMgr.getInst()!.setTable(LuckAwardData.ReadData(Tables.Parse(new[] { string.Join(' ', LuckAwardData.columns) }.Concat(rows).ToArray())));
 
-    /// <summary>The flying coin is caught where it is drawn: a tap on the middle of the coin's picture, at any time of
-    /// the flight, opens the reward.</summary>
+    /// <summary>The flying coin is caught wherever it is drawn, its glow included: a tap on its middle or near the
+    /// glow's rim, at any time of the flight, opens the reward.</summary>
     [Theory]
-    [InlineData(0.5f)]
-    [InlineData(4f)]
-    [InlineData(9f)]
-    [InlineData(14f)]
-    [InlineData(19f)]
-    [InlineData(24f)]
-    public void TheFlyingCoinAnswersWhereItIsDrawn(float after)
+    [InlineData(0.5f, 0f, 0f)]
+    [InlineData(4f, 0.8f, 0f)]
+    [InlineData(9f, 0f, 0.8f)]
+    [InlineData(14f, -0.8f, 0f)]
+    [InlineData(19f, 0f, -0.8f)]
+    [InlineData(24f, 0.55f, 0.55f)]
+    public void TheFlyingCoinAnswersWhereItIsDrawn(float after, float dx, float dy)
     {
         Launch();
         run.RunFor(after);
-        var drawn = run.Host.DrawList.Where(d => d.Sprite == LuckyArt.Coin).ToList();
-        var coin = Assert.Single(drawn).Bounds;
+        var glow = Assert.Single(run.Host.DrawList, d => d.Sprite == LuckyArt.Glow).Bounds;
+        Assert.Single(run.Host.DrawList, d => d.Sprite == LuckyArt.Coin);
         var screen = run.Host.Runtime.ScreenSize;
-        run.Host.Click(new Vector2(coin.center.X, screen.Y - coin.center.Y));
+        // the draw list counts y down from the top, taps up from the bottom
+        var at = new Vector2(glow.center.X + dx * glow.width / 2, screen.Y - glow.center.Y - dy * glow.height / 2);
+        run.Host.MoveMouse(at);
+        run.Host.RunFrames(3);
+        run.Host.SetMouseButton(true);
+        run.Host.RunFrames(5);
+        run.Host.SetMouseButton(false);
         run.Host.RunFrames(2);
         Assert.NotNull(OpenPanel);
         Assert.False(Flying);
