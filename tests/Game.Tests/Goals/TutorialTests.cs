@@ -324,6 +324,14 @@ public sealed class GuideWatcherTests
         Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(textId), GameObject.Find(tip + "/Text")!.GetComponent<Text>()!.text);
         Assert.Equal("40 / " + GameDataUtils.getUnitOnePointString(gold), GameObject.Find(tip + "/goldText")!.GetComponent<Text>()!.text);
         Assert.DoesNotContain(GameObject.Find(tip)!.GetComponentsInChildren<Graphic>(), g => g.raycastTarget);
+        // the words and the gold line lie apart on the tip
+        Rect box(string child)
+        {
+            var c = new Vector3[4];
+            ((RectTransform)GameObject.Find(tip + "/" + child)!.transform).GetWorldCorners(c);
+            return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
+        }
+        Assert.False(box("Text").Overlaps(box("goldText")) || box("Text").Overlaps(box("goldIcon")), box("Text") + " over " + box("goldText"));
 
         var panel = ResourcesMgr.getInst()!.getUI(PeoplemagPanel.Name, null)!;
         run.Host.RunFrame();

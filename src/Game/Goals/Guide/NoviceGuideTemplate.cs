@@ -82,11 +82,11 @@ public static class NoviceGuideTemplate
         panel.Add<NoviceGuidePanel>();
 
         // while the tutorial waits for gold: what for, and how far it is; over the hidden bottom bar, taps pass through
-        var tip = UiStyle.Card(host.rect, GuideAll.WaitTipName, 960, 250).Dock(AnchorPresets.BottonCenter).Pos(0, 150).Active(false);
+        var tip = UiStyle.Card(host.rect, GuideAll.WaitTipName, 960, 270).Dock(AnchorPresets.BottonCenter).Pos(0, 150).Active(false);
         tip.Get<Image>().raycastTarget = false;
-        Ui.Create(tip.rect, "Text").Stretch(44, 24, 44, 84).Text("", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
-        Ui.Create(tip.rect, "goldIcon").Dock(AnchorPresets.BottonCenter).Pos(-150, 52).Size(64, 64).Image(SharedSprites.Coin, raycast: false);
-        Ui.Create(tip.rect, "goldText").Dock(AnchorPresets.BottonCenter).Pos(40, 52).Size(300, 64)
+        Ui.Create(tip.rect, "Text").Stretch(44, 124, 44, 22).Text("", 36, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+        Ui.Create(tip.rect, "goldIcon").Dock(AnchorPresets.BottonCenter).Pos(-150, 40).Size(64, 64).Image(SharedSprites.Coin, raycast: false);
+        Ui.Create(tip.rect, "goldText").Dock(AnchorPresets.BottonCenter).Pos(40, 40).Size(300, 64)
             .Text("", 40, Palette.GoldDark, TextAnchor.MiddleLeft, bestFit: true);
         host.Add<GuideAll>();
         return panel.gameObject;
