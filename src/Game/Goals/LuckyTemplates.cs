@@ -68,8 +68,7 @@ public static class LuckyTemplates
     public static UiNode BuildHolder(Transform parent)
     {
         var holder = Ui.Create(parent, Holder).Stretch();
-        // the coin takes taps over all it draws, its glow included: a moving coin is caught where the player sees it
-        var coin = Ui.Create(holder.rect, LuckyMgr.CoinName).Size(290, 290).Box(new Color(0, 0, 0, 0), 145, raycast: true).Button();
+        var coin = Ui.Create(holder.rect, LuckyMgr.CoinName).Size(210, 210).Box(new Color(0, 0, 0, 0), 105, raycast: true).Button();
         Ui.Create(coin.rect, "glow").Size(290, 290).Image(LuckyArt.Glow, raycast: false);
         Ui.Create(coin.rect, "gold_zhuandong").Size(190, 190).Image(LuckyArt.Coin, raycast: false).Add<CoinSpin>();
         coin.Add<FlyLucky>();

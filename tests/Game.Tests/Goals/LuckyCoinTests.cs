@@ -45,24 +45,24 @@ public sealed class LuckyCoinTests : IDisposable
     private void UseTable(params string[] rows) =>
         ResourcesMgr.getInst()!.setTable(LuckAwardData.ReadData(Tables.Parse(new[] { string.Join(' ', LuckAwardData.columns) }.Concat(rows).ToArray())));
 
-    /// <summary>The flying coin is caught wherever it is drawn, its glow included: a tap on its middle or near the
-    /// glow's rim, at any time of the flight, opens the reward.</summary>
+    /// <summary>The flying coin is caught wherever its picture is drawn: a tap on its middle or near its rim, at any time
+    /// of the flight, opens the reward.</summary>
     [Theory]
     [InlineData(0.5f, 0f, 0f)]
-    [InlineData(4f, 0.8f, 0f)]
-    [InlineData(9f, 0f, 0.8f)]
-    [InlineData(14f, -0.8f, 0f)]
-    [InlineData(19f, 0f, -0.8f)]
-    [InlineData(24f, 0.55f, 0.55f)]
+    [InlineData(4f, 0.9f, 0f)]
+    [InlineData(9f, 0f, 0.9f)]
+    [InlineData(14f, -0.9f, 0f)]
+    [InlineData(19f, 0f, -0.9f)]
+    [InlineData(24f, 0.65f, 0.65f)]
     public void TheFlyingCoinAnswersWhereItIsDrawn(float after, float dx, float dy)
     {
         Launch();
         run.RunFor(after);
-        var glow = Assert.Single(run.Host.DrawList, d => d.Sprite == LuckyArt.Glow).Bounds;
-        Assert.Single(run.Host.DrawList, d => d.Sprite == LuckyArt.Coin);
+        var coin = Assert.Single(run.Host.DrawList, d => d.Sprite == LuckyArt.Coin).Bounds;
         var screen = run.Host.Runtime.ScreenSize;
-        // the draw list counts y down from the top, taps up from the bottom
-        var at = new Vector2(glow.center.X + dx * glow.width / 2, screen.Y - glow.center.Y - dy * glow.height / 2);
+        // the picture turns about its upright axis: its height is its size; the draw list counts y down, taps up
+        float half = coin.height / 2;
+        var at = new Vector2(coin.center.X + dx * half, screen.Y - coin.center.Y - dy * half);
         run.Host.MoveMouse(at);
         run.Host.RunFrames(3);
         run.Host.SetMouseButton(true);
