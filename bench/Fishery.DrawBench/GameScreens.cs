@@ -11,12 +11,27 @@ public static class GameScreens
 {
     public static readonly string[] Names = { "fishery", "map", "research", "store", "expedition" };
 
-    /// <summary>Plays a ground of 20 managed lines headless and leaves it as the save in a fresh folder.</summary>
+    /// <summary>Plays a ground of 20 managed lines headless and leaves it as the save in a fresh folder. With
+    /// BENCH_SAVE=DIR the ground is played once and kept in DIR, and later runs start from a copy of it.</summary>
     public static string PrepareSave()
     {
         var folder = Directory.CreateTempSubdirectory("fishery-drawbench-").FullName;
+        var kept = Environment.GetEnvironmentVariable("BENCH_SAVE") is { Length: > 0 } dir ? dir : null;
+        if (kept != null && Directory.Exists(kept) && Directory.EnumerateFileSystemEntries(kept).Any())
+        {
+            Copy(kept, folder);
+            return folder;
+        }
         PreparedGround.Prepare(folder, 20);
+        if (kept != null) Copy(folder, kept);
         return folder;
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        foreach (var dir in Directory.EnumerateDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false after <paramref name="maxFrames"/>.</summary>
