@@ -135,6 +135,7 @@ public static class Program
             Console.Error.WriteLine($"no screen '{screen}': {string.Join(", ", GameScreens.Names)}");
             return 2;
         }
+        Fishery.Game.GameScenes.Register();
         var folder = GameScreens.PrepareSave();
         try
         {

@@ -12,4 +12,8 @@ public interface ISpriteRasterizer
     /// <summary>Whether the picture baked for <paramref name="pixelSize"/> is opaque all over (or over the part
     /// <paramref name="source"/>, 0..1); false when it is not baked.</summary>
     bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => false;
+
+    /// <summary>A part of the drawn picture (0..1 of <paramref name="source"/>) that is opaque all over; empty when none
+    /// is known.</summary>
+    Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => IsOpaque(spriteName, pixelSize, source) ? new Rect(0, 0, 1, 1) : default;
 }

@@ -212,6 +212,9 @@ public sealed class RaylibRenderer : IRenderer
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) =>
         (Sprites ?? DefaultSprites)?.IsOpaque(spriteName, pixelSize, source) ?? false;
 
+    public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) =>
+        (Sprites ?? DefaultSprites)?.OpaquePart(spriteName, pixelSize, source) ?? default;
+
     /// <summary>A convex polygon textured with a baked sprite (radial and other fills); the tint when it cannot be baked.</summary>
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EColor tint)
     {

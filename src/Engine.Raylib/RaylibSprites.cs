@@ -76,6 +76,16 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         return cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) && slot.Opacity.IsOpaque(source ?? new Rect(0, 0, 1, 1));
     }
 
+    public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source)
+    {
+        if (spriteName == null || SpriteRegistry.Generation != generation) return default;
+        if (!definitions.TryGetValue(spriteName, out var def) || def == null) return default;
+        if (!cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot)) return default;
+        // of the whole picture, its opaque middle; of a part (a slice), the part when it is opaque all over
+        if (source == null) return slot.Opacity.Inner;
+        return slot.Opacity.IsOpaque(source.Value) ? new Rect(0, 0, 1, 1) : default;
+    }
+
     private unsafe Slot Bake(string spriteName, int w, int h)
     {
         var canvas = new SoftwareCanvas(w, h);

@@ -243,6 +243,7 @@ public sealed class FillMeter : IRenderer
     }
 
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
+    public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => Inner.OpaquePart(spriteName, pixelSize, source);
 
     /// <summary>The inner renderer's depths (the engine pops back to them after a pass that threw).</summary>
     public (int transforms, int clips, int effects) PushDepth => Inner.PushDepth;

@@ -41,6 +41,10 @@ public interface IRenderer
     /// rectangle (or of the part <paramref name="source"/>, 0..1) fully opaque. False when unknown (not baked yet, say).</summary>
     bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => false;
 
+    /// <summary>A part of the drawn sprite (0..1 of what <paramref name="source"/> picks, y down) that it paints fully opaque;
+    /// empty when none is known.</summary>
+    Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => IsOpaque(spriteName, pixelSize, source) ? new Rect(0, 0, 1, 1) : default;
+
     /// <summary>Multiplies a 2D transform onto the stack; everything drawn until the matching pop goes through it.</summary>
     void PushTransform(Matrix3x2 transform);
     void PopTransform();

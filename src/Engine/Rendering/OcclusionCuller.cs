@@ -5,7 +5,7 @@ namespace Fishery.Engine.Rendering;
 /// rasteriser never fills those pixels; of a large fill or sprite it cuts off the side that a later opaque draw spanning
 /// its whole width or height hides. What is left is drawn in its order, with its transforms and clips, so the
 /// picture is the same. Opaque are: clears, fills of a solid colour (a rounded one inside its corners), and sprites whose
-/// pixels the renderer behind says are all opaque (<see cref="IRenderer.IsOpaque"/>), each only where it is drawn
+/// pixels the renderer behind says are opaque (<see cref="IRenderer.OpaquePart"/>: all, or a part), each only where it is drawn
 /// unturned and one pixel in from its edges inside the screen (smoothed edges may let a little through).</summary>
 public sealed class OcclusionCuller : IRenderer
 {
@@ -34,16 +34,22 @@ public sealed class OcclusionCuller : IRenderer
         /// <summary>The local rectangle left once what later covers hide is cut off; set when cut.</summary>
         public Rect Trimmed;
         public bool IsTrimmed;
+        /// <summary>The pieces (local rectangles, in <see cref="pieces"/>) it is drawn in through clips, when cut so.</summary>
+        public int PieceStart, PieceCount;
     }
 
     /// <summary>The most covering rectangles kept while looking for hidden draws (the largest win).</summary>
     private const int MaxCovers = 8;
     /// <summary>Screen pixels a sprite's cut must save to be made.</summary>
     private const float MinSpriteCut = 8000;
+    /// <summary>The most pieces a draw is cut into.</summary>
+    private const int MaxPieces = 4;
 
     private Command[] commands = new Command[256];
     private int count;
     private readonly List<Vector2> points = new();
+    private readonly List<Rect> pieces = new();
+    private readonly List<Rect> pieceWork = new();
     private readonly List<Matrix3x2> matrices = new();
     private readonly List<Rect> clips = new();
     private int effects;
@@ -68,6 +74,7 @@ public sealed class OcclusionCuller : IRenderer
         Inner = inner;
         count = 0;
         points.Clear();
+        pieces.Clear();
         matrices.Clear();
         clips.Clear();
         effects = 0;
@@ -92,6 +99,14 @@ public sealed class OcclusionCuller : IRenderer
             switch (c.Op)
             {
                 case Op.Clear: Inner.Clear(c.Color); break;
+                case Op.FillRect when c.PieceCount > 0:
+                    for (int p = 0; p < c.PieceCount; p++)
+                    {
+                        Inner.PushClip(pieces[c.PieceStart + p]);
+                        Inner.FillRect(c.Rect, c.Color, c.A);
+                        Inner.PopClip();
+                    }
+                    break;
                 case Op.FillRect: Inner.FillRect(c.IsTrimmed ? c.Trimmed : c.Rect, c.Color, c.A); break;
                 case Op.StrokeRect: Inner.StrokeRect(c.Rect, c.Color, c.A, c.B); break;
                 case Op.FillCircle: Inner.FillCircle(c.P0, c.A, c.Color); break;
@@ -99,12 +114,16 @@ public sealed class OcclusionCuller : IRenderer
                 case Op.Polygon: Inner.FillPolygon(pts.Slice(c.Start, c.Count), c.Color); break;
                 case Op.Line: Inner.Line(c.P0, c.P1, c.A, c.Color); break;
                 case Op.Text: Inner.Text(c.Name!, c.Rect, c.A, c.Color, c.Align); break;
-                case Op.Sprite:
-                    // a cut sprite is drawn whole through a clip: it keeps the size it bakes at and the pixels it shows
-                    if (c.IsTrimmed) Inner.PushClip(c.Trimmed);
-                    Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source);
-                    if (c.IsTrimmed) Inner.PopClip();
+                case Op.Sprite when c.PieceCount > 0:
+                    // a cut sprite is drawn whole through clips: it keeps the size it bakes at and the pixels it shows
+                    for (int p = 0; p < c.PieceCount; p++)
+                    {
+                        Inner.PushClip(pieces[c.PieceStart + p]);
+                        Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source);
+                        Inner.PopClip();
+                    }
                     break;
+                case Op.Sprite: Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source); break;
                 case Op.SpritePolygon: Inner.SpritePolygon(c.Name!, pts.Slice(c.Start, c.Count), pts.Slice(c.Start + c.Count, c.Count), c.Color); break;
                 case Op.PushTransform: Inner.PushTransform(c.Matrix); break;
                 case Op.PopTransform: Inner.PopTransform(); break;
@@ -158,52 +177,75 @@ public sealed class OcclusionCuller : IRenderer
         }
     }
 
-    /// <summary>Cuts off the side of a fill or sprite that a later cover spanning its whole width (or height) hides, as
-    /// often as covers allow; true when nothing is left. The rest keeps its pixels.</summary>
+    /// <summary>Cuts off what later covers spanning a large fill or sprite's whole width (or height) hide: a side, or a
+    /// band through the middle (leaving two pieces), as often as covers allow; true when nothing is left. The pieces keep
+    /// their pixels: a single piece of a fill is the fill made smaller, any other is the whole draw through a clip.</summary>
     private bool Trim(ref Command c, int n)
     {
-        var b = c.Bounds;
+        var work = pieceWork;
+        work.Clear();
+        work.Add(c.Bounds);
         bool cut = false;
-        for (int round = 0; round < 3; round++)
+        for (int k = 0; k < n; k++)
         {
-            bool changed = false;
-            for (int k = 0; k < n; k++)
+            var v = covers[k];
+            for (int p = work.Count - 1; p >= 0; p--)
             {
-                var v = covers[k];
+                var b = work[p];
+                if (!b.Overlaps(v)) continue;
                 if (v.xMin <= b.xMin && v.xMax >= b.xMax)
                 {
-                    if (v.yMin <= b.yMin && v.yMax > b.yMin) { b = Rect.MinMax(b.xMin, v.yMax, b.xMax, b.yMax); changed = true; }
-                    if (v.yMax >= b.yMax && v.yMin < b.yMax) { b = Rect.MinMax(b.xMin, b.yMin, b.xMax, v.yMin); changed = true; }
+                    // a band across: the part above it and the part below it stay
+                    work.RemoveAt(p);
+                    if (v.yMin > b.yMin) work.Add(Rect.MinMax(b.xMin, b.yMin, b.xMax, v.yMin));
+                    if (v.yMax < b.yMax) work.Add(Rect.MinMax(b.xMin, v.yMax, b.xMax, b.yMax));
+                    cut = true;
                 }
                 else if (v.yMin <= b.yMin && v.yMax >= b.yMax)
                 {
-                    if (v.xMin <= b.xMin && v.xMax > b.xMin) { b = Rect.MinMax(v.xMax, b.yMin, b.xMax, b.yMax); changed = true; }
-                    if (v.xMax >= b.xMax && v.xMin < b.xMax) { b = Rect.MinMax(b.xMin, b.yMin, v.xMin, b.yMax); changed = true; }
+                    work.RemoveAt(p);
+                    if (v.xMin > b.xMin) work.Add(Rect.MinMax(b.xMin, b.yMin, v.xMin, b.yMax));
+                    if (v.xMax < b.xMax) work.Add(Rect.MinMax(v.xMax, b.yMin, b.xMax, b.yMax));
+                    cut = true;
                 }
-                if (b.width <= 0 || b.height <= 0) return true;
             }
-            cut |= changed;
-            if (!changed) break;
+            if (work.Count == 0) return true;
+            if (work.Count > MaxPieces) return false;
         }
         if (!cut) return false;
-        // the cut sides back in local units (the transform only scales and moves); the other sides stay exactly as given
+        float left = c.Bounds.width * c.Bounds.height;
+        foreach (var piece in work) left -= piece.width * piece.height;
         var m = c.World;
         var whole = c.Rect;
-        var screen = ScreenBoundsOf(whole, m);
-        float x0 = whole.xMin, x1 = whole.xMax, y0 = whole.yMin, y1 = whole.yMax;
+        if (c.Op == Op.FillRect && work.Count == 1)
+        {
+            // the cut sides back in local units (the transform only scales and moves); the other sides stay exactly as given
+            var b = work[0];
+            var screen = ScreenBoundsOf(whole, m);
+            float x0 = whole.xMin, x1 = whole.xMax, y0 = whole.yMin, y1 = whole.yMax;
+            if (b.xMin > screen.xMin) { if (m.M11 > 0) x0 = LocalX(b.xMin); else x1 = LocalX(b.xMin); }
+            if (b.xMax < screen.xMax) { if (m.M11 > 0) x1 = LocalX(b.xMax); else x0 = LocalX(b.xMax); }
+            if (b.yMin > screen.yMin) { if (m.M22 > 0) y0 = LocalY(b.yMin); else y1 = LocalY(b.yMin); }
+            if (b.yMax < screen.yMax) { if (m.M22 > 0) y1 = LocalY(b.yMax); else y0 = LocalY(b.yMax); }
+            if (x1 <= x0 || y1 <= y0) return true;
+            c.Trimmed = Rect.MinMax(x0, y0, x1, y1);
+            c.IsTrimmed = true;
+            c.Bounds = b;
+            return false;
+        }
+        // each clip costs the renderer a batch of its own: only worth it for a large cut
+        if (left < MinSpriteCut) return false;
+        c.PieceStart = pieces.Count;
+        c.PieceCount = work.Count;
+        foreach (var b in work)
+        {
+            float ax = LocalX(b.xMin), bx = LocalX(b.xMax), ay = LocalY(b.yMin), by = LocalY(b.yMax);
+            pieces.Add(Rect.MinMax(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by)));
+        }
+        return false;
+
         float LocalX(float sx) => (sx - m.M31) / m.M11;
         float LocalY(float sy) => (sy - m.M32) / m.M22;
-        if (b.xMin > screen.xMin) { if (m.M11 > 0) x0 = LocalX(b.xMin); else x1 = LocalX(b.xMin); }
-        if (b.xMax < screen.xMax) { if (m.M11 > 0) x1 = LocalX(b.xMax); else x0 = LocalX(b.xMax); }
-        if (b.yMin > screen.yMin) { if (m.M22 > 0) y0 = LocalY(b.yMin); else y1 = LocalY(b.yMin); }
-        if (b.yMax < screen.yMax) { if (m.M22 > 0) y1 = LocalY(b.yMax); else y0 = LocalY(b.yMax); }
-        if (x1 <= x0 || y1 <= y0) return true;
-        // a clip costs the renderer a batch of its own: only worth it for a large cut
-        if (c.Op == Op.Sprite && (c.Bounds.width * c.Bounds.height - b.width * b.height) < MinSpriteCut) return false;
-        c.Trimmed = Rect.MinMax(x0, y0, x1, y1);
-        c.IsTrimmed = true;
-        c.Bounds = b;
-        return false;
     }
 
     private static Rect ScreenBoundsOf(Rect r, Matrix3x2 m)
@@ -370,8 +412,10 @@ public sealed class OcclusionCuller : IRenderer
         var local = Normal(dest);
         var m = Current;
         float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        bool opaque = Solid(tint) && Inner.IsOpaque(spriteName, new Vector2(local.width, local.height) * scale, source);
-        Place(ref c, local, opaque ? local : null);
+        var part = Solid(tint) ? Inner.OpaquePart(spriteName, new Vector2(local.width, local.height) * scale, source) : default;
+        Place(ref c, local, part.width > 0 && part.height > 0
+            ? new Rect(local.x + part.x * local.width, local.y + part.y * local.height, part.width * local.width, part.height * local.height)
+            : null);
         if (dest.width > 0 && dest.height > 0) Trimmable(ref c);
     }
 
@@ -427,4 +471,5 @@ public sealed class OcclusionCuller : IRenderer
     public (int transforms, int clips, int effects) PushDepth => (matrices.Count, clips.Count, effects);
 
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
+    public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => Inner.OpaquePart(spriteName, pixelSize, source);
 }

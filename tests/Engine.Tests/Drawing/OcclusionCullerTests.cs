@@ -27,6 +27,10 @@ public sealed class OcclusionCullerTests
         public void PushClip(Rect rect) => Record.PushClip(rect);
         public void PopClip() => Record.PopClip();
         public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => opaque.Contains(spriteName);
+
+        /// <summary>"card" with no opaque list given: rounded, opaque from a tenth in on every side.</summary>
+        public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) =>
+            IsOpaque(spriteName, pixelSize, source) ? new Rect(0, 0, 1, 1) : opaque.Length == 0 && spriteName == "card" ? new Rect(0.1f, 0.1f, 0.8f, 0.8f) : default;
     }
 
     private static readonly Rect Whole = new(0, 0, 100, 200);
@@ -153,6 +157,23 @@ public sealed class OcclusionCullerTests
     }
 
     [Fact]
+    public void ABandThroughTheMiddleLeavesTwoPiecesAndAnOpaqueMiddleCovers()
+    {
+        var screen = new Screen();
+        var culler = new OcclusionCuller(screen);
+        culler.Begin(screen);
+        culler.Sprite("sea", Whole, Color.white);
+        // a card whose middle is opaque (its rounded corners are not): the middle is a band from top to bottom
+        culler.Sprite("card", new Rect(20, -50, 60, 300), Color.white);
+        culler.Flush();
+        var c = screen.Record.Commands;
+        Assert.Equal(new[] { "sea", "sea", "card" }, c.Select(d => d.Sprite!));
+        Assert.Equal(new Rect(0, 0, 27, 200), c[0].Clip);
+        Assert.Equal(new Rect(73, 0, 27, 200), c[1].Clip);
+        Assert.Equal(Whole, c[0].Bounds);
+    }
+
+    [Fact]
     public void TheRestIsDrawnWithItsOwnTransformsAndClips()
     {
         var screen = new Screen("card");
@@ -200,9 +221,14 @@ public sealed class OcclusionCullerTests
         Assert.False(opacity.IsOpaque(new Rect(0.5f, 0.5f, 0.25f, 0.5f)));
         Assert.False(opacity.IsOpaque(new Rect(0, 0, 0, 1)));
 
+        // the peeled middle: the worst edge goes first (the right column, then the next), the left half is left
+        Assert.Equal(Rect.MinMax(0, 0, 0.5f, 1), opacity.Inner);
+        Assert.True(opacity.IsOpaque(opacity.Inner));
+
         var solid = new byte[w * h * 4];
         Array.Fill(solid, (byte)255);
         Assert.True(new Opacity(solid, w, h).All);
+        Assert.Equal(new Rect(0, 0, 1, 1), new Opacity(solid, w, h).Inner);
         Assert.True(new Opacity(solid, w, h).IsOpaque(new Rect(0.3f, 0.3f, 0.1f, 0.1f)));
         Assert.False(new Opacity(Array.Empty<byte>(), w, h).IsOpaque(new Rect(0, 0, 1, 1)));
     }
