@@ -244,17 +244,18 @@ public class FishLineRun : FishLineBase
         if (on) toushiqiTr.DORotate(new Vector3(0, 0, 6), 0.25f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>Where a sale's gold starts: at the fish, but low enough that the rising text stays in the tank, under the
-    /// line's counters and level button.</summary>
-    public Vector3 FlyStart(Vector3 fishPos)
+    /// <summary>Where a sale's gold starts: at the fish, but low enough that the rising text (0.3 + its distance + 0.2
+    /// up, half its height above that) ends under the line's counters and level button.</summary>
+    public Vector3 FlyStart(Vector3 fishPos, float scale)
     {
-        float ceiling = transform.position.Y + FlyCeiling * transform.lossyScale.Y;
+        float ceiling = transform.position.Y + CounterRowBottom * transform.lossyScale.Y - FlyRise - FlyHalfHeight * scale;
         return new Vector3(fishPos.X, MathF.Min(fishPos.Y, ceiling), fishPos.Z);
     }
 
-    /// <summary>The highest start of a sale's gold above the line's middle, in the line's units: the text rises 0.3 + 0.7
-    /// from there and must end under the counters at about 1.1.</summary>
-    public const float FlyCeiling = -0.5f;
+    /// <summary>The bottom of the line's counter row (the level button), in the line's units above its middle.</summary>
+    public const float CounterRowBottom = 0.7f;
+    /// <summary>How far a sale's gold rises in all, and half its text's height at scale 1 (world units).</summary>
+    public const float FlyRise = 1.0f, FlyHalfHeight = 0.2f;
 
     /// <summary>One sale of <paramref name="fishAni"/> at <paramref name="startPos"/>.</summary>
     public void sellItem(Vector3 startPos, FishAnimation fishAni)
@@ -265,7 +266,7 @@ public class FishLineRun : FishLineBase
         price = price * (int)(utilData.loadSpeedBuffDoubleNum * 10) / 10;
         GameMgr.getInst()?.addGold(price);
         var gd = getPoolFlyGoldSp();
-        gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), FlyStart(startPos), flyGoldScale);
+        gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), FlyStart(startPos, flyGoldScale), flyGoldScale);
         sellCount++;
         if (!hasManager && sellCount >= 3)
         {

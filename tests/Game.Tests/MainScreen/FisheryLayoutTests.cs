@@ -110,6 +110,28 @@ public sealed class FisheryLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void SaleGoldRisesUnderItsLinesCountersAndLevelButton()
+    {
+        using var run = Enter(540, 960);
+        int seen = 0;
+        var faults = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            run.RunFor(0.1f);
+            foreach (var gold in EngineObject.FindObjectsOfType<FlyGoldSp>().Where(g => g.gameObject.activeInHierarchy))
+            {
+                var line = gold.transform.parent!.GetComponent<FishLineRun>()!;
+                float top = gold.topY + 0.2f + FishLineRun.FlyHalfHeight * line.flyGoldScale;
+                float counters = line.transform.Find("ui/upBtn")!.GetComponent<SpriteRenderer>()!.worldBounds.yMin;
+                seen++;
+                if (top > counters + 0.01f) faults.Add($"{line.name}: gold rises to {top:0.00} over the counters at {counters:0.00}");
+            }
+        }
+        Assert.True(seen > 0, "no sale was seen");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
     [Theory]
     [MemberData(nameof(ShapesStartedOrResized))]
     public void NoScreenButtonLiesOverSomethingThePlayerTapsInTheWorld(int width, int height, bool resized)
