@@ -48,6 +48,8 @@ public sealed class BalanceRun : IDisposable
         // frames of any length play in the window's steps, so every --step plays the window's game
         host = new HeadlessHost(step: step, dataFolder: null, fakes: true) { MaxStep = GameHost.WindowMaxStep };
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
+        // a steady frame of any --step is no stall: all of it is game time (the window caps a stall at a third of a second)
+        Time.maximumDeltaTime = Math.Max(Time.maximumDeltaTime, step);
         Fishery.Engine.Random.InitState(seed);
         host.LoadScene(GameScenes.FirstScene);
         host.RunUntil(() => GameObject.Find("Canvas/LoadingUI/startButton") != null, 60, "the start button");
@@ -303,12 +305,14 @@ public sealed class BalanceRun : IDisposable
             if (pick.rank == 3 && !Game.buy(pick.price)) return;
             pick.buy();
             if (Ground != ground) return;
+            // what was paid, before the frame's income comes in (a long frame can earn more than a price)
+            var paid = gold - Game.gold;
+            lastGold = Game.gold;
             host.RunFrame();
-            if (Game.gold >= gold) return; // the purchase did not go through
+            if (paid <= 0) return; // the purchase did not go through
             string kind = string.Join(' ', pick.what.Split(' ').Where(w => !char.IsDigit(w[0])));
             var key = (ground, kind);
-            Spent[key] = (Spent.TryGetValue(key, out var sum) ? sum : 0) + (gold - Game.gold);
-            lastGold = Game.gold;
+            Spent[key] = (Spent.TryGetValue(key, out var sum) ? sum : 0) + paid;
         }
     }
 
