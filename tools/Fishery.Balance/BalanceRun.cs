@@ -10,6 +10,9 @@ public enum PlayStyle
     /// <summary>Taps only until a station has a manager, hires managers first and looks in once a minute to buy and to
     /// finish weed removals.</summary>
     Managers,
+    /// <summary>Plays as the active player and also keeps the advert boost on (a new advert whenever it runs out),
+    /// collects every finished task's reward and spends its skill points on research, income nodes first.</summary>
+    Complete,
 }
 
 /// <summary>One point of the gold curve: game seconds, the ground played, log10 of the gold held and of the gold earned
@@ -101,8 +104,15 @@ public sealed class BalanceRun : IDisposable
             // the game's own clock: the frames a purchase runs count too
             seconds = Time.realtimeSinceStartupAsDouble - startedAt;
             Observe();
-            if (Style == PlayStyle.Active || !Managed()) TapIdle();
-            if (Style == PlayStyle.Active || seconds >= nextLook)
+            if (Style != PlayStyle.Managers || !Managed()) TapIdle();
+            if (Style == PlayStyle.Complete && seconds >= nextExtras)
+            {
+                nextExtras = seconds + 10;
+                KeepBoost();
+                CollectTasks();
+                Research();
+            }
+            if (Style != PlayStyle.Managers || seconds >= nextLook)
             {
                 FinishWeedRemovals();
                 Buy();
@@ -121,6 +131,93 @@ public sealed class BalanceRun : IDisposable
     /// <summary>Called every five minutes of play (a progress display).</summary>
     public Action<BalanceRun>? Progress;
     private double nextProgress;
+
+    // ---------------------------------------------------------------- the complete player's extras
+
+    private double nextExtras;
+    private const string Screen = "Canvas/ui/" + GameScreen.Root;
+    private const string BoostPanel = "Canvas/" + AdsBoostPanel.Name + "(Clone)";
+
+    /// <summary>Boost adverts watched (the first boost, free through the panel's guide, counts too).</summary>
+    public int Adverts { get; private set; }
+    /// <summary>Task rewards collected.</summary>
+    public int TaskRewards { get; private set; }
+    /// <summary>Skill points spent on research.</summary>
+    public int SkillPointsSpent { get; private set; }
+
+    private bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
+
+    private void TapIfShown(string path)
+    {
+        if (Shown(path)) host.Click(path);
+    }
+
+    /// <summary>Opens the boost panel from the bottom bar when the boost of this sea has run out, watches the advert
+    /// (the first time: takes the free boost of the panel's guide) and closes the panel.</summary>
+    private void KeepBoost()
+    {
+        if (Game.curMapInfo is not { } sea || sea.adsRemainingTime >= 1 || !Shown(Screen + "/bottomPanel/AdsBtn/btn")) return;
+        host.Click(Screen + "/bottomPanel/AdsBtn/btn");
+        host.RunFor(0.3f);
+        if (Shown(BoostPanel + "/bg/guide/desImage1")) host.Click(BoostPanel + "/bg/guide/desImage1");
+        else TapIfShown(BoostPanel + "/bg/adsButton");
+        host.RunFor(1.5f);
+        if (sea.adsRemainingTime >= 1) Adverts++;
+        TapIfShown(BoostPanel + "/bg/closeButton");
+        host.RunFor(0.3f);
+        DismissRewards();
+    }
+
+    /// <summary>Opens the task list and collects each finished task's reward, then closes it.</summary>
+    private void CollectTasks()
+    {
+        var tasks = TaskMgr.getInst();
+        if (tasks == null || !tasks.taskInfoLst.Exists(t => t.isFinish) || !Shown(Screen + "/taskBtn")) return;
+        host.Click(Screen + "/taskBtn");
+        host.RunFor(0.3f);
+        string panel = "Canvas/" + TaskMgr.PanelName + "(Clone)";
+        for (int i = 0; i < 8; i++)
+            if (Shown(panel + "/bg/taskItem" + i + "/awardButton"))
+            {
+                host.Click(panel + "/bg/taskItem" + i + "/awardButton");
+                TaskRewards++;
+                host.RunFor(0.3f);
+                DismissRewards();
+            }
+        TapIfShown(panel + "/bg/closeButton");
+        host.RunFor(0.3f);
+    }
+
+    /// <summary>Waits for the reward pop-ups to put themselves away.</summary>
+    private void DismissRewards()
+    {
+        for (int i = 0; i < 40 && (EngineObject.FindObjectsOfType<AwardPanel>().Length > 0 || EngineObject.FindObjectsOfType<BuySucessPanel>().Length > 0); i++)
+            host.RunFor(0.25f);
+    }
+
+    /// <summary>Spends the skill points as the research board does (unlocking a node costs 10, raising one its level),
+    /// the fish income nodes (type 1) first, then the cheapest.</summary>
+    private void Research()
+    {
+        var model = StudyDataMgr.getInst();
+        var rows = ResourcesMgr.getInst()?.studyData?.allData;
+        if (rows == null) return;
+        for (int guard = 0; guard < 100; guard++)
+        {
+            var pick = rows.Select(r => (row: r, info: model.getStudyInfo(r.id)))
+                .Where(x => x.info != null ? x.info.level < StudyData.maxLevel : StudyPanel.isAvailable(x.row.id))
+                .Select(x => (x.row, cost: x.info != null ? x.info.level : StudyPanel.UnlockCost))
+                .Where(x => x.cost <= model.skillPoint)
+                .OrderBy(x => x.row.type == 1 ? 0 : 1).ThenBy(x => x.cost).ThenBy(x => x.row.id)
+                .FirstOrDefault();
+            if (pick.row == null) return;
+            model.skillPoint -= pick.cost;
+            model.useSkillPointNum += pick.cost;
+            SkillPointsSpent += pick.cost;
+            if (model.getStudyInfo(pick.row.id) != null) model.upGradeStudy(pick.row.id);
+            else model.unlockStudy(pick.row.id);
+        }
+    }
 
     // ---------------------------------------------------------------- looking
 

@@ -33,7 +33,7 @@ public static class Program
         var curves = new List<(PlayStyle style, List<GoldSample> samples)>();
         var table = new Dictionary<PlayStyle, Dictionary<string, double>>();
         int status = 0;
-        foreach (var style in new[] { PlayStyle.Active, PlayStyle.Managers })
+        foreach (var style in new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete })
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
             using var run = new BalanceRun(style, step) { Progress = r => ShowProgress(r, wall) };
@@ -41,6 +41,8 @@ public static class Program
             Console.Error.WriteLine();
             Console.WriteLine($"{style}: {run.Seconds / 3600:0.00} h of play in {wall.Elapsed.TotalSeconds:0} s, ground {run.Ground}, " +
                               $"{run.Errors.Count} errors" + (run.DeadEnd != null ? ", DEAD END " + run.DeadEnd : ""));
+            if (style == PlayStyle.Complete)
+                Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, skill points spent {run.SkillPointsSpent}");
             foreach (var e in run.Errors.Take(3)) Console.WriteLine("  " + e);
             if (run.DeadEnd != null) status = 1;
             table[style] = new Dictionary<string, double>(run.Milestones);
@@ -55,9 +57,9 @@ public static class Program
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{"milestone",-22} {"active",12} {"managers",12}");
+        Console.WriteLine($"{"milestone",-22} {"active",12} {"managers",12} {"complete",12}");
         foreach (var name in names)
-            Console.WriteLine($"{name,-22} {Cell(table[PlayStyle.Active], name),12} {Cell(table[PlayStyle.Managers], name),12}");
+            Console.WriteLine($"{name,-22} {Cell(table[PlayStyle.Active], name),12} {Cell(table[PlayStyle.Managers], name),12} {Cell(table[PlayStyle.Complete], name),12}");
         Console.WriteLine();
         Console.WriteLine("minutes on each ground:");
         var minutes = curves.Select(c => (c.style.ToString().ToLowerInvariant(), Charts.MinutesPerGround(c.samples))).ToList();

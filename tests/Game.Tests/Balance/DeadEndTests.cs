@@ -24,4 +24,25 @@ public sealed class DeadEndTests
         Assert.True(run.ManagersHired >= 1);
         Assert.Empty(run.Errors);
     }
+
+    /// <summary>The complete player opens the boost panel through the bottom bar and takes the boost as soon as there is
+    /// none: the sea's boost is on from the first minute, and the player earns faster than the active one.</summary>
+    [Fact]
+    public void TheCompletePlayerKeepsTheBoostOn()
+    {
+        BigInteger activeEarned;
+        using (var active = new BalanceRun(PlayStyle.Active))
+        {
+            active.PlayUntil(int.MaxValue, 180);
+            activeEarned = active.Earned;
+        }
+        using var run = new BalanceRun(PlayStyle.Complete) { DeadEndAfter = 60 };
+        run.PlayUntil(int.MaxValue, 180);
+        Assert.Null(run.DeadEnd);
+        Assert.Equal(1, run.Adverts);
+        Assert.True(run.Game.curMapInfo!.adsRemainingTime > 0);
+        Assert.True(run.Earned > activeEarned, $"complete {run.Earned}, active {activeEarned}");
+        Assert.Null(GameObject.Find("Canvas/" + AdsBoostPanel.Name + "(Clone)"));
+        Assert.Empty(run.Errors);
+    }
 }
