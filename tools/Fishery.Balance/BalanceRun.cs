@@ -366,8 +366,31 @@ public sealed class BalanceRun : IDisposable
             }
     }
 
-    private static Offer Upgrade(string what, BaseData station, Action up) =>
-        new(what, station.calculateUpGold(station.curLevel + 1), up, 3);
+    private Offer Upgrade(string what, BaseData station, Action up) =>
+        new(what, station.calculateUpGold(station.curLevel + 1), () =>
+        {
+            // what the upgrade dialog's "max" would buy now, before this level is paid
+            int max = station.calcullateUpLevelNumByMax(1000);
+            MaxTaps[(Ground, max)] = MaxTaps.GetValueOrDefault((Ground, max)) + 1;
+            up();
+        }, 3);
+
+    /// <summary>For each ground and count of levels: how many upgrades were bought when a "max" tap would have bought
+    /// that many levels at once.</summary>
+    public readonly Dictionary<(int ground, int levels), int> MaxTaps = new();
+
+    /// <summary>The longest time between two purchases on each ground, in seconds.</summary>
+    public readonly Dictionary<int, double> LongestWait = new();
+    private double lastPurchaseAt;
+    private int lastPurchaseGround = 1;
+
+    private void Purchased()
+    {
+        if (Ground == lastPurchaseGround)
+            LongestWait[Ground] = Math.Max(LongestWait.GetValueOrDefault(Ground), seconds - lastPurchaseAt);
+        lastPurchaseGround = Ground;
+        lastPurchaseAt = seconds;
+    }
 
     /// <summary>Gold earned over the last minute, per second.</summary>
     private double IncomePerSecond()
@@ -407,6 +430,7 @@ public sealed class BalanceRun : IDisposable
             lastGold = Game.gold;
             host.RunFrame();
             if (paid <= 0) return; // the purchase did not go through
+            Purchased();
             string kind = string.Join(' ', pick.what.Split(' ').Where(w => !char.IsDigit(w[0])));
             var key = (ground, kind);
             Spent[key] = (Spent.TryGetValue(key, out var sum) ? sum : 0) + paid;
@@ -446,6 +470,8 @@ public sealed class BalanceRun : IDisposable
         host.RunFor(0.5f);
         lastGold = Game.gold;
         lastGainAt = seconds;
+        lastPurchaseGround = id;
+        lastPurchaseAt = seconds;
     }
 
     private int Hire(List<ManagerInfo>? list, int type, BigInteger price)

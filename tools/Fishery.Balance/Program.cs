@@ -53,6 +53,10 @@ public static class Program
             foreach (var g in run.Spent.GroupBy(e => e.Key.ground).OrderBy(g => g.Key))
                 Console.WriteLine($"    ground {g.Key}: " + string.Join(", ", g.OrderByDescending(e => BalanceRun.Log10(e.Value))
                     .Select(e => $"{e.Key.kind} {BalanceRun.Log10(e.Value):0.0}")));
+            Console.WriteLine("  levels a \"max\" tap would have bought at each upgrade on ground 1 (levels: upgrades): " +
+                string.Join(", ", run.MaxTaps.Where(e => e.Key.ground == 1).OrderBy(e => e.Key.levels).Select(e => $"{e.Key.levels}: {e.Value}")));
+            Console.WriteLine("  longest wait between two purchases on each ground: " +
+                string.Join(", ", run.LongestWait.OrderBy(e => e.Key).Select(e => $"{e.Key}: {Clock(e.Value)}")));
             curves.Add((style, run.Samples.ToList()));
         }
 
