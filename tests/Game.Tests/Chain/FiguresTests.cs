@@ -64,6 +64,8 @@ public sealed class FiguresTests : IDisposable
     public void ADartTriplesTheSpeedAtMostOnceInOnePointOneSecondsOfRealTimeAndEndsInAPause()
     {
         var fish = Fish;
+        // only the test darts this fish: its own food timer would, at a random moment
+        fish.StopAllCoroutines();
         f.Host.RunFor(1.2f);
         fish.stopTime = 0;
         fish.transform.localPosition = fish.transform.localPosition with { X = 1f }; // inside the food area
