@@ -119,6 +119,7 @@ public static class LayoutAudit
         foreach (var r in list)
         {
             if (!r.isActiveAndEnabled || r.forceHidden) continue;
+            // the camera's view clips the world as a mask clips a scroll view's rows
             var rect = Bounds(r.worldBounds, toScreen).Intersect(view);
             if (rect.Empty()) continue;
             bool covered = cam.IsCovered(rect.center);

@@ -86,9 +86,10 @@ public static class MapSidePanelsTemplate
         Ui.Create(rt, "des").Dock(AnchorPresets.BottonCenter).Pos(0, 24).Size(PanelWidth - 40, 260).Button().Active(false);
         scroll.Add<ListAboveBubble>(l => l.bubble = bubble.rect);
 
-        // The tab that stays on the map while the panel is out of view (a picture only: long titles would not fit).
+        // The tab that stays on the map while the panel is out of view (a picture only: long titles would not fit), low at
+        // the edge, clear of the grounds and the shortcut buttons of the first view.
         var tab = Ui.Create(rt, tabName).Anchors(new Vector2(1 - edge, 0.5f), new Vector2(1 - edge, 0.5f)).Pivot(edge, 0.5f)
-            .Pos(0, -230).Size(130, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
+            .Pos(0, -540).Size(130, 150).Image(left ? SidePanelArt.TabLeft : SidePanelArt.TabRight, sliced: true).Button();
         tab.CreateChild("icon").Dock(AnchorPresets.MiddleCenter).Pos(left ? 5 : -5, 2).Size(96, 96).Image(tabIcon, raycast: false);
 
         panel.Add<T>(p =>

@@ -23,6 +23,9 @@ public abstract class TouchCameraControl : Component
     public Vector3 m_CameraOffset;
     public Camera? m_Camera;
     public bool useMouse = true;
+    /// <summary>The narrowest screen shape (width over height) that shows the view as <see cref="distance"/> says; a
+    /// narrower window widens the camera by as much, so it shows as wide a view as a 9:16 screen (0: never).</summary>
+    public float keepAspect = 9f / 16f;
     public float xMin = -5f;
     public float xMax = 5f;
     public float zMin = -5f;
@@ -139,8 +142,11 @@ public abstract class TouchCameraControl : Component
             if (MathF.Abs(v.X) < GlideStop && MathF.Abs(v.Y) < GlideStop) autoMove = false;
         }
         if (m_Camera == null) return;
-        m_Camera.transform.position = m_CameraOffset;
-        m_Camera.orthographicSize = distance;
+        float aspect = m_Camera.aspect;
+        float size = keepAspect > 0 && aspect > 0 && aspect < keepAspect ? distance * keepAspect / aspect : distance;
+        // a widened view grows upward: its bottom edge stays where the plain view's would be
+        m_Camera.transform.position = m_CameraOffset + new Vector3(0, size - distance, 0);
+        m_Camera.orthographicSize = size;
         calculateRound();
     }
 
