@@ -1,4 +1,5 @@
 using Fishery.Engine.Hosting;
+using Fishery.Engine.UI;
 
 namespace Fishery.Balance;
 
@@ -108,8 +109,11 @@ public sealed class BalanceRun : IDisposable
             if (Style == PlayStyle.Complete && seconds >= nextExtras)
             {
                 nextExtras = seconds + 10;
-                KeepBoost();
-                CollectTasks();
+                DeclineOffers();
+                Earn("boost adverts", KeepBoost);
+                Earn("tasks", CollectTasks);
+                Earn("lucky coin", CatchLuckyCoin);
+                Earn("sign-in", SignIn);
                 Research();
             }
             if (Style != PlayStyle.Managers || seconds >= nextLook)
@@ -187,6 +191,85 @@ public sealed class BalanceRun : IDisposable
         TapIfShown(panel + "/bg/closeButton");
         host.RunFor(0.3f);
     }
+
+    /// <summary>Premium cash gained from each source the complete player takes rewards from.</summary>
+    public readonly Dictionary<string, long> PremiumBySource = new();
+
+    private void Earn(string source, Action take)
+    {
+        long before = Game.money;
+        take();
+        long gained = Game.money - before;
+        if (gained > 0) PremiumBySource[source] = PremiumBySource.GetValueOrDefault(source) + gained;
+    }
+
+    private void ClickObject(Transform t) => host.Click(host.ScreenPointOf(t.gameObject));
+
+    /// <summary>Closes the pack offers that pop up (the player buys nothing with money), so they do not hold the lucky
+    /// coin back.</summary>
+    private void DeclineOffers()
+    {
+        for (int guard = 0; guard < 4; guard++)
+        {
+            var offer = EngineObject.FindObjectsOfType<GiftPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+            if (offer?.transform.Find("bg/closeButton") is not { } close || close.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
+            ClickObject(close);
+            host.RunFor(0.5f);
+            DismissRewards();
+        }
+    }
+
+    /// <summary>Taps the flying lucky coin, takes its reward (the five-fold one through the advert when offered) and
+    /// waits for the reward pop-up.</summary>
+    private void CatchLuckyCoin()
+    {
+        if (LuckyMgr.getInst()?.luckyBtn is not { } coin || !coin.gameObject.activeInHierarchy) return;
+        try { ClickObject(coin); }
+        catch (InvalidOperationException) { return; } // not on the screen yet
+        host.RunFor(0.5f);
+        if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is not { } panel) return;
+        foreach (var name in new[] { "bg/doubleButton", "bg/goButton", "bg/awardButton" })
+            if (panel.transform.Find(name) is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>() is { } button && button.IsInteractable())
+            {
+                ClickObject(b);
+                host.RunFor(1.5f);
+                break;
+            }
+        DismissRewards();
+        if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is { } still && still.transform.Find("bg/closeBtn") is { } close)
+        {
+            ClickObject(close);
+            host.RunFor(0.3f);
+        }
+        LuckyCoins++;
+    }
+
+    /// <summary>Lucky coins caught.</summary>
+    public int LuckyCoins { get; private set; }
+    private DateTime signedOn;
+
+    /// <summary>Opens the sign-in calendar once a day of play from the top bar and collects the day's reward.</summary>
+    private void SignIn()
+    {
+        var today = GameDataUtils.localNow().Date;
+        if (today == signedOn || !Shown(Screen + "/topPanel/signBtn/btn")) return;
+        signedOn = today;
+        host.Click(Screen + "/topPanel/signBtn/btn");
+        host.RunFor(0.5f);
+        string panel = "Canvas/" + DailyRewardPanel.Name + "(Clone)";
+        if (GameObject.Find(panel + "/bg/collectButton")?.GetComponent<Button>() is { } collect && collect.IsInteractable())
+        {
+            host.Click(panel + "/bg/collectButton");
+            host.RunFor(0.5f);
+            DismissRewards();
+            SignIns++;
+        }
+        TapIfShown(panel + "/bg/closeButton");
+        host.RunFor(0.3f);
+    }
+
+    /// <summary>Days' sign-in rewards collected.</summary>
+    public int SignIns { get; private set; }
 
     /// <summary>Waits for the reward pop-ups to put themselves away.</summary>
     private void DismissRewards()

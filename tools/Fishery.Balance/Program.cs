@@ -42,7 +42,13 @@ public static class Program
             Console.WriteLine($"{style}: {run.Seconds / 3600:0.00} h of play in {wall.Elapsed.TotalSeconds:0} s, ground {run.Ground}, " +
                               $"{run.Errors.Count} errors" + (run.DeadEnd != null ? ", DEAD END " + run.DeadEnd : ""));
             if (style == PlayStyle.Complete)
-                Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, skill points spent {run.SkillPointsSpent}");
+            {
+                Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, lucky coins {run.LuckyCoins}, " +
+                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}");
+                double h = Math.Max(1e-9, run.Seconds / 3600);
+                Console.WriteLine("  premium cash per hour by source: " + (run.PremiumBySource.Count == 0 ? "none" :
+                    string.Join(", ", run.PremiumBySource.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value / h:0.0} ({e.Value} in all)"))));
+            }
             foreach (var e in run.Errors.Take(3)) Console.WriteLine("  " + e);
             if (run.DeadEnd != null) status = 1;
             table[style] = new Dictionary<string, double>(run.Milestones);
