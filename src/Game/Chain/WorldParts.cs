@@ -2,6 +2,7 @@ using Fishery.Engine.Drawing;
 using Fishery.Engine.Figures;
 using Fishery.Engine.Sprites;
 using Fishery.Engine.Tweens;
+using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
@@ -114,11 +115,22 @@ public sealed class HintFingerCover : Component
         var game = GameMgr.getInst();
         if (game != null && game.openPlaneNum > 0) return true;
         if (LuckyMgr.getInst()?.luckyBtn?.GetComponent<FlyLucky>()?.screenRect() is not { } coin) return false;
-        var cam = Camera.main;
-        if (cam == null) return false;
         var b = figure!.worldBounds;
-        var a = cam.WorldToScreenPoint(new Vector3(b.xMin, b.yMin, 0));
-        var c = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
+        Vector2 a, c;
+        // a finger hung in the interface (the task button's) stands in its canvas, the others in the world
+        if (GetComponentInParent<Canvas>() is { } canvas)
+        {
+            a = RectTransformUtility.WorldToScreenPoint(null, new Vector3(b.xMin, b.yMin, 0), canvas);
+            c = RectTransformUtility.WorldToScreenPoint(null, new Vector3(b.xMax, b.yMax, 0), canvas);
+        }
+        else
+        {
+            var cam = Camera.main;
+            if (cam == null) return false;
+            var p = cam.WorldToScreenPoint(new Vector3(b.xMin, b.yMin, 0));
+            var q = cam.WorldToScreenPoint(new Vector3(b.xMax, b.yMax, 0));
+            (a, c) = (new Vector2(p.X, p.Y), new Vector2(q.X, q.Y));
+        }
         var finger = Rect.MinMax(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
         return finger.Overlaps(coin);
     }

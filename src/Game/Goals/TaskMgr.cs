@@ -290,6 +290,8 @@ public class TaskMgr : Component
         {
             var go = SkeletonFigure.Build(SharedFigures.HintFinger, fingerAni, false, true);
             go.transform.localScale = new Vector3(0.75f, 0.75f, 1);
+            // out of sight while a pop-up or the flying coin lies over the button it points at
+            go.AddComponent<HintFingerCover>();
             figure = go.GetComponent<SkeletonFigure>();
         }
         GameDataUtils.changeLayer(fingerAni, "game0Finger");

@@ -176,6 +176,31 @@ public sealed class CoverTests
         Assert.Empty(run.Host.Errors);
     }
 
+    [Fact]
+    public void TheTaskButtonsFingerIsOutOfSightWhileTheFlyingCoinLiesOverIt()
+    {
+        var run = GameRun.Start();
+        using var _ = run;
+        run.EnterGame();
+        run.Game.isNocieGuideFinish = true;
+        var tasks = TaskMgr.getInst()!;
+        tasks.createFinger();
+        run.RunFor(0.2f);
+        var finger = tasks.fingerAni!.GetComponentInChildren<SkeletonFigure>()!;
+        Assert.True(finger.enabled);
+        var coin = LuckyMgr.getInst()!.luckyBtn!;
+        coin.gameObject.SetActive(true);
+        var at = run.Host.ScreenPointOf(finger.gameObject);
+        RectTransformUtility.ScreenPointToWorldPointInRectangle((RectTransform)coin.parent!, at, null, out var world);
+        coin.position = world;
+        run.RunFor(0.2f);
+        Assert.False(finger.enabled);
+        coin.gameObject.SetActive(false);
+        run.RunFor(0.2f);
+        Assert.True(finger.enabled);
+        Assert.Empty(run.Host.Errors);
+    }
+
     private static GameRun TutorialStartedAt(int step)
     {
         var first = GameRun.Start();
