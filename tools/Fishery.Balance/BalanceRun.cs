@@ -452,8 +452,8 @@ public sealed class BalanceRun : IDisposable
     private Offer Upgrade(string what, BaseData station, Action up) =>
         new(what, station.calculateUpGold(station.curLevel + 1), () =>
         {
-            // what the upgrade dialog's "max" would buy now, before this level is paid
-            int max = station.calcullateUpLevelNumByMax(1000);
+            // what the upgrade dialog's "max" would have bought: this level (already paid) and what the rest buys
+            int max = 1 + station.calcullateUpLevelNumByMax(1000);
             MaxTaps[(Ground, max)] = MaxTaps.GetValueOrDefault((Ground, max)) + 1;
             up();
         }, 3);
