@@ -450,7 +450,8 @@ public sealed class BalanceRun : IDisposable
     }
 
     private Offer Upgrade(string what, BaseData station, Action up) =>
-        new(what, station.calculateUpGold(station.curLevel + 1), () =>
+        // one level costs what the upgrade dialog charges for it: the price of the current level
+        new(what, station.calculateUpGold(station.curLevel), () =>
         {
             // what the upgrade dialog's "max" would have bought: this level (already paid) and what the rest buys
             int max = 1 + station.calcullateUpLevelNumByMax(1000);
