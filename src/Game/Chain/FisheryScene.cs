@@ -224,8 +224,9 @@ public static class FisheryScene
         var puffs = WorldParts.Child(t, "paopaoFishRange", 0.4f, -0.7f, -0.15f).AddComponent<ParticleSystem>();
         DecorationArt.Bubbles(puffs, 0);
         puffs.shapeRadius = 2.2f;
-        puffs.startSize = new ParticleRange(0.14f, 0.26f);
-        puffs.startLifetime = new ParticleRange(1.6f, 2.2f);
+        puffs.startSize = new ParticleRange(0.24f, 0.4f);
+        puffs.startSpeed = new ParticleRange(0.35f, 0.7f);
+        puffs.startLifetime = new ParticleRange(2.2f, 2.8f);
         puffs.sortingOrder = 2;
         puffs.gameObject.AddComponent<PaopaoFishRange>();
 
