@@ -106,7 +106,8 @@ public static class FisheryScene
         bubbles.startLifetime = 0.9f;
         bubbles.emission.rateOverTime = 10;
         bubbles.sortingOrder = 2;
-        bubbles.playOnAwake = false;
+        // the wake bubbles while the ship sails, fading out 0.7 s after it stops
+        bubbles.gameObject.AddComponent<BubbleParticle>();
         var foodBg = WorldParts.Child(shipGo.transform, "foodBg", 0, 0.95f, -0.3f);
         WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.4f, 0.42f);
         WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.3f, Palette.GoldLight, 6);

@@ -27,7 +27,7 @@ public class Ship : Component
     public GameObject? shipUI;
     public Transform? bar;
     public GameObject? barBg;
-    public ParticleSystem? bubbleParticle;
+    public BubbleParticle? bubbleParticle;
     public SkeletonFigure? fingerAni;
     public long lastFingerTime;
     private bool listening;
@@ -50,7 +50,7 @@ public class Ship : Component
 
     protected override void Start()
     {
-        bubbleParticle = transform.Find("paopao3")?.GetComponent<ParticleSystem>();
+        bubbleParticle = transform.Find("paopao3")?.GetComponent<BubbleParticle>();
         bolang = transform.Find("bolang")?.gameObject;
         Listen(true);
         StartCoroutine(LoadLoop());
@@ -158,7 +158,7 @@ public class Ship : Component
         curWaitTime -= dt;
         if (curWaitTime > 0 || isStop || isUnloadFood || isLoadFood)
         {
-            if (bubbleParticle != null && bubbleParticle.isEmitting) bubbleParticle.Stop();
+            bubbleParticle?.emission(false);
             if (isStop && !hasManager && GameMgr.getInst()?.isGuiding() != true)
             {
                 stopTime += dt;
@@ -166,7 +166,7 @@ public class Ship : Component
             }
             return;
         }
-        if (bubbleParticle != null && !bubbleParticle.isEmitting) bubbleParticle.Play();
+        bubbleParticle?.emission(true);
         removeFinger();
         // It sails for the part of the frame after its wait, and stops right at the fishing ground or the wharf, so a
         // trip lasts as long at any frame rate.

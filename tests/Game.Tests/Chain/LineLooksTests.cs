@@ -114,13 +114,25 @@ public sealed class LineLooksTests : IDisposable
     }
 
     [Fact]
-    public void TheShipsBowBreaksFoam()
+    public void TheShipBreaksFoamAtItsBowAndBubblesInItsWakeWhileItSails()
     {
         var foam = f.Ship.transform.Find("langhua")!;
         Assert.NotNull(foam.GetComponent<GameWave>());
         var figure = foam.GetComponentsInChildren<Engine.Figures.SkeletonFigure>().Single();
         Assert.Equal("langhua", figure.skeletonName);
         Assert.True(figure.animation.isPlaying);
+
+        var wake = f.Ship.transform.Find("paopao3")!.GetComponent<Engine.Drawing.ParticleSystem>()!;
+        Assert.Same(f.Ship.bubbleParticle, wake.GetComponent<BubbleParticle>());
+        Assert.False(wake.emission.enabled);
+        f.Tap(FisheryFixture.ShipButton);
+        f.Host.RunFor(0.2f);
+        Assert.True(wake.emission.enabled);
+        f.Host.RunUntil(() => f.Ship.isLoadFood, 20);
+        f.Host.RunFor(0.6f);
+        Assert.True(wake.emission.enabled);
+        f.Host.RunFor(0.2f);
+        Assert.Equal(!f.Ship.isLoadFood, wake.emission.enabled); // off 0.7 s after it stopped to load
     }
 }
 
