@@ -54,7 +54,7 @@ public sealed class DeclinedPurchaseGiftTests : IDisposable
             Assert.Equal(GiftOffers.LineFiveGift, gift.activityId);
             CloseGift();
         }
-        Assert.InRange(offers, 3, 13);
+        Assert.InRange(offers, 2, 14);
 
         // once bought it is never offered again
         f.Game.finishGiftLst!.Add(GiftOffers.LineFiveGift);

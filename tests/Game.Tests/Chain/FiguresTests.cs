@@ -67,6 +67,7 @@ public sealed class FiguresTests : IDisposable
         // only the test darts this fish: its own food timer would, at a random moment
         fish.StopAllCoroutines();
         f.Host.RunFor(1.2f);
+        fish.foodState = false;
         fish.stopTime = 0;
         fish.transform.localPosition = fish.transform.localPosition with { X = 1f }; // inside the food area
         float target = fish.moveToPosX;
@@ -120,7 +121,9 @@ public sealed class FiguresTests : IDisposable
     public void AfterATurnLeftTheFishIdlesRightAndAfterAnythingElseLeft()
     {
         var fish = Fish;
+        fish.StopAllCoroutines(); // no dart of its own timer turns it meanwhile
         var anim = fish.armature!.animation;
+        fish.foodState = false;
         fish.stopTime = 0;
         fish.transform.localPosition = fish.transform.localPosition with { X = 5.2f };
         fish.randomMove();
