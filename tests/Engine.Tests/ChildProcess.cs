@@ -46,7 +46,9 @@ public static class ChildProcess
                 new GameObject("writer").AddComponent<WritesOnQuit>().file = Path.Combine(args[1], "quit");
                 host.RunFrame();
                 Console.WriteLine("running");
-                while (host.IsRunning) host.RunFrame();
+                // A signal that never arrives fails the test ("signals 0") instead of holding it up for good.
+                var limit = Stopwatch.StartNew();
+                while (host.IsRunning && limit.Elapsed < TimeSpan.FromSeconds(60)) host.RunFrame();
                 Console.WriteLine("signals " + signals.Received);
                 return 0;
             }

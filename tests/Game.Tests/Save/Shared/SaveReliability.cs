@@ -358,8 +358,15 @@ public static class SaveReliability
         long frames = 0;
         var writing = new Queue<int>();
         int started = archive.savesStarted, written = archive.savesWritten;
+        // A stop that never comes ends the child with a bad exit instead of holding the parent up for good.
+        var limit = TimeSpan.FromSeconds(120);
         for (int v = first + 1; run.Host.IsRunning; v++)
         {
+            if (clock.Elapsed > limit)
+            {
+                Console.Error.WriteLine("no stop came in " + limit.TotalSeconds + " s");
+                return 5;
+            }
             game.money = v;
             Console.WriteLine("frame " + v);
             run.Host.RunFrame();
