@@ -28,7 +28,8 @@ public sealed record LayoutFault(LayoutFaultKind Kind, string Path, string? Othe
 /// allowed size, measured with the renderer's fonts), texts and pictures drawn over texts, controls that answer taps (UI
 /// selectables and world taps) on top of each other, and controls cut by the screen's edge. What lies in a pop-up over
 /// something else is no fault there: a pop-up is a modal backdrop (a graphic that takes taps over the whole screen) or an
-/// object the caller names (<c>isPopup</c>). A control inside another control is part of it; what a later camera paints
+/// object the caller names (<c>isPopup</c>). A control inside another control is part of it, and one wholly within a bigger
+/// one under the same parent and drawn above it is a button on it (the top-most target takes the tap); what a later camera paints
 /// over is not on the screen, and a world control does not answer taps where a UI graphic that takes them lies over it. A backdrop that takes taps over the whole of the panel it stands in, and holds content, is a
 /// pop-up inside that panel.</summary>
 public static class LayoutAudit
@@ -254,14 +255,15 @@ public static class LayoutAudit
         }
     }
 
-    /// <summary>A control: a selectable with its graphic, or a world tap with the union of its renderers.</summary>
-    private sealed record Control(Component owner, Item item, Rect rect);
+    /// <summary>A control: a selectable with its graphic, or a world tap with the union of its renderers (drawn from
+    /// <c>item</c>'s place up to <c>last</c>).</summary>
+    private sealed record Control(Component owner, Item item, Rect rect, int last);
 
     private static List<Control> Controls(List<Item> items, UiSystem ui)
     {
         var list = new List<Control>();
         var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
-        var taps = new Dictionary<WorldTap, (Item first, Rect rect)>(ReferenceEqualityComparer.Instance);
+        var taps = new Dictionary<WorldTap, (Item first, Rect rect, int last)>(ReferenceEqualityComparer.Instance);
         foreach (var item in items)
         {
             if (!item.takesTaps || item.rect.width < Slack || item.rect.height < Slack) continue;
@@ -269,14 +271,14 @@ public static class LayoutAudit
             {
                 var sel = g.GetComponent<Selectable>();
                 if (sel == null || !sel.IsInteractable() || !seen.Add(sel)) continue;
-                list.Add(new Control(sel, item, item.rect));
+                list.Add(new Control(sel, item, item.rect, item.order));
             }
             else if (item.source is Drawing.Renderer r && TapOf(r) is { } tap)
             {
-                taps[tap] = taps.TryGetValue(tap, out var had) ? (had.first, Union(had.rect, item.rect)) : (item, item.rect);
+                taps[tap] = taps.TryGetValue(tap, out var had) ? (had.first, Union(had.rect, item.rect), item.order) : (item, item.rect, item.order);
             }
         }
-        foreach (var (tap, (first, rect)) in taps) list.Add(new Control(tap, first, rect));
+        foreach (var (tap, (first, rect, last)) in taps) list.Add(new Control(tap, first, rect, last));
         return list.OrderBy(c => c.item.order).ToList();
     }
 
@@ -301,11 +303,17 @@ public static class LayoutAudit
             var meet = low.rect.Intersect(high.rect);
             if (meet.width < Slack || meet.height < Slack) continue;
             if (IsWithin(high.owner.transform, low.owner.transform) || IsWithin(low.owner.transform, high.owner.transform)) continue;
-            if (InPopupOver(high.item, low.item) || UnderUi(items, low, high, meet)) continue;
+            if (InPopupOver(high.item, low.item) || UnderUi(items, low, high, meet) || OnTopInside(low, high)) continue;
             faults.Add(new LayoutFault(LayoutFaultKind.ControlsOverlap, PathOf(high.owner.transform), PathOf(low.owner.transform),
                 $"they meet over {meet.width:0}x{meet.height:0} px"));
         }
     }
+
+    /// <summary>A control wholly inside a bigger one beside it (under the same parent) and drawn above all of it takes
+    /// the taps where it lies, the top-most target answering: a button on the area of its station.</summary>
+    private static bool OnTopInside(Control low, Control high) =>
+        high.item.order > low.last && Contains(low.rect, high.rect) && low.owner.transform.parent is { } parent
+        && IsWithin(high.owner.transform, parent);
 
     /// <summary>A world control under a UI graphic that takes taps (a bar's background) does not answer taps there: the UI
     /// takes them first.</summary>

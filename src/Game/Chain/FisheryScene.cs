@@ -65,7 +65,7 @@ public static class FisheryScene
         var ui = Ui.Create(canvas.rect, "ui").Stretch();
         GameScreen.Build(ui.rect);
         // the ground and its sea, over the bottom bar, clear of the wharf and the ship
-        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 300).Scale(0.7f);
+        var plate = UiStyle.Card(ui.rect, "namePlate", 620, 150).Dock(AnchorPresets.BottonCenter).Pos(0, 330).Scale(0.7f);
         plate.Get<Image>().raycastTarget = false;
         var ground = Ui.Create(plate.rect, "groundName").Dock(AnchorPresets.HorStretchTop).Pos(0, -18).Size(-60, 70)
             .Text("", 52, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
@@ -115,7 +115,8 @@ public static class FisheryScene
         WorldParts.Sprite(shipUI.transform, "barBg", FisheryArt.BarBack, 0, 0, 0, 5, 1.2f, 0.2f);
         var barRoot = WorldParts.Child(shipUI.transform, "bar", -0.6f, 0, -0.05f);
         WorldParts.Sprite(barRoot.transform, "fill", FisheryArt.BarFill, 0.6f, 0, 0, 6, 1.2f, 0.2f);
-        WorldParts.Area(shipUI.transform, "btn", 0, -0.5f, 2.4f, 1.6f, () => { }, 2);
+        // the hull and its bar, kept under the wharf's level button when the ship lies at the wharf
+        WorldParts.Area(shipUI.transform, "btn", 0, -0.58f, 2.4f, 1.45f, () => { }, 2);
         var ship = shipGo.AddComponent<Ship>();
         ship.startPos = WorldParts.Child(world, "shipSeaEnd", 3.9f, 6.55f).transform;
         ship.endPos = WorldParts.Child(world, "shipWharfEnd", -1.15f, 6.55f).transform;

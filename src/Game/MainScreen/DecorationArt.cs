@@ -141,7 +141,8 @@ public static class DecorationArt
             var bird = SkeletonFigure.Build(Gull, root.transform, false, false, "bird" + (i + 1));
             bird.transform.localPosition = new Vector3(i == 0 ? -2.6f : 1.5f, 2.4f + i * 0.9f, 0);
             bird.transform.localScale = new Vector3(i == 0 ? 0.9f : 0.65f, i == 0 ? 0.9f : 0.65f, 1);
-            bird.GetComponent<SkeletonFigure>()!.sortingOrder = 25;
+            // over the pier and the ship, under the stations' counters and buttons
+            bird.GetComponent<SkeletonFigure>()!.sortingOrder = 4;
             bird.AddComponent<FigureAutoPlay>();
             bird.AddComponent<BirdAnimation>().delayTime = 1.5f + i * 2f;
             bird.AddComponent<BirdMove>().offsetY = 0.18f;

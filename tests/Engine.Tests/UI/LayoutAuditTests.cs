@@ -148,4 +148,34 @@ public sealed class LayoutAuditTests
         var left = Check(ui);
         Assert.True(left.TrueForAll(f => !f.Path.StartsWith("buoy") && f.Other?.StartsWith("buoy") != true), string.Join("; ", left));
     }
+    [Fact]
+    public void AControlWhollyOnABiggerOneBesideItAndDrawnAboveItIsAButtonOnIt()
+    {
+        using var ui = new UiFixture(540, 960);
+        new GameObject("cam").AddComponent<Camera>().orthographicSize = 8;
+        var station = new GameObject("station").transform;
+        Transform Tap(Transform parent, string name, float x, float y, float scale, int order)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent, false);
+            go.transform.localPosition = new Vector3(x, y, 0);
+            go.transform.localScale = new Vector3(scale, scale, 1);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = SpriteRegistry.Load(TestSprites.Red);
+            sr.sortingOrder = order;
+            go.AddComponent<WorldTap>();
+            return go.transform;
+        }
+        Tap(station, "area", 0, 0, 6, 1);
+        Tap(station, "up", 1, 1, 1, 5);
+        Assert.DoesNotContain(Check(ui), f => f.Kind == LayoutFaultKind.ControlsOverlap);
+
+        // drawn under the area, the area takes its taps; half out, it is no button on it; from another station, it is in
+        // the way of this one's area
+        var under = Tap(station, "under", -1, 1, 1, 0);
+        var half = Tap(station, "half", 0, -2.9f, 1, 5);
+        var other = Tap(new GameObject("other").transform, "knob", -1, -1, 1, 5);
+        var pairs = Check(ui).Where(f => f.Kind == LayoutFaultKind.ControlsOverlap).Select(f => (f.Path, f.Other)).ToHashSet();
+        Assert.Equal(new HashSet<(string, string?)> { ("station/area", "station/under"), ("station/half", "station/area"), ("other/knob", "station/area") }, pairs);
+    }
 }
