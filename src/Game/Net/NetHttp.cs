@@ -53,17 +53,18 @@ internal static class NetHttp
 
     /// <summary>Starts a POST of <paramref name="body"/> to <paramref name="url"/>; it ends by <see cref="Limit"/> on
     /// <paramref name="time"/>, or when <paramref name="cancel"/> fires.</summary>
+    /// <remarks>Requests run on the thread pool from their first step: the caller never waits for the connect, and
+    /// nothing is posted to the caller's synchronization context, which may run only between frames or never.</remarks>
     public static HttpRequestHandle Post(string url, byte[] body, TimeProvider time, CancellationToken cancel) =>
-        new(handle => Run(handle, url, body, time, cancel));
+        new(handle => Task.Run(() => Run(handle, url, body, time, cancel)));
 
     /// <summary>Starts a GET of <paramref name="url"/> whose body, at most <paramref name="cap"/> bytes, lands in the handle;
     /// it ends by <paramref name="limit"/> on <paramref name="time"/>, or when <paramref name="cancel"/> fires.</summary>
     public static HttpRequestHandle Get(string url, TimeSpan limit, int cap, TimeProvider time, CancellationToken cancel) =>
-        new(handle => RunGet(handle, url, limit, cap, time, cancel));
+        new(handle => Task.Run(() => RunGet(handle, url, limit, cap, time, cancel)));
 
     private static async Task RunGet(HttpRequestHandle handle, string url, TimeSpan limit, int cap, TimeProvider time, CancellationToken cancel)
     {
-        await Task.Yield();
         using var timer = new CancellationTokenSource(limit, time);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel);
         try
@@ -95,7 +96,6 @@ internal static class NetHttp
 
     private static async Task Run(HttpRequestHandle handle, string url, byte[] body, TimeProvider time, CancellationToken cancel)
     {
-        await Task.Yield();     // the caller never waits for the connect
         using var limit = new CancellationTokenSource(Limit, time);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, cancel);
         try

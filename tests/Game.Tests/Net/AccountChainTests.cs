@@ -108,8 +108,10 @@ public sealed class AccountChainTests : IDisposable
         PlatformHelper.eventLevel(2);
         UntilSettled();
 
-        Assert.Equal(new[] { 21002, 17002, 21004, 9811, 9802 }, ActionIds);
         var requests = server.Requests.Where(r => r.ActionId != 1).ToArray();
+        // the reports travel side by side over HTTP: their order is that of the message ids
+        if (branch == Transport.Http && requests.Length > 3) requests = [.. requests[..3], .. requests[3..].OrderBy(r => r.MsgId)];
+        Assert.Equal(new[] { 21002, 17002, 21004, 9811, 9802 }, requests.Select(r => r.ActionId));
         Assert.Equal((1, 2), (requests[0].MsgId, requests[1].MsgId));
         Assert.All(requests, r => Assert.True(r.Valid));
         Assert.All(requests[2..], r => Assert.Equal(branch, r.Transport));

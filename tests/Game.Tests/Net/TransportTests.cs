@@ -45,6 +45,36 @@ public class TransportTests : TransportFixture
         Assert.Equal(transport == Transport.Http ? [NetDispatcher.Status.eStartRequest, NetDispatcher.Status.eEndRequest] : [], loading);
     }
 
+    /// <summary>A main thread's context that runs its queue only between frames; here it never runs it.</summary>
+    private sealed class HeldContext : SynchronizationContext
+    {
+        public int Posts;
+        public override void Post(SendOrPostCallback d, object? state) => Interlocked.Increment(ref Posts);
+        public override void Send(SendOrPostCallback d, object? state) => Interlocked.Increment(ref Posts);
+    }
+
+    [Fact]
+    public void HTTP_requests_start_off_the_callers_synchronization_context()
+    {
+        var before = SynchronizationContext.Current;
+        var held = new HeldContext();
+        SynchronizationContext.SetSynchronizationContext(held);
+        try
+        {
+            Send(Server.HttpUrl());
+            using var cancel = new CancellationTokenSource();
+            NetHttp.Get(Server.HttpUrl("environment.php"), TimeSpan.FromSeconds(5), 1024, Clock, cancel.Token);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(before);
+        }
+        AwaitRequests(1);
+        Assert.True(Server.WaitForEnvironmentQueries(1, TimeSpan.FromSeconds(10)), "the GET did not arrive");
+        RunUntil(() => Replies.Count == 1, "the reply");
+        Assert.Equal(0, held.Posts);
+    }
+
     [Fact]
     public void The_heartbeat_goes_out_every_ten_seconds_on_the_clock_and_its_answer_is_ignored()
     {
