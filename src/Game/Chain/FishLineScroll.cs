@@ -108,8 +108,15 @@ public class FishLineScroll : Component
         shapeOffset = offset;
         dragMinY = -gapH * linesAtStart * screenScale + endOffsetY - gapH * (fishLines.Count - linesAtStart);
         dragMaxY = startY * screenScale + (screen == ScreenType.Screen_Pad ? PadStackDrop : 0f);
+        cameraStartY = fishLines.Count > 3 ? transform.position.Y - gapH * (fishLines.Count - 1.5f) : 0;
         if (GetComponent<ScrollMove>() is { } scroll && Camera.main is { } cam)
-            scroll.init(dragMinY, dragMaxY, Math.Clamp(cam.transform.position.Y, MathF.Min(dragMinY, dragMaxY), dragMaxY));
+        {
+            // a camera at the top stays at the top, which is where it starts on the new shape
+            float y = cam.transform.position.Y;
+            if (y >= scroll.dragMaxY - 0.01f) y = MathF.Max(dragMaxY, cameraStartY);
+            else y = Math.Clamp(y, MathF.Min(dragMinY, dragMaxY), dragMaxY);
+            scroll.init(dragMinY, dragMaxY, y);
+        }
     }
 
     public GameObject createLineTr(FishLineState state)

@@ -200,7 +200,8 @@ public static class GameScreen
     private static void BuildBottom(Transform root)
     {
         var bar = Ui.Create(root, "bottomPanel").Dock(AnchorPresets.HorStretchBottom).Pivot(0.5f, 0).Size(0, 230).Pos(0, 0);
-        Ui.Create(bar.rect, "shade").Stretch().Box(Palette.Abyss.WithAlpha(0.45f), 0);
+        // the bar takes the taps on it: a line scrolled under it is not tapped through it
+        Ui.Create(bar.rect, "shade").Stretch().Box(Palette.Abyss.WithAlpha(0.45f), 0, raycast: true);
         string[] names = { "mapBtn", "fishViewBtn", "shopBtn", "bagBtn", "AdsBtn" };
         string[] icons = { IconMap, IconManagers, IconShop, IconBag, IconBoost };
         for (int i = 0; i < names.Length; i++)

@@ -4,9 +4,7 @@ public sealed class LayoutCheckTests
 {
     /// <summary>Screens whose mends are under way, by the start of their fault lines ("case|language|shape|Kind path"):
     /// this list only shrinks.</summary>
-    private static readonly string[] NotMendedYet =
-        // the fishery in the widest shape: the second line's prices under the bottom bar, the wharf's count under the top one
-        LayoutCheck.Languages.Select(l => $"game0|{l}|3:4|").ToArray();
+    private static readonly string[] NotMendedYet = { };
 
     [Fact]
     public async Task EveryScreenFitsInEveryLanguageAndWindowShape()

@@ -165,4 +165,30 @@ public sealed class FisheryLayoutTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
+    [Fact]
+    public void OnAShapeChangeTheCameraAtTheTopStaysAtTheTopAndOneScrolledDownStaysWhereItWas()
+    {
+        using var run = Enter(540, 960);
+        var cam = Camera.main!;
+        var scroll = GameObject.Find("world/FishLineScroll")!.GetComponent<ScrollMove>()!;
+        void Place(float y)
+        {
+            var p = cam.transform.position;
+            cam.transform.position = new Vector3(p.X, y, p.Z);
+            run.Host.RunFrame();
+            cam.transform.position = new Vector3(p.X, y, p.Z);
+        }
+        Place(scroll.dragMaxY);
+        foreach (var (w, h) in new[] { (400, 933), (720, 960), (540, 960), (720, 960) })
+        {
+            run.Host.Resize(w, h);
+            run.RunFor(0.3f);
+            Assert.True(MathF.Abs(cam.transform.position.Y - scroll.dragMaxY) < 0.01f, $"{w}x{h}: camera at {cam.transform.position.Y:0.00}, top at {scroll.dragMaxY:0.00}");
+        }
+        float down = scroll.dragMaxY - 3;
+        Place(down);
+        run.Host.Resize(540, 960);
+        run.RunFor(0.3f);
+        Assert.Equal(down, cam.transform.position.Y, 2);
+    }
 }
