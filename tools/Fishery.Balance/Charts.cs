@@ -103,7 +103,9 @@ public static class Charts
             var held = plot.Add.ScatterLine(hours, s.Select(p => p.logGold).ToArray());
             held.LegendText = runs[c].player + ": gold held";
             held.Color = Colours[c % Colours.Length];
-            var price = plot.Add.ScatterLine(hours, s.Select(p => p.logNextPrice).ToArray());
+            // on the last ground there is no next price
+            var priced = s.Where(p => p.logNextPrice > 0).ToList();
+            var price = plot.Add.ScatterLine(priced.Select(p => p.seconds / 3600).ToArray(), priced.Select(p => p.logNextPrice).ToArray());
             price.LegendText = runs[c].player + ": next ground's price";
             price.Color = Colours[c % Colours.Length];
             price.LinePattern = SP.LinePattern.Dashed;
