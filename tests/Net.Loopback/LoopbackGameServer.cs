@@ -97,8 +97,9 @@ public sealed class LoopbackGameServer : IDisposable
         tcp.Start();
         TcpPort = ((IPEndPoint)tcp.LocalEndpoint).Port;
         (http, HttpPort) = StartHttp();
-        Track(AcceptLoop());
-        Track(HttpLoop());
+        // On the pool from the start: no continuation of the server lands on the creating thread's synchronization context.
+        Track(Task.Run(AcceptLoop));
+        Track(Task.Run(HttpLoop));
     }
 
     public int TcpPort { get; }
@@ -197,7 +198,7 @@ public sealed class LoopbackGameServer : IDisposable
     {
         Connection[] open;
         lock (connections) open = connections.ToArray();
-        foreach (var c in open) WriteFrames(c, Frame(package)).Wait(TimeSpan.FromSeconds(5));
+        foreach (var c in open) Task.Run(() => WriteFrames(c, Frame(package))).Wait(TimeSpan.FromSeconds(5));
     }
 
     // ---- wire ----
