@@ -7,8 +7,7 @@ namespace Fishery.Engine.Rendering;
 /// its share of the text's measured box), close enough to say where the pixels go.</summary>
 public sealed class FillMeter : IRenderer
 {
-    private readonly List<Matrix3x2> matrices = new();
-    private readonly List<Rect> clips = new();
+    private readonly ScreenStack stack = new();
     private readonly Dictionary<string, LabelSum> byLabel = new(StringComparer.Ordinal);
     private int effects;
 
@@ -51,34 +50,17 @@ public sealed class FillMeter : IRenderer
     /// <summary>Starts a frame: the transform and clip stacks start empty, as the inner renderer's do.</summary>
     public void BeginFrame()
     {
-        matrices.Clear();
-        clips.Clear();
+        stack.Clear();
         effects = 0;
         Frames++;
     }
 
-    private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
+    private Matrix3x2 Current => stack.Current;
     private float Det => MathF.Abs(Current.M11 * Current.M22 - Current.M12 * Current.M21);
 
-    private Rect Visible
-    {
-        get
-        {
-            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
-            return clips.Count > 0 ? clips[^1].Intersect(screen) : screen;
-        }
-    }
+    private Rect Visible => stack.Visible(ScreenSize);
 
-    private Rect ScreenBounds(Rect r)
-    {
-        var m = Current;
-        Span<Vector2> pts = stackalloc Vector2[4]
-        {
-            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
-            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
-        };
-        return Rect.Bounds(pts);
-    }
+    private Rect ScreenBounds(Rect r) => stack.ScreenBounds(r);
 
     private static float Area(Rect r) => MathF.Max(0, r.width) * MathF.Max(0, r.height);
 
@@ -207,26 +189,25 @@ public sealed class FillMeter : IRenderer
 
     public void PushTransform(Matrix3x2 transform)
     {
-        matrices.Add(transform * Current);
+        stack.PushTransform(transform);
         Inner.PushTransform(transform);
     }
 
     public void PopTransform()
     {
-        if (matrices.Count > 0) matrices.RemoveAt(matrices.Count - 1);
+        stack.PopTransform();
         Inner.PopTransform();
     }
 
     public void PushClip(Rect rect)
     {
-        var r = ScreenBounds(rect);
-        clips.Add(clips.Count > 0 ? clips[^1].Intersect(r) : r);
+        stack.PushClip(rect);
         Inner.PushClip(rect);
     }
 
     public void PopClip()
     {
-        if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+        stack.PopClip();
         Inner.PopClip();
     }
 

@@ -50,8 +50,7 @@ public sealed class OcclusionCuller : IRenderer
     private readonly List<Vector2> points = new();
     private readonly List<Rect> pieces = new();
     private readonly List<Rect> pieceWork = new();
-    private readonly List<Matrix3x2> matrices = new();
-    private readonly List<Rect> clips = new();
+    private readonly ScreenStack stack = new();
     private int effects;
     private readonly Rect[] covers = new Rect[MaxCovers];
     private bool[] skip = new bool[256];
@@ -75,8 +74,7 @@ public sealed class OcclusionCuller : IRenderer
         count = 0;
         points.Clear();
         pieces.Clear();
-        matrices.Clear();
-        clips.Clear();
+        stack.Clear();
         effects = 0;
     }
 
@@ -260,27 +258,11 @@ public sealed class OcclusionCuller : IRenderer
 
     // ---- recording ----
 
-    private Matrix3x2 Current => matrices.Count > 0 ? matrices[^1] : Matrix3x2.Identity;
+    private Matrix3x2 Current => stack.Current;
 
-    private Rect Visible
-    {
-        get
-        {
-            var screen = new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
-            return clips.Count > 0 ? clips[^1].Intersect(screen) : screen;
-        }
-    }
+    private Rect Visible => stack.Visible(ScreenSize);
 
-    private Rect ScreenBounds(Rect r)
-    {
-        var m = Current;
-        Span<Vector2> pts = stackalloc Vector2[4]
-        {
-            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
-            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
-        };
-        return Rect.Bounds(pts);
-    }
+    private Rect ScreenBounds(Rect r) => stack.ScreenBounds(r);
 
     /// <summary>The transform neither turns nor shears (a rectangle stays a rectangle on the screen).</summary>
     private bool Unturned => MathF.Abs(Current.M12) < 1e-6f && MathF.Abs(Current.M21) < 1e-6f;
@@ -434,26 +416,25 @@ public sealed class OcclusionCuller : IRenderer
     public void PushTransform(Matrix3x2 transform)
     {
         Add(Op.PushTransform).Matrix = transform;
-        matrices.Add(transform * Current);
+        stack.PushTransform(transform);
     }
 
     public void PopTransform()
     {
         Add(Op.PopTransform);
-        if (matrices.Count > 0) matrices.RemoveAt(matrices.Count - 1);
+        stack.PopTransform();
     }
 
     public void PushClip(Rect rect)
     {
         Add(Op.PushClip).Rect = rect;
-        var r = ScreenBounds(rect);
-        clips.Add(clips.Count > 0 ? clips[^1].Intersect(r) : r);
+        stack.PushClip(rect);
     }
 
     public void PopClip()
     {
         Add(Op.PopClip);
-        if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+        stack.PopClip();
     }
 
     public void PushEffect(in DrawEffect effect)
@@ -468,7 +449,7 @@ public sealed class OcclusionCuller : IRenderer
         if (effects > 0) effects--;
     }
 
-    public (int transforms, int clips, int effects) PushDepth => (matrices.Count, clips.Count, effects);
+    public (int transforms, int clips, int effects) PushDepth => (stack.Transforms, stack.Clips, effects);
 
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
     public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => Inner.OpaquePart(spriteName, pixelSize, source);

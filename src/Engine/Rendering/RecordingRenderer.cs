@@ -34,16 +34,7 @@ public sealed class RecordingRenderer : IRenderer
         effects.Clear();
     }
 
-    private Rect Bounds(Rect r)
-    {
-        var m = Current;
-        Span<Vector2> pts = stackalloc Vector2[4]
-        {
-            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m),
-            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
-        };
-        return Rect.Bounds(pts);
-    }
+    private Rect Bounds(Rect r) => ScreenStack.BoundsUnder(r, Current);
 
     private void Add(DrawKind k, Rect local, Color c, string? text = null, float size = 0, string? sprite = null) =>
         Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null));
