@@ -121,6 +121,7 @@ public sealed class MapDownLoad : Component
 
     private int levelCount;
     private int inFlight;
+    private readonly List<HttpRequestHandle> fetches = new();
     private readonly CancellationTokenSource cancel = new();
 
     private static bool Reachable => Application.internetReachability != NetworkReachability.NotReachable;
@@ -186,7 +187,9 @@ public sealed class MapDownLoad : Component
         try
         {
             var request = NetHttp.Get(mapDownURL + "/" + fileName + i + suffix, FetchLimit, MapFolders.MaxFileBytes, NetConfig.Time, cancel.Token);
+            fetches.Add(request);
             while (!request.isDone) yield return null;
+            fetches.Remove(request);
             if (request.error != null || request.body == null)
             {
                 NetLog.Warning("map file " + i + " not fetched: " + NetLog.Printable(request.error));
@@ -199,6 +202,9 @@ public sealed class MapDownLoad : Component
             inFlight--;
         }
     }
+
+    /// <summary>Fetches whose reply has not come yet.</summary>
+    internal int FetchesOnTheWire => fetches.Count(f => !f.isDone);
 
     private static void Store(string target, byte[] bytes)
     {

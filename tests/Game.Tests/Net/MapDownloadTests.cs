@@ -56,7 +56,10 @@ public sealed class MapDownloadTests : TransportFixture
         Store(version, levels);
     }
 
-    private void RunUntilDownloaded() => RunUntil(() => MapDownLoad.instance == null, "the map download");
+    /// <summary>The downloader ends itself after 300 s of game time: frames wait while its fetches are on the wire.</summary>
+    private static bool Fetching() => MapDownLoad.instance is { FetchesOnTheWire: > 0 };
+
+    private void RunUntilDownloaded() => RunUntil(() => MapDownLoad.instance == null, "the map download", Fetching);
 
     [Fact]
     public void A_first_reply_fetches_every_level_into_the_version_folder_and_remembers_it()
@@ -182,7 +185,7 @@ public sealed class MapDownloadTests : TransportFixture
         Server.ServeFile("/maps/2.3/map1.xml", new byte[MapFolders.MaxFileBytes + 1]);
         VersionReply("2.3", 3);
         RunUntil(() => Logs.Any(l => l.Message.StartsWith("map file 1 not fetched")) && File.Exists(Path.Combine(Folder("2.3"), "map0"))
-            && File.Exists(Path.Combine(Folder("2.3"), "map2")), "the two small files and the refusal");
+            && File.Exists(Path.Combine(Folder("2.3"), "map2")), "the two small files and the refusal", Fetching);
         Assert.Equal(["map0", "map2"], Directory.GetFiles(Folder("2.3")).Select(Path.GetFileName).Order());
         Assert.NotNull(MapDownLoad.instance);     // still waiting for the missing file
     }

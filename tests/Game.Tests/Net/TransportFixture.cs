@@ -59,13 +59,17 @@ public abstract class TransportFixture : NetFixture
 
     /// <summary>Runs frames until <paramref name="done"/> holds; network traffic is real, so this waits for it (and fails
     /// after a generous limit).</summary>
-    protected void RunUntil(Func<bool> done, string what)
+    protected void RunUntil(Func<bool> done, string what) => RunUntil(done, what, static () => false);
+
+    /// <summary>As <see cref="RunUntil(Func{bool}, string)"/>, but no frame runs while <paramref name="onTheWire"/> holds:
+    /// game time then stands still while traffic is slow, so game-time limits cannot pass during a wait on the wire.</summary>
+    protected void RunUntil(Func<bool> done, string what, Func<bool> onTheWire)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(watch.Elapsed < TrafficLimit, "waited too long for " + what);
-            Host.RunFrame();
+            if (!onTheWire()) Host.RunFrame();
             Thread.Yield();
         }
     }
