@@ -191,9 +191,11 @@ public static class MapScene
     private static void Counter(Transform parent, string name, string icon, Color ink, float x, float width)
     {
         var pill = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pos(x, -100).Size(width, 90).Image(GameScreen.Pill, sliced: true, raycast: false);
-        Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(40, 0).Size(82, 82).Image(icon, raycast: false);
-        Ui.Create(pill.rect, "moneyTxt").Stretch(90, 0, 80, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true);
-        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pos(-42, 0).Size(64, 64).Image(GameScreen.Plus).Button();
+        // icon and "+" placed by their centres; the count shrinks to fit between them rather than run into either
+        Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(48, 0).Size(76, 76).Image(icon, raycast: false);
+        Ui.Create(pill.rect, "moneyTxt").Stretch(94, 0, 84, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true)
+            .Configure(n => { var x = n.Get<Text>(); x.resizeTextMinSize = 24; x.resizeTextMaxSize = 44; });
+        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-44, 0).Size(64, 64).Image(GameScreen.Plus).Button();
     }
 
     // ---------------------------------------------------------------- art

@@ -159,6 +159,27 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal("1031", money.text);
     }
 
+    [Fact]
+    public void TheTopBarsCountsKeepClearOfTheirIconsAndPlusButtons()
+    {
+        run.Game.money = 4331;
+        EnterMap();
+        run.RunFor(0.4f);
+        static Rect At(string path)
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)GameObject.Find(path)!.transform).GetWorldCorners(corners);
+            return Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        }
+        foreach (var counter in new[] { "goldBtn", "supperBtn" })
+        foreach (var part in new[] { "icon", "btn" })
+        {
+            Rect text = At(TopBar + "/" + counter + "/moneyTxt"), other = At(TopBar + "/" + counter + "/" + part);
+            Assert.False(text.Overlaps(other), $"{counter}'s count {text} runs into its {part} {other}");
+        }
+        Assert.Equal("4331", GameObject.Find(TopBar + "/supperBtn/moneyTxt")!.GetComponent<Text>()!.text);
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(9, false)]
