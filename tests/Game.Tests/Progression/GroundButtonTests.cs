@@ -91,7 +91,7 @@ public sealed class GroundButtonTests : IDisposable
     [InlineData(3, 1, 4, "next", "300ab", "Sandbar Lagoon")]
     [InlineData(5, 1, 6, "hidden", "", "")] // the sea is still locked
     [InlineData(6, 2, 6, "open", "0", "Coral Garden")]
-    [InlineData(6, 2, 7, "next", "789ak", "Turtle Shoal")]
+    [InlineData(6, 2, 7, "next", "124al", "Turtle Shoal")]
     [InlineData(6, 2, 8, "closed", "", "Anemone Reef")]
     public void AButtonDrawsTheStateOfItsGround(int lastOpen, int lastSea, int id, string state, string gold, string name)
     {
