@@ -47,41 +47,45 @@ public sealed class FisherySaveTests
     }
 
     [Fact]
-    public void ACarSavedBesideItsShaftComesBackOnIt()
+    public void ACarSavedBesideItsShaftComesBackOnIt() => WithSavedCar(info =>
     {
-        string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-car-" + Guid.NewGuid().ToString("N"))).FullName;
-        try
-        {
-            using (var f = new FisheryFixture(folder))
-            {
-                f.Host.Pause();
-                var info = f.Lift.curChinnelInfo!.boxInfo;
-                EventManager.getInst().StopListening(EventManager.saveEvent, f.Box.saveEvent);
-                info.state = ChannelBoxState.move;
-                info.moveDir = -1;
-                info.fishLineId = 1;
-                info.boxPosX = 10;
-                info.boxPosY = -2;
-                f.Host.Resume();
-                f.Host.Pause();
-                f.Host.Quit();
-            }
-            using var again = new FisheryFixture(folder);
-            Assert.Equal(1, again.Box.unloadFishLineId);
-            Assert.Equal(again.Box.startPos.X, again.Box.transform.position.X, 3);
-            Assert.True(again.Box.transform.localPosition.Y < -1.5f);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
-    }
+        info.state = ChannelBoxState.move;
+        info.moveDir = -1;
+        info.fishLineId = 1;
+        info.boxPosX = 10;
+        info.boxPosY = -2;
+    }, again =>
+    {
+        Assert.Equal(1, again.Box.unloadFishLineId);
+        Assert.Equal(again.Box.startPos.X, again.Box.transform.position.X, 3);
+        Assert.True(again.Box.transform.localPosition.Y < -1.5f);
+    });
 
     [Theory]
     [InlineData(ChannelBoxState.move, 7, "0")]           // aimed at a slot that does not exist
     [InlineData(ChannelBoxState.removeFood, 2, "-5")]    // aimed at the locked slot, with a negative cargo
     [InlineData((ChannelBoxState)9, 0, "abc")]           // an unknown state and an unreadable cargo
-    public void ASavedCarThatMakesNoSenseIsRepairedOnLoad(ChannelBoxState state, int line, string food)
+    public void ASavedCarThatMakesNoSenseIsRepairedOnLoad(ChannelBoxState state, int line, string food) => WithSavedCar(info =>
+    {
+        info.state = state;
+        info.fishLineId = line;
+        info.foodNum = food;
+        info.boxPosY = -30;
+    }, again =>
+    {
+        Assert.Equal(0, again.Box.unloadFishLineId);
+        Assert.True(again.Box.boxFoodNum >= 0);
+        Assert.True(Enum.IsDefined(again.Box.boxState));
+        again.SeatLift(13);
+        again.Lift.foodNum = 100;
+        again.Host.RunFor(20);
+        Assert.Empty(again.Host.Errors);
+        Assert.True(again.Box.transform.position.Y <= again.Box.startPos.Y + 0.01f);
+    });
+
+    /// <summary>Saves a game whose car record <paramref name="edit"/> changed (the car's own save is held back), then
+    /// starts the game again on that save and hands it to <paramref name="check"/>.</summary>
+    private static void WithSavedCar(Action<BoxInfo> edit, Action<FisheryFixture> check)
     {
         string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fishery-car-" + Guid.NewGuid().ToString("N"))).FullName;
         try
@@ -91,23 +95,13 @@ public sealed class FisherySaveTests
                 f.Host.Pause();
                 var info = f.Lift.curChinnelInfo!.boxInfo;
                 EventManager.getInst().StopListening(EventManager.saveEvent, f.Box.saveEvent);
-                info.state = state;
-                info.fishLineId = line;
-                info.foodNum = food;
-                info.boxPosY = -30;
+                edit(info);
                 f.Host.Resume();
                 f.Host.Pause();
                 f.Host.Quit();
             }
             using var again = new FisheryFixture(folder);
-            Assert.Equal(0, again.Box.unloadFishLineId);
-            Assert.True(again.Box.boxFoodNum >= 0);
-            Assert.True(Enum.IsDefined(again.Box.boxState));
-            again.SeatLift(13);
-            again.Lift.foodNum = 100;
-            again.Host.RunFor(20);
-            Assert.Empty(again.Host.Errors);
-            Assert.True(again.Box.transform.position.Y <= again.Box.startPos.Y + 0.01f);
+            check(again);
         }
         finally
         {
