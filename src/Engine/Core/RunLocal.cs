@@ -9,7 +9,25 @@ public static class RunLocal
     /// <summary>The current run's <typeparamref name="T"/>, made by <paramref name="create"/> on first use; safe from any thread.
     /// <typeparamref name="T"/> is the key, so each kind of state has a type of its own.</summary>
     public static T Get<T>(Func<T> create) where T : class =>
-        Runtime.CurrentOrNull is { } rt ? rt.Local(create) : Detached<T>.Get(create);
+        Runtime.CurrentOrNull is { } rt ? Last<T>.Get(rt, create) : Detached<T>.Get(create);
+
+    /// <summary>The run and instance last answered for <typeparamref name="T"/>, so that asking again in the same run (the
+    /// common case: many times a frame) reads one field instead of the run's table.</summary>
+    private static class Last<T> where T : class
+    {
+        private sealed record Entry(Runtime Run, T Value);
+
+        private static Entry? last;
+
+        public static T Get(Runtime rt, Func<T> create)
+        {
+            var e = Volatile.Read(ref last);
+            if (e != null && ReferenceEquals(e.Run, rt)) return e.Value;
+            var v = rt.Local(create);
+            Volatile.Write(ref last, new Entry(rt, v));
+            return v;
+        }
+    }
 
     private static class Detached<T> where T : class
     {

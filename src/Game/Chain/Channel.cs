@@ -8,8 +8,7 @@ namespace Fishery.Game;
 /// manager seat and the lift car.</summary>
 public class Channel : Component
 {
-    public static Channel? inst;
-    private static Runtime? instRun;
+    public static Channel? inst { get => RunSlot<Channel>.Stored; set => RunSlot<Channel>.Stored = value; }
 
     public TextMesh? foodTxt;
     public WorkManager? workMgr;
@@ -22,14 +21,13 @@ public class Channel : Component
     public TextMesh? lvTxt;
     private bool listening;
 
-    public static Channel? getInst() => RunScope.Alive(inst, instRun);
+    public static Channel? getInst() => RunSlot<Channel>.Alive;
 
     private static ChannelDataMgr data => ChannelDataMgr.getInst();
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
         foodTxt = transform.Find("ui/goldBg/goldText")?.GetComponent<TextMesh>();
         lvTxt = transform.Find("ui/upBtn/txtNum")?.GetComponent<TextMesh>();
         headIcom = transform.Find("head/iconBtn")?.GetComponent<SpriteRenderer>();

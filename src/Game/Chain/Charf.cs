@@ -6,8 +6,7 @@ namespace Fishery.Game;
 /// <summary>The wharf: its level, upgrade button, manager seat and the ship.</summary>
 public class Charf : Component
 {
-    public static Charf? inst;
-    private static Runtime? instRun;
+    public static Charf? inst { get => RunSlot<Charf>.Stored; set => RunSlot<Charf>.Stored = value; }
 
     public SpriteRenderer? headIcom;
     public TextMesh? lvTxt;
@@ -16,12 +15,11 @@ public class Charf : Component
     public Ship? ship;
     private bool listening;
 
-    public static Charf? getInst() => RunScope.Alive(inst, instRun);
+    public static Charf? getInst() => RunSlot<Charf>.Alive;
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
         ship = transform.Find("chuan")?.GetComponent<Ship>();
         headIcom = transform.Find("ui/head/iconBtn")?.GetComponent<SpriteRenderer>();
         lvTxt = transform.Find("ui/upBtn/txtNum")?.GetComponent<TextMesh>();

@@ -10,8 +10,7 @@ public class FishLineScroll : Component
 {
     public const int MaxSlots = 20;
 
-    public static FishLineScroll? inst;
-    private static Runtime? instRun;
+    public static FishLineScroll? inst { get => RunSlot<FishLineScroll>.Stored; set => RunSlot<FishLineScroll>.Stored = value; }
 
     /// <summary>Builds a slot object for a state (run, lineLock, obstructed); set by the scene.</summary>
     public Func<FishLineState, Transform, GameObject>? slotBuilder;
@@ -37,12 +36,11 @@ public class FishLineScroll : Component
     /// <summary>The camera drag on the same object.</summary>
     public ScrollMove? scrollMove => scrollMoveCom ??= GetComponent<ScrollMove>();
 
-    public static FishLineScroll? getInst() => RunScope.Alive(inst, instRun);
+    public static FishLineScroll? getInst() => RunSlot<FishLineScroll>.Alive;
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
         stoneTr = transform.Find("stone");
         ladder = transform.Find("ladder")?.GetComponent<Ladder>();
     }

@@ -13,8 +13,7 @@ public partial class GameMgr : Component
     public int curGuideFingerCount;
     public int curGuideManagerFingerCount;
     public bool isStoreOpen;
-    public static GameMgr? inst;
-    private static Runtime? instRun;
+    public static GameMgr? inst { get => RunSlot<GameMgr>.Stored; set => RunSlot<GameMgr>.Stored = value; }
     public Action? charfUpEvent;
     public int maxUnlockEngineID;
     public bool autoOpen;
@@ -87,7 +86,7 @@ public partial class GameMgr : Component
     /// <summary>True once the state has been loaded from the save record; saves are skipped before.</summary>
     public bool hasLoadedSave { get; private set; }
 
-    public static GameMgr? getInst() => RunScope.Alive(inst, instRun);
+    public static GameMgr? getInst() => RunSlot<GameMgr>.Alive;
 
     public BigInteger gold { get => _gold; set => _gold = value; }
     public int money { get => _money; set => _money = value; }
@@ -101,7 +100,6 @@ public partial class GameMgr : Component
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
     }
 
     // ---------------------------------------------------------------- gold

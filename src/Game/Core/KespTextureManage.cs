@@ -9,18 +9,17 @@ public sealed class KespTextureManage : Component
 
     private Dictionary<string, Sprite[]> m_pAtlasDic = new(StringComparer.Ordinal);
 
-    public static GameObject? m_pMainObject;
-    public static KespTextureManage? m_pContainer;
+    /// <summary>This run's cache, stored when it wakes.</summary>
+    public static KespTextureManage? m_pContainer { get => RunSlot<KespTextureManage>.Stored; set => RunSlot<KespTextureManage>.Stored = value; }
 
-    public static KespTextureManage? getInstance()
-    {
-        if (!m_pContainer && m_pMainObject) m_pContainer = m_pMainObject!.GetComponent<KespTextureManage>();
-        return m_pContainer;
-    }
+    /// <summary>The object that carries this run's cache.</summary>
+    public static GameObject? m_pMainObject => RunSlot<KespTextureManage>.Alive?.gameObject;
+
+    public static KespTextureManage? getInstance() => RunSlot<KespTextureManage>.Alive;
 
     protected override void Awake()
     {
-        m_pMainObject = gameObject;
+        m_pContainer = this;
         m_pAtlasDic = new Dictionary<string, Sprite[]>(StringComparer.Ordinal);
     }
 

@@ -6,8 +6,7 @@ namespace Fishery.Game;
 /// Lives on an object kept for the whole run.</summary>
 public class MusicControl : Component
 {
-    public static MusicControl? inst;
-    private static Runtime? instRun;
+    public static MusicControl? inst { get => RunSlot<MusicControl>.Stored; set => RunSlot<MusicControl>.Stored = value; }
 
     public AudioClip? button;
     public AudioClip? close;
@@ -25,7 +24,7 @@ public class MusicControl : Component
     public string musicName = "musicBg";
     private Task? musicMaking;
 
-    public static MusicControl? getInst() => RunScope.Alive(inst, instRun);
+    public static MusicControl? getInst() => RunSlot<MusicControl>.Alive;
 
     /// <summary>The music takes a while to synthesise, so it is made on a worker while the start screen shows.</summary>
     protected override void Awake()
@@ -40,7 +39,6 @@ public class MusicControl : Component
     protected override void Start()
     {
         inst = this;
-        instRun = RunScope.Current;
         audioSource = GetComponent<AudioSource>();
         soundOpen = PlayerPrefs.GetInt("soundOpen", 1) == 1;
     }

@@ -13,8 +13,7 @@ public partial class PlatformHelper : Component
 {
     public const string RewardedPlacement = "rewardedVideo";
 
-    public static PlatformHelper? inst;
-    private static Runtime? instRun;
+    public static PlatformHelper? inst { get => RunSlot<PlatformHelper>.Stored; set => RunSlot<PlatformHelper>.Stored = value; }
 
     /// <summary>The first analytics service's app key.</summary>
     public string analyticsAppKey = "fishery-desktop";
@@ -33,12 +32,11 @@ public partial class PlatformHelper : Component
     /// <summary>The callback of the pending purchase; taken before it is answered, so each purchase is answered once.</summary>
     public Action<int>? payAction;
 
-    public static PlatformHelper? getInst() => RunScope.Alive(inst, instRun);
+    public static PlatformHelper? getInst() => RunSlot<PlatformHelper>.Alive;
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
         Services.DesignAnalytics.Initialize();
         Services.Analytics.Start(analyticsAppKey, "google");
         Services.HostActivity.MessageReceiver = receiveAndroidMsg;

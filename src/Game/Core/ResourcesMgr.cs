@@ -33,7 +33,7 @@ public sealed class ResourcesMgr : Component
     public Transform? flyGoldTrSp;
     public GameObject? gameTipPanel;
 
-    public static ResourcesMgr? instance;
+    public static ResourcesMgr? instance { get => RunSlot<ResourcesMgr>.Stored; set => RunSlot<ResourcesMgr>.Stored = value; }
 
     /// <summary>The text column in use (0 Chinese, 1 English, …).</summary>
     public int curLanguageId = 1;
@@ -68,7 +68,7 @@ public sealed class ResourcesMgr : Component
 
     private bool loadStarted;
 
-    public static ResourcesMgr? getInst() => instance;
+    public static ResourcesMgr? getInst() => RunSlot<ResourcesMgr>.Alive;
 
     protected override void Awake()
     {
@@ -79,7 +79,7 @@ public sealed class ResourcesMgr : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        RunSlot<ResourcesMgr>.Release(this);
     }
 
     /// <summary>Starts loading the tables; only the first call does anything.</summary>

@@ -7,8 +7,7 @@ namespace Fishery.Game;
 /// additive scenes while the fishery takes no taps. Lives on an object kept for the whole run.</summary>
 public class SceneMgr : Component
 {
-    public static SceneMgr? inst;
-    private static Runtime? instRun;
+    public static SceneMgr? inst { get => RunSlot<SceneMgr>.Stored; set => RunSlot<SceneMgr>.Stored = value; }
 
     public EngineObject? preEventSystem;
     /// <summary>The ground to enter after the transit scene.</summary>
@@ -25,12 +24,11 @@ public class SceneMgr : Component
     public EngineObject? mapScene;
     public int curProgressValue;
 
-    public static SceneMgr? getInst() => RunScope.Alive(inst, instRun);
+    public static SceneMgr? getInst() => RunSlot<SceneMgr>.Alive;
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
         SceneManager.sceneLoaded += onSceneLoaded;
         SceneManager.sceneUnloaded += onSceneUnloaded;
     }

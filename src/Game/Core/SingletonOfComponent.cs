@@ -8,37 +8,15 @@ namespace Fishery.Game;
 /// </summary>
 public class SingletonOfComponent<T> : Component where T : Component, new()
 {
-    private static T? _instance;
-    private static Runtime? _runtime;
-    private static readonly object SyncObject = new();
-
-    public static T Instance
+    public static T Instance => RunSlot<T>.GetOrCreate(static () =>
     {
-        get
-        {
-            if (!Usable())
-            {
-                lock (SyncObject)
-                {
-                    if (!Usable())
-                    {
-                        var runtime = Runtime.Current;
-                        var found = FindObjectOfType<T>();
-                        if (!IsAlive(found))
-                            found = new GameObject("(singleton)" + typeof(T).Name).AddComponent<T>();
-                        _instance = found;
-                        // Written last: a reader that sees this run sees its instance.
-                        Volatile.Write(ref _runtime, runtime);
-                        if (!IsAlive(_instance) && SingletonDebug.getSign() == "Open")
-                            Debug.LogError("SingletonOfComponent<" + typeof(T).Name + ">添加错误！");
-                    }
-                }
-            }
-            return _instance!;
-        }
-    }
-
-    private static bool Usable() => ReferenceEquals(Volatile.Read(ref _runtime), Runtime.Current) && IsAlive(_instance);
+        var found = FindObjectOfType<T>();
+        if (!IsAlive(found))
+            found = new GameObject("(singleton)" + typeof(T).Name).AddComponent<T>();
+        if (!IsAlive(found) && SingletonDebug.getSign() == "Open")
+            Debug.LogError("SingletonOfComponent<" + typeof(T).Name + ">添加错误！");
+        return found!;
+    });
 }
 
 /// <summary>The network client's debug sign as the singletons read it before logging ("Open" logs; default "Close").</summary>

@@ -9,9 +9,6 @@ namespace Fishery.Game;
 /// launches the coin, unless a panel is open or the tutorial runs.</summary>
 public class LuckyMgr : Component
 {
-    private static LuckyMgr? instance;
-    private static Runtime? instanceRun;
-
     public const string CoinName = "flyLuckyButton";
 
     public int lastAwardTime;
@@ -20,12 +17,11 @@ public class LuckyMgr : Component
 
     private Coroutine? waiting;
 
-    public static LuckyMgr? getInst() => RunScope.Alive(instance, instanceRun);
+    public static LuckyMgr? getInst() => RunSlot<LuckyMgr>.Alive;
 
     protected override void Awake()
     {
-        instance = this;
-        instanceRun = RunScope.Current;
+        RunSlot<LuckyMgr>.Stored = this;
         luckyBtn = transform.Find(CoinName);
     }
 
@@ -58,7 +54,7 @@ public class LuckyMgr : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSlot<LuckyMgr>.Release(this);
     }
 
     /// <summary>Starts the waiting routine again from its beginning.</summary>

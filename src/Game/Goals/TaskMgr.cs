@@ -15,9 +15,6 @@ public class TaskMgr : Component
     public static readonly BigInteger PurchaseGoldFloor = new("999999999999999", 10);
     public const int MaxTasks = 3;
 
-    private static TaskMgr? instance;
-    private static Runtime? instanceRun;
-
     public List<TaskInfo> taskInfoLst = new();
     public int len;
     public bool hasFinishTask;
@@ -26,12 +23,11 @@ public class TaskMgr : Component
     public readonly List<IAnimation> aniLst = new();
     private bool listening;
 
-    public static TaskMgr? getInst() => RunScope.Alive(instance, instanceRun);
+    public static TaskMgr? getInst() => RunSlot<TaskMgr>.Alive;
 
     protected override void Awake()
     {
-        instance = this;
-        instanceRun = RunScope.Current;
+        RunSlot<TaskMgr>.Stored = this;
         GetComponent<Button>()?.onClick.AddListener(openPanel);
         if (GetComponent<IconAnimation>() is { } icon) aniLst.Add(icon);
         foreach (var a in aniLst) a.stopAction();
@@ -49,7 +45,7 @@ public class TaskMgr : Component
     {
         if (listening) EventManager.getInst().StopListening(EventManager.taskEvent, taskEvent);
         listening = false;
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSlot<TaskMgr>.Release(this);
     }
 
     /// <summary>The task button: opens the task list.</summary>

@@ -8,9 +8,6 @@ namespace Fishery.Game;
 /// with its rebirth digit and hint; it opens the store, the settings, the sign-in calendar and the rebirth dialog.</summary>
 public class TopPanel : Component
 {
-    private static TopPanel? instance;
-    private static Runtime? instanceRun;
-
     [NonSerialized] public Text? goldTxt;
     [NonSerialized] public Text? offlineGoldTxt;
     [NonSerialized] public Text? moneyTxt;
@@ -27,7 +24,7 @@ public class TopPanel : Component
     [NonSerialized] public Image? rebirthNumImg;
 
     /// <summary>The fishery's top bar, or none.</summary>
-    public static TopPanel? getInst() => RunScope.Alive(instance, instanceRun);
+    public static TopPanel? getInst() => RunSlot<TopPanel>.Alive;
 
     private Text? TextAt(string path) => transform.Find(path)?.GetComponent<Text>();
 
@@ -38,8 +35,7 @@ public class TopPanel : Component
 
     protected override void Awake()
     {
-        instance = this;
-        instanceRun = RunScope.Current;
+        RunSlot<TopPanel>.Stored = this;
         if (GameMgr.getInst() is { } game) game.topPanel = this;
         goldTxt = TextAt("goldBtn/moneyTxt");
         offlineGoldTxt = TextAt("offLineBtn/moneyTxt");

@@ -93,14 +93,12 @@ public class BaseUI : Component
 /// <summary>Marks the game screen; <see cref="getInst"/> is none outside the fishery.</summary>
 public sealed class GameUIMgr : Component
 {
-    public static GameUIMgr? inst;
-    private static Runtime? instRun;
+    public static GameUIMgr? inst { get => RunSlot<GameUIMgr>.Stored; set => RunSlot<GameUIMgr>.Stored = value; }
 
-    public static GameUIMgr? getInst() => RunScope.Alive(inst, instRun);
+    public static GameUIMgr? getInst() => RunSlot<GameUIMgr>.Alive;
 
     protected override void Awake()
     {
         inst = this;
-        instRun = RunScope.Current;
     }
 }

@@ -7,8 +7,7 @@ namespace Fishery.Game;
 /// line-scroll buttons and the gift button, and holds the screen's raycasters that pop-up scenes switch off.</summary>
 public class GameUI : Component
 {
-    public static GameUI? instance;
-    private static Runtime? instanceRun;
+    public static GameUI? instance { get => RunSlot<GameUI>.Stored; set => RunSlot<GameUI>.Stored = value; }
 
     public List<GraphicRaycaster> gRayLst = new();
     public GameObject? noviceGuidePanelTr;
@@ -19,12 +18,11 @@ public class GameUI : Component
     [NonSerialized] public GameObject? giftBg;
 
     /// <summary>The live root, or none outside the fishery scene.</summary>
-    public static GameUI? getInst() => RunScope.Alive(instance, instanceRun);
+    public static GameUI? getInst() => RunSlot<GameUI>.Alive;
 
     protected override void Awake()
     {
         instance = this;
-        instanceRun = RunScope.Current;
         bottomPanel = transform.Find("bottomPanel")?.GetComponent<BottomPanel>();
     }
 
@@ -167,6 +165,6 @@ public class GameUI : Component
     {
         Debug.Log(">>>>>>>>>>>>level");
         if (GameMgr.getInst()?.curLevelInfo is { } level) level.lastLeaveMapTime = GameDataUtils.getCurDayTotalSeconds();
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSlot<GameUI>.Release(this);
     }
 }

@@ -47,8 +47,6 @@ public sealed class GameSettingInfo : SingletonOfComponent<GameSettingInfo>
 /// <summary>The older twin of <see cref="GameSettingInfo"/>; not kept across scene changes and without a nickname.</summary>
 public sealed class GameSetting : Component
 {
-    private static GameSetting? setting;
-
     public string? ClientPasswordKey { get; set; }
     public string? Pid { get; set; }
     public string? Password { get; set; }
@@ -69,8 +67,8 @@ public sealed class GameSetting : Component
         get
         {
             var found = FindObjectOfType<GameSetting>(true) ?? new GameObject("GameSetting").AddComponent<GameSetting>();
-            if (ReferenceEquals(found, setting)) return found;
-            setting = found;
+            if (ReferenceEquals(found, RunSlot<GameSetting>.Stored)) return found;
+            var setting = RunSlot<GameSetting>.Stored = found;
             setting.ClientPasswordKey = NetConfig.ClientPasswordKey;
             setting.MobileType = 1;
             setting.DeviceID = SystemInfo.deviceUniqueIdentifier;

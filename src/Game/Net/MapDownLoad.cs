@@ -16,9 +16,10 @@ public sealed class MapSelializeSave
 {
     public const string FileName = "MapVersion";
 
-    public static MapSelializeSave? instance;
+    /// <summary>This run's store, once <see cref="GetInstance"/> made it.</summary>
+    public static MapSelializeSave? instance => RunSlot<MapSelializeSave>.Stored;
 
-    public static MapSelializeSave GetInstance() => RunLocal.Get(static () => instance = new MapSelializeSave());
+    public static MapSelializeSave GetInstance() => RunSlot<MapSelializeSave>.GetOrCreate(static () => new MapSelializeSave());
 
     private static SelializeSave<MapVersion> Store => SelializeSave<MapVersion>.GetInstance();
 
@@ -100,17 +101,8 @@ public sealed class MapDownLoad : Component
     /// <summary>How long one fetch may take.</summary>
     public static readonly TimeSpan FetchLimit = TimeSpan.FromSeconds(30);
 
-    private sealed class Slot
-    {
-        public MapDownLoad? value;
-    }
-
     /// <summary>The downloader of the current run, while it lives.</summary>
-    public static MapDownLoad? instance
-    {
-        get => RunLocal.Get(static () => new Slot()).value is { } d && IsAlive(d) ? d : null;
-        set => RunLocal.Get(static () => new Slot()).value = value;
-    }
+    public static MapDownLoad? instance { get => RunSlot<MapDownLoad>.Alive; set => RunSlot<MapDownLoad>.Stored = value; }
 
     public bool isStartDownLoad;
     public bool isHaveMapData;

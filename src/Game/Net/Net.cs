@@ -43,9 +43,6 @@ public sealed class Net : Component, IHttpCallback
     /// <summary>How long closing waits for a connection's threads when the game quits.</summary>
     private static readonly TimeSpan JoinLimit = TimeSpan.FromSeconds(2);
 
-    private static Net? s_instance;
-    private static Runtime? s_runtime;
-
     private string? strUrl;
     private NetServerType currentServerType = NetServerType.MainServer;
     private readonly Dictionary<int, SocketConnect> mSocket_List = new();
@@ -63,19 +60,11 @@ public sealed class Net : Component, IHttpCallback
     public static int NetSuccess => NETSUCCESS;
 
     /// <summary>The live dispatcher, else a new object "net" carrying one.</summary>
-    public static Net Instance
+    public static Net Instance => RunSlot<Net>.GetOrCreate(static () =>
     {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (ReferenceEquals(s_runtime, runtime) && IsAlive(s_instance)) return s_instance!;
-            var found = FindObjectOfType<Net>();
-            if (!IsAlive(found)) found = new GameObject("net").AddComponent<Net>();
-            s_instance = found;
-            s_runtime = runtime;
-            return found!;
-        }
-    }
+        var found = FindObjectOfType<Net>();
+        return IsAlive(found) ? found! : new GameObject("net").AddComponent<Net>();
+    });
 
     /// <summary>The current address ("http…" for HTTP, host:port for the socket).</summary>
     public string? Url => strUrl;

@@ -77,20 +77,16 @@ public sealed class ReConnectBrig : Component
 {
     public const string ReConnectName = "ReConnect";
 
-    private static ReConnectBrig? instance;
-    private static Runtime? instanceRun;
-
     public string? nickName;
     public string? loginID;
     private Net? net;
     private GameObject? go;
 
-    public static ReConnectBrig? Instance => RunScope.Alive(instance, instanceRun);
+    public static ReConnectBrig? Instance => RunSlot<ReConnectBrig>.Alive;
 
     protected override void Awake()
     {
-        instance = this;
-        instanceRun = RunScope.Current;
+        RunSlot<ReConnectBrig>.Stored = this;
         net = Net.Instance;
         NetTolkUtils.isSend = false;
     }

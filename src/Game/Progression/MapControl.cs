@@ -21,15 +21,14 @@ public class MapControl : Component
     /// <summary>Seconds after the map comes up before the achievements open by themselves.</summary>
     public const float AutoOpenDelay = 0.25f;
 
-    public static MapControl? instance;
-    private static Runtime? instanceRun;
+    public static MapControl? instance { get => RunSlot<MapControl>.Stored; set => RunSlot<MapControl>.Stored = value; }
 
     public GameObject? studyTip;
     public GameObject? achievementTip;
     public GameObject? exdeditionTip;
 
     /// <summary>The map of the current visit; none once it is gone.</summary>
-    public static MapControl? getInst() => RunScope.Alive(instance, instanceRun);
+    public static MapControl? getInst() => RunSlot<MapControl>.Alive;
 
     protected override void Awake() => Register();
 
@@ -57,7 +56,6 @@ public class MapControl : Component
     private void Register()
     {
         instance = this;
-        instanceRun = RunScope.Current;
     }
 
     private void Bind(string path, Action onTap)

@@ -38,12 +38,13 @@ public sealed class MapLevelDataMgr
 {
     public const string FileName = "mapLevelData";
 
-    public static MapLevelDataMgr? instance;
+    /// <summary>This run's record manager, once <see cref="Instance"/> made it.</summary>
+    public static MapLevelDataMgr? instance => RunSlot<MapLevelDataMgr>.Stored;
     public MapLevelData? mapLevelData;
     public LevelMessage? levelMessage;
 
     /// <summary>The record manager of the current run, made on first use.</summary>
-    public static MapLevelDataMgr Instance => instance = RunLocal.Get(static () => new MapLevelDataMgr());
+    public static MapLevelDataMgr Instance => RunSlot<MapLevelDataMgr>.GetOrCreate(static () => new MapLevelDataMgr());
 
     public void Save(MapLevelData data) => SelializeSave<MapLevelData>.GetInstance().SelializeData(data, FileName);
 

@@ -10,8 +10,7 @@ public class MapUIMgr : Component
     public const string StudyTopPanelName = "studyTopPanel";
 
     public Dictionary<string, BaseUI> mapSideUIDic = new();
-    public static MapUIMgr? instance;
-    private static Runtime? instanceRun;
+    public static MapUIMgr? instance { get => RunSlot<MapUIMgr>.Stored; set => RunSlot<MapUIMgr>.Stored = value; }
     public Transform? canvas;
     /// <summary>The research view's bottom panel; it stores itself here when it is created.</summary>
     public Component? studyBottomPanel;
@@ -25,7 +24,7 @@ public class MapUIMgr : Component
     public Transform? mapGuidePanelTr;
 
     /// <summary>The map canvas of the current visit; none once the map is gone.</summary>
-    public static MapUIMgr? getInst() => RunScope.Alive(instance, instanceRun);
+    public static MapUIMgr? getInst() => RunSlot<MapUIMgr>.Alive;
 
     // set at creation as well, so that panels created with the scene find the canvas before it starts
     protected override void Awake() => Register();
@@ -42,7 +41,6 @@ public class MapUIMgr : Component
     private void Register()
     {
         instance = this;
-        instanceRun = RunScope.Current;
         canvas = transform;
     }
 

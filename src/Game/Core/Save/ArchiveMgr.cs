@@ -15,8 +15,7 @@ namespace Fishery.Game;
 /// </summary>
 public class ArchiveMgr : Component
 {
-    public static ArchiveMgr? instance;
-    private static Runtime? instanceRun;
+    public static ArchiveMgr? instance { get => RunSlot<ArchiveMgr>.Stored; set => RunSlot<ArchiveMgr>.Stored = value; }
 
     /// <summary>Longest stretch of play between two saves while anything changes.</summary>
     public const float AutoSaveSeconds = 30f;
@@ -68,7 +67,7 @@ public class ArchiveMgr : Component
     private GameObject? messagePanel;
     private AtomicFileWriter? writer;
 
-    public static ArchiveMgr? getInst() => RunScope.Alive(instance, instanceRun);
+    public static ArchiveMgr? getInst() => RunSlot<ArchiveMgr>.Alive;
 
     /// <summary>Asks for a save at the end of this frame (or as soon as the fishery runs again): after buying a ground,
     /// a rebirth, a store purchase or a research node.</summary>
@@ -85,7 +84,6 @@ public class ArchiveMgr : Component
     {
         DontDestroyOnLoad(gameObject);
         instance = this;
-        instanceRun = RunScope.Current;
         ReadArchive();
         SaveArchive();
     }

@@ -4,8 +4,7 @@ namespace Fishery.Game;
 /// pad (1.7 or wider) or 2k (2:1 and taller); gives the camera size and the screen scale the adapters use.</summary>
 public class DeviceUtil : Component
 {
-    public static DeviceUtil? instance;
-    private static Runtime? instanceRun;
+    public static DeviceUtil? instance { get => RunSlot<DeviceUtil>.Stored; set => RunSlot<DeviceUtil>.Stored = value; }
 
     /// <summary>Kept with the other screen values; nothing reads it.</summary>
     public float screen_2k_scale = 0.82f;
@@ -17,12 +16,11 @@ public class DeviceUtil : Component
     /// <summary>How many times the window took another shape since start; the adapters apply the shape again when it moves.</summary>
     public int shapeChanges;
 
-    public static DeviceUtil? getInst() => RunScope.Alive(instance, instanceRun);
+    public static DeviceUtil? getInst() => RunSlot<DeviceUtil>.Alive;
 
     protected override void Awake()
     {
         instance = this;
-        instanceRun = RunScope.Current;
         ratio = Ratio(Screen.width, Screen.height);
         curScreenType = Classify(ratio);
     }

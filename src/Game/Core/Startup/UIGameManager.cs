@@ -9,19 +9,13 @@ public class UIGameManager : Component
 
     public List<AdData> AdDataList = new();
 
-    private static UIGameManager? instance;
-    private static Runtime? instanceRun;
-
     /// <summary>Found on the object "GameSettingMgr" on first use, then remembered.</summary>
     public static UIGameManager? Instance
     {
         get
         {
-            var kept = RunScope.Alive(instance, instanceRun);
-            if (kept != null) return kept;
-            instance = GameObject.Find(ObjectName)?.GetComponent<UIGameManager>();
-            instanceRun = RunScope.Current;
-            return instance;
+            if (RunSlot<UIGameManager>.Alive is { } kept) return kept;
+            return RunSlot<UIGameManager>.Stored = GameObject.Find(ObjectName)?.GetComponent<UIGameManager>();
         }
     }
 }

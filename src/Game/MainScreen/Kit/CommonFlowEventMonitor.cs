@@ -11,8 +11,8 @@ public class CEventObj
 /// <summary>The kit's event monitor: the registry of <see cref="CEventObj"/> events behind instance operations.</summary>
 public class CommonFlowEventMonitor : CEventMonitor<CEventObj>, IEventMonitor<CEventObj>
 {
-    /// <summary>The last monitor made.</summary>
-    public static CommonFlowEventMonitor? _ins;
+    /// <summary>The last monitor made in this run.</summary>
+    public static CommonFlowEventMonitor? _ins { get => RunSlot<CommonFlowEventMonitor>.Stored; set => RunSlot<CommonFlowEventMonitor>.Stored = value; }
 
     public CEventObj _mCEventObj = new();
 

@@ -9,8 +9,8 @@ namespace Fishery.Game;
 /// Nothing in the game creates it.</summary>
 public class GameController : Component
 {
-    /// <summary>The last controller created.</summary>
-    public static GameController? _instance;
+    /// <summary>The last controller created in this run.</summary>
+    public static GameController? _instance { get => RunSlot<GameController>.Stored; set => RunSlot<GameController>.Stored = value; }
 
     public ShakeCamera? shakeCamera;
     public LogicScheduler mLogicScheduler = new();

@@ -7,8 +7,8 @@ public class ShakeCamera : Component
     private const float StartFrameTime = 0.03f;
     private const float StartShakeDelta = 0.005f;
 
-    /// <summary>The last one created.</summary>
-    public static ShakeCamera? ins;
+    /// <summary>The last one created in this run.</summary>
+    public static ShakeCamera? ins { get => RunSlot<ShakeCamera>.Stored; set => RunSlot<ShakeCamera>.Stored = value; }
 
     public bool isshakeCamera;
     public float shakeLevel = 3f;

@@ -8,8 +8,7 @@ public class PanelManager : Component
 {
     public const string CanvasTemplatePath = "Prefabs/UI/Common/UI_Canvas";
 
-    public static PanelManager? mInstance;
-    private static Runtime? instanceRuntime;
+    public static PanelManager? mInstance { get => RunSlot<PanelManager>.Stored; set => RunSlot<PanelManager>.Stored = value; }
 
     public WindowSwitch? windowswitch;
     private Transform? mUITransform;
@@ -20,7 +19,7 @@ public class PanelManager : Component
     {
         get
         {
-            if (mInstance && ReferenceEquals(instanceRuntime, Runtime.Current)) return mInstance;
+            if (RunSlot<PanelManager>.Alive is { } kept) return kept;
             var template = Resources.Load<GameObject>(CanvasTemplatePath);
             if (template == null)
             {
@@ -37,7 +36,6 @@ public class PanelManager : Component
             }
             var manager = go.GetComponent<PanelManager>() ?? go.AddComponent<PanelManager>();
             mInstance = manager;
-            instanceRuntime = Runtime.Current;
             return manager;
         }
     }
@@ -48,7 +46,6 @@ public class PanelManager : Component
     protected override void Awake()
     {
         mInstance = this;
-        instanceRuntime = Runtime.Current;
         windowswitch = GetComponent<WindowSwitch>() ?? gameObject.AddComponent<WindowSwitch>();
     }
 

@@ -20,8 +20,8 @@ public class WindowSwitch : Component
         public BaseView? t;
     }
 
-    /// <summary>The last window switch created.</summary>
-    public static WindowSwitch? instance;
+    /// <summary>The last window switch created in this run.</summary>
+    public static WindowSwitch? instance { get => RunSlot<WindowSwitch>.Stored; set => RunSlot<WindowSwitch>.Stored = value; }
 
     /// <summary>The panel below the top one, as last looked up.</summary>
     public PanelInfo? prePanel;
