@@ -103,6 +103,8 @@ public static class Program
             runtime.MakeCurrent();
             // The random source belongs to the run.
             if (options.Seed is { } seed) Random.InitState(seed);
+            // a developer's scene started on its own goes without the managers the start-up makes
+            if (scene != DefaultScene) Need.StartedAlone();
             runtime.SetService(window.Renderer);
             audio = RaylibAudio.Install(runtime);
             var host = new GameHost(runtime, window);

@@ -59,20 +59,20 @@ public class FishLineRun : FishLineBase
         Bind("ui/upBtn", () =>
         {
             PlatformHelper.eventByName("fishUpPanelOpen", -1);
-            MusicControl.getInst()?.playSound(soundType.button);
-            ResourcesMgr.getInst()?.getUI("fishLineUpPanel")?.GetComponent<FishLineUpPanel>()?.init(id);
+            Need.MusicControl()?.playSound(soundType.button);
+            Need.ResourcesMgr()?.getUI("fishLineUpPanel")?.GetComponent<FishLineUpPanel>()?.init(id);
         });
         Bind("ui/head/iconBtn", () =>
         {
             PlatformHelper.eventByName("fishMgrPanelOpen", -1);
-            MusicControl.getInst()?.playSound(soundType.button);
-            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(2, id);
+            Need.MusicControl()?.playSound(soundType.button);
+            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(2, id);
             workMgr?.removeFinger();
         });
         Bind("ui/head/activeBtn", () =>
         {
             PlatformHelper.eventByName("fishActiveClick", -1);
-            MusicControl.getInst()?.playSound(soundType.magical02);
+            Need.MusicControl()?.playSound(soundType.magical02);
             int mgr = fishLineInfo?.curMgrID ?? 0;
             data.activeManager(mgr);
             data.triggerWorkManagerEvent(mgr, id);
@@ -89,7 +89,7 @@ public class FishLineRun : FishLineBase
     {
         base.init(info);
         if (id == 1) transform.Find("paopaoFishRange")?.gameObject.SetActive(false);
-        var row = GameMgr.getInst()?.levelExcelInfo;
+        var row = Need.GameMgr()?.levelExcelInfo;
         var kind = row?.getFishAniPrefab(id) ?? "";
         int dash = kind.LastIndexOf('-');
         if (dash > 0 && int.TryParse(kind[(dash + 1)..], out int skin))
@@ -264,7 +264,7 @@ public class FishLineRun : FishLineBase
         flyGoldScale = MathF.Max(1, 2 - 0.2f * fishNum);
         price = utilData.oneFishProfitBuff * 2;
         price = price * (int)(utilData.loadSpeedBuffDoubleNum * 10) / 10;
-        GameMgr.getInst()?.addGold(price);
+        Need.GameMgr()?.addGold(price);
         var gd = getPoolFlyGoldSp();
         gd?.fly(GameDataUtils.getUnitOnePointString(price), () => addPoolFlyGoldSp(gd), FlyStart(startPos, flyGoldScale), flyGoldScale);
         sellCount++;
@@ -285,7 +285,7 @@ public class FishLineRun : FishLineBase
             poolFlyGoldSp.RemoveAt(0);
             return pooled;
         }
-        var template = ResourcesMgr.getInst()?.flyGoldTrSp;
+        var template = Need.ResourcesMgr()?.flyGoldTrSp;
         return template == null ? null : Instantiate(template.gameObject, transform).GetComponent<FlyGoldSp>();
     }
 
@@ -340,7 +340,7 @@ public class FishLineRun : FishLineBase
 
     public FishAnimation createFishAni()
     {
-        var tr = ResourcesMgr.getInst()?.getSkeletonAnimation(fishsParent, fishName, false, false)
+        var tr = Need.ResourcesMgr()?.getSkeletonAnimation(fishsParent, fishName, false, false)
                  ?? Engine.Figures.SkeletonFigure.Build(FisheryArt.FishFigure, fishsParent).transform;
         var fish = tr.gameObject.AddComponent<FishAnimation>();
         fishNum++;
@@ -361,7 +361,7 @@ public class FishLineRun : FishLineBase
 
     private void onClick()
     {
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         if (isStop && !hasManager)
         {
             resume();
@@ -385,7 +385,7 @@ public class FishLineRun : FishLineBase
 
     public void flyWord()
     {
-        var word = ResourcesMgr.getInst()?.getPrefab("FlyWord", transform)?.GetComponent<FlyWord>();
+        var word = Need.ResourcesMgr()?.getPrefab("FlyWord", transform)?.GetComponent<FlyWord>();
         if (word == null) return;
         var seat = transform.Find("manager")?.localPosition ?? Vector3.Zero;
         word.fly("Feed", () => { }, new Vector3(seat.X - 0.7f, seat.Y + 1.4f, -1), 1);
@@ -447,7 +447,7 @@ public class FishLineRun : FishLineBase
         while (id <= 3)
         {
             yield return new WaitForSeconds(8f);
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             if (stock > 0 && !hasManager && fingerAni == null && game != null && !game.isGuiding() && game.curGuideFingerCount == 0)
             {
                 fingerAni = WorldParts.Finger(transform, new Vector3(-2.7f, -1.32f, -5), -25);
@@ -461,7 +461,7 @@ public class FishLineRun : FishLineBase
         if (fingerAni == null) return;
         if (fingerAni) Destroy(fingerAni.gameObject);
         fingerAni = null;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.curGuideFingerCount > 0) game.curGuideFingerCount--;
     }
 }

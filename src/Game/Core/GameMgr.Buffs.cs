@@ -15,7 +15,7 @@ public partial class GameMgr
 
     private bool tickPaused;
 
-    private static ItemExcelInfo? itemRow(int excelId) => ResourcesMgr.getInst()?.itemData?.getConfigById(excelId);
+    private static ItemExcelInfo? itemRow(int excelId) => Need.ResourcesMgr()?.itemData?.getConfigById(excelId);
 
     // ---------------------------------------------------------------- items
 

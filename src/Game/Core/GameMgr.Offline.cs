@@ -14,7 +14,7 @@ public partial class GameMgr
         long last = lastOffLineTime;
         long away = Math.Max(0, now - last);
         var buffs = itemBuffLst ?? new List<ItemBuffInfo>();
-        var items = ResourcesMgr.getInst()?.itemData;
+        var items = Need.ResourcesMgr()?.itemData;
         // Every window starts at the last save; its length is how long the buff ran after it.
         var windows = new List<(float factor, long seconds)>();
         for (int i = buffs.Count - 1; i >= 0; i--)
@@ -184,9 +184,9 @@ public partial class GameMgr
     {
         if (levelInfoDic == null || !levelInfoDic.TryGetValue(levelID, out var ground)) return;
         if (ground.totalOfflineGold <= 0 || !isNocieGuideFinish) return;
-        SceneMgr.getInst()?.unLoadAllPopSceneAsync();
+        Need.SceneMgr()?.unLoadAllPopSceneAsync();
         if (offlineIncomePanel) Destroy(offlineIncomePanel!);
-        var panel = ResourcesMgr.getInst()?.getUI(OfflineIncomePanelName, null, false);
+        var panel = Need.ResourcesMgr()?.getUI(OfflineIncomePanelName, null, false);
         offlineIncomePanel = panel?.gameObject;
         var view = panel?.GetComponent<IOfflineIncomePanel>();
         if (view == null)
@@ -210,7 +210,7 @@ public partial class GameMgr
     public void openOfflineEarnUIAfterResume()
     {
         if (GameDataUtils.getCurDayTotalSeconds() - lastOffLineTime <= ResumePopUpAfter) return;
-        if (PlatformHelper.getInst()?.adsPlaying == true) return;
+        if (Need.PlatformHelper()?.adsPlaying == true) return;
         openOfflineEarnUI(curLevelId, null);
     }
 
@@ -254,7 +254,7 @@ public partial class GameMgr
     /// its last row is given instead; none for a type without rows.</summary>
     public AwardExdeditionInfo? createAwardItemInfo(int type)
     {
-        var table = ResourcesMgr.getInst()?.exdeditionData;
+        var table = Need.ResourcesMgr()?.exdeditionData;
         var row = table?.GetExcelInfo(type);
         if (row == null)
         {

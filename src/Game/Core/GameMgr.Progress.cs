@@ -18,7 +18,7 @@ public partial class GameMgr
 
     /// <summary>The price of a ground from its table row; null when the table has none.</summary>
     public static BigInteger? groundPrice(int levelId) =>
-        ResourcesMgr.getInst()?.levelData?.getDataByLv(levelId) is { } row ? GameDataUtils.getBigInteger(row.unlockGold, row.unlockUnit) : null;
+        Need.ResourcesMgr()?.levelData?.getDataByLv(levelId) is { } row ? GameDataUtils.getBigInteger(row.unlockGold, row.unlockUnit) : null;
 
     private bool canBuyGround(int levelId) => groundPrice(levelId) is { } price && canBuy(price);
 
@@ -56,7 +56,7 @@ public partial class GameMgr
     /// answers once (its tip mark is saved).</summary>
     public bool canPopNewMapTip()
     {
-        if (openPlaneNum > 0 || SceneMgr.getInst()?.getCurRunSceneName() != StartupRoad.FishScene) return false;
+        if (openPlaneNum > 0 || Need.SceneMgr()?.getCurRunSceneName() != StartupRoad.FishScene) return false;
         for (int sea = 2; sea <= 4; sea++)
         {
             var info = getMapInfoByMapID(sea);
@@ -137,7 +137,7 @@ public partial class GameMgr
         if (!isLaterDay(openCardsPanelDay)) return;
         if (monthCardSurplusDayNum < 1 && weekCardSurplusDayNum < 1) return;
         Debug.Log(">>>>>>>>>>>>cards: month " + monthCardSurplusDayNum + " week " + weekCardSurplusDayNum);
-        var panel = ResourcesMgr.getInst()?.getUI(CardsPanelName, null, false);
+        var panel = Need.ResourcesMgr()?.getUI(CardsPanelName, null, false);
         var view = panel?.GetComponent<ICardsPanel>();
         if (view == null)
         {

@@ -14,7 +14,7 @@ public partial class GameMgr
     /// <summary>Builds the run-time state from the save manager's record.</summary>
     public void loadSave()
     {
-        var acv = ArchiveMgr.getInst()?.curArchive ?? throw new InvalidOperationException("There is no save record to load.");
+        var acv = Need.ArchiveMgr()?.curArchive ?? throw new InvalidOperationException("There is no save record to load.");
         loadSave(acv);
     }
 
@@ -141,7 +141,7 @@ public partial class GameMgr
         if (isRebirthControl)
         {
             isRebirthControl = false;
-            rebirthClearData(SceneMgr.getInst()?.targetLevelID ?? curLevelId);
+            rebirthClearData(Need.SceneMgr()?.targetLevelID ?? curLevelId);
         }
         acv.gold = gold.ToString();
         acv.money = money;

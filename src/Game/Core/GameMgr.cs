@@ -150,13 +150,13 @@ public partial class GameMgr : Component
         StartCoroutine(downTime());
         EventManager.getInst().StartListening(EventManager.studyEvent, studyEvent);
         if (PlayerPrefs.GetInt("languageID", -1) == -1) Invoke(delayStart, 0.2f);
-        var sprite = ResourcesMgr.getInst()?.getUI(SpriteSheet.Name, SceneMgr.getInst()?.getCurCanvas(), false);
+        var sprite = Need.ResourcesMgr()?.getUI(SpriteSheet.Name, Need.SceneMgr()?.getCurCanvas(), false);
         if (sprite != null) Destroy(sprite.gameObject);
     }
 
     public void delayStart()
     {
-        ResourcesMgr.getInst()?.getUI("languagePanelUI", null, false);
+        Need.ResourcesMgr()?.getUI("languagePanelUI", null, false);
     }
 
     protected override void OnDestroy()
@@ -179,7 +179,7 @@ public partial class GameMgr : Component
     public void enterLevelScane(int levelId)
     {
         curLevelId = levelId;
-        levelExcelInfo = ResourcesMgr.getInst()?.levelData?.getDataByLv(levelId);
+        levelExcelInfo = Need.ResourcesMgr()?.levelData?.getDataByLv(levelId);
         levelInfoDic ??= new OrderedDictionary<int, LevelInfo>();
         if (!levelInfoDic.ContainsKey(levelId)) createNewLevelInfo(levelId);
         curLevelInfo = levelInfoDic[levelId];
@@ -206,7 +206,7 @@ public partial class GameMgr : Component
         info.mapId = seaOfGround(levelId);
         levelInfoDic ??= new OrderedDictionary<int, LevelInfo>();
         levelInfoDic[levelId] = info;
-        var first = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(levelId)?.getInfoByLevel(1);
+        var first = Need.ResourcesMgr()?.rebirthData?.getDataByLv(levelId)?.getInfoByLevel(1);
         if (first != null) info.rebirthDoubleBuff = first.doubleNum;
         return info;
     }

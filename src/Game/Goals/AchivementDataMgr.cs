@@ -17,7 +17,7 @@ public class AchivementDataMgr
     {
         acv = archive;
         achievementInfoLst = archive.achievementInfoLst;
-        achivementAllData = ResourcesMgr.getInst()?.achivementData?.achivementAllData;
+        achivementAllData = Need.ResourcesMgr()?.achivementData?.achivementAllData;
         if (achievementInfoLst == null)
         {
             achievementInfoLst = new List<AchievementInfo>();
@@ -59,7 +59,7 @@ public class AchivementDataMgr
     /// and for the one that has no counter).</summary>
     public static int Counter(int id)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return 0;
         return id switch
         {
@@ -80,7 +80,7 @@ public class AchivementDataMgr
 
     private static bool Reached(int id, AchivementExcelInfo tier)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return false;
         return id switch
         {
@@ -111,7 +111,7 @@ public class AchivementDataMgr
             foreach (var a in achievementInfoLst)
                 if (a.id == id) a.isAttain = 0;
         var tier = tiers[info.achieveId - 1];
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (id == 1) game?.addGold(TargetGold(tier) * doublenum, false);
         else game?.addMoney(tier.awardNum * doublenum);
         updateAchievementStatus();

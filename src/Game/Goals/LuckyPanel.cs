@@ -95,19 +95,19 @@ public class LuckyPanel : BaseUI
     /// finds no row, or a table without row 1, gives gold.</summary>
     public void chooseReward(int a)
     {
-        bool draw = a == 1 && GameMgr.getInst()?.isNocieGuideFinish == true;
-        chooseRewardRow(pickReward(ResourcesMgr.getInst()?.luckAwardData, draw ? WeightedDraw.Roll() : null));
+        bool draw = a == 1 && Need.GameMgr()?.isNocieGuideFinish == true;
+        chooseRewardRow(pickReward(Need.ResourcesMgr()?.luckAwardData, draw ? WeightedDraw.Roll() : null));
     }
 
     /// <summary>Shows <paramref name="row"/> as the reward (the fallback row when none is given).</summary>
     public void chooseRewardRow(LuckAwardInfo? row)
     {
-        info = row ?? pickReward(ResourcesMgr.getInst()?.luckAwardData, null);
+        info = row ?? pickReward(Need.ResourcesMgr()?.luckAwardData, null);
         if (info.itemId != 0)
         {
             if (awardTxt != null) awardTxt.text = "x" + info.awardNum.ToString(CultureInfo.InvariantCulture);
-            var item = ResourcesMgr.getInst()?.itemData?.getConfigById(info.itemId);
-            if (msgTxt != null) msgTxt.text = item != null ? ResourcesMgr.getInst()?.getLanguageTxt(item.des) ?? "" : "";
+            var item = Need.ResourcesMgr()?.itemData?.getConfigById(info.itemId);
+            if (msgTxt != null) msgTxt.text = item != null ? Need.ResourcesMgr()?.getLanguageTxt(item.des) ?? "" : "";
             goButton?.gameObject.SetActive(true);
             awardButton?.gameObject.SetActive(false);
             doubleBtn?.gameObject.SetActive(false);
@@ -123,7 +123,7 @@ public class LuckyPanel : BaseUI
         if (cashIcon != null)
         {
             cashIcon.gameObject.SetActive(true);
-            cashIcon.sprite = ResourcesMgr.getInst()?.loadSprite(info.iconPath) ?? Ui.LoadSprite(Art.SharedSprites.Star);
+            cashIcon.sprite = Need.ResourcesMgr()?.loadSprite(info.iconPath) ?? Ui.LoadSprite(Art.SharedSprites.Star);
             cashIcon.SetNativeSize();
         }
     }
@@ -143,7 +143,7 @@ public class LuckyPanel : BaseUI
     private void countReward()
     {
         if (paid) return;
-        if (GameMgr.getInst() is { } game) game.luckyGiftNum += 1;
+        if (Need.GameMgr() is { } game) game.luckyGiftNum += 1;
     }
 
     /// <summary>Takes the gold as it is.</summary>
@@ -194,8 +194,8 @@ public class LuckyPanel : BaseUI
     {
         if (paid || info == null) return;
         paid = true;
-        var game = GameMgr.getInst();
-        var res = ResourcesMgr.getInst();
+        var game = Need.GameMgr();
+        var res = Need.ResourcesMgr();
         if (info.itemId != 0)
         {
             game?.addItem(info.itemId, doubleNum * info.awardNum);

@@ -34,7 +34,7 @@ public class TaskMgr : Component
         fingerAni = transform.Find(SharedFigures.HintFinger);
         fingerAni?.gameObject.SetActive(false);
         titleTxt = transform.Find("titleText")?.GetComponent<Text>();
-        if (GameMgr.getInst()?.taskInfoLst is { } lst) taskInfoLst = lst;
+        if (Need.GameMgr()?.taskInfoLst is { } lst) taskInfoLst = lst;
     }
 
     protected override void OnEnable() => StartCoroutine(autoCheck());
@@ -51,14 +51,14 @@ public class TaskMgr : Component
     /// <summary>The task button: opens the task list.</summary>
     public void openPanel()
     {
-        ResourcesMgr.getInst()?.getUI(PanelName);
+        Need.ResourcesMgr()?.getUI(PanelName);
         PlatformHelper.eventByName("taskOpenClick", -1);
         removeFinger();
     }
 
     public void myStart()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null)
         {
             game.taskInfoLst ??= new List<TaskInfo>();
@@ -102,7 +102,7 @@ public class TaskMgr : Component
         return value >= 0;
     }
 
-    private static BigInteger offlinePerSecond() => GameMgr.getInst()?.curLevelInfo?.offlineGoldSeconds ?? 0;
+    private static BigInteger offlinePerSecond() => Need.GameMgr()?.curLevelInfo?.offlineGoldSeconds ?? 0;
 
     private static BigInteger drawnCashAward()
     {
@@ -110,7 +110,7 @@ public class TaskMgr : Component
         return award < 100 ? 100 : award;
     }
 
-    private static BigInteger goldTarget() => (GameMgr.getInst()?.gold ?? 0) + offlinePerSecond() * 36000;
+    private static BigInteger goldTarget() => (Need.GameMgr()?.gold ?? 0) + offlinePerSecond() * 36000;
 
     /// <summary>"taskEvent": the first open task of the event's kind gains the event's count, and finishes at its target.</summary>
     public void taskEvent(object? payload)
@@ -145,7 +145,7 @@ public class TaskMgr : Component
     {
         len = taskInfoLst.Count;
         hasFinishTask = false;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         for (int i = taskInfoLst.Count - 1; i >= 0; i--)
         {
             var info = taskInfoLst[i];
@@ -174,8 +174,8 @@ public class TaskMgr : Component
     /// row qualifies. Rows whose reward the task list cannot pay are never drawn.</summary>
     public TaskInfo? addTask()
     {
-        var table = ResourcesMgr.getInst()?.taskData;
-        var game = GameMgr.getInst();
+        var table = Need.ResourcesMgr()?.taskData;
+        var game = Need.GameMgr();
         if (table == null) return null;
         bool poor = (game?.gold ?? 0) < PurchaseGoldFloor;
         var candidates = new List<ExcelTaskInfo>();
@@ -223,7 +223,7 @@ public class TaskMgr : Component
     public void addGuideTask(int taskID)
     {
         Debug.Log(">>>>>>addguide task:" + taskID);
-        var row = ResourcesMgr.getInst()?.taskData?.getConfigByIndex(taskID);
+        var row = Need.ResourcesMgr()?.taskData?.getConfigByIndex(taskID);
         if (row == null) return;
         foreach (var info in taskInfoLst)
             if (info.type == row.taskType) return;
@@ -240,7 +240,7 @@ public class TaskMgr : Component
     /// <summary>After the tutorial a finished gold-reward task pays ten seconds of the current offline income (at least 100).</summary>
     public void setAwardCash(TaskInfo info)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (info.awardType != AwardType.cash || game == null || !game.isNocieGuideFinish) return;
         var award = offlinePerSecond() * 10;
         info.bigAwardNum = award < 100 ? 100 : award;
@@ -266,7 +266,7 @@ public class TaskMgr : Component
     {
         if (titleTxt == null) return;
         var first = taskInfoLst.Find(t => t.isFinish) ?? (taskInfoLst.Count > 0 ? taskInfoLst[0] : null);
-        titleTxt.text = first != null ? TaskTexts.title(first) : ResourcesMgr.getInst()?.getLanguageTxt(TaskTexts.Title) ?? "";
+        titleTxt.text = first != null ? TaskTexts.title(first) : Need.ResourcesMgr()?.getLanguageTxt(TaskTexts.Title) ?? "";
     }
 
     public void guideCreateFinger() => StartCoroutine(delayFinger());

@@ -26,10 +26,10 @@ public class TaskPanel : BaseUI
     {
         if (bg != null) playAtion(bg);
         PlatformHelper.eventPage(nameof(TaskPanel), 1);
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         var mgr = TaskMgr.getInst();
-        taskLst = mgr?.taskInfoLst ?? GameMgr.getInst()?.taskInfoLst ?? new List<TaskInfo>();
-        bool guideDone = GameMgr.getInst()?.isNocieGuideFinish == true;
+        taskLst = mgr?.taskInfoLst ?? Need.GameMgr()?.taskInfoLst ?? new List<TaskInfo>();
+        bool guideDone = Need.GameMgr()?.isNocieGuideFinish == true;
         for (int h = 0; h < lst.Count; h++)
         {
             var row = lst[h];
@@ -69,9 +69,9 @@ public class TaskPanel : BaseUI
             return;
         }
         taskLst.Remove(info);
-        ResourcesMgr.getInst()?.awardUIAtion(info.awardType, info.awardNum, info.bigAwardNum, "", "");
+        Need.ResourcesMgr()?.awardUIAtion(info.awardType, info.awardNum, info.bigAwardNum, "", "");
         var mgr = TaskMgr.getInst();
-        if (taskId == 9 && GameMgr.getInst()?.isNocieGuideFinish != true) mgr?.addGuideTask(8);
+        if (taskId == 9 && Need.GameMgr()?.isNocieGuideFinish != true) mgr?.addGuideTask(8);
         else if (taskId == 8)
         {
             mgr?.addGuideTask(1);
@@ -85,7 +85,7 @@ public class TaskPanel : BaseUI
 
     public void closeButton()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         PlatformHelper.eventPage(nameof(TaskPanel), 0);
         Destroy(gameObject);
     }
@@ -210,7 +210,7 @@ public class TaskItem : Component
             awardButtonTr?.gameObject.SetActive(false);
             if (getTaskNumTxt != null)
                 getTaskNumTxt.text = gold
-                    ? GameDataUtils.getUnitOnePointString(GameMgr.getInst()?.gold ?? 0) + "/" + target
+                    ? GameDataUtils.getUnitOnePointString(Need.GameMgr()?.gold ?? 0) + "/" + target
                     : Num(info.curTaskNum) + "/" + Num(info.totalTaskNum);
         }
         if (msgTxt != null) msgTxt.text = msg;
@@ -226,7 +226,7 @@ public class TaskItem : Component
             AwardType.supperCash => "Goldicon/icon_gold_2",
             _ => null,
         };
-        if (path != null && ResourcesMgr.getInst()?.loadSprite(path) is { } sprite) awardIcon.sprite = sprite;
+        if (path != null && Need.ResourcesMgr()?.loadSprite(path) is { } sprite) awardIcon.sprite = sprite;
         awardIcon.SetNativeSize();
     }
 
@@ -234,7 +234,7 @@ public class TaskItem : Component
     public void awardClick()
     {
         if (info == null) return;
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         callBack?.Invoke(info.id);
         PlatformHelper.eventByName("getAwardTask", -1);
     }
@@ -259,7 +259,7 @@ public class TaskItem : Component
                 Charf.getInst()?.openCharfPanelUI();
                 break;
             case TaskType.achievement:
-                if (GameMgr.getInst() is { } game) game.autoOpen = true;
+                if (Need.GameMgr() is { } game) game.autoOpen = true;
                 GameUI.getInst()?.bottomPanel?.enterMap();
                 break;
             case TaskType.purchaseSkillPoint:
@@ -273,7 +273,7 @@ public class TaskItem : Component
 
     private static void openStore(int section)
     {
-        var store = ResourcesMgr.getInst()?.getUI("StorePanel")?.GetComponent<StorePanel>();
+        var store = Need.ResourcesMgr()?.getUI("StorePanel")?.GetComponent<StorePanel>();
         store?.init();
         store?.goAppoint(section);
     }
@@ -304,5 +304,5 @@ public static class TaskTexts
         return text.Length == 0 ? cell : text.Replace("{0}", num.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static string Language(int id) => ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+    private static string Language(int id) => Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
 }

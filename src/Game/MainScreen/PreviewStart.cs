@@ -20,6 +20,9 @@ public abstract class PreviewStart : Component
 
     protected abstract void Ready(GameMgr game, ResourcesMgr res);
 
+    /// <summary>Why a preview goes without the start screen's managers.</summary>
+    public const string Alone = "a preview shows one screen over the state it makes itself";
+
     /// <summary>The object "PreviewManagers" with the game's managers (and the platform helper when asked) and a
     /// <typeparamref name="T"/>; null, with a warning naming <paramref name="what"/>, when there is no asset folder.</summary>
     public static T? Create<T>(string what, bool platform = false) where T : PreviewStart, new()
@@ -34,6 +37,8 @@ public abstract class PreviewStart : Component
         managers.AddComponent<ResourcesMgr>();
         managers.AddComponent<GameMgr>();
         if (platform) managers.AddComponent<PlatformHelper>();
+        else Needed.MayBeAbsent<PlatformHelper>(Alone);
+        Need.WithoutStartScreen(Alone);
         var preview = managers.AddComponent<T>();
         preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
         return preview;

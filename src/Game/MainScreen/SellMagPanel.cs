@@ -66,7 +66,7 @@ public sealed class SellMagPanel : BaseUI
         if (goldText2 != null) goldText2.text = GameDataUtils.getUnitOnePointString(buyPrice);
         if (sellMgrdata == null) return;
         type = sellMgrdata.type;
-        ResourcesMgr.getInst()?.setMagRarityText(rarityText!, sellMgrdata.rarityNum);
+        Need.ResourcesMgr()?.setMagRarityText(rarityText!, sellMgrdata.rarityNum);
         if (nameText != null) nameText.text = sellMgrdata.name;
         if (timeText != null) timeText.text = iMgr.studySkillDuration((int)sellMgrdata.duration) + "s";
         if (desText != null) desText.text = ManagerPanelBase.Language(107 + (int)sellMgrdata.skillType);
@@ -92,7 +92,7 @@ public sealed class SellMagPanel : BaseUI
 
     public void closeClick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         Destroy(gameObject);
     }
 
@@ -100,7 +100,7 @@ public sealed class SellMagPanel : BaseUI
     {
         if (sold) return;
         sell();
-        GameMgr.getInst()?.addGold(buyPrice / 2);
+        Need.GameMgr()?.addGold(buyPrice / 2);
         Destroy(gameObject);
     }
 
@@ -116,7 +116,7 @@ public sealed class SellMagPanel : BaseUI
                 if (result != 1 || sold || !this) return;
                 PlatformHelper.eventByName("ads_sellMgr_finish", -1);
                 sell();
-                GameMgr.getInst()?.addGold(buyPrice);
+                Need.GameMgr()?.addGold(buyPrice);
                 Destroy(gameObject);
             });
         });
@@ -132,6 +132,6 @@ public sealed class SellMagPanel : BaseUI
             case 2: FishDataMgr.getInst().removeManager(id); break;
             default: CharfDataMgr.getInst().removeManager(id); break;
         }
-        if (sellMgrdata != null) GameMgr.getInst()?.peoplemagPanelUI?.removeItem(sellMgrdata, id);
+        if (sellMgrdata != null) Need.GameMgr()?.peoplemagPanelUI?.removeItem(sellMgrdata, id);
     }
 }

@@ -52,7 +52,7 @@ public class RebirthPanel : BaseUI
     {
         this.info = info;
         thisAction = action;
-        var row = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
+        var row = Need.ResourcesMgr()?.rebirthData?.getDataByLv(info.id);
         var cur = row?.getInfoByLevel(info.rebirthLv);
         SidePanels.setGroundName(bg?.Find("nameText"), info.id);
         string curText = (cur?.doubleNum ?? info.rebirthDoubleBuff).ToString(CultureInfo.InvariantCulture) + "x";
@@ -68,7 +68,7 @@ public class RebirthPanel : BaseUI
             if (needGoldText != null)
             {
                 needGoldText.text = needGold is { } price ? GameDataUtils.getUnitOnePointString(price) : "0";
-                bool affordable = needGold is { } p && GameMgr.getInst()?.canBuy(p) == true;
+                bool affordable = needGold is { } p && Need.GameMgr()?.canBuy(p) == true;
                 needGoldText.color = affordable ? Palette.GoldDark : Palette.Danger;
             }
         }
@@ -97,9 +97,9 @@ public class RebirthPanel : BaseUI
     /// <summary>Pays the next step and starts the road through "bridge"; when gold is short, the gold prompt opens.</summary>
     public void rebirth()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (paid || game == null || info == null || nextlvInfo == null || needGold is not { } price) return;
-        var scenes = SceneMgr.getInst();
+        var scenes = Need.SceneMgr();
         if (scenes == null)
         {
             Debug.LogWarning("rebirth: no scene manager to reset the ground, so nothing is paid");
@@ -112,7 +112,7 @@ public class RebirthPanel : BaseUI
         }
         paid = true;
         if (rebirthBtn != null) rebirthBtn.interactable = false;
-        MusicControl.getInst()?.playSound(soundType.win);
+        Need.MusicControl()?.playSound(soundType.win);
         info.rebirthLv += 1;
         info.rebirthDoubleBuff = nextlvInfo.doubleNum;
         game.isRebirthControl = true;
@@ -126,7 +126,7 @@ public class RebirthPanel : BaseUI
 
     private void openRecharge(BigInteger price)
     {
-        var parent = SceneMgr.getInst()?.getCurCanvas();
+        var parent = Need.SceneMgr()?.getCurCanvas();
         SidePopups.openRecharge(2, price, parent);
     }
 
@@ -166,7 +166,7 @@ internal static class SidePopups
     /// <summary>The gold prompt (type 2) or premium-cash prompt (type 1) for <paramref name="price"/>.</summary>
     public static void openRecharge(int type, BigInteger price, Transform? parent)
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res == null) return;
         if (Exists(RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)
         {
@@ -179,7 +179,7 @@ internal static class SidePopups
     /// <summary>The success pop-up's "get gold!" (type 3) under <paramref name="canvas"/>, or a tip saying so.</summary>
     public static void showGoldCollected(Transform? canvas)
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res == null || !canvas) return;
         if (Exists(BuySucessPanelName) && res.getUI(BuySucessPanelName, canvas)?.GetComponent<BuySucessPanel>() is { } panel)
         {

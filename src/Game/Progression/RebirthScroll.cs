@@ -35,7 +35,7 @@ public class RebirthScroll : MapSidePanel
     private void buildRows()
     {
         var template = Resources.Load<GameObject>(RowTemplate);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (template == null || content == null || game == null) return;
         var grounds = SidePanels.openGrounds(game).ToList();
         for (int n = 0; n < grounds.Count; n++)
@@ -54,8 +54,8 @@ public class RebirthScroll : MapSidePanel
 
     protected override bool guideFinished
     {
-        get => GameMgr.getInst()?.isRebirthGuideFinish ?? true;
-        set { if (GameMgr.getInst() is { } game) game.isRebirthGuideFinish = value; }
+        get => Need.GameMgr()?.isRebirthGuideFinish ?? true;
+        set { if (Need.GameMgr() is { } game) game.isRebirthGuideFinish = value; }
     }
 
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
@@ -83,7 +83,7 @@ public class RebirthScrollItem : Component
 
     public void init(LevelInfo info, Transform? parentTr)
     {
-        excelInfo = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
+        excelInfo = Need.ResourcesMgr()?.rebirthData?.getDataByLv(info.id);
         var cur = excelInfo?.getInfoByLevel(info.rebirthLv);
         this.parentTr = parentTr;
         this.info = info;
@@ -101,7 +101,7 @@ public class RebirthScrollItem : Component
         if (info.rebirthLv > 1)
         {
             badge.gameObject.SetActive(true);
-            badge.sprite = ResourcesMgr.getInst()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
+            badge.sprite = Need.ResourcesMgr()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
         }
         else badge.gameObject.SetActive(false);
         badge.SetNativeSize();
@@ -110,7 +110,7 @@ public class RebirthScrollItem : Component
     private void openDialog()
     {
         if (info == null) return;
-        var dialog = ResourcesMgr.getInst()?.getUI(RebirthPanel.Name, parentTr)?.GetComponent<RebirthPanel>();
+        var dialog = Need.ResourcesMgr()?.getUI(RebirthPanel.Name, parentTr)?.GetComponent<RebirthPanel>();
         dialog?.init(info, _ => setRebirthLevelNum());
     }
 }
@@ -147,7 +147,7 @@ internal static class SidePanels
             rt.DOKill();
             rt.anchoredPosition = new Vector2(panel.hidePosX, rt.anchoredPosition.Y);
         }
-        if (GameMgr.getInst() is { } game) game.mapControlActiveCount = Math.Max(0, game.mapControlActiveCount - 1);
+        if (Need.GameMgr() is { } game) game.mapControlActiveCount = Math.Max(0, game.mapControlActiveCount - 1);
     }
 
     public static void showDescription(Transform panel, bool show)
@@ -159,7 +159,7 @@ internal static class SidePanels
     public static void setFishIcon(Transform? icon, int groundId)
     {
         if (icon?.GetComponent<Image>() is not { } image) return;
-        image.sprite = ResourcesMgr.getInst()?.loadSprite(SidePanelArt.FishIcon + groundId);
+        image.sprite = Need.ResourcesMgr()?.loadSprite(SidePanelArt.FishIcon + groundId);
         image.SetNativeSize();
     }
 
@@ -167,7 +167,7 @@ internal static class SidePanels
     /// change.</summary>
     public static void setGroundName(Transform? label, int groundId)
     {
-        if (label == null || ResourcesMgr.getInst()?.levelData?.getDataByLv(groundId) is not { } row) return;
+        if (label == null || Need.ResourcesMgr()?.levelData?.getDataByLv(groundId) is not { } row) return;
         Ui.Node(label.gameObject).Lang(row.nameKey);
     }
 
@@ -175,7 +175,7 @@ internal static class SidePanels
     /// change.</summary>
     public static void setSeaName(Transform? label, int mapId)
     {
-        if (label == null || ResourcesMgr.getInst()?.levelData?.getDataByLv((mapId - 1) * 5 + 1) is not { } row) return;
+        if (label == null || Need.ResourcesMgr()?.levelData?.getDataByLv((mapId - 1) * 5 + 1) is not { } row) return;
         Ui.Node(label.gameObject).Lang(row.mapNameKey);
     }
 }

@@ -20,7 +20,7 @@ public class AcivityDataMgr
     {
         acv = archive;
         acitvityInfoList = archive.acitvityInfoList;
-        activityExcelInfo = ResourcesMgr.getInst()?.activityData?.activityAllData;
+        activityExcelInfo = Need.ResourcesMgr()?.activityData?.activityAllData;
         if (acitvityInfoList == null)
         {
             acitvityInfoList = new List<AcitvityInfo>();
@@ -72,7 +72,7 @@ public class AcivityDataMgr
     public bool isActivityStart(int acitivityId)
     {
         int ground = groundOfOffer(acitivityId);
-        var grounds = GameMgr.getInst()?.levelInfoDic;
+        var grounds = Need.GameMgr()?.levelInfoDic;
         if (ground != 0 && grounds != null)
             foreach (var level in grounds.Values)
             {
@@ -87,7 +87,7 @@ public class AcivityDataMgr
     public void setActivityStart(int acitivityId, bool isStart)
     {
         if (!isStart || acitvityInfoList == null) return;
-        var row = ResourcesMgr.getInst()?.activityData?.getConfigById(acitivityId);
+        var row = Need.ResourcesMgr()?.activityData?.getConfigById(acitivityId);
         foreach (var info in acitvityInfoList)
         {
             if (info.acitivityId != acitivityId || info.surplusAcitivityTime != 0) continue;

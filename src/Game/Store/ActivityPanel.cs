@@ -208,7 +208,7 @@ public class ActivityPanel : BaseUI
             grant();
             return;
         }
-        var platform = PlatformHelper.getInst();
+        var platform = Need.PlatformHelper();
         if (platform == null)
         {
             payFailed();
@@ -236,7 +236,7 @@ public class ActivityPanel : BaseUI
         });
     }
 
-    private void payFailed() => Res?.showTip(Res.getLanguageTxt(PackTexts.PayFailed), SceneMgr.getInst()?.getCurCanvas());
+    private void payFailed() => Res?.showTip(Res.getLanguageTxt(PackTexts.PayFailed), Need.SceneMgr()?.getCurCanvas());
 
     /// <summary>Marks the pack bought today and grants its contents by their kinds.</summary>
     private static void grantContents(ActivityExcelInfo info)
@@ -245,7 +245,7 @@ public class ActivityPanel : BaseUI
         record.isTodayBuy = true;
         record.buyday = GameDataUtils.getCurDayString();
         if (info.gooleItemId == -1) EventManager.getInst().TriggerEvent(EventManager.libaoStudyEvent, null);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         foreach (int id in info.actiList) game?.getItem(id, 1);
         ArchiveMgr.saveSoon();
     }
@@ -253,7 +253,7 @@ public class ActivityPanel : BaseUI
     private void grant()
     {
         var info = curData!;
-        MusicControl.getInst()?.playSound(soundType.win);
+        Need.MusicControl()?.playSound(soundType.win);
         payAction?.Invoke(1);
         grantContents(info);
         num = 0;
@@ -296,7 +296,7 @@ public class ActivityPanel : BaseUI
     {
         var res = Res;
         if (res == null) return false;
-        var parent = SceneMgr.getInst()?.getCurCanvas();
+        var parent = Need.SceneMgr()?.getCurCanvas();
         if (res.getUI(SuccessPanel, parent) is { } popup)
         {
             popup.GetComponent<BuySucessPanel>()?.init(1, itemId);
@@ -347,7 +347,7 @@ public class ActivityItem : Component
     public void init(ItemExcelInfo item)
     {
         ActivityPanel.setSprite(icon, "Store/Activity/" + item.coinName);
-        if (desText != null) desText.text = ResourcesMgr.getInst()?.getLanguageTxt(item.des) ?? "";
+        if (desText != null) desText.text = Need.ResourcesMgr()?.getLanguageTxt(item.des) ?? "";
         if (numText != null) numText.text = countText(item);
     }
 

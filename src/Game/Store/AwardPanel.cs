@@ -30,7 +30,7 @@ public sealed class AwardPanel : Component
     /// units, skill points, gold of <paramref name="bigNum"/> or premium cash of <paramref name="num"/>.</summary>
     public void initUI(AwardType type, int num, BigInteger bigNum, string otherData)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         string text = "+" + (type == AwardType.cash ? GameDataUtils.getUnitOnePointString(bigNum) : num.ToString(CultureInfo.InvariantCulture));
         scaleToZero();
         string path = "";
@@ -58,7 +58,7 @@ public sealed class AwardPanel : Component
         if (numTxt != null) numTxt.text = text;
         if (icon != null)
         {
-            icon.sprite = path.Length > 0 ? ResourcesMgr.getInst()?.loadSprite(path) : null;
+            icon.sprite = path.Length > 0 ? Need.ResourcesMgr()?.loadSprite(path) : null;
             icon.enabled = icon.sprite != null;
             if (type != AwardType.item) PopupArt.NativeSize(icon);
         }
@@ -72,7 +72,7 @@ public sealed class AwardPanel : Component
         scaleToZero();
         if (icon != null)
         {
-            icon.sprite = ResourcesMgr.getInst()?.loadSprite(iconPath);
+            icon.sprite = Need.ResourcesMgr()?.loadSprite(iconPath);
             icon.enabled = icon.sprite != null;
         }
         play();
@@ -137,7 +137,7 @@ public sealed class AwardAnimation : Component
         var paths = iconPath ?? new List<string>();
         var canvas = GameObject.Find("Canvas")?.transform ?? transform.parent ?? transform;
         var goal = goalPoint(canvas, targetTr, startPos);
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (targetTr != null) res?.hightLightBtn(true, targetTr);
         float leg = LegShare * duration;
         foreach (var path in paths)
@@ -163,7 +163,7 @@ public sealed class AwardAnimation : Component
         DOTween.Sequence().AppendInterval(end).AppendCallback(() =>
         {
             actionBack?.Invoke();
-            if (targetTr != null) ResourcesMgr.getInst()?.hightLightBtn(false, targetTr);
+            if (targetTr != null) Need.ResourcesMgr()?.hightLightBtn(false, targetTr);
             if (go) Destroy(go);
         });
     }

@@ -22,7 +22,7 @@ public class BagPanel : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        if (GameMgr.getInst() is { } game) game.bagPanel = this;
+        if (Need.GameMgr() is { } game) game.bagPanel = this;
         bagItemParent ??= transform.Find("bg/Scroll View/Viewport/Content/viewPanel/grid");
         storeItemTr = transform.Find(StoreRow);
         emptyText = transform.Find("bg/Scroll View/Viewport/Content/viewPanel/emptyText")?.gameObject;
@@ -42,11 +42,11 @@ public class BagPanel : BaseUI
 
     public void init()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         game.isOPenbagPanel = true;
         itemInfoLst = game.itemInfoLst ??= new List<ItemInfo>();
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         foreach (var stack in itemInfoLst)
         {
             var tile = res?.getUI(BagItem.Name, bagItemParent)?.GetComponent<BagItem>();
@@ -73,7 +73,7 @@ public class BagPanel : BaseUI
     /// <summary>Opens the store at its buff items and closes the bag.</summary>
     public void openStoreButton()
     {
-        var store = ResourcesMgr.getInst()?.getUI("StorePanel")?.GetComponent<StorePanel>();
+        var store = Need.ResourcesMgr()?.getUI("StorePanel")?.GetComponent<StorePanel>();
         store?.init();
         store?.goAppoint(BuffSection);
         closeButton();
@@ -81,7 +81,7 @@ public class BagPanel : BaseUI
 
     public void closeButton()
     {
-        if (GameMgr.getInst() is { } game) game.isOPenbagPanel = false;
+        if (Need.GameMgr() is { } game) game.isOPenbagPanel = false;
         PlatformHelper.eventPage(Page, 0);
         Destroy(gameObject);
     }
@@ -112,7 +112,7 @@ public class BagItem : Component
         curInfo = stack;
         id = stack.excelID;
         num = stack.itemNum;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         curdata = res?.itemData?.getConfigById(id);
         if (curdata != null)
         {
@@ -141,7 +141,7 @@ public class BagItem : Component
     public void useButtonOnclick()
     {
         if (curdata == null) return;
-        ResourcesMgr.getInst()?.getUI(BagUsePanel.Name)?.GetComponent<BagUsePanel>()?.init(curdata);
+        Need.ResourcesMgr()?.getUI(BagUsePanel.Name)?.GetComponent<BagUsePanel>()?.init(curdata);
     }
 }
 
@@ -173,14 +173,14 @@ public class BagUsePanel : BaseUI
     public void init(ItemExcelInfo row)
     {
         id = row.id;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (nameText != null) nameText.text = res?.getLanguageTxt(row.des) ?? "";
         if (icon != null && res?.itemData != null && Ui.LoadSprite(res.itemData.getIconPash(row)) is { } sprite) icon.sprite = sprite;
     }
 
     public void yesButtonOnclick()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || !game.useItem(id))
         {
             Debug.Log("道具使用不成功");
@@ -190,16 +190,16 @@ public class BagUsePanel : BaseUI
         Destroy(gameObject);
         Debug.Log("成功使用道具");
         game.bagPanel?.UpdateView(id);
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res?.getUI(ActivityPanel.SuccessPanel) is { } popup) popup.GetComponent<BuySucessPanel>()?.init(2, id);
         else res?.showTip(res.getLanguageTxt(PackTexts.ItemUsed));
     }
 
     public void closeButton()
     {
-        if (GameMgr.getInst() is { finishNocieGuideNum: GuideStep })
+        if (Need.GameMgr() is { finishNocieGuideNum: GuideStep })
             EventManager.getInst().TriggerEvent(EventManager.guideEvent, -10);
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         Destroy(gameObject);
     }
 }

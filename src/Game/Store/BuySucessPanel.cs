@@ -41,7 +41,7 @@ public class BuySucessPanel : BaseUI
     public void init(int type, int id)
     {
         this.type = type;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (id != 0) itemdata = res?.itemData?.getConfigById(id);
         setTitle(type);
         if (type == 1 || type == 2)
@@ -65,7 +65,7 @@ public class BuySucessPanel : BaseUI
     {
         this.type = type;
         setTitle(type);
-        if (desText != null) desText.text = ResourcesMgr.getInst()?.getLanguageTxt(desid) ?? "";
+        if (desText != null) desText.text = Need.ResourcesMgr()?.getLanguageTxt(desid) ?? "";
         setIcon(PopupArt.GoldPouch);
         Invoke(closeButton, CloseDelay);
     }
@@ -78,7 +78,7 @@ public class BuySucessPanel : BaseUI
         CancelInvoke();
         var events = EventManager.getInst();
         events.TriggerEvent(EventManager.libiaoEvent, -10);
-        if (GameMgr.getInst()?.finishNocieGuideNum == GuideGiftStep) events.TriggerEvent(EventManager.guideEvent, -10);
+        if (Need.GameMgr()?.finishNocieGuideNum == GuideGiftStep) events.TriggerEvent(EventManager.guideEvent, -10);
         Destroy(gameObject);
     }
 
@@ -89,7 +89,7 @@ public class BuySucessPanel : BaseUI
 
     private void setTitle(int kind)
     {
-        if (titileText == null || ResourcesMgr.getInst() is not { } res) return;
+        if (titileText == null || Need.ResourcesMgr() is not { } res) return;
         if (kind == 1 || kind == 3) titileText.text = res.getLanguageTxt(BoughtTitle);
         else if (kind == 2) titileText.text = res.getLanguageTxt(UsedTitle);
     }

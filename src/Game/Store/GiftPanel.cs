@@ -57,7 +57,7 @@ public class GiftPanel : BaseUI, IGiftPanel
     public void init(int activityId)
     {
         this.activityId = activityId;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         info = res?.activityData?.getConfigById(activityId);
         if (info == null)
         {
@@ -112,8 +112,8 @@ public class GiftPanel : BaseUI, IGiftPanel
     /// and the panel goes when they land. An offer whose cash is not a whole number is not granted and stays pending.</summary>
     public void award()
     {
-        var game = GameMgr.getInst();
-        var res = ResourcesMgr.getInst();
+        var game = Need.GameMgr();
+        var res = Need.ResourcesMgr();
         if (info == null || game == null) return;
         if (cashOf(info) is not int cash)
         {

@@ -51,7 +51,7 @@ public static class PackTemplates
         UiStyle.Ribbon(bg.rect, "title", "", 660);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<ActivityPanel>(p =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             p.closeButton();
         });
         Ui.Create(bg.rect, "well").Dock(AnchorPresets.TopCenter).Pos(0, -120).Size(820, 610).Box(Well, 30);
@@ -91,7 +91,7 @@ public static class PackTemplates
             .Text("", UiStyle.TitleSize, Palette.Foam, bestFit: true).Outline(Palette.SandDark, 2);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<GiftPanel>(p =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             p.closeButton();
         });
         var cash = Ui.Create(bg.rect, "cashBg").Dock(AnchorPresets.TopCenter).Pos(0, -130).Size(560, 160).Box(Palette.PremiumDark, 80);
@@ -121,7 +121,7 @@ public static class PackTemplates
         UiStyle.Ribbon(bg.rect, "title", "Bag", 620).LangChild("Text", PackTexts.BagTitle);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<BagPanel>(p =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             p.closeButton();
         });
         var scroll = Ui.Create(bg.rect, "Scroll View").Stretch(40, 50, 40, 140).ScrollView(0);

@@ -28,7 +28,7 @@ public class RechargePanel : Component
     /// <summary>Opens the prompt under <paramref name="parent"/> (the current canvas when none) and fills it.</summary>
     public static RechargePanel? open(int type, BigInteger price, Action<int>? action = null, Transform? parent = null)
     {
-        var prompt = ResourcesMgr.getInst()?.getUI(Name, parent ?? SceneMgr.getInst()?.getCurCanvas())?.GetComponent<RechargePanel>();
+        var prompt = Need.ResourcesMgr()?.getUI(Name, parent ?? Need.SceneMgr()?.getCurCanvas())?.GetComponent<RechargePanel>();
         prompt?.init(type, price, action);
         return prompt;
     }
@@ -53,7 +53,7 @@ public class RechargePanel : Component
     {
         if (answered) return;
         answered = true;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game is { isStoreOpen: true } && game.storePanel)
             game.storePanel!.goAppoint(1);
         else

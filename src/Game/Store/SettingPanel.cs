@@ -49,7 +49,7 @@ public class SettingPanel : BaseUI
     /// <summary>Shows each switch as the game state has it.</summary>
     public void init()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         show(soundButton1, soundButton2, game.soundOpen);
         show(musicButton1, musicButton2, game.musicOpen);
@@ -65,40 +65,40 @@ public class SettingPanel : BaseUI
     private void setSound(bool isOn)
     {
         show(soundButton1, soundButton2, isOn);
-        if (GameMgr.getInst() is { } game) game.soundOpen = isOn;
+        if (Need.GameMgr() is { } game) game.soundOpen = isOn;
     }
 
     private void setMusic(bool isOn)
     {
         show(musicButton1, musicButton2, isOn);
-        if (GameMgr.getInst() is { } game) game.musicOpen = isOn;
-        if (isOn) MusicControl.getInst()?.playMusic();
-        else MusicControl.getInst()?.stopMusic();
+        if (Need.GameMgr() is { } game) game.musicOpen = isOn;
+        if (isOn) Need.MusicControl()?.playMusic();
+        else Need.MusicControl()?.stopMusic();
     }
 
     private void setMessage(bool isOn)
     {
         show(messageButton1, messageButton2, isOn);
-        if (GameMgr.getInst() is { } game) game.messageOpen = isOn;
+        if (Need.GameMgr() is { } game) game.messageOpen = isOn;
     }
 
     /// <summary>The language chooser takes the settings' place.</summary>
     private void openLanguage()
     {
-        ResourcesMgr.getInst()?.getUI(MyLanguageUI.Name);
+        Need.ResourcesMgr()?.getUI(MyLanguageUI.Name);
         Destroy(gameObject);
     }
 
     public void closeButton()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         Destroy(gameObject);
     }
 
     /// <summary>The language button names the language in use, in that language.</summary>
     private void showLanguageName()
     {
-        int id = ResourcesMgr.getInst()?.languageID ?? 1;
+        int id = Need.ResourcesMgr()?.languageID ?? 1;
         if (languageButton1?.transform.Find("Text")?.GetComponent<Text>() is { } label && id >= 0 && id < MyLanguageUI.LanguageNames.Length)
             label.text = MyLanguageUI.LanguageNames[id];
     }

@@ -46,7 +46,7 @@ public class StorePanel : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        if (GameMgr.getInst() is { } game)
+        if (Need.GameMgr() is { } game)
         {
             game.storePanel = this;
             game.isStoreOpen = true;
@@ -70,7 +70,7 @@ public class StorePanel : BaseUI
     /// section <paramref name="num"/> (0: stays at the top).</summary>
     public static StorePanel? open(int num = 0, Transform? parent = null)
     {
-        var store = ResourcesMgr.getInst()?.getUI(Name, parent ?? SceneMgr.getInst()?.getCurCanvas())?.GetComponent<StorePanel>();
+        var store = Need.ResourcesMgr()?.getUI(Name, parent ?? Need.SceneMgr()?.getCurCanvas())?.GetComponent<StorePanel>();
         if (store == null) return null;
         store.init();
         if (num != 0) store.goAppoint(num);
@@ -83,7 +83,7 @@ public class StorePanel : BaseUI
         setHeader();
         StartCoroutine(checkUpdate());
 
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         allStoreData = res?.itemData?.storeData ?? new List<ItemExcelInfo>();
         foreach (var row in allStoreData)
         {
@@ -129,7 +129,7 @@ public class StorePanel : BaseUI
 
     private void makeSection(List<ItemExcelInfo>? data, List<AcitvityInfo>? activity)
     {
-        var tr = ResourcesMgr.getInst()?.getUI(StoreActivityPanel.Name, storeActivityParent);
+        var tr = Need.ResourcesMgr()?.getUI(StoreActivityPanel.Name, storeActivityParent);
         if (tr?.GetComponent<StoreActivityPanel>() is not { } section) return;
         section.setView(data is { Count: > 0 } ? data : null, activity is { Count: > 0 } ? activity : null);
         sections.Add(section);
@@ -141,7 +141,7 @@ public class StorePanel : BaseUI
 
     private void setHeader()
     {
-        if (GameMgr.getInst() is not { } game) return;
+        if (Need.GameMgr() is not { } game) return;
         if (offlineGoldTxt != null) offlineGoldTxt.text = GameDataUtils.getUnitMorePointString(game.getCurOfflineProfitSeconds(), 2) + "/s";
         if (goldTxt != null) goldTxt.text = GameDataUtils.getUnitMorePointString(game.gold, 2);
         if (moneyTxt != null) moneyTxt.text = game.money.ToString(CultureInfo.InvariantCulture);
@@ -185,8 +185,8 @@ public class StorePanel : BaseUI
 
     public void closeButtonOnClick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
-        if (GameMgr.getInst() is { } game) game.isStoreOpen = false;
+        Need.MusicControl()?.playSound(soundType.close);
+        if (Need.GameMgr() is { } game) game.isStoreOpen = false;
         PlatformHelper.eventPage(Name, 0);
         Destroy(gameObject);
     }
@@ -219,7 +219,7 @@ public class StoreActivityPanel : Component
 
     public void setView(List<ItemExcelInfo>? data, List<AcitvityInfo>? activity)
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (data is { Count: > 0 })
         {
             type = data[0].type;
@@ -337,7 +337,7 @@ public class GridItem : Component
         type = row.type;
         zhemuImage?.SetActive(false);
         bgTr?.SetActive(true);
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         setSprite(icon, res?.itemData?.getIconPash(row) ?? "");
         string Lang(int id) => res?.getLanguageTxt(id) ?? "";
         switch (type)
@@ -399,8 +399,8 @@ public class GridItem : Component
     private void openSell(int kind)
     {
         if (curdata == null) return;
-        var parent = SceneMgr.getInst()?.getCurCanvas();
-        ResourcesMgr.getInst()?.getUI(StoreSellPanel.Name, parent)?.GetComponent<StoreSellPanel>()?.init(curdata, kind);
+        var parent = Need.SceneMgr()?.getCurCanvas();
+        Need.ResourcesMgr()?.getUI(StoreSellPanel.Name, parent)?.GetComponent<StoreSellPanel>()?.init(curdata, kind);
     }
 }
 
@@ -445,7 +445,7 @@ public class StoreActItem : Component
 
     public void init(AcitvityInfo record)
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         activityData = record;
         curinfo = res?.activityData?.getConfigById(record.acitivityId);
         type = record.type;
@@ -492,7 +492,7 @@ public class StoreActItem : Component
 
     private void showCardDays()
     {
-        if (activityData == null || GameMgr.getInst() is not { } game) return;
+        if (activityData == null || Need.GameMgr() is not { } game) return;
         int days = activityData.acitivityId switch
         {
             10014 => game.weekCardSurplusDayNum,
@@ -502,7 +502,7 @@ public class StoreActItem : Component
         if (days <= 0) return;
         bottomImageTr?.SetActive(true);
         if (bottomText != null)
-            bottomText.text = (ResourcesMgr.getInst()?.getLanguageTxt(296) ?? "") + days.ToString(CultureInfo.InvariantCulture) + "d";
+            bottomText.text = (Need.ResourcesMgr()?.getLanguageTxt(296) ?? "") + days.ToString(CultureInfo.InvariantCulture) + "d";
     }
 
     private void updateTime()
@@ -521,7 +521,7 @@ public class StoreActItem : Component
     public void openActiPanel()
     {
         if (curinfo == null) return;
-        var panel = ResourcesMgr.getInst()?.getUI("activityPanel", SceneMgr.getInst()?.getCurCanvas());
+        var panel = Need.ResourcesMgr()?.getUI("activityPanel", Need.SceneMgr()?.getCurCanvas());
         panel?.GetComponent<ActivityPanel>()?.init(curinfo, payBack);
     }
 

@@ -52,7 +52,7 @@ public class StoreSellPanel : BaseUI
         type = data.type;
         id = data.id;
         curkind = kind;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (nameText != null) nameText.text = res?.getLanguageTxt(data.des) ?? "";
         superCoin = data.superCoin;
         GridItem.setSprite(headicon, res?.itemData?.getIconPash(data) ?? "");
@@ -94,7 +94,7 @@ public class StoreSellPanel : BaseUI
     public void yesButtonOnclick()
     {
         if (iteminfo == null || paying) return;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         switch (type)
         {
@@ -103,7 +103,7 @@ public class StoreSellPanel : BaseUI
                 PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 0);
                 if (game.buyByMoney(superCoin))
                 {
-                    MusicControl.getInst()?.playSound(soundType.win);
+                    Need.MusicControl()?.playSound(soundType.win);
                     if (type == 0) PlatformHelper.eventBuy(id, 1, 0);
                     else
                     {
@@ -144,7 +144,7 @@ public class StoreSellPanel : BaseUI
     private void payWithPlatform(GameMgr game)
     {
         var row = iteminfo!;
-        var platform = PlatformHelper.getInst();
+        var platform = Need.PlatformHelper();
         if (platform == null)
         {
             payFailed();
@@ -165,8 +165,8 @@ public class StoreSellPanel : BaseUI
                 }
                 return;
             }
-            if (GameMgr.getInst() is not { } g) return;
-            MusicControl.getInst()?.playSound(soundType.win);
+            if (Need.GameMgr() is not { } g) return;
+            Need.MusicControl()?.playSound(soundType.win);
             if (row.type == 2) g.addMoney(row.number);
             else g.getItem(row.id, 1);
             ArchiveMgr.saveSoon();
@@ -181,11 +181,11 @@ public class StoreSellPanel : BaseUI
     }
 
     private void payFailed() =>
-        ResourcesMgr.getInst()?.showTip(ResourcesMgr.getInst()!.getLanguageTxt(PayFailText), SceneMgr.getInst()?.getCurCanvas());
+        Need.ResourcesMgr()?.showTip(ResourcesMgr.getInst()!.getLanguageTxt(PayFailText), Need.SceneMgr()?.getCurCanvas());
 
     private void skillPointsBought()
     {
-        MusicControl.getInst()?.playSound(soundType.win);
+        Need.MusicControl()?.playSound(soundType.win);
         StudyDataMgr.getInst().addSkillPoint(iteminfo!.number, true);
         ArchiveMgr.saveSoon();
         closeAndConfirm();
@@ -196,9 +196,9 @@ public class StoreSellPanel : BaseUI
     private void closeAndConfirm()
     {
         Destroy(gameObject);
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res == null) return;
-        var canvas = SceneMgr.getInst()?.getCurCanvas();
+        var canvas = Need.SceneMgr()?.getCurCanvas();
         if (Resources.HasTemplate("Prefabs/UI/" + SuccessPanel))
             res.getUI(SuccessPanel, canvas)?.GetComponent<BuySucessPanel>()?.init(1, id);
         else
@@ -209,13 +209,13 @@ public class StoreSellPanel : BaseUI
     private void closeAndPrompt(int currency, BigInteger price)
     {
         Destroy(gameObject);
-        ResourcesMgr.getInst()?.getUI(RechargePanel.Name, SceneMgr.getInst()?.getCurCanvas())?.GetComponent<RechargePanel>()
+        Need.ResourcesMgr()?.getUI(RechargePanel.Name, Need.SceneMgr()?.getCurCanvas())?.GetComponent<RechargePanel>()
             ?.init(currency, price, null);
     }
 
     public void noButtonOnclick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         Destroy(gameObject);
     }
 }

@@ -28,6 +28,8 @@ public sealed class GameStateFixture : IDisposable
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(dataFolder: DataDir, fakes: true);
         Platform = Host.Fakes;
+        // the state under test needs the tables and the game state only: no start screen (sound, scene changes, device)
+        Need.WithoutStartScreen("the state fixture makes only the tables and the game state");
         GameDataUtils.localNow = () => Now;
         Res = new GameObject("resources").AddComponent<ResourcesMgr>();
         foreach (var table in Tables.All()) Res.setTable(table);

@@ -20,6 +20,8 @@ public sealed class SceneCatalogTests
         foreach (var name in names)
         {
             using var host = new HeadlessHost(width: 540, height: 960, fakes: true);
+            // a scene other than the first starts without the managers the start-up makes, as `--scene` does
+            if (name != GameScenes.FirstScene) Need.StartedAlone();
             host.LoadScene(name);
             host.RunFor(3f);
             failures.AddRange(host.Errors.Select(e => name + ": " + e.Message));
