@@ -26,7 +26,7 @@ public readonly record struct GoldSample(double seconds, int ground, double logG
 /// and ground operations the panels call. Records the time of each milestone, the gold curve, and a dead end (a ground
 /// where for a long while nothing comes in and nothing can be bought).
 /// </summary>
-public sealed class BalanceRun : IDisposable
+public sealed partial class BalanceRun : IDisposable
 {
     public const string SecondLine = "second line";
     public const string FirstManager = "first manager";
@@ -51,6 +51,7 @@ public sealed class BalanceRun : IDisposable
         GuideStart.heldBackByDefault = true;
         // frames of any length play in the window's steps, so every --step plays the window's game
         host = new HeadlessHost(step: step, dataFolder: null, fakes: true) { MaxStep = GameHost.WindowMaxStep };
+        if (style == PlayStyle.Complete) GuideStart.getInst().heldBack = false;
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         // a steady frame of any --step is no stall: all of it is game time (the window caps a stall at a third of a second)
         Time.maximumDeltaTime = Math.Max(Time.maximumDeltaTime, step);
@@ -72,6 +73,12 @@ public sealed class BalanceRun : IDisposable
         seconds = 0;
         startedAt = Time.realtimeSinceStartupAsDouble;
         lastGold = Game.gold;
+        if (style != PlayStyle.Complete) return;
+        // the complete player plays the tutorial as a new player does: its play time counts, and the tasks start after it
+        PlayTutorial();
+        seconds = Time.realtimeSinceStartupAsDouble - startedAt;
+        Observe();
+        lastPurchaseAt = lastGainAt = seconds;
     }
 
     public PlayStyle Style { get; }
@@ -135,172 +142,6 @@ public sealed class BalanceRun : IDisposable
     /// <summary>Called every five minutes of play (a progress display).</summary>
     public Action<BalanceRun>? Progress;
     private double nextProgress;
-
-    // ---------------------------------------------------------------- the complete player's extras
-
-    private double nextExtras;
-    private const string Screen = "Canvas/ui/" + GameScreen.Root;
-    private const string BoostPanel = "Canvas/" + AdsBoostPanel.Name + "(Clone)";
-
-    /// <summary>Boost adverts watched (the first boost, free through the panel's guide, counts too).</summary>
-    public int Adverts { get; private set; }
-    /// <summary>Task rewards collected.</summary>
-    public int TaskRewards { get; private set; }
-    /// <summary>Skill points spent on research.</summary>
-    public int SkillPointsSpent { get; private set; }
-
-    private bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
-
-    private void TapIfShown(string path)
-    {
-        if (Shown(path)) host.Click(path);
-    }
-
-    /// <summary>Opens the boost panel from the bottom bar when the boost of this sea has run out, watches the advert
-    /// (the first time: takes the free boost of the panel's guide) and closes the panel.</summary>
-    private void KeepBoost()
-    {
-        if (Game.curMapInfo is not { } sea || sea.adsRemainingTime >= 1 || !Shown(Screen + "/bottomPanel/AdsBtn/btn")) return;
-        host.Click(Screen + "/bottomPanel/AdsBtn/btn");
-        host.RunFor(0.3f);
-        if (Shown(BoostPanel + "/bg/guide/desImage1")) host.Click(BoostPanel + "/bg/guide/desImage1");
-        else TapIfShown(BoostPanel + "/bg/adsButton");
-        host.RunFor(1.5f);
-        if (sea.adsRemainingTime >= 1) Adverts++;
-        TapIfShown(BoostPanel + "/bg/closeButton");
-        host.RunFor(0.3f);
-        DismissRewards();
-    }
-
-    /// <summary>Opens the task list and collects each finished task's reward, then closes it.</summary>
-    private void CollectTasks()
-    {
-        var tasks = TaskMgr.getInst();
-        if (tasks == null || !tasks.taskInfoLst.Exists(t => t.isFinish) || !Shown(Screen + "/taskBtn")) return;
-        host.Click(Screen + "/taskBtn");
-        host.RunFor(0.3f);
-        string panel = "Canvas/" + TaskMgr.PanelName + "(Clone)";
-        for (int i = 0; i < 8; i++)
-            if (Shown(panel + "/bg/taskItem" + i + "/awardButton"))
-            {
-                host.Click(panel + "/bg/taskItem" + i + "/awardButton");
-                TaskRewards++;
-                host.RunFor(0.3f);
-                DismissRewards();
-            }
-        TapIfShown(panel + "/bg/closeButton");
-        host.RunFor(0.3f);
-    }
-
-    /// <summary>Premium cash gained from each source the complete player takes rewards from.</summary>
-    public readonly Dictionary<string, long> PremiumBySource = new();
-
-    private void Earn(string source, Action take)
-    {
-        long before = Game.money;
-        take();
-        long gained = Game.money - before;
-        if (gained > 0) PremiumBySource[source] = PremiumBySource.GetValueOrDefault(source) + gained;
-    }
-
-    private void ClickObject(Transform t) => host.Click(host.ScreenPointOf(t.gameObject));
-
-    /// <summary>Closes the pack offers that pop up (the player buys nothing with money), so they do not hold the lucky
-    /// coin back.</summary>
-    private void DeclineOffers()
-    {
-        for (int guard = 0; guard < 4; guard++)
-        {
-            var offer = EngineObject.FindObjectsOfType<GiftPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
-            if (offer?.transform.Find("bg/closeButton") is not { } close || close.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
-            ClickObject(close);
-            host.RunFor(0.5f);
-            DismissRewards();
-        }
-    }
-
-    /// <summary>Taps the flying lucky coin, takes its reward (the five-fold one through the advert when offered) and
-    /// waits for the reward pop-up.</summary>
-    private void CatchLuckyCoin()
-    {
-        if (LuckyMgr.getInst()?.luckyBtn is not { } coin || !coin.gameObject.activeInHierarchy) return;
-        try { ClickObject(coin); }
-        catch (InvalidOperationException) { return; } // not on the screen yet
-        host.RunFor(0.5f);
-        if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is not { } panel) return;
-        foreach (var name in new[] { "bg/doubleButton", "bg/goButton", "bg/awardButton" })
-            if (panel.transform.Find(name) is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>() is { } button && button.IsInteractable())
-            {
-                ClickObject(b);
-                host.RunFor(1.5f);
-                break;
-            }
-        DismissRewards();
-        if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is { } still && still.transform.Find("bg/closeBtn") is { } close)
-        {
-            ClickObject(close);
-            host.RunFor(0.3f);
-        }
-        LuckyCoins++;
-    }
-
-    /// <summary>Lucky coins caught.</summary>
-    public int LuckyCoins { get; private set; }
-    private DateTime signedOn;
-
-    /// <summary>Opens the sign-in calendar once a day of play from the top bar and collects the day's reward.</summary>
-    private void SignIn()
-    {
-        var today = GameDataUtils.localNow().Date;
-        if (today == signedOn || !Shown(Screen + "/topPanel/signBtn/btn")) return;
-        signedOn = today;
-        host.Click(Screen + "/topPanel/signBtn/btn");
-        host.RunFor(0.5f);
-        string panel = "Canvas/" + DailyRewardPanel.Name + "(Clone)";
-        if (GameObject.Find(panel + "/bg/collectButton")?.GetComponent<Button>() is { } collect && collect.IsInteractable())
-        {
-            host.Click(panel + "/bg/collectButton");
-            host.RunFor(0.5f);
-            DismissRewards();
-            SignIns++;
-        }
-        TapIfShown(panel + "/bg/closeButton");
-        host.RunFor(0.3f);
-    }
-
-    /// <summary>Days' sign-in rewards collected.</summary>
-    public int SignIns { get; private set; }
-
-    /// <summary>Waits for the reward pop-ups to put themselves away.</summary>
-    private void DismissRewards()
-    {
-        for (int i = 0; i < 40 && (EngineObject.FindObjectsOfType<AwardPanel>().Length > 0 || EngineObject.FindObjectsOfType<BuySucessPanel>().Length > 0); i++)
-            host.RunFor(0.25f);
-    }
-
-    /// <summary>Spends the skill points as the research board does (unlocking a node costs 10, raising one its level),
-    /// the fish income nodes (type 1) first, then the cheapest.</summary>
-    private void Research()
-    {
-        var model = StudyDataMgr.getInst();
-        var rows = ResourcesMgr.getInst()?.studyData?.allData;
-        if (rows == null) return;
-        for (int guard = 0; guard < 100; guard++)
-        {
-            var pick = rows.Select(r => (row: r, info: model.getStudyInfo(r.id)))
-                .Where(x => x.info != null ? x.info.level < StudyData.maxLevel : StudyPanel.isAvailable(x.row.id))
-                .Select(x => (x.row, cost: x.info != null ? x.info.level : StudyPanel.UnlockCost))
-                .Where(x => x.cost <= model.skillPoint)
-                .OrderBy(x => x.row.type == 1 ? 0 : 1).ThenBy(x => x.cost).ThenBy(x => x.row.id)
-                .FirstOrDefault();
-            if (pick.row == null) return;
-            model.skillPoint -= pick.cost;
-            model.useSkillPointNum += pick.cost;
-            SkillPointsSpent += pick.cost;
-            if (model.getStudyInfo(pick.row.id) != null) model.upGradeStudy(pick.row.id);
-            else model.unlockStudy(pick.row.id);
-        }
-    }
 
     // ---------------------------------------------------------------- looking
 

@@ -16,6 +16,7 @@ public static class Program
         double hours = 12;
         float step = 0.1f;
         string plot = "balance";
+        var players = new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete };
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -23,6 +24,9 @@ public static class Program
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
+                case "--players":
+                    players = args[i + 1].Split(',').Select(p => Enum.Parse<PlayStyle>(p, ignoreCase: true)).ToArray();
+                    break;
                 case "--stay": return Stay(int.Parse(args[i + 1], CultureInfo.InvariantCulture), hours, step);
                 case "--check": return TableCheck.Load(args[i + 1]).Report(Console.Out);
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
@@ -33,7 +37,7 @@ public static class Program
         var curves = new List<(PlayStyle style, List<GoldSample> samples)>();
         var table = new Dictionary<PlayStyle, Dictionary<string, double>>();
         int status = 0;
-        foreach (var style in new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete })
+        foreach (var style in players)
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
             using var run = new BalanceRun(style, step) { Progress = r => ShowProgress(r, wall) };
@@ -69,9 +73,9 @@ public static class Program
         }
 
         Console.WriteLine();
-        Console.WriteLine($"{"milestone",-22} {"active",12} {"managers",12} {"complete",12}");
+        Console.WriteLine($"{"milestone",-22}" + string.Concat(players.Select(p => $"{p.ToString().ToLowerInvariant(),12}")));
         foreach (var name in names)
-            Console.WriteLine($"{name,-22} {Cell(table[PlayStyle.Active], name),12} {Cell(table[PlayStyle.Managers], name),12} {Cell(table[PlayStyle.Complete], name),12}");
+            Console.WriteLine($"{name,-22}" + string.Concat(players.Select(p => $"{Cell(table[p], name),12}")));
         Console.WriteLine();
         Console.WriteLine("minutes on each ground:");
         var minutes = curves.Select(c => (c.style.ToString().ToLowerInvariant(), Charts.MinutesPerGround(c.samples))).ToList();
