@@ -107,6 +107,284 @@ public sealed partial class BalanceRun
         }
     }
 
+    // ---------------------------------------------------------------- the map: achievements, expeditions, rebirths
+
+    private const string MapButton = Screen + "/bottomPanel/mapBtn/btn";
+    private const string AchievementList = MapScene.CanvasName + "/" + AchievementPanel.Name + "(Clone)";
+    private const string ExpeditionScreen = "exdeditionCanvas/ExdeditionUI";
+    private static bool MapOpen => SceneManager.GetSceneByName(SceneMgr.MapScene) != null;
+
+    /// <summary>Achievement rewards collected (a reward taken through the advert counts once).</summary>
+    public int AchievementRewards { get; private set; }
+    /// <summary>Expeditions started and collected.</summary>
+    public int ExpeditionsStarted { get; private set; }
+    public int ExpeditionsCollected { get; private set; }
+
+    /// <summary>Presses a button as a tap on it does (rows of a scrolled list need not be on the screen for it).</summary>
+    private static bool Press(Transform? t)
+    {
+        if (t == null || !t.gameObject.activeInHierarchy || t.GetComponent<Button>() is not { } b || !b.IsInteractable()) return false;
+        b.onClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Opens the map from the bottom bar, collects the achievements, looks after the expedition and takes the
+    /// rebirths worth taking, then closes the map (a rebirth leaves it by itself).</summary>
+    private void VisitMap()
+    {
+        if (!Shown(MapButton)) return;
+        host.Click(MapButton);
+        host.RunUntil(() => MapOpen && MapControl.getInst() != null, 10, "the map");
+        host.RunFor(0.5f);
+        Earn("achievements", CollectAchievements);
+        if (MapOpen) Earn("expeditions", LookAfterExpedition);
+        if (MapOpen) Earn("rebirths", Rebirth);
+        if (!MapOpen) return;
+        host.Click(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
+        host.RunUntil(() => !MapOpen, 10, "the map to close");
+        host.RunFor(0.3f);
+    }
+
+    /// <summary>Opens the achievements, reads the hint once, takes every waiting reward (through the advert, twice, when
+    /// one is ready) and closes the list.</summary>
+    private void CollectAchievements()
+    {
+        host.Click("MapRoot/MoveMapUI/achievementBtn");
+        host.RunFor(0.3f);
+        foreach (var page in new[] { "/guide/desImage1", "/guide/desImage2" })
+            if (Shown(AchievementList + page))
+            {
+                host.Click(AchievementList + page);
+                host.RunFor(0.5f);
+            }
+        // the rows ask every two seconds whether a video is ready
+        host.RunFor(AchievementItem.AdPoll + 0.2f);
+        for (int guard = 0; guard < 200; guard++)
+        {
+            var rows = EngineObject.FindObjectsOfType<AchievementItem>();
+            var row = rows.FirstOrDefault(r => r.transform.Find("Button") is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>()!.IsInteractable())
+                      ?? rows.FirstOrDefault(r => r.transform.Find("gatherButton") is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>()!.IsInteractable());
+            if (row == null) break;
+            if (!Press(row.transform.Find("Button"))) Press(row.transform.Find("gatherButton"));
+            AchievementRewards++;
+            host.RunFor(1.5f);
+        }
+        TapIfShown(AchievementList + "/closeButton");
+        host.RunFor(0.3f);
+    }
+
+    /// <summary>Opens the expeditions when one has finished or none runs: collects a finished one reward by reward, then
+    /// starts the offer that pays the most premium cash an hour (the shortest of equals), and closes the screen.</summary>
+    private void LookAfterExpedition()
+    {
+        var trips = Game.curExdeditionInfoLst;
+        if (trips != null && trips.Exists(t => t.state is 1 or 2) && !Game.isExdeditionhong()) return;
+        if (!Shown("MapRoot/MoveMapUI/expeditionsBtn")) return;
+        host.Click("MapRoot/MoveMapUI/expeditionsBtn");
+        host.RunUntil(() => EngineObject.FindObjectsOfType<ExdeditionUI>().FirstOrDefault() is { cardsBuilt: true }, 10, "the expeditions");
+        host.RunFor(1.6f);
+        var screen = EngineObject.FindObjectsOfType<ExdeditionUI>().First();
+        var finished = EngineObject.FindObjectsOfType<ExdetitionSelect>().FirstOrDefault(c => c.info?.state == 2);
+        if (finished != null && Press(finished.button?.transform))
+        {
+            ExpeditionsCollected++;
+            // each reward shows for two seconds, then the next is paid; new offers come after the last
+            for (int i = 0; i < 60 && screen.isCollecting; i++) host.RunFor(0.5f);
+            host.RunFor(1.6f);
+        }
+        var offers = EngineObject.FindObjectsOfType<ExdetitionSelect>().Where(c => c.info is { state: 0 }).ToList();
+        if (!EngineObject.FindObjectsOfType<ExdetitionSelect>().Any(c => c.info?.state == 1) && offers.Count > 0)
+        {
+            var best = offers.OrderByDescending(c => CashOf(c.info!) / (double)Game.getExdeditionTime(c.info!.type))
+                .ThenBy(c => Game.getExdeditionTime(c.info!.type)).First();
+            if (Press(best.button?.transform))
+            {
+                ExpeditionsStarted++;
+                host.RunFor(1.2f);
+            }
+        }
+        host.Click(ExpeditionScreen + "/topPanel/closeButton");
+        host.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.ExdeditionsScene) == null, 10, "the expeditions closed");
+        host.RunFor(0.3f);
+    }
+
+    private static long CashOf(ExdeditionInfo trip) =>
+        trip.lst.Where(a => ResourcesMgr.getInst()?.itemData?.getConfigById(a.itemId)?.type == GameMgr.ItemMoney).Sum(a => (long)a.num);
+
+    /// <summary>Rebirths of grounds left behind, taken for their premium cash when a minute of income pays them.</summary>
+    public int RebirthsForCash { get; private set; }
+    /// <summary>Rebirths of the ground played, taken because the next ground comes sooner after them.</summary>
+    public int RebirthsForProgress { get; private set; }
+    /// <summary>The game time and ground of the first rebirth taken for progress, or null.</summary>
+    public (double seconds, int ground)? FirstProgressRebirth { get; private set; }
+
+    /// <summary>Takes one rebirth worth taking through the map's rebirth list and dialog: the ground played when it
+    /// brings the next ground sooner (<see cref="RebirthPaysBack"/>), else a ground left behind when a minute of
+    /// income pays its step (its premium cash for almost nothing). The rebirth enters its ground through "bridge";
+    /// from a ground left behind the player goes back to its own.</summary>
+    private void Rebirth()
+    {
+        var table = ResourcesMgr.getInst()?.rebirthData;
+        double income = IncomePerSecond();
+        if (table == null || Game.levelInfoDic == null || income <= 0) return;
+        int played = Ground;
+        (int id, bool progress)? pick = null;
+        foreach (var info in Game.levelInfoDic.Values.Where(g => g.unlock && g.id <= played).OrderByDescending(g => g.id))
+        {
+            if (info.rebirthLv >= RebirthPanel.LastLevel || table.getDataByLv(info.id) is not { } row) continue;
+            if (row.getInfoByLevel(info.rebirthLv + 1) is not { } step || RebirthPanel.stepPrice(step, info.id) is not { } price) continue;
+            if (!Game.canBuy(price)) continue;
+            double k = step.doubleNum / (double)Math.Max(1, info.rebirthDoubleBuff);
+            if (info.id == played && RebirthPaysBack(price, k, income))
+            {
+                pick = (info.id, true);
+                break;
+            }
+            if (info.id < played && Log10(price) <= Math.Log10(income * 60)) pick ??= (info.id, false);
+        }
+        if (pick is not { } p) return;
+        host.Click(MapScene.CanvasName + "/" + MapUIMgr.RebirthScrollPanelName + "/rebirthBtn");
+        host.RunFor(0.6f);
+        var item = EngineObject.FindObjectsOfType<RebirthScrollItem>().FirstOrDefault(r => r.info?.id == p.id);
+        if (item == null || !Press(item.transform.Find("btn"))) return;
+        host.RunFor(0.3f);
+        int level = Game.getLevelInfo(p.id).rebirthLv;
+        if (!Press(GameObject.Find(MapScene.CanvasName + "/" + RebirthPanel.Name + "(Clone)/bg/reBirthBtn")?.transform)) return;
+        host.RunFrame();
+        WaitForFishery();
+        host.RunFor(0.5f);
+        CollectOfflineIncome();
+        bool reborn = Game.getLevelInfo(p.id).rebirthLv > level;
+        if (reborn && p.progress)
+        {
+            RebirthsForProgress++;
+            FirstProgressRebirth ??= (seconds, played);
+            groundEnteredAt = Time.realtimeSinceStartupAsDouble - startedAt;
+        }
+        else if (reborn) RebirthsForCash++;
+        if (Ground != played)
+        {
+            SceneMgr.getInst()!.loadBridgeScene(played, false);
+            host.RunFrame();
+            WaitForFishery();
+            host.RunFor(0.5f);
+            CollectOfflineIncome();
+        }
+        lastGold = Game.gold;
+    }
+
+    /// <summary>Whether the next ground comes sooner after a rebirth of the ground played than without it. Without it
+    /// the player waits until the income pays the ground's price. A rebirth of factor <paramref name="k"/> wipes the
+    /// ground and makes its income k times as high: the same purchases come back k times sooner, so the player is where
+    /// it is now (income k times as high, the gold it holds now earned again) after the time on this ground over k,
+    /// holding besides what the rebirth left; then k times the income pays the rest.</summary>
+    private bool RebirthPaysBack(BigInteger price, double k, double income)
+    {
+        if (k <= 1 || GameMgr.groundPrice(Ground + 1) is not { } next) return false;
+        double held = Math.Pow(10, Log10(Game.gold)), step = Math.Pow(10, Log10(price)), target = Math.Pow(10, Log10(next));
+        double without = Math.Max(0, target - held) / income;
+        double here = seconds - groundEnteredAt;
+        double with = here / k + Math.Max(0, target - 2 * held + step) / (k * income);
+        return with < without;
+    }
+
+    private const string OfflinePanel = "Canvas/OfflineIncomePanel(Clone)";
+
+    /// <summary>Back on a ground the income earned meanwhile waits in its pop-up: the player takes it twice through the
+    /// advert when one is ready, else once.</summary>
+    private void CollectOfflineIncome()
+    {
+        if (!Shown(OfflinePanel)) return;
+        host.RunFor(AchievementItem.AdPoll + 0.2f);
+        if (!Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/doublecollectButton")?.transform))
+            Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/collectButton")?.transform);
+        host.RunFor(1.5f);
+        DismissRewards();
+        lastGold = Game.gold;
+    }
+
+    // ---------------------------------------------------------------- the store and the bag
+
+    private const string Store = "Canvas/" + StorePanel.Name + "(Clone)";
+    private const string Bag = "Canvas/bagPanel(Clone)";
+
+    /// <summary>Premium cash spent on each store item, by its event name.</summary>
+    public readonly Dictionary<string, long> PremiumSpent = new();
+    /// <summary>Items used from the bag (bought or brought by expeditions).</summary>
+    public int ItemsUsed { get; private set; }
+
+    /// <summary>What a store item bought with premium cash is worth in seconds of the income now: a boost the income it
+    /// adds over its time (its factor adds to the other boosts' sum), a gold item the gold it pays.</summary>
+    private double WorthSeconds(ItemExcelInfo row, double income)
+    {
+        if (row.type == GameMgr.ItemGold)
+        {
+            if (income <= 0) return 0;
+            var pays = (Game.curLevelInfo?.offlineGoldSeconds ?? 0) * (int)(Game.profitDoubleNum * row.duration * 0.2f);
+            return Math.Pow(10, Log10(pays)) / income;
+        }
+        var running = Game.itemBuffLst ?? new List<ItemBuffInfo>();
+        float sum = running.Sum(b => b.doubleNum);
+        bool extendsTheOnlyOne = running.Count == 1 && (running[0].excelID == row.id || running[0].doubleNum == row.doubleNum);
+        return sum <= 0 || extendsTheOnlyOne ? row.duration * (row.doubleNum - 1) : row.duration * row.doubleNum / sum;
+    }
+
+    /// <summary>Spends premium cash as the store offers it: the boost or gold item worth the most seconds of income per
+    /// premium cash, bought through the store's cell and its buy dialog once the cash is there (until then the cash is
+    /// kept for it); then uses what the bag holds.</summary>
+    private void SpendPremiumCash()
+    {
+        double income = IncomePerSecond();
+        var rows = ResourcesMgr.getInst()?.itemData?.storeData;
+        if (rows != null && income > 0)
+        {
+            var best = rows.Where(r => r.type is GameMgr.ItemBuff or GameMgr.ItemGold && r.superCoin > 0)
+                .OrderByDescending(r => WorthSeconds(r, income) / r.superCoin).FirstOrDefault();
+            if (best != null && Game.money >= best.superCoin && Shown(Screen + "/bottomPanel/shopBtn/btn"))
+            {
+                host.Click(Screen + "/bottomPanel/shopBtn/btn");
+                host.RunFor(0.5f);
+                var cell = EngineObject.FindObjectsOfType<GridItem>().FirstOrDefault(c => c.curdata?.id == best.id);
+                long before = Game.money;
+                if (Press(cell?.transform.Find("bg/Button")))
+                {
+                    host.RunFor(0.3f);
+                    Press(GameObject.Find("Canvas/" + StoreSellPanel.Name + "(Clone)/bg/bottom/yesButton")?.transform);
+                    host.RunFor(0.3f);
+                    DismissRewards();
+                }
+                if (Game.money < before)
+                    PremiumSpent[best.serverEventId] = PremiumSpent.GetValueOrDefault(best.serverEventId) + before - Game.money;
+                TapIfShown(Store + "/topPanel/closeButton");
+                host.RunFor(0.3f);
+            }
+        }
+        UseTheBag();
+    }
+
+    /// <summary>Opens the bag and uses every boost and gold item in it through each tile's use dialog.</summary>
+    private void UseTheBag()
+    {
+        if (Game.itemInfoLst is not { Count: > 0 } || !Shown(Screen + "/bottomPanel/bagBtn/btn")) return;
+        host.Click(Screen + "/bottomPanel/bagBtn/btn");
+        host.RunFor(0.5f);
+        for (int guard = 0; guard < 50; guard++)
+        {
+            var tile = EngineObject.FindObjectsOfType<BagItem>().FirstOrDefault(t => t.transform.Find("useButton") is { } b && b.gameObject.activeInHierarchy);
+            if (tile == null || !Press(tile.transform.Find("useButton"))) break;
+            host.RunFor(0.3f);
+            int stacks = Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0;
+            if (!Press(GameObject.Find(UseDialog + "/bg/yesButton")?.transform)) break;
+            host.RunFor(0.5f);
+            DismissRewards();
+            if ((Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0) >= stacks) break; // it would pay nothing now
+            ItemsUsed++;
+        }
+        TapIfShown(UseDialog + "/bg/closeButton");
+        TapIfShown(Bag + "/bg/closeButton");
+        host.RunFor(0.3f);
+    }
+
     // ---------------------------------------------------------------- rewards and boosts
 
     private double nextExtras;

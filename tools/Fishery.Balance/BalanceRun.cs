@@ -98,6 +98,9 @@ public sealed partial class BalanceRun : IDisposable
     public int GroundLimit = int.MaxValue;
 
     private double nextSample;
+    private double nextMapVisit;
+    /// <summary>Game seconds at which the ground played was entered (or last reborn).</summary>
+    private double groundEnteredAt;
 
     private void WaitForFishery() =>
         host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 60, "the fishery");
@@ -117,11 +120,18 @@ public sealed partial class BalanceRun : IDisposable
             {
                 nextExtras = seconds + 10;
                 DeclineOffers();
+                CollectOfflineIncome();
                 Earn("boost adverts", KeepBoost);
                 Earn("tasks", CollectTasks);
                 Earn("lucky coin", CatchLuckyCoin);
                 Earn("sign-in", SignIn);
                 Research();
+                if (seconds >= nextMapVisit)
+                {
+                    nextMapVisit = seconds + 600;
+                    VisitMap();
+                }
+                SpendPremiumCash();
             }
             if (Style != PlayStyle.Managers || seconds >= nextLook)
             {
@@ -276,8 +286,10 @@ public sealed partial class BalanceRun : IDisposable
                 var w = weed;
                 yield return new Offer("weed " + w.id, w.needGold, () => Tap(w.transform, "ui/remove/lockBtn"), 2);
             }
-        if (!Wharf.isMaxLevel()) yield return Upgrade("wharf", Wharf, () => Wharf.upGrade(1));
-        if (!Lift.isMaxLevel()) yield return Upgrade("lift", Lift, () => Lift.upGrade(1));
+        if (!Wharf.isMaxLevel())
+            yield return Upgrade("wharf", Wharf, () => Wharf.upGrade(1), new TaskStruct(TaskType.upCharf, 1, null), UpTipPanel.StationMilestoneAward);
+        if (!Lift.isMaxLevel())
+            yield return Upgrade("lift", Lift, () => Lift.upGrade(1), new TaskStruct(TaskType.upChannel, 1, null), UpTipPanel.StationMilestoneAward);
         foreach (var line in RunningLines)
             if (Lines.getUtilData(line.id) is { } data && !data.isMaxLevel())
             {
@@ -286,18 +298,24 @@ public sealed partial class BalanceRun : IDisposable
                 {
                     data.upGrade(1);
                     EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + id, null);
-                });
+                }, new TaskStruct(TaskType.upFishLine, 1, id), UpTipPanel.LineMilestoneAward);
             }
     }
 
-    private Offer Upgrade(string what, BaseData station, Action up) =>
-        // one level costs what the upgrade dialog charges for it: the price of the current level
+    /// <summary>One level, bought as the upgrade dialog buys it: at the price of the current level, reported to the
+    /// tasks, paying the premium cash of a milestone crossed.</summary>
+    private Offer Upgrade(string what, BaseData station, Action up, TaskStruct task, int award) =>
         new(what, station.calculateUpGold(station.curLevel), () =>
         {
             // what the upgrade dialog's "max" would have bought: this level (already paid) and what the rest buys
             int max = 1 + station.calcullateUpLevelNumByMax(1000);
             MaxTaps[(Ground, max)] = MaxTaps.GetValueOrDefault((Ground, max)) + 1;
+            int from = station.curLevel;
             up();
+            EventManager.getInst().TriggerEvent(EventManager.taskEvent, task);
+            long cash = Game.money;
+            UpTipPanel.payMilestones(station, from, award);
+            if (Game.money > cash) PremiumBySource["level milestones"] = PremiumBySource.GetValueOrDefault("level milestones") + Game.money - cash;
         }, 3);
 
     /// <summary>For each ground and count of levels: how many upgrades were bought when a "max" tap would have bought
@@ -387,6 +405,9 @@ public sealed partial class BalanceRun : IDisposable
 
     private void EnterGround(int id)
     {
+        if (!Game.canBuy(GameMgr.groundPrice(id)!.Value)) return;
+        // gold that came at once (an item, a reward) may pay the ground before a look saw it affordable
+        Mark(GroundUnlockable(id));
         if (!Game.buy(GameMgr.groundPrice(id)!.Value)) return;
         Game.getLevelInfo(id).unlock = true;
         SceneMgr.getInst()!.loadBridgeScene(id, false);
@@ -395,6 +416,7 @@ public sealed partial class BalanceRun : IDisposable
         host.RunFor(0.5f);
         lastGold = Game.gold;
         lastGainAt = seconds;
+        groundEnteredAt = seconds;
         lastPurchaseGround = id;
         lastPurchaseAt = seconds;
     }

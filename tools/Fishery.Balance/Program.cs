@@ -48,7 +48,12 @@ public static class Program
             if (style == PlayStyle.Complete)
             {
                 Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, lucky coins {run.LuckyCoins}, " +
-                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}");
+                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}, achievement rewards {run.AchievementRewards}, " +
+                                  $"expeditions started {run.ExpeditionsStarted} and collected {run.ExpeditionsCollected}, items used {run.ItemsUsed}");
+                Console.WriteLine($"  tutorial {Clock(run.TutorialSeconds)}; rebirths for premium cash {run.RebirthsForCash}, for progress {run.RebirthsForProgress}; " +
+                                  "first rebirth for progress: " + (run.FirstProgressRebirth is { } f ? $"ground {f.ground} at {Clock(f.seconds)}" : "none"));
+                Console.WriteLine("  premium cash spent: " + (run.PremiumSpent.Count == 0 ? "none" :
+                    string.Join(", ", run.PremiumSpent.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value}"))));
                 double h = Math.Max(1e-9, run.Seconds / 3600);
                 Console.WriteLine("  premium cash per hour by source: " + (run.PremiumBySource.Count == 0 ? "none" :
                     string.Join(", ", run.PremiumBySource.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value / h:0.0} ({e.Value} in all)"))));

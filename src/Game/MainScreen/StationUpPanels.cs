@@ -33,7 +33,7 @@ public sealed class FishLineUpPanel : UpTipPanel
         drawMilestones(awardNum);
     }
 
-    public void setAwardNum() => awardNum = AwardByRebirth(5, 2);
+    public void setAwardNum() => awardNum = LineMilestoneAward;
 
     public override void upCost(int num) => base.upCost(num);
 
@@ -102,7 +102,7 @@ public abstract class StationUpPanel : UpTipPanel
         drawMilestones(awardNum);
     }
 
-    public void setAwardNum() => awardNum = AwardByRebirth(15, 5);
+    public void setAwardNum() => awardNum = StationMilestoneAward;
 
     public override void updateUI()
     {

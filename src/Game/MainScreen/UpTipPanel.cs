@@ -257,14 +257,25 @@ public class UpTipPanel : BaseUI
         afterRefresh();
         int award = awardNum();
         drawMilestones(award);
-        var crossed = s.checkSupperMoneyAwardLevel(startLevel, s.curLevel);
-        if (crossed.Count > 0)
-        {
-            game.addMoney(award * crossed.Count);
-            playAwardSupperMoneyAtion(crossed, award);
-        }
+        var crossed = payMilestones(s, startLevel, award);
+        if (crossed.Count > 0) playAwardSupperMoneyAtion(crossed, award);
         return true;
     }
+
+    /// <summary>Pays <paramref name="award"/> premium cash for each milestone the station crossed since
+    /// <paramref name="startLevel"/>, and returns those milestones.</summary>
+    public static List<int> payMilestones(BaseData station, int startLevel, int award)
+    {
+        var crossed = station.checkSupperMoneyAwardLevel(startLevel, station.curLevel);
+        if (crossed.Count > 0) GameMgr.getInst()?.addMoney(award * crossed.Count);
+        return crossed;
+    }
+
+    /// <summary>Premium cash a line's milestone pays.</summary>
+    public static int LineMilestoneAward => AwardByRebirth(5, 2);
+
+    /// <summary>Premium cash a milestone of the wharf or the lift pays.</summary>
+    public static int StationMilestoneAward => AwardByRebirth(15, 5);
 
     /// <summary>Premium cash per milestone: <paramref name="first"/> on a ground never reborn, else <paramref name="later"/>.</summary>
     protected static int AwardByRebirth(int first, int later) =>

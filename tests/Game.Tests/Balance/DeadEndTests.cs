@@ -45,4 +45,31 @@ public sealed class DeadEndTests
         Assert.Null(GameObject.Find("Canvas/" + AdsBoostPanel.Name + "(Clone)"));
         Assert.Empty(run.Errors);
     }
+
+    /// <summary>The complete player plays the tutorial, so tasks come; on the map it collects achievements, sends an
+    /// expedition and rebirths the ground it left once a minute's income pays that; it spends its premium cash in the
+    /// store and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
+    /// or scene left open.</summary>
+    [Fact]
+    public void TheCompletePlayerTakesTheRewardsRebirthsAGroundLeftBehindAndSpendsItsPremiumCash()
+    {
+        using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f);
+        run.PlayUntil(int.MaxValue, 1800);
+        Assert.Null(run.DeadEnd);
+        Assert.True(run.Game.isNocieGuideFinish);
+        Assert.True(run.TutorialSeconds > 0);
+        Assert.True(run.TaskRewards > 0 && run.AchievementRewards > 0, $"tasks {run.TaskRewards}, achievements {run.AchievementRewards}");
+        Assert.Equal(1, run.ExpeditionsStarted);
+        Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
+        Assert.True(run.Ground >= 3, "ground " + run.Ground);
+        Assert.True(run.RebirthsForCash >= 1);
+        Assert.Equal(2, run.Game.getLevelInfo(1).rebirthLv);
+        Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
+        Assert.Superset(new HashSet<string> { "tasks", "achievements", "rebirths", "level milestones", "sign-in" }, run.PremiumBySource.Keys.ToHashSet());
+        Assert.NotEmpty(run.PremiumSpent);
+        Assert.True(run.ItemsUsed > 0);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Equal(0, run.Game.openPlaneNum);
+        Assert.Empty(run.Errors);
+    }
 }
