@@ -17,8 +17,13 @@ public partial class PlatformHelper : Component
 
     /// <summary>The first analytics service's app key.</summary>
     public string analyticsAppKey = "fishery-desktop";
-    /// <summary>The event id composed last.</summary>
-    public static string keyStr = "";
+    /// <summary>The event id composed last in this run.</summary>
+    public static string keyStr { get => RunLocal.Get(static () => new LastEvent()).key; set => RunLocal.Get(static () => new LastEvent()).key = value; }
+
+    private sealed class LastEvent
+    {
+        public string key = "";
+    }
     /// <summary>The game id of the engine's advert service.</summary>
     public string adsAppID = "fishery-desktop";
     /// <summary>True while a video of the engine's advert service is on screen.</summary>

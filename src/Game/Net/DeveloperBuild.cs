@@ -8,7 +8,7 @@ public static class DeveloperBuild
 
     public static bool IsOn { get; set; } = Read();
 
-    private static bool Read()
+    internal static bool Read()
     {
         string? value = Environment.GetEnvironmentVariable(Variable);
         return value == "1" || string.Equals(value, "true", StringComparison.OrdinalIgnoreCase);

@@ -139,8 +139,18 @@ public sealed class LoadingMgr : Component
 /// <summary>The map version state the version reply fills in.</summary>
 public sealed class LevelChoose : Component
 {
+    /// <summary>A run's map version state.</summary>
+    private sealed class Versions
+    {
+        public int maxLevelNum = 60;
+        public string? ServerMapVersion;
+        public string CurrentMapVersion = "1.0";
+    }
+
+    private static Versions versions => RunLocal.Get(static () => new Versions());
+
     public string? url { get; set; }
-    public static int maxLevelNum = 60;
-    public static string? ServerMapVersion { get; set; }
-    public static string CurrentMapVersion = "1.0";
+    public static int maxLevelNum { get => versions.maxLevelNum; set => versions.maxLevelNum = value; }
+    public static string? ServerMapVersion { get => versions.ServerMapVersion; set => versions.ServerMapVersion = value; }
+    public static string CurrentMapVersion { get => versions.CurrentMapVersion; set => versions.CurrentMapVersion = value; }
 }

@@ -53,14 +53,18 @@ public static partial class MapFolders
 {
     public const string RootName = "Maps";
 
+    public const int DefaultMaxLevels = 1000;
+    public const int DefaultMaxFileBytes = 1024 * 1024;
+    public const int DefaultMaxParallel = 4;
+
     /// <summary>Most levels one map version may have.</summary>
-    public static int MaxLevels { get; set; } = 1000;
+    public static int MaxLevels { get; set; } = DefaultMaxLevels;
 
     /// <summary>Most bytes one level file may have.</summary>
-    public static int MaxFileBytes { get; set; } = 1024 * 1024;
+    public static int MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     /// <summary>Most level files fetched at the same time.</summary>
-    public static int MaxParallel { get; set; } = 4;
+    public static int MaxParallel { get; set; } = DefaultMaxParallel;
 
     public static string Root => Application.persistentDataPath + "/" + RootName;
 

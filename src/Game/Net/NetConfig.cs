@@ -1,3 +1,5 @@
+using Fishery.Game.CommonWorkFlow;
+
 namespace Fishery.Game.Net;
 
 /// <summary>Deployment settings of the network client. Secret values here are never logged.</summary>
@@ -26,6 +28,8 @@ public static class NetConfig
 
     public const int DefaultMaxFrameBytes = 1024 * 1024;
 
+    private static string? serverAddress;
+    private static string? serverDomain;
     private static string? signKey;
     private static string? nickName;
     private static string? clientPasswordKey;
@@ -78,11 +82,21 @@ public static class NetConfig
         set => nickName = string.IsNullOrWhiteSpace(value) ? DefaultNickName : value;
     }
 
-    /// <summary>The configured environment endpoint, "" when there is none.</summary>
-    public static string ServerAddress => Environment.GetEnvironmentVariable(ServerVariable)?.Trim() ?? "";
+    /// <summary>The configured environment endpoint, "" when there is none; a run's network state starts from it
+    /// (<see cref="NetTolkUtils.HttpIP"/>).</summary>
+    public static string ServerAddress
+    {
+        get => serverAddress ?? Environment.GetEnvironmentVariable(ServerVariable)?.Trim() ?? "";
+        set => serverAddress = value ?? "";
+    }
 
-    /// <summary>The configured server domain, "" when there is none.</summary>
-    public static string ServerDomain => Environment.GetEnvironmentVariable(ServerDomainVariable)?.Trim() ?? "";
+    /// <summary>The configured server domain, "" when there is none; a run's network state starts from it
+    /// (<see cref="NetTolkUtils.ServerDemain"/>).</summary>
+    public static string ServerDomain
+    {
+        get => serverDomain ?? Environment.GetEnvironmentVariable(ServerDomainVariable)?.Trim() ?? "";
+        set => serverDomain = value ?? "";
+    }
 
     /// <summary>Longest wait for the environment endpoint's answer.</summary>
     public static TimeSpan EnvironmentLimit { get; set; } = TimeSpan.FromSeconds(5);
@@ -106,9 +120,13 @@ public static class NetConfig
     /// <summary>The monotonic clock of connect, send and request time limits and of the heartbeat timer.</summary>
     public static TimeProvider Time { get; set; } = TimeProvider.System;
 
-    /// <summary>Back to the built-in defaults (the environment is read again on next use).</summary>
+    /// <summary>Every process-wide setting of the network client back to its built-in default (the environment is read
+    /// again on next use): these settings, the developer switch, the map download's and the time query's limits and the
+    /// compression threshold. What a run changes belongs to the run and needs no reset.</summary>
     internal static void Reset()
     {
+        serverAddress = null;
+        serverDomain = null;
         signKey = null;
         clientPasswordKey = null;
         nickName = null;
@@ -119,5 +137,11 @@ public static class NetConfig
         MaxFrameBytes = DefaultMaxFrameBytes;
         PushActionIds = new HashSet<int>();
         Time = TimeProvider.System;
+        DeveloperBuild.IsOn = DeveloperBuild.Read();
+        MapFolders.MaxLevels = MapFolders.DefaultMaxLevels;
+        MapFolders.MaxFileBytes = MapFolders.DefaultMaxFileBytes;
+        MapFolders.MaxParallel = MapFolders.DefaultMaxParallel;
+        WebRequestMonitor.TimeServer = WebRequestMonitor.DefaultTimeServer;
+        ProtoBufUtils.CompressOutLength = ProtoBufUtils.DefaultCompressOutLength;
     }
 }

@@ -8,8 +8,18 @@ public static partial class NetLog
 {
     public const string OpenSign = "Open";
 
-    /// <summary>The switch text; "Close" at start.</summary>
-    public static string Sign { get; set; } = "Close";
+    /// <summary>A run's switch.</summary>
+    private sealed class Switch
+    {
+        public string sign = "Close";
+    }
+
+    /// <summary>The switch text; "Close" at the start of each run.</summary>
+    public static string Sign
+    {
+        get => RunLocal.Get(static () => new Switch()).sign;
+        set => RunLocal.Get(static () => new Switch()).sign = value;
+    }
 
     public static bool IsOpen => Sign == OpenSign;
 

@@ -42,52 +42,60 @@ public interface INetAddressBook
     NetData GetNetData { get; }
 }
 
-/// <summary>Static network configuration.</summary>
+/// <summary>The network client's addresses, switches and callbacks, one set per run.</summary>
 public static class NetTolkUtils
 {
     public delegate void NetErrorCallBack(int id, string message);
     public delegate void transAction(int state);
     public delegate void ErrorHandle(int state, int actionId);
 
+    /// <summary>A run's network state: the addresses, the switches and the callbacks. The socket threads read and
+    /// write the flags marked volatile.</summary>
+    private sealed class State
+    {
+        public string HttpIP = NetConfig.ServerAddress;
+        public string MasterIP = "";
+        public string DivideServerIP = "";
+        public bool isNetWork = true;
+        public bool isSendServer = true;
+        public bool isAdvUrlSuc;
+        public NetworkReachability internetstat = NetworkReachability.NotReachable;
+        public NetErrorCallBack? netErrorCallBack;
+        public transAction? transActionBack;
+        public ErrorHandle? ErrorHandleBack;
+        public volatile bool isSend;
+        public volatile IPType currentIPType = IPType.None;
+        public string ServerDemain = NetConfig.ServerDomain;
+        public volatile bool NetChanged;
+        public INetAddressBook? AddressBook;
+    }
+
+    private static State state => RunLocal.Get(static () => new State());
+
     /// <summary>Host and path of the environment endpoint (see <see cref="NetConfig.ServerVariable"/>); "" connects to nothing.</summary>
-    public static string HttpIP = NetConfig.ServerAddress;
-    public static string MasterIP = "";
+    public static string HttpIP { get => state.HttpIP; set => state.HttpIP = value; }
+    public static string MasterIP { get => state.MasterIP; set => state.MasterIP = value; }
     /// <summary>A default branch address (host and port joined by a colon).</summary>
-    public static string DivideServerIP = "";
-    public static bool isNetWork = true;
-    public static bool isSendServer = true;
-    public static bool isAdvUrlSuc;
-    public static NetworkReachability internetstat = NetworkReachability.NotReachable;
+    public static string DivideServerIP { get => state.DivideServerIP; set => state.DivideServerIP = value; }
+    public static bool isNetWork { get => state.isNetWork; set => state.isNetWork = value; }
+    public static bool isSendServer { get => state.isSendServer; set => state.isSendServer = value; }
+    public static bool isAdvUrlSuc { get => state.isAdvUrlSuc; set => state.isAdvUrlSuc = value; }
+    public static NetworkReachability internetstat { get => state.internetstat; set => state.internetstat = value; }
     /// <summary>Optional receiver of the dispatcher's errors (id, message).</summary>
-    public static NetErrorCallBack? netErrorCallBack;
-    public static transAction? transActionBack;
-    public static ErrorHandle? ErrorHandleBack;
-    public static volatile bool isSend;
+    public static NetErrorCallBack? netErrorCallBack { get => state.netErrorCallBack; set => state.netErrorCallBack = value; }
+    public static transAction? transActionBack { get => state.transActionBack; set => state.transActionBack = value; }
+    public static ErrorHandle? ErrorHandleBack { get => state.ErrorHandleBack; set => state.ErrorHandleBack = value; }
+    public static bool isSend { get => state.isSend; set => state.isSend = value; }
     /// <summary>The family socket connections dial; none until the network check decided it.</summary>
-    public static volatile IPType currentIPType = IPType.None;
+    public static IPType currentIPType { get => state.currentIPType; set => state.currentIPType = value; }
     /// <summary>The domain whose first address decides the IP type.</summary>
-    public static string ServerDemain = NetConfig.ServerDomain;
-    public static volatile bool NetChanged;
+    public static string ServerDemain { get => state.ServerDemain; set => state.ServerDemain = value; }
+    public static bool NetChanged { get => state.NetChanged; set => state.NetChanged = value; }
 
     /// <summary>The network manager's addresses and state, once it exists.</summary>
-    public static INetAddressBook? AddressBook { get; set; }
+    public static INetAddressBook? AddressBook { get => state.AddressBook; set => state.AddressBook = value; }
 
     /// <summary>False only when the network manager sampled no reachability.</summary>
     internal static bool IsReachable =>
         AddressBook?.GetNetData is not { NetworkStatus: NetworkReachability.NotReachable };
-
-    /// <summary>Back to the start values (a fresh run, for tests).</summary>
-    internal static void Reset()
-    {
-        HttpIP = MasterIP = DivideServerIP = ServerDemain = "";
-        isNetWork = isSendServer = true;
-        isAdvUrlSuc = isSend = NetChanged = false;
-        internetstat = NetworkReachability.NotReachable;
-        netErrorCallBack = null;
-        transActionBack = null;
-        ErrorHandleBack = null;
-        currentIPType = IPType.None;
-        AddressBook = null;
-        ToolUtil.currentNetType = NetworkReachability.NotReachable;
-    }
 }

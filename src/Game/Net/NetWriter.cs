@@ -10,13 +10,17 @@ public sealed class NetWriter
 {
     private const string HeadFormat = "MsgId={0}&Sid={1}&Uid={2}&St={3}";
 
-    // shared by all writers
-    private static readonly Dictionary<int, NetWriter> NW_List = new();
-    private static ResponseContentType _respContentType = ResponseContentType.Stream;
-    private static string? s_strUrl = "";
-    private static NetServerType s_serverType = NetServerType.MainServer;
-    private static bool isGet;
-    private static NetWriter s_isntance = new();
+    /// <summary>What the writers of a run share: the writers by server id and the address in use.</summary>
+    private sealed class Shared
+    {
+        public readonly Dictionary<int, NetWriter> NW_List = new();
+        public ResponseContentType respContentType = ResponseContentType.Stream;
+        public string? strUrl = "";
+        public NetServerType serverType = NetServerType.MainServer;
+        public bool isGet;
+    }
+
+    private static Shared shared => RunLocal.Get(static () => new Shared());
 
     private ulong s_userID;
     private string s_strSessionID = "";
@@ -39,12 +43,13 @@ public sealed class NetWriter
     /// <summary>The writer of <paramref name="serverID"/>, made on first use; safe from any thread.</summary>
     public static NetWriter GetNetWriter(int serverID)
     {
-        lock (NW_List)
+        var list = shared.NW_List;
+        lock (list)
         {
-            if (!NW_List.TryGetValue(serverID, out var writer))
+            if (!list.TryGetValue(serverID, out var writer))
             {
                 writer = new NetWriter();
-                NW_List.Add(serverID, writer);
+                list.Add(serverID, writer);
             }
             return writer;
         }
@@ -54,34 +59,24 @@ public sealed class NetWriter
 
     public static void SetUrl(string? szUrl, ResponseContentType respContentType, bool isGet)
     {
-        s_strUrl = szUrl;
-        NetWriter.isGet = isGet;
-        _respContentType = respContentType;
+        var s = shared;
+        s.strUrl = szUrl;
+        s.isGet = isGet;
+        s.respContentType = respContentType;
     }
 
-    public static string? GetUrl() => s_strUrl;
+    public static string? GetUrl() => shared.strUrl;
 
-    public static void SetServerType(NetServerType serverType) => s_serverType = serverType;
+    public static void SetServerType(NetServerType serverType) => shared.serverType = serverType;
 
-    public static NetServerType ServerType => s_serverType;
+    public static NetServerType ServerType => shared.serverType;
 
     /// <summary>False for no address or one containing "http"; true otherwise (an empty address included).</summary>
-    public static bool IsSocket() => s_strUrl != null && !s_strUrl.Contains("http", StringComparison.Ordinal);
+    public static bool IsSocket() => shared.strUrl is { } url && !url.Contains("http", StringComparison.Ordinal);
 
-    public static ResponseContentType ResponseContentType => _respContentType;
+    public static ResponseContentType ResponseContentType => shared.respContentType;
 
-    public static bool IsGet => isGet;
-
-    /// <summary>Forgets every writer and the shared address (a fresh run, for tests).</summary>
-    internal static void ResetAll()
-    {
-        lock (NW_List) NW_List.Clear();
-        _respContentType = ResponseContentType.Stream;
-        s_strUrl = "";
-        s_serverType = NetServerType.MainServer;
-        isGet = false;
-        s_isntance = new NetWriter();
-    }
+    public static bool IsGet => shared.isGet;
 
     // ---- per-writer state ----
 
@@ -204,7 +199,7 @@ public sealed class NetWriter
         {
             string text = s_strUserData.ToString();
             string signed = text + "&sign=" + getMd5String(text + s_md5Key);
-            if (_respContentType == ResponseContentType.Json)
+            if (shared.respContentType == ResponseContentType.Json)
             {
                 s_strPostData = signed;
                 NetLog.Log("request param:" + NetLog.Redact(signed));

@@ -15,8 +15,18 @@ public static class ToolUtil
     /// <summary>Longest wait for the look-up.</summary>
     public static readonly TimeSpan LookupLimit = TimeSpan.FromSeconds(5);
 
-    /// <summary>The internet reachability the network check sampled.</summary>
-    public static NetworkReachability currentNetType = NetworkReachability.NotReachable;
+    /// <summary>A run's sampled reachability.</summary>
+    private sealed class Sample
+    {
+        public NetworkReachability currentNetType = NetworkReachability.NotReachable;
+    }
+
+    /// <summary>The internet reachability the network check sampled in this run.</summary>
+    public static NetworkReachability currentNetType
+    {
+        get => RunLocal.Get(static () => new Sample()).currentNetType;
+        set => RunLocal.Get(static () => new Sample()).currentNetType = value;
+    }
 
     /// <summary>Sets <see cref="NetTolkUtils.currentIPType"/> and <see cref="NetTolkUtils.NetChanged"/> from the first
     /// address of <see cref="NetTolkUtils.ServerDemain"/>.</summary>

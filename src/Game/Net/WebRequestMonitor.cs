@@ -9,8 +9,10 @@ namespace Fishery.Game.CommonWorkFlow;
 /// the Date header of a public web server.</summary>
 public sealed class WebRequestMonitor : Component
 {
+    public const string DefaultTimeServer = "https://example.com/";
+
     /// <summary>The web server asked for its time (any widely available HTTPS site).</summary>
-    public static string TimeServer { get; set; } = "https://example.com/";
+    public static string TimeServer { get; set; } = DefaultTimeServer;
 
     /// <summary>Most bytes of a reply kept.</summary>
     public const int MaxReplyBytes = 1024 * 1024;

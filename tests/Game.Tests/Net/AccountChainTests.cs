@@ -31,8 +31,8 @@ public sealed class AccountChainTests : IDisposable
         NetConfig.ClientPasswordKey = NetFixture.TestKey;
         NetConfig.NickName = "Tester";
         NetConfig.Time = clock;
-        NetTolkUtils.HttpIP = "127.0.0.1:" + server.HttpPort + "/env";
-        NetTolkUtils.ServerDemain = "127.0.0.1";
+        NetConfig.ServerAddress = "127.0.0.1:" + server.HttpPort + "/env";
+        NetConfig.ServerDomain = "127.0.0.1";
         accounts = new LoopbackAccounts(server, NetFixture.TestKey, Transport.Socket);
     }
 
@@ -43,14 +43,7 @@ public sealed class AccountChainTests : IDisposable
         ResetNetwork();
     }
 
-    private static void ResetNetwork()
-    {
-        NetConfig.Reset();
-        NetWriter.ResetAll();
-        NetTolkUtils.Reset();
-        NetLog.Sign = "Close";
-        Action21004.ReBuildHearbeat = null;
-    }
+    private static void ResetNetwork() => NetConfig.Reset();
 
     private GameRun Start()
     {
@@ -138,7 +131,6 @@ public sealed class AccountChainTests : IDisposable
         using var again = run!.Restart();
         run = again;
         again.Fakes.Device.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        NetWriter.ResetAll();
         again.EnterGame();
         Until(() => ZQSDK.initSuccess, "the second login");
 
@@ -170,7 +162,7 @@ public sealed class AccountChainTests : IDisposable
         Action? afterStart = null;
         switch (fault)
         {
-            case "no server there": NetTolkUtils.HttpIP = "127.0.0.1:" + ClosedPort() + "/env"; break;
+            case "no server there": NetConfig.ServerAddress = "127.0.0.1:" + ClosedPort() + "/env"; break;
             case "environment slow":
                 server.EnvironmentLate = true;
                 afterStart = () =>

@@ -17,12 +17,6 @@ public sealed class WebRequestMonitorTests : TransportFixture
         WebRequestMonitor.TimeServer = Server.HttpUrl("");
     }
 
-    public override void Dispose()
-    {
-        WebRequestMonitor.TimeServer = "https://example.com/";
-        base.Dispose();
-    }
-
     private void AskTime() =>
         monitor.GetGMTUniversalTime(() => calls.Add("start"), time => calls.Add("time " + time), () => calls.Add("error"));
 
@@ -89,12 +83,6 @@ public sealed class EnvSwitchTests : TransportFixture
         Services.Device.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         manager = NetWorkManager.Instance;
         manager.DivideServerIP = Server.HttpUrl("branch");
-    }
-
-    public override void Dispose()
-    {
-        DeveloperBuild.IsOn = false;
-        base.Dispose();
     }
 
     [Fact]

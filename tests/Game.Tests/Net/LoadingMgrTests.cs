@@ -106,7 +106,5 @@ public sealed class LoadingMgrTests : NetFixture
         screen.VersionUpdateCallBack(210004, result);
         Assert.Equal(("http://dl.example/app", "http://dl.example/maps", 80, "2.1"),
             (screen.url, screen.mapDownURL, LevelChoose.maxLevelNum, LevelChoose.ServerMapVersion));
-        LevelChoose.maxLevelNum = 60;
-        LevelChoose.ServerMapVersion = null;
     }
 }

@@ -16,16 +16,6 @@ public sealed class MapDownloadTests : TransportFixture
         screen = new GameObject(nameof(LoadingMgr)).AddComponent<LoadingMgr>();
     }
 
-    public override void Dispose()
-    {
-        LevelChoose.maxLevelNum = 60;
-        LevelChoose.ServerMapVersion = null;
-        LevelChoose.CurrentMapVersion = "1.0";
-        MapFolders.MaxFileBytes = 1024 * 1024;
-        MapDownLoad.instance = null;
-        base.Dispose();
-    }
-
     private string Data => Application.persistentDataPath;
 
     private string Folder(string version) => Path.Combine(Data, MapFolders.RootName, version);

@@ -6,8 +6,8 @@ using Fishery.Game.Net;
 
 namespace Fishery.Game.Tests.Net;
 
-/// <summary>A fresh network client state for each test: new writers, default settings, a headless runtime with a fixed
-/// device, and a log sink.</summary>
+/// <summary>A fresh network client for each test: default settings (no server configured), a headless runtime with a
+/// fixed device, and a log sink. The network's state belongs to the run, so each test's host starts with its own.</summary>
 public abstract class NetFixture : IDisposable
 {
     /// <summary>Test-only password-cipher key; never a deployment key.</summary>
@@ -23,10 +23,8 @@ public abstract class NetFixture : IDisposable
         NetConfig.SignKey = "";
         NetConfig.ClientPasswordKey = TestKey;
         NetConfig.NickName = "Tester";
-        NetLog.Sign = "Close";
-        Action21004.ReBuildHearbeat = null;
-        NetWriter.ResetAll();
-        NetTolkUtils.Reset();
+        NetConfig.ServerAddress = "";
+        NetConfig.ServerDomain = "";
         Host = new HeadlessHost();
         Services.InstallFakes(Host.Runtime);
         Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "build-box" };
@@ -37,11 +35,7 @@ public abstract class NetFixture : IDisposable
     public virtual void Dispose()
     {
         Debug.RemoveSink(sink);
-        Action21004.ReBuildHearbeat = null;
-        NetLog.Sign = "Close";
         NetConfig.Reset();
-        NetWriter.ResetAll();
-        NetTolkUtils.Reset();
         Host.Dispose();
     }
 

@@ -136,7 +136,6 @@ public class NetWriterTests : NetFixture
     public void Signature_is_md5_of_the_text_followed_by_the_configured_key(string key, string sign)
     {
         NetConfig.SignKey = key;
-        NetWriter.ResetAll();
         NetWriter.SetUrl("http://h/");
         var writer = NetWriter.GetNetWriter(Branch);
         writer.writeInt32("actionId", 9802);

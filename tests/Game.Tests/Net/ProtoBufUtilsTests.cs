@@ -17,11 +17,7 @@ public sealed class ProtoBufUtilsTests : IDisposable
 {
     public ProtoBufUtilsTests() => ProtoBufUtils.CompressOutLength = ProtoBufUtils.DefaultCompressOutLength;
 
-    public void Dispose()
-    {
-        ProtoBufUtils.CompressOutLength = ProtoBufUtils.DefaultCompressOutLength;
-        NetConfig.Reset();
-    }
+    public void Dispose() => NetConfig.Reset();
 
     /// <summary>A sample whose Protocol Buffers form is exactly <paramref name="length"/> bytes: the blob's tag and length
     /// prefix, the blob, and the zero count (written, since zero defaults are not implicit).</summary>

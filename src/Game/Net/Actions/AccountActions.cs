@@ -67,8 +67,18 @@ public sealed class Action21004 : BaseAction
 
     public Action21004() : base(21004) { }
 
-    /// <summary>Asks the socket connections to rebuild their heartbeat after the session changed.</summary>
-    public static Action? ReBuildHearbeat { get; set; }
+    /// <summary>The run's heartbeat rebuild, set by its dispatcher.</summary>
+    private sealed class Heartbeat
+    {
+        public Action? rebuild;
+    }
+
+    /// <summary>Asks the socket connections to rebuild their heartbeat after the session changed (this run's dispatcher).</summary>
+    public static Action? ReBuildHearbeat
+    {
+        get => RunLocal.Get(static () => new Heartbeat()).rebuild;
+        set => RunLocal.Get(static () => new Heartbeat()).rebuild = value;
+    }
 
     public override void SendParameter(NetWriter writer, ActionParam? actionParam)
     {
