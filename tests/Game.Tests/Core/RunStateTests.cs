@@ -1,4 +1,9 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Fishery.Engine.Hosting;
+using Fishery.Engine.Platform;
+using Fishery.Game.Net;
+using Fishery.Game.Tests.Flow;
 
 namespace Fishery.Game.Tests.Core;
 
@@ -33,5 +38,72 @@ public sealed class RunStateTests
         // The id counter starts again with the run.
         GameDataUtils.localNow = fixedClock;
         Assert.Equal(firstId, GameDataUtils.getInstanceID());
+    }
+
+    private static readonly Assembly Game = typeof(GameMgr).Assembly;
+
+    /// <summary>The static names a manager is reached by: <c>getInst()</c>/<c>getInstance()</c> answering a game object,
+    /// and the settable static properties holding one.</summary>
+    private static IEnumerable<(string Name, Func<object?> Read)> ManagerNames()
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in Game.GetTypes().Where(t => !t.ContainsGenericParameters))
+        {
+            foreach (var m in type.GetMethods(flags))
+                if (m.Name is "getInst" or "getInstance" && m.GetParameters().Length == 0 && typeof(EngineObject).IsAssignableFrom(m.ReturnType))
+                    yield return (type.Name + "." + m.Name + "()", () => m.Invoke(null, null));
+            foreach (var p in type.GetProperties(flags))
+                if (p.GetMethod != null && p.SetMethod != null && p.PropertyType.IsClass && p.PropertyType.Assembly == Game)
+                    yield return (type.Name + "." + p.Name, () => p.GetValue(null));
+        }
+    }
+
+    [Fact]
+    public void NoManagerOrNetworkStateOfAPlayedRunReachesTheNextRun()
+    {
+        using (var played = GameRun.Start())
+        {
+            played.EnterGame();
+            Assert.NotNull(GameMgr.getInst());
+            Assert.NotNull(ResourcesMgr.getInst());
+            Assert.NotNull(SceneMgr.getInst());
+            Assert.Contains(ManagerNames(), n => n.Read() != null);
+            NetTolkUtils.HttpIP = "127.0.0.1:1/env";
+            NetTolkUtils.currentIPType = IPType.IPv6;
+            NetTolkUtils.isSend = true;
+            NetWriter.SetUrl("http://127.0.0.1:1/", ResponseContentType.Json, true);
+            NetWriter.GetNetWriter(1).setUserID(42);
+            LevelChoose.CurrentMapVersion = "2.3";
+            LevelChoose.maxLevelNum = 7;
+            Action21004.ReBuildHearbeat = () => { };
+            NetLog.Sign = "Open";
+            ToolUtil.currentNetType = NetworkReachability.ReachableViaLocalAreaNetwork;
+            PlatformHelper.keyStr = "afterwards";
+        }
+
+        using var next = new HeadlessHost();
+        Assert.Empty(ManagerNames().Where(n => n.Read() != null).Select(n => n.Name));
+        Assert.Equal(("", IPType.None, false), (NetTolkUtils.HttpIP, NetTolkUtils.currentIPType, NetTolkUtils.isSend));
+        Assert.Equal(("", ResponseContentType.Stream, false), (NetWriter.GetUrl(), NetWriter.ResponseContentType, NetWriter.IsGet));
+        Assert.Equal(0UL, NetWriter.GetNetWriter(1).UserID);
+        Assert.Equal(("1.0", 60), (LevelChoose.CurrentMapVersion, LevelChoose.maxLevelNum));
+        Assert.Null(Action21004.ReBuildHearbeat);
+        Assert.False(NetLog.IsOpen);
+        Assert.Equal(NetworkReachability.NotReachable, ToolUtil.currentNetType);
+        Assert.Equal("", PlatformHelper.keyStr);
+    }
+
+    [Fact]
+    public void NoStaticFieldOfTheGameHoldsAnEngineObject()
+    {
+        // A component kept in a static outlives its run: the next run (the next test) would find a destroyed manager
+        // of the last one. Managers keep themselves in the run's slot (RunSlot) instead.
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var held = Game.GetTypes()
+            .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() == null)
+            .SelectMany(t => t.GetFields(flags).Select(f => (Type: t, Field: f)))
+            .Where(x => !x.Field.IsLiteral && (typeof(EngineObject).IsAssignableFrom(x.Field.FieldType) || x.Field.FieldType == typeof(Runtime)))
+            .Select(x => x.Type.Name + "." + x.Field.Name);
+        Assert.Empty(held);
     }
 }
