@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Platform;
+using Fishery.Game.CommonWorkFlow;
 using Fishery.Game.Net;
 using Fishery.Game.Tests.Flow;
 
@@ -79,6 +80,7 @@ public sealed class RunStateTests
             NetLog.Sign = "Open";
             ToolUtil.currentNetType = NetworkReachability.ReachableViaLocalAreaNetwork;
             PlatformHelper.keyStr = "afterwards";
+            new CommonFlowEventMonitor().AddDBEventListener("afterwards", (_, _) => { });
         }
 
         using var next = new HeadlessHost();
@@ -91,6 +93,7 @@ public sealed class RunStateTests
         Assert.False(NetLog.IsOpen);
         Assert.Equal(NetworkReachability.NotReachable, ToolUtil.currentNetType);
         Assert.Equal("", PlatformHelper.keyStr);
+        Assert.False(CEventMonitor<CEventObj>.HasEventListener("afterwards"));
     }
 
     [Fact]

@@ -6,11 +6,17 @@ public delegate void ListenerDel<in T>(string keyName, T obj);
 /// <summary>
 /// A registry of typed events, one per payload type: each event name has a chain of listeners called in the order
 /// they were added. Listeners are equal when they have the same target and method; a chain never holds two equal
-/// ones. A dispatch calls the chain as it stood when the dispatch began. Main thread only.
+/// ones. A dispatch calls the chain as it stood when the dispatch began. Each run has its own chains. Main thread only.
 /// </summary>
 public class CEventMonitor<T>
 {
-    private static readonly Dictionary<string, ListenerDel<T>[]> Chains = new(StringComparer.Ordinal);
+    /// <summary>A run's chains of this payload type.</summary>
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, ListenerDel<T>[]> chains = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, ListenerDel<T>[]> Chains => RunLocal.Get(static () => new Registry()).chains;
 
     /// <summary>Calls the chain of <paramref name="keyName"/> with (keyName, obj), when there is one.</summary>
     public static void DisPatchEvent(string keyName, T obj) => InvokeEvent(keyName, obj);
