@@ -2,19 +2,6 @@ using Fishery.Engine.Assets;
 
 namespace Fishery.Game;
 
-/// <summary>Kinds of task.</summary>
-public enum TaskType
-{
-    upFishLine = 1,
-    upChannel = 2,
-    upCharf = 3,
-    newLayer = 4,
-    achievement = 5,
-    purchaseSkillPoint = 6,
-    shopping = 7,
-    collectGold = 8,
-}
-
 /// <summary>One task of the task table.</summary>
 public sealed class ExcelTaskInfo
 {

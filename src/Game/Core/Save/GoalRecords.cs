@@ -1,20 +1,16 @@
 namespace Fishery.Game;
 
-/// <summary>The payload of "taskEvent".</summary>
-public struct TaskStruct
+/// <summary>Kinds of task.</summary>
+public enum TaskType
 {
-    public TaskType type;
-    public int num;
-    public object? otherData;
-
-    public TaskStruct(TaskType type, int num, object? otherData)
-    {
-        this.type = type;
-        this.num = num;
-        this.otherData = otherData;
-    }
-
-    public TaskStruct(int type, int num, object? otherData) : this((TaskType)type, num, otherData) { }
+    upFishLine = 1,
+    upChannel = 2,
+    upCharf = 3,
+    newLayer = 4,
+    achievement = 5,
+    purchaseSkillPoint = 6,
+    shopping = 7,
+    collectGold = 8,
 }
 
 /// <summary>One saved task of the player; the gold amounts are kept in the file as decimal text.</summary>
