@@ -213,16 +213,7 @@ public partial class GameMgr
             if (curMapInfo.adsRemainingTime <= 0) calcullateBuffDoubleNum();
         }
 
-        var offers = AcivityDataMgr.getInst();
-        if (offers.acitvityInfoList != null)
-            foreach (var offer in offers.acitvityInfoList)
-            {
-                if (offer.type != TimedOfferType) continue;
-                var state = offers.getAcitvityInfobyId(offer.acitivityId);
-                if (state == null || state.surplusAcitivityTime < 1) continue;
-                state.surplusAcitivityTime -= 1;
-                if (state.surplusAcitivityTime <= 0) state.surplusAcitivityTime = OfferExpired;
-            }
+        tickOfferTimes();
     }
 
     protected override void OnApplicationPause(bool pause) => tickPaused = pause;

@@ -158,9 +158,6 @@ public partial class GameMgr
     /// <summary>The obstacle-removal research value (per mille), × 1000 / 1000 in int arithmetic as the game does.</summary>
     public int getOpenObstructCD(int levelId, int lineId) => unchecked(StudyDataMgr.getInst().getRemoveObsTime() * 1000 / 1000);
 
-    /// <summary>Whether the novice tutorial is on screen (false without a tutorial host).</summary>
-    public bool isGuiding() => guideAll != null && guideAll && guideAll.isGuiding();
-
     public BigInteger getUnlockLineGold(int levelId, int lineId) =>
         (new BigInteger(10) + new BigInteger(10).pow(lineId)) * StudyDataMgr.getInst().getUnlockFishGold() / 1000;
 

@@ -106,8 +106,7 @@ public partial class GameMgr
         curMapInfo = getMapInfoByLevelID(curLevelId);
 
         StudyDataMgr.getInst().setData(acv);
-        AchivementDataMgr.getInst().setAchievementInfoLst(acv);
-        AcivityDataMgr.getInst().setAcivityInfoLst(acv);
+        loadGoalAndOfferData(acv);
 
         foreach (var ground in levelInfoDic.Values)
         {
@@ -208,9 +207,7 @@ public partial class GameMgr
             acv.levelInfoDic = levelInfoDic;
         }
 
-        ChannelDataMgr.getInst().save();
-        CharfDataMgr.getInst().save();
-        FishDataMgr.getInst().save();
+        saveStationData();
         StudyDataMgr.getInst().save();
 
         try

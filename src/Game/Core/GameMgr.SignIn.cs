@@ -2,9 +2,6 @@ namespace Fishery.Game;
 
 public partial class GameMgr
 {
-    /// <summary>The open sign-in calendar, set when it is created.</summary>
-    public DailyRewardPanel? dailyRewardPanel;
-
     /// <summary>Today comes after <paramref name="day"/> ("yyyyMMdd"); a missing or unreadable day counts as long ago.
     /// A clock set back to an earlier date is no new day, so nothing daily is paid twice.</summary>
     public static bool isLaterDay(string? day)

@@ -44,7 +44,6 @@ public partial class GameMgr : Component
     public bool isCollectGuideFinish;
     public bool isBoostGuideFinish;
     public bool isOPenbagPanel;
-    public GuideAll? guideAll;
     public int loginNum;
     public int dailyRewardNum;
     public string? GetDailyRewardDay;
@@ -185,10 +184,7 @@ public partial class GameMgr : Component
         curLevelInfo = levelInfoDic[levelId];
         curMapInfo = getMapInfoByLevelID(levelId);
         StudyDataMgr.getInst().curMapID = curMapInfo.id;
-        var row = levelExcelInfo;
-        CharfDataMgr.getInst().setData(curLevelInfo.charfInfo, row?.charfMaxLevel ?? 1);
-        ChannelDataMgr.getInst().setData(curLevelInfo.channelInfo, row?.channelMaxLevel ?? 1);
-        FishDataMgr.getInst().setData(curLevelInfo.fishInfo, row?.fishMaxLevel ?? 1);
+        bindStationData(curLevelInfo, levelExcelInfo);
     }
 
     public LevelInfo getLevelInfo(int levelId)
@@ -206,8 +202,7 @@ public partial class GameMgr : Component
         info.mapId = seaOfGround(levelId);
         levelInfoDic ??= new OrderedDictionary<int, LevelInfo>();
         levelInfoDic[levelId] = info;
-        var first = Need.ResourcesMgr()?.rebirthData?.getDataByLv(levelId)?.getInfoByLevel(1);
-        if (first != null) info.rebirthDoubleBuff = first.doubleNum;
+        if (firstRebirthDoubleNum(levelId) is { } doubleNum) info.rebirthDoubleBuff = doubleNum;
         return info;
     }
 
