@@ -300,7 +300,7 @@ public class BaseData
     {
         BigInteger sum = 0;
         levelNum = 0;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return sum;
         while (levelNum < maxNum && curLevel + levelNum < maxLevel)
         {

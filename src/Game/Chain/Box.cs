@@ -164,7 +164,7 @@ public class Box : Component
 
     private void onTap()
     {
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         if (canMove() || !stopMove) return;
         PlatformHelper.eventByName("boxClick", -1);
         boxState = ChannelBoxState.addFood;
@@ -194,7 +194,7 @@ public class Box : Component
     public void moveBack()
     {
         forceMove = 0;
-        if (GameMgr.getInst()?.finishNocieGuideNum == 1) EventManager.getInst().TriggerEvent(EventManager.guideEvent, 1);
+        if (Need.GameMgr()?.finishNocieGuideNum == 1) EventManager.getInst().TriggerEvent(EventManager.guideEvent, 1);
         dir = 1;
         boxState = ChannelBoxState.move;
         unloadFishLineId = 0;
@@ -244,7 +244,7 @@ public class Box : Component
         else if (stopMove)
         {
             stopTime += dt;
-            if (lift.getCurManager() > 0 || GameMgr.getInst()?.isGuiding() == true) return;
+            if (lift.getCurManager() > 0 || Need.GameMgr()?.isGuiding() == true) return;
             stopTime += dt;
             if (stopTime > 10 && havaNeedFoodLine() && lift.foodNum > 0 && GameDataUtils.getCurDayTotalSeconds() - lastFingerTime >= 10)
                 createFinger();
@@ -385,7 +385,7 @@ public class Box : Component
 
     private void createFinger()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (fingerAni != null || game == null || game.curGuideFingerCount != 0) return;
         lastFingerTime = GameDataUtils.getCurDayTotalSeconds();
         fingerAni = WorldParts.Finger(transform, new Vector3(0.6f, -0.2f, -5), 40);
@@ -398,7 +398,7 @@ public class Box : Component
         if (fingerAni == null) return;
         if (fingerAni) Destroy(fingerAni.gameObject);
         fingerAni = null;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.curGuideFingerCount > 0) game.curGuideFingerCount--;
     }
 }

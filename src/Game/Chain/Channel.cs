@@ -38,14 +38,14 @@ public class Channel : Component
         Tap("ui/upBtn", openChannelUI);
         Tap("head/iconBtn", () =>
         {
-            MusicControl.getInst()?.playSound(soundType.button);
-            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(1, 0);
+            Need.MusicControl()?.playSound(soundType.button);
+            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(1, 0);
             PlatformHelper.eventByName("boxMgrPanelOpen", -1);
             workMgr?.removeFinger();
         });
         Tap("head/activeBtn", () =>
         {
-            MusicControl.getInst()?.playSound(soundType.magical02);
+            Need.MusicControl()?.playSound(soundType.magical02);
             PlatformHelper.eventByName("boxActiveClick", -1);
             int id = channelInfo?.curMgrID ?? 0;
             data.activeManager(id);
@@ -89,10 +89,10 @@ public class Channel : Component
 
     public void openChannelUI()
     {
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         Debug.Log("upBtn onclick");
         PlatformHelper.eventByName("boxUpPanelOpen", -1);
-        ResourcesMgr.getInst()?.getUI("channelUpPanel");
+        Need.ResourcesMgr()?.getUI("channelUpPanel");
     }
 
     public void guideUpBtnAtion() => WorldParts.popUpButton(transform);

@@ -44,8 +44,8 @@ public sealed class ChannelDataMgr : BaseData, IdataMgr
         curChinnelInfo = info;
         this.maxLevel = maxLevel;
         curLevel = info.lv;
-        var game = GameMgr.getInst();
-        upDoubleNum = ResourcesMgr.getInst()?.levelData?.getLiftUpDouble(game?.curLevelId ?? 0) ?? 1;
+        var game = Need.GameMgr();
+        upDoubleNum = Need.ResourcesMgr()?.levelData?.getLiftUpDouble(game?.curLevelId ?? 0) ?? 1;
         foodNum = FoodStock.read(info.foodNum, "lift storage");
         totalLoad = calculateTotalLoad(curLevel);
         loadSpeed = calculateLoadSpeed();
@@ -114,7 +114,7 @@ public sealed class ChannelDataMgr : BaseData, IdataMgr
             curChinnelInfo.lv += lvNum;
             curLevel = curChinnelInfo.lv;
         }
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) game.channelTotalLv += lvNum;
         totalLoad = calculateTotalLoad(curLevel);
         loadSpeed = calculateLoadSpeed();

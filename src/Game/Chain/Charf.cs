@@ -28,14 +28,14 @@ public class Charf : Component
         Tap("ui/head/iconBtn", () =>
         {
             PlatformHelper.eventByName("shipMgrPanelOpen", -1);
-            MusicControl.getInst()?.playSound(soundType.button);
-            ResourcesMgr.getInst()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(0, 0);
+            Need.MusicControl()?.playSound(soundType.button);
+            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(0, 0);
             workMgr?.removeFinger();
         });
         Tap("ui/head/activeBtn", () =>
         {
             PlatformHelper.eventByName("shipActiveClick", -1);
-            MusicControl.getInst()?.playSound(soundType.magical02);
+            Need.MusicControl()?.playSound(soundType.magical02);
             activeBtnOnclick();
         });
     }
@@ -65,10 +65,10 @@ public class Charf : Component
 
     public void openCharfPanelUI()
     {
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         Debug.Log("upBtn onclick");
         PlatformHelper.eventByName("shipUpPanelOpen", -1);
-        ResourcesMgr.getInst()?.getUI("charfUpPanel");
+        Need.ResourcesMgr()?.getUI("charfUpPanel");
     }
 
     public void activeBtnOnclick()

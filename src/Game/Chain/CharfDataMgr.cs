@@ -32,8 +32,8 @@ public sealed class CharfDataMgr : BaseData, IdataMgr
         this.maxLevel = maxLevel;
         curLevel = info.lv;
         upSelectIndex = info.upSelectIndex;
-        var game = GameMgr.getInst();
-        upDoubleNum = ResourcesMgr.getInst()?.levelData?.getShipUpDouble(game?.curLevelId ?? 0) ?? 1;
+        var game = Need.GameMgr();
+        upDoubleNum = Need.ResourcesMgr()?.levelData?.getShipUpDouble(game?.curLevelId ?? 0) ?? 1;
         totalLoad = calculateTotalLoad(curLevel);
         loadSpeed = calculateLoadSpeed();
         moveSpeed = calculateMoveSpeed(curLevel);
@@ -76,7 +76,7 @@ public sealed class CharfDataMgr : BaseData, IdataMgr
         BigInteger.pow(1.0726f, lv - 99 - lv / 100) * StationCurves.powf(1.2f, lv / 100);
 
     /// <summary>The ground's rebirth multiplier, 1 before a ground is entered.</summary>
-    internal static BigInteger rebirthDouble() => GameMgr.getInst()?.curLevelInfo?.rebirthDoubleBuff ?? 1;
+    internal static BigInteger rebirthDouble() => Need.GameMgr()?.curLevelInfo?.rebirthDoubleBuff ?? 1;
 
     /// <summary>Capacity / <see cref="loadTime"/>, at least 1.</summary>
     public BigInteger calculateLoadSpeed()
@@ -101,7 +101,7 @@ public sealed class CharfDataMgr : BaseData, IdataMgr
             curCharfInfo.lv += lvNum;
             curLevel = curCharfInfo.lv;
         }
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) game.charfTotalLv += lvNum;
         totalLoad = calculateTotalLoad(curLevel);
         loadSpeed = calculateLoadSpeed();

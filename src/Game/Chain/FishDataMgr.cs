@@ -28,8 +28,8 @@ public sealed class FishDataMgr : IdataMgr
         fishInfo = info;
         curFishLineInfoLst = info.fishLineInfoLst;
         upSelectIndex = info.upSelectIndex;
-        var game = GameMgr.getInst();
-        var levels = ResourcesMgr.getInst()?.levelData;
+        var game = Need.GameMgr();
+        var levels = Need.ResourcesMgr()?.levelData;
         int ground = game?.curLevelId ?? 0;
         upDoubleNum = levels?.getfishUpDouble(ground) ?? 1;
         profitDoubleNum = levels?.getProfitDouble(ground) ?? 1;
@@ -91,7 +91,7 @@ public sealed class FishDataMgr : IdataMgr
     /// wharf and the lift have a manager, else 0; raises "offlineFinishChangeEvent".</summary>
     public void offlineStartChangeEvent(object? sender)
     {
-        var ground = GameMgr.getInst()?.curLevelInfo;
+        var ground = Need.GameMgr()?.curLevelInfo;
         if (ground != null)
         {
             if (!CharfDataMgr.getInst().hasCurManager() || !ChannelDataMgr.getInst().hasCurManager())

@@ -45,7 +45,7 @@ public class FishLineBase : Component
     /// <summary>The explosion, camera shake and vibration of a slot that opens, then the next slot below.</summary>
     protected void openEffects(Transform slot)
     {
-        var boom = ResourcesMgr.getInst()?.getPrefab(FishLineScroll.Explosion, slot.parent);
+        var boom = Need.ResourcesMgr()?.getPrefab(FishLineScroll.Explosion, slot.parent);
         if (boom != null) boom.position = slot.position + new Vector3(0.5f, 0, -50);
         Handheld.Vibrate();
         FishLineScroll.getInst()?.scrollMove?.shakeCamera();

@@ -48,12 +48,12 @@ public class FishLineLock : FishLineBase
     public void updateUI(object? type)
     {
         if (type is not 7) return;
-        var row = ResourcesMgr.getInst()?.unlockLineData?.getDataByLv(id);
+        var row = Need.ResourcesMgr()?.unlockLineData?.getDataByLv(id);
         if (row == null) return;
         needGold = GameDataUtils.getBigIntegerByFloat(row.unlockGold, row.unlockGoldUtil) * FishDataMgr.getInst().upDoubleNum
                    * StudyDataMgr.getInst().getUnlockFishGold() / 1000;
         if (needGold < 1) needGold = 1;
-        var offline = GameMgr.getInst()?.getCurOfflineProfitSeconds() ?? 0;
+        var offline = Need.GameMgr()?.getCurOfflineProfitSeconds() ?? 0;
         var share = offline * 100 / needGold;
         tmpBigNum = share;
         needMoney = share >= 100 ? 10 : share < 1 ? row.unlockMoney : row.unlockMoney * (100 - share.IntValue());
@@ -65,7 +65,7 @@ public class FishLineLock : FishLineBase
     {
         while (true)
         {
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             if (game != null)
             {
                 if (goldFlow != null) goldFlow.enabled = game.canBuy(needGold);
@@ -77,7 +77,7 @@ public class FishLineLock : FishLineBase
 
     private void moneyUnlock()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         if (game.canBuyMoney(needMoney))
         {
@@ -86,7 +86,7 @@ public class FishLineLock : FishLineBase
         }
         if (id == 2 && game.curLevelId == 1)
         {
-            if (ResourcesMgr.getInst() is { } res) res.showTip(res.getLanguageTxt(310));
+            if (Need.ResourcesMgr() is { } res) res.showTip(res.getLanguageTxt(310));
             return;
         }
         RechargePanel.open(1, needMoney, declined);
@@ -94,7 +94,7 @@ public class FishLineLock : FishLineBase
 
     private void goldUnlock()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         if (game.canBuy(needGold)) goldLock();
         else RechargePanel.open(2, needGold, declined);
@@ -108,18 +108,18 @@ public class FishLineLock : FishLineBase
     /// <summary>Now and then, after a refused purchase on line 3 and later, offers the line-five pack until it is bought.</summary>
     public void openGift()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || Random.Range(0, 100) < 50 || id <= 2) return;
         if (game.finishGiftLst?.Contains(GiftOffers.LineFiveGift) == true) return;
-        if (SceneMgr.getInst()?.getCurRunSceneName() != StartupRoad.FishScene) return;
-        ResourcesMgr.getInst()?.openGiftPanel(GiftOffers.LineFiveGift, 0.3f);
+        if (Need.SceneMgr()?.getCurRunSceneName() != StartupRoad.FishScene) return;
+        Need.ResourcesMgr()?.openGiftPanel(GiftOffers.LineFiveGift, 0.3f);
     }
 
     public void goldLock()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || !game.canBuy(needGold)) return;
-        MusicControl.getInst()?.playSound(soundType.magical);
+        Need.MusicControl()?.playSound(soundType.magical);
         if (game.buy(needGold)) unLock();
     }
 
@@ -127,7 +127,7 @@ public class FishLineLock : FishLineBase
     {
         if (fishLineInfo == null) return;
         fishLineInfo.state = FishLineState.run;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) game.fishLineTotalCount += 1;
         if (FishDataMgr.getInst().getUtilData(id) == null) FishDataMgr.getInst().createUtilData(fishLineInfo);
         FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);

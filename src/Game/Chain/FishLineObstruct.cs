@@ -57,7 +57,7 @@ public class FishLineObstruct : FishLineBase
     public override void init(FishLineInfo info)
     {
         base.init(info);
-        excelInfo = ResourcesMgr.getInst()?.unlockLineData?.getDataByLv(id);
+        excelInfo = Need.ResourcesMgr()?.unlockLineData?.getDataByLv(id);
         carculate();
         switch (state)
         {
@@ -113,7 +113,7 @@ public class FishLineObstruct : FishLineBase
 
     private void payGold()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || fishLineInfo == null || state != FishLineState.obs) return;
         carculate();
         if (game.buy(needGold))
@@ -174,14 +174,14 @@ public class FishLineObstruct : FishLineBase
         GameDataUtils.getDownTimeDayStr((int)Math.Min(int.MaxValue, curNeedTime), out tmpStr);
         if (removeCdTimeTxt != null) removeCdTimeTxt.text = tmpStr;
         if (removeCdBar != null) removeCdBar.localScale = new Vector3(Math.Clamp((float)curNeedTime / needTime, 0, 1), 1, 1);
-        PlatformHelper.getInst()?.isReadyRewardedAds(r => adsReady = r == 1);
+        Need.PlatformHelper()?.isReadyRewardedAds(r => adsReady = r == 1);
         var sr = removeCdAdsBtn?.GetComponent<SpriteRenderer>();
         if (sr != null) sr.color = adsReady ? Color.white : new Color(0.6f, 0.6f, 0.6f, 1);
     }
 
     private void payMoney()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || state != FishLineState.obsCd) return;
         updateUI();
         if (state != FishLineState.obsCd) return;
@@ -203,7 +203,7 @@ public class FishLineObstruct : FishLineBase
     {
         if (!adsReady || state != FishLineState.obsCd) return;
         PlatformHelper.eventByName("ads_fishline_start", -1);
-        var helper = PlatformHelper.getInst();
+        var helper = Need.PlatformHelper();
         if (helper == null) return;
         var record = fishLineInfo;
         helper.adsRewardedShow(r =>
@@ -236,7 +236,7 @@ public class FishLineObstruct : FishLineBase
         state = FishLineState.run;
         if (FishDataMgr.getInst().getUtilData(id) == null) FishDataMgr.getInst().createUtilData(fishLineInfo);
         FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) game.fishLineTotalCount += 1;
         openEffects(transform);
         EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.newLayer, 1, null));

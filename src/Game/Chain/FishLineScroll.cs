@@ -47,8 +47,8 @@ public class FishLineScroll : Component
 
     protected override void Start()
     {
-        screenScale = DeviceUtil.getInst()?.getScreenScale() ?? 1;
-        var screen = DeviceUtil.getInst()?.curScreenType ?? ScreenType.Screen_Standard;
+        screenScale = Need.DeviceUtil()?.getScreenScale() ?? 1;
+        var screen = Need.DeviceUtil()?.curScreenType ?? ScreenType.Screen_Standard;
         shape = DeviceUtil.ShapeChanges;
         var p = transform.localPosition;
         shapeOffset = ShapeOffset(screen, screenScale);
@@ -73,7 +73,7 @@ public class FishLineScroll : Component
         {
             createNewFishLine(1, (int)FishLineState.run);
             createNewFishLine(2, (int)FishLineState.lineLock);
-            if (GameMgr.getInst()?.curLevelId > 1) StartCoroutine(GiftOffers.offerWhenFree(5f, GiftOffers.newGroundGift));
+            if (Need.GameMgr()?.curLevelId > 1) StartCoroutine(GiftOffers.offerWhenFree(5f, GiftOffers.newGroundGift));
         }
         Debug.Log(">>>>>>>>>fishLineLst create");
         dragMinY = dragMinY * screenScale + endOffsetY;
@@ -96,7 +96,7 @@ public class FishLineScroll : Component
     /// <summary>A desktop window can change shape: the stack and the camera's bounds are placed again as at start.</summary>
     protected override void LateUpdate()
     {
-        if (shape == DeviceUtil.ShapeChanges || DeviceUtil.getInst() is not { } device) return;
+        if (shape == DeviceUtil.ShapeChanges || Need.DeviceUtil() is not { } device) return;
         shape = device.shapeChanges;
         screenScale = device.getScreenScale();
         var screen = device.curScreenType;
@@ -129,7 +129,7 @@ public class FishLineScroll : Component
         var info = FishDataMgr.getInst().createOneFishLine(id, state);
         if (info.state == FishLineState.run)
         {
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             PlatformHelper.eventFishLevel(game?.curLevelId ?? 1, id, GameDataUtils.getUnitOnePointString(game?.gold ?? 0));
         }
         var slot = Place(info);
@@ -159,7 +159,7 @@ public class FishLineScroll : Component
         go.name = "fishLine" + info.id;
         if (info.state == FishLineState.run)
         {
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             PlatformHelper.eventFishLevel(game?.curLevelId ?? 1, info.id, GameDataUtils.getUnitOnePointString(game?.gold ?? 0));
         }
         go.transform.localPosition = pos;
@@ -188,13 +188,13 @@ public class FishLineScroll : Component
     /// <summary>The capacity warning on the first ground: the ship or the lift is named as the bottleneck.</summary>
     public void createUpWarring()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || upWarningTipTr || game.isGuiding()) return;
         if (!game.isNocieGuideFinish && game.finishNocieGuideNum < 9) return;
         if (Time.realtimeSinceStartup - lastWarningTime < 10) return;
         if (game.curLevelId > 1 || game.curLevelInfo?.id != 1) return;
         if ((FishDataMgr.getInst().getFishInfo()?.Count ?? 0) > 5) return;
-        var tip = ResourcesMgr.getInst()?.getUI("upWarningTip");
+        var tip = Need.ResourcesMgr()?.getUI("upWarningTip");
         if (tip == null) return;
         // over the screen, under every pop-up and the tutorial, those open now and those opened while it flies
         if (tip.parent?.Find("ui") is { } screen) tip.SetSiblingIndex(screen.GetSiblingIndex() + 1);

@@ -43,7 +43,7 @@ public sealed class FishLineUtilData : BaseData
         this.info = info;
         this.maxLevel = maxLevel;
         curLevel = info.lv;
-        var table = ResourcesMgr.getInst()?.unlockLineData;
+        var table = Need.ResourcesMgr()?.unlockLineData;
         excelInfo = table?.getDataByLv(info.id);
         if (excelInfo == null) Debug.LogWarning(">>>>>>>>>>line " + info.id + " has no row in the line table; its steps count as 1");
         // The products over the table rows of lines 1 to id: what the line above carries, without needing it to run.
@@ -80,7 +80,7 @@ public sealed class FishLineUtilData : BaseData
             info.lv += lvNum;
             curLevel = info.lv;
         }
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) game.fishLineTotalLv += lvNum;
         updateData();
     }
@@ -184,7 +184,7 @@ public sealed class FishLineUtilData : BaseData
         int m = 10 + 3 * (n - 1);
         a = a * m / 10 / n;
         tmpNum = a;
-        int grow = StudyDataMgr.getInst().getFishGrow(GameMgr.getInst()?.curLevelId ?? 0);
+        int grow = StudyDataMgr.getInst().getFishGrow(Need.GameMgr()?.curLevelId ?? 0);
         return a * FishDataMgr.getInst().profitDoubleNum * grow / 1000;
     }
 
@@ -211,7 +211,7 @@ public sealed class FishLineUtilData : BaseData
     /// <summary>The buffed profit: × trunc(x × 10) / 10 of the player's profit multiplier x when it is above 0.</summary>
     public override void calcullateOneFishProfitBuff()
     {
-        float x = GameMgr.getInst()?.profitDoubleNum ?? 0f;
+        float x = Need.GameMgr()?.profitDoubleNum ?? 0f;
         oneFishProfitBuff = x > 0 ? BuffFactor.applyTenths(oneFishProfit, x) : oneFishProfit;
     }
 

@@ -365,7 +365,7 @@ public class FisheryEntry : Component
 {
     protected override void Awake()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         game.curGuideFingerCount = 0;
         game.curGuideManagerFingerCount = 0;

@@ -8,15 +8,15 @@ public static class GiftOffers
 {
     public const int LineTwoGift = 10016, LineFiveGift = 10017, NewPlayerGift = 10018;
 
-    private static bool FisheryInFront => SceneMgr.getInst()?.getCurRunSceneName() == StartupRoad.FishScene;
+    private static bool FisheryInFront => Need.SceneMgr()?.getCurRunSceneName() == StartupRoad.FishScene;
 
     private static bool Has(List<int>? list, int id) => list?.Contains(id) == true;
 
     /// <summary>After slot <paramref name="lineId"/> opened: line 2 offers its pack once, line 5 its own until bought.</summary>
     public static void afterUnlock(int lineId)
     {
-        var game = GameMgr.getInst();
-        var res = ResourcesMgr.getInst();
+        var game = Need.GameMgr();
+        var res = Need.ResourcesMgr();
         if (game == null || res == null || !FisheryInFront) return;
         if (lineId == 2 && !Has(game.havaGiftLst, LineTwoGift) && !Has(game.finishGiftLst, LineTwoGift))
             res.openGiftPanel(LineTwoGift, 0.5f);
@@ -27,7 +27,7 @@ public static class GiftOffers
     /// <summary>The new-player pack while it is not bought; none otherwise.</summary>
     public static int? newPlayerGift()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         return game != null && !Has(game.finishGiftLst, NewPlayerGift) ? NewPlayerGift : null;
     }
 
@@ -35,7 +35,7 @@ public static class GiftOffers
     public static int? newGroundGift()
     {
         if (newPlayerGift() is { } id) return id;
-        var seen = GameMgr.getInst()?.havaGiftLst;
+        var seen = Need.GameMgr()?.havaGiftLst;
         return seen is { Count: > 0 } ? seen[Random.Range(0, seen.Count)] : null;
     }
 
@@ -46,9 +46,9 @@ public static class GiftOffers
         while (true)
         {
             yield return new WaitForSeconds(every);
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             if (game == null || game.openPlaneNum > 0 || !FisheryInFront || pick() is not { } id) continue;
-            ResourcesMgr.getInst()?.openGiftPanel(id, 0);
+            Need.ResourcesMgr()?.openGiftPanel(id, 0);
             yield break;
         }
     }

@@ -52,7 +52,7 @@ public class ManagerAnimation : SkeletonAnimationBase
                 ClearEffects();
                 int k = type switch { ManagerType.charf => 2, ManagerType.channel => 1, _ => Random.Range(3, 5) };
                 var pos = type == ManagerType.fish ? new Vector3(1.22f, 1.57f, -1) : new Vector3(0.81f, 1.19f, -1);
-                var res = ResourcesMgr.getInst();
+                var res = Need.ResourcesMgr();
                 skillAr = Build(res, "jn" + k, pos);
                 skillAr?.animation.Play("anim", 0);
                 if (res?.getPrefab(LightBg, transform) is { } light)

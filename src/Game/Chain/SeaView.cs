@@ -18,7 +18,7 @@ public class SeaView : Component
     protected override void Start()
     {
         refresh("");
-        MusicControl.getInst()?.playMusic();
+        Need.MusicControl()?.playMusic();
         var group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         DOTween.To(() => group.alpha, a => group.alpha = a, 0f, FadeTime).SetDelay(ShownFor).SetTarget(this);
@@ -29,8 +29,8 @@ public class SeaView : Component
 
     public void refresh(string data)
     {
-        var row = GameMgr.getInst()?.levelExcelInfo;
-        var res = ResourcesMgr.getInst();
+        var row = Need.GameMgr()?.levelExcelInfo;
+        var res = Need.ResourcesMgr();
         if (row == null || res == null) return;
         if (groundName != null) groundName.text = res.getLanguageTxt(row.nameKey);
         if (seaName != null) seaName.text = res.getLanguageTxt(row.mapNameKey);

@@ -145,7 +145,7 @@ public class Ship : Component
 
     private void onTap()
     {
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         if (hasManager || !isStop) return;
         PlatformHelper.eventByName("shipClick", -1);
         isStop = false;
@@ -159,7 +159,7 @@ public class Ship : Component
         if (curWaitTime > 0 || isStop || isUnloadFood || isLoadFood)
         {
             bubbleParticle?.emission(false);
-            if (isStop && !hasManager && GameMgr.getInst()?.isGuiding() != true)
+            if (isStop && !hasManager && Need.GameMgr()?.isGuiding() != true)
             {
                 stopTime += dt;
                 if (stopTime > 9 && GameDataUtils.getCurDayTotalSeconds() - lastFingerTime >= 9) createFinger();
@@ -225,7 +225,7 @@ public class Ship : Component
                     showGoods(-1);
                     setBarShow(false);
                     bolang?.SetActive(true);
-                    if (GameMgr.getInst()?.finishNocieGuideNum == 0) EventManager.getInst().TriggerEvent(EventManager.guideEvent, 0);
+                    if (Need.GameMgr()?.finishNocieGuideNum == 0) EventManager.getInst().TriggerEvent(EventManager.guideEvent, 0);
                     if (!hasManager) isStop = true;
                     else sailLead = (float)(Time.timeAsDouble - due); // it sails on from when this step was due
                 }
@@ -256,7 +256,7 @@ public class Ship : Component
 
     private void createFinger()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (fingerAni != null || game == null || game.curGuideFingerCount != 0) return;
         lastFingerTime = GameDataUtils.getCurDayTotalSeconds();
         fingerAni = WorldParts.Finger(transform, new Vector3(0.52f, 0.61f, -5), 40);
@@ -269,7 +269,7 @@ public class Ship : Component
         if (fingerAni == null) return;
         if (fingerAni) Destroy(fingerAni.gameObject);
         fingerAni = null;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.curGuideFingerCount > 0) game.curGuideFingerCount--;
     }
 }

@@ -13,7 +13,7 @@ internal static class StationManagers
 
     /// <summary>The table row of a hired manager, or null when the row is gone.</summary>
     public static ManagerExcelInfo? row(ManagerInfo? info) =>
-        info == null ? null : ResourcesMgr.getInst()?.managerData?.getDataById(info.excelID);
+        info == null ? null : Need.ResourcesMgr()?.managerData?.getDataById(info.excelID);
 
     /// <summary>True when <paramref name="id"/> names a hired manager of the list whose table row exists; a manager
     /// whose row is gone counts as absent, its record stays.</summary>

@@ -199,9 +199,9 @@ public class WorkManager : Component
     public void loadNewMgr()
     {
         if (saveInfo == null) return;
-        excelInfo = ResourcesMgr.getInst()?.managerData?.getDataById(saveInfo.excelID);
+        excelInfo = Need.ResourcesMgr()?.managerData?.getDataById(saveInfo.excelID);
         if (excelInfo == null) return;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         workManagerTr = res?.getSkeletonAnimation(workManagerParent, "Skeletons/" + excelInfo.templateName + "/" + excelInfo.templateName,
             excelInfo.templateName, false);
         if (workManagerTr == null) return;
@@ -264,7 +264,7 @@ public class WorkManager : Component
 
     public void createFinger()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || iMgr == null || baseData == null) return;
         if (baseData.getCurManager() > 0 || game.isGuiding() || fingerAni != null) return;
         if (iconBtnImg == null || !iconBtnImg.gameObject.activeInHierarchy) return;
@@ -282,7 +282,7 @@ public class WorkManager : Component
         if (fingerAni == null) return;
         if (fingerAni) Destroy(fingerAni.gameObject);
         fingerAni = null;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         if (game.curGuideFingerCount > 0) game.curGuideFingerCount--;
         if (game.curGuideManagerFingerCount > 0) game.curGuideManagerFingerCount--;

@@ -81,7 +81,7 @@ public static class WorldParts
     /// <summary>Builds the tapping hint finger under <paramref name="parent"/> on the finger layer, playing endlessly.</summary>
     public static SkeletonFigure? Finger(Transform parent, Vector3 pos, float angle)
     {
-        var tr = ResourcesMgr.getInst()?.getSkeletonAnimation(parent, Art.SharedFigures.HintFinger, false, false)
+        var tr = Need.ResourcesMgr()?.getSkeletonAnimation(parent, Art.SharedFigures.HintFinger, false, false)
                  ?? SkeletonFigure.Build(Art.SharedFigures.HintFinger, parent).transform;
         GameDataUtils.changeLayer(tr, FingerLayer);
         tr.localPosition = pos;
@@ -112,7 +112,7 @@ public sealed class HintFingerCover : Component
 
     private bool covered()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.openPlaneNum > 0) return true;
         if (LuckyMgr.getInst()?.luckyBtn?.GetComponent<FlyLucky>()?.screenRect() is not { } coin) return false;
         var b = figure!.worldBounds;

@@ -23,13 +23,13 @@ public sealed class BridgeScene : Component
         FishDataMgr.getInst().clear();
         CharfDataMgr.getInst().clear();
         ChannelDataMgr.getInst().clear();
-        var scenes = SceneMgr.getInst();
+        var scenes = Need.SceneMgr();
         if (scenes == null)
         {
             Debug.LogWarning(">>>>>>>>>> bridge: no scene manager, so no ground to enter");
             return;
         }
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.isRebirthControl)
         {
             game.isRebirthControl = false;

@@ -11,7 +11,9 @@ public sealed class languageInfo
     public int languageID;
 }
 
-/// <summary>Fills its labels from the language table in the column in use, and again whenever the language changes.</summary>
+/// <summary>Fills its labels from the language table in the column in use, and again whenever the language changes.
+/// Labels are made in templates and on the loading screen before the resources manager is there; until it is, they keep
+/// their literal text, and that is no error.</summary>
 public class LanguageTxt : Component
 {
     /// <summary>The column the labels were last filled in; −1 before the first fill.</summary>

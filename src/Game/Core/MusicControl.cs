@@ -46,7 +46,7 @@ public class MusicControl : Component
     /// <summary>Plays an effect once over anything playing, when sound is on.</summary>
     public void playSound(soundType type)
     {
-        if (GameMgr.getInst() is not { soundOpen: true }) return;
+        if (Need.GameMgr() is not { soundOpen: true }) return;
         var clip = type switch
         {
             soundType.button => button,
@@ -62,7 +62,7 @@ public class MusicControl : Component
     /// <summary>Starts the background music, when music is on.</summary>
     public void playMusic()
     {
-        if (GameMgr.getInst() is not { musicOpen: true } || audioSource == null) return;
+        if (Need.GameMgr() is not { musicOpen: true } || audioSource == null) return;
         if (musicBg == null && musicMaking != null)
         {
             musicMaking.Wait();

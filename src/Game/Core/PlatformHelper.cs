@@ -309,7 +309,8 @@ public partial class PlatformHelper : Component
         Services.DesignAnalytics.ProgressionStart(start);
     }
 
-    /// <summary>The message switch of the loaded state, else of the save record read, else on.</summary>
+    /// <summary>The message switch of the loaded state, else of the save record read, else on (events and notices go
+    /// out from the first scene on, before either exists).</summary>
     private static bool messagesOn()
     {
         if (GameMgr.getInst() is { hasLoadedSave: true } game) return game.messageOpen;

@@ -275,7 +275,7 @@ public sealed class ResourcesMgr : Component
     {
         if (delayTime > 0) yield return new WaitForSeconds(delayTime);
         var panel = getUI("giftPanel");
-        if (GameMgr.getInst() is { } game)
+        if (Need.GameMgr() is { } game)
         {
             game.havaGiftLst ??= new List<int>();
             if (!game.havaGiftLst.Contains(giftId)) game.havaGiftLst.Add(giftId);

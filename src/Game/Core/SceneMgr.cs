@@ -63,7 +63,7 @@ public class SceneMgr : Component
     {
         if (levelId == preLevelID && !isReload) return;
         isReload = false;
-        GameMgr.getInst()?.enterLevelScane(levelId);
+        Need.GameMgr()?.enterLevelScane(levelId);
         SceneManager.LoadScene(sceneName, LoadSceneMode.Single);
         preLevelID = levelId;
     }

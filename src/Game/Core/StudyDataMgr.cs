@@ -18,7 +18,7 @@ public class StudyDataMgr
 
     public static StudyDataMgr getInst() => RunLocal.Get(static () => new StudyDataMgr());
 
-    private static ExcelStudyInfo? Row(int id) => ResourcesMgr.getInst()?.studyData?.getConfigByIndex(id);
+    private static ExcelStudyInfo? Row(int id) => Need.ResourcesMgr()?.studyData?.getConfigByIndex(id);
 
     // ---------------------------------------------------------------- record
 
@@ -32,7 +32,7 @@ public class StudyDataMgr
         isgetFreeSkill = record.isgetFreeSkill;
         buySkillPointNum = record.buySkillPointNum;
         useSkillPointNum = record.useSkillPointNum;
-        curMapID = GameMgr.getInst()?.curMapInfo?.id ?? curMapID;
+        curMapID = Need.GameMgr()?.curMapInfo?.id ?? curMapID;
         foreach (var node in studyInfoLst)
         {
             studyInfoDic[node.id] = node;
@@ -143,7 +143,7 @@ public class StudyDataMgr
 
     public bool isSkill10Hong() => skillPoint > 9;
 
-    public bool isSkillStoreHong() => GameMgr.getInst() is { } game && game.gold >= buySkillPointNeedGold(10);
+    public bool isSkillStoreHong() => Need.GameMgr() is { } game && game.gold >= buySkillPointNeedGold(10);
 
     // ---------------------------------------------------------------- effects
 

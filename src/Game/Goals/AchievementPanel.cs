@@ -29,7 +29,7 @@ public class AchievementPanel : Component
     protected override void Awake()
     {
         // a drag through the list must not pan the map beneath: its touch cameras rest while this is open
-        if (GameMgr.getInst() is { } game)
+        if (Need.GameMgr() is { } game)
         {
             game.mapControlActiveCount += 1;
             holdsMap = true;
@@ -46,7 +46,7 @@ public class AchievementPanel : Component
     {
         var mgr = AchivementDataMgr.getInst();
         mgr.updateAchievementStatus();
-        achivementData = ResourcesMgr.getInst()?.achivementData?.achivementAllData;
+        achivementData = Need.ResourcesMgr()?.achivementData?.achivementAllData;
         achievementInfoLst = mgr.getAchivement();
         var template = Resources.Load<GameObject>("Prefabs/UI/" + AchievementItem.Name);
         if (achievementParent != null && template != null && achievementInfoLst != null)
@@ -54,7 +54,7 @@ public class AchievementPanel : Component
                 Instantiate(template, achievementParent).GetComponent<AchievementItem>()?.setData(info.id);
 
         if (guidedes1 != null) scaleDesImage1 = guidedes1.localScale;
-        if (GameMgr.getInst()?.isAchieveGuideFinish != false)
+        if (Need.GameMgr()?.isAchieveGuideFinish != false)
         {
             guideTr?.gameObject.SetActive(false);
             return;
@@ -107,12 +107,12 @@ public class AchievementPanel : Component
     public void guideDes2Click()
     {
         guideTr?.gameObject.SetActive(false);
-        if (GameMgr.getInst() is { } game) game.isAchieveGuideFinish = true;
+        if (Need.GameMgr() is { } game) game.isAchieveGuideFinish = true;
     }
 
     public void closeButton()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         Destroy(gameObject);
     }
 
@@ -182,7 +182,7 @@ public class AchievementItem : Component
 
     private T? Find<T>(string path) where T : Component => transform.Find(path)?.GetComponent<T>();
 
-    private static string Lang(int id) => ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+    private static string Lang(int id) => Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
 
     private static void SetSprite(Image? img, string path, bool native = false)
     {
@@ -274,7 +274,7 @@ public class AchievementItem : Component
             string gold = GameDataUtils.getUnitOnePointString(target);
             SetText(rewardText, "+" + gold);
             SetText(numText, gold);
-            if (scrollImage != null) scrollImage.fillAmount = GameDataUtils.getBarValue(GameMgr.getInst()?.gold ?? 0, target);
+            if (scrollImage != null) scrollImage.fillAmount = GameDataUtils.getBarValue(Need.GameMgr()?.gold ?? 0, target);
         }
         else
         {
@@ -306,7 +306,7 @@ public class AchievementItem : Component
 
     public void gatherButtonClick()
     {
-        MusicControl.getInst()?.playSound(soundType.magical);
+        Need.MusicControl()?.playSound(soundType.magical);
         getAwardButton(1);
     }
 
@@ -368,7 +368,7 @@ public class AchievementItem : Component
             SetSprite(rewardImage, AchievementArt.GoldGrey);
             SetText(rewardText, "+" + gold);
             SetText(numText, gold);
-            if (scrollImage != null) scrollImage.fillAmount = GameDataUtils.getBarValue(GameMgr.getInst()?.gold ?? 0, target);
+            if (scrollImage != null) scrollImage.fillAmount = GameDataUtils.getBarValue(Need.GameMgr()?.gold ?? 0, target);
         }
         else
         {

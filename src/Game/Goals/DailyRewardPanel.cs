@@ -25,11 +25,11 @@ public class DailyRewardPanel : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        if (GameMgr.getInst() is { } game) game.dailyRewardPanel = this;
+        if (Need.GameMgr() is { } game) game.dailyRewardPanel = this;
         buttonPanelTr = transform.Find("bg/ButtonPanel");
         transform.Find("bg/closeButton")?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             close();
         });
         collectButton = transform.Find("bg/collectButton")?.GetComponent<Button>();
@@ -49,11 +49,11 @@ public class DailyRewardPanel : BaseUI
 
     public void init()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         isgetFreeSkill = !game.getisGetDailyReward();
         dailyRewardNum = game.dailyRewardNum;
-        dailyRewardData = ResourcesMgr.getInst()?.dailyRewardData;
+        dailyRewardData = Need.ResourcesMgr()?.dailyRewardData;
         if (dailyRewardData == null) return;
         foreach (var row in dailyRewardData.allData)
         {
@@ -77,8 +77,8 @@ public class DailyRewardPanel : BaseUI
         var item = dayItem(dailyRewardNum + 1);
         if (item == null || !item.buttonClick()) return;
         var row = item.curdata!;
-        var coin = ResourcesMgr.getInst()?.itemData?.getConfigById(row.itemId)?.coinName ?? "";
-        ResourcesMgr.getInst()?.awardUIAtion(0, 0, 0, row.awardNumStr, SignInArt.CommonFolder + coin);
+        var coin = Need.ResourcesMgr()?.itemData?.getConfigById(row.itemId)?.coinName ?? "";
+        Need.ResourcesMgr()?.awardUIAtion(0, 0, 0, row.awardNumStr, SignInArt.CommonFolder + coin);
     }
 
     /// <summary>Takes <see cref="myValue"/> 100 units above today's day in 2 s.</summary>
@@ -135,7 +135,7 @@ public class DailyRewardItem : Component
         }
     }
 
-    private ItemExcelInfo? Item => curdata == null ? null : ResourcesMgr.getInst()?.itemData?.getConfigById(curdata.itemId);
+    private ItemExcelInfo? Item => curdata == null ? null : Need.ResourcesMgr()?.itemData?.getConfigById(curdata.itemId);
 
     private string CoinName => Item?.coinName ?? "";
 
@@ -176,10 +176,10 @@ public class DailyRewardItem : Component
     /// False (and nothing changes) when today's reward was already taken.</summary>
     public bool buttonClick()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || curdata == null || !game.getisGetDailyReward()) return false;
         TodayRewardSet();
-        MusicControl.getInst()?.playSound(soundType.magical);
+        Need.MusicControl()?.playSound(soundType.magical);
         var panel = game.dailyRewardPanel;
         if (panel != null && panel.transform.Find("bg/collectButton")?.GetComponent<Button>() is { } collect) collect.interactable = false;
         game.GetDailyRewardDay = GameDataUtils.getCurDayString();
@@ -243,14 +243,14 @@ public class CardsPanel : Component, ICardsPanel
         iconImage = transform.Find("bg/iconbg/icon")?.GetComponent<Image>();
         transform.Find("bg/closeButton")?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
-            MusicControl.getInst()?.playSound(soundType.button);
+            Need.MusicControl()?.playSound(soundType.button);
             Destroy(gameObject);
         });
     }
 
     public void init()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         // A day already paid (or a card bought today) is shown but not paid again.
         bool pay = GameMgr.isLaterDay(game.openCardsPanelDay);

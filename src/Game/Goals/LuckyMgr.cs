@@ -49,7 +49,7 @@ public class LuckyMgr : Component
     {
         yield return new WaitForSeconds(1f);
         waiting = null;
-        if (GameMgr.getInst()?.isGuiding() != true) resume();
+        if (Need.GameMgr()?.isGuiding() != true) resume();
     }
 
     protected override void OnDestroy()
@@ -87,10 +87,10 @@ public class LuckyMgr : Component
     {
         while (true)
         {
-            int seconds = nextWait(GameMgr.getInst()?.luckyGiftNum ?? 0);
+            int seconds = nextWait(Need.GameMgr()?.luckyGiftNum ?? 0);
             if (seconds > 0) yield return new WaitForSeconds(seconds);
             else yield return null;
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             if (luckyBtn != null && !luckyBtn.gameObject.activeSelf && game != null && game.openPlaneNum <= 0 && !game.isGuiding())
             {
                 waiting = null;
@@ -176,8 +176,8 @@ public class FlyLucky : Component
     /// the flight goes on unseen.</summary>
     public void tapCoin()
     {
-        var game = GameMgr.getInst();
-        var panel = ResourcesMgr.getInst()?.getUI(LuckyPanel.Name, transform.parent)?.GetComponent<LuckyPanel>();
+        var game = Need.GameMgr();
+        var panel = Need.ResourcesMgr()?.getUI(LuckyPanel.Name, transform.parent)?.GetComponent<LuckyPanel>();
         BigInteger gold = game?.getCurOfflineProfitSeconds() * 25 ?? 0;
         if (gold <= 0) gold = 20;
         panel?.init(0, gold, 0);

@@ -62,7 +62,7 @@ public class AdsBoostPanel : BaseUI
         boostBg?.SetActive(false);
         playAtion(bg);
 
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         itemBuffLst = game?.itemBuffLst;
         if (buffLstTr != null)
         {
@@ -118,7 +118,7 @@ public class AdsBoostPanel : BaseUI
             return;
         }
         adsBtn.interactable = true;
-        PlatformHelper.getInst()?.isReadyRewardedAds(r =>
+        Need.PlatformHelper()?.isReadyRewardedAds(r =>
         {
             if (this && adsBtn) adsBtn.interactable = r == 1;
         });
@@ -127,7 +127,7 @@ public class AdsBoostPanel : BaseUI
     private BuffViewItem? NewRow()
     {
         if (buffLstTr == null) return null;
-        return ResourcesMgr.getInst()?.getUI(RowTemplate, buffLstTr)?.GetComponent<BuffViewItem>();
+        return Need.ResourcesMgr()?.getUI(RowTemplate, buffLstTr)?.GetComponent<BuffViewItem>();
     }
 
     private static string Multiplier(float v) => v.ToString("G", CultureInfo.InvariantCulture);
@@ -138,7 +138,7 @@ public class AdsBoostPanel : BaseUI
         row.id = BuffViewItem.AdsId;
         row.type = BuffViewItem.AdsType;
         row.remaingTime = (int)Remaining;
-        row.doubleNum = GameMgr.getInst()?.getAdsBoostNum() ?? 2f;
+        row.doubleNum = Need.GameMgr()?.getAdsBoostNum() ?? 2f;
         buffItemLst.Insert(0, row);
         if (row.Up is { } up) up.text = "x" + Multiplier(row.doubleNum);
         if (row.Down is { } down) down.text = Time(row.remaingTime);
@@ -217,7 +217,7 @@ public class AdsBoostPanel : BaseUI
 
     private void adsBtnClick()
     {
-        var platform = PlatformHelper.getInst();
+        var platform = Need.PlatformHelper();
         platform?.isReadyRewardedAds(ready =>
         {
             if (ready != 1) return;
@@ -234,7 +234,7 @@ public class AdsBoostPanel : BaseUI
     /// <summary>Grants one advert's worth of boost to the current sea: a new boost, or a longer one.</summary>
     public void adsAward()
     {
-        var sea = mapInfo ?? GameMgr.getInst()?.curMapInfo;
+        var sea = mapInfo ?? Need.GameMgr()?.curMapInfo;
         if (sea == null) return;
         long s = BoostPerAdvert;
         bool alive = this;
@@ -243,7 +243,7 @@ public class AdsBoostPanel : BaseUI
             sea.adsBuffDuration = s;
             sea.adsRemainingTime = s;
             sea.adsBuffStartTime = GameDataUtils.getCurDayTotalSeconds();
-            GameMgr.getInst()?.calcullateBuffDoubleNum();
+            Need.GameMgr()?.calcullateBuffDoubleNum();
             if (!alive) return;
             // the rows count on their own: an advert row may still stand for a boost that just ran out
             if (!buffItemLst.Exists(r => r && r.type == BuffViewItem.AdsType)) createAdsRow();
@@ -267,16 +267,16 @@ public class AdsBoostPanel : BaseUI
             if (row && row.type == BuffViewItem.AdsType)
             {
                 row.remaingTime = (int)sea.adsRemainingTime;
-                row.doubleNum = GameMgr.getInst()?.getAdsBoostNum() ?? 2f;
+                row.doubleNum = Need.GameMgr()?.getAdsBoostNum() ?? 2f;
             }
     }
 
     private void guideClick(GameObject guide)
     {
         guide.SetActive(false);
-        var res = ResourcesMgr.getInst();
-        res?.showTip(res.getLanguageTxt(289), SceneMgr.getInst()?.getCurCanvas());
-        if (GameMgr.getInst() is { } game) game.isBoostGuideFinish = true;
+        var res = Need.ResourcesMgr();
+        res?.showTip(res.getLanguageTxt(289), Need.SceneMgr()?.getCurCanvas());
+        if (Need.GameMgr() is { } game) game.isBoostGuideFinish = true;
         StartCoroutine(GuideGrant());
     }
 
@@ -289,7 +289,7 @@ public class AdsBoostPanel : BaseUI
 
     private void closeBtn()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         PlatformHelper.eventPage(Name, 0);
         close();
     }
@@ -309,7 +309,7 @@ public class BuffViewPanel : BaseUI
 
     protected override void Start()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         itemBuffLst = game?.itemBuffLst;
         var bg = transform.Find("bg");
         startPos = bg?.Find("startPos")?.localPosition ?? Vector3.Zero;
@@ -340,7 +340,7 @@ public class BuffViewPanel : BaseUI
         InvokeRepeating(tick, 0f, 1f);
     }
 
-    private BuffViewItem? Row() => ResourcesMgr.getInst()?.getUI(AdsBoostPanel.RowTemplate, transform)?.GetComponent<BuffViewItem>();
+    private BuffViewItem? Row() => Need.ResourcesMgr()?.getUI(AdsBoostPanel.RowTemplate, transform)?.GetComponent<BuffViewItem>();
 
     private void tick()
     {

@@ -36,7 +36,7 @@ public class TopPanel : Component
     protected override void Awake()
     {
         RunSlot<TopPanel>.Stored = this;
-        if (GameMgr.getInst() is { } game) game.topPanel = this;
+        if (Need.GameMgr() is { } game) game.topPanel = this;
         goldTxt = TextAt("goldBtn/moneyTxt");
         offlineGoldTxt = TextAt("offLineBtn/moneyTxt");
         moneyTxt = TextAt("supperBtn/moneyTxt");
@@ -53,7 +53,7 @@ public class TopPanel : Component
         Wire("tishiPanel/boxBtn/btn", () =>
         {
             StorePanel.open();
-            if (GameMgr.getInst() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
+            if (Need.GameMgr() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
             transform.Find("tishiPanel/boxBtn")?.gameObject.SetActive(false);
         });
         Wire("tishiPanel/buffBtn/btn", () =>
@@ -68,25 +68,25 @@ public class TopPanel : Component
         });
         Wire("titleBg", () =>
         {
-            if (GameMgr.getInst()?.curLevelInfo is { } ground)
+            if (Need.GameMgr()?.curLevelInfo is { } ground)
                 Panels.Open(RebirthPanel.Name, transform.parent)?.GetComponent<RebirthPanel>()?.init(ground, done =>
                 {
                     if (done == 1) setRebirthNum();
                 });
             rebirthTip?.SetActive(false);
         });
-        transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(GameMgr.getInst()?.getisGetDailyReward() == true);
+        transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(Need.GameMgr()?.getisGetDailyReward() == true);
     }
 
     protected override void OnEnable() => StartCoroutine(refresh());
 
     protected override void Start()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         info = game?.curLevelInfo;
         if (info != null)
         {
-            rebirthExcelInfo = ResourcesMgr.getInst()?.rebirthData?.getDataByLv(info.id);
+            rebirthExcelInfo = Need.ResourcesMgr()?.rebirthData?.getDataByLv(info.id);
             // a ground without a next step has no price, and then no hint
             if (rebirthExcelInfo?.getInfoByLevel(info.rebirthLv + 1) is { } step)
                 rebirthGold = RebirthPanel.stepPrice(step, info.id);
@@ -113,7 +113,7 @@ public class TopPanel : Component
     {
         while (true)
         {
-            if (GameMgr.getInst() is not { } game) yield break;
+            if (Need.GameMgr() is not { } game) yield break;
             if (goldTxt != null) goldTxt.text = GameDataUtils.getUnitMorePointString(game.gold, 2);
             if (moneyTxt != null) moneyTxt.text = game.money.ToString(CultureInfo.InvariantCulture);
             yield return new WaitForSeconds(Random.Range(0.2f, 0.35f));
@@ -144,7 +144,7 @@ public class TopPanel : Component
 
     private void offlineChange(object? data)
     {
-        if (offlineGoldTxt != null && GameMgr.getInst() is { } game)
+        if (offlineGoldTxt != null && Need.GameMgr() is { } game)
             offlineGoldTxt.text = GameDataUtils.getUnitMorePointString(game.getCurOfflineProfitSeconds(), 2) + "/s";
     }
 
@@ -152,14 +152,14 @@ public class TopPanel : Component
     {
         bool b = data is true;
         isHideUI = !b;
-        ShowBadges(b && (GameMgr.getInst()?.profitDoubleNum ?? 0) > 1.0f);
+        ShowBadges(b && (Need.GameMgr()?.profitDoubleNum ?? 0) > 1.0f);
     }
 
     private void setTitle(string data)
     {
-        var row = GameMgr.getInst()?.levelExcelInfo;
+        var row = Need.GameMgr()?.levelExcelInfo;
         if (transform.Find("titleBg/titleText")?.GetComponent<Text>() is { } t)
-            t.text = row != null ? ResourcesMgr.getInst()?.getLanguageTxt(row.mapNameKey) ?? "" : "";
+            t.text = row != null ? Need.ResourcesMgr()?.getLanguageTxt(row.mapNameKey) ?? "" : "";
     }
 
     /// <summary>The rebirth digit: hidden below level 2, else level − 1.</summary>
@@ -172,7 +172,7 @@ public class TopPanel : Component
             return;
         }
         rebirthNumImg.gameObject.SetActive(true);
-        rebirthNumImg.sprite = ResourcesMgr.getInst()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
+        rebirthNumImg.sprite = Need.ResourcesMgr()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
     }
 
     public void openBuffView() => Panels.Open(BuffViewPanel.Name);
@@ -224,7 +224,7 @@ public class BottomPanel : Component
     /// <summary>Opens the world map over the fishery (while the game has no map, the tap only clears the dot).</summary>
     public void enterMap()
     {
-        if (SceneRegistry.Has(MapScene)) SceneMgr.getInst()?.loadSceneAsync(MapScene);
+        if (SceneRegistry.Has(MapScene)) Need.SceneMgr()?.loadSceneAsync(MapScene);
         showTip(false);
     }
 
@@ -237,10 +237,10 @@ public class BottomPanel : Component
 
     public void delayStart()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || game.isGuiding()) return;
         if ((game.curMapInfo?.adsRemainingTime ?? 0) > BoostLightLimit) return;
-        PlatformHelper.getInst()?.isReadyRewardedAds(r =>
+        Need.PlatformHelper()?.isReadyRewardedAds(r =>
         {
             if (r == 1 && this) switchBoostBtn(true);
         });
@@ -250,5 +250,5 @@ public class BottomPanel : Component
 /// <summary>Opens panels by name under the scene's canvas (a panel that does not exist yet opens nothing).</summary>
 internal static class Panels
 {
-    public static Transform? Open(string name, Transform? parent = null) => ResourcesMgr.getInst()?.getUI(name, parent);
+    public static Transform? Open(string name, Transform? parent = null) => Need.ResourcesMgr()?.getUI(name, parent);
 }

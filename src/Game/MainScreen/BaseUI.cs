@@ -21,7 +21,7 @@ public class BaseUI : Component
 
     protected override void Awake()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         game.baseUI = this;
         game.openPlaneNum++;
@@ -38,7 +38,7 @@ public class BaseUI : Component
 
     protected override void OnEnable()
     {
-        if (GameMgr.getInst() is { } game) game.canControl = false;
+        if (Need.GameMgr() is { } game) game.canControl = false;
         StartCoroutine(lockAgain());
     }
 
@@ -52,7 +52,7 @@ public class BaseUI : Component
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
-        if (GameUIMgr.getInst() != null && GameMgr.getInst() is { } game) game.canControl = false;
+        if (GameUIMgr.getInst() != null && Need.GameMgr() is { } game) game.canControl = false;
     }
 
     public virtual void close() => Destroy(gameObject);
@@ -80,7 +80,7 @@ public class BaseUI : Component
         if (!isShow) return;
         isShow = false;
         if (transform is RectTransform rt) rt.DOAnchorPosX(hidePosX, 0.5f);
-        if (GameMgr.getInst() is { } game) game.mapControlActiveCount--;
+        if (Need.GameMgr() is { } game) game.mapControlActiveCount--;
     }
 
     public virtual void showAtion()

@@ -45,7 +45,7 @@ public sealed class CurSelectMagPanel : BaseUI
 
     public void closeButtonClick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         PlatformHelper.eventPage(Name, 0);
         Destroy(gameObject);
     }
@@ -77,7 +77,7 @@ public sealed class CurSelectMagPanel : BaseUI
             for (int i = 1; i < fishLineInfoLst.Count; i++)
             {
                 if (fishLineInfoLst[i].state != FishLineState.run) continue;
-                var entry = ResourcesMgr.getInst()?.getUI(ItemName, curfishMagItemParent);
+                var entry = Need.ResourcesMgr()?.getUI(ItemName, curfishMagItemParent);
                 if (entry?.Find("bg") is not { } card) continue;
                 int id = i + 1;
                 SetText(card, "fishLineText", id.ToString(CultureInfo.InvariantCulture));
@@ -262,7 +262,7 @@ public sealed class CurSelectFishItem : Component
     public void setItemViewData()
     {
         if (itemData == null || iMgr == null) return;
-        ResourcesMgr.getInst()?.setMagRarityText(rarityText!, itemData.rarityNum);
+        Need.ResourcesMgr()?.setMagRarityText(rarityText!, itemData.rarityNum);
         if (nameText != null)
         {
             // A seated manager's name replaces the "no manager" text, which must not come back on a language change.
@@ -284,7 +284,7 @@ public sealed class CurSelectFishItem : Component
     public void ButtonClick()
     {
         if (itemInfo == null || itemData == null || iMgr == null || isAccelerate || iscdCountDown) return;
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         ManagerPanelBase.SkillPicture(effectImage, 2, itemData.skillType);
         if (accelerateButton != null) accelerateButton.interactable = false;
         bars?.gameObject.SetActive(true);

@@ -165,7 +165,7 @@ public class Ladder : Component
 
     protected override void Awake()
     {
-        ladderPre = ResourcesMgr.getInst()?.loadTransfromPrefab(Segment) ?? Resources.Load<GameObject>("Prefabs/" + Segment)?.transform;
+        ladderPre = Need.ResourcesMgr()?.loadTransfromPrefab(Segment) ?? Resources.Load<GameObject>("Prefabs/" + Segment)?.transform;
         for (int i = 0; i < 5; i++) addLadder();
     }
 
@@ -289,10 +289,10 @@ public class Sky : Component
 {
     protected override void Start()
     {
-        var sea = GameMgr.getInst()?.curMapInfo;
+        var sea = Need.GameMgr()?.curMapInfo;
         if (sea == null) return;
         string path = "sky" + sea.id;
-        if (ResourcesMgr.getInst() is { } res) res.getPrefab(path, transform);
+        if (Need.ResourcesMgr() is { } res) res.getPrefab(path, transform);
         else if (Resources.Load<GameObject>("Prefabs/" + path) is { } t) Instantiate(t, transform);
     }
 }
@@ -303,7 +303,7 @@ public static class Decoration
     /// <summary>Builds the figure at <paramref name="path"/> with <paramref name="armature"/> under <paramref name="parent"/>.</summary>
     internal static Transform? Figure(Transform parent, string path, string armature)
     {
-        if (ResourcesMgr.getInst() is { } res) return res.getSkeletonAnimation(parent, path, armature, false);
+        if (Need.ResourcesMgr() is { } res) return res.getSkeletonAnimation(parent, path, armature, false);
         var skeleton = path[(path.LastIndexOf('/') + 1)..];
         return FigureRegistry.Has(skeleton) ? SkeletonFigure.Build(skeleton, parent, false, false, armature).transform : null;
     }

@@ -203,11 +203,11 @@ public class FlygoldPanel : Component
     public const string Name = "flygoldPanel";
     public const string LuckyName = "flygoldPanelLucky";
 
-    protected override void Start() => MusicControl.getInst()?.playSound(soundType.win);
+    protected override void Start() => Need.MusicControl()?.playSound(soundType.win);
 
     public void init() => Invoke(() =>
     {
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         Destroy(gameObject);
     }, 2f);
 

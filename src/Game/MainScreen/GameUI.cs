@@ -31,7 +31,7 @@ public class GameUI : Component
     protected override void Start()
     {
         PlatformHelper.eventByName("enterGameScene", -1);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         game?.openOfflineEarnUI(game.curLevelId, giftAfterCollect);
         game?.openCardsPanel();
         lineScrollUpBtn = transform.Find("lineScrollUp")?.GetComponent<Button>();
@@ -46,7 +46,7 @@ public class GameUI : Component
             openRandomGift();
         });
         StartCoroutine(delayRun());
-        MusicControl.getInst()?.playMusic();
+        Need.MusicControl()?.playMusic();
         updateButton();
     }
 
@@ -57,7 +57,7 @@ public class GameUI : Component
     public void updateButton()
     {
         if (giftBg == null) return;
-        var gifts = GameMgr.getInst()?.havaGiftLst;
+        var gifts = Need.GameMgr()?.havaGiftLst;
         if (gifts == null || gifts.Count == 0) giftBg.SetActive(false);
         else if (!giftBg.activeSelf) giftBg.SetActive(true);
     }
@@ -69,7 +69,7 @@ public class GameUI : Component
     /// alone while the tutorial runs.</summary>
     public void showScrollBtn(int btnNum, bool isShow)
     {
-        if ((GameMgr.getInst()?.finishNocieGuideNum ?? 0) > 0) return;
+        if ((Need.GameMgr()?.finishNocieGuideNum ?? 0) > 0) return;
         bool up = btnNum == 0 ? !isShow : isShow;
         bool down = btnNum == 1 ? !isShow : isShow;
         lineScrollUpBtn?.gameObject.SetActive(up);
@@ -92,25 +92,25 @@ public class GameUI : Component
     /// <summary>Offers a random pending gift (nothing when none is pending).</summary>
     private static void openRandomGift()
     {
-        var gifts = GameMgr.getInst()?.havaGiftLst;
+        var gifts = Need.GameMgr()?.havaGiftLst;
         if (gifts == null || gifts.Count == 0) return;
         int giftId = gifts[Random.Range(0, gifts.Count)];
-        ResourcesMgr.getInst()?.openGiftPanel(giftId, 0);
+        Need.ResourcesMgr()?.openGiftPanel(giftId, 0);
     }
 
     /// <summary>From the second start on, collecting offline gold is followed 1.2 s later by a gift offer, unless a
     /// panel is open or another scene runs by then.</summary>
     private void giftAfterCollect()
     {
-        var game = GameMgr.getInst();
-        if (game == null || game.loginNum < 2 || SceneMgr.getInst()?.getCurRunSceneName() != "game0") return;
+        var game = Need.GameMgr();
+        if (game == null || game.loginNum < 2 || Need.SceneMgr()?.getCurRunSceneName() != "game0") return;
         StartCoroutine(delayGift());
     }
 
     private IEnumerator delayGift()
     {
         yield return new WaitForSeconds(1.2f);
-        if (GameMgr.getInst() is { openPlaneNum: 0 } && SceneMgr.getInst()?.getCurRunSceneName() == "game0") openRandomGift();
+        if (Need.GameMgr() is { openPlaneNum: 0 } && Need.SceneMgr()?.getCurRunSceneName() == "game0") openRandomGift();
     }
 
     /// <summary>Two frames after the first, the tutorial starts or is put away.</summary>
@@ -118,7 +118,7 @@ public class GameUI : Component
     {
         yield return new WaitForEndOfFrame();
         yield return new WaitForEndOfFrame();
-        var mgr = GameMgr.getInst();
+        var mgr = Need.GameMgr();
         if (noviceGuidePanelTr == null || mgr == null) yield break;
         var guide = noviceGuidePanelTr.GetComponent<NoviceGuidePanel>();
         if (mgr.isNocieGuideFinish || GuideStart.getInst().heldBack)
@@ -146,14 +146,14 @@ public class GameUI : Component
         {
             yield return new WaitForEndOfFrame();
             var study = StudyDataMgr.getInst();
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             bool dot = study.isSkill10Hong() || AchivementDataMgr.getInst().isAchievehong()
                 || game?.havaNewMapTip() == true || game?.isExdeditionhong() == true;
             bottomPanel?.showTip(dot);
             if (study.isSkillStoreHong()) (game?.topPanel ?? TopPanel.getInst())?.transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(true);
             yield return new WaitForSeconds(3f);
             if (game?.canPopNewMapTip() == true)
-                ResourcesMgr.getInst()?.showTipBack(NewGroundButton, NewGroundMessage, () =>
+                Need.ResourcesMgr()?.showTipBack(NewGroundButton, NewGroundMessage, () =>
                 {
                     PlatformHelper.eventByName("newSeaByTip", -1);
                     bottomPanel?.enterMap();

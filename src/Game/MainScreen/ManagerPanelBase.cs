@@ -44,7 +44,7 @@ public class ManagerPanelBase : Component
         _ => FishDataMgr.getInst().getManager(),
     };
 
-    public static ManagerExcelInfo? Row(int excelId) => ResourcesMgr.getInst()?.managerData?.getDataById(excelId);
+    public static ManagerExcelInfo? Row(int excelId) => Need.ResourcesMgr()?.managerData?.getDataById(excelId);
 
     /// <summary>The skill tab of a row: 1 travel speed, 4 upgrade price, 2 capacity, else 3 loading speed.</summary>
     public static int SkillTab(ManagerExcelInfo row) =>
@@ -61,7 +61,7 @@ public class ManagerPanelBase : Component
 
     public static string Float(float value) => value.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string Language(int id) => ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+    public static string Language(int id) => Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
 
     /// <summary>Sets a picture by path; a missing picture keeps the template's.</summary>
     public static void SetSprite(Image? img, string path)
@@ -75,14 +75,14 @@ public class ManagerPanelBase : Component
     {
         if (img == null) return;
         var before = img.sprite;
-        ResourcesMgr.getInst()?.skillButtonImgLoad(state, type, img);
+        Need.ResourcesMgr()?.skillButtonImgLoad(state, type, img);
         if (img.sprite == null) img.sprite = before;
     }
 
     /// <summary>The common labels from a table row.</summary>
     protected void FillLabels(ManagerExcelInfo row, IdataMgr iMgr, string secondsSuffix, string frame, string iconFolder)
     {
-        ResourcesMgr.getInst()?.setMagRarityText(rarityText!, row.rarityNum);
+        Need.ResourcesMgr()?.setMagRarityText(rarityText!, row.rarityNum);
         if (nameText != null) nameText.text = row.name;
         if (timeText != null) timeText.text = (int)iMgr.studySkillDuration((int)row.duration) + secondsSuffix;
         if (desText != null) desText.text = Language(107 + (int)row.skillType);

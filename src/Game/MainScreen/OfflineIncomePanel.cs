@@ -85,7 +85,7 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
     public void collectButtonClick()
     {
         if (paid) return;
-        MusicControl.getInst()?.playSound(soundType.win);
+        Need.MusicControl()?.playSound(soundType.win);
         PlatformHelper.eventByName("OffLine_Click", -1);
         Debug.Log("collectOnclick");
         pay(1f);
@@ -101,7 +101,7 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
             adsWaiting = false;
             if (!this || paid || result != 1) return;
             PlatformHelper.eventByName("ads_offline_finish", -1);
-            MusicControl.getInst()?.playSound(soundType.win);
+            Need.MusicControl()?.playSound(soundType.win);
             PlatformHelper.eventByName("OffLinex2_Click", -1);
             Debug.Log("doubleOnclick");
             pay(adsFactor());
@@ -121,7 +121,7 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
     {
         paid = true;
         callBack?.Invoke(factor);
-        if (ResourcesMgr.getInst()?.getUI("flygoldPanel") is { } shower)
+        if (Need.ResourcesMgr()?.getUI("flygoldPanel") is { } shower)
             shower.gameObject.SendMessage("init", null, SendMessageOptions.DontRequireReceiver);
         close();
     }

@@ -10,7 +10,7 @@ public static class PanelAdverts
 
     public static void isReadyRewardedAds(Action<int> answer)
     {
-        if (PlatformHelper.getInst() is { } helper)
+        if (Need.PlatformHelper() is { } helper)
         {
             helper.isReadyRewardedAds(answer);
             return;
@@ -20,7 +20,7 @@ public static class PanelAdverts
 
     public static void adsRewardedShow(Action<int> answer)
     {
-        if (PlatformHelper.getInst() is { } helper)
+        if (Need.PlatformHelper() is { } helper)
         {
             helper.adsRewardedShow(answer);
             return;

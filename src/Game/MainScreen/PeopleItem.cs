@@ -95,7 +95,7 @@ public sealed class PeopleItem : ManagerPanelBase
     /// <summary>Seats this row's manager on the open pop-up's station, unseating the one there first.</summary>
     public void assignButtonClick()
     {
-        var panel = GameMgr.getInst()?.peoplemagPanelUI;
+        var panel = Need.GameMgr()?.peoplemagPanelUI;
         if (panel == null || curitemdata == null || itemDate == null) return;
         if (panel.selectPanel != null && panel.selectPanel.gameObject.activeSelf) panel.selectPanel.UnassignButtonClick();
         if (type == 2 && FishDataMgr.getInst().getCurSelectManager() is { } seated && !seated.Contains(curitemdata))
@@ -107,7 +107,7 @@ public sealed class PeopleItem : ManagerPanelBase
     public void sellButtonClick()
     {
         if (curitemdata == null || iMgr == null) return;
-        var sale = ResourcesMgr.getInst()?.getUI(SellMagPanel.Name)?.GetComponent<SellMagPanel>();
+        var sale = Need.ResourcesMgr()?.getUI(SellMagPanel.Name)?.GetComponent<SellMagPanel>();
         sale?.init(curitemdata, iMgr);
     }
 }

@@ -56,7 +56,7 @@ public sealed class PeoplemagPanel : BaseUI
     protected override void Awake()
     {
         base.Awake();
-        if (GameMgr.getInst() is { } game) game.peoplemagPanelUI = this;
+        if (Need.GameMgr() is { } game) game.peoplemagPanelUI = this;
         titleText = transform.Find("bg/titleImage/titleText")?.GetComponent<Text>();
         hiregoldText = transform.Find("bg/bottom/hiregoldText")?.GetComponent<Text>();
         peopleImage = transform.Find("bg/bottom/peopleImage")?.GetComponent<Image>();
@@ -115,7 +115,7 @@ public sealed class PeoplemagPanel : BaseUI
 
     public void closeButtonClick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         PlatformHelper.eventPage("PeoplemagPanel", 0);
         Destroy(gameObject);
     }
@@ -176,7 +176,7 @@ public sealed class PeoplemagPanel : BaseUI
         var info = getManagerInfobyId(id);
         var data = info == null ? null : ManagerPanelBase.Row(info.excelID);
         if (info == null || data == null || iMgr == null || peopleItemParent == null) return;
-        var row = ResourcesMgr.getInst()?.getUI(PeopleItem.Name, peopleItemParent)?.GetComponent<PeopleItem>();
+        var row = Need.ResourcesMgr()?.getUI(PeopleItem.Name, peopleItemParent)?.GetComponent<PeopleItem>();
         if (row == null) return;
         if (isAssign)
         {
@@ -338,12 +338,12 @@ public sealed class PeoplemagPanel : BaseUI
     /// draw that finds no row costs nothing.</summary>
     public void fireButtonClick(bool isGuide)
     {
-        var game = GameMgr.getInst();
-        var table = ResourcesMgr.getInst()?.managerData;
+        var game = Need.GameMgr();
+        var table = Need.ResourcesMgr()?.managerData;
         if (game == null || iMgr == null) return;
         if (!game.canBuy(buyMagPrice))
         {
-            if (game.curLevelInfo?.id == 1 && iMgr.getEmployNum() < 3) ResourcesMgr.getInst()?.showTip(ManagerPanelBase.Language(291), null);
+            if (game.curLevelInfo?.id == 1 && iMgr.getEmployNum() < 3) Need.ResourcesMgr()?.showTip(ManagerPanelBase.Language(291), null);
             else RechargePanel.open(2, buyMagPrice);
             return;
         }
@@ -357,7 +357,7 @@ public sealed class PeoplemagPanel : BaseUI
             return;
         }
         if (!game.buy(buyMagPrice)) return;
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         var info = new ManagerInfo
         {
             id = game.getInstanceSaveId(),

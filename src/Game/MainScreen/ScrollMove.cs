@@ -120,7 +120,7 @@ public class ScrollMove : Component
         pressedNow = releasedNow = false;
         // the stack lowers its bound as slots are added
         if (stack) dragMinY = stack!.dragMinY;
-        if (GameMgr.getInst() is not { canControl: true } || mainCameraTr == null) return;
+        if (Need.GameMgr() is not { canControl: true } || mainCameraTr == null) return;
 
         if (began)
         {
@@ -238,12 +238,12 @@ public class ScrollMove : Component
     /// <summary>Flies the camera to the bottom (-1) or the top of the stack; touches wait for the arrival.</summary>
     public void scrollBtnComtrolMove(int moveDir)
     {
-        if (GameMgr.getInst() is { } mgr) mgr.canControl = false;
+        if (Need.GameMgr() is { } mgr) mgr.canControl = false;
         autoMove = false;
         Debug.LogWarning(">>>>>>>>>scrollBtnComtrolMove:" + moveDir);
         Fly(moveDir, () =>
         {
-            if (GameMgr.getInst() is { } m) m.canControl = true;
+            if (Need.GameMgr() is { } m) m.canControl = true;
         });
     }
 

@@ -125,7 +125,7 @@ public sealed class SelectPanel : ManagerPanelBase
     public void accelerateButtonClick()
     {
         if (curMgrInfo == null || curMgrData == null || iMgr == null || isAccelerate || iscdCountDown) return;
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         SkillPicture(accelerateButtonImage, 2, curMgrData.skillType);
         curMgrInfo.startActiveTime = GameDataUtils.getCurDayTotalSeconds();
         curMgrInfo.cdState = 2;
@@ -211,7 +211,7 @@ public sealed class SelectPanel : ManagerPanelBase
             }
         }
         isAccelerate = iscdCountDown = false;
-        var panel = GameMgr.getInst()?.peoplemagPanelUI;
+        var panel = Need.GameMgr()?.peoplemagPanelUI;
         if (curMgrID > 0 && panel != null && curMgrInfo != null && curMgrData != null)
         {
             int tab = SkillTab(curMgrData);

@@ -24,7 +24,7 @@ public sealed class FishLineUpPanel : UpTipPanel
             return;
         }
         maxLevel = utilData.maxLevel;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         int remembered = game?.fishSelectIndex ?? 1;
         doubleBtnClick(remembered);
         selectNum = remembered;
@@ -43,7 +43,7 @@ public sealed class FishLineUpPanel : UpTipPanel
         upCost(selectNum);
         utilData.upIncome(upLevelNum);
         incomeUI();
-        if (GameMgr.getInst() is { } game) game.fishSelectIndex = selectIndex;
+        if (Need.GameMgr() is { } game) game.fishSelectIndex = selectIndex;
     }
 
     public void incomeUI()
@@ -62,7 +62,7 @@ public sealed class FishLineUpPanel : UpTipPanel
         if (utilData == null) return;
         buyLevels(utilData.upGrade, n => new TaskStruct(1, n, id), () => { setAwardNum(); return awardNum; }, () =>
         {
-            if (id == 1) PlatformHelper.eventFishUp(GameMgr.getInst()?.curLevelId ?? 0, utilData.curLevel);
+            if (id == 1) PlatformHelper.eventFishUp(Need.GameMgr()?.curLevelId ?? 0, utilData.curLevel);
             EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + id, null);
         });
     }
@@ -94,7 +94,7 @@ public abstract class StationUpPanel : UpTipPanel
     public void init()
     {
         maxLevel = station?.maxLevel ?? 1;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         selectNum = game != null ? rememberedSelect(game) : 1;
         doubleBtnClick(selectNum);
         decideFinger(selectNum);
@@ -110,7 +110,7 @@ public abstract class StationUpPanel : UpTipPanel
         upIncome(upLevelNum);
         incomeUI();
         // the lift and the wharf remember one quantity between them
-        if (GameMgr.getInst() is { } game) game.channelSelectIndex = game.charfSelectIndex = selectIndex;
+        if (Need.GameMgr() is { } game) game.channelSelectIndex = game.charfSelectIndex = selectIndex;
     }
 
     public void incomeUI()
@@ -124,7 +124,7 @@ public abstract class StationUpPanel : UpTipPanel
 
     public override void upBtnClick() =>
         buyLevels(upGrade, n => new TaskStruct(taskType, n, null), () => { setAwardNum(); return awardNum; },
-            () => reportUpgrade(GameMgr.getInst()?.curLevelId ?? 0, station?.curLevel ?? 0));
+            () => reportUpgrade(Need.GameMgr()?.curLevelId ?? 0, station?.curLevel ?? 0));
 }
 
 /// <summary>The lift's upgrade dialog.</summary>

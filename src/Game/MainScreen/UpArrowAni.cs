@@ -49,7 +49,7 @@ public sealed class UpArrowAni : Component
 
     protected override void Start()
     {
-        if (GameMgr.getInst()?.isNocieGuideFinish == true && fingerTr)
+        if (Need.GameMgr()?.isNocieGuideFinish == true && fingerTr)
         {
             Destroy(fingerTr!.gameObject);
             fingerTr = null;
@@ -91,7 +91,7 @@ public sealed class UpArrowAni : Component
             return;
         }
         Show(n < 10 ? arrow0 : n < 50 ? arrow1 : arrow2);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null && game.finishNocieGuideNum > 6 && fingerTr && hideTime == 0)
         {
             int firstLine = game.curLevelInfo?.fishInfo?.fishLineInfoLst is { Count: > 0 } lines ? lines[0].lv : 0;
@@ -182,7 +182,7 @@ public sealed class UpWarningTip : Component
     protected override void Update()
     {
         if (group == null) return;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         group.alpha = game != null && (game.isGuiding() || game.openPlaneNum > 0) ? 0 : 1;
     }
 

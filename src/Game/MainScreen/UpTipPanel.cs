@@ -70,7 +70,7 @@ public class UpTipPanel : BaseUI
     /// <summary>The close tap: the close sound, then the dialog goes.</summary>
     public void closeClick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         PlatformHelper.eventPage(GetType().Name, 0);
         close();
     }
@@ -114,7 +114,7 @@ public class UpTipPanel : BaseUI
         if (num == MaxSelect)
         {
             upLevelNum = 0;
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             for (int i = 0; i < max - s.curLevel; i++)
             {
                 var p = s.calculateUpGold(s.curLevel + i);
@@ -152,7 +152,7 @@ public class UpTipPanel : BaseUI
     /// <summary>Shows (1) or hides the hint finger; nothing while the tutorial runs.</summary>
     public void createFinger(int show)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || game.isGuiding()) return;
         fingerTr = bg?.Find("shouzhidianji");
         if (fingerTr == null) return;
@@ -233,7 +233,7 @@ public class UpTipPanel : BaseUI
         }
         else
         {
-            if (upBtn != null) upBtn.interactable = GameMgr.getInst()?.canBuy(costGold) == true;
+            if (upBtn != null) upBtn.interactable = Need.GameMgr()?.canBuy(costGold) == true;
             if (needGoldTxt != null) needGoldTxt.text = Amount(costGold);
         }
         if (levelTxt != null) levelTxt.text = " " + s.curLevel;
@@ -245,11 +245,11 @@ public class UpTipPanel : BaseUI
     protected bool buyLevels(Action<int> upGrade, Func<int, TaskStruct> task, Func<int> awardNum, Action afterRefresh)
     {
         var s = station;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (s == null || game == null || s.isMaxLevel()) return false;
         int startLevel = s.curLevel;
         if (!game.buy(costGold)) return false;
-        MusicControl.getInst()?.playSound(soundType.magical02);
+        Need.MusicControl()?.playSound(soundType.magical02);
         int bought = upLevelNum;
         upGrade(bought);
         EventManager.getInst().TriggerEvent(EventManager.taskEvent, task(bought));
@@ -279,5 +279,5 @@ public class UpTipPanel : BaseUI
 
     /// <summary>Premium cash per milestone: <paramref name="first"/> on a ground never reborn, else <paramref name="later"/>.</summary>
     protected static int AwardByRebirth(int first, int later) =>
-        (GameMgr.getInst()?.curLevelInfo?.rebirthLv ?? 1) > 1 ? later : first;
+        (Need.GameMgr()?.curLevelInfo?.rebirthLv ?? 1) > 1 ? later : first;
 }

@@ -25,7 +25,7 @@ public class CollectScroll : MapSidePanel
     protected override void Start()
     {
         uiName = gameObject.name;
-        startPos = new Vector2(startPos.X, startPos.Y * (DeviceUtil.getInst()?.getScreenScale() ?? 1f));
+        startPos = new Vector2(startPos.X, startPos.Y * (Need.DeviceUtil()?.getScreenScale() ?? 1f));
         SidePanels.host(this)?.addSideUI(uiName, this);
         SidePanels.bind(transform, "closeBtn", hideAtion);
         SidePanels.bind(transform, "collectBtn", toggleWithDescription);
@@ -37,7 +37,7 @@ public class CollectScroll : MapSidePanel
     {
         var rowTemplate = Resources.Load<GameObject>(RowTemplate);
         var footerTemplate = Resources.Load<GameObject>(FooterTemplate);
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (rowTemplate == null || footerTemplate == null || content == null || game?.mapInfoLst == null) return;
 
         var p = startPos;
@@ -79,8 +79,8 @@ public class CollectScroll : MapSidePanel
 
     protected override bool guideFinished
     {
-        get => GameMgr.getInst()?.isCollectGuideFinish ?? true;
-        set { if (GameMgr.getInst() is { } game) game.isCollectGuideFinish = value; }
+        get => Need.GameMgr()?.isCollectGuideFinish ?? true;
+        set { if (Need.GameMgr() is { } game) game.isCollectGuideFinish = value; }
     }
 
     /// <summary>Slides the panel out when it is shown, else in (and every other side panel out).</summary>
@@ -225,7 +225,7 @@ public class CollectScrollEndItem : Component
 
     public void updateText()
     {
-        if (info == null || GameMgr.getInst() is not { } game) return;
+        if (info == null || Need.GameMgr() is not { } game) return;
         if (idleGoldText != null) idleGoldText.text = GameDataUtils.getUnitOnePointString(game.getOneMapOfflineProfit(info.id));
         updateButtons();
     }
@@ -239,7 +239,7 @@ public class CollectScrollEndItem : Component
 
     private bool hasStoredGold()
     {
-        var grounds = GameMgr.getInst()?.levelInfoDic?.Values;
+        var grounds = Need.GameMgr()?.levelInfoDic?.Values;
         return info != null && grounds != null && grounds.Any(g => g.mapId == info.id && g.totalOfflineGold > 0);
     }
 
@@ -253,7 +253,7 @@ public class CollectScrollEndItem : Component
         PanelAdverts.adsRewardedShow(result =>
         {
             collectWaiting = false;
-            if (result != 1 || GameMgr.getInst() is not { } game) return;
+            if (result != 1 || Need.GameMgr() is not { } game) return;
             PlatformHelper.eventByName("ads_collect_all_finish", -1);
             game.gainOneMapOfflineProfit(sea.id, 2 * game.getAdsBoostNum());
             SidePopups.showGoldCollected(MapUIMgr.getInst()?.canvas);
@@ -271,7 +271,7 @@ public class CollectScrollEndItem : Component
         PanelAdverts.adsRewardedShow(result =>
         {
             boostWaiting = false;
-            if (result != 1 || GameMgr.getInst() is not { } game) return;
+            if (result != 1 || Need.GameMgr() is not { } game) return;
             PlatformHelper.eventByName("ads_boost_all_finish", -1);
             long d = boostLength();
             if (sea.adsRemainingTime <= 0)

@@ -15,7 +15,7 @@ public static class ExdeditionRules
     /// <summary>Makes <paramref name="info"/> a new offer of <paramref name="type"/> with its first award drawn.</summary>
     public static void fillOffer(int type, ExdeditionInfo info)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         info.type = type;
         info.state = 0;
         info.startTime = 0;
@@ -44,7 +44,7 @@ public static class ExdeditionRules
         int missing = info.awardRandomNum - info.lst.Count;
         if (missing <= 0) return;
         int k = Random.Range(0, missing);
-        if (GameMgr.getInst() is { } game) info.lst.AddRange(game.createAwardItemInfo(info.type, k));
+        if (Need.GameMgr() is { } game) info.lst.AddRange(game.createAwardItemInfo(info.type, k));
     }
 
     /// <summary>The progress bar's fill: the share of the length gone by, 0 to 1; full for a length of 0 or less.</summary>

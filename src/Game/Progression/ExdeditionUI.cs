@@ -39,7 +39,7 @@ public sealed class ExdeditionUI : Component
 
     protected override void Awake()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game != null) curExdeditionInfoLst = game.curExdeditionInfoLst ??= new List<ExdeditionInfo>();
         centerPanel = transform.Find("centerPanel");
         mountainAni = transform.Find("backdrop/mountain")?.GetComponent<Animator>();
@@ -81,7 +81,7 @@ public sealed class ExdeditionUI : Component
         if (closing) return;
         closing = true;
         MapControl.getInst()?.hideScene(0);
-        if (SceneMgr.getInst() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
+        if (Need.SceneMgr() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
         else SceneManager.UnloadSceneAsync(SceneMgr.ExdeditionsScene);
     }
 
@@ -95,7 +95,7 @@ public sealed class ExdeditionUI : Component
 
     public void updateBtn()
     {
-        int count = GameMgr.getInst()?.exdeditionAdsRefreshCount ?? 0;
+        int count = Need.GameMgr()?.exdeditionAdsRefreshCount ?? 0;
         bool wasShown = refreshAdsBtn != null && refreshAdsBtn.gameObject.activeSelf;
         refreshAdsBtn?.gameObject.SetActive(count > 0);
         refreshBtn?.gameObject.SetActive(count == 0);
@@ -145,7 +145,7 @@ public sealed class ExdeditionUI : Component
     private void refreshOffers()
     {
         createExdeditionSelect(true);
-        if (GameMgr.getInst() is { } game) game.exdeditionAdsRefreshCount += 1;
+        if (Need.GameMgr() is { } game) game.exdeditionAdsRefreshCount += 1;
         updateBtn();
     }
 
@@ -218,7 +218,7 @@ public sealed class ExdeditionUI : Component
     private Transform? makeCard(ExdeditionInfo info)
     {
         string name = CardTemplate + Math.Clamp(info.type, 0, 2);
-        if (ResourcesMgr.getInst() is { } res) return res.getUI(name, centerPanel);
+        if (Need.ResourcesMgr() is { } res) return res.getUI(name, centerPanel);
         var template = Resources.Load<GameObject>("Prefabs/UI/" + name);
         return template != null ? Instantiate(template, centerPanel).transform : null;
     }
@@ -276,8 +276,8 @@ public sealed class ExdeditionUI : Component
     {
         curExdeditionInfo?.lst.Remove(item);
         curExdeditionTr?.GetComponent<ExdetitionSelect>()?.updateItemLst();
-        var res = ResourcesMgr.getInst();
-        var game = GameMgr.getInst();
+        var res = Need.ResourcesMgr();
+        var game = Need.GameMgr();
         var row = res?.itemData?.getConfigById(item.itemId);
         if (row == null)
         {

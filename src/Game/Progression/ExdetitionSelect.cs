@@ -54,7 +54,7 @@ public sealed class ExdetitionSelect : Component
         if (info.state == 1)
         {
             remainingTime = ExdeditionRules.remainingTime(info, now);
-            if (remainingTime < 0) GameMgr.getInst()?.finishExdedition(info);
+            if (remainingTime < 0) Need.GameMgr()?.finishExdedition(info);
             else
             {
                 remainingTime = ExdeditionRules.remainingTime(info, now);
@@ -133,7 +133,7 @@ public sealed class ExdetitionSelect : Component
             }
             else
             {
-                GameMgr.getInst()?.finishExdedition(info);
+                Need.GameMgr()?.finishExdedition(info);
                 setFill(1f);
                 if (buttonTxt != null) buttonTxt.text = CollectText;
                 if (timeTxt != null) timeTxt.text = DoneText;
@@ -173,7 +173,7 @@ public sealed class ExdetitionSelect : Component
             slot.gameObject.SetActive(i < shown);
         }
         if (info == null) return;
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         for (int i = 0; i < info.lst.Count && i < itemLst.Count; i++)
         {
             var award = info.lst[i];

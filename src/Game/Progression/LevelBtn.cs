@@ -57,7 +57,7 @@ public class LevelBtn : Component
         if (fishIcon != null) fishIconOriPos = fishIcon.transform.localPosition;
         if (lockBtn != null) lockBtnOriPos = lockBtn.transform.localPosition;
         id = ParseId(gameObject.name);
-        info = id > 0 ? GameMgr.getInst()?.getLevelInfo(id) : null;
+        info = id > 0 ? Need.GameMgr()?.getLevelInfo(id) : null;
     }
 
     /// <summary>The ground id after the first 8 characters of a button's name; 0 when there is none.</summary>
@@ -94,7 +94,7 @@ public class LevelBtn : Component
         while (true)
         {
             yield return new WaitForSeconds(Random.Range(1, 3));
-            var game = GameMgr.getInst();
+            var game = Need.GameMgr();
             if (game == null || info == null || !info.unlock || id == game.curLevelId) continue;
             if (goldTxt != null) goldTxt.text = game.getOfflineProfit(id);
         }
@@ -103,7 +103,7 @@ public class LevelBtn : Component
     /// <summary>Draws the button for its state: current, open, next to buy or closed.</summary>
     public void updateUI()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || info == null) return;
         if (info.unlock)
         {
@@ -170,9 +170,9 @@ public class LevelBtn : Component
     {
         if (fishIcon == null) return;
         fishIcon.gameObject.SetActive(true);
-        fishIcon.sprite = ResourcesMgr.getInst()?.loadSprite(path);
+        fishIcon.sprite = Need.ResourcesMgr()?.loadSprite(path);
         fishIcon.transform.localScale = Vector3.One;
-        if (fishNameTxt != null && ResourcesMgr.getInst() is { } res) res.setLanguageTxt(fishNameTxt, id + NameTextOffset);
+        if (fishNameTxt != null && Need.ResourcesMgr() is { } res) res.setLanguageTxt(fishNameTxt, id + NameTextOffset);
     }
 
     private static void SetInteractable(WorldTap? tap, bool on)
@@ -185,7 +185,7 @@ public class LevelBtn : Component
     {
         if (lockBtn == null) return;
         tipImg = new GameObject("tipImg");
-        var figure = ResourcesMgr.getInst()?.getSkeletonAnimation(tipImg.transform, Art.SharedFigures.HintFinger, false, false)
+        var figure = Need.ResourcesMgr()?.getSkeletonAnimation(tipImg.transform, Art.SharedFigures.HintFinger, false, false)
                      ?? SkeletonFigure.Build(Art.SharedFigures.HintFinger, tipImg.transform).transform;
         figure.localPosition = Vector3.Zero;
         // the hand comes from below, clear of the fish, its name and the price
@@ -246,8 +246,8 @@ public class LevelBtn : Component
     /// <summary>Enter: the current ground closes the map; another ground is entered through the transit scene.</summary>
     public void enterOnclick()
     {
-        var game = GameMgr.getInst();
-        var scenes = SceneMgr.getInst();
+        var game = Need.GameMgr();
+        var scenes = Need.SceneMgr();
         if (game == null || scenes == null || info == null || !info.unlock) return;
         if (id == game.curLevelId) scenes.unLoadSceneAsync(SceneMgr.MapScene);
         else scenes.loadBridgeScene(id, false);
@@ -256,11 +256,11 @@ public class LevelBtn : Component
     /// <summary>Buy: pays the price and opens the ground, or opens the not-enough-gold prompt.</summary>
     public void lockOnclick()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         if (game.canBuy(unlockGold))
         {
-            MusicControl.getInst()?.playSound(soundType.win);
+            Need.MusicControl()?.playSound(soundType.win);
             if (game.buy(unlockGold)) unlockLevel();
         }
         else
@@ -281,10 +281,10 @@ public class LevelBtn : Component
         if (fishIcon != null)
         {
             fishIcon.gameObject.SetActive(true);
-            fishIcon.sprite = ResourcesMgr.getInst()?.loadSprite(MapSeasArt.FishFolder + id);
+            fishIcon.sprite = Need.ResourcesMgr()?.loadSprite(MapSeasArt.FishFolder + id);
             fishIcon.transform.localScale = Vector3.One;
         }
-        if (GameMgr.getInst() is { } game) game.fishAreaTotalCount += 1;
+        if (Need.GameMgr() is { } game) game.fishAreaTotalCount += 1;
         info.unlock = true;
         ArchiveMgr.saveSoon();
         EventManager.getInst().TriggerEvent(EventManager.levelBtnEvent, id);

@@ -44,9 +44,9 @@ public class MapControl : Component
 
         studyTip?.SetActive(StudyDataMgr.getInst().isSkill10Hong());
         achievementTip?.SetActive(AchivementDataMgr.getInst().isAchievehong());
-        exdeditionTip?.SetActive(GameMgr.getInst()?.isExdeditionhong() == true);
+        exdeditionTip?.SetActive(Need.GameMgr()?.isExdeditionhong() == true);
 
-        if (GameMgr.getInst() is { autoOpen: true } game)
+        if (Need.GameMgr() is { autoOpen: true } game)
         {
             game.autoOpen = false;
             DOTween.Sequence().AppendInterval(AutoOpenDelay).AppendCallback(openAchievementUI).SetTarget(this);
@@ -78,7 +78,7 @@ public class MapControl : Component
     public void openAchievementUI()
     {
         var parent = MapUIMgr.getInst()?.canvas;
-        var panel = ResourcesMgr.getInst()?.getUI("achievementPanel", parent);
+        var panel = Need.ResourcesMgr()?.getUI("achievementPanel", parent);
         panel?.GetComponent<AchievementPanel>()?.init();
         achievementTip?.SetActive(false);
     }
@@ -99,7 +99,7 @@ public class MapControl : Component
         if (MapUIMgr.getInst() is not { studyTopPanelTr: not null }) return;
         showMap(false);
         MapUIMgr.getInst()?.setMapShow(false);
-        if (GameMgr.getInst()?.studyPanel is { } study && study) study.init();
+        if (Need.GameMgr()?.studyPanel is { } study && study) study.init();
         studyTip?.SetActive(false);
     }
 
@@ -115,7 +115,7 @@ public class MapControl : Component
         if (SceneRegistry.Has(SceneMgr.ExdeditionsScene))
         {
             hideScene(1);
-            SceneMgr.getInst()?.loadSceneAsync(SceneMgr.ExdeditionsScene);
+            Need.SceneMgr()?.loadSceneAsync(SceneMgr.ExdeditionsScene);
         }
         exdeditionTip?.SetActive(false);
         PlatformHelper.eventByName("Click_expeditionsBtn", -1);

@@ -60,7 +60,7 @@ public static class MapSeasTemplate
         // the sea's name along its bottom edge, where the player comes in from the sea before
         var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, -SeaHeight / 2 + 0.38f, -0.5f, OrderTitle);
         var name = WorldParts.Label(title.transform, "titleText", 0, 0, 0.3f, Palette.Foam, OrderTitle + 1);
-        if (ResourcesMgr.getInst()?.levelData?.getDataByLv(5 * mapId) is { } row) name.Lang(row.mapNameKey);
+        if (Need.ResourcesMgr()?.levelData?.getDataByLv(5 * mapId) is { } row) name.Lang(row.mapNameKey);
 
         for (int k = 5 * mapId - 4; k < 5 * mapId; k++) BuildPath(t, GroundPosition(k), GroundPosition(k + 1));
         for (int k = 5 * mapId - 4; k <= 5 * mapId; k++) BuildGround(t, k);
@@ -140,12 +140,12 @@ public static class MapSeasTemplate
     // ---------------------------------------------------------------- pop-ups over the map
 
     /// <summary>The parent of pop-ups opened from the map: the map's canvas while the map is open, else "Canvas".</summary>
-    public static Transform? PopupParent() => MapUIMgr.getInst()?.canvas ?? SceneMgr.getInst()?.getCurCanvas();
+    public static Transform? PopupParent() => MapUIMgr.getInst()?.canvas ?? Need.SceneMgr()?.getCurCanvas();
 
     /// <summary>Gold is short of <paramref name="price"/>: the recharge prompt when the game has one, otherwise the tip.</summary>
     public static void ShowNotEnoughGold(BigInteger price)
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res == null) return;
         var parent = PopupParent();
         if (Resources.HasTemplate("Prefabs/UI/" + RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)

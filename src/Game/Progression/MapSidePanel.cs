@@ -31,7 +31,7 @@ public abstract class MapSidePanel : BaseUI
         }
         SidePanels.host(this)?.showSideUI(uiName);
         if (!isShow) showAtion();
-        if (GameMgr.getInst() is { } game) game.mapControlActiveCount += 1;
+        if (Need.GameMgr() is { } game) game.mapControlActiveCount += 1;
     }
 
     protected void dismissDescription()

@@ -46,7 +46,7 @@ public class MapTopPanel : Component
 
     public void refresh()
     {
-        if (GameMgr.getInst() is not { } game) return;
+        if (Need.GameMgr() is not { } game) return;
         if (goldTxt != null) goldTxt.text = GameDataUtils.getUnitMorePointString(game.gold, 2);
         if (moneyTxt != null) moneyTxt.text = game.money.ToString(CultureInfo.InvariantCulture);
     }
@@ -54,7 +54,7 @@ public class MapTopPanel : Component
     /// <summary>Opens the store over the map at a section (1 premium cash, 2 gold); nothing while the game has no store.</summary>
     public void openStore(int section)
     {
-        var panel = ResourcesMgr.getInst()?.getUI("StorePanel", MapUIMgr.getInst()?.canvas);
+        var panel = Need.ResourcesMgr()?.getUI("StorePanel", MapUIMgr.getInst()?.canvas);
         if (panel?.GetComponent<StorePanel>() is not { } store) return;
         store.init();
         store.goAppoint(section);
@@ -62,8 +62,8 @@ public class MapTopPanel : Component
 
     public void closeBtnOnclick()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
-        SceneMgr.getInst()?.unLoadSceneAsync(SceneMgr.MapScene);
+        Need.MusicControl()?.playSound(soundType.close);
+        Need.SceneMgr()?.unLoadSceneAsync(SceneMgr.MapScene);
     }
 }
 

@@ -19,7 +19,7 @@ public class OneMapUI : Component
 
     protected override void Start()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || mapId < 1 || mapId > 4) return;
         mapInfo = game.getMapInfoByMapID(mapId);
         unlockGold = game.unlockMapGold[mapId - 1];
@@ -36,7 +36,7 @@ public class OneMapUI : Component
     /// and the hint when it can be bought now).</summary>
     public void updateUI()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || mapInfo == null) return;
         if (!mapInfo.islock)
         {
@@ -64,7 +64,7 @@ public class OneMapUI : Component
         {
             tipImg = new GameObject("tipImg");
             var image = tipImg.AddComponent<SpriteRenderer>();
-            image.sprite = ResourcesMgr.getInst()?.loadSprite(MapSeasArt.SeaHint);
+            image.sprite = Need.ResourcesMgr()?.loadSprite(MapSeasArt.SeaHint);
             image.sortingOrder = MapSeasTemplate.OrderHint;
             tipImg.transform.SetParent(lockBtn.transform, false);
             tipImg.transform.localPosition = MapSeasTemplate.SeaHintPos;
@@ -78,14 +78,14 @@ public class OneMapUI : Component
     /// <summary>Buy the sea: only once every ground of the sea before is open; otherwise a tip names that sea.</summary>
     public void lockOnclick()
     {
-        var game = GameMgr.getInst();
-        var res = ResourcesMgr.getInst();
+        var game = Need.GameMgr();
+        var res = Need.ResourcesMgr();
         if (game == null || mapInfo == null) return;
         if (game.mapOpenAllLevel(mapId - 1))
         {
             if (game.buy(needGold))
             {
-                MusicControl.getInst()?.playSound(soundType.win);
+                Need.MusicControl()?.playSound(soundType.win);
                 mapInfo.islock = false;
                 updateUI();
                 Ground(5 * mapId - 4)?.unlockLevel();

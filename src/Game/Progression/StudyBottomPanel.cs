@@ -55,7 +55,7 @@ public class StudyBottomPanel : Component
 
     private GameObject? child(string path) => transform.Find(path)?.gameObject;
 
-    private static string lang(int id) => ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+    private static string lang(int id) => Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
 
     /// <summary>(baseNum + k × upNum) / 10 with at most one decimal, in its shortest form: "12.5", or "12" for a whole value.</summary>
     public static string value(ExcelStudyInfo row, int k) =>
@@ -66,7 +66,7 @@ public class StudyBottomPanel : Component
     {
         child("bottomImage")?.SetActive(false);
         curSelectId = id;
-        var row = ResourcesMgr.getInst()?.studyData?.getConfigByIndex(id);
+        var row = Need.ResourcesMgr()?.studyData?.getConfigByIndex(id);
         var button = child("Button");
         if (row == null)
         {
@@ -132,7 +132,7 @@ public class StudyBottomPanel : Component
         bool researched = info != null;
         // Checked before anything is spent: a stale button never charges for nothing.
         if (researched ? info!.level >= StudyData.maxLevel : !StudyPanel.isAvailable(id)) return;
-        if (ResourcesMgr.getInst()?.studyData?.getConfigByIndex(id) == null) return;
+        if (Need.ResourcesMgr()?.studyData?.getConfigByIndex(id) == null) return;
         if (researched) curUpgradeSkillnum = info!.level;
         int cost = researched ? curUpgradeSkillnum : StudyPanel.UnlockCost;
         if (model.skillPoint - cost < 0)
@@ -142,10 +142,10 @@ public class StudyBottomPanel : Component
         }
         model.skillPoint -= cost;
         model.useSkillPointNum += cost;
-        MusicControl.getInst()?.playSound(soundType.magical);
+        Need.MusicControl()?.playSound(soundType.magical);
         if (researched) model.upGradeStudy(id);
         else model.unlockStudy(id);
-        GameMgr.getInst()?.studyPanel?.upDateUpGrade(id);
+        Need.GameMgr()?.studyPanel?.upDateUpGrade(id);
         setData(id);
     }
 }

@@ -31,7 +31,7 @@ public class StudyPanel : Component
         line1 = line1n?.GetComponent<SpriteRenderer>();
         line2 = line2n?.GetComponent<SpriteRenderer>();
         line3 = line3n?.GetComponent<SpriteRenderer>();
-        if (GameMgr.getInst() is { } game) game.studyPanel = this;
+        if (Need.GameMgr() is { } game) game.studyPanel = this;
     }
 
     // Every showing begins the page, so begins and ends pair up.
@@ -62,7 +62,7 @@ public class StudyPanel : Component
     /// <summary>Rebuilds every node from the table and the research records; the selection of a previous showing ends.</summary>
     public void init()
     {
-        allData = ResourcesMgr.getInst()?.studyData?.allData;
+        allData = Need.ResourcesMgr()?.studyData?.allData;
         if (allData == null || contentPanelTr == null) return;
         int count = Math.Min(Math.Min(allData.Count, NodeCount), contentPanelTr.childCount);
         for (int i = 0; i < count; i++)
@@ -116,7 +116,7 @@ public class StudyPanel : Component
     {
         var study = item(id);
         if (study == null) return;
-        if (id <= NodeCount && ResourcesMgr.getInst()?.studyData?.getConfigByIndex(id) is { } row) study.init(row, chainOf(id));
+        if (id <= NodeCount && Need.ResourcesMgr()?.studyData?.getConfigByIndex(id) is { } row) study.init(row, chainOf(id));
         study.setInfo(id);
         // A next node that is already researched is not marked as available.
         item(id + 1)?.setdata(setLightImage(id + 1));

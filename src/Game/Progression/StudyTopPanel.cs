@@ -51,7 +51,7 @@ public class StudyTopPanel : Component
         if (giftTakenToday()) showgiftButton(null);
         EventManager.getInst().StartListening(EventManager.libaoStudyEvent, showgiftButton);
         listening = true;
-        if (GameMgr.getInst() is { isStudyGuideFinish: true } || guideTr == null || guidedes1 == null)
+        if (Need.GameMgr() is { isStudyGuideFinish: true } || guideTr == null || guidedes1 == null)
         {
             guideTr?.gameObject.SetActive(false);
             return;
@@ -116,7 +116,7 @@ public class StudyTopPanel : Component
 
     private void openPack(int id)
     {
-        var row = ResourcesMgr.getInst()?.activityData?.getConfigById(id);
+        var row = Need.ResourcesMgr()?.activityData?.getConfigById(id);
         var panel = StudyViewLinks.OpenPanel("activityPanel");
         if (panel == null || row == null) return;
         panel.GetComponent<ActivityPanel>()?.init(row, _ => { });
@@ -131,7 +131,7 @@ public class StudyTopPanel : Component
 
     public void resetButtonOnclick()
     {
-        var panel = ResourcesMgr.getInst()?.getUI(SkillPointResetPanel.Name, StudyViewLinks.canvas);
+        var panel = Need.ResourcesMgr()?.getUI(SkillPointResetPanel.Name, StudyViewLinks.canvas);
         panel?.GetComponent<SkillPointResetPanel>()?.init(StudyDataMgr.getInst().skillResetNum);
     }
 
@@ -158,13 +158,13 @@ public class StudyTopPanel : Component
     private void guidePage2Tapped()
     {
         guideTr?.gameObject.SetActive(false);
-        if (GameMgr.getInst() is { } game) game.isStudyGuideFinish = true;
+        if (Need.GameMgr() is { } game) game.isStudyGuideFinish = true;
     }
 
     /// <summary>Back to the map view.</summary>
     public void close()
     {
-        MusicControl.getInst()?.playSound(soundType.close);
+        Need.MusicControl()?.playSound(soundType.close);
         StudyViewLinks.showMap();
         stopListening();
         StudyViewLinks.bottomPanelTr?.gameObject.SetActive(false);
@@ -188,7 +188,7 @@ public class SkillPointResetPanel : Component
         transform.Find("bg/leftButton")?.GetComponent<Button>()?.onClick.AddListener(leftButton);
         transform.Find("bg/rightButton")?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             rightButton();
         });
     }
@@ -196,7 +196,7 @@ public class SkillPointResetPanel : Component
     public void init(int reserNum)
     {
         curResetNum = reserNum;
-        if (curResetNum != 0 && costText != null) costText.text = ResourcesMgr.getInst()?.getLanguageTxt(PaidTextId) ?? "";
+        if (curResetNum != 0 && costText != null) costText.text = Need.ResourcesMgr()?.getLanguageTxt(PaidTextId) ?? "";
     }
 
     public void rightButton() => Destroy(gameObject);
@@ -207,14 +207,14 @@ public class SkillPointResetPanel : Component
         var model = StudyDataMgr.getInst();
         // The count of resets done is read now, so a dialog left open over an earlier reset never resets for free again.
         curResetNum = Math.Max(curResetNum, model.skillResetNum);
-        bool go = curResetNum == 0 || (GameMgr.getInst()?.buyByMoney(Price) ?? false);
+        bool go = curResetNum == 0 || (Need.GameMgr()?.buyByMoney(Price) ?? false);
         if (!go)
         {
-            var panel = StudyViewLinks.OpenPanel("rechargePanel", SceneMgr.getInst()?.getCurCanvas() ?? StudyViewLinks.canvas);
+            var panel = StudyViewLinks.OpenPanel("rechargePanel", Need.SceneMgr()?.getCurCanvas() ?? StudyViewLinks.canvas);
             panel?.GetComponent<RechargePanel>()?.init(1, Price, null);
             return;
         }
-        MusicControl.getInst()?.playSound(soundType.magical);
+        Need.MusicControl()?.playSound(soundType.magical);
         var types = new SortedSet<int>();
         foreach (var node in model.studyInfoDic.Values) types.Add(node.type);
         model.addSkillPoint(model.useSkillPointNum, false);
@@ -224,7 +224,7 @@ public class SkillPointResetPanel : Component
         model.useSkillPointNum = 0;
         // Effects that had research fall back to their base values wherever they are cached.
         foreach (int type in types) EventManager.getInst().TriggerEvent(EventManager.studyEvent, type);
-        GameMgr.getInst()?.studyPanel?.init();
+        Need.GameMgr()?.studyPanel?.init();
         var bottom = StudyViewLinks.bottomPanel;
         if (bottom) bottom!.gameObject.SetActive(false);
         else StudyViewLinks.bottomPanelTr?.gameObject.SetActive(false);

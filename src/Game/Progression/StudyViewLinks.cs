@@ -67,7 +67,7 @@ internal static class StudyViewLinks
     /// when the build has no such panel.</summary>
     public static Transform? OpenPanel(string name, Transform? parent = null)
     {
-        var panel = ResourcesMgr.getInst()?.getUI(name, parent ?? canvas);
+        var panel = Need.ResourcesMgr()?.getUI(name, parent ?? canvas);
         if (panel == null) Debug.Log(name + " is not in this build");
         return panel;
     }

@@ -61,7 +61,7 @@ public abstract class TouchCameraControl : Component
             m_IsSingleFinger = false;
             return;
         }
-        if (GameMgr.getInst() is { mapControlActiveCount: > 0 }) return;
+        if (Need.GameMgr() is { mapControlActiveCount: > 0 }) return;
         int count = Input.touchCount;
         if (count == 1)
         {

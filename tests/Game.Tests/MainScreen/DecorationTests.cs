@@ -13,6 +13,8 @@ public sealed class DecorationTests : IDisposable
         SharedSprites.Register();
         FisheryArt.Register();
         DecorationArt.Register();
+        // the decorations are tried on the engine's templates alone, without the game's resources manager
+        Needed.MayBeAbsent<ResourcesMgr>("the decoration tests load their templates from the engine");
     }
 
     public void Dispose() => host.Dispose();

@@ -12,6 +12,7 @@ public sealed class FlyTextTests : IDisposable
     {
         SharedSprites.Register();
         DecorationArt.Register();
+        Needed.MayBeAbsent<MusicControl>("the floating texts are tried without the start screen's sound");
     }
 
     public void Dispose() => host.Dispose();

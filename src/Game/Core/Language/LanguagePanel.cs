@@ -17,7 +17,7 @@ public class LanguagePanel : Component
         contentTr = transform.Find(ContentPath);
         transform.Find("bg/closeButton")?.GetComponent<Button>()?.onClick.AddListener(() =>
         {
-            MusicControl.getInst()?.playSound(soundType.close);
+            Need.MusicControl()?.playSound(soundType.close);
             Destroy(gameObject);
         });
         if (contentTr == null) return;
@@ -26,7 +26,7 @@ public class LanguagePanel : Component
             int id = i;
             contentTr.GetChild(i).GetComponent<Button>()?.onClick.AddListener(() =>
             {
-                if (GameMgr.getInst() is { } game) game.mylanguage = (MyLanguage)id;
+                if (Need.GameMgr() is { } game) game.mylanguage = (MyLanguage)id;
                 Destroy(gameObject);
             });
         }
@@ -35,7 +35,7 @@ public class LanguagePanel : Component
     /// <summary>Marks the row of the saved language.</summary>
     public void init()
     {
-        if (contentTr == null || GameMgr.getInst() is not { } game) return;
+        if (contentTr == null || Need.GameMgr() is not { } game) return;
         int i = (int)game.mylanguage;
         if (i < 0 || i >= contentTr.childCount) return;
         var row = contentTr.GetChild(i);

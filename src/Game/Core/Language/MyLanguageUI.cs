@@ -47,7 +47,7 @@ public class MyLanguageUI : Component
         }
         transform.Find(CloseButton)?.GetComponent<Button>()?.onClick.AddListener(onClose);
         // The chooser opens on the column in use; nothing is stored until the player picks.
-        mark(ResourcesMgr.getInst()?.languageID ?? 1);
+        mark(Need.ResourcesMgr()?.languageID ?? 1);
     }
 
     protected override void Start()
@@ -66,7 +66,7 @@ public class MyLanguageUI : Component
         if (id < 0 || id >= LanguageData.languageCount) return;
         mark(id);
         PlayerPrefs.SetInt(ResourcesMgr.languagePref, id);
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res != null) res.languageID = id;
         EventManager.getInst().languageEvent?.Invoke("");
     }

@@ -12,6 +12,8 @@ namespace Fishery.Game;
 /// thread and written by the run's file writer on a thread of its own, so that no frame waits for the disk. A save that
 /// fails is told to the player and tried again at the next one; a save that exists but cannot be read is told to the
 /// player (with the folder where its copies were kept) before anything is written over its name.
+/// It is made in "loading", before the game state, the tables and the scene manager, so it asks for them without
+/// calling their absence an error.
 /// </summary>
 public class ArchiveMgr : Component
 {

@@ -15,7 +15,7 @@ public class CameraAdp : Component
     private void Apply()
     {
         var cam = GetComponent<Camera>();
-        var device = DeviceUtil.getInst();
+        var device = Need.DeviceUtil();
         if (cam == null || device == null) return;
         cam.orthographicSize = device.getCameraSize();
         shape = device.shapeChanges;

@@ -16,7 +16,7 @@ public class DataErrorPanel : Component
     /// <summary>Opens the screen over the start screen for <paramref name="failure"/>.</summary>
     public static void open(TableLoadException failure)
     {
-        var panel = ResourcesMgr.getInst()?.getUI(Name);
+        var panel = Need.ResourcesMgr()?.getUI(Name);
         var view = panel?.GetComponent<DataErrorPanel>();
         if (view == null)
         {

@@ -61,7 +61,7 @@ public class LoadingUI : Component
         if (bar != null) bar.fillAmount = curBarNum;
         if (curBarNum < 1f) return;
         isLoad = false;
-        ResourcesMgr.getInst()?.startLoadGame();
+        Need.ResourcesMgr()?.startLoadGame();
     }
 
     protected override void OnApplicationQuit() => PlatformHelper.eventByName("loadingUIQuitGame", -1);

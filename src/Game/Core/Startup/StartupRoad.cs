@@ -16,8 +16,8 @@ internal static class StartupRoad
     /// <summary>In the frame the last table arrives.</summary>
     public static void enterGame()
     {
-        var game = GameMgr.getInst();
-        var scenes = SceneMgr.getInst();
+        var game = Need.GameMgr();
+        var scenes = Need.SceneMgr();
         if (game == null || scenes == null)
         {
             Debug.LogError(">>>>>>>>>> start-up: the game state or the scene manager is missing");

@@ -26,7 +26,7 @@ public class GuideAll : Component
 
     protected override void Awake()
     {
-        if (GameMgr.getInst() is { } game) game.guideAll = this;
+        if (Need.GameMgr() is { } game) game.guideAll = this;
         noviceGuidePanelTr = transform.Find(PanelName);
         noviceGuidePanel = noviceGuidePanelTr?.GetComponent<NoviceGuidePanel>();
         waitTip = transform.Find(WaitTipName)?.gameObject;
@@ -38,11 +38,11 @@ public class GuideAll : Component
     protected override void Update()
     {
         if (waitTip == null || !waitTip) return;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         bool show = waitTextId > 0 && game != null && !isGuiding() && game.openPlaneNum <= 0;
         if (waitTip.activeSelf != show) waitTip.SetActive(show);
         if (!show) return;
-        if (waitText != null) waitText.text = ResourcesMgr.getInst()?.getLanguageTxt(waitTextId) ?? "";
+        if (waitText != null) waitText.text = Need.ResourcesMgr()?.getLanguageTxt(waitTextId) ?? "";
         if (waitGoldText != null)
             waitGoldText.text = GameDataUtils.getUnitOnePointString(game!.gold) + " / " + GameDataUtils.getUnitOnePointString(waitGold);
     }
@@ -63,7 +63,7 @@ public class GuideAll : Component
     {
         if (noviceGuidePanelTr != null && noviceGuidePanelTr) noviceGuidePanelTr.gameObject.SetActive(show);
         if (show) LuckyMgr.getInst()?.stop();
-        else if ((GameMgr.getInst()?.finishNocieGuideNum ?? 0) > 5) LuckyMgr.getInst()?.resume();
+        else if ((Need.GameMgr()?.finishNocieGuideNum ?? 0) > 5) LuckyMgr.getInst()?.resume();
     }
 
     /// <summary>Hides the tutorial and starts the wait that belongs to <paramref name="step"/>.</summary>
@@ -95,7 +95,7 @@ public class GuideAll : Component
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (GameMgr.getInst() is { } game && game.gold >= 100 && NoPanel(game))
+            if (Need.GameMgr() is { } game && game.gold >= 100 && NoPanel(game))
             {
                 Finish(2);
                 yield break;
@@ -108,7 +108,7 @@ public class GuideAll : Component
         while (true)
         {
             yield return new WaitForSeconds(10f);
-            if (GameMgr.getInst() is { } game && NoPanel(game))
+            if (Need.GameMgr() is { } game && NoPanel(game))
             {
                 Finish(5);
                 yield break;
@@ -121,7 +121,7 @@ public class GuideAll : Component
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (GameMgr.getInst() is not { } game || game.gold < 500) continue;
+            if (Need.GameMgr() is not { } game || game.gold < 500) continue;
             var managers = game.peoplemagPanelUI;
             bool managersOpen = managers != null && managers;
             if (!NoPanel(game) && !managersOpen) continue;
@@ -133,11 +133,11 @@ public class GuideAll : Component
 
     private IEnumerator isSecondGlodEnough()
     {
-        if (GameMgr.getInst() is { } first) first.canControl = true;
+        if (Need.GameMgr() is { } first) first.canControl = true;
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (GameMgr.getInst() is not { } game || !NoPanel(game)) continue;
+            if (Need.GameMgr() is not { } game || !NoPanel(game)) continue;
             if (CharfDataMgr.getInst().getCurManager() <= 0 || ChannelDataMgr.getInst().getCurManager() <= 0) continue;
             var lines = FishDataMgr.getInst().curFishLineInfoLst;
             if (lines == null || lines.Count == 0 || lines[0].curMgrID <= 0) continue;
@@ -153,7 +153,7 @@ public class GuideAll : Component
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (GameMgr.getInst() is { } game && game.gold >= 1000 && NoPanel(game))
+            if (Need.GameMgr() is { } game && game.gold >= 1000 && NoPanel(game))
             {
                 Finish(15);
                 yield break;

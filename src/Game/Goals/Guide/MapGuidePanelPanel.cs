@@ -92,10 +92,10 @@ public class MapGuidePanelPanel : Component
     public void buttonClick(int h)
     {
         if (h < 0 || h >= StepCount) return;
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         if (maskImage != null) maskImage.enabled = false;
         PopBubble();
-        PlatformHelper.eventGuideLevel(h + 21, GameDataUtils.getUnitOnePointString(GameMgr.getInst()?.gold ?? 0));
+        PlatformHelper.eventGuideLevel(h + 21, GameDataUtils.getUnitOnePointString(Need.GameMgr()?.gold ?? 0));
         Show(Finger(h), false);
         Show(StepButton(h), false);
         switch (h)
@@ -141,8 +141,8 @@ public class MapGuidePanelPanel : Component
                 Show(desImageTr, true);
                 break;
             case 7:
-                if (GameMgr.getInst() is { } game) game.isMapGuideFinish = true;
-                SceneMgr.getInst()?.unLoadSceneAsync(MapScene.Name);
+                if (Need.GameMgr() is { } game) game.isMapGuideFinish = true;
+                Need.SceneMgr()?.unLoadSceneAsync(MapScene.Name);
                 Destroy(gameObject);
                 return;
         }
@@ -216,7 +216,7 @@ public class MapGuidePanelPanel : Component
 
     private void SetText(int id)
     {
-        if (desText != null) desText.text = ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+        if (desText != null) desText.text = Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
     }
 
     private static void Show(Transform? t, bool on)

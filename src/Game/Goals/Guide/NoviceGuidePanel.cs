@@ -99,7 +99,7 @@ public class NoviceGuidePanel : Component
     /// <summary>Starts the tutorial, or resumes it at the saved step.</summary>
     public void init()
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         BindScene();
         if (desImageTr != null) scaleDesImage = desImageTr.localScale;
@@ -176,9 +176,9 @@ public class NoviceGuidePanel : Component
     /// <summary>Step <paramref name="h"/> was tapped.</summary>
     public void buttonClick(int h)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || h < 0 || h >= StepCount) return;
-        MusicControl.getInst()?.playSound(soundType.button);
+        Need.MusicControl()?.playSound(soundType.button);
         if (maskImage != null) maskImage.enabled = false;
         Debug.Log("buttonClick>>>>>>>>>>>HHHHHHHHHHHHH:" + h);
         if (IsPad())
@@ -210,7 +210,7 @@ public class NoviceGuidePanel : Component
     public void receiveEvent(object? payload)
     {
         if (payload is not int k) return;
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null || !this) return;
         game.canControl = false;
         Scroll()?.stopMove();
@@ -272,7 +272,7 @@ public class NoviceGuidePanel : Component
     /// <summary>Step <paramref name="h"/>'s action (one-time parts only when the tutorial did not pass it before).</summary>
     public void setShow(int h)
     {
-        var game = GameMgr.getInst();
+        var game = Need.GameMgr();
         if (game == null) return;
         bool once = fishNum < h;
         Show(desImageTr, false);
@@ -585,12 +585,12 @@ public class NoviceGuidePanel : Component
     private void SetText(int id)
     {
         textId = id;
-        if (desText != null) desText.text = ResourcesMgr.getInst()?.getLanguageTxt(id) ?? "";
+        if (desText != null) desText.text = Need.ResourcesMgr()?.getLanguageTxt(id) ?? "";
     }
 
-    private static string GoldText() => GameDataUtils.getUnitOnePointString(GameMgr.getInst()?.gold ?? 0);
+    private static string GoldText() => GameDataUtils.getUnitOnePointString(Need.GameMgr()?.gold ?? 0);
 
-    private static bool IsPad() => DeviceUtil.getInst()?.curScreenType == ScreenType.Screen_Pad;
+    private static bool IsPad() => Need.DeviceUtil()?.curScreenType == ScreenType.Screen_Pad;
 
     private static ScrollMove? Scroll() => FishLineScroll.getInst()?.GetComponent<ScrollMove>() ?? FindObjectOfType<ScrollMove>();
 
@@ -623,7 +623,7 @@ public class NoviceGuidePanel : Component
         if (t is RectTransform rt) rt.anchoredPosition = pos;
     }
 
-    private GuideAll? GuideHost() => transform.parent?.GetComponent<GuideAll>() ?? GameMgr.getInst()?.guideAll;
+    private GuideAll? GuideHost() => transform.parent?.GetComponent<GuideAll>() ?? Need.GameMgr()?.guideAll;
 
     /// <summary>The canvas the tutorial lies on (two levels up).</summary>
     private Canvas? HostCanvas() => transform.parent?.parent?.GetComponent<Canvas>() ?? GetComponentInParent<Canvas>();
@@ -632,7 +632,7 @@ public class NoviceGuidePanel : Component
     private Transform? OpenBelow(string name)
     {
         var host = transform.parent;
-        var panel = ResourcesMgr.getInst()?.getUI(name, host?.parent);
+        var panel = Need.ResourcesMgr()?.getUI(name, host?.parent);
         if (panel != null && host != null) panel.SetSiblingIndex(host.GetSiblingIndex());
         return panel;
     }
@@ -648,7 +648,7 @@ public class NoviceGuidePanel : Component
     /// <summary>The bag's use dialog for the item the store step gave, over the tutorial.</summary>
     private Transform? OpenUseDialog()
     {
-        var res = ResourcesMgr.getInst();
+        var res = Need.ResourcesMgr();
         if (res?.itemData?.getConfigById(GuideItem) is not { } row) return null;
         var host = transform.parent;
         var dialog = res.getUI(BagUseName, host?.parent);
@@ -660,13 +660,13 @@ public class NoviceGuidePanel : Component
 
     private static void OpenGift(int textId)
     {
-        var canvas = SceneMgr.getInst()?.getCurCanvas();
-        ResourcesMgr.getInst()?.getUI(GiftName, canvas)?.GetComponent<BuySucessPanel>()?.initGuide(1, textId);
+        var canvas = Need.SceneMgr()?.getCurCanvas();
+        Need.ResourcesMgr()?.getUI(GiftName, canvas)?.GetComponent<BuySucessPanel>()?.initGuide(1, textId);
     }
 
     private static StorePanel? OpenStore() =>
-        GameMgr.getInst() is { isStoreOpen: true, storePanel: { } s } && s ? s : null;
+        Need.GameMgr() is { isStoreOpen: true, storePanel: { } s } && s ? s : null;
 
     private static BagPanel? OpenBag() =>
-        GameMgr.getInst() is { isOPenbagPanel: true, bagPanel: { } b } && b ? b : null;
+        Need.GameMgr() is { isOPenbagPanel: true, bagPanel: { } b } && b ? b : null;
 }
