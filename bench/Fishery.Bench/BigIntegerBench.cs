@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Ours = Fishery.Game.BigInteger;
@@ -25,7 +26,7 @@ public class BigIntegerBench
         string Digits_(int n) => string.Concat(Enumerable.Range(0, n).Select(i => (char)((i == 0 ? '1' : '0') + rng.Next(i == 0 ? 9 : 10))));
         string ta = Digits_(Digits), tb = Digits_(Digits), th = Digits_(Math.Max(Digits / 2, 10));
         (a, b, half) = (new Ours(ta, 10), new Ours(tb, 10), new Ours(th, 10));
-        (sa, sb, shalf) = (SN.Parse(ta), SN.Parse(tb), SN.Parse(th));
+        (sa, sb, shalf) = (SN.Parse(ta, CultureInfo.InvariantCulture), SN.Parse(tb, CultureInfo.InvariantCulture), SN.Parse(th, CultureInfo.InvariantCulture));
     }
 
     [Benchmark, BenchmarkCategory("add")] public Ours Add() => a + b;
@@ -42,7 +43,7 @@ public class BigIntegerBench
     [Benchmark(Baseline = true), BenchmarkCategory("divide")] public SN DivideSystem() => sa / shalf;
 
     [Benchmark, BenchmarkCategory("text")] public string Text() => a.ToString();
-    [Benchmark(Baseline = true), BenchmarkCategory("text")] public string TextSystem() => sa.ToString();
+    [Benchmark(Baseline = true), BenchmarkCategory("text")] public string TextSystem() => sa.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>The unit notation of a 60-digit value (goal: under 2 µs).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Fishery.Game;
 using Fishery.Game.Tests.Flow;
@@ -28,11 +29,11 @@ public static class Program
             AutosaveFrames(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300);
             return 0;
         }
-        int damages = args.Length > 0 ? int.Parse(args[0]) : 1000;
-        int kills = args.Length > 1 ? int.Parse(args[1]) : 100;
-        int signals = args.Length > 2 ? int.Parse(args[2]) : 100;
-        int playKills = args.Length > 3 ? int.Parse(args[3]) : 100;
-        int seed = args.Length > 4 ? int.Parse(args[4]) : 20260321;
+        int damages = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
+        int kills = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
+        int signals = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100;
+        int playKills = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 100;
+        int seed = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 20260321;
         var self = typeof(Program).Assembly.Location;
         Process Child(string[] a) => SaveReliability.StartAssembly(self, a);
 

@@ -38,7 +38,9 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
 {
     private static readonly RColor BarColor = new(6, 18, 32, 255);
     private readonly RaylibRenderer renderer;
+#pragma warning disable RS0030 // the window's frame clock: the engine's Time is made from it
     private readonly Stopwatch clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
     private double lastTick;
     private Rect area;
     private int frameRate = 60;
@@ -192,7 +194,9 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public void IdleWhileMinimized()
     {
         Raylib.PollInputEvents();
+#pragma warning disable RS0030 // minimised: no frame runs, the window only polls its events
         Thread.Sleep(50);
+#pragma warning restore RS0030
         Tick();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Fishery.Engine.Storage;
 
@@ -30,7 +31,7 @@ public static class ChildProcess
             {
                 int failed = 0;
                 Console.WriteLine("writing");
-                for (int i = 0; i < int.Parse(args[2]); i++)
+                for (int i = 0; i < int.Parse(args[2], CultureInfo.InvariantCulture); i++)
                 {
                     try { AtomicFile.Write(args[1], System.Text.Encoding.ASCII.GetBytes($"child {i}")); }
                     catch (IOException) { failed++; }

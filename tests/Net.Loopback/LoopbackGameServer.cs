@@ -79,6 +79,7 @@ public sealed class LoopbackGameServer : IDisposable
     private TaskCompletionSource held = NewHold();
     private int accepted;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "ends with its client when the server stops")]
     private sealed class Connection(TcpClient client)
     {
         public readonly TcpClient Client = client;
@@ -261,8 +262,8 @@ public sealed class LoopbackGameServer : IDisposable
             fields.Add(new(part[..eq], Unescape(part[(eq + 1)..])));
         }
         string Field(string key) => fields.FirstOrDefault(f => f.Key == key).Value ?? "";
-        int.TryParse(Field("MsgId"), out int msgId);
-        int.TryParse(Field("actionId"), out int actionId);
+        _ = int.TryParse(Field("MsgId"), out int msgId);
+        _ = int.TryParse(Field("actionId"), out int actionId);
         return new ReceivedRequest(transport, raw, signed, valid, msgId, Field("Sid"), Field("Uid"), Field("St"), actionId,
             fields.Where(f => f.Key is not ("MsgId" or "Sid" or "Uid" or "St" or "actionId")).ToArray());
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.UI;
 
@@ -226,7 +227,7 @@ public sealed partial class BalanceRun : IDisposable
         if (value <= 0) return 0;
         var digits = value.ToString();
         int lead = Math.Min(digits.Length, 15);
-        return Math.Log10(double.Parse(digits[..lead])) + (digits.Length - lead);
+        return Math.Log10(double.Parse(digits[..lead], CultureInfo.InvariantCulture)) + (digits.Length - lead);
     }
 
     private void CheckDeadEnd()

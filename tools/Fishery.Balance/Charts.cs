@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using SP = ScottPlot;
 
 namespace Fishery.Balance;
@@ -27,7 +29,7 @@ public static class Charts
                 var dot = plot.Add.Marker(hours, log);
                 dot.Color = line.Color;
                 dot.Size = 7;
-                var label = plot.Add.Text(ground.ToString(), hours, log);
+                var label = plot.Add.Text(ground.ToString(CultureInfo.InvariantCulture), hours, log);
                 label.LabelFontSize = 11;
                 label.LabelFontColor = line.Color;
                 label.LabelAlignment = SP.Alignment.LowerRight;
@@ -83,7 +85,7 @@ public static class Charts
         }
         int grounds = runs.Select(r => r.minutes.Length).DefaultIfEmpty(0).Max();
         var ticks = Enumerable.Range(1, Math.Max(1, grounds)).Select(g => (double)g).ToArray();
-        plot.Axes.Bottom.SetTicks(ticks, ticks.Select(t => t.ToString("0")).ToArray());
+        plot.Axes.Bottom.SetTicks(ticks, ticks.Select(t => t.ToString("0", CultureInfo.InvariantCulture)).ToArray());
         plot.Title("Time on each ground");
         plot.XLabel("ground");
         plot.YLabel("minutes on the ground");

@@ -63,7 +63,7 @@ public static class Program
             table[style] = new Dictionary<string, double>(run.Milestones);
             Console.WriteLine("  8 h away at the base share are worth (minutes of this player's play; minutes at its current income):");
             foreach (var o in run.OfflineWorth().Where(o => o.seconds % 1800 < 600))
-                Console.WriteLine($"    at {Clock(o.seconds),7} on ground {o.ground}: {(o.played is { } p ? p.ToString("0.0") : "more than the run"),8}; {o.atRate,6:0.0}");
+                Console.WriteLine($"    at {Clock(o.seconds),7} on ground {o.ground}: {(o.played is { } p ? p.ToString("0.0", CultureInfo.InvariantCulture) : "more than the run"),8}; {o.atRate,6:0.0}");
             Console.WriteLine("  gold spent on each ground (log10) by kind:");
             foreach (var g in run.Spent.GroupBy(e => e.Key.ground).OrderBy(g => g.Key))
                 Console.WriteLine($"    ground {g.Key}: " + string.Join(", ", g.OrderByDescending(e => BalanceRun.Log10(e.Value))

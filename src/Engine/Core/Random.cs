@@ -1,5 +1,8 @@
 namespace Fishery.Engine;
 
+// The one place that makes generators: the run's source and the streams of their own that NewGenerator hands out.
+#pragma warning disable RS0030
+
 /// <summary>The engine's random source, one per run (see <see cref="RunLocal"/>). Int ranges exclude the maximum; float ranges
 /// include both ends.</summary>
 public static class Random
@@ -14,6 +17,13 @@ public static class Random
 
     /// <summary>Seeds the current run's source.</summary>
     public static void InitState(int seed) => Run.source = new System.Random(seed);
+
+    /// <summary>A generator of its own, apart from the run's draws: the same seed gives the same stream (a picture drawn
+    /// the same every time, a replayable test).</summary>
+    public static System.Random NewGenerator(int seed) => new(seed);
+
+    /// <summary>An unseeded generator of its own, for choices no run has to play again (a primality test's bases).</summary>
+    public static System.Random NewGenerator() => new();
 
     /// <summary>The generator behind every draw of the current run; tests may set one that plays back chosen values.</summary>
     public static System.Random Source

@@ -47,7 +47,7 @@ public sealed class ParticleSystem : Renderer
 
     private static int seedCounter = 7919;
     private readonly List<Particle> particles = new();
-    private readonly System.Random rng = new(Interlocked.Increment(ref seedCounter));
+    private readonly System.Random rng = Random.NewGenerator(Interlocked.Increment(ref seedCounter));
     private readonly HashSet<(int burst, int cycle)> firedBursts = new();
     private float emitCarry;
     private bool playedOnce;

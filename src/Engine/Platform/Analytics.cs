@@ -121,7 +121,9 @@ public sealed class AnalyticsLog
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
+#pragma warning disable RS0030 // a log line is stamped with the real time it was written
             w.WriteString("time", DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
             w.WriteString("service", e.Service);
             w.WriteString("op", e.Operation);
             w.WriteString("id", e.Id);

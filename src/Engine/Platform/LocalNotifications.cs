@@ -38,7 +38,9 @@ public sealed class LocalNotifications : ILocalNotifications
     public LocalNotifications(string? filePath = null, TimeProvider? clock = null)
     {
         this.filePath = filePath;
+#pragma warning disable RS0030 // the schedule's clock seam: tests pass their own
         this.clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
         Load();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 
 namespace Fishery.Engine.Serialization;
@@ -66,8 +67,8 @@ public sealed class NrbfSchema
             ThrowIfSealed();
             CheckName(name);
             if (_enums.ContainsKey(typeof(TEnum))) throw new InvalidOperationException($"{typeof(TEnum).Name} is already registered.");
-            _enums.Add(typeof(TEnum), new NrbfEnumDef(name, typeof(TEnum), v => Convert.ToInt32(v), i => System.Enum.ToObject(typeof(TEnum), i),
-                System.Enum.GetValues<TEnum>().Select(v => Convert.ToInt32(v)), typeof(TEnum).IsDefined(typeof(FlagsAttribute), false)));
+            _enums.Add(typeof(TEnum), new NrbfEnumDef(name, typeof(TEnum), v => Convert.ToInt32(v, CultureInfo.InvariantCulture), i => System.Enum.ToObject(typeof(TEnum), i),
+                System.Enum.GetValues<TEnum>().Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)), typeof(TEnum).IsDefined(typeof(FlagsAttribute), false)));
         }
         return this;
     }

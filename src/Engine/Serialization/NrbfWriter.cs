@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Fishery.Engine.Serialization;
@@ -214,7 +215,7 @@ public static class NrbfWriter
         /// else the full class record with its member types.</summary>
         private void ClassHeader(int id, string name, bool system, ReadOnlySpan<string> names, ReadOnlySpan<NrbfMemberType> types)
         {
-            var key = names.Length == 0 ? name : string.Concat(name, "#", names.Length.ToString());
+            var key = names.Length == 0 ? name : string.Concat(name, "#", names.Length.ToString(CultureInfo.InvariantCulture));
             if (_metadata.TryGetValue(key, out var metaId))
             {
                 w.Write((byte)1); // ClassWithId

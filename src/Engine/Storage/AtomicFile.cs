@@ -80,7 +80,9 @@ public static class AtomicFile
     internal static Action<string>? BeforeReplace { get; set; }
 
     /// <summary>Clock for the time stamp of moved-aside files.</summary>
+#pragma warning disable RS0030 // the file writer's clock seam (stamps of moved-aside copies)
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     private static readonly object[] PathLocks = Enumerable.Range(0, 32).Select(_ => new object()).ToArray();
 

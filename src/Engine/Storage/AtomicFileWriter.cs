@@ -78,7 +78,9 @@ public sealed class AtomicFileWriter : IDisposable
     public void Flush()
     {
         lock (gate)
+#pragma warning disable RS0030 // every write ends, written or failed, and pulses the gate when the queue is empty
             while (draining) Monitor.Wait(gate);
+#pragma warning restore RS0030
     }
 
     /// <summary>The outcomes of the writes finished since the last call, oldest first.</summary>

@@ -79,8 +79,10 @@ public static class NoFollowFile
         }
     }
 
+#pragma warning disable CA2101 // the path goes as UTF-8 (LPUTF8Str), as the file system takes it
     [DllImport("libc", SetLastError = true, EntryPoint = "open")]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+#pragma warning restore CA2101
 
     [DllImport("libc", SetLastError = true, EntryPoint = "flock")]
     private static extern int flock(int fd, int operation);

@@ -3,7 +3,7 @@ namespace Fishery.Engine.UI;
 internal static class UiUtil
 {
     public static RectTransform Rect(GameObject go) =>
-        go.transform as RectTransform ?? (RectTransform)go.AddComponent(typeof(RectTransform));
+        go.transform as RectTransform ?? go.AddComponent<RectTransform>();
 
     /// <summary>The local rectangle a mask on this object clips its children to, if any.</summary>
     public static Rect? ClipOf(GameObject go)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Tweens;
@@ -101,7 +102,7 @@ public class Channel : Component
     {
         var stock = data.foodNum;
         if (foodTxt != null) foodTxt.text = GameDataUtils.getUnitOnePointString(stock);
-        if (lvTxt != null && channelInfo != null) lvTxt.text = channelInfo.lv.ToString();
+        if (lvTxt != null && channelInfo != null) lvTxt.text = channelInfo.lv.ToString(CultureInfo.InvariantCulture);
         float bar = stock > data.totalLoadBuff ? 1 : GameDataUtils.getBarValue(stock, data.totalLoadBuff);
         if (foodMask != null)
             foodMask.localPosition = new Vector3(foodMask.localPosition.X, houseMaskMinY + bar * (houseMashMaxY - houseMaskMinY), foodMask.localPosition.Z);

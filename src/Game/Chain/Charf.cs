@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Tweens;
 
@@ -82,7 +83,7 @@ public class Charf : Component
 
     public void updateUI(object? sender)
     {
-        if (lvTxt != null && charfInfo != null) lvTxt.text = charfInfo.lv.ToString();
+        if (lvTxt != null && charfInfo != null) lvTxt.text = charfInfo.lv.ToString(CultureInfo.InvariantCulture);
     }
 
     public void managerChangeCharfEvent(object? sender)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Fishery.Engine.Drawing;
 
@@ -58,7 +59,7 @@ public class FishLineLock : FishLineBase
         tmpBigNum = share;
         needMoney = share >= 100 ? 10 : share < 1 ? row.unlockMoney : row.unlockMoney * (100 - share.IntValue());
         if (goldTxt != null) goldTxt.text = GameDataUtils.getUnitMorePointString(needGold, 3);
-        if (moneyTxt != null) moneyTxt.text = needMoney.ToString();
+        if (moneyTxt != null) moneyTxt.text = needMoney.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator Highlight()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Platform;
@@ -170,7 +171,7 @@ public class FishLineObstruct : FishLineBase
             return;
         }
         needMoney = (int)((float)(curNeedTime * (excelInfo?.cdMoney ?? 0)) / needTime);
-        if (removeCdMoneyTxt != null) removeCdMoneyTxt.text = needMoney.ToString();
+        if (removeCdMoneyTxt != null) removeCdMoneyTxt.text = needMoney.ToString(CultureInfo.InvariantCulture);
         GameDataUtils.getDownTimeDayStr((int)Math.Min(int.MaxValue, curNeedTime), out tmpStr);
         if (removeCdTimeTxt != null) removeCdTimeTxt.text = tmpStr;
         if (removeCdBar != null) removeCdBar.localScale = new Vector3(Math.Clamp((float)curNeedTime / needTime, 0, 1), 1, 1);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Tweens;
@@ -99,7 +100,7 @@ public class FishLineRun : FishLineBase
         }
         Debug.Log(">>>>>>>>>>>>>>>fishName:" + fishName);
         var num = transform.Find("ui/lineNum")?.GetComponent<TextMesh>();
-        if (num != null) num.text = id.ToString();
+        if (num != null) num.text = id.ToString(CultureInfo.InvariantCulture);
         utilData = data.getUtilData(id) ?? data.createUtilData(info);
         Listen(true);
         workMgr?.init(info.curMgrID, _ => { }, data, utilData);
@@ -119,7 +120,7 @@ public class FishLineRun : FishLineBase
     private void Listen(bool on)
     {
         var events = EventManager.getInst();
-        string suffix = id.ToString();
+        string suffix = id.ToString(CultureInfo.InvariantCulture);
         if (on)
         {
             events.StartListening(EventManager.fishUpEvent + suffix, upEvent);
@@ -191,7 +192,7 @@ public class FishLineRun : FishLineBase
         if (utilData == null) return;
         loadSpeedOneTime = utilData.loadSpeedBuff / 5;
         if (loadSpeedOneTime == 0) loadSpeedOneTime = 1;
-        if (lvTxt != null && fishLineInfo != null) lvTxt.text = fishLineInfo.lv.ToString();
+        if (lvTxt != null && fishLineInfo != null) lvTxt.text = fishLineInfo.lv.ToString(CultureInfo.InvariantCulture);
     }
 
     public void managerChangeFishEvent(object? sender)

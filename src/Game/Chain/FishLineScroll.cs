@@ -15,7 +15,7 @@ public class FishLineScroll : Component
     /// <summary>Builds a slot object for a state (run, lineLock, obstructed); set by the scene.</summary>
     public Func<FishLineState, Transform, GameObject>? slotBuilder;
     public FishLineBase? lineLockTr;
-    public float dragMinY = 0, dragMaxY;
+    public float dragMinY, dragMaxY;
     /// <summary>How far the stack is lowered on a pad screen.</summary>
     public const float PadStackDrop = 1.66f;
     public float startY = -2;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Fishery.Game;
@@ -127,7 +128,7 @@ public readonly partial struct BigInteger
     {
         var w = ToWords();
         var sb = new System.Text.StringBuilder();
-        for (int i = dataLength - 1; i >= 0; i--) sb.Append(w[i].ToString("X8"));
+        for (int i = dataLength - 1; i >= 0; i--) sb.Append(w[i].ToString("X8", CultureInfo.InvariantCulture));
         var s = sb.ToString().TrimStart('0');
         return s.Length == 0 ? "0" : s;
     }

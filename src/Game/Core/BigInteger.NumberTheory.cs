@@ -131,7 +131,7 @@ public readonly partial struct BigInteger
     /// <summary>A random odd probable prime of <paramref name="bits"/> bits (at least 2).</summary>
     public static BigInteger genPseudoPrime(int bits, int confidence, System.Random rand)
     {
-        if (bits < 2) throw new ArgumentOutOfRangeException(nameof(bits));
+        ArgumentOutOfRangeException.ThrowIfLessThan(bits, 2);
         while (true)
         {
             var candidate = genRandomBits(bits, rand);
@@ -199,7 +199,7 @@ public readonly partial struct BigInteger
     {
         var n = MagnitudeOf(this);
         if (TrivialPrimality(n) is bool t) return t;
-        var rand = new System.Random();
+        var rand = Random.NewGenerator();
         for (int i = 0; i < confidence; i++)
         {
             var a = RandomBase(rand, n);
@@ -213,7 +213,7 @@ public readonly partial struct BigInteger
     {
         var n = MagnitudeOf(this);
         if (TrivialPrimality(n) is bool t) return t;
-        var rand = new System.Random();
+        var rand = Random.NewGenerator();
         for (int i = 0; i < confidence; i++)
             if (!StrongProbablePrime(n, RandomBase(rand, n))) return false;
         return true;
@@ -241,7 +241,7 @@ public readonly partial struct BigInteger
     {
         var n = MagnitudeOf(this);
         if (TrivialPrimality(n) is bool t) return t;
-        var rand = new System.Random();
+        var rand = Random.NewGenerator();
         for (int i = 0; i < confidence; i++)
         {
             var a = RandomBase(rand, n);

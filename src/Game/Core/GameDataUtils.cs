@@ -17,7 +17,9 @@ public static partial class GameDataUtils
     /// <summary>What a game run changes here: the clock, the notation's last text and the id counters (see <see cref="RunLocal"/>).</summary>
     private sealed class RunState
     {
+#pragma warning disable RS0030 // the game's local clock seam: everything else reads localNow
         public Func<DateTime> localNow = static () => DateTime.Now;
+#pragma warning restore RS0030
         /// <summary>Ticks of the latest time the game has seen (0: none yet).</summary>
         public long latestTicks;
         /// <summary>While the device's clock is behind <see cref="latestTicks"/>: that time and the real time when it fell behind.</summary>

@@ -65,7 +65,9 @@ public class MusicControl : Component
         if (Need.GameMgr() is not { musicOpen: true } || audioSource == null) return;
         if (musicBg == null && musicMaking != null)
         {
+#pragma warning disable RS0030 // the clip is a finite computation (made under the clip cache's lock either way)
             musicMaking.Wait();
+#pragma warning restore RS0030
             musicBg = AudioClip.Load(musicName);
         }
         audioSource.clip = musicBg;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Fishery.Engine.Tweens;
 using Fishery.Engine.UI;
@@ -252,7 +253,7 @@ public class AchievementItem : Component
             else
             {
                 SetSprite(rewardImage, AchievementArt.GemSmall, true);
-                SetText(numText, tier?.targetNum.ToString() ?? "");
+                SetText(numText, tier?.targetNum.ToString(CultureInfo.InvariantCulture) ?? "");
             }
             if (scrollImage != null) scrollImage.fillAmount = 1;
             return;
@@ -278,7 +279,7 @@ public class AchievementItem : Component
         }
         else
         {
-            SetText(numText, tier.targetNum.ToString());
+            SetText(numText, tier.targetNum.ToString(CultureInfo.InvariantCulture));
             if (scrollImage != null) scrollImage.fillAmount = tier.targetNum > 0 ? (float)curNum / tier.targetNum : 0;
         }
     }
@@ -360,7 +361,7 @@ public class AchievementItem : Component
         Show(leftlightImage, false);
         SetText(rewardText, "+" + (tier?.awardNum ?? 0));
         if (tier == null) return;
-        SetText(numText, tier.targetNum.ToString());
+        SetText(numText, tier.targetNum.ToString(CultureInfo.InvariantCulture));
         if (curid == 1)
         {
             var target = AchivementDataMgr.TargetGold(tier);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.UI;
 namespace Fishery.Game;
 
@@ -50,7 +51,7 @@ public sealed class FishLineUpPanel : UpTipPanel
     {
         var s = utilData!;
         SetRow(0, Amount(s.totalProfit) + "/s", "+" + Amount(s.incomeTotalProfit) + "/s");
-        SetRow(1, s.fishNum.ToString(), "+" + s.incomeFishNum);
+        SetRow(1, s.fishNum.ToString(CultureInfo.InvariantCulture), "+" + s.incomeFishNum);
         SetRow(2, Amount(s.oneFishProfit) + "/s", "+" + Amount(s.incomeOneFishProfit) + "/s");
         SetRow(3, Amount(s.totalLoad), "+" + Amount(s.incomeTotalLoad));
         SetRow(4, Amount(s.loadSpeed) + "/s", "+" + Amount(s.incomeLoadSpeed) + "/s");

@@ -17,8 +17,10 @@ public sealed class DesCopy
 
     private static void Validate(int? srcLength, int srcIndex, int? dstLength, int dstIndex, int count)
     {
+#pragma warning disable CA2208 // names the caller's parameters
         if (srcLength == null) throw new ArgumentNullException("src");
         if (dstLength == null) throw new ArgumentNullException("dst");
+#pragma warning restore CA2208
         if (srcIndex < 0 || dstIndex < 0 || count < 0) throw new ArgumentException("negative index or count");
         if ((long)srcIndex + count > srcLength || (long)dstIndex + count > dstLength) throw new ArgumentException("range past the end of the array");
     }

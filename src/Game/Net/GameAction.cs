@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fishery.Game.Net;
 
 /// <summary>The base of every numbered server action: it carries the request head and the callbacks and runs the
@@ -48,7 +50,7 @@ public abstract class GameAction
         }
         catch (Exception e)
         {
-            NetLog.Error(string.Format("Action {0} decode package error:{1}", ActionId, e.Message));
+            NetLog.Error(string.Format(CultureInfo.InvariantCulture, "Action {0} decode package error:{1}", ActionId, e.Message));
             return false;
         }
     }
@@ -64,7 +66,7 @@ public abstract class GameAction
         }
         catch (Exception e)
         {
-            NetLog.Error(string.Format("Action {0} callback process error:{1}", ActionId, e.Message));
+            NetLog.Error(string.Format(CultureInfo.InvariantCulture, "Action {0} callback process error:{1}", ActionId, e.Message));
         }
     }
 }

@@ -8,6 +8,8 @@ public static class MD5Utils
     public static string Encrypt(byte[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+#pragma warning disable CA5351 // the server's protocol signs requests with an MD5 digest
         return Convert.ToHexStringLower(MD5.HashData(buffer));
+#pragma warning restore CA5351
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Reflection;
 
@@ -101,7 +102,7 @@ public sealed class BindToMessageObject : BindAnnotationObject<int>
                 if (!NetLog.IsOpen) continue;
                 var error = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
                 NetLog.Error(error.GetType().Name + "/n" + error.StackTrace);
-                NetLog.Error(string.Format("Class<{0}> Call Method<{1}> Message Number:{2}  Faild", receiver.GetType().Name, method.Name,
+                NetLog.Error(string.Format(CultureInfo.InvariantCulture, "Class<{0}> Call Method<{1}> Message Number:{2}  Faild", receiver.GetType().Name, method.Name,
                     args.Length > 0 && args[0] is Message m ? m.what : bindValue));
             }
         }

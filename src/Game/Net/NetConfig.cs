@@ -118,7 +118,9 @@ public static class NetConfig
     public static IReadOnlySet<int> PushActionIds { get; set; } = new HashSet<int>();
 
     /// <summary>The monotonic clock of connect, send and request time limits and of the heartbeat timer.</summary>
+#pragma warning disable RS0030 // the network's clock seam
     public static TimeProvider Time { get; set; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     /// <summary>Every process-wide setting of the network client back to its built-in default (the environment is read
     /// again on next use): these settings, the developer switch, the map download's and the time query's limits and the
@@ -136,7 +138,9 @@ public static class NetConfig
         MaxDecompressedBytes = DefaultMaxDecompressedBytes;
         MaxFrameBytes = DefaultMaxFrameBytes;
         PushActionIds = new HashSet<int>();
+#pragma warning disable RS0030 // the network's clock seam
         Time = TimeProvider.System;
+#pragma warning restore RS0030
         DeveloperBuild.IsOn = DeveloperBuild.Read();
         MapFolders.MaxLevels = MapFolders.DefaultMaxLevels;
         MapFolders.MaxFileBytes = MapFolders.DefaultMaxFileBytes;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -50,7 +51,7 @@ public static partial class NetLog
         var sb = new StringBuilder(text.Length);
         foreach (char c in text)
         {
-            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else sb.Append(c);
         }
         return sb.ToString();

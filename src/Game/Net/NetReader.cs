@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
@@ -157,7 +158,7 @@ public sealed class NetReader
         return true;
     }
 
-    private string ActionSuffix(string name) => name == "getInt" ? ActionId.ToString() : "";
+    private string ActionSuffix(string name) => name == "getInt" ? ActionId.ToString(CultureInfo.InvariantCulture) : "";
 
     /// <summary>Counts <paramref name="nLen"/> bytes against the innermost open record; false when it would be exceeded.
     /// A read that would overrun its record consumes nothing, so the next record stays aligned.</summary>

@@ -344,7 +344,7 @@ public sealed class SocketConnect : IDisposable
             {
                 if (!ReadExactly(socket, lengthWord))
                 {
-                    if (NetLog.IsOpen) NetLog.Log("当前时间：" + DateTime.Now + "  Close Socket");
+                    if (NetLog.IsOpen) NetLog.Log("当前时间：" + _time.GetLocalNow().DateTime + "  Close Socket");
                     CloseSession(s);
                     return;
                 }
@@ -358,7 +358,7 @@ public sealed class SocketConnect : IDisposable
                 var payload = new byte[length];
                 if (!ReadExactly(socket, payload))
                 {
-                    if (NetLog.IsOpen) NetLog.Log("当前时间：" + DateTime.Now + "  Close Socket");
+                    if (NetLog.IsOpen) NetLog.Log("当前时间：" + _time.GetLocalNow().DateTime + "  Close Socket");
                     CloseSession(s);
                     return;
                 }
@@ -578,16 +578,16 @@ public sealed class SocketConnect : IDisposable
         lock (this) drain = _session?.Drain;
         Close();
         bool ended = true;
-        var deadline = DateTime.UtcNow + limit;
+        long start = _time.GetTimestamp();
         foreach (var thread in Threads)
         {
             if (thread == Thread.CurrentThread) continue;
-            var left = deadline - DateTime.UtcNow;
+            var left = limit - _time.GetElapsedTime(start);
             ended &= thread.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero);
         }
         if (drain != null)
         {
-            var left = deadline - DateTime.UtcNow;
+            var left = limit - _time.GetElapsedTime(start);
             try { ended &= drain.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero); }
             catch (AggregateException) { }
         }

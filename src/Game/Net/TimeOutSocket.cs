@@ -23,7 +23,9 @@ public static class TimeOutSocket
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, cancel);
         try
         {
+#pragma warning disable RS0030 // bounded by the connect limit's token
             socket.ConnectAsync(remoteEndPoint, linked.Token).AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
             return socket;
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)

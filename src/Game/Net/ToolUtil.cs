@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -79,7 +80,9 @@ public static class ToolUtil
     {
         if (IPAddress.TryParse(host, out var literal)) return [literal];
         using var limit = new CancellationTokenSource(LookupLimit);
+#pragma warning disable RS0030 // bounded by WaitAsync(LookupLimit)
         return Dns.GetHostAddressesAsync(host, limit.Token).WaitAsync(LookupLimit).GetAwaiter().GetResult();
+#pragma warning restore RS0030
     }
 
     /// <summary>"64:ff9b::" and the address's four bytes in uppercase hexadecimal, a colon after the second.</summary>
@@ -97,7 +100,7 @@ public static class ToolUtil
         var sb = new StringBuilder(bytes.Length * 2 + 1);
         for (int i = 0; i < bytes.Length; i++)
         {
-            sb.Append(bytes[i].ToString("X2"));
+            sb.Append(bytes[i].ToString("X2", CultureInfo.InvariantCulture));
             if (i == 1) sb.Append(':');
         }
         string text = sb.ToString();

@@ -90,7 +90,7 @@ public static class MapSeasArt
         var tint = SeaTints[sea - 1];
         r.FillRect(b, tint.WithAlpha(0.22f), 60);
         r.StrokeRect(Shapes.Inset(b, 4), tint.WithAlpha(0.55f), 6, 56);
-        var rng = new System.Random(sea * 7919);
+        var rng = Random.NewGenerator(sea * 7919);
         float Rx() => b.x + 60 + (float)rng.NextDouble() * (b.width - 120);
         float Ry() => b.y + 90 + (float)rng.NextDouble() * (b.height - 150);
         switch (sea)

@@ -92,8 +92,10 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Empty(host.Runtime.Exceptions);
     }
 
+#pragma warning disable CA2101 // the path goes as UTF-8 (LPUTF8Str), as the file system takes it
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
+#pragma warning restore CA2101
 
     /// <summary>Places what <paramref name="kind"/> names at "Android/x.assetbundle" (or below it) and gives the name to ask for.</summary>
     private string Plant(string kind)

@@ -299,7 +299,7 @@ public sealed class LifecycleTests
         {
             "built", "early.Awake", "early.OnEnable", "manager.Awake", "manager.OnEnable", "late.Awake", "late.OnEnable",
             "early.Start", "manager.Start", "late.Start",
-        }, Steps.Log.Where(l => !l.EndsWith("Update")));
+        }, Steps.Log.Where(l => !l.EndsWith("Update", StringComparison.Ordinal)));
     }
 
     [Fact]

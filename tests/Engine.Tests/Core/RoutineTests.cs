@@ -273,6 +273,22 @@ public sealed class RoutineTests
         Assert.All(floats, f => Assert.InRange(f, 0.2f, 0.35f));
     }
 
+    [Fact]
+    public void AGeneratorOfItsOwnRepeatsItsSeedAndLeavesTheRunsDrawsAlone()
+    {
+        Random.InitState(42);
+        var run = Enumerable.Range(0, 10).Select(_ => Random.Range(0, 1000)).ToArray();
+        var first = Random.NewGenerator(5);
+        var second = Random.NewGenerator(5);
+        Assert.Equal(Enumerable.Range(0, 10).Select(_ => first.Next(1000)), Enumerable.Range(0, 10).Select(_ => second.Next(1000)));
+
+        Random.InitState(42);
+        var own = Random.NewGenerator(5);
+        var unseeded = Random.NewGenerator();
+        var mixed = Enumerable.Range(0, 10).Select(_ => { own.Next(); unseeded.Next(); return Random.Range(0, 1000); });
+        Assert.Equal(run, mixed);
+    }
+
     private sealed class Scripted : System.Random
     {
         private readonly Queue<double> samples;

@@ -115,7 +115,7 @@ public sealed class SkeletonFigureTests
         host.RunFor(2f);
         Assert.False(fig.animation.isPlaying);
         Assert.Equal(x, fig.animation.CurrentPoseOffset("body").X);
-        Assert.DoesNotContain(events, e => e.StartsWith("complete"));
+        Assert.DoesNotContain(events, e => e.StartsWith("complete", StringComparison.Ordinal));
         Assert.False(fig.animation.Play("noSuchAnimation"));
         Assert.Equal("walk", fig.animation.lastAnimationName);
     }

@@ -53,7 +53,7 @@ public sealed class GameHostTests
         Assert.Equal(3, window.idles);
         Assert.Equal(0.5f, (float)rt.Clock.Time, 4);
         Assert.Equal(0.8f, (float)rt.Clock.RealTime, 4);
-        var lifecycle = Steps.Log.Where(l => !l.EndsWith("Update")).ToArray();
+        var lifecycle = Steps.Log.Where(l => !l.EndsWith("Update", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Focus(False)", "a.Focus(True)", "a.Pause(True)", "a.Pause(False)", "a.Quit", "a.OnDisable", "a.OnDestroy" }, lifecycle);
         Runtime.ClearCurrent(rt);
     }

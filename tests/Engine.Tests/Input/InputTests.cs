@@ -2,7 +2,9 @@ using Fishery.Engine.Hosting;
 
 namespace Fishery.Engine.Tests.Input;
 
+#pragma warning disable IDE0065 // inside the namespace, so that it wins over the namespace's own name
 using Input = Fishery.Engine.Input;
+#pragma warning restore IDE0065
 
 /// <summary>Records what Update sees of the input on every frame.</summary>
 internal sealed class InputProbe : Component

@@ -19,7 +19,7 @@ public sealed class KeyStoreTests
         var file = Path.Combine(dir.Path, "account.key");
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
-        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp"));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 
         Assert.True(store.DeleteKey("account"));
         Assert.False(store.DeleteKey("account"));
@@ -47,7 +47,7 @@ public sealed class KeyStoreTests
         using var dir = new TempFolder();
         Directory.CreateDirectory(Path.Combine(dir.Path, "account.key"));
         Assert.ThrowsAny<IOException>(() => new FileKeyStore(dir.Path).GetOrCreateKey("account"));
-        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp"));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class NotificationTests
         File.WriteAllText(file, content);
         var n = new LocalNotifications(file, At("2026-06-10 12:00:00"));
         Assert.Empty(n.Pending);
-        Assert.Contains(dir.Names(), x => x.StartsWith(LocalNotifications.FileName + ".corrupt-"));
+        Assert.Contains(dir.Names(), x => x.StartsWith(LocalNotifications.FileName + ".corrupt-", StringComparison.Ordinal));
         n.ScheduleAfter(10, "t", "m", NotificationIcon.Clock);
         Assert.Single(new LocalNotifications(file, At("2026-06-10 12:00:00")).Pending);
     }

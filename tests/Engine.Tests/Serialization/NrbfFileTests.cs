@@ -4,10 +4,10 @@ namespace Fishery.Engine.Tests.Serialization;
 
 public sealed class NrbfFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("fishery-nrbf-").FullName;
-    private string Save => Path.Combine(_dir, "AAAA");
+    private readonly string dir = Directory.CreateTempSubdirectory("fishery-nrbf-").FullName;
+    private string Save => Path.Combine(dir, "AAAA");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private static bool IsDecimal(string? s) => s is { Length: > 0 } && (s[0] == '-' ? s.Length > 1 && s.AsSpan(1).IndexOfAnyExceptInRange('0', '9') < 0 : s.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0);
 
@@ -106,14 +106,14 @@ public sealed class NrbfFileTests : IDisposable
         Assert.Equal(AtomicFileSource.Inaccessible, load.Source);
         Assert.Null(load.Value);
         Assert.Equal(1, load.Fallback!.money);
-        Assert.Contains(load.Problems, p => p.StartsWith("AAAA could not be opened"));
+        Assert.Contains(load.Problems, p => p.StartsWith("AAAA could not be opened", StringComparison.Ordinal));
         Assert.Empty(load.MovedAside);
 
         if (mendedBeforeSaving) block.Dispose();
         for (int money = 3; money <= 12; money++) NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = money });
         block.Dispose();
 
-        var kept = Assert.Single(Directory.GetFiles(_dir, "AAAA" + AtomicFile.InaccessibleInfix + "*"));
+        var kept = Assert.Single(Directory.GetFiles(dir, "AAAA" + AtomicFile.InaccessibleInfix + "*"));
         Assert.Equal(newest, File.ReadAllBytes(kept));
         Assert.Equal(12, NrbfFile.Load<Archive>(SampleSchema.Instance, Save).Value!.money);
         Assert.Equal(11, NrbfReader.Read<Archive>(SampleSchema.Instance, File.ReadAllBytes(AtomicFile.BackupPath(Save))).Value!.money);
@@ -132,7 +132,7 @@ public sealed class NrbfFileTests : IDisposable
             NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 3 });
             NrbfFile.Save(SampleSchema.Instance, Save, new Archive { money = 4 });
         }
-        Assert.Equal(only, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "AAAA.bak" + AtomicFile.InaccessibleInfix + "*"))));
+        Assert.Equal(only, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "AAAA.bak" + AtomicFile.InaccessibleInfix + "*"))));
     }
 
     [Fact]

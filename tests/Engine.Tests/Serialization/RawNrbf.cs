@@ -14,70 +14,71 @@ internal readonly record struct RawType(byte Binary, byte Primitive = 0, string?
 }
 
 /// <summary>Writes MS-NRBF records one by one, for streams our writer never makes.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "writes to memory only")]
 internal sealed class RawNrbf
 {
-    private readonly MemoryStream _ms = new();
-    private readonly BinaryWriter _w;
+    private readonly MemoryStream ms = new();
+    private readonly BinaryWriter w;
 
-    public RawNrbf() => _w = new BinaryWriter(_ms, Encoding.UTF8);
+    public RawNrbf() => w = new BinaryWriter(ms, Encoding.UTF8);
 
     public const string Lib = NrbfSchema.DefaultLibraryName;
     public const string Int32Name = "System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
     public static RawNrbf Start(int rootId = 1) => new RawNrbf().Header(rootId).Library();
 
-    public RawNrbf Header(int rootId = 1) { _w.Write((byte)0); _w.Write(rootId); _w.Write(-1); _w.Write(1); _w.Write(0); return this; }
-    public RawNrbf Library(int id = 2, string name = Lib) { _w.Write((byte)12); _w.Write(id); _w.Write(name); return this; }
+    public RawNrbf Header(int rootId = 1) { w.Write((byte)0); w.Write(rootId); w.Write(-1); w.Write(1); w.Write(0); return this; }
+    public RawNrbf Library(int id = 2, string name = Lib) { w.Write((byte)12); w.Write(id); w.Write(name); return this; }
 
     public RawNrbf Class(int id, string name, params (string Name, RawType Type)[] members) => ClassRecord(5, id, name, members);
     public RawNrbf SystemClass(int id, string name, params (string Name, RawType Type)[] members) => ClassRecord(4, id, name, members);
-    public RawNrbf ClassWithId(int id, int metadataId) { _w.Write((byte)1); _w.Write(id); _w.Write(metadataId); return this; }
+    public RawNrbf ClassWithId(int id, int metadataId) { w.Write((byte)1); w.Write(id); w.Write(metadataId); return this; }
 
     private RawNrbf ClassRecord(byte kind, int id, string name, (string Name, RawType Type)[] members)
     {
-        _w.Write(kind);
-        _w.Write(id);
-        _w.Write(name);
-        _w.Write(members.Length);
-        foreach (var m in members) _w.Write(m.Name);
-        foreach (var m in members) _w.Write(m.Type.Binary);
+        w.Write(kind);
+        w.Write(id);
+        w.Write(name);
+        w.Write(members.Length);
+        foreach (var m in members) w.Write(m.Name);
+        foreach (var m in members) w.Write(m.Type.Binary);
         foreach (var m in members)
         {
             switch (m.Type.Binary)
             {
-                case 0: case 7: _w.Write(m.Type.Primitive); break;
-                case 3: _w.Write(m.Type.Name!); break;
-                case 4: _w.Write(m.Type.Name!); _w.Write(2); break;
+                case 0: case 7: w.Write(m.Type.Primitive); break;
+                case 3: w.Write(m.Type.Name!); break;
+                case 4: w.Write(m.Type.Name!); w.Write(2); break;
             }
         }
-        if (kind == 5) _w.Write(2);
+        if (kind == 5) w.Write(2);
         return this;
     }
 
-    public RawNrbf Int(int v) { _w.Write(v); return this; }
-    public RawNrbf Bool(bool v) { _w.Write(v); return this; }
-    public RawNrbf Str(int id, string s) { _w.Write((byte)6); _w.Write(id); _w.Write(s); return this; }
-    public RawNrbf Ref(int id) { _w.Write((byte)9); _w.Write(id); return this; }
-    public RawNrbf Null() { _w.Write((byte)10); return this; }
-    public RawNrbf Nulls(int n) { _w.Write((byte)14); _w.Write(n); return this; }
+    public RawNrbf Int(int v) { w.Write(v); return this; }
+    public RawNrbf Bool(bool v) { w.Write(v); return this; }
+    public RawNrbf Str(int id, string s) { w.Write((byte)6); w.Write(id); w.Write(s); return this; }
+    public RawNrbf Ref(int id) { w.Write((byte)9); w.Write(id); return this; }
+    public RawNrbf Null() { w.Write((byte)10); return this; }
+    public RawNrbf Nulls(int n) { w.Write((byte)14); w.Write(n); return this; }
     public RawNrbf Ints(int id, int length, params int[] values)
     {
-        _w.Write((byte)15); _w.Write(id); _w.Write(length); _w.Write((byte)8);
-        foreach (var v in values) _w.Write(v);
+        w.Write((byte)15); w.Write(id); w.Write(length); w.Write((byte)8);
+        foreach (var v in values) w.Write(v);
         return this;
     }
     public RawNrbf ClassArray(int id, string element, int length)
     {
-        _w.Write((byte)7); _w.Write(id); _w.Write((byte)0); _w.Write(1); _w.Write(length); _w.Write((byte)4); _w.Write(element); _w.Write(2);
+        w.Write((byte)7); w.Write(id); w.Write((byte)0); w.Write(1); w.Write(length); w.Write((byte)4); w.Write(element); w.Write(2);
         return this;
     }
     public RawNrbf SystemArray(int id, string element, int length)
     {
-        _w.Write((byte)7); _w.Write(id); _w.Write((byte)0); _w.Write(1); _w.Write(length); _w.Write((byte)3); _w.Write(element);
+        w.Write((byte)7); w.Write(id); w.Write((byte)0); w.Write(1); w.Write(length); w.Write((byte)3); w.Write(element);
         return this;
     }
-    public RawNrbf Raw(params byte[] bytes) { _w.Write(bytes); return this; }
-    public RawNrbf End() { _w.Write((byte)11); return this; }
+    public RawNrbf Raw(params byte[] bytes) { w.Write(bytes); return this; }
+    public RawNrbf End() { w.Write((byte)11); return this; }
 
-    public byte[] Bytes() { _w.Flush(); return _ms.ToArray(); }
+    public byte[] Bytes() { w.Flush(); return ms.ToArray(); }
 }

@@ -1,5 +1,6 @@
 // Random damage to a late-game save with a good backup beside it, shared by the engine tests and bench/ (which runs
 // it 10,000 times and prints the figures).
+using System.Globalization;
 using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
@@ -134,7 +135,7 @@ public static class SaveMutation
                 if (!MayBeNull.Contains(f.Name)) return at + " is null";
                 continue;
             }
-            if (value is Enum e && !Enum.IsDefined(e.GetType(), e)) return $"{at} is {Convert.ToInt32(e)}, no member of {e.GetType().Name}";
+            if (value is Enum e && !Enum.IsDefined(e.GetType(), e)) return $"{at} is {Convert.ToInt32(e, CultureInfo.InvariantCulture)}, no member of {e.GetType().Name}";
             if (value is string s)
             {
                 if (Amounts.Contains(f.Name) && !NrbfChecks.DecimalInteger(s)) return $"{at} is \"{s}\", not a decimal integer";

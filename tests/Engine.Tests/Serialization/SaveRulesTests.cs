@@ -7,10 +7,10 @@ namespace Fishery.Engine.Tests.Serialization;
 /// falls back to the backup.</summary>
 public sealed class SaveRulesTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("fishery-rules-").FullName;
-    private string Save => Path.Combine(_dir, "AAAA");
+    private readonly string dir = Directory.CreateTempSubdirectory("fishery-rules-").FullName;
+    private string Save => Path.Combine(dir, "AAAA");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private static Archive Good() => Graphs.Played(2, 3, 2, full: false);
 
@@ -150,7 +150,7 @@ public sealed class SaveRulesTests : IDisposable
     [Fact]
     public void RandomDamageToALateGameSaveNeverLosesItNorLetsABrokenGraphIn()
     {
-        var figures = SaveMutation.Run(_dir, runs: 200, seed: 20261227);
+        var figures = SaveMutation.Run(dir, runs: 200, seed: 20261227);
 
         Assert.True(figures.Failures.Count == 0, string.Join("\n", figures.Failures.Take(10)));
         Assert.Equal(200, figures.FromMain + figures.FromBackup);

@@ -5,13 +5,13 @@ namespace Fishery.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("fishery-atomic-").FullName;
-    private string Save => Path.Combine(_dir, "AAAA");
+    private readonly string dir = Directory.CreateTempSubdirectory("fishery-atomic-").FullName;
+    private string Save => Path.Combine(dir, "AAAA");
 
     public void Dispose()
     {
         AtomicFile.BeforeReplace = null;
-        Directory.Delete(_dir, recursive: true);
+        Directory.Delete(dir, recursive: true);
     }
 
     private static byte[] Encode(int money) => NrbfWriter.Write(SampleSchema.Instance, new Archive { money = money });
@@ -98,7 +98,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(movedAside, read.MovedAside.Count);
         Assert.Equal(movedAside, read.Problems.Count);
         // Moved-aside copies keep their bytes, under a time-stamped name beside the save.
-        var aside = Directory.GetFiles(_dir, "AAAA*.corrupt-*").Select(File.ReadAllBytes).ToList();
+        var aside = Directory.GetFiles(dir, "AAAA*.corrupt-*").Select(File.ReadAllBytes).ToList();
         Assert.Equal(movedAside, aside.Count);
         if (main is Copy.Truncated or Copy.Garbage) { Assert.False(File.Exists(Save)); Assert.Contains(mainBytes, aside); }
         if (backup is Copy.Truncated or Copy.Garbage && source == AtomicFileSource.Unreadable) Assert.Contains(backupBytes, aside);
@@ -146,7 +146,7 @@ public sealed class AtomicFileTests : IDisposable
     [Fact]
     public void WriteCreatesAMissingFolder()
     {
-        var account = Path.Combine(_dir, "SaveData", "AccountInfo");
+        var account = Path.Combine(dir, "SaveData", "AccountInfo");
         AtomicFile.Write(account, "x"u8);
         Assert.Equal("x", File.ReadAllText(account));
     }

@@ -30,7 +30,7 @@ public sealed class PreferenceStoreTests : IDisposable
         // Setting the other kind replaces the value.
         b.SetString("languageID", "x");
         Assert.Equal(0, new PreferenceStore(PrefsFile).GetInt("languageID"));
-        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp"));
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsFile, content);
         var store = new PreferenceStore(PrefsFile);
         Assert.False(store.HasKey("languageID"));
-        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".corrupt-"));
+        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".corrupt-", StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllText(dir.File(aside)));
 
         store.SetInt("languageID", 4);
@@ -88,7 +88,7 @@ public sealed class PreferenceStoreTests : IDisposable
         // Another writer's temporary file is not this write's to delete.
         Assert.Equal("{\"languageID\": 9, trunc", File.ReadAllText(PrefsFile + ".tmp"));
         Assert.Equal(2, new PreferenceStore(PrefsFile).GetInt("languageID"));
-        Assert.Single(dir.Names(), n => n.EndsWith(".tmp"));
+        Assert.Single(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("languageID", 5);
         Assert.False(store.LastSaveSucceeded);
         Assert.Equal(5, store.GetInt("languageID"));
-        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp"));
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(AtomicFileSource.Inaccessible, store.LoadSource);
         store.SetInt("soundOpen", 0);
 
-        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".inaccessible-"));
+        var aside = dir.Names().Single(n => n.StartsWith(PreferenceStore.FileName + ".inaccessible-", StringComparison.Ordinal));
         Assert.Equal(2, new PreferenceStore(dir.File(aside)).GetInt("languageID", -1));
         Assert.Equal(0, new PreferenceStore(PrefsFile).GetInt("soundOpen", -1));
     }

@@ -57,7 +57,7 @@ public sealed class SecondWriterTests : IDisposable
         Assert.Equal((0, "failed 0"), (failed, report));
         Assert.Matches("^(parent|child) [0-9]+$", File.ReadAllText(Save));
         Assert.Matches("^(parent|child) [0-9]+$", File.ReadAllText(AtomicFile.BackupPath(Save)));
-        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(AtomicFile.TempSuffix));
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal));
     }
 
     [Fact]

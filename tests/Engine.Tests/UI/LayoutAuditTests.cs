@@ -146,7 +146,7 @@ public sealed class LayoutAuditTests
         cover.backgroundColor = Color.black;
         cover.cullingMask = 0;
         var left = Check(ui);
-        Assert.True(left.TrueForAll(f => !f.Path.StartsWith("buoy") && f.Other?.StartsWith("buoy") != true), string.Join("; ", left));
+        Assert.True(left.TrueForAll(f => !f.Path.StartsWith("buoy", StringComparison.Ordinal) && f.Other?.StartsWith("buoy", StringComparison.Ordinal) != true), string.Join("; ", left));
     }
     [Fact]
     public void AControlWhollyOnABiggerOneBesideItAndDrawnAboveItIsAButtonOnIt()

@@ -21,7 +21,7 @@ public sealed class ScrollCullingTests
     }
 
     private static List<string> DrawnLabels(UiFixture ui) =>
-        ui.Draws.Where(d => d.Kind == DrawKind.Text && d.Text!.StartsWith("row ")).Select(d => d.Text!).ToList();
+        ui.Draws.Where(d => d.Kind == DrawKind.Text && d.Text!.StartsWith("row ", StringComparison.Ordinal)).Select(d => d.Text!).ToList();
 
     private static void ScrollTo(UiFixture ui, ScrollRect sr, float y)
     {
@@ -47,7 +47,7 @@ public sealed class ScrollCullingTests
         ScrollTo(ui, sr, scroll);
         Assert.Equal(Enumerable.Range(first, last - first + 1).Select(i => "row " + i), DrawnLabels(ui));
         var drawn = DrawnRows(ui);
-        Assert.All(ui.Draws.Where(d => d.Text?.StartsWith("row ") == true), d => Assert.Equal(Rect.MinMax(240, 560, 840, 1360), d.Clip));
+        Assert.All(ui.Draws.Where(d => d.Text?.StartsWith("row ", StringComparison.Ordinal) == true), d => Assert.Equal(Rect.MinMax(240, 560, 840, 1360), d.Clip));
 
         // what is drawn is what is visible: the rows that meet the view when every row is drawn, at the same places
         sr.viewport!.GetComponent<RectMask2D>()!.enabled = false;

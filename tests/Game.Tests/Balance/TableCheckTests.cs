@@ -45,7 +45,7 @@ public sealed class TableCheckTests
     {
         var faults = Tables(grounds).Faults();
         if (fault == null) Assert.True(faults.Count == 0, what + ": " + string.Join("; ", faults));
-        else Assert.Contains(faults, f => f.StartsWith(fault));
+        else Assert.Contains(faults, f => f.StartsWith(fault, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class TableCheckTests
     {
         var check = Tables((0, 0, 1), (1, 1, 1), (1, 3, 1));
         check.Grounds[1] = check.Grounds[1] with { profit = 10 };
-        Assert.Contains(check.Faults(), f => f.StartsWith("ground 2: the multipliers differ"));
+        Assert.Contains(check.Faults(), f => f.StartsWith("ground 2: the multipliers differ", StringComparison.Ordinal));
         Assert.Equal(1, check.Report(TextWriter.Null));
     }
 }

@@ -186,8 +186,8 @@ public sealed class FiguresTests : IDisposable
     [InlineData("world/FishLineScroll/fishLine1", "world/FishLineScroll/fishLine1/ui/head/activeBtn", new[] { 3, 4 })]
     public void ASkillShowsItsEffectAndLightThenTheFigureCoolsDownDimmedAndComesBackAtDoubleRate(string station, string button, int[] effects)
     {
-        if (station.EndsWith("charf")) f.SeatWharf(1);
-        else if (station.EndsWith("channel")) f.SeatLift(13);
+        if (station.EndsWith("charf", StringComparison.Ordinal)) f.SeatWharf(1);
+        else if (station.EndsWith("channel", StringComparison.Ordinal)) f.SeatLift(13);
         else f.SeatLine(1, 25);
         f.Host.RunFrame();
         var figure = GameObject.Find(station)!.GetComponentsInChildren<ManagerAnimation>().Single();
@@ -205,7 +205,7 @@ public sealed class FiguresTests : IDisposable
         f.Host.RunFrame();
         Assert.Equal(new Color(0.86f, 0.86f, 0.86f, 1), figure.armature.color);
         Assert.Null(figure.skillAr);
-        Assert.DoesNotContain(figure.GetComponentsInChildren<SkeletonFigure>(), s => s.skeletonName.StartsWith("jn") || s.skeletonName == "tx1");
+        Assert.DoesNotContain(figure.GetComponentsInChildren<SkeletonFigure>(), s => s.skeletonName.StartsWith("jn", StringComparison.Ordinal) || s.skeletonName == "tx1");
         Assert.Equal(figure.curAnis[0], figure.armature.animation.lastAnimationName);
 
         figure.setSkillState(0);

@@ -24,7 +24,7 @@ public sealed class FisheryFixture : IDisposable
         Host.RunFrames(2);
         Host.Click("Canvas/LoadingUI/startButton");
         try { Host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 30); }
-        catch (TimeoutException) { throw new Exception(SceneManager.GetActiveScene().name + ": " + string.Join("\n", Host.Problems.Select(p => p.ToString()))); }
+        catch (TimeoutException) { throw new InvalidOperationException(SceneManager.GetActiveScene().name + ": " + string.Join("\n", Host.Problems.Select(p => p.ToString()))); }
         // a first start asks for the language: English, then close the chooser
         Host.RunFor(1);
         if (GameObject.Find(Flow.GameRun.LanguageChooser) != null)

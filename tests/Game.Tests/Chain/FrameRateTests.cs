@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fishery.Game.Tests.Chain;
 
 /// <summary>The fishery plays the same game at any frame rate (host frames as the window runs them). With a manager on
@@ -79,7 +81,7 @@ public sealed class FrameRateTests
         // sales: each fish sells on a random beat of 1.8 to 2.2 s, and the draws fall differently at another frame rate
         // (from seed to seed the gold of 90 s varies by about a tenth)
         Assert.True(reference.gold >= 200, reference.gold.ToString());
-        double gold = double.Parse(run.gold.ToString()), expectedGold = double.Parse(reference.gold.ToString());
+        double gold = double.Parse(run.gold.ToString(), CultureInfo.InvariantCulture), expectedGold = double.Parse(reference.gold.ToString(), CultureInfo.InvariantCulture);
         Assert.InRange(gold, expectedGold * 0.8, expectedGold * 1.2);
     }
 }

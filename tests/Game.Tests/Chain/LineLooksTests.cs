@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fishery.Game.Tests.Chain;
 
 /// <summary>What a running line shows while it plays: the gold of each sale, the "Feed" word of a tap, its bubbles.</summary>
@@ -110,7 +112,7 @@ public sealed class LineLooksTests : IDisposable
         f.Lines.getUtilData(1)!.upGrade(4);
         EventManager.getInst().TriggerEvent(EventManager.fishUpEvent + "1", null);
         Assert.Equal("5", label.text);
-        Assert.Equal(f.Wharf.curCharfInfo!.lv.ToString(), Charf.getInst()!.transform.Find("ui/upBtn/txtNum")!.GetComponent<Engine.Drawing.TextMesh>()!.text);
+        Assert.Equal(f.Wharf.curCharfInfo!.lv.ToString(CultureInfo.InvariantCulture), Charf.getInst()!.transform.Find("ui/upBtn/txtNum")!.GetComponent<Engine.Drawing.TextMesh>()!.text);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fishery.Game.Tests.Chain;
 
 /// <summary>The level curves of the three station kinds at their worked values, on ground 1 (every multiplier 1).</summary>
@@ -37,7 +39,7 @@ public sealed class StationCurveTests : IDisposable
     [InlineData(150, 743591520)]
     [InlineData(250, 781350427760)]
     public void LiftLoadFollowsItsBands(int lv, long load) =>
-        Assert.Equal(load.ToString(), f.Channel.calculateTotalLoad(lv).ToString());
+        Assert.Equal(load.ToString(CultureInfo.InvariantCulture), f.Channel.calculateTotalLoad(lv).ToString());
 
     [Theory]
     [InlineData(1, 50)]
@@ -51,7 +53,7 @@ public sealed class StationCurveTests : IDisposable
     [InlineData(100, 157932)]
     [InlineData(101, 169996)]
     public void LineCapacityFollowsItsBands(int lv, long capacity) =>
-        Assert.Equal(capacity.ToString(), FishLineUtilData.baseTotalLoad(lv).ToString());
+        Assert.Equal(capacity.ToString(CultureInfo.InvariantCulture), FishLineUtilData.baseTotalLoad(lv).ToString());
 
     [Theory]
     [InlineData(1, "15")]
@@ -104,7 +106,7 @@ public sealed class StationCurveTests : IDisposable
     {
         var data = f.Fish.createUtilData(new FishLineInfo { id = 1, lv = lv });
         Assert.Equal(
-            (capacity.ToString(), rate.ToString(), fish, profit.ToString(), perSecond.ToString(), perSecond.ToString()),
+            (capacity.ToString(CultureInfo.InvariantCulture), rate.ToString(CultureInfo.InvariantCulture), fish, profit.ToString(CultureInfo.InvariantCulture), perSecond.ToString(CultureInfo.InvariantCulture), perSecond.ToString(CultureInfo.InvariantCulture)),
             (data.totalLoad.ToString(), data.loadSpeed.ToString(), data.fishNum, data.oneFishProfit.ToString(),
                 data.totalProfit.ToString(), data.offlineGold.ToString()));
         Assert.Equal(lv * 11f, data.moveSpeed);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Platform;
 
 namespace Fishery.Game.Tests.Chain;
@@ -32,7 +33,7 @@ public sealed class WeedRemovalTests : IDisposable
         f.Away += TimeSpan.FromSeconds(away);
         f.Host.RunFor(1.1f);
         Assert.InRange(price, slot.needMoney, slot.needMoney + 1);
-        Assert.Equal(slot.needMoney.ToString(), slot.removeCdMoneyTxt!.text);
+        Assert.Equal(slot.needMoney.ToString(CultureInfo.InvariantCulture), slot.removeCdMoneyTxt!.text);
         f.Game.money = slot.needMoney;
         f.Tap(FisheryFixture.Slot(6, "ui/removeCd/moneyBtn"));
         f.Host.RunFrames(2);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using SN = System.Numerics.BigInteger;
 
 namespace Fishery.Game.Tests.Core;
@@ -5,9 +7,9 @@ namespace Fishery.Game.Tests.Core;
 /// <summary>The operations the game itself does not call: raw words and bytes, bit operations, modular arithmetic, primes.</summary>
 public sealed class BigIntegerBitsAndPrimesTests
 {
-    private static BigInteger Big(SN v) => new(v.ToString(), 10);
+    private static BigInteger Big(SN v) => new(v.ToString(CultureInfo.InvariantCulture), 10);
 
-    private static SN Ref(BigInteger v) => SN.Parse(v.ToString());
+    private static SN Ref(BigInteger v) => SN.Parse(v.ToString(), CultureInfo.InvariantCulture);
 
     private static SN RandomValue(System.Random rng, int bits, bool signed = true)
     {
@@ -55,8 +57,8 @@ public sealed class BigIntegerBitsAndPrimesTests
     public void RawWordsAndBytes()
     {
         Assert.Equal(SN.Pow(2, 32) + 2, Ref(new BigInteger(new uint[] { 1, 2 })));
-        Assert.Equal(SN.Parse("65281"), Ref(new BigInteger(new byte[] { 0xFF, 0x01 })));
-        Assert.Equal(SN.Parse("255"), Ref(new BigInteger(new byte[] { 0xFF, 0x01 }, 1)));
+        Assert.Equal(SN.Parse("65281", CultureInfo.InvariantCulture), Ref(new BigInteger(new byte[] { 0xFF, 0x01 })));
+        Assert.Equal(SN.Parse("255", CultureInfo.InvariantCulture), Ref(new BigInteger(new byte[] { 0xFF, 0x01 }, 1)));
         Assert.Equal(SN.MinusOne, Ref(new BigInteger(Enumerable.Repeat((byte)0xFF, 1400).ToArray())));
         Assert.Equal("Byte overflow in constructor.", Assert.Throws<ArithmeticException>(() => new BigInteger(new byte[1401])).Message);
         Assert.Equal("Byte overflow in constructor.", Assert.Throws<ArithmeticException>(() => new BigInteger(new uint[351])).Message);
@@ -226,7 +228,7 @@ public sealed class BigIntegerBitsAndPrimesTests
         var rng = new System.Random(3);
         var p = BigInteger.genPseudoPrime(80, 10, rng);
         Assert.Equal(80, p.bitCount());
-        Assert.True(SN.Parse(p.ToString()).IsProbablyPrimeByTrial());
+        Assert.True(SN.Parse(p.ToString(), CultureInfo.InvariantCulture).IsProbablyPrimeByTrial());
         var n = new BigInteger(2 * 3 * 5 * 7 * 11 * 13);
         var c = n.genCoPrime(40, rng);
         Assert.Equal(new BigInteger(1), c.gcd(n));

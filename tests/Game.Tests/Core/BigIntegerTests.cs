@@ -1,3 +1,5 @@
+using System.Globalization;
+
 using SN = System.Numerics.BigInteger;
 
 namespace Fishery.Game.Tests.Core;
@@ -7,7 +9,7 @@ public sealed class BigIntegerTests
     private static readonly SN Max = SN.Pow(2, 11199) - 1;
     private static readonly SN Min = -SN.Pow(2, 11199);
 
-    private static BigInteger Big(SN v) => new(v.ToString(), 10);
+    private static BigInteger Big(SN v) => new(v.ToString(CultureInfo.InvariantCulture), 10);
 
     private static BigInteger Big(string v) => new(v, 10);
 
@@ -26,7 +28,7 @@ public sealed class BigIntegerTests
         var chars = new char[digits];
         chars[0] = (char)('1' + rng.Next(9));
         for (int i = 1; i < digits; i++) chars[i] = (char)('0' + rng.Next(10));
-        var v = SN.Parse(new string(chars));
+        var v = SN.Parse(new string(chars), CultureInfo.InvariantCulture);
         return rng.Next(2) == 0 ? v : -v;
     }
 
@@ -52,7 +54,7 @@ public sealed class BigIntegerTests
             BigInteger x = Big(a), y = Big(b);
 
             Assert.Equal(a, FromWords(x));
-            Assert.Equal(a.ToString(), x.ToString());
+            Assert.Equal(a.ToString(CultureInfo.InvariantCulture), x.ToString());
             Assert.Equal(a + b, FromWords(x + y));
             Assert.Equal(a - b, FromWords(x - y));
             Assert.Equal(-a, FromWords(-x));
@@ -63,7 +65,7 @@ public sealed class BigIntegerTests
             Assert.Equal(a >= b, x >= y);
             Assert.Equal(a <= b, x <= y);
             Assert.Equal(a == b, x == y);
-            Assert.True(x == Big(a.ToString()));
+            Assert.True(x == Big(a.ToString(CultureInfo.InvariantCulture)));
 
             var product = a * b;
             if (InRange(product)) Assert.Equal(product, FromWords(x * y));
@@ -130,8 +132,8 @@ public sealed class BigIntegerTests
         Assert.Equal(new uint[] { 0, uint.MaxValue, uint.MaxValue }, minusTwoTo32.data[..3]);
         Assert.Equal(350, minusTwoTo32.dataLength);
 
-        Assert.Equal(long.MinValue.ToString(), new BigInteger(long.MinValue).ToString());
-        Assert.Equal(ulong.MaxValue.ToString(), new BigInteger(ulong.MaxValue).ToString());
+        Assert.Equal(long.MinValue.ToString(CultureInfo.InvariantCulture), new BigInteger(long.MinValue).ToString());
+        Assert.Equal(ulong.MaxValue.ToString(CultureInfo.InvariantCulture), new BigInteger(ulong.MaxValue).ToString());
     }
 
     [Theory]
@@ -175,17 +177,17 @@ public sealed class BigIntegerTests
     [Fact]
     public void ParsesTheWholeCapacityAndRefusesBeyondIt()
     {
-        Assert.Equal(Max, FromWords(Big(Max.ToString())));
-        Assert.Equal(Min, FromWords(Big(Min.ToString())));
-        Assert.Equal(Min.ToString(), Big(Min.ToString()).ToString());
+        Assert.Equal(Max, FromWords(Big(Max.ToString(CultureInfo.InvariantCulture))));
+        Assert.Equal(Min, FromWords(Big(Min.ToString(CultureInfo.InvariantCulture))));
+        Assert.Equal(Min.ToString(CultureInfo.InvariantCulture), Big(Min.ToString(CultureInfo.InvariantCulture)).ToString());
 
         // 2^11199 has 3372 digits: its top digit 1 overflows the sum, a top digit 2 the product, and a 3373rd digit
         // the running multiplier.
-        var sumOverflow = Assert.Throws<ArithmeticException>(() => Big((Max + 1).ToString()));
+        var sumOverflow = Assert.Throws<ArithmeticException>(() => Big((Max + 1).ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(new ArithmeticException().Message, sumOverflow.Message);
         Assert.Equal("Multiplication overflow.", Assert.Throws<ArithmeticException>(() => Big("2" + new string('0', 3371))).Message);
         Assert.Equal("Multiplication overflow.", Assert.Throws<ArithmeticException>(() => Big("1" + new string('0', 3372))).Message);
-        Assert.Throws<ArithmeticException>(() => Big((Min - 1).ToString()));
+        Assert.Throws<ArithmeticException>(() => Big((Min - 1).ToString(CultureInfo.InvariantCulture)));
         // A long text fails on the overflow that comes first while reading from the last digit.
         Assert.Equal("Multiplication overflow.", Assert.Throws<ArithmeticException>(() => Big("x" + new string('1', 3400))).Message);
         Assert.Equal("Invalid string in constructor.", Assert.Throws<ArithmeticException>(() => Big(new string('1', 3400) + "x")).Message);

@@ -35,13 +35,13 @@ public sealed class OfflineIncomeTests : IDisposable
     {
         // case, seconds away, current ground's rebirth multiplier, seconds of sea boost after the save,
         // buff factors, seconds each buff ran after the save (−1 still running), stored gold of ground 2
-        { "no buff", 100, 1, 0, new float[0], new long[0], "5000" },
-        { "no buff, the current ground's multiplier", 100, 2, 0, new float[0], new long[0], "10000" },
+        { "no buff", 100, 1, 0, Array.Empty<float>(), Array.Empty<long>(), "5000" },
+        { "no buff, the current ground's multiplier", 100, 2, 0, Array.Empty<float>(), Array.Empty<long>(), "10000" },
         { "x2 over the whole time", 100, 1, 0, new float[] { 2 }, new long[] { -1 }, "10000" },
         { "x2 that expired after 25 s", 100, 1, 0, new float[] { 2 }, new long[] { 25 }, "6250" },
         { "x2 that expired after 51 s", 100, 1, 0, new float[] { 2 }, new long[] { 51 }, "7550" },
         { "x1.5 with the sea boost ending after 40 s", 100, 1, 40, new float[] { 1.5f }, new long[] { -1 }, "10500" },
-        { "the sea boost alone counts for nothing", 100, 1, 100, new float[0], new long[0], "5000" },
+        { "the sea boost alone counts for nothing", 100, 1, 100, Array.Empty<float>(), Array.Empty<long>(), "5000" },
         { "x2 and x1.5 over the whole time add up", 100, 1, 0, new float[] { 2, 1.5f }, new long[] { -1, -1 }, "17500" },
         { "x2 for 40 s beside x1.5 over the whole time", 100, 1, 0, new float[] { 2, 1.5f }, new long[] { 40, -1 }, "11500" },
         { "clock set back an hour", -3600, 1, 0, new float[] { 2 }, new long[] { -1 }, "0" },

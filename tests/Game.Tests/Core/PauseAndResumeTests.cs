@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Flow;
 
@@ -36,7 +37,7 @@ public sealed class PauseAndResumeTests : IDisposable
         PlatformHelper.getInst()!.adsPlaying = videoPlays;
         run.Resume();
         Assert.Equal(popUp, PopUp != null);
-        Assert.Equal(nothingStored ? "0" : (away * 10).ToString(), Game.curLevelInfo.totalOfflineGold.ToString());
+        Assert.Equal(nothingStored ? "0" : (away * 10).ToString(CultureInfo.InvariantCulture), Game.curLevelInfo.totalOfflineGold.ToString());
         if (popUp) Assert.Equal((21L, "42"), (PopUp!.away, PopUp.amount!.ToString()));
         Assert.Empty(run.Host.Errors);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Platform;
 
 namespace Fishery.Game.Tests.Core;
@@ -49,7 +50,7 @@ public sealed class PlatformHelperTests : IDisposable
         Services.Notifications = notes;
         PlatformHelper.applicationQuit();
         var pending = notes.Pending.OrderBy(n => n.FireTime.TimeOfDay).ToList();
-        Assert.Equal(new[] { "08:00", "12:00", "17:30", "21:30" }, pending.Select(n => n.FireTime.ToString("HH:mm")));
+        Assert.Equal(new[] { "08:00", "12:00", "17:30", "21:30" }, pending.Select(n => n.FireTime.ToString("HH:mm", CultureInfo.InvariantCulture)));
         Assert.Equal(days, pending.Select(n => (n.FireTime.Date - f.Now.Date).Days));
         Assert.Equal("Sign in for Today's Award\uFF01", pending[0].Title);
         Assert.Contains("event quitGame", f.Platform.Analytics.Log.Lines());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Sprites;
 using Fishery.Game.Art;
 using Fishery.Engine.Assets;
@@ -48,7 +49,7 @@ public sealed class ShippedTablesTests
         ids.Add(MyLanguageUI.TitleTextId);                                           // the language chooser's title
         ids.UnionWith(Enum.GetValues<ManagerSkillType>().Select(k => 107 + (int)k));  // a manager's skill line
         ids.UnionWith(new[] { 291, 310 });                                          // the too-poor-to-hire and gem tips
-        ids.UnionWith(Table<TaskData>().allData.SelectMany(r => new[] { int.Parse(r.titleTxt), int.Parse(r.msgTxt) })); // task texts
+        ids.UnionWith(Table<TaskData>().allData.SelectMany(r => new[] { int.Parse(r.titleTxt, CultureInfo.InvariantCulture), int.Parse(r.msgTxt, CultureInfo.InvariantCulture) })); // task texts
         ids.UnionWith(new[] { TaskTexts.Title, TaskTexts.Go, TaskTexts.Collect, TaskTexts.CollectGold });
         ids.UnionWith(new[] { 111, 112, 113, 114, 232, 240, 241, 296 });            // the store's section titles, card days
         ids.UnionWith(Enumerable.Range(1000, 12));                                  // the store's own labels

@@ -84,7 +84,7 @@ public sealed class GroundChangeControlsTests : IDisposable
             OpenMap();
             Scenes.loadBridgeScene(2, false);
             WaitForFishery(2);
-            if (road.EndsWith("ground 1"))
+            if (road.EndsWith("ground 1", StringComparison.Ordinal))
             {
                 OpenMap();
                 Scenes.loadBridgeScene(1, false);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Assets;
 using Fishery.Engine.Storage;
 using Fishery.Engine.UI;
@@ -31,7 +32,7 @@ public sealed class StartUpFlowTests
 
         // the shared pictures' sheet "Sprite" is there to be made and destroyed at the start, and nothing of it stays
         Assert.NotNull(Resources.Load<GameObject>("Prefabs/UI/" + SpriteSheet.Name));
-        Assert.DoesNotContain(EngineObject.FindObjectsOfType<RectTransform>(), t => t.gameObject.name.StartsWith(SpriteSheet.Name));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<RectTransform>(), t => t.gameObject.name.StartsWith(SpriteSheet.Name, StringComparison.Ordinal));
 
         // The chooser comes 0.2 s after the game starts, only because no language was ever stored.
         Assert.Null(GameObject.Find(GameRun.LanguageChooser));
@@ -73,7 +74,7 @@ public sealed class StartUpFlowTests
             run.EnterGame();
             run.RunFor(0.5f);
             Assert.Equal((3, 3, 1), (run.Game.curLevelId, run.Game.curLevelInfo!.id, loads));
-            Assert.Equal((3, 1200), (SceneMgr.getInst()!.preLevelID, int.Parse(run.Game.gold.ToString())));
+            Assert.Equal((3, 1200), (SceneMgr.getInst()!.preLevelID, int.Parse(run.Game.gold.ToString(), CultureInfo.InvariantCulture)));
             Assert.Equal("Lighthouse Point", Text("Canvas/ui/namePlate/groundName"));
 
             var scenes = SceneMgr.getInst()!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Core;
 using Fishery.Game.Tests.Flow;
@@ -63,7 +64,7 @@ public sealed class DailyRewardTests : IDisposable
         run.Tap(Panel + "/bg/collectButton");
         run.Host.RunFrames(2);
         Assert.Equal(money + Row(1).itemNum, run.Game.money); // day 1 is premium cash
-        Assert.Equal((1, run.Now.ToString("yyyyMMdd")), (run.Game.dailyRewardNum, run.Game.GetDailyRewardDay));
+        Assert.Equal((1, run.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture)), (run.Game.dailyRewardNum, run.Game.GetDailyRewardDay));
         Assert.False(Shown(Screen + "/topPanel/signBtn/icon_tishi"));
         Assert.False(ButtonAt(Panel + "/bg/collectButton").interactable);
         Assert.Equal((true, true, false, false), Look(1));
@@ -110,7 +111,7 @@ public sealed class DailyRewardTests : IDisposable
     public void DayThirtyEndsTheCycleAndTheNextDayIsDayOneAgain()
     {
         run.Game.dailyRewardNum = 29;
-        run.Game.GetDailyRewardDay = run.Now.AddDays(-1).ToString("yyyyMMdd");
+        run.Game.GetDailyRewardDay = run.Now.AddDays(-1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
         Open();
         Assert.Equal((true, false, false, false), Look(29));
         Assert.Equal((false, true, true, true), Look(30));
@@ -165,7 +166,7 @@ public sealed class CardsPanelTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private string Day(int offset) => f.Chain.State.Now.AddDays(offset).ToString("yyyyMMdd");
+    private string Day(int offset) => f.Chain.State.Now.AddDays(offset).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     /// <summary>Week and month days left, the day last paid (days from today; null for never), then what the start of the
     /// fishery shows and pays.</summary>

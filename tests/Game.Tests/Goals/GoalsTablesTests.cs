@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Game.Tests.Core;
 
 namespace Fishery.Game.Tests.Goals;
@@ -8,7 +9,7 @@ public sealed class GoalsTablesTests
     public void EachAchievementReadsItsOwnColumnsAndNineAndTenUseListsTenAndEleven()
     {
         var header = AchivementData.columns;
-        object[] Tier(int k) => header.Select(c => (object)(c == "targetUnit1" ? 1 : c.StartsWith("targetNum") ? k * 100 + int.Parse(c[9..]) : k)).ToArray();
+        object[] Tier(int k) => header.Select(c => (object)(c == "targetUnit1" ? 1 : c.StartsWith("targetNum", StringComparison.Ordinal) ? k * 100 + int.Parse(c[9..], CultureInfo.InvariantCulture) : k)).ToArray();
         var data = TableText.Table<AchivementData>("Achievement.assetbundle", Tier(1), Tier(2));
 
         Assert.Equal(10, data.achivementAllData.Count);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Chain;
 
@@ -19,7 +20,7 @@ public sealed class TaskPanelTests : IDisposable
     private static string Row(int i, string part) => Panel + "/bg/taskItem" + i + "/" + part;
 
     private TaskInfo Task(long id, TaskType type, AwardType award, int num, int target = 5, int done = 0, bool finished = false) =>
-        new() { id = id, type = type, awardType = award, awardNum = num, bigAwardNum = num, bigAwardNumStr = num.ToString(),
+        new() { id = id, type = type, awardType = award, awardNum = num, bigAwardNum = num, bigAwardNumStr = num.ToString(CultureInfo.InvariantCulture),
             totalTaskNum = target, curTaskNum = done, isFinish = finished, titleTxt = "1166", msgTxt = "1184" };
 
     private void OpenList()

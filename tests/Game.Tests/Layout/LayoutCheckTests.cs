@@ -4,7 +4,7 @@ public sealed class LayoutCheckTests
 {
     /// <summary>Screens whose mends are under way, by the start of their fault lines ("case|language|shape|Kind path"):
     /// this list only shrinks.</summary>
-    private static readonly string[] NotMendedYet = { };
+    private static readonly string[] NotMendedYet = [];
 
     [Fact]
     public async Task EveryScreenFitsInEveryLanguageAndWindowShape()

@@ -93,17 +93,17 @@ public sealed class GameScreenTests : IDisposable
     [Fact]
     public void ANewlyAffordableSeaIsOfferedOnceAndItsButtonGoesToTheMap()
     {
-        const string Message = "Canvas/gameTipPanel(Clone)";
+        const string message = "Canvas/gameTipPanel(Clone)";
         foreach (var ground in run.Game.levelInfoDic!.Values)
             if (ground.mapId == 1) ground.unlock = true;
         run.Game.gold = new BigInteger("1" + new string('0', 300), 10);
-        run.RunUntil(() => GameObject.Find(Message) != null, 4f, "the new-ground message");
-        Assert.Equal((GameUI.NewGroundMessage, GameUI.NewGroundButton), (Label(Message + "/bg/msgText"), Label(Message + "/bg/startButton/Text")));
+        run.RunUntil(() => GameObject.Find(message) != null, 4f, "the new-ground message");
+        Assert.Equal((GameUI.NewGroundMessage, GameUI.NewGroundButton), (Label(message + "/bg/msgText"), Label(message + "/bg/startButton/Text")));
         Assert.True(run.Game.getMapInfoByMapID(2).havaPopTip);
 
-        run.Tap(Message + "/bg/startButton");
+        run.Tap(message + "/bg/startButton");
         run.Host.RunFrame();
-        Assert.Null(GameObject.Find(Message));
+        Assert.Null(GameObject.Find(message));
         Assert.Single(run.Events, e => e == "newSeaByTip");
         Assert.Empty(run.Host.Errors);
     }

@@ -122,7 +122,7 @@ public sealed class ManagerPanelTests : IDisposable
         f.Host.Click(Panel + "/bg/bottom/fireButton");
         var view = (RectTransform)GameObject.Find(Panel + "/bg/centre/ScrollView")!.transform;
         // the list stands under the tabs and is as tall as the rows of the shown tab need, up to 760
-        int rows = ShownRows(panel).Count();
+        int rows = ShownRows(panel).Count;
         Assert.Equal((855f, Math.Min(760f, rows * PeoplemagPanel.RowPitch + 14)), (view.sizeDelta.X, view.sizeDelta.Y));
         Assert.Equal(-82f + 380f, view.anchoredPosition.Y + view.sizeDelta.Y / 2, 3);
         int drawnTab = ManagerPanelBase.SkillTab(ManagerPanelBase.Row(Wharf.managerInfoLst.Single(m => m.id == f.Game.instanceId).excelID)!);

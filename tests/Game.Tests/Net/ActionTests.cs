@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Game.Net;
 
 namespace Fishery.Game.Tests.Net;
@@ -195,7 +196,7 @@ public class ActionTests : NetFixture
         Assert.Equal(before, writer.UserData);
         Assert.Equal(5UL, writer.UserID);
         Assert.Equal(0, rebuilds);
-        Assert.Contains(Logs, l => l.Message.StartsWith("Action 21004 decode package error:"));
+        Assert.Contains(Logs, l => l.Message.StartsWith("Action 21004 decode package error:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -300,7 +301,7 @@ public class ActionTests : NetFixture
         foreach (int id in ActionFactory.Ids)
         {
             var a = ActionFactory.Create(id)!;
-            Assert.Equal(string.Format(ActionFactory.ActionFormat, id), a.GetType().Name);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, ActionFactory.ActionFormat, id), a.GetType().Name);
             Assert.Equal(id is 1002 or 1004 ? id + 20000 : id, a.ActionId);   // the older variants go out under the new ids
             Assert.NotSame(a, ActionFactory.Create(id));
         }

@@ -54,7 +54,9 @@ public class DESAlgorithmNewTests
     {
         var key = Encoding.ASCII.GetBytes("k3yT35t!");
         var data = Encoding.Unicode.GetBytes("abcd");
+#pragma warning disable CA5351 // compared with the standard cipher on purpose
         using var des = DES.Create();
+#pragma warning restore CA5351
         des.Key = key;
         var standard = des.EncryptEcb(data, PaddingMode.None);
         var ours = new DESAlgorithmNew().deTransCode(new DESAlgorithmNew().EncodePwd("abcd", "k3yT35t!"));

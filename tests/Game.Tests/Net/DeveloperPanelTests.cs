@@ -112,7 +112,7 @@ public sealed class EnvSwitchTests : TransportFixture
         Host.RunFrames(3);
         Assert.True(Net.IsIdle);
         Assert.Empty(Server.Requests);
-        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("value:"));
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("value:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -225,6 +225,6 @@ public class DormantActionTests : NetFixture
         Assert.True(action.TryDecodePackage(Pkg.Reader(new Pkg().Int(1).Str("Other").Bytes, 1008, status: 3)));
         Assert.Same(first, action.GetResponseData());
         Assert.Equal("Skipper", GameSettingInfo.Instance.RoleName);
-        Assert.Contains(Logs, l => l.Message.StartsWith("Action 1008 error 3-"));
+        Assert.Contains(Logs, l => l.Message.StartsWith("Action 1008 error 3-", StringComparison.Ordinal));
     }
 }

@@ -174,7 +174,7 @@ public sealed class MapDownloadTests : TransportFixture
         Publish("2.3", 3);
         Server.ServeFile("/maps/2.3/map1.xml", new byte[MapFolders.MaxFileBytes + 1]);
         VersionReply("2.3", 3);
-        RunUntil(() => Logs.Any(l => l.Message.StartsWith("map file 1 not fetched")) && File.Exists(Path.Combine(Folder("2.3"), "map0"))
+        RunUntil(() => Logs.Any(l => l.Message.StartsWith("map file 1 not fetched", StringComparison.Ordinal)) && File.Exists(Path.Combine(Folder("2.3"), "map0"))
             && File.Exists(Path.Combine(Folder("2.3"), "map2")), "the two small files and the refusal", Fetching);
         Assert.Equal(["map0", "map2"], Directory.GetFiles(Folder("2.3")).Select(Path.GetFileName).Order());
         Assert.NotNull(MapDownLoad.instance);     // still waiting for the missing file

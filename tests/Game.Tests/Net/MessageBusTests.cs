@@ -70,7 +70,7 @@ public class MessageBusTests : NetFixture
         a.During = () => { bus.bindIBindableToMessage(late); a.During = null; };
 
         bus.sendMsgToMainThread(Msg(9801));
-        Assert.DoesNotContain(calls, c => c.StartsWith("late") || c.StartsWith("closed"));
+        Assert.DoesNotContain(calls, c => c.StartsWith("late", StringComparison.Ordinal) || c.StartsWith("closed", StringComparison.Ordinal));
         calls.Clear();
         bus.unbindToMessage(aId);
         bus.unbindToMessage(999);
@@ -112,7 +112,7 @@ public class MessageBusTests : NetFixture
         bus.bindIBindableToMessage(new Receiver("a", calls));
         bus.sendMsgToMainThread(Msg(9802));
         Assert.Equal(["a after"], calls);
-        Assert.Contains(Logs, l => l.Message.StartsWith("InvalidOperationException/n"));
+        Assert.Contains(Logs, l => l.Message.StartsWith("InvalidOperationException/n", StringComparison.Ordinal));
         Assert.Contains(Logs, l => l.Message == "Class<Receiver> Call Method<Fails> Message Number:9802  Faild");
     }
 

@@ -49,7 +49,7 @@ public class NetReaderTests : NetFixture
         Assert.False(reader.Success);
         Assert.Equal(0, reader.ActionId);
         Assert.Equal(0, reader.RmId);
-        Assert.Contains(Logs, l => l.Message.StartsWith(" Failed: NetReader's pushNetStream parse head error: buffer Length "));
+        Assert.Contains(Logs, l => l.Message.StartsWith(" Failed: NetReader's pushNetStream parse head error: buffer Length ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public class NetReaderTests : NetFixture
         reader.recordEnd();
         reader.recordBegin();
         Assert.Equal(20, reader.getInt());
-        Assert.Contains(Logs, l => l.Message.StartsWith(" Failed: 记录长度越界 NetReader: getInt"));
+        Assert.Contains(Logs, l => l.Message.StartsWith(" Failed: 记录长度越界 NetReader: getInt", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -298,7 +298,7 @@ public class NetReaderTests : NetFixture
         var json = System.Text.Encoding.UTF8.GetBytes(
             "{\"StateCode\":0,\"Data\":{\"SessionID\" : \"s-9\\\"x\",\"RefeshToken\":\"t-7\",\"Sid\":\"s-8\",\"UserID\":\"10086\"}}");
         Assert.True(new NetReader(new DefaultHeadFormater()).pushNetStream(json, NetworkType.Http, ResponseContentType.Json));
-        var line = Assert.Single(Logs, l => l.Message.StartsWith("response json:"));
+        var line = Assert.Single(Logs, l => l.Message.StartsWith("response json:", StringComparison.Ordinal));
         Assert.DoesNotContain("s-9", line.Message);
         Assert.DoesNotContain("t-7", line.Message);
         Assert.DoesNotContain("s-8", line.Message);

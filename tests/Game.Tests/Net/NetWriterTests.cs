@@ -170,7 +170,7 @@ public class NetWriterTests : NetFixture
         string text = Ascii(writer.PostData());
 
         Assert.StartsWith("MsgId=3&Sid=secret-session&Uid=5&St=&actionId=21004&Pwd=%252C&sign=", text);
-        var line = Assert.Single(Logs, l => l.Message.StartsWith("request param:"));
+        var line = Assert.Single(Logs, l => l.Message.StartsWith("request param:", StringComparison.Ordinal));
         Assert.DoesNotContain("secret-session", line.Message);
         Assert.DoesNotContain("%252C", line.Message);
     }

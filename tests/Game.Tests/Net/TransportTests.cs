@@ -173,8 +173,8 @@ public class TransportTests : TransportFixture
         Send(Address(transport));
         AwaitRequests(2);
         if (closes) RunUntil(() => !Net.GetConnection(Branch)!.IsOpen, "the connection to close");
-        if (outcome == "dropped") RunUntil(() => Logs.Any(l => l.Message.StartsWith("HTTP reply of action 9801 dropped")), "the reply to be dropped");
-        if (outcome.StartsWith("eTimeOut")) Clock.Advance(TimeSpan.FromSeconds(31));
+        if (outcome == "dropped") RunUntil(() => Logs.Any(l => l.Message.StartsWith("HTTP reply of action 9801 dropped", StringComparison.Ordinal)), "the reply to be dropped");
+        if (outcome.StartsWith("eTimeOut", StringComparison.Ordinal)) Clock.Advance(TimeSpan.FromSeconds(31));
         if (outcome != "dropped") RunUntil(() => Replies.Count + Errors.Count > 0, "the outcome");
         Host.RunFrames(5);
         Server.ReleaseHeld();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Platform;
 using Fishery.Engine.UI;
 
@@ -81,7 +82,7 @@ public sealed class CollectPanelTests : IDisposable
         TapFooter(sea, "adsButton");
         f.Host.RunFrames(3);
         Assert.Equal(paid, (Game.gold - before).ToString());
-        Assert.Equal(stores, new[] { 1, 2, 6 }.Select(id => int.Parse(f.Ground(id).totalOfflineGold.ToString())));
+        Assert.Equal(stores, new[] { 1, 2, 6 }.Select(id => int.Parse(f.Ground(id).totalOfflineGold.ToString(), CultureInfo.InvariantCulture)));
         bool watched = outcome == ShowResult.Finished;
         Assert.Equal(watched, GameObject.FindObjectsOfType<BuySucessPanel>().Any(t => t.transform.parent!.name == SidePanelFixture.Canvas));
         if (watched)

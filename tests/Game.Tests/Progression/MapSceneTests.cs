@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Flow;
@@ -143,7 +144,7 @@ public sealed class MapSceneTests : IDisposable
         run.RunFor(0.4f);
         var ui = MapUIMgr.getInst()!;
         var money = GameObject.Find(TopBar + "/supperBtn/moneyTxt")!.GetComponent<Text>()!;
-        Assert.Equal(run.Game.money.ToString(), money.text);
+        Assert.Equal(run.Game.money.ToString(CultureInfo.InvariantCulture), money.text);
 
         ui.setMapShow(false);
         run.RunFor(0.5f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.UI;
 using Fishery.Game.Tests.Chain;
 
@@ -59,7 +60,7 @@ public sealed class RebirthTests : IDisposable
         var dialog = OpenFromTopBar();
         Assert.Equal(Step(1, level).doubleNum + "x", SidePanelFixture.TextOf(dialog.transform, "bg/curDoubleText"));
         Assert.Equal(next.doubleNum + "x", SidePanelFixture.TextOf(dialog.transform, "bg/nextDoubleText"));
-        Assert.Equal(next.money.ToString(), SidePanelFixture.TextOf(dialog.transform, "bg/moneyImg/awardNumText"));
+        Assert.Equal(next.money.ToString(CultureInfo.InvariantCulture), SidePanelFixture.TextOf(dialog.transform, "bg/moneyImg/awardNumText"));
         Assert.Equal(GameDataUtils.getUnitOnePointString(price), SidePanelFixture.TextOf(dialog.transform, "bg/goldIcon/goldText"));
         // the fishery keeps selling: the gold is set right before the tap
         Game.gold = enough ? price : price - 1;

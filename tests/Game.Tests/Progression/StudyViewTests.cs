@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Drawing;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.UI;
@@ -92,7 +93,7 @@ public sealed class StudyViewTests
     {
         using var board = new Board();
         board.Research(researched.Split('|', StringSplitOptions.RemoveEmptyEntries)
-            .Select(s => (int.Parse(s.Split(':')[0]), int.Parse(s.Split(':')[1]))).ToArray());
+            .Select(s => (int.Parse(s.Split(':')[0], CultureInfo.InvariantCulture), int.Parse(s.Split(':')[1], CultureInfo.InvariantCulture))).ToArray());
         var node = board.Node(id);
         Assert.Equal(state == "available", LightShown(node));
         Assert.Equal(state == "researched", node.percentImage!.enabled);
@@ -145,7 +146,7 @@ public sealed class StudyViewTests
         board.Research((25, level));
         board.Model.skillPoint = level - 1;
         board.TapNode(25);
-        Assert.Equal(level.ToString(), board.Text(Bottom + "Button/num"));
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), board.Text(Bottom + "Button/num"));
         board.TapUpgrade();
         Assert.Equal((level, level - 1), (board.Model.getStudyInfo(25)!.level, board.Model.skillPoint));
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Reflection;
 using Fishery.Game.Tests.Core;
@@ -73,7 +74,7 @@ public sealed class EveryFieldRoundTripTests : IDisposable
             if (t == typeof(long)) return now - n;
             if (t == typeof(float)) return n + 0.5f;
             if (t == typeof(bool)) return !(bool)old!;
-            if (t == typeof(string)) return n.ToString();
+            if (t == typeof(string)) return n.ToString(CultureInfo.InvariantCulture);
             if (t.IsEnum)
             {
                 var values = Enum.GetValues(t);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Game.Tests.Core;
 
 namespace Fishery.Game.Tests.Save;
@@ -15,7 +16,7 @@ public sealed class LoadSaveTests : IDisposable
     private Archive Returning(long away, long perSecond, int rebirth = 1)
     {
         var acv = new Archive { loginNum = 3, preLoginDay = "20260321", loginDay = 2, lastOffLineTime = f.Seconds - away };
-        acv.levelInfoDic.Add(1, new LevelInfo { id = 1, unlock = true, mapId = 1, offlineGoldSecondsStr = perSecond.ToString(), rebirthDoubleBuff = rebirth });
+        acv.levelInfoDic.Add(1, new LevelInfo { id = 1, unlock = true, mapId = 1, offlineGoldSecondsStr = perSecond.ToString(CultureInfo.InvariantCulture), rebirthDoubleBuff = rebirth });
         acv.levelInfoDic.Add(2, new LevelInfo { id = 2, mapId = 1, rebirthDoubleBuff = 7 });
         acv.mapInfoLst.Add(new MapInfo { id = 1 });
         return acv;
@@ -81,7 +82,7 @@ public sealed class LoadSaveTests : IDisposable
     public static readonly TheoryData<string, long, long, int, float[], string> Accruals = new()
     {
         // case, seconds away, gold a second, rebirth multiplier, buffs (item, factor, started ago, duration), stored gold
-        { "no buffs", 100, 50, 2, new float[0], "10000" },
+        { "no buffs", 100, 50, 2, Array.Empty<float>(), "10000" },
         { "a running x2 buff", 100, 50, 1, new float[] { 1001, 2, 10, 3600 }, "10000" },
         { "a x2 buff that ended 75 s ago", 100, 50, 1, new float[] { 1001, 2, 3600 - 25 + 100, 3600 }, "6250" },
         { "a buff item of no duration", 100, 50, 1, new float[] { 1002, 3, 5000, 0 }, "15000" },
@@ -120,7 +121,7 @@ public sealed class LoadSaveTests : IDisposable
         acv.mapInfoLst[0].adsBuffDuration = 1040;
         acv.itemBuffInfoLst.Add(Buff(1003, 1.5f, 10, 86400));
         f.Load(acv);
-        Assert.Equal((50 * 40 * 30 / 10 + 50 * 60 * 15 / 10).ToString(), Game.levelInfoDic![1].totalOfflineGold.ToString());
+        Assert.Equal((50 * 40 * 30 / 10 + 50 * 60 * 15 / 10).ToString(CultureInfo.InvariantCulture), Game.levelInfoDic![1].totalOfflineGold.ToString());
         Assert.True(Game.curMapInfo!.adsRemainingTime < 0);
     }
 

@@ -100,7 +100,7 @@ public sealed class PackTests : IDisposable
         Assert.True(Record(id)!.isTodayBuy);
         Assert.Equal(GameDataUtils.getCurDayString(), Record(id)!.buyday);
         Assert.Equal(pack.type == ActivityData.cardType ? new[] { 1, 2 } : new[] { 1 }, calls);
-        Assert.Equal(pack.gooleItemId == -1 ? new string[0] : new[] { pack.serverEventId }, Payments);
+        Assert.Equal(pack.gooleItemId == -1 ? Array.Empty<string>() : new[] { pack.serverEventId }, Payments);
         bool popUps = Resources.HasTemplate("Prefabs/UI/" + ActivityPanel.SuccessPanel);
         bool closes = pack.gooleItemId == -1 || id == ActivityPanel.StudySalePack || pack.actiList.Count > 1 && !popUps;
         Assert.Equal(closes, At(Pack) == null);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Engine.Assets;
 using Fishery.Engine.Platform;
 using Fishery.Engine.UI;
@@ -173,10 +174,10 @@ public sealed class StoreTests : IDisposable
         week.payBack(2);
         Assert.Equal(F.Res.getLanguageTxt(296) + "7d", week.bottomText!.text);
 
-        Assert.Equal(s.Game.money.ToString(), StoreFixture.TextAt(StoreFixture.Store + "/topPanel/supperBtn/moneyTxt"));
+        Assert.Equal(s.Game.money.ToString(CultureInfo.InvariantCulture), StoreFixture.TextAt(StoreFixture.Store + "/topPanel/supperBtn/moneyTxt"));
         s.Game.addMoney(77);
         F.Host.RunFor(0.4f);
-        Assert.Equal(s.Game.money.ToString(), StoreFixture.TextAt(StoreFixture.Store + "/topPanel/supperBtn/moneyTxt"));
+        Assert.Equal(s.Game.money.ToString(CultureInfo.InvariantCulture), StoreFixture.TextAt(StoreFixture.Store + "/topPanel/supperBtn/moneyTxt"));
         Assert.Empty(F.Host.Errors);
     }
 
@@ -259,7 +260,7 @@ public sealed class StoreTests : IDisposable
             Assert.Equal((money, gold, points, bag), (s.Game.money, s.Game.gold, study.skillPoint, bagNow));
             var prompt = StoreFixture.At(StoreFixture.Prompt)!.GetComponent<RechargePanel>()!;
             Assert.Equal(withGold ? 2 : 1, prompt.curType);
-            Assert.Equal(withGold ? GameDataUtils.getUnitOnePointString(goldPrice) : row.superCoin.ToString(), prompt.goldnumText!.text);
+            Assert.Equal(withGold ? GameDataUtils.getUnitOnePointString(goldPrice) : row.superCoin.ToString(CultureInfo.InvariantCulture), prompt.goldnumText!.text);
             Assert.Empty(tasks);
         }
         Assert.Empty(F.Host.Errors);

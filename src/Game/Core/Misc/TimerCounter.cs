@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Fishery.Game.CommonWorkFlow;
 
-/// <summary>Notes the local time when made; <see cref="Log"/> logs how many milliseconds have passed since.</summary>
+/// <summary>Notes the game's local time (<see cref="GameDataUtils.localNow"/>) when made; <see cref="Log"/> logs how many milliseconds have passed since.</summary>
 public struct TimerCounter
 {
     public string logTag;
@@ -13,12 +13,12 @@ public struct TimerCounter
     {
         this.logTag = logTag;
         this.threshold = threshold;
-        orginTime = DateTime.Now;
+        orginTime = GameDataUtils.localNow();
     }
 
     public readonly void Log()
     {
-        double ms = (DateTime.Now - orginTime).TotalMilliseconds;
+        double ms = (GameDataUtils.localNow() - orginTime).TotalMilliseconds;
         Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Invoke:{0} 耗时:{1}毫秒", logTag, ms));
     }
 }

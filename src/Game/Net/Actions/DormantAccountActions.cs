@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fishery.Game.Net;
 
 /// <summary>Register, older variant; it goes out under the register id 21002.</summary>
@@ -115,7 +117,7 @@ public sealed class Action1008 : BaseAction
     {
         if (!reader.Success)
         {
-            NetLog.Error(string.Format("Action {0} error {1}-{2}", reader.ActionId, reader.StatusCode, NetLog.Printable(reader.Description)));
+            NetLog.Error(string.Format(CultureInfo.InvariantCulture, "Action {0} error {1}-{2}", reader.ActionId, reader.StatusCode, NetLog.Printable(reader.Description)));
             return;
         }
         var result = new ActionResult();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 // The codec's test graphs: record shapes of the save file, one root that gathers every other member shape, and
 // their builders. tools/NrbfInterop compiles this file too (with NRBF_INTEROP) for the class library's serializer,
 // which writes full type names: there the records sit in the global namespace with plain dictionaries, as the
@@ -11,10 +13,12 @@ using CountMap = System.Collections.Generic.Dictionary<int, int>;
 #else
 namespace Fishery.Engine.Tests.Serialization;
 
+#pragma warning disable IDE0065 // the aliases name this namespace's own records
 using LevelMap = System.Collections.Generic.OrderedDictionary<int, LevelInfo>;
 using LabelMap = System.Collections.Generic.OrderedDictionary<int, string>;
 using ItemMap = System.Collections.Generic.OrderedDictionary<int, ItemInfo>;
 using CountMap = System.Collections.Generic.OrderedDictionary<int, int>;
+#pragma warning restore IDE0065
 #endif
 
 public enum MyLanguage { CN = 0, EN = 1, ES = 2, PT = 3, JP = 4, KO = 5, RU = 6, FR = 7, DE = 8 }
@@ -196,17 +200,17 @@ public static class Graphs
         for (int g = 1; g <= grounds; g++)
         {
             var level = new LevelInfo { id = g, unlock = g % 3 != 0, lastLeaveMapTime = 1797000000L + g, rebirthLv = 1 + g % 5 };
-            level.offlineGoldSecondsStr = g % 2 == 0 ? "0" : (g * 987654321L).ToString();
+            level.offlineGoldSecondsStr = g % 2 == 0 ? "0" : (g * 987654321L).ToString(CultureInfo.InvariantCulture);
             level.offlineZeroLenghtSeconds = g;
             level.channelInfo.lv = 10 * g;
             level.channelInfo.curMgrID = g;
-            level.channelInfo.foodNum = (g * 1111L).ToString();
+            level.channelInfo.foodNum = (g * 1111L).ToString(CultureInfo.InvariantCulture);
             level.channelInfo.boxInfo.boxPosX = 1.5f * g;
             level.channelInfo.boxInfo.boxPosY = -0.25f * g;
             level.channelInfo.boxInfo.state = (ChannelBoxState)(g % 5);
             level.channelInfo.boxInfo.moveDir = g % 2 == 0 ? 1 : -1;
             level.charfInfo.lv = 5 * g;
-            level.charfInfo.foodNum = (g * 2222L).ToString();
+            level.charfInfo.foodNum = (g * 2222L).ToString(CultureInfo.InvariantCulture);
             level.fishInfo.employCount = g % 4;
             Fill(level.channelInfo.managerInfoLst, managers, full, i => Manager(g, 100 + i));
             Fill(level.charfInfo.managerInfoLst, managers, full, i => Manager(g, 200 + i));
@@ -218,7 +222,7 @@ public static class Graphs
                 lv = 1 + (g * 7 + i) % 400,
                 state = (FishLineState)(i % 5),
                 curMgrID = i % 3 == 0 ? -1 : i,
-                foodNum = i % 4 == 0 ? "0" : ((long)g * 100000 + i).ToString(),
+                foodNum = i % 4 == 0 ? "0" : ((long)g * 100000 + i).ToString(CultureInfo.InvariantCulture),
                 startUnlockTime = i % 2 == 0 ? 0 : 1796000000L + i,
             });
             a.levelInfoDic.Add(g, level);
@@ -239,7 +243,7 @@ public static class Graphs
         isSupper = n % 7 == 0 ? 1 : 0,
         startActiveTime = n % 2 == 0 ? 0 : 1798000000L - n,
         cdTime = 300 + n,
-        buyPrice = n % 3 == 0 ? "0" : (n * 1234567L).ToString() + "000000",
+        buyPrice = n % 3 == 0 ? "0" : (n * 1234567L).ToString(CultureInfo.InvariantCulture) + "000000",
     };
 
     static void Fill<T>(List<T> list, int count, bool full, Func<int, T> make)
@@ -274,7 +278,7 @@ public static class Graphs
             again = item,
             none = null,
             numbers = new[] { 1, -2, 3, int.MaxValue },
-            noNumbers = new int[0],
+            noNumbers = Array.Empty<int>(),
             slots = new ItemInfo?[] { null, new ItemInfo { excelID = 1, itemNum = 1 }, null, null, item },
             names = new List<string> { "a", shared, "", "a" },
             stamps = new List<long> { 0, -1, long.MaxValue },

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fishery.Game.CommonWorkFlow;
 
 namespace Fishery.Game.Tests.MainScreen.Kit;
@@ -57,7 +58,7 @@ public sealed class TimeHelperTests : IDisposable
     {
         var date = TimeHelper.GetTime(text);
         Assert.Equal(expected, date?.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(long.Parse(text), TimeHelper.ConvertDateTimeInt(date!.Value));
+        Assert.Equal(long.Parse(text, CultureInfo.InvariantCulture), TimeHelper.ConvertDateTimeInt(date!.Value));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 // A late-game save record: every ground played, every list in use, every saved field away from its default.
 // tools/NrbfInterop compiles this file too (with NRBF_INTEROP) against its own record classes written for the
 // class library's serializer, which sit in the global namespace with plain dictionaries.
@@ -74,9 +76,9 @@ public static class LateGame
                 mapId = (g - 1) / 5 + 1,
                 name = 0,
                 lastLeaveMapTime = Now - 86400 + g,
-                offlineGoldSecondsStr = (123456 + g).ToString(),
+                offlineGoldSecondsStr = (123456 + g).ToString(CultureInfo.InvariantCulture),
                 offlineZeroLenghtSeconds = 10 + g,
-                totalOfflineGoldStr = (654321 - g).ToString(),
+                totalOfflineGoldStr = (654321 - g).ToString(CultureInfo.InvariantCulture),
                 totalOfflineZeroLenght = 20 + g,
                 rebirthLv = 1 + g % 5,
                 rebirthDoubleBuff = 1 << (g % 5),
@@ -84,10 +86,10 @@ public static class LateGame
             level.channelInfo.lv = 800 + g;
             level.channelInfo.curMgrID = managerId + 1;
             level.channelInfo.employCount = managers;
-            level.channelInfo.foodNum = (g * 1234567890123L).ToString();
+            level.channelInfo.foodNum = (g * 1234567890123L).ToString(CultureInfo.InvariantCulture);
             level.channelInfo.boxInfo.boxPosX = 0.5f * g;
             level.channelInfo.boxInfo.boxPosY = -12.75f - g;
-            level.channelInfo.boxInfo.foodNum = (g * 777777L).ToString();
+            level.channelInfo.boxInfo.foodNum = (g * 777777L).ToString(CultureInfo.InvariantCulture);
             level.channelInfo.boxInfo.state = (ChannelBoxState)(g % 3);
             level.channelInfo.boxInfo.fishLineId = 1 + g % lines;
             level.channelInfo.boxInfo.moveDir = -1;
@@ -96,7 +98,7 @@ public static class LateGame
             level.charfInfo.lv = 900 + g;
             level.charfInfo.curMgrID = managerId + 1;
             level.charfInfo.employCount = managers + 1;
-            level.charfInfo.foodNum = (g * 9876543210L).ToString();
+            level.charfInfo.foodNum = (g * 9876543210L).ToString(CultureInfo.InvariantCulture);
             level.charfInfo.upSelectIndex = 50;
             for (int m = 0; m < managers; m++) level.charfInfo.managerInfoLst.Add(Manager(++managerId, 0, g));
             level.fishInfo.employCount = managers + 2;
@@ -112,7 +114,7 @@ public static class LateGame
                     state = i < lines ? FishLineState.run : (FishLineState)(1 + g % 4),
                     unlockAdsNum = i % 3,
                     curMgrID = i <= managers / 2 ? level.fishInfo.managerInfoLst[i - 1].id : -1,
-                    foodNum = ((long)g * 100000 + i).ToString(),
+                    foodNum = ((long)g * 100000 + i).ToString(CultureInfo.InvariantCulture),
                     startUnlockTime = i == lines ? Now - 500 : 0,
                 });
             }
@@ -162,7 +164,7 @@ public static class LateGame
         startCDTime = Now - 50 * id,
         surplusAccTime = id % 60,
         cdTime = 300 + id,
-        buyPrice = (ground * 1000000000000L + id).ToString(),
+        buyPrice = (ground * 1000000000000L + id).ToString(CultureInfo.InvariantCulture),
         cdState = 1 + id % 3,
     };
 }

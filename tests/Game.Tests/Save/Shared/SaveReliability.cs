@@ -1,5 +1,6 @@
 // Damage and kills against the save of a played game, each followed by a start of the game as a player starts it.
 // Shared by the game tests (a modest count) and bench/ (the full counts, with the figures printed).
+using System.Globalization;
 using System.Diagnostics;
 using Fishery.Engine.Storage;
 using Fishery.Game.Tests.Flow;
@@ -499,7 +500,7 @@ public static class SaveReliability
                 }
                 int signal = signals[random.Next(signals.Length)];
                 if (kill) child.Kill();
-                else SendSignal(child.Id, signal);
+                else _ = SendSignal(child.Id, signal);
                 lastFrame = int.Parse(stopAt["frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
                 string? quit = null;
                 while ((line = child.StandardOutput.ReadLine()) != null)
@@ -511,7 +512,7 @@ public static class SaveReliability
                 child.WaitForExit();
                 played += lastFrame.Value - first;
                 if (savedHere != null) lastSaved = savedHere;
-                if (!kill && (child.ExitCode != 0 || quit != lastFrame.ToString()))
+                if (!kill && (child.ExitCode != 0 || quit != (lastFrame?.ToString(CultureInfo.InvariantCulture) ?? "")))
                 {
                     badExits++;
                     lock (errors) failures.Add($"stop {k} (signal {signal}): exit {child.ExitCode}, quit save {quit ?? "none"} after frame {lastFrame}: {errors}");
