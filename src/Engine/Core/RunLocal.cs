@@ -11,6 +11,16 @@ public static class RunLocal
     public static T Get<T>(Func<T> create) where T : class =>
         Runtime.CurrentOrNull is { } rt ? Last<T>.Get(rt, create) : Detached<T>.Get(create);
 
+    private static readonly List<Action<Runtime>> forgetters = new();
+
+    /// <summary>Drops what is remembered of <paramref name="rt"/> (its run ended), so that nothing here keeps it alive.</summary>
+    internal static void Forget(Runtime rt)
+    {
+        Action<Runtime>[] all;
+        lock (forgetters) all = forgetters.ToArray();
+        foreach (var forget in all) forget(rt);
+    }
+
     /// <summary>The run and instance last answered for <typeparamref name="T"/>, so that asking again in the same run (the
     /// common case: many times a frame) reads one field instead of the run's table.</summary>
     private static class Last<T> where T : class
@@ -18,6 +28,15 @@ public static class RunLocal
         private sealed record Entry(Runtime Run, T Value);
 
         private static Entry? last;
+
+        static Last()
+        {
+            lock (forgetters) forgetters.Add(static rt =>
+            {
+                var e = Volatile.Read(ref last);
+                if (e != null && ReferenceEquals(e.Run, rt)) Interlocked.CompareExchange(ref last, null, e);
+            });
+        }
 
         public static T Get(Runtime rt, Func<T> create)
         {

@@ -118,6 +118,7 @@ public sealed class Runtime
     public static void ClearCurrent(Runtime rt)
     {
         if (current == rt) current = null;
+        RunLocal.Forget(rt);
     }
 
     // ---- services (renderer-independent engine systems register here) ----

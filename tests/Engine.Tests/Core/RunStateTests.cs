@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fishery.Engine.Hosting;
 
 namespace Fishery.Engine.Tests.Core;
@@ -110,5 +111,28 @@ public sealed class RunStateTests
 
         using var next = new HeadlessHost();
         Assert.NotSame(services[0], RunSlot<SlotService>.GetOrCreate(static () => new SlotService()));
+    }
+
+    [Fact]
+    public void NothingOfARunIsKeptAliveOnceItsHostIsGone()
+    {
+        var ended = RunAndEnd();
+        for (int i = 0; i < 3 && ended.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(ended.IsAlive);
+    }
+
+    /// <summary>A run that stores state and a manager and asks for them (so they are remembered), then ends.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RunAndEnd()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("manager").AddComponent<SlotManager>();
+        RunLocal.Get(static () => new Counter()).value = 3;
+        Assert.NotNull(SlotManager.getInst());
+        return new WeakReference(host.Runtime);
     }
 }
