@@ -428,7 +428,7 @@ public sealed partial class BalanceRun
         if (tasks == null || !tasks.taskInfoLst.Exists(t => t.isFinish) || !Shown(Screen + "/taskBtn")) return;
         host.Click(Screen + "/taskBtn");
         host.RunFor(0.3f);
-        string panel = "Canvas/" + TaskMgr.PanelName + "(Clone)";
+        string panel = "Canvas/" + TaskPanel.Name + "(Clone)";
         for (int i = 0; i < 8; i++)
             if (Shown(panel + "/bg/taskItem" + i + "/awardButton"))
             {

@@ -40,7 +40,7 @@ public class Channel : Component
         Tap("head/iconBtn", () =>
         {
             Need.MusicControl()?.playSound(soundType.button);
-            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(1, 0);
+            PeoplemagPanel.open(1, 0);
             PlatformHelper.eventByName("boxMgrPanelOpen", -1);
             workMgr?.removeFinger();
         });
@@ -93,7 +93,7 @@ public class Channel : Component
         Need.MusicControl()?.playSound(soundType.button);
         Debug.Log("upBtn onclick");
         PlatformHelper.eventByName("boxUpPanelOpen", -1);
-        Need.ResourcesMgr()?.getUI("channelUpPanel");
+        Need.ResourcesMgr()?.getUI(ChannelUpPanel.Name);
     }
 
     public void guideUpBtnAtion() => WorldParts.popUpButton(transform);

@@ -30,7 +30,7 @@ public class Charf : Component
         {
             PlatformHelper.eventByName("shipMgrPanelOpen", -1);
             Need.MusicControl()?.playSound(soundType.button);
-            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(0, 0);
+            PeoplemagPanel.open(0, 0);
             workMgr?.removeFinger();
         });
         Tap("ui/head/activeBtn", () =>
@@ -69,7 +69,7 @@ public class Charf : Component
         Need.MusicControl()?.playSound(soundType.button);
         Debug.Log("upBtn onclick");
         PlatformHelper.eventByName("shipUpPanelOpen", -1);
-        Need.ResourcesMgr()?.getUI("charfUpPanel");
+        Need.ResourcesMgr()?.getUI(CharfUpPanel.Name);
     }
 
     public void activeBtnOnclick()

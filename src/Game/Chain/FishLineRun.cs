@@ -61,13 +61,13 @@ public class FishLineRun : FishLineBase
         {
             PlatformHelper.eventByName("fishUpPanelOpen", -1);
             Need.MusicControl()?.playSound(soundType.button);
-            Need.ResourcesMgr()?.getUI("fishLineUpPanel")?.GetComponent<FishLineUpPanel>()?.init(id);
+            FishLineUpPanel.open(id);
         });
         Bind("ui/head/iconBtn", () =>
         {
             PlatformHelper.eventByName("fishMgrPanelOpen", -1);
             Need.MusicControl()?.playSound(soundType.button);
-            Need.ResourcesMgr()?.getUI("peoplemagPanel")?.GetComponent<PeoplemagPanel>()?.init(2, id);
+            PeoplemagPanel.open(2, id);
             workMgr?.removeFinger();
         });
         Bind("ui/head/activeBtn", () =>

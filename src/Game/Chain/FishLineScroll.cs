@@ -194,7 +194,7 @@ public class FishLineScroll : Component
         if (Time.realtimeSinceStartup - lastWarningTime < 10) return;
         if (game.curLevelId > 1 || game.curLevelInfo?.id != 1) return;
         if ((FishDataMgr.getInst().getFishInfo()?.Count ?? 0) > 5) return;
-        var tip = Need.ResourcesMgr()?.getUI("upWarningTip");
+        var tip = Need.ResourcesMgr()?.getUI(UpWarningTip.Name);
         if (tip == null) return;
         // over the screen, under every pop-up and the tutorial, those open now and those opened while it flies
         if (tip.parent?.Find("ui") is { } screen) tip.SetSiblingIndex(screen.GetSiblingIndex() + 1);

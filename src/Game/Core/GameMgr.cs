@@ -155,7 +155,7 @@ public partial class GameMgr : Component
 
     public void delayStart()
     {
-        Need.ResourcesMgr()?.getUI("languagePanelUI", null, false);
+        Need.ResourcesMgr()?.getUI(MyLanguageUI.Name, null, false);
     }
 
     protected override void OnDestroy()

@@ -274,7 +274,7 @@ public sealed class ResourcesMgr : Component
     private IEnumerator openGiftRun(int giftId, float delayTime)
     {
         if (delayTime > 0) yield return new WaitForSeconds(delayTime);
-        var panel = getUI("giftPanel");
+        var panel = getUI(GiftPanel.Name);
         if (Need.GameMgr() is { } game)
         {
             game.havaGiftLst ??= new List<int>();

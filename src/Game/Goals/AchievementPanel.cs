@@ -10,6 +10,14 @@ namespace Fishery.Game;
 public class AchievementPanel : Component
 {
     public const string Name = "achievementPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static AchievementPanel? open(Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<AchievementPanel>(Name, parent);
+        panel?.init();
+        return panel;
+    }
     public const string ContentPath = "Scroll View/Viewport/Content";
     public const float HintPop = 0.2f;
 

@@ -11,6 +11,14 @@ public class DailyRewardPanel : BaseUI
 {
     public const string Name = "dailyPanel";
 
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static DailyRewardPanel? open(Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<DailyRewardPanel>(Name, parent);
+        panel?.init();
+        return panel;
+    }
+
     public Transform? buttonPanelTr;
     public int dailyRewardNum;
     public bool isgetFreeSkill;

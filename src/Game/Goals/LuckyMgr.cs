@@ -177,10 +177,9 @@ public class FlyLucky : Component
     public void tapCoin()
     {
         var game = Need.GameMgr();
-        var panel = Need.ResourcesMgr()?.getUI(LuckyPanel.Name, transform.parent)?.GetComponent<LuckyPanel>();
         BigInteger gold = game?.getCurOfflineProfitSeconds() * 25 ?? 0;
         if (gold <= 0) gold = 20;
-        panel?.init(0, gold, 0);
+        LuckyPanel.open(0, gold, 0, transform.parent);
         gameObject.SetActive(false);
     }
 }

@@ -9,6 +9,14 @@ namespace Fishery.Game;
 public class LuckyPanel : BaseUI
 {
     public const string Name = "LuckyPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static LuckyPanel? open(int type, BigInteger bigNum, int supperCash, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<LuckyPanel>(Name, parent);
+        panel?.init(type, bigNum, supperCash);
+        return panel;
+    }
     public const string GoldMessage = "Cash falls from the sky! LUCKY!!";
     public const float PollPeriod = 0.5f;
 

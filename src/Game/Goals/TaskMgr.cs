@@ -10,7 +10,6 @@ namespace Fishery.Game;
 /// task table and adds the tutorial's guide tasks.</summary>
 public class TaskMgr : Component
 {
-    public const string PanelName = "taskPanel";
     /// <summary>Drawn tasks of the purchase kinds wait until the player's gold reaches this (unless the list is empty).</summary>
     public static readonly BigInteger PurchaseGoldFloor = new("999999999999999", 10);
     public const int MaxTasks = 3;
@@ -51,7 +50,7 @@ public class TaskMgr : Component
     /// <summary>The task button: opens the task list.</summary>
     public void openPanel()
     {
-        Need.ResourcesMgr()?.getUI(PanelName);
+        Need.ResourcesMgr()?.getUI(TaskPanel.Name);
         PlatformHelper.eventByName("taskOpenClick", -1);
         removeFinger();
     }

@@ -9,6 +9,11 @@ namespace Fishery.Game;
 /// done, a finished one is collected through the reward pop-up, which replaces it and closes the list.</summary>
 public class TaskPanel : BaseUI
 {
+    public const string Name = "taskPanel";
+
+    /// <summary>Opens the task list under <paramref name="parent"/> (else "Canvas"); it fills itself.</summary>
+    public static TaskPanel? open(Transform? parent = null) => PanelMaker.Make<TaskPanel>(Name, parent);
+
     public readonly List<TaskItem> lst = new();
     [NonSerialized] public Transform? bg;
     public List<TaskInfo> taskLst = new();
@@ -98,14 +103,14 @@ public class TaskPanel : BaseUI
     {
         if (!SpriteRegistry.Has(IconGold)) SpriteRegistry.Register(IconGold, 72, 72, (r, b) => SpriteRegistry.Definition(SharedSprites.Coin)?.Recipe(r, b));
         if (!SpriteRegistry.Has(IconCash)) SpriteRegistry.Register(IconCash, 72, 72, (r, b) => SpriteRegistry.Definition(SharedSprites.Gem)?.Recipe(r, b));
-        Resources.RegisterTemplate("Prefabs/UI/" + TaskMgr.PanelName, Build);
+        Resources.RegisterTemplate("Prefabs/UI/" + TaskPanel.Name, Build);
     }
 
     public const float RowHeight = 300;
 
     private static GameObject Build()
     {
-        var root = Ui.Root(TaskMgr.PanelName).Stretch().Box(UiStyle.Dim, raycast: true);
+        var root = Ui.Root(TaskPanel.Name).Stretch().Box(UiStyle.Dim, raycast: true);
         var bg = UiStyle.Card(root.rect, "bg", 980, 1120);
         UiStyle.Ribbon(bg.rect, "title", "Tasks", 620).LangChild("Text", TaskTexts.Title);
         UiStyle.CloseButton(bg.rect, "closeButton").Button<TaskPanel>(p => p.closeButton());
@@ -271,12 +276,7 @@ public class TaskItem : Component
         }
     }
 
-    private static void openStore(int section)
-    {
-        var store = Need.ResourcesMgr()?.getUI("StorePanel")?.GetComponent<StorePanel>();
-        store?.init();
-        store?.goAppoint(section);
-    }
+    private static void openStore(int section) => StorePanel.open(section);
 }
 
 /// <summary>The texts of a task: a table cell holds a language-table id (a "{0}" in its text becomes the task's target);

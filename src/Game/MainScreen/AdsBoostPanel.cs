@@ -7,6 +7,7 @@ namespace Fishery.Game;
 /// <summary>A row of the boost pop-up: one running buff (or the sea's advert boost) with its multiplier and countdown.</summary>
 public class BuffViewItem : Component
 {
+    public const string Name = "buffViewItem";
     public const int AdsId = 888;
     public const int AdsType = 3;
 
@@ -24,7 +25,6 @@ public class BuffViewItem : Component
 public class AdsBoostPanel : BaseUI
 {
     public const string Name = "AdsBoostPanel";
-    public const string RowTemplate = "buffViewItem";
     /// <summary>No more watches while more boost than this remains (0.7 of a day).</summary>
     public const long WatchLimit = 60480;
 
@@ -127,7 +127,7 @@ public class AdsBoostPanel : BaseUI
     private BuffViewItem? NewRow()
     {
         if (buffLstTr == null) return null;
-        return Need.ResourcesMgr()?.getUI(RowTemplate, buffLstTr)?.GetComponent<BuffViewItem>();
+        return Need.ResourcesMgr()?.getUI(BuffViewItem.Name, buffLstTr)?.GetComponent<BuffViewItem>();
     }
 
     private static string Multiplier(float v) => v.ToString("G", CultureInfo.InvariantCulture);
@@ -340,7 +340,7 @@ public class BuffViewPanel : BaseUI
         InvokeRepeating(tick, 0f, 1f);
     }
 
-    private BuffViewItem? Row() => Need.ResourcesMgr()?.getUI(AdsBoostPanel.RowTemplate, transform)?.GetComponent<BuffViewItem>();
+    private BuffViewItem? Row() => Need.ResourcesMgr()?.getUI(BuffViewItem.Name, transform)?.GetComponent<BuffViewItem>();
 
     private void tick()
     {

@@ -49,7 +49,7 @@ public class TopPanel : Component
 
         Wire("goldBtn/btn", () => StorePanel.open(2));
         Wire("supperBtn/btn", () => StorePanel.open(1));
-        Wire("setBtn", () => Panels.Open(SettingPanel.Name)?.GetComponent<SettingPanel>()?.init());
+        Wire("setBtn", () => SettingPanel.open());
         Wire("tishiPanel/boxBtn/btn", () =>
         {
             StorePanel.open();
@@ -64,15 +64,15 @@ public class TopPanel : Component
         Wire("signBtn/btn", () =>
         {
             PlatformHelper.eventByName("Click_dailyPanel", -1);
-            Panels.Open(DailyRewardPanel.Name)?.GetComponent<DailyRewardPanel>()?.init();
+            DailyRewardPanel.open();
         });
         Wire("titleBg", () =>
         {
             if (Need.GameMgr()?.curLevelInfo is { } ground)
-                Panels.Open(RebirthPanel.Name, transform.parent)?.GetComponent<RebirthPanel>()?.init(ground, done =>
+                RebirthPanel.open(ground, done =>
                 {
                     if (done == 1) setRebirthNum();
-                });
+                }, transform.parent);
             rebirthTip?.SetActive(false);
         });
         transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(Need.GameMgr()?.getisGetDailyReward() == true);
@@ -175,7 +175,7 @@ public class TopPanel : Component
         rebirthNumImg.sprite = Need.ResourcesMgr()?.loadSprite("Common/shuzi/shuzi_chongsheng_" + (info.rebirthLv - 1));
     }
 
-    public void openBuffView() => Panels.Open(BuffViewPanel.Name);
+    public void openBuffView() => Need.ResourcesMgr()?.getUI(BuffViewPanel.Name);
 }
 
 /// <summary>The bottom bar: the map, the manager overview, the store, the bag and the advert boost; the map button's
@@ -207,12 +207,12 @@ public class BottomPanel : Component
     protected override void Start()
     {
         Wire("mapBtn/btn", "Click_maoicon", enterMap);
-        Wire("fishViewBtn/btn", "Click_activeicon", () => Panels.Open("CurSelectMagPanel")?.GetComponent<CurSelectMagPanel>()?.init());
+        Wire("fishViewBtn/btn", "Click_activeicon", () => CurSelectMagPanel.open());
         Wire("shopBtn/btn", "Click_storeicon", () => StorePanel.open());
-        Wire("bagBtn/btn", "Click_packageicon", () => Panels.Open("bagPanel")?.GetComponent<BagPanel>()?.init());
+        Wire("bagBtn/btn", "Click_packageicon", () => BagPanel.open());
         Wire("AdsBtn/btn", "Click_bossticon", () =>
         {
-            Panels.Open(AdsBoostPanel.Name);
+            Need.ResourcesMgr()?.getUI(AdsBoostPanel.Name);
             switchBoostBtn(false);
         });
         switchBoostBtn(false);
@@ -245,10 +245,4 @@ public class BottomPanel : Component
             if (r == 1 && this) switchBoostBtn(true);
         });
     }
-}
-
-/// <summary>Opens panels by name under the scene's canvas (a panel that does not exist yet opens nothing).</summary>
-internal static class Panels
-{
-    public static Transform? Open(string name, Transform? parent = null) => Need.ResourcesMgr()?.getUI(name, parent);
 }

@@ -11,6 +11,14 @@ namespace Fishery.Game;
 public sealed class CurSelectMagPanel : BaseUI
 {
     public const string Name = "CurSelectMagPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static CurSelectMagPanel? open(Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<CurSelectMagPanel>(Name, parent);
+        panel?.init();
+        return panel;
+    }
     public const string ItemName = "curfishMagItem";
     private const string Content = "bg/Scroll View/Viewport/Content/";
 

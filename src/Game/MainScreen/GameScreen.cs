@@ -68,7 +68,7 @@ public static class GameScreen
         }
         Resources.RegisterTemplate("Prefabs/UI/" + AdsBoostPanel.Name, BuildBoostPanel);
         Resources.RegisterTemplate("Prefabs/UI/" + BuffViewPanel.Name, BuildBuffView);
-        Resources.RegisterTemplate("Prefabs/UI/" + AdsBoostPanel.RowTemplate, BuildRow);
+        Resources.RegisterTemplate("Prefabs/UI/" + BuffViewItem.Name, BuildRow);
     }
 
     private static void Icon(string path, SpriteRecipe draw) => SpriteRegistry.Register(path, 128, 128, draw);
@@ -257,7 +257,7 @@ public static class GameScreen
 
     private static GameObject BuildRow()
     {
-        var row = Ui.Root(AdsBoostPanel.RowTemplate).Size(700, 46);
+        var row = Ui.Root(BuffViewItem.Name).Size(700, 46);
         Ui.Create(row.rect, "upNumText").Dock(AnchorPresets.MiddleLeft).Pos(150, 0).Size(280, 46).Text("", 34, Palette.Buy, TextAnchor.MiddleLeft);
         Ui.Create(row.rect, "downTimeText").Dock(AnchorPresets.MiddleRight).Pos(-170, 0).Size(320, 46).Text("", 34, Palette.Ink, TextAnchor.MiddleRight);
         row.Add<BuffViewItem>();

@@ -11,7 +11,7 @@ namespace Fishery.Game;
 /// </summary>
 public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
 {
-    public const string Name = "OfflineIncomePanel";
+    public const string Name = GameMgr.OfflineIncomePanelName;
 
     public Action<float>? callBack;
     public Transform? topTr;
@@ -121,7 +121,7 @@ public sealed class OfflineIncomePanel : BaseUI, IOfflineIncomePanel
     {
         paid = true;
         callBack?.Invoke(factor);
-        if (Need.ResourcesMgr()?.getUI("flygoldPanel") is { } shower)
+        if (Need.ResourcesMgr()?.getUI(FlygoldPanel.Name) is { } shower)
             shower.gameObject.SendMessage("init", null, SendMessageOptions.DontRequireReceiver);
         close();
     }

@@ -18,7 +18,7 @@ public static class PanelPreviewScene
         FishLineUpPanel.Name, ChannelUpPanel.Name, CharfUpPanel.Name, PeoplemagPanel.Name, SellMagPanel.Name,
         CurSelectMagPanel.Name, OfflineIncomePanel.Name, UpWarningTip.Name, GameTip.Name, GameTipPanel.Name, AwardPanel.Name,
         DailyRewardPanel.Name, DailyMidCycle, CardsPanel.Name, LuckyPanel.Name, LuckyItem, LuckyCoin,
-        TaskMgr.PanelName,
+        TaskPanel.Name,
         BuySucessPanel.Name, BuySucessPanel.Name + "-used", BuySucessPanel.Name + "-gold", BuySucessPanel.Name + "-guide", SettingPanel.Name,
         StorePanel.Name, StorePanel.Name + "-1", StorePanel.Name + "-2", StorePanel.Name + "-3", StorePanel.Name + "-4",
         StoreSellPanel.Name, StoreSellPanel.Name + "-gems", RechargePanel.Name,
@@ -123,35 +123,35 @@ public static class PanelPreviewScene
             case StoreSellPanel.Name + "-gems":
                 StorePanel.open(1);
                 if (res.itemData?.getConfigById(1009) is { } gems)
-                    res.getUI(StoreSellPanel.Name)?.GetComponent<StoreSellPanel>()?.init(gems, 1);
+                    StoreSellPanel.open(gems, 1);
                 break;
             case StoreSellPanel.Name:
                 StorePanel.open(4);
                 if (res.itemData?.getConfigById(1014) is { } points)
-                    res.getUI(panel)?.GetComponent<StoreSellPanel>()?.init(points, 1);
+                    StoreSellPanel.open(points, 1);
                 break;
             case RechargePanel.Name:
                 StorePanel.open(0);
-                res.getUI(panel)?.GetComponent<RechargePanel>()?.init(2, new BigInteger("987654321", 10), null);
+                RechargePanel.open(2, new BigInteger("987654321", 10), null, GameObject.Find("Canvas")?.transform);
                 break;
             case FishLineUpPanel.Name:
-                res.getUI(panel)?.GetComponent<FishLineUpPanel>()?.init(1);
+                FishLineUpPanel.open(1);
                 break;
             case PeoplemagPanel.Name:
-                res.getUI(panel)?.GetComponent<PeoplemagPanel>()?.init(0, 0);
+                PeoplemagPanel.open(0, 0);
                 break;
             case SellMagPanel.Name:
                 var info = CharfDataMgr.getInst().getManager()![1];
-                res.getUI(panel)?.GetComponent<SellMagPanel>()?.init(info, CharfDataMgr.getInst());
+                SellMagPanel.open(info, CharfDataMgr.getInst());
                 break;
             case CurSelectMagPanel.Name:
-                res.getUI(panel)?.GetComponent<CurSelectMagPanel>()?.init();
+                CurSelectMagPanel.open();
                 break;
             case OfflineIncomePanel.Name:
                 game.openOfflineEarnUI(game.curLevelId, null);
                 break;
             case UpWarningTip.Name:
-                res.getUI(panel)?.GetComponent<UpWarningTip>()?.init("Insufficient transport capacity of the cargo ship！！！", null);
+                UpWarningTip.open("Insufficient transport capacity of the cargo ship！！！", null);
                 break;
             case GameTip.Name:
                 res.showTip("Watch a video to boost your income!", null);
@@ -163,12 +163,12 @@ public static class PanelPreviewScene
                 res.awardUIAtion(AwardType.supperCash, 50, 0, "", "");
                 break;
             case DailyRewardPanel.Name:
-                res.getUI(panel)?.GetComponent<DailyRewardPanel>()?.init();
+                DailyRewardPanel.open();
                 break;
             case DailyMidCycle:
                 game.dailyRewardNum = 12;
                 game.GetDailyRewardDay = GameDataUtils.localNow().AddDays(-1).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
-                res.getUI(DailyRewardPanel.Name)?.GetComponent<DailyRewardPanel>()?.init();
+                DailyRewardPanel.open();
                 break;
             case CardsPanel.Name:
                 game.weekCardSurplusDayNum = 7;
@@ -177,12 +177,10 @@ public static class PanelPreviewScene
                 break;
             case LuckyPanel.Name:
                 game.isNocieGuideFinish = false; // the fallback row: gold
-                res.getUI(panel)?.GetComponent<LuckyPanel>()?.init(0, new BigInteger("1234567", 10), 0);
+                LuckyPanel.open(0, new BigInteger("1234567", 10), 0);
                 break;
             case LuckyItem:
-                var lucky = res.getUI(LuckyPanel.Name)?.GetComponent<LuckyPanel>();
-                lucky?.init(0, 0, 0);
-                lucky?.chooseRewardRow(res.luckAwardData?.allData.FirstOrDefault(r => r.itemId != 0));
+                LuckyPanel.open(0, 0, 0)?.chooseRewardRow(res.luckAwardData?.allData.FirstOrDefault(r => r.itemId != 0));
                 break;
             case LuckyCoin:
                 LuckyMgr.autoStart = false;
@@ -196,7 +194,7 @@ public static class PanelPreviewScene
                     fly.transform.localPosition = FlyLucky.path(fly.screenW, fly.screenH)[1];
                 }, 0.1f);
                 break;
-            case TaskMgr.PanelName:
+            case TaskPanel.Name:
                 // a line task under way, a gold task under way and a wharf task to collect
                 game.taskInfoLst!.Add(new TaskInfo { id = 1, type = TaskType.upFishLine, titleTxt = "1169", msgTxt = "1182", totalTaskNum = 25,
                     curTaskNum = 7, awardType = AwardType.supperCash, awardNum = 20 });
@@ -204,13 +202,13 @@ public static class PanelPreviewScene
                     awardType = AwardType.cash, bigTaskNum = new BigInteger("980000000", 10), bigTaskNumStr = "980000000" });
                 game.taskInfoLst.Add(new TaskInfo { id = 3, type = TaskType.upCharf, titleTxt = "1174", msgTxt = "1184", totalTaskNum = 25,
                     curTaskNum = 25, isFinish = true, awardType = AwardType.cash, bigAwardNum = 1250000, bigAwardNumStr = "1250000" });
-                res.getUI(panel);
+                TaskPanel.open();
                 break;
             case BuySucessPanel.Name:
             case BuySucessPanel.Name + "-used":
             case BuySucessPanel.Name + "-gold":
             case BuySucessPanel.Name + "-guide":
-                if (res.getUI(BuySucessPanel.Name)?.GetComponent<BuySucessPanel>() is not { } success) break;
+                if (PanelMaker.Make<BuySucessPanel>(BuySucessPanel.Name) is not { } success) break;
                 if (panel.EndsWith("-guide", StringComparison.Ordinal)) success.initGuide(1, 287);
                 else if (panel.EndsWith("-gold", StringComparison.Ordinal)) success.init(3, 0);
                 else if (panel.EndsWith("-used", StringComparison.Ordinal)) success.init(2, 1005);
@@ -219,14 +217,14 @@ public static class PanelPreviewScene
                 break;
             case SettingPanel.Name:
                 game.musicOpen = false;
-                res.getUI(panel)?.GetComponent<SettingPanel>()?.init();
+                SettingPanel.open();
                 break;
             case AchievementPanel.Name:
                 // a finished achievement, one being worked on and the rest with rewards waiting; the hint already seen
                 game.isAchieveGuideFinish = true;
                 game.loginDay = 3;
                 if (AchivementDataMgr.getInst().getAchievementInfobyId(6) is { } ended) (ended.achieveId, ended.isAttain, ended.isEnd) = (19, 0, 1);
-                res.getUI(panel)?.GetComponent<AchievementPanel>()?.init();
+                AchievementPanel.open();
                 break;
             default:
                 res.getUI(panel);

@@ -107,7 +107,6 @@ public sealed class PeopleItem : ManagerPanelBase
     public void sellButtonClick()
     {
         if (curitemdata == null || iMgr == null) return;
-        var sale = Need.ResourcesMgr()?.getUI(SellMagPanel.Name)?.GetComponent<SellMagPanel>();
-        sale?.init(curitemdata, iMgr);
+        SellMagPanel.open(curitemdata, iMgr);
     }
 }

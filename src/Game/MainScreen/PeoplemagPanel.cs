@@ -10,6 +10,14 @@ namespace Fishery.Game;
 public sealed class PeoplemagPanel : BaseUI
 {
     public const string Name = "peoplemagPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static PeoplemagPanel? open(int type, int curFishLineId, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<PeoplemagPanel>(Name, parent);
+        panel?.init(type, curFishLineId);
+        return panel;
+    }
     public const int TabsFrom = 10;
 
     public Text? titleText;

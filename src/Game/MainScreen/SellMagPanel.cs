@@ -11,6 +11,14 @@ public sealed class SellMagPanel : BaseUI
 {
     public const string Name = "sellMagPanel";
 
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static SellMagPanel? open(ManagerInfo info, IdataMgr iMgr, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<SellMagPanel>(Name, parent);
+        panel?.init(info, iMgr);
+        return panel;
+    }
+
     public ManagerInfo? sellMgrInfo;
     public ManagerExcelInfo? sellMgrdata;
     public int type;

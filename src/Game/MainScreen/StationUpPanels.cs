@@ -7,6 +7,14 @@ public sealed class FishLineUpPanel : UpTipPanel
 {
     public const string Name = "fishLineUpPanel";
 
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static FishLineUpPanel? open(int id, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<FishLineUpPanel>(Name, parent);
+        panel?.init(id);
+        return panel;
+    }
+
     public int maxLevel;
     public int id;
     public int awardNum = 15;

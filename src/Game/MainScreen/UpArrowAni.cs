@@ -165,6 +165,14 @@ public sealed class UpWarningTip : Component
 {
     public const string Name = "upWarningTip";
 
+    /// <summary>Shows the banner under <paramref name="parent"/> (else "Canvas") with its text.</summary>
+    public static UpWarningTip? open(string txtStr, Action? callBack, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<UpWarningTip>(Name, parent);
+        panel?.init(txtStr, callBack);
+        return panel;
+    }
+
     public Transform? wordTip;
     public Text? txt;
     public RectTransform? rectTransform;

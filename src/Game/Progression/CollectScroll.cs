@@ -9,8 +9,8 @@ namespace Fishery.Game;
 /// </summary>
 public class CollectScroll : MapSidePanel
 {
-    public const string RowTemplate = "Prefabs/UI/collectScrollItem";
-    public const string FooterTemplate = "Prefabs/UI/collectScrollEndItem";
+    public const string RowTemplate = "Prefabs/UI/" + CollectScrollItem.Name;
+    public const string FooterTemplate = "Prefabs/UI/" + CollectScrollEndItem.Name;
 
     public RectTransform? content;
     public int gapY = 13;
@@ -106,6 +106,7 @@ public class CollectScroll : MapSidePanel
 /// every second (the time as last given; the row does not count it down).</summary>
 public class CollectScrollItem : Component
 {
+    public const string Name = "collectScrollItem";
     public Text? idleGoldText;
     public Text? idleTimeText;
     public LevelInfo? info;
@@ -162,6 +163,7 @@ public class CollectScrollItem : Component
 /// </summary>
 public class CollectScrollEndItem : Component
 {
+    public const string Name = "collectScrollEndItem";
     /// <summary>Boost length at the base research value, in seconds (4 hours).</summary>
     public const float BoostSeconds = 14400f;
 
@@ -256,7 +258,7 @@ public class CollectScrollEndItem : Component
             if (result != 1 || Need.GameMgr() is not { } game) return;
             PlatformHelper.eventByName("ads_collect_all_finish", -1);
             game.gainOneMapOfflineProfit(sea.id, 2 * game.getAdsBoostNum());
-            SidePopups.showGoldCollected(MapUIMgr.getInst()?.canvas);
+            if (MapUIMgr.getInst()?.canvas is { } canvas) BuySucessPanel.open(3, 0, canvas);
             if (this) updateText();
         });
     }

@@ -40,7 +40,7 @@ public static class ExdeditionScene
             int t = type;
             Resources.RegisterTemplate("Prefabs/UI/" + ExdeditionUI.CardTemplate + t, () => BuildCard(t));
         }
-        Resources.RegisterTemplate("Prefabs/UI/" + ExdeditionUI.SuccessTemplate, BuildSuccessPanel);
+        Resources.RegisterTemplate("Prefabs/UI/" + ExdeditionSuccessPanel.Name, BuildSuccessPanel);
     }
 
     private static void Build()
@@ -161,7 +161,7 @@ public static class ExdeditionScene
     public static GameObject BuildSuccessPanel()
     {
         // the dim takes no taps, so that the screen can be closed while the rewards are being paid
-        var root = Ui.Root(ExdeditionUI.SuccessTemplate).Stretch().Box(UiStyle.Dim);
+        var root = Ui.Root(ExdeditionSuccessPanel.Name).Stretch().Box(UiStyle.Dim);
         UiStyle.Card(root.rect, "card", 860, 820).Pos(0, 20).Get<Image>().raycastTarget = false;
         root.CreateChild("iconbg").Pos(0, 80).Size(520, 520).Image(ExdeditionArt.Glow, raycast: false);
         root.CreateChild("icon").Pos(0, 80).Size(ExdeditionArt.IconSize, ExdeditionArt.IconSize).Scale(2.4f).Image(SharedSprites.Star, raycast: false);

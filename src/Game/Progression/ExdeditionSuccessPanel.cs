@@ -5,6 +5,7 @@ namespace Fishery.Game;
 /// <summary>The short pop-up that shows one expedition reward; it closes itself after two seconds and then calls back.</summary>
 public sealed class ExdeditionSuccessPanel : Component
 {
+    public const string Name = "exdeditionSucessPanel";
     public const float ShowTime = 2f;
     public const float GlowSpeed = 20f;
 

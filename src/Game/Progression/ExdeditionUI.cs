@@ -12,7 +12,6 @@ namespace Fishery.Game;
 public sealed class ExdeditionUI : Component
 {
     public const string CardTemplate = "exdeditionItemLst";
-    public const string SuccessTemplate = "exdeditionSucessPanel";
     public const string ShanState = "shan";
     public const int TitleTextId = 277;
     /// <summary>"Get {0} gems at once": premium cash under the name the rest of the game gives it, in every language.</summary>
@@ -296,7 +295,7 @@ public sealed class ExdeditionUI : Component
             msg = res?.getLanguageTxt(row.des) ?? "";
             game?.addItem(item.itemId, item.num);
         }
-        var panel = res?.getUI(SuccessTemplate, transform)?.GetComponent<ExdeditionSuccessPanel>();
+        var panel = res?.getUI(ExdeditionSuccessPanel.Name, transform)?.GetComponent<ExdeditionSuccessPanel>();
         if (panel == null)
         {
             afterAward();

@@ -78,7 +78,7 @@ public class MapControl : Component
     public void openAchievementUI()
     {
         var parent = MapUIMgr.getInst()?.canvas;
-        var panel = Need.ResourcesMgr()?.getUI("achievementPanel", parent);
+        var panel = Need.ResourcesMgr()?.getUI(AchievementPanel.Name, parent);
         panel?.GetComponent<AchievementPanel>()?.init();
         achievementTip?.SetActive(false);
     }

@@ -22,8 +22,6 @@ public static class MapSeasTemplate
     public static readonly Vector3 GroundHintPos = new(0.12f, -0.12f, 0);
     public static readonly Vector3 SeaHintPos = new(1.38f, 0.42f, 0);
 
-    public const string RechargePanelName = "rechargePanel";
-
     /// <summary>The grounds of each sea, first to last: x and height above the sea's bottom edge. The first sea keeps clear
     /// of the map's shortcut buttons on its right; the last ground stays below the top bar when the camera stands at the
     /// top of the map.</summary>
@@ -142,17 +140,10 @@ public static class MapSeasTemplate
     /// <summary>The parent of pop-ups opened from the map: the map's canvas while the map is open, else "Canvas".</summary>
     public static Transform? PopupParent() => MapUIMgr.getInst()?.canvas ?? Need.SceneMgr()?.getCurCanvas();
 
-    /// <summary>Gold is short of <paramref name="price"/>: the recharge prompt when the game has one, otherwise the tip.</summary>
+    /// <summary>Gold is short of <paramref name="price"/>: the recharge prompt.</summary>
     public static void ShowNotEnoughGold(BigInteger price)
     {
-        var res = Need.ResourcesMgr();
-        if (res == null) return;
-        var parent = PopupParent();
-        if (Resources.HasTemplate("Prefabs/UI/" + RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)
-        {
-            panel.init(2, price, null);
-            return;
-        }
-        res.showTip(res.getLanguageTxt(291), parent); // not enough gold yet
+        if (Need.ResourcesMgr() == null) return;
+        RechargePanel.open(2, price, null, PopupParent());
     }
 }

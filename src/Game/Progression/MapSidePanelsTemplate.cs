@@ -14,9 +14,6 @@ public static class MapSidePanelsTemplate
 {
     public const string RebirthScrollPanel = "rebirthScrollPanel";
     public const string CollectScrollPanel = "collectScrollPanel";
-    public const string RebirthScrollItem = "rebirthScrollItem";
-    public const string CollectScrollItem = "collectScrollItem";
-    public const string CollectScrollEndItem = "collectScrollEndItem";
 
     public const int PanelWidth = 450;
     public const int EdgeGap = 12;
@@ -32,9 +29,9 @@ public static class MapSidePanelsTemplate
     {
         SidePanelArt.Register();
         Resources.RegisterTemplate("Prefabs/UI/" + RebirthPanel.Name, BuildRebirthPanel);
-        Resources.RegisterTemplate("Prefabs/UI/" + RebirthScrollItem, BuildRebirthRow);
-        Resources.RegisterTemplate("Prefabs/UI/" + CollectScrollItem, BuildCollectRow);
-        Resources.RegisterTemplate("Prefabs/UI/" + CollectScrollEndItem, BuildCollectFooter);
+        Resources.RegisterTemplate("Prefabs/UI/" + RebirthScrollItem.Name, BuildRebirthRow);
+        Resources.RegisterTemplate("Prefabs/UI/" + CollectScrollItem.Name, BuildCollectRow);
+        Resources.RegisterTemplate("Prefabs/UI/" + CollectScrollEndItem.Name, BuildCollectFooter);
     }
 
     /// <summary>Creates both side panels under <paramref name="mapCanvas"/>.</summary>
@@ -146,7 +143,7 @@ public static class MapSidePanelsTemplate
 
     private static GameObject BuildRebirthRow()
     {
-        var row = Ui.Root(RebirthScrollItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 200)
+        var row = Ui.Root(RebirthScrollItem.Name).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 200)
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<RebirthScrollItem>();
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -6).Size(RowWidth - 32, 44)
             .Text("", 30, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
@@ -167,7 +164,7 @@ public static class MapSidePanelsTemplate
 
     private static GameObject BuildCollectRow()
     {
-        var row = Ui.Root(CollectScrollItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 132)
+        var row = Ui.Root(CollectScrollItem.Name).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 132)
             .Image(SidePanelArt.Row, sliced: true, raycast: false).Add<CollectScrollItem>();
         OneLine(row.CreateChild("nameText").Dock(AnchorPresets.TopLeft).Pos(16, -4).Size(RowWidth - 32, 40)
             .Text("", 28, Palette.Ink, TextAnchor.MiddleLeft, bestFit: true));
@@ -183,7 +180,7 @@ public static class MapSidePanelsTemplate
 
     private static GameObject BuildCollectFooter()
     {
-        var footer = Ui.Root(CollectScrollEndItem).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 340)
+        var footer = Ui.Root(CollectScrollEndItem.Name).Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Size(RowWidth, 340)
             .Image(SidePanelArt.Footer, sliced: true, raycast: false).Add<CollectScrollEndItem>();
         footer.CreateChild("seaText").Dock(AnchorPresets.TopCenter).Pos(0, -12).Size(340, 46)
             .Text("", 30, Palette.InfoDark, TextAnchor.MiddleCenter, bestFit: true);

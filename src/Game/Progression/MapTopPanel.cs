@@ -51,13 +51,10 @@ public class MapTopPanel : Component
         if (moneyTxt != null) moneyTxt.text = game.money.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Opens the store over the map at a section (1 premium cash, 2 gold); nothing while the game has no store.</summary>
+    /// <summary>Opens the store over the map at a section (1 premium cash, 2 gold).</summary>
     public void openStore(int section)
     {
-        var panel = Need.ResourcesMgr()?.getUI("StorePanel", MapUIMgr.getInst()?.canvas);
-        if (panel?.GetComponent<StorePanel>() is not { } store) return;
-        store.init();
-        store.goAppoint(section);
+        StorePanel.open(section, MapUIMgr.getInst()?.canvas);
     }
 
     public void closeBtnOnclick()

@@ -13,6 +13,14 @@ namespace Fishery.Game;
 public class RebirthPanel : BaseUI
 {
     public const string Name = "rebirthPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static RebirthPanel? open(LevelInfo info, Action<int>? action, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<RebirthPanel>(Name, parent);
+        panel?.init(info, action);
+        return panel;
+    }
     public const string PageName = "RebirthPanel";
     public const int LastLevel = RebirthData.levelCount;
 
@@ -126,8 +134,7 @@ public class RebirthPanel : BaseUI
 
     private void openRecharge(BigInteger price)
     {
-        var parent = Need.SceneMgr()?.getCurCanvas();
-        SidePopups.openRecharge(2, price, parent);
+        RechargePanel.open(2, price);
     }
 
     private void closeClick()
@@ -147,45 +154,4 @@ public class RebirthSuccessPanel : Component
     }
 
     public void init() => Debug.Log("8888");
-}
-
-/// <summary>The pop-ups of other screens that the side panels open when those exist: the gold prompt and the success
-/// pop-up, with a shared tip in their place until then.</summary>
-internal static class SidePopups
-{
-    public const string RechargePanelName = "rechargePanel";
-    public const string BuySucessPanelName = "buySucessPanel";
-
-    /// <summary>Language row of the tip shown when gold is short and no gold prompt exists.</summary>
-    public const int NotEnoughGoldText = 291;
-    /// <summary>Language row of the tip shown after a collection when no success pop-up exists.</summary>
-    public const int GoldCollectedText = 990;
-
-    public static bool Exists(string panel) => Resources.HasTemplate("Prefabs/UI/" + panel);
-
-    /// <summary>The gold prompt (type 2) or premium-cash prompt (type 1) for <paramref name="price"/>.</summary>
-    public static void openRecharge(int type, BigInteger price, Transform? parent)
-    {
-        var res = Need.ResourcesMgr();
-        if (res == null) return;
-        if (Exists(RechargePanelName) && res.getUI(RechargePanelName, parent)?.GetComponent<RechargePanel>() is { } panel)
-        {
-            panel.init(type, price, null);
-            return;
-        }
-        res.showTip(res.getLanguageTxt(NotEnoughGoldText), parent);
-    }
-
-    /// <summary>The success pop-up's "get gold!" (type 3) under <paramref name="canvas"/>, or a tip saying so.</summary>
-    public static void showGoldCollected(Transform? canvas)
-    {
-        var res = Need.ResourcesMgr();
-        if (res == null || !canvas) return;
-        if (Exists(BuySucessPanelName) && res.getUI(BuySucessPanelName, canvas)?.GetComponent<BuySucessPanel>() is { } panel)
-        {
-            panel.init(3, 0);
-            return;
-        }
-        res.showTip(res.getLanguageTxt(GoldCollectedText), canvas);
-    }
 }

@@ -10,7 +10,7 @@ namespace Fishery.Game;
 /// </summary>
 public class RebirthScroll : MapSidePanel
 {
-    public const string RowTemplate = "Prefabs/UI/rebirthScrollItem";
+    public const string RowTemplate = "Prefabs/UI/" + RebirthScrollItem.Name;
 
     public RectTransform? content;
     public int gapY = 215;
@@ -66,6 +66,7 @@ public class RebirthScroll : MapSidePanel
 /// multiplier and the button that opens its rebirth dialog.</summary>
 public class RebirthScrollItem : Component
 {
+    public const string Name = "rebirthScrollItem";
     public Button? rebirthBtn;
     public Text? idleGoldText;
     public Text? doubleText;
@@ -110,8 +111,7 @@ public class RebirthScrollItem : Component
     private void openDialog()
     {
         if (info == null) return;
-        var dialog = Need.ResourcesMgr()?.getUI(RebirthPanel.Name, parentTr)?.GetComponent<RebirthPanel>();
-        dialog?.init(info, _ => setRebirthLevelNum());
+        RebirthPanel.open(info, _ => setRebirthLevelNum(), parentTr);
     }
 }
 

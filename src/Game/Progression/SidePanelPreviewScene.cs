@@ -83,7 +83,7 @@ public static class SidePanelPreviewScene
                     break;
                 case "dialog":
                     var game = GameMgr.getInst()!;
-                    ResourcesMgr.getInst()?.getUI(RebirthPanel.Name, ui?.canvas)?.GetComponent<RebirthPanel>()?.init(game.getLevelInfo(2), null);
+                    RebirthPanel.open(game.getLevelInfo(2), null, ui?.canvas);
                     break;
             }
         }

@@ -116,23 +116,17 @@ public class StudyTopPanel : Component
 
     private void openPack(int id)
     {
-        var row = Need.ResourcesMgr()?.activityData?.getConfigById(id);
-        var panel = StudyViewLinks.OpenPanel("activityPanel");
-        if (panel == null || row == null) return;
-        panel.GetComponent<ActivityPanel>()?.init(row, _ => { });
+        if (Need.ResourcesMgr()?.activityData?.getConfigById(id) is { } row) ActivityPanel.open(row, _ => { }, StudyViewLinks.canvas);
     }
 
     private void openStore()
     {
-        if (StudyViewLinks.OpenPanel("StorePanel")?.GetComponent<StorePanel>() is not { } store) return;
-        store.init();
-        store.goAppoint(StoreSkillSection);
+        StorePanel.open(StoreSkillSection, StudyViewLinks.canvas);
     }
 
     public void resetButtonOnclick()
     {
-        var panel = Need.ResourcesMgr()?.getUI(SkillPointResetPanel.Name, StudyViewLinks.canvas);
-        panel?.GetComponent<SkillPointResetPanel>()?.init(StudyDataMgr.getInst().skillResetNum);
+        SkillPointResetPanel.open(StudyDataMgr.getInst().skillResetNum, StudyViewLinks.canvas);
     }
 
     public void setScale1()
@@ -176,6 +170,14 @@ public class StudyTopPanel : Component
 public class SkillPointResetPanel : Component
 {
     public const string Name = "SkillResetPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static SkillPointResetPanel? open(int reserNum, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<SkillPointResetPanel>(Name, parent);
+        panel?.init(reserNum);
+        return panel;
+    }
     public const int Price = 50;
     public const int PaidTextId = 274;
 
@@ -210,8 +212,7 @@ public class SkillPointResetPanel : Component
         bool go = curResetNum == 0 || (Need.GameMgr()?.buyByMoney(Price) ?? false);
         if (!go)
         {
-            var panel = StudyViewLinks.OpenPanel("rechargePanel", Need.SceneMgr()?.getCurCanvas() ?? StudyViewLinks.canvas);
-            panel?.GetComponent<RechargePanel>()?.init(1, Price, null);
+            RechargePanel.open(1, Price, null, Need.SceneMgr()?.getCurCanvas() ?? StudyViewLinks.canvas);
             return;
         }
         Need.MusicControl()?.playSound(soundType.magical);

@@ -62,13 +62,4 @@ internal static class StudyViewLinks
 
     /// <summary>A sprite by its registry path, or none (also for a path that is not a registry name).</summary>
     public static Sprite? LoadSprite(string? path) => ResourcesMgr.IsRegistryName(path) ? Ui.LoadSprite(path) : null;
-
-    /// <summary>Opens "Prefabs/UI/" + <paramref name="name"/> under <paramref name="parent"/> (else the view's canvas); none
-    /// when the build has no such panel.</summary>
-    public static Transform? OpenPanel(string name, Transform? parent = null)
-    {
-        var panel = Need.ResourcesMgr()?.getUI(name, parent ?? canvas);
-        if (panel == null) Debug.Log(name + " is not in this build");
-        return panel;
-    }
 }

@@ -13,14 +13,21 @@ namespace Fishery.Game;
 public class ActivityPanel : BaseUI
 {
     public const string Name = "activityPanel";
-    public const string SuccessPanel = "buySucessPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static ActivityPanel? open(ActivityExcelInfo info, Action<int>? payAction, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<ActivityPanel>(Name, parent);
+        panel?.init(info, payAction);
+        return panel;
+    }
     /// <summary>The once-a-day offers.</summary>
     public const int DailyPack = 10009, DailyStudyPack = 10012;
     /// <summary>The research bar's sale pack, which closes right after its purchase.</summary>
     public const int StudySalePack = 10013;
     public const int WeekCardPack = 10014, MonthCardPack = 10015;
-    /// <summary>Language rows of the card packs' days line and of the success tip.</summary>
-    public const int WeekCardText = 285, MonthCardText = 286, SuccessText = 277;
+    /// <summary>Language rows of the card packs' days line.</summary>
+    public const int WeekCardText = 285, MonthCardText = 286;
 
     public ActivityExcelInfo? curData;
     public Action<int>? payAction;
@@ -290,21 +297,9 @@ public class ActivityPanel : BaseUI
         return record;
     }
 
-    /// <summary>The success pop-up of one content; without its template a tip says the purchase went through. True when
-    /// the pop-up (which reports its close) was opened.</summary>
-    private static bool showSuccess(int itemId)
-    {
-        var res = Res;
-        if (res == null) return false;
-        var parent = Need.SceneMgr()?.getCurCanvas();
-        if (res.getUI(SuccessPanel, parent) is { } popup)
-        {
-            popup.GetComponent<BuySucessPanel>()?.init(1, itemId);
-            return true;
-        }
-        res.showTip(res.getLanguageTxt(SuccessText), parent);
-        return false;
-    }
+    /// <summary>The success pop-up of one content. True when the pop-up (which reports its close) was opened.</summary>
+    private static bool showSuccess(int itemId) =>
+        Res != null && BuySucessPanel.open(1, itemId, Need.SceneMgr()?.getCurCanvas()) != null;
 
     /// <summary>A success pop-up closed: the next content's pop-up shows; the panel closes as the last one shows. Pop-ups
     /// this panel did not open are not counted.</summary>

@@ -8,6 +8,14 @@ namespace Fishery.Game;
 public class BagPanel : BaseUI
 {
     public const string Name = "bagPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static BagPanel? open(Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<BagPanel>(Name, parent);
+        panel?.init();
+        return panel;
+    }
     public const string StoreRow = "bg/Scroll View/Viewport/Content/viewPanel/storeItem";
     public const string Page = "BagPanel";
     /// <summary>The store's section of buff items.</summary>
@@ -73,9 +81,7 @@ public class BagPanel : BaseUI
     /// <summary>Opens the store at its buff items and closes the bag.</summary>
     public void openStoreButton()
     {
-        var store = Need.ResourcesMgr()?.getUI("StorePanel")?.GetComponent<StorePanel>();
-        store?.init();
-        store?.goAppoint(BuffSection);
+        StorePanel.open(BuffSection);
         closeButton();
     }
 
@@ -141,7 +147,7 @@ public class BagItem : Component
     public void useButtonOnclick()
     {
         if (curdata == null) return;
-        Need.ResourcesMgr()?.getUI(BagUsePanel.Name)?.GetComponent<BagUsePanel>()?.init(curdata);
+        BagUsePanel.open(curdata);
     }
 }
 
@@ -149,6 +155,14 @@ public class BagItem : Component
 public class BagUsePanel : BaseUI
 {
     public const string Name = "bagUsePanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static BagUsePanel? open(ItemExcelInfo row, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<BagUsePanel>(Name, parent);
+        panel?.init(row);
+        return panel;
+    }
     /// <summary>The tutorial step that waits for the bag.</summary>
     public const int GuideStep = 14;
 
@@ -190,9 +204,7 @@ public class BagUsePanel : BaseUI
         Destroy(gameObject);
         Debug.Log("成功使用道具");
         game.bagPanel?.UpdateView(id);
-        var res = Need.ResourcesMgr();
-        if (res?.getUI(ActivityPanel.SuccessPanel) is { } popup) popup.GetComponent<BuySucessPanel>()?.init(2, id);
-        else res?.showTip(res.getLanguageTxt(PackTexts.ItemUsed));
+        BuySucessPanel.open(2, id);
     }
 
     public void closeButton()

@@ -9,6 +9,22 @@ namespace Fishery.Game;
 public class BuySucessPanel : BaseUI
 {
     public const string Name = "buySucessPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static BuySucessPanel? open(int type, int id, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<BuySucessPanel>(Name, parent);
+        panel?.init(type, id);
+        return panel;
+    }
+
+    /// <summary>Opens the pop-up under <paramref name="parent"/> (else "Canvas") as the tutorial shows it.</summary>
+    public static BuySucessPanel? openGuide(int type, int desid, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<BuySucessPanel>(Name, parent);
+        panel?.initGuide(type, desid);
+        return panel;
+    }
     public const float CloseDelay = 2f;
     /// <summary>Language rows of the title: bought or gold collected, and used.</summary>
     public const int BoughtTitle = 277;

@@ -59,17 +59,17 @@ public static class PackPreviewScene
                 case "once":
                 case "card":
                     int id = variant == "activity" ? 10003 : variant == "once" ? 10006 : ActivityPanel.WeekCardPack;
-                    res.getUI(ActivityPanel.Name)?.GetComponent<ActivityPanel>()?.init(table.getConfigById(id)!, null);
+                    ActivityPanel.open(table.getConfigById(id)!, null);
                     break;
                 case "gift":
                     res.openGiftPanel(10017, 0);
                     break;
                 case "bag":
-                    res.getUI(BagPanel.Name)?.GetComponent<BagPanel>()?.init();
+                    BagPanel.open();
                     break;
                 case "use":
-                    res.getUI(BagPanel.Name)?.GetComponent<BagPanel>()?.init();
-                    res.getUI(BagUsePanel.Name)?.GetComponent<BagUsePanel>()?.init(res.itemData!.getConfigById(1001)!);
+                    BagPanel.open();
+                    BagUsePanel.open(res.itemData!.getConfigById(1001)!);
                     break;
             }
         }

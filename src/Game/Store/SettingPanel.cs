@@ -9,6 +9,14 @@ namespace Fishery.Game;
 public class SettingPanel : BaseUI
 {
     public const string Name = "settingPanel";
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static SettingPanel? open(Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<SettingPanel>(Name, parent);
+        panel?.init();
+        return panel;
+    }
     public const string Rows = "bg/buttonPanel";
     /// <summary>Language rows of the labels: title, the five rows, and the switch states.</summary>
     public const int TitleText = 1080, SoundText = 1081, MusicText = 1082, MessageText = 1083, LanguageText = 1084,

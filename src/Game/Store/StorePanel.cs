@@ -400,7 +400,7 @@ public class GridItem : Component
     {
         if (curdata == null) return;
         var parent = Need.SceneMgr()?.getCurCanvas();
-        Need.ResourcesMgr()?.getUI(StoreSellPanel.Name, parent)?.GetComponent<StoreSellPanel>()?.init(curdata, kind);
+        StoreSellPanel.open(curdata, kind, parent);
     }
 }
 
@@ -521,8 +521,7 @@ public class StoreActItem : Component
     public void openActiPanel()
     {
         if (curinfo == null) return;
-        var panel = Need.ResourcesMgr()?.getUI("activityPanel", Need.SceneMgr()?.getCurCanvas());
-        panel?.GetComponent<ActivityPanel>()?.init(curinfo, payBack);
+        ActivityPanel.open(curinfo, payBack, Need.SceneMgr()?.getCurCanvas());
     }
 
     /// <summary>The pack panel's answer: 1 a pack was bought, 2 a card was bought.</summary>

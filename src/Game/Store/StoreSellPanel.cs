@@ -9,9 +9,14 @@ namespace Fishery.Game;
 public class StoreSellPanel : BaseUI
 {
     public const string Name = "storeSellPanel";
-    public const string SuccessPanel = "buySucessPanel";
-    /// <summary>The tip shown after a purchase when no success pop-up exists.</summary>
-    public const int SuccessText = 1001;
+
+    /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
+    public static StoreSellPanel? open(ItemExcelInfo data, int kind, Transform? parent = null)
+    {
+        var panel = PanelMaker.Make<StoreSellPanel>(Name, parent);
+        panel?.init(data, kind);
+        return panel;
+    }
     /// <summary>The tip shown when a purchase was not paid.</summary>
     public const int PayFailText = 1002;
 
@@ -192,25 +197,18 @@ public class StoreSellPanel : BaseUI
         PlatformHelper.eventByNameBuy(iteminfo.serverEventId, 1);
     }
 
-    /// <summary>Closes the dialog and shows the success pop-up (the shared tip while there is none).</summary>
+    /// <summary>Closes the dialog and shows the success pop-up.</summary>
     private void closeAndConfirm()
     {
         Destroy(gameObject);
-        var res = Need.ResourcesMgr();
-        if (res == null) return;
-        var canvas = Need.SceneMgr()?.getCurCanvas();
-        if (Resources.HasTemplate("Prefabs/UI/" + SuccessPanel))
-            res.getUI(SuccessPanel, canvas)?.GetComponent<BuySucessPanel>()?.init(1, id);
-        else
-            res.showTip(res.getLanguageTxt(SuccessText), canvas);
+        BuySucessPanel.open(1, id, Need.SceneMgr()?.getCurCanvas());
     }
 
     /// <summary>Closes the dialog and opens the recharge prompt for the missing currency.</summary>
     private void closeAndPrompt(int currency, BigInteger price)
     {
         Destroy(gameObject);
-        Need.ResourcesMgr()?.getUI(RechargePanel.Name, Need.SceneMgr()?.getCurCanvas())?.GetComponent<RechargePanel>()
-            ?.init(currency, price, null);
+        RechargePanel.open(currency, price);
     }
 
     public void noButtonOnclick()

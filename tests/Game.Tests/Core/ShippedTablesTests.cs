@@ -97,7 +97,7 @@ public sealed class ShippedTablesTests
         GameScenes.Register();
         var ids = new SortedSet<int>();
         var names = MainScreen.PanelTemplateTests.Templates().Select(row => (string)row[0])
-            .Concat(new[] { AdsBoostPanel.Name, BuffViewPanel.Name, AdsBoostPanel.RowTemplate });
+            .Concat(new[] { AdsBoostPanel.Name, BuffViewPanel.Name, BuffViewItem.Name });
         foreach (var name in names)
         {
             var template = Resources.Load<GameObject>("Prefabs/UI/" + name);

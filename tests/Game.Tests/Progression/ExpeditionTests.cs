@@ -280,17 +280,17 @@ public sealed class ExpeditionScreenTests
         Screen!.selectBack(card.transform, 2);
         Assert.Equal(money + 7, later.Game.money);
         Assert.False(card.button!.gameObject.activeSelf);
-        var popup = GameObject.Find(Root + "/" + ExdeditionUI.SuccessTemplate + "(Clone)")!.GetComponent<ExdeditionSuccessPanel>()!;
+        var popup = GameObject.Find(Root + "/" + ExdeditionSuccessPanel.Name + "(Clone)")!.GetComponent<ExdeditionSuccessPanel>()!;
         Assert.Equal("Get 7 gems at once", popup.desText!.text);
         Assert.Equal("Congratulations!", popup.titileText!.text);
         Assert.Equal(2, loaded.lst.Count);
 
         later.RunFor(2.1f);
         Assert.Equal(2, later.Game.itemInfoLst!.Single(i => i.excelID == 1001).itemNum);
-        Assert.Equal("Doubles your income for 30 minutes", GameObject.Find(Root + "/" + ExdeditionUI.SuccessTemplate + "(Clone)")!
+        Assert.Equal("Doubles your income for 30 minutes", GameObject.Find(Root + "/" + ExdeditionSuccessPanel.Name + "(Clone)")!
             .GetComponent<ExdeditionSuccessPanel>()!.desText!.text);
         later.RunFor(2.1f);
-        Assert.Null(GameObject.Find(Root + "/" + ExdeditionUI.SuccessTemplate + "(Clone)"));
+        Assert.Null(GameObject.Find(Root + "/" + ExdeditionSuccessPanel.Name + "(Clone)"));
         Assert.Equal(money + 7, later.Game.money);
         Assert.Equal(3, later.Game.curExdeditionInfoLst!.Count);
         Assert.All(later.Game.curExdeditionInfoLst, t => Assert.Equal(0, t.state));

@@ -101,7 +101,7 @@ public sealed class PackTests : IDisposable
         Assert.Equal(GameDataUtils.getCurDayString(), Record(id)!.buyday);
         Assert.Equal(pack.type == ActivityData.cardType ? new[] { 1, 2 } : new[] { 1 }, calls);
         Assert.Equal(pack.gooleItemId == -1 ? Array.Empty<string>() : new[] { pack.serverEventId }, Payments);
-        bool popUps = Resources.HasTemplate("Prefabs/UI/" + ActivityPanel.SuccessPanel);
+        bool popUps = Resources.HasTemplate("Prefabs/UI/" + BuySucessPanel.Name);
         bool closes = pack.gooleItemId == -1 || id == ActivityPanel.StudySalePack || pack.actiList.Count > 1 && !popUps;
         Assert.Equal(closes, At(Pack) == null);
         Assert.Empty(f.Host.Errors);

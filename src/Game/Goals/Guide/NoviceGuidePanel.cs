@@ -13,7 +13,6 @@ namespace Fishery.Game;
 public class NoviceGuidePanel : Component
 {
     public const int StepCount = 17;
-    public const string StoreName = "StorePanel", BagName = "bagPanel", BagUseName = "bagUsePanel", GiftName = "buySucessPanel";
     /// <summary>The item the store step puts into the bag and the bag step offers to use.</summary>
     public const int GuideItem = 1001;
 
@@ -371,7 +370,7 @@ public class NoviceGuidePanel : Component
                 Show(bottomPanelTr, true);
                 Show(bottomPanelTr?.Find("shopBtn"), true);
                 if (taskButtonTr is RectTransform task10) task10.anchoredPosition = oriTaskPos;
-                storePanelUI = OpenBelow(StoreName);
+                storePanelUI = OpenBelow(StorePanel.Name);
                 var store = storePanelUI?.GetComponent<StorePanel>();
                 store?.init();
                 store?.goAppoint(3);
@@ -389,7 +388,7 @@ public class NoviceGuidePanel : Component
                 break;
             case 13:
                 BubbleTo(bottomPosition);
-                bagPanelUI = OpenBelow(BagName);
+                bagPanelUI = OpenBelow(BagPanel.Name);
                 bagPanelUI?.GetComponent<BagPanel>()?.init();
                 break;
             case 14:
@@ -651,7 +650,7 @@ public class NoviceGuidePanel : Component
         var res = Need.ResourcesMgr();
         if (res?.itemData?.getConfigById(GuideItem) is not { } row) return null;
         var host = transform.parent;
-        var dialog = res.getUI(BagUseName, host?.parent);
+        var dialog = res.getUI(BagUsePanel.Name, host?.parent);
         if (dialog?.GetComponent<BagUsePanel>() is not { } use) return dialog;
         if (host != null) dialog.SetSiblingIndex(host.GetSiblingIndex() + 2);
         use.init(row);
@@ -660,8 +659,7 @@ public class NoviceGuidePanel : Component
 
     private static void OpenGift(int textId)
     {
-        var canvas = Need.SceneMgr()?.getCurCanvas();
-        Need.ResourcesMgr()?.getUI(GiftName, canvas)?.GetComponent<BuySucessPanel>()?.initGuide(1, textId);
+        BuySucessPanel.openGuide(1, textId, Need.SceneMgr()?.getCurCanvas());
     }
 
     private static StorePanel? OpenStore() =>
