@@ -71,7 +71,7 @@ public class Box : Component
         startPos = transform.position;
         speed = curspeed = lift.moveSpeedBuff;
         boxInfo = lift.curChinnelInfo?.boxInfo;
-        fishLines = FishLineScroll.getInst()?.fishLines ?? new Dictionary<int, FishLineBase>();
+        fishLines = Need.FishLineScroll()?.fishLines ?? new Dictionary<int, FishLineBase>();
         if (boxInfo != null)
         {
             boxState = Enum.IsDefined(boxInfo.state) ? boxInfo.state : ChannelBoxState.move;

@@ -48,7 +48,7 @@ public class FishLineBase : Component
         var boom = Need.ResourcesMgr()?.getPrefab(FishLineScroll.Explosion, slot.parent);
         if (boom != null) boom.position = slot.position + new Vector3(0.5f, 0, -50);
         Handheld.Vibrate();
-        FishLineScroll.getInst()?.scrollMove?.shakeCamera();
-        FishLineScroll.getInst()?.createFishLineByUnlockLine();
+        Need.FishLineScroll()?.scrollMove?.shakeCamera();
+        Need.FishLineScroll()?.createFishLineByUnlockLine();
     }
 }

@@ -131,7 +131,7 @@ public class FishLineLock : FishLineBase
         var game = Need.GameMgr();
         if (game != null) game.fishLineTotalCount += 1;
         if (FishDataMgr.getInst().getUtilData(id) == null) FishDataMgr.getInst().createUtilData(fishLineInfo);
-        FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);
+        Need.FishLineScroll()?.replaceFishLine(fishLineInfo, transform.localPosition);
         openEffects(transform);
         EventManager.getInst().TriggerEvent(EventManager.taskEvent, new TaskStruct(TaskType.newLayer, 1, null));
         GiftOffers.afterUnlock(id);

@@ -236,7 +236,7 @@ public class FishLineObstruct : FishLineBase
         if (fishLineInfo == null || state != FishLineState.obsRemove) return;
         state = FishLineState.run;
         if (FishDataMgr.getInst().getUtilData(id) == null) FishDataMgr.getInst().createUtilData(fishLineInfo);
-        FishLineScroll.getInst()?.replaceFishLine(fishLineInfo, transform.localPosition);
+        Need.FishLineScroll()?.replaceFishLine(fishLineInfo, transform.localPosition);
         var game = Need.GameMgr();
         if (game != null) game.fishLineTotalCount += 1;
         openEffects(transform);

@@ -227,7 +227,7 @@ public class FishLineRun : FishLineBase
                     cryEmojiTr.transform.localScale = Vector3.One * 0.6f;
                     cryEmojiTr.transform.DOScale(0.75f, 0.4f).SetLoops(4, LoopType.Yoyo);
                 }
-                FishLineScroll.getInst()?.createUpWarring();
+                Need.FishLineScroll()?.createUpWarring();
             }
             yield return new WaitForSeconds(0.2f);
         }

@@ -114,7 +114,7 @@ public sealed class HintFingerCover : Component
     {
         var game = Need.GameMgr();
         if (game != null && game.openPlaneNum > 0) return true;
-        if (LuckyMgr.getInst()?.luckyBtn?.GetComponent<FlyLucky>()?.screenRect() is not { } coin) return false;
+        if (Need.LuckyMgr()?.luckyBtn?.GetComponent<FlyLucky>()?.screenRect() is not { } coin) return false;
         var b = figure!.worldBounds;
         Vector2 a, c;
         // a finger hung in the interface (the task button's) stands in its canvas, the others in the world

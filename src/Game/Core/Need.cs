@@ -5,20 +5,15 @@ namespace Fishery.Game;
 /// <summary>The managers as code that needs them takes them. Each answers what <c>getInst()</c> answers; when that is
 /// nothing, the run logs it as an error once (<see cref="Needed"/>, naming the file and member that asked) and the
 /// caller goes on without it. Code for which a missing manager is normal (developer and preview scenes, views that
-/// outlive the scene of the manager they tell) calls <c>getInst()?.</c> itself and says why.</summary>
-public static class Need
+/// outlive the scene of the manager they tell) calls <c>getInst()?.</c> itself and says why. The managers of one
+/// scene's views are answered beside them (the fishery's in Chain and MainScreen, the map's in Progression, the
+/// tasks' and the lucky coin's in Goals).</summary>
+public static partial class Need
 {
     /// <summary>A run started in a scene of its own (a developer's <c>--scene</c>, a test of every scene) rather than at
-    /// the first scene: the managers the start-up makes are not there, and their absence is no error in this run.</summary>
-    public static void StartedAlone()
-    {
-        const string why = "the run started in a scene of its own, without the start-up's managers";
-        Needed.MayBeAbsent<Fishery.Game.GameMgr>(why);
-        Needed.MayBeAbsent<Fishery.Game.ResourcesMgr>(why);
-        Needed.MayBeAbsent<Fishery.Game.ArchiveMgr>(why);
-        Needed.MayBeAbsent<Fishery.Game.PlatformHelper>(why);
-        WithoutStartScreen(why);
-    }
+    /// the first scene: the managers the start-up makes are not there, and no absence is an error in this run.</summary>
+    public static void StartedAlone() =>
+        Needed.AnyMayBeAbsent("the run started in a scene of its own, without the start-up's managers");
 
     /// <summary>A run that makes the game state itself (a preview scene, a state test) and goes without the managers of
     /// the start screen: no sound, no scene changes, no device facts.</summary>
@@ -50,7 +45,7 @@ public static class Need
     public static DeviceUtil? DeviceUtil([CallerFilePath] string file = "", [CallerMemberName] string member = "") =>
         Check(Fishery.Game.DeviceUtil.getInst(), file, member);
 
-    private static T? Check<T>(T? found, string file, string member) where T : EngineObject
+    internal static T? Check<T>(T? found, string file, string member) where T : EngineObject
     {
         if (found) return found;
         Needed.Missing<T>(Path.GetFileNameWithoutExtension(file) + "." + member);

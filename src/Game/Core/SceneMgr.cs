@@ -51,6 +51,7 @@ public class SceneMgr : Component
     private void syncPopScenes()
     {
         int before = asyncNameLst.Count;
+        // the fishery's screen is told only while the fishery is loaded; on other scenes there is none to tell
         asyncNameLst.RemoveAll(name => SceneManager.GetSceneByName(name) == null && !isLoading(name));
         if (before > 0 && asyncNameLst.Count == 0) GameUI.getInst()?.enableGraphicRaycaster(true);
     }

@@ -156,7 +156,7 @@ public class FlyLucky : Component
             .OnComplete(() =>
             {
                 gameObject.SetActive(false);
-                LuckyMgr.getInst()?.resume();
+                Need.LuckyMgr()?.resume();
             });
     }
 

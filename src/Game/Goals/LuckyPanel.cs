@@ -96,7 +96,7 @@ public class LuckyPanel : BaseUI
         {
             if (this && !paid) chooseReward(a);
         });
-        LuckyMgr.getInst()?.stop();
+        Need.LuckyMgr()?.stop();
     }
 
     /// <summary>A drawn reward when a video is ready and the tutorial is over; otherwise the fallback row 1. A draw that
@@ -208,7 +208,7 @@ public class LuckyPanel : BaseUI
         {
             game?.addItem(info.itemId, doubleNum * info.awardNum);
             var from = (bg ?? transform).position;
-            res?.awardUIFlyAtion(new List<string> { info.iconPath }, GameUI.getInst()?.bottomPanel?.bagBtnTr, 0.5f,
+            res?.awardUIFlyAtion(new List<string> { info.iconPath }, Need.GameUI()?.bottomPanel?.bagBtnTr, 0.5f,
                 new Vector2(from.X, from.Y + 100), () => { });
         }
         else
@@ -216,7 +216,7 @@ public class LuckyPanel : BaseUI
             game?.addGold(bigNum * doubleNum, false);
             res?.getUI(FlygoldPanel.LuckyName)?.GetComponent<FlygoldPanel>()?.init();
         }
-        LuckyMgr.getInst()?.resume();
+        Need.LuckyMgr()?.resume();
         PlatformHelper.eventPage(Name, 0);
         if (this) close();
     }

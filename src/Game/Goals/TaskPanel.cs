@@ -32,7 +32,7 @@ public class TaskPanel : BaseUI
         if (bg != null) playAtion(bg);
         PlatformHelper.eventPage(nameof(TaskPanel), 1);
         Need.MusicControl()?.playSound(soundType.close);
-        var mgr = TaskMgr.getInst();
+        var mgr = Need.TaskMgr();
         taskLst = mgr?.taskInfoLst ?? Need.GameMgr()?.taskInfoLst ?? new List<TaskInfo>();
         bool guideDone = Need.GameMgr()?.isNocieGuideFinish == true;
         for (int h = 0; h < lst.Count; h++)
@@ -75,7 +75,7 @@ public class TaskPanel : BaseUI
         }
         taskLst.Remove(info);
         Need.ResourcesMgr()?.awardUIAtion(info.awardType, info.awardNum, info.bigAwardNum, "", "");
-        var mgr = TaskMgr.getInst();
+        var mgr = Need.TaskMgr();
         if (taskId == 9 && Need.GameMgr()?.isNocieGuideFinish != true) mgr?.addGuideTask(8);
         else if (taskId == 8)
         {
@@ -258,14 +258,14 @@ public class TaskItem : Component
         switch (info.type)
         {
             case TaskType.upChannel:
-                Channel.getInst()?.openChannelUI();
+                Need.Channel()?.openChannelUI();
                 break;
             case TaskType.upCharf:
-                Charf.getInst()?.openCharfPanelUI();
+                Need.Charf()?.openCharfPanelUI();
                 break;
             case TaskType.achievement:
                 if (Need.GameMgr() is { } game) game.autoOpen = true;
-                GameUI.getInst()?.bottomPanel?.enterMap();
+                Need.GameUI()?.bottomPanel?.enterMap();
                 break;
             case TaskType.purchaseSkillPoint:
                 openStore(4);

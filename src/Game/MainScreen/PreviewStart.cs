@@ -37,8 +37,7 @@ public abstract class PreviewStart : Component
         managers.AddComponent<ResourcesMgr>();
         managers.AddComponent<GameMgr>();
         if (platform) managers.AddComponent<PlatformHelper>();
-        else Needed.MayBeAbsent<PlatformHelper>(Alone);
-        Need.WithoutStartScreen(Alone);
+        Needed.AnyMayBeAbsent(Alone);
         var preview = managers.AddComponent<T>();
         preview.bundleFolder = Path.Combine(root, AssetRoot.BundleFolder);
         return preview;

@@ -102,7 +102,7 @@ public class ScrollMove : Component
 
     private void Report() => cameraMoved?.Invoke(CameraY);
 
-    private static void ShowButtons(int n) => GameUI.getInst()?.showScrollBtn(n, true);
+    private static void ShowButtons(int n) => Need.GameUI()?.showScrollBtn(n, true);
 
     /// <summary>The pointer's world point, measured by the camera that never moves (or as if the main camera stood at 0).</summary>
     private Vector2 WorldPoint(Vector2 screen)

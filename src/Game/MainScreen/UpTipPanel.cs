@@ -267,7 +267,7 @@ public class UpTipPanel : BaseUI
     public static List<int> payMilestones(BaseData station, int startLevel, int award)
     {
         var crossed = station.checkSupperMoneyAwardLevel(startLevel, station.curLevel);
-        if (crossed.Count > 0) GameMgr.getInst()?.addMoney(award * crossed.Count);
+        if (crossed.Count > 0) Need.GameMgr()?.addMoney(award * crossed.Count);
         return crossed;
     }
 

@@ -258,7 +258,7 @@ public class CollectScrollEndItem : Component
             if (result != 1 || Need.GameMgr() is not { } game) return;
             PlatformHelper.eventByName("ads_collect_all_finish", -1);
             game.gainOneMapOfflineProfit(sea.id, 2 * game.getAdsBoostNum());
-            if (MapUIMgr.getInst()?.canvas is { } canvas) BuySucessPanel.open(3, 0, canvas);
+            if (Need.MapUIMgr()?.canvas is { } canvas) BuySucessPanel.open(3, 0, canvas);
             if (this) updateText();
         });
     }

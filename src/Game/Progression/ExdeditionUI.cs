@@ -79,7 +79,7 @@ public sealed class ExdeditionUI : Component
         // once: a second close would move the map aside again
         if (closing) return;
         closing = true;
-        MapControl.getInst()?.hideScene(0);
+        MapControl.getInst()?.hideScene(0); // only when opened from the map: over the fishery alone there is none
         if (Need.SceneMgr() is { } scenes) scenes.unLoadSceneAsync(SceneMgr.ExdeditionsScene);
         else SceneManager.UnloadSceneAsync(SceneMgr.ExdeditionsScene);
     }

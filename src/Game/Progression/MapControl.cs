@@ -77,7 +77,7 @@ public class MapControl : Component
     /// <summary>Opens the achievement list over the map and hides its red dot.</summary>
     public void openAchievementUI()
     {
-        var parent = MapUIMgr.getInst()?.canvas;
+        var parent = Need.MapUIMgr()?.canvas;
         var panel = Need.ResourcesMgr()?.getUI(AchievementPanel.Name, parent);
         panel?.GetComponent<AchievementPanel>()?.init();
         achievementTip?.SetActive(false);
@@ -89,16 +89,16 @@ public class MapControl : Component
     {
         float dx = hide == 1 ? HideOffset : -HideOffset;
         transform.position += new Vector3(dx, 0, 0);
-        if (MapUIMgr.getInst()?.GetComponent<Canvas>() is { } canvas) canvas.enabled = hide != 1;
+        if (Need.MapUIMgr()?.GetComponent<Canvas>() is { } canvas) canvas.enabled = hide != 1;
     }
 
     public void studyBtnOnclick()
     {
         PlatformHelper.eventByName("Click_researchicon", -1);
         // the way back is the research view's own bar: without one the map stays
-        if (MapUIMgr.getInst() is not { studyTopPanelTr: not null }) return;
+        if (Need.MapUIMgr() is not { studyTopPanelTr: not null }) return;
         showMap(false);
-        MapUIMgr.getInst()?.setMapShow(false);
+        Need.MapUIMgr()?.setMapShow(false);
         if (Need.GameMgr()?.studyPanel is { } study && study) study.init();
         studyTip?.SetActive(false);
     }

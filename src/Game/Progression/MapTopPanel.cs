@@ -54,7 +54,7 @@ public class MapTopPanel : Component
     /// <summary>Opens the store over the map at a section (1 premium cash, 2 gold).</summary>
     public void openStore(int section)
     {
-        StorePanel.open(section, MapUIMgr.getInst()?.canvas);
+        StorePanel.open(section, Need.MapUIMgr()?.canvas);
     }
 
     public void closeBtnOnclick()

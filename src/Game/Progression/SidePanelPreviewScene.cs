@@ -31,7 +31,7 @@ public static class SidePanelPreviewScene
         managers.AddComponent<ResourcesMgr>();
         managers.AddComponent<GameMgr>();
         managers.AddComponent<PlatformHelper>();
-        Need.WithoutStartScreen(PreviewStart.Alone);
+        Needed.AnyMayBeAbsent(PreviewStart.Alone);
         var preview = managers.AddComponent<SidePreview>();
         preview.variant = variant;
         preview.bundleFolder = root != null ? Path.Combine(root, AssetRoot.BundleFolder) : "";

@@ -26,7 +26,7 @@ internal static class StudyViewLinks
         state.bottomPanel = null;
     }
 
-    /// <summary>The parent of the pop-ups: the map canvas.</summary>
+    /// <summary>The parent of the pop-ups: the map canvas, else (the view opened without the map) the one kept here.</summary>
     public static Transform? canvas => MapUIMgr.getInst()?.canvas ?? (state.canvas ? state.canvas : null);
 
     public static Transform? bottomPanelTr => MapUIMgr.getInst()?.studyBottomPanelTr ?? (state.bottomPanelTr ? state.bottomPanelTr : null);

@@ -124,7 +124,7 @@ public class GiftPanel : BaseUI, IGiftPanel
         game.havaGiftLst?.Remove(activityId);
         game.finishGiftLst ??= new List<int>();
         if (!game.finishGiftLst.Contains(activityId)) game.finishGiftLst.Add(activityId);
-        GameUI.getInst()?.updateButton();
+        Need.GameUI()?.updateButton();
 
         game.addMoney(cash);
         var icons = new List<string>();
@@ -134,7 +134,7 @@ public class GiftPanel : BaseUI, IGiftPanel
             if (res?.itemData?.getConfigById(info.actiList[i]) is { } row) icons.Add(row.smallIconPath);
         }
 
-        var target = GameUI.getInst()?.bottomPanel?.bagBtnTr;
+        var target = Need.GameUI()?.bottomPanel?.bagBtnTr;
         var start = (bg ?? transform).TransformPoint(new Vector3(0, 100, 0));
         var panel = gameObject;
         if (res == null) { Destroy(panel); return; }
@@ -147,8 +147,8 @@ public class GiftPanel : BaseUI, IGiftPanel
     public void closeButton()
     {
         if (taken) return;
-        GameUI.getInst()?.updateButton();
-        GameUI.getInst()?.playAction();
+        Need.GameUI()?.updateButton();
+        Need.GameUI()?.playAction();
         close();
     }
 }

@@ -76,4 +76,23 @@ public sealed class NeededTests
             Assert.Single(host.Errors);
         }
     }
+
+    [Fact]
+    public void ARunThatGoesWithoutAnythingOnPurposeLogsNoMissAtAll()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Needed.AnyMayBeAbsent("a scene started on its own");
+            Assert.True(Needed.AbsenceAllowed<Keeper>() && Needed.AbsenceAllowed<Ledger>());
+            Assert.Null(Needed.Check<Keeper>(null, "Shop.sell"));
+            Needed.Missing<Ledger>("Shop.sell");
+            Assert.Empty(host.Problems);
+            Assert.Throws<ArgumentException>(() => Needed.AnyMayBeAbsent(""));
+        }
+        using (var host = new HeadlessHost())
+        {
+            Needed.Missing<Ledger>("Shop.sell");
+            Assert.Single(host.Errors);
+        }
+    }
 }

@@ -23,6 +23,8 @@ public sealed class PackTests : IDisposable
         Ui.Canvas("Canvas");
         f.FirstLaunch();
         new GameObject("platform").AddComponent<PlatformHelper>();
+        // a gift taken here flies to no bag button: the fishery's screen is not part of these tests
+        Needed.MayBeAbsent<GameUI>("the pack tests run on the game state without the fishery's screen");
     }
 
     public void Dispose() => f.Dispose();

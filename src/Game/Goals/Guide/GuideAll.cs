@@ -62,8 +62,8 @@ public class GuideAll : Component
     public void openGuide(bool show)
     {
         if (noviceGuidePanelTr != null && noviceGuidePanelTr) noviceGuidePanelTr.gameObject.SetActive(show);
-        if (show) LuckyMgr.getInst()?.stop();
-        else if ((Need.GameMgr()?.finishNocieGuideNum ?? 0) > 5) LuckyMgr.getInst()?.resume();
+        if (show) Need.LuckyMgr()?.stop();
+        else if ((Need.GameMgr()?.finishNocieGuideNum ?? 0) > 5) Need.LuckyMgr()?.resume();
     }
 
     /// <summary>Hides the tutorial and starts the wait that belongs to <paramref name="step"/>.</summary>
@@ -141,7 +141,7 @@ public class GuideAll : Component
             if (CharfDataMgr.getInst().getCurManager() <= 0 || ChannelDataMgr.getInst().getCurManager() <= 0) continue;
             var lines = FishDataMgr.getInst().curFishLineInfoLst;
             if (lines == null || lines.Count == 0 || lines[0].curMgrID <= 0) continue;
-            if (FishLineScroll.getInst()?.fishLines.TryGetValue(1, out var line) != true || line!.utilData == null) continue;
+            if (Need.FishLineScroll()?.fishLines.TryGetValue(1, out var line) != true || line!.utilData == null) continue;
             if (line.utilData.curLevel < 10) continue;
             Finish(9);
             yield break;

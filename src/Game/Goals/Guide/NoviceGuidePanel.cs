@@ -106,9 +106,9 @@ public class NoviceGuidePanel : Component
         Debug.Log("fishNum" + fishNum);
         SetText(281);
 
-        LuckyMgr.getInst()?.stop();
-        Charf.getInst()?.ship?.pause();
-        Channel.getInst()?.box?.pause();
+        Need.LuckyMgr()?.stop();
+        Need.Charf()?.ship?.pause();
+        Need.Channel()?.box?.pause();
         Show(topPanelTr, false);
         game.canControl = false;
         Show(Part(channelTr, "ui/upBtn"), false);
@@ -125,7 +125,7 @@ public class NoviceGuidePanel : Component
         Show(line1?.transform.Find("ui/upBtn"), false);
         Show(line1?.transform.Find("ui/head"), false);
         (line1 as FishLineRun)?.stop();
-        FishLineScroll.getInst()?.guideStonePos();
+        Need.FishLineScroll()?.guideStonePos();
 
         if (fishNum < 0) PopBubble();
         else
@@ -141,7 +141,7 @@ public class NoviceGuidePanel : Component
             }
         }
 
-        uiposition = UiPositionOf(Charf.getInst()?.ship?.transform ?? charfTr?.Find("chuan"));
+        uiposition = UiPositionOf(Need.Charf()?.ship?.transform ?? charfTr?.Find("chuan"));
         Place(Finger(0), uiposition);
         Place(StepButton(0), uiposition + new Vector2(0, 120));
     }
@@ -149,14 +149,14 @@ public class NoviceGuidePanel : Component
     /// <summary>The fishery's objects the steps work on (those the scene did not set).</summary>
     private void BindScene()
     {
-        var ui = GameUI.getInst();
-        topPanelTr ??= TopPanel.getInst()?.transform;
+        var ui = Need.GameUI();
+        topPanelTr ??= Need.TopPanel()?.transform;
         bottomPanelTr ??= ui?.bottomPanel?.transform;
-        charfTr ??= Charf.getInst()?.transform;
-        channelTr ??= Channel.getInst()?.transform;
+        charfTr ??= Need.Charf()?.transform;
+        channelTr ??= Need.Channel()?.transform;
         upMoveArrowTr ??= ui?.transform.Find("lineScrollUp");
         downMoveArrowTr ??= ui?.transform.Find("lineScrollDown");
-        taskButtonTr ??= TaskMgr.getInst()?.transform ?? ui?.transform.Find("taskBtn");
+        taskButtonTr ??= Need.TaskMgr()?.transform ?? ui?.transform.Find("taskBtn");
         uicanvas ??= HostCanvas()?.transform as RectTransform;
     }
 
@@ -278,11 +278,11 @@ public class NoviceGuidePanel : Component
         switch (h)
         {
             case 0:
-                Charf.getInst()?.ship?.resume();
-                uiposition = UiPositionOf(Channel.getInst()?.box?.transform ?? channelTr?.Find("box"));
+                Need.Charf()?.ship?.resume();
+                uiposition = UiPositionOf(Need.Channel()?.box?.transform ?? channelTr?.Find("box"));
                 break;
             case 1:
-                Channel.getInst()?.box?.resume(1);
+                Need.Channel()?.box?.resume(1);
                 uiposition = UiPositionOf(Line(1)?.transform.Find("toushiqi")) + new Vector2(50, 0);
                 break;
             case 2:
@@ -301,8 +301,8 @@ public class NoviceGuidePanel : Component
                         taskButtonTr.localScale = Vector3.Zero;
                         taskButtonTr.DOScale(s, 0.5f).SetEase(Ease.OutBack);
                     }
-                    TaskMgr.getInst()?.guideCreateFinger();
-                    TaskMgr.getInst()?.addGuideTask(9);
+                    Need.TaskMgr()?.guideCreateFinger();
+                    Need.TaskMgr()?.addGuideTask(9);
                 }
                 uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
                 break;
@@ -328,8 +328,8 @@ public class NoviceGuidePanel : Component
                 game.canControl = false;
                 if (once)
                 {
-                    TaskMgr.getInst()?.guideCreateFinger();
-                    TaskMgr.getInst()?.addGuideTask(8);
+                    Need.TaskMgr()?.guideCreateFinger();
+                    Need.TaskMgr()?.addGuideTask(8);
                     Show(Part(charfTr, "ui/head/activeBtn"), false);
                 }
                 uiposition = UiPositionOf(Part(charfTr, "ui/head/activeBtn"));
@@ -338,7 +338,7 @@ public class NoviceGuidePanel : Component
             case 6:
                 if (once)
                 {
-                    Charf.getInst()?.activeBtnOnclick();
+                    Need.Charf()?.activeBtnOnclick();
                     OpenGift(287);
                     game.addGold(200);
                 }
@@ -362,8 +362,8 @@ public class NoviceGuidePanel : Component
                 if (fishUPUI != null && fishUPUI) Destroy(fishUPUI.gameObject);
                 fishUPUI = null;
                 game.canControl = false;
-                Charf.getInst()?.guideUpBtnAtion();
-                Channel.getInst()?.guideUpBtnAtion();
+                Need.Charf()?.guideUpBtnAtion();
+                Need.Channel()?.guideUpBtnAtion();
                 if (fishNum > 8) Show(Line(1)?.transform.Find("ui/upBtn"), true);
                 break;
             case 10:
@@ -412,7 +412,7 @@ public class NoviceGuidePanel : Component
                     }
                 }
                 game.canControl = true;
-                FishLineScroll.getInst()?.guideResume(true);
+                Need.FishLineScroll()?.guideResume(true);
                 break;
             case 16:
                 BubbleTo(upPosition);
@@ -541,7 +541,7 @@ public class NoviceGuidePanel : Component
     public void destorySelf()
     {
         StopListening();
-        LuckyMgr.getInst()?.resume();
+        Need.LuckyMgr()?.resume();
         Destroy(gameObject);
     }
 
@@ -591,10 +591,10 @@ public class NoviceGuidePanel : Component
 
     private static bool IsPad() => Need.DeviceUtil()?.curScreenType == ScreenType.Screen_Pad;
 
-    private static ScrollMove? Scroll() => FishLineScroll.getInst()?.GetComponent<ScrollMove>() ?? FindObjectOfType<ScrollMove>();
+    private static ScrollMove? Scroll() => Need.FishLineScroll()?.GetComponent<ScrollMove>() ?? FindObjectOfType<ScrollMove>();
 
     private static FishLineBase? Line(int id) =>
-        FishLineScroll.getInst() is { } scroll && scroll.fishLines.TryGetValue(id, out var line) && line ? line : null;
+        Need.FishLineScroll() is { } scroll && scroll.fishLines.TryGetValue(id, out var line) && line ? line : null;
 
     private static void Show(Transform? t, bool on)
     {
