@@ -109,4 +109,25 @@ public sealed class RunStateTests
             .Select(x => x.Type.Name + "." + x.Field.Name);
         Assert.Empty(held);
     }
+
+    /// <summary>The process-wide settings: the same for every run, set by the executable, a tool or a test fixture.</summary>
+    private static readonly string[] Settings =
+    [
+        "NetConfig.*", "MapFolders.*", "ProtoBufUtils.CompressOutLength", "WebRequestMonitor.TimeServer", "DeveloperBuild.IsOn",
+        "Net.OVER_TIME", "TimeHelper.clock", "GuideStart.heldBackByDefault", "SingletonDebug.getSign",
+    ];
+
+    [Fact]
+    public void TheGamesOnlyWritableStaticsAreItsProcessWideSettings()
+    {
+        // What a run changes belongs to the run (RunLocal, RunSlot); a writable static outside this list would carry one
+        // run's state into the next.
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        static string Member(FieldInfo f) => f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
+        var writable = Game.GetTypes()
+            .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() == null)
+            .SelectMany(t => t.GetFields(flags).Where(f => !f.IsLiteral && !f.IsInitOnly).Select(f => t.Name + "." + Member(f)))
+            .Where(name => !Settings.Any(s => s.EndsWith(".*", StringComparison.Ordinal) ? name.StartsWith(s[..^1], StringComparison.Ordinal) : name == s));
+        Assert.Empty(writable);
+    }
 }
