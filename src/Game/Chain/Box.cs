@@ -366,7 +366,7 @@ public class Box : Component
             seg.transform.SetParent(lineParent ?? transform, false);
             seg.SetActive(true);
         }
-        else seg = WorldParts.Sprite(lineParent ?? transform, "boxLine", FisheryArt.Cable, 0, 0, 0.2f, -1, 0.1f, 0.4f).gameObject;
+        else seg = World.Create(lineParent ?? transform, "boxLine").At(0, 0, 0.2f).Sprite(FisheryArt.Cable, -1).Size(0.1f, 0.4f).gameObject;
         activeLineLst.Add(seg);
         seg.transform.localPosition = new Vector3(0, 0.55f + lineHeight * (activeLineLst.Count - 1), 0.2f);
     }

@@ -406,7 +406,7 @@ public class FishLineRun : FishLineBase
 
     private GameObject BuildBubbles()
     {
-        var go = WorldParts.Child(transform, "qipao 2", -0.7f, 0.2f, -0.3f);
+        var go = World.Create(transform, "qipao 2").At(-0.7f, 0.2f, -0.3f).gameObject;
         var ps = go.AddComponent<ParticleSystem>();
         ps.spritePath = FisheryArt.Bubble;
         ps.startSize = new ParticleRange(0.12f, 0.26f);

@@ -43,11 +43,11 @@ public static class FisheryScene
         // the surface sits low enough that the wharf and the ship show under the top bar at the camera's highest
         var world = new GameObject("world").transform;
         world.position = new Vector3(0, -4.4f, 0);
-        var skyTop = WorldParts.Sprite(world, "skyTop", FisheryArt.Blank, 0, 13.6f, 60, -22, 12, 6);
+        var skyTop = World.Create(world, "skyTop").At(0, 13.6f, 60).Sprite(FisheryArt.Blank, -22).Size(12, 6).Renderer;
         skyTop.color = Color.FromHex("#6cc0ee");
-        var sky = WorldParts.Sprite(world, "sky", FisheryArt.Sky, 0, 8.1f, 60, -20, 12, 5);
+        var sky = World.Create(world, "sky").At(0, 8.1f, 60).Sprite(FisheryArt.Sky, -20).Size(12, 5).Renderer;
         // below the lit water the camera's own background is the deep sea
-        var depths = WorldParts.Sprite(world, "depthsTop", FisheryArt.Depths, 0, -1.9f, 60, -21, 12, 15.8f);
+        var depths = World.Create(world, "depthsTop").At(0, -1.9f, 60).Sprite(FisheryArt.Depths, -21).Size(12, 15.8f).Renderer;
         // the camera keeps the width on every shape, so the backdrops keep their scale (1, 1) on a pad
         foreach (var backdrop in new[] { skyTop, sky, depths }) backdrop.gameObject.AddComponent<SpriteBgScaleAdp>();
         DecorationArt.BuildSurface(world);
@@ -85,20 +85,20 @@ public static class FisheryScene
 
     private static void BuildWharf(Transform world)
     {
-        var go = WorldParts.Child(world, "charf", -3.6f, 6.45f, 5);
-        WorldParts.Sprite(go.transform, "pier", FisheryArt.Wharf, 0, 0, 0, 1, 2.6f, 1.8f);
+        var go = World.Create(world, "charf").At(-3.6f, 6.45f, 5).gameObject;
+        World.Create(go.transform, "pier").Sprite(FisheryArt.Wharf, 1).Size(2.6f, 1.8f);
         var seat = Seat(go.transform, -0.6f, 0.3f, -0.6f, 0.75f, -0.95f, 1.3f, "ui/head");
-        WorldParts.Child(go.transform, "ui", 0, 0);
+        World.Create(go.transform, "ui");
         UpButton(go.transform, "ui/upBtn", 0.75f, 1.2f);
 
-        var shipGo = WorldParts.Child(go.transform, "chuan", 2.35f, 0.1f, -1);
-        WorldParts.Sprite(shipGo.transform, "body", FisheryArt.Ship, 0, 0, 0, 3, 2.4f, 1.3f);
+        var shipGo = World.Create(go.transform, "chuan").At(2.35f, 0.1f, -1).gameObject;
+        World.Create(shipGo.transform, "body").Sprite(FisheryArt.Ship, 3).Size(2.4f, 1.3f);
         float[] crateX = { -0.55f, -0.15f, 0.25f };
         string[] crateNames = { "chuan8", "chuan3", "chuan2" };
-        for (int i = 0; i < 3; i++) WorldParts.Sprite(shipGo.transform, crateNames[i], FisheryArt.Crate, crateX[i], 0.2f, -0.1f, 4, 0.38f, 0.34f);
-        WorldParts.Sprite(shipGo.transform, "bolang", FisheryArt.Wave, 1.25f, -0.35f, -0.1f, 4, 0.9f, 0.4f);
-        WorldParts.Child(shipGo.transform, "langhua", 1.35f, -0.3f, -0.15f).AddComponent<GameWave>();
-        var bubbles = WorldParts.Child(shipGo.transform, "paopao3", -1.1f, -0.5f, -0.2f).AddComponent<ParticleSystem>();
+        for (int i = 0; i < 3; i++) World.Create(shipGo.transform, crateNames[i]).At(crateX[i], 0.2f, -0.1f).Sprite(FisheryArt.Crate, 4).Size(0.38f, 0.34f);
+        World.Create(shipGo.transform, "bolang").At(1.25f, -0.35f, -0.1f).Sprite(FisheryArt.Wave, 4).Size(0.9f, 0.4f);
+        World.Create(shipGo.transform, "langhua").At(1.35f, -0.3f, -0.15f).AddComponent<GameWave>();
+        var bubbles = World.Create(shipGo.transform, "paopao3").At(-1.1f, -0.5f, -0.2f).AddComponent<ParticleSystem>();
         bubbles.spritePath = FisheryArt.Bubble;
         bubbles.startSize = new ParticleRange(0.08f, 0.2f);
         bubbles.startSpeed = new ParticleRange(0.2f, 0.6f);
@@ -108,18 +108,18 @@ public static class FisheryScene
         bubbles.sortingOrder = 2;
         // the wake bubbles while the ship sails, fading out 0.7 s after it stops
         bubbles.gameObject.AddComponent<BubbleParticle>();
-        var foodBg = WorldParts.Child(shipGo.transform, "foodBg", 0, 0.95f, -0.3f);
-        WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.4f, 0.42f);
-        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.3f, Palette.GoldLight, 6);
-        var shipUI = WorldParts.Child(shipGo.transform, "shipUI", 0, 0.55f, -0.3f);
-        WorldParts.Sprite(shipUI.transform, "barBg", FisheryArt.BarBack, 0, 0, 0, 5, 1.2f, 0.2f);
-        var barRoot = WorldParts.Child(shipUI.transform, "bar", -0.6f, 0, -0.05f);
-        WorldParts.Sprite(barRoot.transform, "fill", FisheryArt.BarFill, 0.6f, 0, 0, 6, 1.2f, 0.2f);
+        var foodBg = World.Create(shipGo.transform, "foodBg").At(0, 0.95f, -0.3f).gameObject;
+        World.Create(foodBg.transform, "plate").Sprite(FisheryArt.Plate, 5).Size(1.4f, 0.42f);
+        World.Create(foodBg.transform, "foodText").At(0, 0, -0.5f).Label(0.3f, Palette.GoldLight, 6);
+        var shipUI = World.Create(shipGo.transform, "shipUI").At(0, 0.55f, -0.3f).gameObject;
+        World.Create(shipUI.transform, "barBg").Sprite(FisheryArt.BarBack, 5).Size(1.2f, 0.2f);
+        var barRoot = World.Create(shipUI.transform, "bar").At(-0.6f, 0, -0.05f).gameObject;
+        World.Create(barRoot.transform, "fill").At(0.6f, 0).Sprite(FisheryArt.BarFill, 6).Size(1.2f, 0.2f);
         // the hull and its bar, kept under the wharf's level button when the ship lies at the wharf
-        WorldParts.Area(shipUI.transform, "btn", 0, -0.58f, 2.4f, 1.45f, () => { }, 2);
+        World.Create(shipUI.transform, "btn").At(0, -0.58f, -0.4f).TapArea(2.4f, 1.45f, 2);
         var ship = shipGo.AddComponent<Ship>();
-        ship.startPos = WorldParts.Child(world, "shipSeaEnd", 3.9f, 6.55f).transform;
-        ship.endPos = WorldParts.Child(world, "shipWharfEnd", -1.15f, 6.55f).transform;
+        ship.startPos = World.Create(world, "shipSeaEnd").At(3.9f, 6.55f).transform;
+        ship.endPos = World.Create(world, "shipWharfEnd").At(-1.15f, 6.55f).transform;
 
         // the tutorial pops the wharf's skill button when it first shows it
         seat.active.AddComponent<ActiveBtnAtion>();
@@ -132,36 +132,36 @@ public static class FisheryScene
 
     private static void BuildLift(Transform world)
     {
-        var go = WorldParts.Child(world, "channel", -4.5f, 4.75f, 5);
-        var house = WorldParts.Child(go.transform, "house", 0, 0);
-        WorldParts.Sprite(house.transform, "walls", FisheryArt.House, 0, 0, 0, 1, 1.7f, 1.5f);
-        var mask = WorldParts.Child(house.transform, "window", 0, -0.2f).AddComponent<SpriteMask>();
+        var go = World.Create(world, "channel").At(-4.5f, 4.75f, 5).gameObject;
+        var house = World.Create(go.transform, "house").gameObject;
+        World.Create(house.transform, "walls").Sprite(FisheryArt.House, 1).Size(1.7f, 1.5f);
+        var mask = World.Create(house.transform, "window").At(0, -0.2f).AddComponent<SpriteMask>();
         mask.size = new Vector2(1.2f, 0.62f);
-        var heap = WorldParts.Sprite(house.transform, "foodMask", FisheryArt.HouseFood, 0, -0.36f, -0.05f, 2, 1.2f, 0.9f);
+        var heap = World.Create(house.transform, "foodMask").At(0, -0.36f, -0.05f).Sprite(FisheryArt.HouseFood, 2).Size(1.2f, 0.9f).Renderer;
         heap.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         heap.mask = mask;
-        WorldParts.Sprite(go.transform, "shaftTop", FisheryArt.Shaft, 0, -1.15f, 0.5f, -2, 0.9f, 1.0f);
+        World.Create(go.transform, "shaftTop").At(0, -1.15f, 0.5f).Sprite(FisheryArt.Shaft, -2).Size(0.9f, 1.0f);
 
         var seat = Seat(go.transform, 1.05f, -0.75f, 1.05f, -0.35f, 1.05f, 0.55f, "head");
-        var ui = WorldParts.Child(go.transform, "ui", 0, 0);
-        var goldBg = WorldParts.Child(ui.transform, "goldBg", 2.3f, 0.45f, -0.3f);
-        WorldParts.Sprite(goldBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.6f, 0.5f);
-        WorldParts.Sprite(goldBg.transform, "icon", FisheryArt.Pellets, -0.62f, 0, -0.05f, 6, 0.3f, 0.4f);
-        WorldParts.Label(goldBg.transform, "goldText", 0.15f, 0, 0.32f, Palette.GoldLight, 7);
+        var ui = World.Create(go.transform, "ui").gameObject;
+        var goldBg = World.Create(ui.transform, "goldBg").At(2.3f, 0.45f, -0.3f).gameObject;
+        World.Create(goldBg.transform, "plate").Sprite(FisheryArt.Plate, 5).Size(1.6f, 0.5f);
+        World.Create(goldBg.transform, "icon").At(-0.62f, 0, -0.05f).Sprite(FisheryArt.Pellets, 6).Size(0.3f, 0.4f);
+        World.Create(goldBg.transform, "goldText").At(0.15f, 0, -0.5f).Label(0.32f, Palette.GoldLight, 7);
         UpButton(go.transform, "ui/upBtn", 2.45f, -0.4f);
 
-        var boxGo = WorldParts.Child(go.transform, "box", 0, -1.45f, -1);
-        WorldParts.Child(boxGo.transform, "line", 0, 0);
-        WorldParts.Sprite(boxGo.transform, "body", FisheryArt.Car, 0, 0, 0, 3, 0.9f, 0.9f);
-        var carMask = WorldParts.Child(boxGo.transform, "window", 0, -0.12f, -0.05f).AddComponent<SpriteMask>();
+        var boxGo = World.Create(go.transform, "box").At(0, -1.45f, -1).gameObject;
+        World.Create(boxGo.transform, "line");
+        World.Create(boxGo.transform, "body").Sprite(FisheryArt.Car, 3).Size(0.9f, 0.9f);
+        var carMask = World.Create(boxGo.transform, "window").At(0, -0.12f, -0.05f).AddComponent<SpriteMask>();
         carMask.size = new Vector2(0.5f, 0.34f);
-        var carFood = WorldParts.Sprite(boxGo.transform, "foodMask", FisheryArt.CarFood, 0, -0.3f, -0.1f, 4, 0.52f, 0.36f);
+        var carFood = World.Create(boxGo.transform, "foodMask").At(0, -0.3f, -0.1f).Sprite(FisheryArt.CarFood, 4).Size(0.52f, 0.36f).Renderer;
         carFood.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         carFood.mask = carMask;
-        var foodBg = WorldParts.Child(boxGo.transform, "foodBg", 0, -0.62f, -0.3f);
-        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.28f, Palette.GoldLight, 7);
-        var boxUi = WorldParts.Child(boxGo.transform, "ui", 0, 0);
-        WorldParts.Area(boxUi.transform, "btn", 0, 0, 1.0f, 1.1f, () => { }, 4);
+        var foodBg = World.Create(boxGo.transform, "foodBg").At(0, -0.62f, -0.3f).gameObject;
+        World.Create(foodBg.transform, "foodText").At(0, 0, -0.5f).Label(0.28f, Palette.GoldLight, 7);
+        var boxUi = World.Create(boxGo.transform, "ui").gameObject;
+        World.Create(boxUi.transform, "btn").At(0, 0, -0.4f).TapArea(1.0f, 1.1f, 4);
         boxGo.AddComponent<Box>();
 
         var mgr = go.AddComponent<WorkManager>();
@@ -173,9 +173,9 @@ public static class FisheryScene
 
     private static void BuildStack(Transform world)
     {
-        var go = WorldParts.Child(world, "FishLineScroll", 0, 2.4f, 0);
-        WorldParts.Child(go.transform, "ladder", -4.5f, -1, 0.5f).AddComponent<Ladder>();
-        WorldParts.Sprite(go.transform, "stone", FisheryArt.Stone, 0.6f, -2.65f, 1, 0, 3f, 0.6f);
+        var go = World.Create(world, "FishLineScroll").At(0, 2.4f).gameObject;
+        World.Create(go.transform, "ladder").At(-4.5f, -1, 0.5f).AddComponent<Ladder>();
+        World.Create(go.transform, "stone").At(0.6f, -2.65f, 1).Sprite(FisheryArt.Stone).Size(3f, 0.6f);
         var scroll = go.AddComponent<FishLineScroll>();
         scroll.slotBuilder = BuildSlot;
         go.AddComponent<ScrollMove>();
@@ -201,19 +201,19 @@ public static class FisheryScene
     private static void BuildRunningLine(GameObject go)
     {
         var t = go.transform;
-        WorldParts.Sprite(t, "bg", FisheryArt.Tank, -0.1f, 0, 1, 0, 8.6f, 3f);
-        var fishs = WorldParts.Child(t, "fishs", -0.9f, -0.3f, -0.1f);
+        World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.Tank).Size(8.6f, 3f);
+        var fishs = World.Create(t, "fishs").At(-0.9f, -0.3f, -0.1f).gameObject;
         fishs.transform.localScale = new Vector3(0.75f, 0.75f, 1);
-        var hopper = WorldParts.Child(t, "toushiqi", -0.2f, 1.05f, -0.2f);
-        WorldParts.Sprite(hopper.transform, "frame", FisheryArt.Hopper, 0, 0, 0, 5, 0.8f, 0.8f);
-        var mask = WorldParts.Child(hopper.transform, "window", 0, -0.05f).AddComponent<SpriteMask>();
+        var hopper = World.Create(t, "toushiqi").At(-0.2f, 1.05f, -0.2f).gameObject;
+        World.Create(hopper.transform, "frame").Sprite(FisheryArt.Hopper, 5).Size(0.8f, 0.8f);
+        var mask = World.Create(hopper.transform, "window").At(0, -0.05f).AddComponent<SpriteMask>();
         mask.size = new Vector2(0.58f, 0.56f);
-        var food = WorldParts.Sprite(hopper.transform, "sliao", FisheryArt.HopperFood, 0, -0.78f, 0.05f, 4, 0.58f, 0.7f);
+        var food = World.Create(hopper.transform, "sliao").At(0, -0.78f, 0.05f).Sprite(FisheryArt.HopperFood, 4).Size(0.58f, 0.7f).Renderer;
         food.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         food.mask = mask;
-        WorldParts.Sprite(hopper.transform, "cry", FisheryArt.Cry, 0.62f, 0.1f, -0.05f, 7, 0.5f, 0.5f);
-        WorldParts.Sprite(t, "siliao", FisheryArt.Pellets, -0.2f, 0.35f, -0.15f, 4, 0.4f, 0.55f);
-        var bubbles = WorldParts.Child(t, "qipao", -0.2f, 0.1f, -0.2f).AddComponent<ParticleSystem>();
+        World.Create(hopper.transform, "cry").At(0.62f, 0.1f, -0.05f).Sprite(FisheryArt.Cry, 7).Size(0.5f, 0.5f);
+        World.Create(t, "siliao").At(-0.2f, 0.35f, -0.15f).Sprite(FisheryArt.Pellets, 4).Size(0.4f, 0.55f);
+        var bubbles = World.Create(t, "qipao").At(-0.2f, 0.1f, -0.2f).AddComponent<ParticleSystem>();
         bubbles.spritePath = FisheryArt.Bubble;
         bubbles.startSize = new ParticleRange(0.08f, 0.18f);
         bubbles.startSpeed = new ParticleRange(0.3f, 0.8f);
@@ -223,7 +223,7 @@ public static class FisheryScene
         bubbles.sortingOrder = 4;
         bubbles.gameObject.AddComponent<BubbleParticle>();
         // now and then a few bubbles rise from where the fish swim
-        var puffs = WorldParts.Child(t, "paopaoFishRange", 0.4f, -0.7f, -0.15f).AddComponent<ParticleSystem>();
+        var puffs = World.Create(t, "paopaoFishRange").At(0.4f, -0.7f, -0.15f).AddComponent<ParticleSystem>();
         DecorationArt.Bubbles(puffs, 0);
         puffs.shapeRadius = 2.2f;
         puffs.startSize = new ParticleRange(0.24f, 0.4f);
@@ -232,13 +232,13 @@ public static class FisheryScene
         puffs.sortingOrder = 2;
         puffs.gameObject.AddComponent<PaopaoFishRange>();
 
-        var ui = WorldParts.Child(t, "ui", 0, 0);
-        WorldParts.Area(ui.transform, "btn", -0.1f, 0, 8.6f, 3f, () => { }, 1);
-        WorldParts.Sprite(ui.transform, "lineNumBg", FisheryArt.Plate, -3.75f, 1.13f, -0.3f, 5, 0.6f, 0.42f);
-        WorldParts.Label(ui.transform, "lineNum", -3.75f, 1.13f, 0.3f, Color.white, 6);
-        var foodBg = WorldParts.Child(ui.transform, "foodBg", 0.85f, 1.1f, -0.3f);
-        WorldParts.Sprite(foodBg.transform, "plate", FisheryArt.Plate, 0, 0, 0, 5, 1.3f, 0.42f);
-        WorldParts.Label(foodBg.transform, "foodText", 0, 0, 0.3f, Palette.GoldLight, 6);
+        var ui = World.Create(t, "ui").gameObject;
+        World.Create(ui.transform, "btn").At(-0.1f, 0, -0.4f).TapArea(8.6f, 3f, 1);
+        World.Create(ui.transform, "lineNumBg").At(-3.75f, 1.13f, -0.3f).Sprite(FisheryArt.Plate, 5).Size(0.6f, 0.42f);
+        World.Create(ui.transform, "lineNum").At(-3.75f, 1.13f, -0.5f).Label(0.3f, Color.white, 6);
+        var foodBg = World.Create(ui.transform, "foodBg").At(0.85f, 1.1f, -0.3f).gameObject;
+        World.Create(foodBg.transform, "plate").Sprite(FisheryArt.Plate, 5).Size(1.3f, 0.42f);
+        World.Create(foodBg.transform, "foodText").At(0, 0, -0.5f).Label(0.3f, Palette.GoldLight, 6);
         UpButton(t, "ui/upBtn", 3.45f, 1.02f);
         var seat = Seat(t, -3.75f, -0.85f, -3.75f, -0.25f, -2.85f, 0.95f, "ui/head");
         var mgr = go.AddComponent<WorkManager>();
@@ -249,9 +249,9 @@ public static class FisheryScene
     private static void BuildLockedSlot(GameObject go)
     {
         var t = go.transform;
-        WorldParts.Sprite(t, "bg", FisheryArt.LockedTank, -0.1f, 0, 1, 0, 8.6f, 3f);
-        WorldParts.Sprite(t, "lock", SharedSprites.Lock, -0.1f, 0.85f, 0, 3, 0.7f, 0.7f);
-        var ui = WorldParts.Child(t, "ui", 0, 0);
+        World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.LockedTank).Size(8.6f, 3f);
+        World.Create(t, "lock").At(-0.1f, 0.85f).Sprite(SharedSprites.Lock, 3).Size(0.7f, 0.7f);
+        var ui = World.Create(t, "ui").gameObject;
         PriceButton(ui.transform, "goldBtn", SharedSprites.ButtonBuy, SharedSprites.Coin, "goldText", -1.6f, -0.35f);
         PriceButton(ui.transform, "moneyBtn", SharedSprites.ButtonPremium, SharedSprites.Gem, "moneyText", 1.6f, -0.35f);
         go.AddComponent<FishLineLock>();
@@ -260,32 +260,32 @@ public static class FisheryScene
     private static void BuildObstructedSlot(GameObject go)
     {
         var t = go.transform;
-        WorldParts.Sprite(t, "haizaobg1", FisheryArt.Weed, -0.1f, 0, 1, 0, 8.6f, 3f);
-        WorldParts.Sprite(t, "bukeyong", FisheryArt.ClearedTank, -0.1f, 0, 1, 0, 8.6f, 3f);
-        var ui = WorldParts.Child(t, "ui", 0, 0);
+        World.Create(t, "haizaobg1").At(-0.1f, 0, 1).Sprite(FisheryArt.Weed).Size(8.6f, 3f);
+        World.Create(t, "bukeyong").At(-0.1f, 0, 1).Sprite(FisheryArt.ClearedTank).Size(8.6f, 3f);
+        var ui = World.Create(t, "ui").gameObject;
 
-        var remove = WorldParts.Child(ui.transform, "remove", 0, 0);
-        var goldIcon = WorldParts.Child(remove.transform, "goldIcon", -1.1f, 0.75f, -0.3f);
-        WorldParts.Sprite(goldIcon.transform, "icon", SharedSprites.Coin, -0.45f, 0, 0, 6, 0.45f, 0.45f);
-        WorldParts.Label(goldIcon.transform, "goldText", 0.35f, 0, 0.34f, Palette.GoldLight, 7);
-        var timeIcon = WorldParts.Child(remove.transform, "timeIcon", 1.3f, 0.75f, -0.3f);
-        WorldParts.Label(timeIcon.transform, "time", 0, 0, 0.34f, Color.white, 7);
-        WorldParts.Button(remove.transform, "lockBtn", SharedSprites.ButtonBuy, -0.1f, -0.4f, 2.6f, 1.0f, () => { });
-        WorldParts.Label(remove.transform, "lockText", -0.1f, -0.35f, 0.36f, Color.white, 8, "Clear").Lang(849);
+        var remove = World.Create(ui.transform, "remove").gameObject;
+        var goldIcon = World.Create(remove.transform, "goldIcon").At(-1.1f, 0.75f, -0.3f).gameObject;
+        World.Create(goldIcon.transform, "icon").At(-0.45f, 0).Sprite(SharedSprites.Coin, 6).Size(0.45f, 0.45f);
+        World.Create(goldIcon.transform, "goldText").At(0.35f, 0, -0.5f).Label(0.34f, Palette.GoldLight, 7);
+        var timeIcon = World.Create(remove.transform, "timeIcon").At(1.3f, 0.75f, -0.3f).gameObject;
+        World.Create(timeIcon.transform, "time").At(0, 0, -0.5f).Label(0.34f, Color.white, 7);
+        World.Create(remove.transform, "lockBtn").At(-0.1f, -0.4f, -0.4f).Sprite(SharedSprites.ButtonBuy, 6).Size(2.6f, 1.0f).Tap();
+        World.Create(remove.transform, "lockText").At(-0.1f, -0.35f, -0.5f).Label(0.36f, Color.white, 8, "Clear").TextMesh.Lang(849);
 
-        var cd = WorldParts.Child(ui.transform, "removeCd", 0, 0);
-        WorldParts.Label(cd.transform, "timeText", -0.1f, 1.0f, 0.38f, Color.white, 7);
-        var bar = WorldParts.Child(cd.transform, "cdBar", -0.1f, 0.55f, -0.3f);
-        WorldParts.Sprite(bar.transform, "back", FisheryArt.BarBack, 0, 0, 0, 5, 3f, 0.28f);
-        var fill = WorldParts.Child(bar.transform, "bar", -1.5f, 0, -0.05f);
-        WorldParts.Sprite(fill.transform, "fill", FisheryArt.BarFill, 1.5f, 0, 0, 6, 3f, 0.28f);
+        var cd = World.Create(ui.transform, "removeCd").gameObject;
+        World.Create(cd.transform, "timeText").At(-0.1f, 1.0f, -0.5f).Label(0.38f, Color.white, 7);
+        var bar = World.Create(cd.transform, "cdBar").At(-0.1f, 0.55f, -0.3f).gameObject;
+        World.Create(bar.transform, "back").Sprite(FisheryArt.BarBack, 5).Size(3f, 0.28f);
+        var fill = World.Create(bar.transform, "bar").At(-1.5f, 0, -0.05f).gameObject;
+        World.Create(fill.transform, "fill").At(1.5f, 0).Sprite(FisheryArt.BarFill, 6).Size(3f, 0.28f);
         PriceButton(cd.transform, "moneyBtn", SharedSprites.ButtonPremium, SharedSprites.Gem, "moneyText", -1.5f, -0.45f);
-        WorldParts.Button(cd.transform, "adsBtn", SharedSprites.ButtonInfo, 1.5f, -0.45f, 2.4f, 1.0f, () => { });
-        WorldParts.Label(cd.transform, "adsText", 1.5f, -0.4f, 0.34f, Color.white, 8, "Video -30m").Lang(850);
+        World.Create(cd.transform, "adsBtn").At(1.5f, -0.45f, -0.4f).Sprite(SharedSprites.ButtonInfo, 6).Size(2.4f, 1.0f).Tap();
+        World.Create(cd.transform, "adsText").At(1.5f, -0.4f, -0.5f).Label(0.34f, Color.white, 8, "Video -30m").TextMesh.Lang(850);
 
-        var over = WorldParts.Child(ui.transform, "removeOver", 0, 0);
-        WorldParts.Button(over.transform, "removeFinish", SharedSprites.ButtonBuy, -0.1f, -0.2f, 2.6f, 1.0f, () => { });
-        WorldParts.Label(over.transform, "finishText", -0.1f, -0.15f, 0.38f, Color.white, 8, "Open").Lang(851);
+        var over = World.Create(ui.transform, "removeOver").gameObject;
+        World.Create(over.transform, "removeFinish").At(-0.1f, -0.2f, -0.4f).Sprite(SharedSprites.ButtonBuy, 6).Size(2.6f, 1.0f).Tap();
+        World.Create(over.transform, "finishText").At(-0.1f, -0.15f, -0.5f).Label(0.38f, Color.white, 8, "Open").TextMesh.Lang(851);
         go.AddComponent<FishLineObstruct>();
     }
 
@@ -297,13 +297,13 @@ public static class FisheryScene
     /// countdown badge in its place.</summary>
     private static SeatParts Seat(Transform station, float mx, float my, float ix, float iy, float ax, float ay, string headPath)
     {
-        var parent = WorldParts.Child(station, "manager", mx, my, -0.5f).transform;
+        var parent = World.Create(station, "manager").At(mx, my, -0.5f).transform;
         var head = EnsurePath(station, headPath);
-        var icon = WorldParts.Button(head, "iconBtn", FisheryArt.HireButton, ix - head.localPosition.X, iy - head.localPosition.Y, 0.75f, 0.75f, () => { }, 7);
-        var active = WorldParts.Button(head, "activeBtn", FisheryArt.SkillButton, ax - head.localPosition.X, ay - head.localPosition.Y, 0.62f, 0.62f, () => { }, 8);
-        var badge = WorldParts.Child(head, "timeBg", ax - head.localPosition.X, ay - head.localPosition.Y, -0.4f);
-        WorldParts.Sprite(badge.transform, "bg", FisheryArt.Badge, 0, 0, 0, 8, 1.1f, 0.4f);
-        var time = WorldParts.Label(badge.transform, "timeText", 0, 0, 0.28f, Color.white, 9);
+        var icon = World.Create(head, "iconBtn").At(ix - head.localPosition.X, iy - head.localPosition.Y, -0.4f).Sprite(FisheryArt.HireButton, 7).Size(0.75f, 0.75f).Tap().WorldTap;
+        var active = World.Create(head, "activeBtn").At(ax - head.localPosition.X, ay - head.localPosition.Y, -0.4f).Sprite(FisheryArt.SkillButton, 8).Size(0.62f, 0.62f).Tap().WorldTap;
+        var badge = World.Create(head, "timeBg").At(ax - head.localPosition.X, ay - head.localPosition.Y, -0.4f).gameObject;
+        World.Create(badge.transform, "bg").Sprite(FisheryArt.Badge, 8).Size(1.1f, 0.4f);
+        var time = World.Create(badge.transform, "timeText").At(0, 0, -0.5f).Label(0.28f, Color.white, 9).TextMesh;
         return new SeatParts(parent, icon.GetComponent<SpriteRenderer>()!, active.gameObject, time);
     }
 
@@ -320,7 +320,7 @@ public static class FisheryScene
     {
         var t = root;
         foreach (var part in path.Split('/'))
-            t = t.Find(part) ?? WorldParts.Child(t, part, 0, 0).transform;
+            t = t.Find(part) ?? World.Create(t, part).transform;
         return t;
     }
 
@@ -328,19 +328,19 @@ public static class FisheryScene
     {
         int slash = path.LastIndexOf('/');
         var parent = EnsurePath(station, path[..slash]);
-        var up = WorldParts.Button(parent, path[(slash + 1)..], FisheryArt.UpButton, x, y, 1.35f, 0.62f, () => { });
-        var label = WorldParts.Label(up.transform, "txtNum", 0, 0, 0.3f, Color.white, 8);
+        var up = World.Create(parent, path[(slash + 1)..]).At(x, y, -0.4f).Sprite(FisheryArt.UpButton, 6).Size(1.35f, 0.62f).Tap().WorldTap;
+        var label = World.Create(up.transform, "txtNum").At(0, 0, -0.5f).Label(0.3f, Color.white, 8).TextMesh;
         // the label sits under the scaled button; undo its scale
         var s = up.transform.localScale;
         label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         label.transform.localPosition = new Vector3(0.12f / s.X, 0.03f / s.Y, -0.1f);
         // the upgrade arrows: bigger for more affordable levels, bobbing over the button's right end
-        var holder = WorldParts.Child(up.transform, "upArrow", 0.62f / s.X, 0.42f / s.Y, -0.2f);
+        var holder = World.Create(up.transform, "upArrow").At(0.62f / s.X, 0.42f / s.Y, -0.2f).gameObject;
         holder.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         for (int i = 0; i < 3; i++)
         {
             float size = 0.3f + 0.08f * i;
-            var arrow = WorldParts.Sprite(holder.transform, "arrow" + i, SharedSprites.Arrow, 0, 0, 0, 9, size, size);
+            var arrow = World.Create(holder.transform, "arrow" + i).Sprite(SharedSprites.Arrow, 9).Size(size, size).Renderer;
             arrow.gameObject.SetActive(false);
         }
         holder.AddComponent<UpArrowAni>().moveDistance = 0.15f;
@@ -348,13 +348,13 @@ public static class FisheryScene
 
     private static void PriceButton(Transform parent, string name, string sprite, string icon, string textName, float x, float y)
     {
-        var btn = WorldParts.Button(parent, name, sprite, x, y, 2.4f, 1.0f, () => { });
+        var btn = World.Create(parent, name).At(x, y, -0.4f).Sprite(sprite, 6).Size(2.4f, 1.0f).Tap().WorldTap;
         var s = btn.transform.localScale;
-        var glow = WorldParts.Sprite(btn.transform, "flow", FisheryArt.Glow, 0, 0, 0.1f, 5);
+        var glow = World.Create(btn.transform, "flow").At(0, 0, 0.1f).Sprite(FisheryArt.Glow, 5).Renderer;
         glow.transform.localScale = new Vector3(2.8f / s.X / 2f, 1.4f / s.Y / 2f, 1);
-        var ic = WorldParts.Sprite(btn.transform, "icon", icon, -0.75f / s.X, 0.04f / s.Y, -0.1f, 8);
+        var ic = World.Create(btn.transform, "icon").At(-0.75f / s.X, 0.04f / s.Y, -0.1f).Sprite(icon, 8).Renderer;
         ic.transform.localScale = new Vector3(0.45f / s.X / (ic.sprite?.bounds.size.X ?? 1), 0.45f / s.Y / (ic.sprite?.bounds.size.Y ?? 1), 1);
-        var label = WorldParts.Label(btn.transform, textName, 0.2f / s.X, 0.05f / s.Y, 0.36f, Color.white, 9);
+        var label = World.Create(btn.transform, textName).At(0.2f / s.X, 0.05f / s.Y, -0.5f).Label(0.36f, Color.white, 9).TextMesh;
         label.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
     }
 }

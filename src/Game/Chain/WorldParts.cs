@@ -6,7 +6,8 @@ using Fishery.Engine.UI;
 
 namespace Fishery.Game;
 
-/// <summary>Small builders for the fishery's world objects: sprites, labels, tappable buttons, and the hint finger.</summary>
+/// <summary>The fishery's own parts of world objects built with <see cref="World"/>: its labels, invisible tap areas, the
+/// hint finger and the tutorial's growing up-button.</summary>
 public static class WorldParts
 {
     public const string FingerLayer = "game0Finger";
@@ -22,61 +23,17 @@ public static class WorldParts
         up.DOScale(scale, 0.8f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>A child object at a local position.</summary>
-    public static GameObject Child(Transform parent, string name, float x, float y, float z = 0)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(x, y, z);
-        return go;
-    }
+    /// <summary>The outline of the fishery's world labels.</summary>
+    public static readonly Color LabelOutline = new(0, 0, 0, 0.75f);
 
-    /// <summary>A child showing <paramref name="sprite"/>, scaled to <paramref name="w"/> × <paramref name="h"/> world units
-    /// when given (else at its own size).</summary>
-    public static SpriteRenderer Sprite(Transform parent, string name, string sprite, float x, float y, float z = 0, int order = 0,
-        float w = 0, float h = 0)
-    {
-        var go = Child(parent, name, x, y, z);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Resources.Load<Sprite>(sprite);
-        sr.sortingOrder = order;
-        if (sr.sprite != null && w > 0 && h > 0)
-        {
-            var size = sr.sprite.bounds.size;
-            go.transform.localScale = new Vector3(w / size.X, h / size.Y, 1);
-        }
-        return sr;
-    }
+    /// <summary>A label in the fishery's look (white letters of <paramref name="size"/> world units, outlined):
+    /// <c>World.Create(plate, "goldText").At(0, 0, -0.5f).Label(0.3f, Palette.GoldLight, 6)</c>.</summary>
+    public static WorldNode Label(this WorldNode node, float size, Color color, int order = 5, string text = "") =>
+        node.Text(text, size, color, order).Outline(LabelOutline);
 
-    /// <summary>A text label in the world.</summary>
-    public static TextMesh Label(Transform parent, string name, float x, float y, float size, Color color, int order = 5, string text = "")
-    {
-        var go = Child(parent, name, x, y, -0.5f);
-        var label = go.AddComponent<TextMesh>();
-        label.characterSize = size;
-        label.color = color;
-        label.outline = new Color(0, 0, 0, 0.75f);
-        label.sortingOrder = order;
-        label.text = text;
-        return label;
-    }
-
-    /// <summary>A tappable sprite; <paramref name="onTap"/> runs on each tap.</summary>
-    public static WorldTap Button(Transform parent, string name, string sprite, float x, float y, float w, float h, Action onTap, int order = 6)
-    {
-        var sr = Sprite(parent, name, sprite, x, y, -0.4f, order, w, h);
-        var tap = sr.gameObject.AddComponent<WorldTap>();
-        tap.onTap.AddListener(onTap);
-        return tap;
-    }
-
-    /// <summary>An invisible tappable area.</summary>
-    public static WorldTap Area(Transform parent, string name, float x, float y, float w, float h, Action onTap, int order = 1)
-    {
-        var tap = Button(parent, name, FisheryArt.Blank, x, y, w, h, onTap, order);
-        tap.GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
-        return tap;
-    }
+    /// <summary>An invisible tappable area of <paramref name="width"/> × <paramref name="height"/> world units.</summary>
+    public static WorldNode TapArea(this WorldNode node, float width, float height, int order = 1, Action? onTap = null) =>
+        node.Sprite(FisheryArt.Blank, order).Size(width, height).Tap(onTap).Tint(new Color(1, 1, 1, 0));
 
     /// <summary>Builds the tapping hint finger under <paramref name="parent"/> on the finger layer, playing endlessly.</summary>
     public static SkeletonFigure? Finger(Transform parent, Vector3 pos, float angle)

@@ -74,7 +74,7 @@ public static class MapScene
         ui.studyCamera = studyCamera;
 
         // 4. the decorative ship, crossing the first sea
-        var ship = WorldParts.Sprite(bg, "ship", Ship, -MapHalfWidth - 1f, -MapHalfHeight + 2.6f, -0.2f, 3, 1.3f, 0.9f).gameObject.AddComponent<MapShip>();
+        var ship = World.Create(bg, "ship").At(-MapHalfWidth - 1f, -MapHalfHeight + 2.6f, -0.2f).Sprite(Ship, 3).Size(1.3f, 0.9f).gameObject.AddComponent<MapShip>();
         ship.endPos = new Vector3(MapHalfWidth + 1f, -MapHalfHeight + 2.6f, -0.2f);
         ship.speed = 26f;
 
@@ -85,7 +85,7 @@ public static class MapScene
         MapGuidePanelPanel.Build(canvas.rect);
 
         // the research board stands beside the map, hidden until the research button shows it
-        var study = mapRoot.Find(StudyPanelName) ?? WorldParts.Child(mapRoot, StudyPanelName, 0, 0).transform;
+        var study = mapRoot.Find(StudyPanelName) ?? World.Create(mapRoot, StudyPanelName).transform;
         study.localPosition = new Vector3(StudyViewX, 0, study.localPosition.Z);
         study.gameObject.SetActive(false);
         canvas.rect.Find(MapUIMgr.StudyTopPanelName)?.gameObject.SetActive(false);
@@ -108,17 +108,17 @@ public static class MapScene
     private static void Bounds(TouchCameraControl control, string name, float x, float halfWidth, float halfHeight, float below = 0)
     {
         var marks = new GameObject(name).transform;
-        control.upPos = WorldParts.Child(marks, "upPos", x, halfHeight).transform;
-        control.downPos = WorldParts.Child(marks, "downPos", x, -halfHeight - below).transform;
-        control.leftPos = WorldParts.Child(marks, "leftPos", x - halfWidth, 0).transform;
-        control.rightPos = WorldParts.Child(marks, "rightPos", x + halfWidth, 0).transform;
+        control.upPos = World.Create(marks, "upPos").At(x, halfHeight).transform;
+        control.downPos = World.Create(marks, "downPos").At(x, -halfHeight - below).transform;
+        control.leftPos = World.Create(marks, "leftPos").At(x - halfWidth, 0).transform;
+        control.rightPos = World.Create(marks, "rightPos").At(x + halfWidth, 0).transform;
     }
 
     // ---------------------------------------------------------------- world
 
     private static void BuildShortcuts(Transform mapRoot)
     {
-        var move = WorldParts.Child(mapRoot, "MoveMapUI", 0, 0).transform;
+        var move = World.Create(mapRoot, "MoveMapUI").transform;
         // a column at the right of the first view, under the top bar
         Shortcut(move, "studyBtn", IconStudy, -MapHalfHeight + 7.1f, StudyLabelId, "Research");
         Shortcut(move, "achievementBtn", IconAchievement, -MapHalfHeight + 5.65f, AchievementLabelId, "Achievements");
@@ -128,20 +128,20 @@ public static class MapScene
     private static void Shortcut(Transform parent, string name, string icon, float y, int labelId, string label)
     {
         const float x = 2.05f, size = 0.95f;
-        var tap = WorldParts.Button(parent, name, GameScreen.Round, x, y, size, size, () => { }, 20);
+        var tap = World.Create(parent, name).At(x, y, -0.4f).Sprite(GameScreen.Round, 20).Size(size, size).Tap().WorldTap;
         var t = tap.transform;
         // children in the button's own units: it is scaled to the disc's size
         var s = t.localScale;
         Vector3 Local(float wx, float wy) => new(wx / s.X, wy / s.Y, -0.01f);
-        var iconSr = WorldParts.Sprite(t, "icon", icon, 0, 0, 0, 21);
+        var iconSr = World.Create(t, "icon").Sprite(icon, 21).Renderer;
         iconSr.transform.localPosition = Local(0, 0.02f);
         Fit(iconSr, size * 0.62f, s);
-        var dot = WorldParts.Sprite(t, "tip", GameScreen.RedDot, 0, 0, 0, 23);
+        var dot = World.Create(t, "tip").Sprite(GameScreen.RedDot, 23).Renderer;
         dot.transform.localPosition = Local(size * 0.36f, size * 0.36f);
         Fit(dot, 0.3f, s);
         dot.gameObject.SetActive(false);
         // 0.21 units: at least 28 reference pixels even zoomed out to size 7
-        var text = WorldParts.Label(t, "label", 0, 0, 0.21f, Color.white, 22, label);
+        var text = World.Create(t, "label").At(0, 0, -0.5f).Label(0.21f, Color.white, 22, label).TextMesh;
         text.transform.localPosition = Local(0, -size * 0.66f);
         text.transform.localScale = new Vector3(1 / s.X, 1 / s.Y, 1);
         text.Lang(labelId);
@@ -156,10 +156,10 @@ public static class MapScene
 
     private static Transform BuildBackground(Transform mapRoot)
     {
-        var bg = WorldParts.Child(mapRoot, "bg", 0, 0, 1).transform;
+        var bg = World.Create(mapRoot, "bg").At(0, 0, 1).transform;
         // four tiles of 9 x 9 units and one under the first sea, then a margin so a zoomed-out view at the bounds shows no edge
         for (int i = -1; i < 4; i++)
-            WorldParts.Sprite(bg, "sea" + i, SeaTile, 0, -MapHalfHeight + 4.5f + 9f * i, 0, -20, 2 * MapHalfWidth + 0.2f, 9.02f);
+            World.Create(bg, "sea" + i).At(0, -MapHalfHeight + 4.5f + 9f * i).Sprite(SeaTile, -20).Size(2 * MapHalfWidth + 0.2f, 9.02f);
         (float x, float y, float w)[] islands =
         {
             (-2.3f, -16.6f, 1.2f), (3.4f, -8.4f, 1.0f), (-3.5f, -3.1f, 1.1f), (3.3f, 2.2f, 1.3f),
@@ -168,7 +168,7 @@ public static class MapScene
         for (int i = 0; i < islands.Length; i++)
         {
             var (x, y, w) = islands[i];
-            WorldParts.Sprite(bg, "island" + i, Island, x, y, -0.1f, -15, w, w * 0.7f);
+            World.Create(bg, "island" + i).At(x, y, -0.1f).Sprite(Island, -15).Size(w, w * 0.7f);
         }
         return bg;
     }

@@ -50,23 +50,23 @@ public static class MapSeasTemplate
 
     private static void BuildSea(Transform mapRoot, int mapId)
     {
-        var panel = WorldParts.Child(mapRoot, "OneMapUI" + mapId, 0, SeaPosition(mapId).Y);
+        var panel = World.Create(mapRoot, "OneMapUI" + mapId).At(0, SeaPosition(mapId).Y).gameObject;
         panel.AddComponent<OneMapUI>().mapId = mapId;
         var t = panel.transform;
 
-        WorldParts.Sprite(t, "area", MapSeasArt.AreaPrefix + mapId, 0, 0, 0, OrderArea);
+        World.Create(t, "area").Sprite(MapSeasArt.AreaPrefix + mapId, OrderArea);
         // the sea's name along its bottom edge, where the player comes in from the sea before
-        var title = WorldParts.Sprite(t, "title", MapSeasArt.Title, 0, -SeaHeight / 2 + 0.38f, -0.5f, OrderTitle);
-        var name = WorldParts.Label(title.transform, "titleText", 0, 0, 0.3f, Palette.Foam, OrderTitle + 1);
+        var title = World.Create(t, "title").At(0, -SeaHeight / 2 + 0.38f, -0.5f).Sprite(MapSeasArt.Title, OrderTitle).Renderer;
+        var name = World.Create(title.transform, "titleText").At(0, 0, -0.5f).Label(0.3f, Palette.Foam, OrderTitle + 1).TextMesh;
         if (Need.ResourcesMgr()?.levelData?.getDataByLv(5 * mapId) is { } row) name.Lang(row.mapNameKey);
 
         for (int k = 5 * mapId - 4; k < 5 * mapId; k++) BuildPath(t, GroundPosition(k), GroundPosition(k + 1));
         for (int k = 5 * mapId - 4; k <= 5 * mapId; k++) BuildGround(t, k);
 
-        WorldParts.Sprite(t, "shadow", MapSeasArt.Shade, 0, 0, 0, OrderShadow);
-        var lockBtn = WorldParts.Sprite(t, "mapLockButton", MapSeasArt.SeaLock, 0, 0, -0.4f, OrderSeaLock);
+        World.Create(t, "shadow").Sprite(MapSeasArt.Shade, OrderShadow);
+        var lockBtn = World.Create(t, "mapLockButton").At(0, 0, -0.4f).Sprite(MapSeasArt.SeaLock, OrderSeaLock).Renderer;
         lockBtn.gameObject.AddComponent<WorldTap>();
-        WorldParts.Label(lockBtn.transform, "goldText", 0.32f, 0.02f, 0.42f, Palette.Ink, OrderSeaLock + 1);
+        World.Create(lockBtn.transform, "goldText").At(0.32f, 0.02f, -0.5f).Label(0.42f, Palette.Ink, OrderSeaLock + 1);
         var label = lockBtn.transform.Find("goldText")!.GetComponent<TextMesh>()!;
         label.outline = Palette.GoldLight.WithAlpha(0.6f);
     }
@@ -79,7 +79,7 @@ public static class MapSeasTemplate
         {
             var p = Vector3.Lerp(from, to, i / (float)dots);
             float bend = MathF.Sin(i / (float)dots * MathF.PI) * 0.35f;
-            var dot = WorldParts.Sprite(panel, "path", MapSeasArt.Dot, p.X, p.Y + bend, 0, OrderPath);
+            var dot = World.Create(panel, "path").At(p.X, p.Y + bend).Sprite(MapSeasArt.Dot, OrderPath).Renderer;
             dot.color = Palette.Foam.WithAlpha(0.55f);
         }
     }
@@ -87,29 +87,29 @@ public static class MapSeasTemplate
     private static void BuildGround(Transform panel, int levelId)
     {
         var pos = GroundPosition(levelId);
-        var plate = WorldParts.Sprite(panel, LevelBtn.NamePrefix + levelId, MapSeasArt.Plate, pos.X, pos.Y, 0, OrderPlate);
+        var plate = World.Create(panel, LevelBtn.NamePrefix + levelId).At(pos.X, pos.Y).Sprite(MapSeasArt.Plate, OrderPlate).Renderer;
         var b = plate.transform;
         plate.gameObject.AddComponent<WorldTap>();
 
-        var ring = WorldParts.Sprite(b, "lineSelect", MapSeasArt.Current, 0, 0, 0, OrderRing);
+        var ring = World.Create(b, "lineSelect").Sprite(MapSeasArt.Current, OrderRing).Renderer;
         ring.transform.localScale = new Vector3(1.02f, 1.02f, 1);
 
-        var fish = WorldParts.Sprite(b, "fishIcon", MapSeasArt.FishSprite(levelId), 0, 0.1f, -0.1f, OrderFish);
-        WorldParts.Label(fish.transform, "fishNameText", 0, -0.98f, 0.24f, Palette.Foam, OrderLabel);
+        var fish = World.Create(b, "fishIcon").At(0, 0.1f, -0.1f).Sprite(MapSeasArt.FishSprite(levelId), OrderFish).Renderer;
+        World.Create(fish.transform, "fishNameText").At(0, -0.98f, -0.5f).Label(0.24f, Palette.Foam, OrderLabel);
 
-        var coin = WorldParts.Sprite(b, "goldIcon", SharedSprites.Coin, -0.42f, -1.2f, -0.1f, OrderLabel, 0.34f, 0.34f);
-        var goldText = WorldParts.Label(coin.transform, "goldText", 0, 0, 0.26f, Palette.GoldLight, OrderLabel);
+        var coin = World.Create(b, "goldIcon").At(-0.42f, -1.2f, -0.1f).Sprite(SharedSprites.Coin, OrderLabel).Size(0.34f, 0.34f).Renderer;
+        var goldText = World.Create(coin.transform, "goldText").At(0, 0, -0.5f).Label(0.26f, Palette.GoldLight, OrderLabel).TextMesh;
         goldText.anchor = TextAnchor.MiddleLeft;
         // the label sits right of the coin, unscaled by the coin's own scale
         goldText.transform.localScale = new Vector3(1 / coin.transform.localScale.X, 1 / coin.transform.localScale.Y, 1);
         goldText.transform.localPosition = new Vector3(0.26f / coin.transform.localScale.X, 0, -0.5f);
 
-        var flash = WorldParts.Sprite(b, "select", MapSeasArt.Flash, 0, 0, -0.2f, OrderFlash);
+        var flash = World.Create(b, "select").At(0, 0, -0.2f).Sprite(MapSeasArt.Flash, OrderFlash).Renderer;
         flash.color = new Color(1, 1, 1, 0);
 
-        var lockBtn = WorldParts.Sprite(b, "lockButton", MapSeasArt.LockButton, -0.3f, 0.1f, -0.3f, OrderLock);
+        var lockBtn = World.Create(b, "lockButton").At(-0.3f, 0.1f, -0.3f).Sprite(MapSeasArt.LockButton, OrderLock).Renderer;
         lockBtn.gameObject.AddComponent<WorldTap>();
-        var glow = WorldParts.Sprite(lockBtn.transform, "lockButton (1)", MapSeasArt.LockGlow, 0, 0, 0.05f, OrderGlow);
+        var glow = World.Create(lockBtn.transform, "lockButton (1)").At(0, 0, 0.05f).Sprite(MapSeasArt.LockGlow, OrderGlow).Renderer;
         glow.gameObject.AddComponent<TweenScale>(s =>
         {
             s.IsStartRun = false;
@@ -121,9 +121,9 @@ public static class MapSeasTemplate
         });
 
         // on the plate's upper rim: it reads as this ground's, never a neighbour's, and the plate's middle still selects
-        var enter = WorldParts.Sprite(b, "enterButton", MapSeasArt.EnterButton, 0, 0.62f, -0.4f, OrderEnter);
+        var enter = World.Create(b, "enterButton").At(0, 0.62f, -0.4f).Sprite(MapSeasArt.EnterButton, OrderEnter).Renderer;
         enter.gameObject.AddComponent<WorldTap>();
-        WorldParts.Label(enter.transform, "Text", 0, 0.03f, 0.26f, Color.white, OrderEnter + 1).Lang(920);
+        World.Create(enter.transform, "Text").At(0, 0.03f, -0.5f).Label(0.26f, Color.white, OrderEnter + 1).TextMesh.Lang(920);
 
         plate.gameObject.AddComponent<LevelBtn>();
     }

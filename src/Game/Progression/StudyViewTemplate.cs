@@ -42,21 +42,20 @@ public static class StudyViewTemplate
 
     private static void BuildBoard(Transform mapRoot)
     {
-        var view = WorldParts.Child(mapRoot, PanelName, 0, 0);
+        var view = World.Create(mapRoot, PanelName).gameObject;
         view.SetActive(false);
-        var bg = WorldParts.Child(view.transform, "bg", 0, 0);
-        WorldParts.Sprite(bg.transform, "board", StudyArt.Board, 0, 0, 1, -20, 9f, 24f);
-        var content = WorldParts.Child(WorldParts.Child(WorldParts.Child(bg.transform, "Scroll View", 0, 0).transform, "Viewport", 0, 0).transform,
-            "Content", 0, 0).transform;
+        var bg = World.Create(view.transform, "bg").gameObject;
+        World.Create(bg.transform, "board").At(0, 0, 1).Sprite(StudyArt.Board, -20).Size(9f, 24f);
+        var content = World.Create(bg, "Scroll View").CreateChild("Viewport").CreateChild("Content").transform;
         float columnTop = TopY + 0.6f, columnBottom = NodePosition(StudyData.chainLength).Y - 0.6f;
         float columnY = (columnTop + columnBottom) / 2, columnH = columnTop - columnBottom;
         for (int c = 0; c < 3; c++)
-            WorldParts.Sprite(content, "column" + (c + 1), StudyArt.Column, ChainX[c], columnY, 0.9f, -15, 1.3f, columnH);
-        var panel = WorldParts.Child(content, "Panel", 0, 0).transform;
+            World.Create(content, "column" + (c + 1)).At(ChainX[c], columnY, 0.9f).Sprite(StudyArt.Column, -15).Size(1.3f, columnH);
+        var panel = World.Create(content, "Panel").transform;
         for (int id = 1; id <= StudyPanel.NodeCount; id++) BuildNode(panel, id);
         for (int c = 0; c < 3; c++)
         {
-            var glow = WorldParts.Sprite(content, "line" + (c + 4), StudyArt.ChainGlow, ChainX[c], columnY, 0.8f, -12, 1.3f, columnH);
+            var glow = World.Create(content, "line" + (c + 4)).At(ChainX[c], columnY, 0.8f).Sprite(StudyArt.ChainGlow, -12).Size(1.3f, columnH).Renderer;
             glow.color = StudyArt.ChainColors[c].WithAlpha(0.9f);
             glow.gameObject.SetActive(false);
         }
@@ -67,28 +66,28 @@ public static class StudyViewTemplate
     {
         var pos = NodePosition(id);
         int chain = StudyPanel.chainOf(id);
-        var node = WorldParts.Child(panel, "studyItem" + id, pos.X, pos.Y);
+        var node = World.Create(panel, "studyItem" + id).At(pos.X, pos.Y).gameObject;
         var frame = node.AddComponent<SpriteRenderer>();
         frame.sprite = Resources.Load<Sprite>(StudyArt.FramePrefixGold + 1);
         frame.sortingOrder = 4;
         frame.enabled = false;
         node.AddComponent<WorldTap>();
 
-        var stars = WorldParts.Child(node.transform, "starPanel", 0, -NodeSize / 2 + 0.02f, -0.3f);
-        for (int i = 0; i < 5; i++) WorldParts.Sprite(stars.transform, "star" + (i + 1), StudyArt.StarGrey, (i - 2) * 0.16f, 0, 0, 8);
+        var stars = World.Create(node.transform, "starPanel").At(0, -NodeSize / 2 + 0.02f, -0.3f).gameObject;
+        for (int i = 0; i < 5; i++) World.Create(stars.transform, "star" + (i + 1)).At((i - 2) * 0.16f, 0).Sprite(StudyArt.StarGrey, 8);
         stars.SetActive(false);
 
         // The chain line runs into each node from above: grey always, in the chain's colour once researched.
         // the line stops short of the node above and its glow, so no node's tap area reaches into its neighbour's
         float gapH = StepY - NodeSize - 0.09f, gapY = NodeSize / 2 + gapH / 2;
-        var line = WorldParts.Sprite(node.transform, "line", StudyArt.Line, 0, gapY, 0, 1, 0.07f, gapH);
+        var line = World.Create(node.transform, "line").At(0, gapY).Sprite(StudyArt.Line, 1).Size(0.07f, gapH).Renderer;
         line.color = Color.FromHex("#56606e");
-        WorldParts.Sprite(node.transform, "grayIcon", StudyArt.Slot, 0, 0, 0, 3);
-        var icon = WorldParts.Sprite(node.transform, "icon", StudyArt.GrayIconFolder + "icon_study_3", 0, -0.02f, -0.1f, 5);
+        World.Create(node.transform, "grayIcon").Sprite(StudyArt.Slot, 3);
+        var icon = World.Create(node.transform, "icon").At(0, -0.02f, -0.1f).Sprite(StudyArt.GrayIconFolder + "icon_study_3", 5).Renderer;
         icon.gameObject.SetActive(false);
-        var light = WorldParts.Sprite(node.transform, "lightIcon", StudyArt.LightAvailable, 0, 0, -0.2f, 6);
+        var light = World.Create(node.transform, "lightIcon").At(0, 0, -0.2f).Sprite(StudyArt.LightAvailable, 6).Renderer;
         light.gameObject.SetActive(false);
-        var part = WorldParts.Sprite(node.transform, "line (1)", StudyArt.Line, 0, gapY, 0, 2, 0.11f, gapH);
+        var part = World.Create(node.transform, "line (1)").At(0, gapY).Sprite(StudyArt.Line, 2).Size(0.11f, gapH).Renderer;
         part.color = StudyArt.ChainColors[chain - 1];
         part.gameObject.SetActive(false);
         node.AddComponent<StudyItem>();
