@@ -5,9 +5,9 @@ namespace Fishery.Game;
 /// <summary>The managers as code that needs them takes them. Each answers what <c>getInst()</c> answers; when that is
 /// nothing, the run logs it as an error once (<see cref="Needed"/>, naming the file and member that asked) and the
 /// caller goes on without it. Code for which a missing manager is normal (developer and preview scenes, views that
-/// outlive the scene of the manager they tell) calls <c>getInst()?.</c> itself and says why. The managers of one
-/// scene's views are answered beside them (the fishery's in Chain and MainScreen, the map's in Progression, the
-/// tasks' and the lucky coin's in Goals).</summary>
+/// outlive the scene of the manager they tell) asks <c>getInst()</c> itself, with <c>?.</c>, and says why. The
+/// managers of one scene's views are answered beside them (the fishery's in Chain and MainScreen, the map's in
+/// Progression, the tasks' and the lucky coin's in Goals).</summary>
 public static partial class Need
 {
     /// <summary>A run started in a scene of its own (a developer's <c>--scene</c>, a test of every scene) rather than at
@@ -15,7 +15,7 @@ public static partial class Need
     public static void StartedAlone() =>
         Needed.AnyMayBeAbsent("the run started in a scene of its own, without the start-up's managers");
 
-    /// <summary>A run that makes the game state itself (a preview scene, a state test) and goes without the managers of
+    /// <summary>A run that makes the game state itself (a state test) and goes without the managers of
     /// the start screen: no sound, no scene changes, no device facts.</summary>
     public static void WithoutStartScreen(string why)
     {

@@ -244,7 +244,7 @@ public partial class PlatformHelper : Component
     private static void StationUp(string prefix, int levelID, int levelCount)
     {
         string id = prefix + levelID.ToString(CultureInfo.InvariantCulture);
-        int rebirth = GameMgr.getInst()?.curLevelInfo?.rebirthLv ?? 1;
+        int rebirth = Need.GameMgr()?.curLevelInfo?.rebirthLv ?? 1;
         Services.Analytics.Event(id, new Dictionary<string, string> { ["rebirth_"] = rebirth.ToString(CultureInfo.InvariantCulture) }, levelCount);
         ZQSDK.Event(id, levelCount.ToString(CultureInfo.InvariantCulture));
     }

@@ -6,7 +6,4 @@ public static partial class Need
 {
     public static MapUIMgr? MapUIMgr([CallerFilePath] string file = "", [CallerMemberName] string member = "") =>
         Check(Fishery.Game.MapUIMgr.getInst(), file, member);
-
-    public static MapControl? MapControl([CallerFilePath] string file = "", [CallerMemberName] string member = "") =>
-        Check(Fishery.Game.MapControl.getInst(), file, member);
 }
