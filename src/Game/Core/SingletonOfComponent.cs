@@ -22,5 +22,5 @@ public class SingletonOfComponent<T> : Component where T : Component, new()
 /// <summary>The network client's debug sign as the singletons read it before logging ("Open" logs; default "Close").</summary>
 public static class SingletonDebug
 {
-    public static Func<string> getSign = () => "Close";
+    public static Func<string> getSign { get; set; } = () => "Close";
 }

@@ -37,7 +37,7 @@ public sealed class Net : Component, IHttpCallback
     public delegate bool CanRequestDelegate(int actionId, ActionParam actionParam);
 
     /// <summary>The request time limit in seconds.</summary>
-    public static int OVER_TIME = 30;
+    public static int OVER_TIME { get; set; } = 30;
     public const int NETSUCCESS = 0;
 
     /// <summary>How long closing waits for a connection's threads when the game quits.</summary>

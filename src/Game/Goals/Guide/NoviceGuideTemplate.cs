@@ -9,7 +9,7 @@ namespace Fishery.Game;
 /// fishery without the tutorial set <see cref="heldBackByDefault"/> once for their process.</summary>
 public sealed class GuideStart
 {
-    public static bool heldBackByDefault;
+    public static bool heldBackByDefault { get; set; }
 
     public bool heldBack = heldBackByDefault;
 

@@ -10,7 +10,7 @@ public static class TimeHelper
 
     /// <summary>Where the current time and the local time zone come from (replaceable for tests).</summary>
 #pragma warning disable RS0030 // the kit's clock seam, set by tests
-    public static TimeProvider clock = TimeProvider.System;
+    public static TimeProvider clock { get; set; } = TimeProvider.System;
 #pragma warning restore RS0030
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
