@@ -84,6 +84,27 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a component and hands it what its builder made (<paramref name="setup"/>) before it wakes, so that its
+    /// Awake and OnEnable already see those references. The setup only assigns; objects it creates or switches on wake
+    /// on their own terms.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var lifecycle = Runtime.Current.Lifecycle;
+        T c;
+        lifecycle.BuildDepth++;
+        try
+        {
+            c = AddComponent<T>();
+            setup(c);
+        }
+        finally
+        {
+            lifecycle.BuildDepth--;
+        }
+        lifecycle.ComponentAdded(c);
+        return c;
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

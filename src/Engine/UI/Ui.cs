@@ -123,6 +123,15 @@ public readonly struct UiNode
         return this;
     }
 
+    /// <summary>Adds a component handed its parts by <paramref name="parts"/> before it wakes (see
+    /// <see cref="GameObject.AddComponent{T}(Action{T})"/>): a panel takes the children its builder made instead of
+    /// looking them up by path.</summary>
+    public UiNode AddWith<T>(Action<T> parts) where T : Component, new()
+    {
+        gameObject.AddComponent(parts);
+        return this;
+    }
+
     /// <summary>An image of the sprite at <paramref name="spritePath"/> (none: a plain rectangle in <paramref name="color"/>).</summary>
     public UiNode Image(string? spritePath, Color? color = null, bool sliced = false, bool raycast = true)
     {

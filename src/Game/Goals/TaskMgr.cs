@@ -17,6 +17,7 @@ public class TaskMgr : Component
     public List<TaskInfo> taskInfoLst = new();
     public int len;
     public bool hasFinishTask;
+    // the button's title and hint finger, handed over by GameScreen.BuildTaskButton
     [NonSerialized] public Text? titleTxt;
     [NonSerialized] public Transform? fingerAni;
     public readonly List<IAnimation> aniLst = new();
@@ -30,9 +31,7 @@ public class TaskMgr : Component
         GetComponent<Button>()?.onClick.AddListener(openPanel);
         if (GetComponent<IconAnimation>() is { } icon) aniLst.Add(icon);
         foreach (var a in aniLst) a.stopAction();
-        fingerAni = transform.Find(SharedFigures.HintFinger);
         fingerAni?.gameObject.SetActive(false);
-        titleTxt = transform.Find("titleText")?.GetComponent<Text>();
         if (Need.GameMgr()?.taskInfoLst is { } lst) taskInfoLst = lst;
     }
 

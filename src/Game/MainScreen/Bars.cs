@@ -22,60 +22,53 @@ public class TopPanel : Component
     public bool areadyTip;
     public bool isHideUI;
     [NonSerialized] public Image? rebirthNumImg;
+    /// <summary>The sign-in button's red dot.</summary>
+    [NonSerialized] public GameObject? signTip;
+    /// <summary>The gutter's hint buttons: the store's offers and the research shop.</summary>
+    [NonSerialized] public GameObject? boxHint, buffHint;
 
     /// <summary>The fishery's top bar, or none.</summary>
     public static TopPanel? getInst() => RunSlot<TopPanel>.Alive;
 
-    private Text? TextAt(string path) => transform.Find(path)?.GetComponent<Text>();
-
-    private void Wire(string path, Action onTap)
-    {
-        if (transform.Find(path)?.GetComponent<Button>() is { } b) b.onClick.AddListener(onTap);
-    }
+    // its parts and buttons come from GameScreen.BuildTop
 
     protected override void Awake()
     {
         RunSlot<TopPanel>.Stored = this;
         if (Need.GameMgr() is { } game) game.topPanel = this;
-        goldTxt = TextAt("goldBtn/moneyTxt");
-        offlineGoldTxt = TextAt("offLineBtn/moneyTxt");
-        moneyTxt = TextAt("supperBtn/moneyTxt");
-        doubleTxt = TextAt("buffNumBtn/doubleText");
-        doubleTxt1 = TextAt("buffNumBtn1/doubleText");
-        buffNumBtnTr = transform.Find("buffNumBtn")?.gameObject;
-        buffNumBtnTr1 = transform.Find("buffNumBtn1")?.gameObject;
-        rebirthTip = transform.Find("titleBg/tip")?.gameObject;
-        rebirthNumImg = transform.Find("titleBg/rebirthNumImg")?.GetComponent<Image>();
+        signTip?.SetActive(Need.GameMgr()?.getisGetDailyReward() == true);
+    }
 
-        Wire("goldBtn/btn", () => StorePanel.open(2));
-        Wire("supperBtn/btn", () => StorePanel.open(1));
-        Wire("setBtn", () => SettingPanel.open());
-        Wire("tishiPanel/boxBtn/btn", () =>
-        {
-            StorePanel.open();
-            if (Need.GameMgr() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
-            transform.Find("tishiPanel/boxBtn")?.gameObject.SetActive(false);
-        });
-        Wire("tishiPanel/buffBtn/btn", () =>
-        {
-            StorePanel.open(4);
-            transform.Find("tishiPanel/buffBtn")?.gameObject.SetActive(false);
-        });
-        Wire("signBtn/btn", () =>
-        {
-            PlatformHelper.eventByName("Click_dailyPanel", -1);
-            DailyRewardPanel.open();
-        });
-        Wire("titleBg", () =>
-        {
-            if (Need.GameMgr()?.curLevelInfo is { } ground)
-                RebirthPanel.open(ground, done =>
-                {
-                    if (done == 1) setRebirthNum();
-                }, transform.parent);
-            rebirthTip?.SetActive(false);
-        });
-        transform.Find("signBtn/icon_tishi")?.gameObject.SetActive(Need.GameMgr()?.getisGetDailyReward() == true);
+    /// <summary>The gutter's offer hint: opens the store and shows the hint no more today.</summary>
+    public void openBoxHint()
+    {
+        StorePanel.open();
+        if (Need.GameMgr() is { } g) g.ActivityTishiDay = GameDataUtils.getCurDayString();
+        boxHint?.SetActive(false);
+    }
+
+    /// <summary>The gutter's research-shop hint: opens the store at the skill points.</summary>
+    public void openBuffHint()
+    {
+        StorePanel.open(4);
+        buffHint?.SetActive(false);
+    }
+
+    public void openSign()
+    {
+        PlatformHelper.eventByName("Click_dailyPanel", -1);
+        DailyRewardPanel.open();
+    }
+
+    /// <summary>The ground's ribbon: the rebirth dialog of the current ground.</summary>
+    public void openRebirth()
+    {
+        if (Need.GameMgr()?.curLevelInfo is { } ground)
+            RebirthPanel.open(ground, done =>
+            {
+                if (done == 1) setRebirthNum();
+            }, transform.parent);
+        rebirthTip?.SetActive(false);
     }
 
     protected override void OnEnable() => StartCoroutine(refresh());
@@ -185,14 +178,9 @@ public class BottomPanel : Component
     /// <summary>More boost than this left (0.6 of a day) and the button stays dark.</summary>
     public const long BoostLightLimit = 51840;
 
+    // handed over by GameScreen.BuildBottom
     [NonSerialized] public GameObject? tipTr;
     [NonSerialized] public Transform? bagBtnTr;
-
-    protected override void Awake()
-    {
-        bagBtnTr = transform.Find("bagBtn");
-        tipTr = transform.Find("mapBtn/tip")?.gameObject;
-    }
 
     private void Wire(string path, string analytics, Action onTap)
     {

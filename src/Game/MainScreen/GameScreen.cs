@@ -122,7 +122,7 @@ public static class GameScreen
         Ui.Create(task.rect, "iconImage").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(52, 0).Size(88, 88).Image(RoundGold, raycast: false)
             .WithChild("icon", n => n.Stretch(18, 18, 18, 16).Image(IconTask, raycast: false));
         // one line right of the icon that shrinks to fit
-        Ui.Create(task.rect, "titleText").Stretch(106, 8, 24, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+        var title = Ui.Create(task.rect, "titleText").Stretch(106, 8, 24, 8).Text("", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
             .Outline(Palette.Ink, 2).Configure(n =>
             {
                 var t = n.Get<Text>();
@@ -130,9 +130,9 @@ public static class GameScreen
                 t.resizeTextMinSize = 20;
                 t.resizeTextMaxSize = 34;
             });
-        Ui.Create(task.rect, SharedFigures.HintFinger).Dock(AnchorPresets.MiddleLeft).Pos(70, -20).Size(100, 100).Active(false);
+        var finger = Ui.Create(task.rect, SharedFigures.HintFinger).Dock(AnchorPresets.MiddleLeft).Pos(70, -20).Size(100, 100).Active(false);
         task.Add<IconAnimation>();
-        task.Add<TaskMgr>();
+        task.AddWith<TaskMgr>(m => (m.titleTxt, m.fingerAni) = (title.Get<Text>(), finger.transform));
     }
 
     private static UiNode RoundButton(Transform parent, string name, string icon, float size, Color? face = null, Color? dark = null)
@@ -150,51 +150,62 @@ public static class GameScreen
         var t = top.rect;
         Ui.Create(t, "shade").Dock(AnchorPresets.HorStretchTop).Pivot(0.5f, 1).Size(0, 320).Box(Palette.Abyss.WithAlpha(0.3f), 0);
 
-        Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -250, -60, 460);
-        Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 290, -60, 380);
+        var gold = Counter(t, "goldBtn", SharedSprites.Coin, Palette.GoldLight, -250, -60, 460, () => StorePanel.open(2));
+        var premium = Counter(t, "supperBtn", SharedSprites.Gem, Palette.PremiumLight, 290, -60, 380, () => StorePanel.open(1));
         var off = Ui.Create(t, "offLineBtn").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(-300, -152).Size(360, 66).Image(Pill, sliced: true, raycast: false);
         Ui.Create(off.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(38, 0).Size(48, 48).Image(IconClock, raycast: false);
-        Ui.Create(off.rect, "moneyTxt").Stretch(72, 0, 18, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
+        var offline = Ui.Create(off.rect, "moneyTxt").Stretch(72, 0, 18, 0).Text("0/s", 34, Palette.Foam, TextAnchor.MiddleLeft, bestFit: true)
             .Configure(n => { var x = n.Get<Text>(); x.resizeTextMinSize = 20; x.resizeTextMaxSize = 34; });
 
-        var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(190, -152).Size(560, 80).Image(SharedSprites.Ribbon, sliced: true).Button();
+        var title = Ui.Create(t, "titleBg").Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(190, -152).Size(560, 80).Image(SharedSprites.Ribbon, sliced: true)
+            .Button<TopPanel>(p => p.openRebirth());
         // One line that shrinks to fit: a long ground name must not wrap below the ribbon.
         Ui.Create(title.rect, "titleText").Stretch(96, 6, 56, 10).Text("", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.Ink, 2)
             .Configure(n => n.Get<Text>().horizontalOverflow = HorizontalWrapMode.Overflow);
-        Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(60, 4).Size(60, 60).Image(null, raycast: false).Active(false);
-        Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-30, -4).Size(40, 40).Image(RedDot, raycast: false).Active(false);
+        var rebirthNum = Ui.Create(title.rect, "rebirthNumImg").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(60, 4).Size(60, 60).Image(null, raycast: false).Active(false);
+        var rebirthTip = Ui.Create(title.rect, "tip").Dock(AnchorPresets.TopRight).Pos(-30, -4).Size(40, 40).Image(RedDot, raycast: false).Active(false);
 
-        BadgeAt(t, "buffNumBtn", -335);
-        BadgeAt(t, "buffNumBtn1", 335);
+        var badge = BadgeAt(t, "buffNumBtn", -335);
+        var badge1 = BadgeAt(t, "buffNumBtn1", 335);
 
-        RoundButton(t, "setBtn", IconGear, 100).Dock(AnchorPresets.TopRight).Pivot(0.5f, 0.5f).Pos(-70, -255);
+        RoundButton(t, "setBtn", IconGear, 100).Dock(AnchorPresets.TopRight).Pivot(0.5f, 0.5f).Pos(-70, -255).Button(() => SettingPanel.open());
         var sign = Ui.Create(t, "signBtn").Dock(AnchorPresets.TopLeft).Pivot(0.5f, 0.5f).Pos(70, -255).Size(100, 100);
-        RoundButton(sign.rect, "btn", IconCalendar, 100);
-        Ui.Create(sign.rect, "icon_tishi").Dock(AnchorPresets.TopRight).Pos(-6, -6).Size(34, 34).Image(RedDot, raycast: false).Active(false);
+        RoundButton(sign.rect, "btn", IconCalendar, 100).Button<TopPanel>(p => p.openSign());
+        var signTip = Ui.Create(sign.rect, "icon_tishi").Dock(AnchorPresets.TopRight).Pos(-6, -6).Size(34, 34).Image(RedDot, raycast: false).Active(false);
 
         // the hint buttons stand in the gutter above the gift button
         var tishi = Ui.Create(t, "tishiPanel").Dock(AnchorPresets.BottomRight).Pivot(0.5f, 0.5f).Pos(-GutterX, Gutter(3)).Size(GutterButton, GutterButton);
         var box = Ui.Create(tishi.rect, "boxBtn").Size(GutterButton, GutterButton).Active(false);
-        RoundButton(box.rect, "btn", IconGift, GutterButton, Palette.Gold, Palette.GoldDark);
+        RoundButton(box.rect, "btn", IconGift, GutterButton, Palette.Gold, Palette.GoldDark).Button<TopPanel>(p => p.openBoxHint());
         var buff = Ui.Create(tishi.rect, "buffBtn").Pos(0, GutterButton + 24).Size(GutterButton, GutterButton).Active(false);
-        RoundButton(buff.rect, "btn", IconBook, GutterButton);
-        top.Add<TopPanel>();
+        RoundButton(buff.rect, "btn", IconBook, GutterButton).Button<TopPanel>(p => p.openBuffHint());
+        top.AddWith<TopPanel>(p =>
+        {
+            (p.goldTxt, p.moneyTxt, p.offlineGoldTxt) = (gold, premium, offline.Get<Text>());
+            (p.doubleTxt, p.doubleTxt1) = (badge.rect.Find("doubleText")!.GetComponent<Text>(), badge1.rect.Find("doubleText")!.GetComponent<Text>());
+            (p.buffNumBtnTr, p.buffNumBtnTr1) = (badge.gameObject, badge1.gameObject);
+            (p.rebirthTip, p.rebirthNumImg) = (rebirthTip.gameObject, rebirthNum.Get<Image>());
+            (p.signTip, p.boxHint, p.buffHint) = (signTip.gameObject, box.gameObject, buff.gameObject);
+        });
     }
 
-    private static void Counter(Transform parent, string name, string icon, Color ink, float x, float y, float width)
+    /// <summary>A currency counter: icon, "moneyTxt" (returned) and the "+" button "btn" that runs <paramref name="plus"/>.</summary>
+    private static Text Counter(Transform parent, string name, string icon, Color ink, float x, float y, float width, Action plus)
     {
         var pill = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(x, y).Size(width, 90).Image(Pill, sliced: true, raycast: false);
         Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pivot(0.5f, 0.5f).Pos(48, 0).Size(76, 76).Image(icon, raycast: false);
         // between the icon and the "+", shrinking to fit rather than running into either
-        Ui.Create(pill.rect, "moneyTxt").Stretch(94, 0, 84, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true)
+        var money = Ui.Create(pill.rect, "moneyTxt").Stretch(94, 0, 84, 0).Text("0", 44, ink, TextAnchor.MiddleCenter, bestFit: true)
             .Configure(n => { var x = n.Get<Text>(); x.resizeTextMinSize = 24; x.resizeTextMaxSize = 44; });
-        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-44, 0).Size(64, 64).Image(Plus).Button();
+        Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pivot(0.5f, 0.5f).Pos(-44, 0).Size(64, 64).Image(Plus).Button(plus);
+        return money.Get<Text>();
     }
 
-    private static void BadgeAt(Transform parent, string name, float x)
+    private static UiNode BadgeAt(Transform parent, string name, float x)
     {
         var b = Ui.Create(parent, name).Dock(AnchorPresets.TopCenter).Pivot(0.5f, 0.5f).Pos(x, -255).Size(140, 66).Image(Badge, raycast: false).Active(false);
         Ui.Create(b.rect, "doubleText").Stretch(6, 4, 6, 8).Text("x1", 38, Color.white, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.PremiumDark, 2);
+        return b;
     }
 
     private static void BuildBottom(Transform root)
@@ -211,8 +222,8 @@ public static class GameScreen
             var btn = RoundButton(slot.rect, "btn", icons[i], 170, boost ? Palette.Gold : null, boost ? Palette.GoldDark : null);
             if (boost) btn.Add<SetFlowTexMaterial>(f => f.btnControl = false);
         }
-        Ui.Create(bar.rect.Find("mapBtn")!, "tip").Dock(AnchorPresets.TopRight).Pos(-10, -10).Size(44, 44).Image(RedDot, raycast: false).Active(false);
-        bar.Add<BottomPanel>();
+        var mapTip = Ui.Create(bar.rect.Find("mapBtn")!, "tip").Dock(AnchorPresets.TopRight).Pos(-10, -10).Size(44, 44).Image(RedDot, raycast: false).Active(false);
+        bar.AddWith<BottomPanel>(p => (p.bagBtnTr, p.tipTr) = (bar.rect.Find("bagBtn"), mapTip.gameObject));
     }
 
     // ---------------------------------------------------------------- boost pop-up

@@ -16,7 +16,8 @@ public class StorePanel : BaseUI
     public const string ScrollbarPath = "bg/Scroll View/Scrollbar Vertical";
     public const float ScrollTime = 0.3f;
 
-    [NonSerialized] public Transform? storeActivityParent;
+    /// <summary>The list's content, where the sections go (handed over by the template).</summary>
+    public Transform? storeActivityParent;
     [NonSerialized] public List<ItemExcelInfo> allStoreData = new();
     [NonSerialized] public List<ItemExcelInfo> itemStoreData = new();
     [NonSerialized] public List<ItemExcelInfo> immediatelyCoinData = new();
@@ -29,10 +30,11 @@ public class StorePanel : BaseUI
     [NonSerialized] public List<AcitvityInfo> activity0 = new();
     [NonSerialized] public List<AcitvityInfo> activity3 = new();
     [NonSerialized] public List<AcitvityInfo> activity4 = new();
-    [NonSerialized] public Transform? topPanel;
-    [NonSerialized] public Text? goldTxt;
-    [NonSerialized] public Text? moneyTxt;
-    [NonSerialized] public Text? offlineGoldTxt;
+    // the header's parts, handed over by the template
+    public Transform? topPanel;
+    public Text? goldTxt;
+    public Text? moneyTxt;
+    public Text? offlineGoldTxt;
 
     /// <summary>The section made for each item kind (0 buff items, 1 instant gold, 2 premium cash, 3 skill points).</summary>
     [NonSerialized] public readonly Dictionary<int, StoreActivityPanel> sectionOfKind = new();
@@ -51,19 +53,6 @@ public class StorePanel : BaseUI
             game.storePanel = this;
             game.isStoreOpen = true;
         }
-        storeActivityParent = transform.Find("bg/Scroll View/Viewport/Content");
-        topPanel = transform.Find("topPanel");
-        goldTxt = topPanel?.Find("goldBtn/moneyTxt")?.GetComponent<Text>();
-        moneyTxt = topPanel?.Find("supperBtn/moneyTxt")?.GetComponent<Text>();
-        offlineGoldTxt = topPanel?.Find("offLineBtn/moneyTxt")?.GetComponent<Text>();
-        Wire("topPanel/closeButton", closeButtonOnClick);
-        Wire("topPanel/goldBtn/btn", () => goAppoint(2));
-        Wire("topPanel/supperBtn/btn", () => goAppoint(1));
-    }
-
-    private void Wire(string path, Action onTap)
-    {
-        if (transform.Find(path)?.GetComponent<Button>() is { } b) b.onClick.AddListener(onTap);
     }
 
     /// <summary>Opens a store under <paramref name="parent"/> (the current canvas when none), builds it and scrolls it to
@@ -205,17 +194,12 @@ public class StoreActivityPanel : Component
 {
     public const string Name = "storeactivityPanel";
 
-    [NonSerialized] public Text? activitynameText;
-    [NonSerialized] public Transform? gridpanelParent;
+    // handed over by the template: the title and where the rows and tiles go
+    public Text? activitynameText;
+    public Transform? gridpanelParent;
     public int type = -1;
     [NonSerialized] public Transform? tr;
     [NonSerialized] public readonly List<StoreActItem> tiles = new();
-
-    protected override void Awake()
-    {
-        activitynameText = transform.Find("titleImage/activitynameText")?.GetComponent<Text>();
-        gridpanelParent = transform.Find("gridpanelParent") ?? transform;
-    }
 
     public void setView(List<ItemExcelInfo>? data, List<AcitvityInfo>? activity)
     {

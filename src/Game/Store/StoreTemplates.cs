@@ -41,17 +41,18 @@ public static class StoreTemplates
 
     private static GameObject BuildStore()
     {
-        var root = Ui.Root(StorePanel.Name).Stretch().Box(Palette.WaterDeep, raycast: true).Add<StorePanel>();
+        var root = Ui.Root(StorePanel.Name).Stretch().Box(Palette.WaterDeep, raycast: true);
 
         var top = Ui.Create(root.rect, "topPanel").Dock(AnchorPresets.HorStretchTop).Size(0, HeaderHeight).Box(Palette.Abyss);
         var ribbon = Ui.Create(top.rect, "title").Dock(AnchorPresets.TopCenter).Pos(0, -18).Size(520, 104)
             .Image(SharedSprites.Ribbon, sliced: true, raycast: false);
         ribbon.CreateChild("Text").Stretch(50, 10, 50, 10).Text("Store", UiStyle.TitleSize, Palette.Foam, bestFit: true)
             .Outline(Palette.SandDark, 2).Lang(StoreTitleText);
-        Ui.Create(top.rect, "closeButton").Dock(AnchorPresets.TopRight).Pos(-24, -22).Size(96, 96).Image(SharedSprites.Close).Button();
-        Pill(top.rect, "goldBtn", -338, SharedSprites.Coin, true);
-        Pill(top.rect, "supperBtn", 0, SharedSprites.Gem, true);
-        Pill(top.rect, "offLineBtn", 338, SharedSprites.Arrow, false);
+        Ui.Create(top.rect, "closeButton").Dock(AnchorPresets.TopRight).Pos(-24, -22).Size(96, 96).Image(SharedSprites.Close)
+            .Button<StorePanel>(p => p.closeButtonOnClick());
+        var gold = Pill(top.rect, "goldBtn", -338, SharedSprites.Coin, p => p.goAppoint(2));
+        var premium = Pill(top.rect, "supperBtn", 0, SharedSprites.Gem, p => p.goAppoint(1));
+        var offline = Pill(top.rect, "offLineBtn", 338, SharedSprites.Arrow, null);
 
         var bg = Ui.Create(root.rect, "bg").Stretch(0, 0, 0, HeaderHeight).Box(Palette.WaterMid);
         var view = Ui.Create(bg.rect, "Scroll View").Stretch(20, 20, 44, 16).ScrollView(SectionSpacing);
@@ -67,29 +68,37 @@ public static class StoreTemplates
         var scrollbar = bar.Get<Scrollbar>();
         scrollbar.SetValueWithoutNotify(1);
         view.Get<ScrollRect>().verticalScrollbar = scrollbar;
+        root.AddWith<StorePanel>(p =>
+        {
+            p.storeActivityParent = view.Content.transform;
+            p.topPanel = top.transform;
+            (p.goldTxt, p.moneyTxt, p.offlineGoldTxt) = (gold, premium, offline);
+        });
         return root;
     }
 
-    /// <summary>A currency pill of the header: icon, "moneyTxt", and a "+" button "btn" when <paramref name="plus"/>.</summary>
-    private static void Pill(Transform top, string name, float x, string icon, bool plus)
+    /// <summary>A currency pill of the header: icon, "moneyTxt" (returned), and a "+" button "btn" when it has
+    /// <paramref name="plus"/> to run.</summary>
+    private static Text Pill(Transform top, string name, float x, string icon, Action<StorePanel>? plus)
     {
         var pill = Ui.Create(top, name).Dock(AnchorPresets.BottonCenter).Pos(x, 24).Size(320, 92).Box(Palette.WaterDeep, 46);
         Ui.Create(pill.rect, "icon").Dock(AnchorPresets.MiddleLeft).Pos(8, 0).Size(76, 76).Image(icon, raycast: false);
-        Ui.Create(pill.rect, "moneyTxt").Stretch(88, 6, plus ? 84 : 18, 6)
-            .Text("0", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true);
-        if (!plus) return;
+        var money = Ui.Create(pill.rect, "moneyTxt").Stretch(88, 6, plus != null ? 84 : 18, 6)
+            .Text("0", 36, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Get<Text>();
+        if (plus == null) return money;
         var btn = Ui.Create(pill.rect, "btn").Dock(AnchorPresets.MiddleRight).Pos(-8, 0).Size(72, 72)
-            .Image(SharedSprites.ButtonBuy, sliced: true).Button();
+            .Image(SharedSprites.ButtonBuy, sliced: true).Button(plus);
         btn.CreateChild("Text").Stretch().Text("+", 52, Palette.Foam, TextAnchor.MiddleCenter);
+        return money;
     }
 
     private static GameObject BuildSection()
     {
-        var root = Ui.Root(StoreActivityPanel.Name).Size(ContentWidth, 0).VerticalLayout(SectionSpacing).Fit()
-            .Add<StoreActivityPanel>();
+        var root = Ui.Root(StoreActivityPanel.Name).Size(ContentWidth, 0).VerticalLayout(SectionSpacing).Fit();
         var title = Ui.Create(root.rect, "titleImage").Size(ContentWidth, TitleHeight).Image(SharedSprites.Ribbon, sliced: true, raycast: false);
-        title.CreateChild("activitynameText").Stretch(60, 8, 60, 8)
+        var name = title.CreateChild("activitynameText").Stretch(60, 8, 60, 8)
             .Text("", 44, Palette.Foam, TextAnchor.MiddleCenter, bestFit: true).Outline(Palette.SandDark, 2);
+        root.AddWith<StoreActivityPanel>(p => (p.activitynameText, p.gridpanelParent) = (name.Get<Text>(), root.transform));
         return root;
     }
 

@@ -37,6 +37,14 @@ internal sealed class Steps : Component
     }
 }
 
+/// <summary>Notes, when it wakes, which part its builder handed it.</summary>
+internal sealed class Handed : Component
+{
+    public Transform? part;
+    public string seenOnAwake = "";
+    protected internal override void Awake() => seenOnAwake = part == null ? "none" : part.name;
+}
+
 /// <summary>An engine system that logs its early-update ticks and may remove itself, or add another, from inside one.</summary>
 internal sealed class LoggingSystem : IFrameSystem
 {
@@ -317,6 +325,41 @@ public sealed class LifecycleTests
         using var host = new HeadlessHost();
         host.LoadScene("lc-build-clone");
         Assert.Equal(new[] { "first.Awake", "first.OnEnable", "clone.Awake", "clone.OnEnable", "last.Awake", "last.OnEnable" }, Steps.Log);
+    }
+
+    [Theory]
+    [InlineData("at run time")]
+    [InlineData("in a scene builder")]
+    [InlineData("in a template, then cloned")]
+    public void AComponentHandedItsPartsByItsBuilderSeesThemWhenItWakes(string where)
+    {
+        static GameObject Build()
+        {
+            var panel = new GameObject("panel");
+            var label = new GameObject("label");
+            label.transform.SetParent(panel.transform, false);
+            panel.AddComponent<Handed>(h => h.part = label.transform);
+            return panel;
+        }
+        using var host = new HeadlessHost();
+        GameObject? built = null;
+        switch (where)
+        {
+            case "at run time":
+                built = Build();
+                break;
+            case "in a scene builder":
+                SceneRegistry.Register("lc-handed", () => built = Build());
+                host.LoadScene("lc-handed");
+                break;
+            default:
+                Resources.RegisterTemplate("Prefabs/lcHanded", Build);
+                built = EngineObject.Instantiate(Resources.Load("Prefabs/lcHanded")!);
+                break;
+        }
+        var handed = built!.GetComponent<Handed>()!;
+        Assert.Equal("label", handed.seenOnAwake);
+        Assert.Same(built.transform.Find("label"), handed.part);
     }
 
     [Fact]

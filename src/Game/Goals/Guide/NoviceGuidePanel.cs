@@ -50,23 +50,18 @@ public class NoviceGuidePanel : Component
     [NonSerialized] public Image? targetImg;
     [NonSerialized] public CircleGuidanceController? circleGuide;
 
-    private Image? maskImage;
-    private GameObject? firstButton;
+    // handed over by NoviceGuideTemplate.Build: the bubble's three places, the spotlight and the start button
+    [NonSerialized] public Transform? bottomMark, upMark, centreMark;
+    [NonSerialized] public Image? maskImage;
+    [NonSerialized] public GameObject? firstButton;
     private bool listening;
 
     protected override void Awake()
     {
-        bottomPosition = transform.Find("bottomPosition")?.localPosition ?? Vector3.Zero;
-        upPosition = transform.Find("upPosition")?.localPosition ?? Vector3.Zero;
-        centrePosition = transform.Find("centrePosition")?.localPosition ?? Vector3.Zero;
-        desImageTr = transform.Find("desImage");
+        bottomPosition = bottomMark?.localPosition ?? Vector3.Zero;
+        upPosition = upMark?.localPosition ?? Vector3.Zero;
+        centrePosition = centreMark?.localPosition ?? Vector3.Zero;
         if (desImageTr != null) scaleDesImage = desImageTr.localScale;
-        desText = desImageTr?.Find("Text")?.GetComponent<Text>();
-        fingerImageTr = transform.Find("fingerImage");
-        buttonPanelTr = transform.Find("buttonPanel");
-        positionPanelTr = transform.Find("positionPanel");
-        firstButton = transform.Find("firstButton")?.gameObject;
-        maskImage = transform.Find("guideMask")?.GetComponent<Image>();
         EventManager.getInst().StartListening(EventManager.guideEvent, receiveEvent);
         EventManager.getInst().languageEvent += languageChange;
         listening = true;

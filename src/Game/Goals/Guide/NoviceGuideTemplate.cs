@@ -54,13 +54,13 @@ public static class NoviceGuideTemplate
         image.enabled = false;
         mask.Add<CircleGuidanceController>();
 
-        var bubble = UiStyle.Card(p, "desImage", 940, 300).Pos(0, 0).Button<NoviceGuidePanel>(g => g.transform.Find("desImage")?.gameObject.SetActive(false));
+        var bubble = UiStyle.Card(p, "desImage", 940, 300).Pos(0, 0).Button<NoviceGuidePanel>(g => g.desImageTr?.gameObject.SetActive(false));
         bubble.Get<Image>().raycastTarget = true;
-        Ui.Create(bubble.rect, "Text").Stretch(50, 30, 50, 30).Text("", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
+        var bubbleText = Ui.Create(bubble.rect, "Text").Stretch(50, 30, 50, 30).Text("", 40, Palette.Ink, TextAnchor.MiddleCenter, bestFit: true);
 
-        Ui.Create(p, "bottomPosition").Pos(0, -520).Size(10, 10);
-        Ui.Create(p, "upPosition").Pos(0, 520).Size(10, 10);
-        Ui.Create(p, "centrePosition").Pos(0, 0).Size(10, 10);
+        var bottom = Ui.Create(p, "bottomPosition").Pos(0, -520).Size(10, 10);
+        var up = Ui.Create(p, "upPosition").Pos(0, 520).Size(10, 10);
+        var centre = Ui.Create(p, "centrePosition").Pos(0, 0).Size(10, 10);
 
         var fingers = Ui.Create(p, "positionPanel").Stretch();
         for (int k = 0; k < NoviceGuidePanel.StepCount; k++)
@@ -75,11 +75,17 @@ public static class NoviceGuideTemplate
             figure.GetComponent<SkeletonFigure>()!.animation.Play(null, FigureAnimationState.Endless);
             foreach (var g in figure.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         }
-        Ui.Create(p, "fingerImage").Size(10, 10);
+        var fingerImage = Ui.Create(p, "fingerImage").Size(10, 10);
 
-        UiStyle.Button(p, "firstButton", ButtonRole.Buy, "Let's go!", 420, 140).LangChild("Text", StartLabel).Pos(0, -260)
+        var first = UiStyle.Button(p, "firstButton", ButtonRole.Buy, "Let's go!", 420, 140).LangChild("Text", StartLabel).Pos(0, -260)
             .Button<NoviceGuidePanel>(g => g.firstButtonClick());
-        panel.Add<NoviceGuidePanel>();
+        panel.AddWith<NoviceGuidePanel>(g =>
+        {
+            (g.bottomMark, g.upMark, g.centreMark) = (bottom.transform, up.transform, centre.transform);
+            (g.desImageTr, g.desText) = (bubble.transform, bubbleText.Get<Text>());
+            (g.fingerImageTr, g.buttonPanelTr, g.positionPanelTr) = (fingerImage.transform, buttons.transform, fingers.transform);
+            (g.firstButton, g.maskImage) = (first.gameObject, image);
+        });
 
         // while the tutorial waits for gold: what for, and how far it is; over the hidden bottom bar, taps pass through
         var tip = UiStyle.Card(host.rect, GuideAll.WaitTipName, 960, 270).Dock(AnchorPresets.BottonCenter).Pos(0, 150).Active(false);
