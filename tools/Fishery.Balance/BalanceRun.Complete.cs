@@ -107,6 +107,36 @@ public sealed partial class BalanceRun
         }
     }
 
+    /// <summary>Pop-ups the player closed that nothing else here handles, by name.</summary>
+    public readonly Dictionary<string, int> PopUpsClosed = new();
+    /// <summary>What the player could not do (a screen that did not open), with the game time.</summary>
+    public readonly List<string> Stalls = new();
+
+    private static readonly string[] CloseNames = { "closeButton", "closeBtn", "closebutton", "CloseButton", "close", "collectButton", "okButton", "yesButton" };
+
+    /// <summary>Closes the pop-ups left on the fishery's canvas by their own close buttons (the reward pop-ups put
+    /// themselves away first).</summary>
+    private void ClosePopUps()
+    {
+        DismissRewards();
+        for (int guard = 0; guard < 6; guard++)
+        {
+            var panel = EngineObject.FindObjectsOfType<BaseUI>().FirstOrDefault(p => p.gameObject.activeInHierarchy && !p.isShow
+                && p.transform.parent?.name is "Canvas" or MapScene.CanvasName);
+            if (panel == null) return;
+            var buttons = panel.GetComponentsInChildren<Button>().Where(b => b.IsInteractable()).ToList();
+            var close = CloseNames.Select(n => buttons.FirstOrDefault(b => b.name == n)).FirstOrDefault(b => b != null);
+            string name = panel.name.Replace("(Clone)", "");
+            if (close == null || !Press(close.transform))
+            {
+                Stalls.Add($"{Program.Clock(seconds)}: {name} has no close button");
+                return;
+            }
+            PopUpsClosed[name] = PopUpsClosed.GetValueOrDefault(name) + 1;
+            host.RunFor(0.5f);
+        }
+    }
+
     // ---------------------------------------------------------------- the map: achievements, expeditions, rebirths
 
     private const string MapButton = Screen + "/bottomPanel/mapBtn/btn";
@@ -132,17 +162,34 @@ public sealed partial class BalanceRun
     /// rebirths worth taking, then closes the map (a rebirth leaves it by itself).</summary>
     private void VisitMap()
     {
+        ClosePopUps();
         if (!Shown(MapButton)) return;
         host.Click(MapButton);
-        host.RunUntil(() => MapOpen && MapControl.getInst() != null, 10, "the map");
+        if (!Until(() => MapOpen && MapControl.getInst() != null, 10, "the map")) return;
         host.RunFor(0.5f);
         Earn("achievements", CollectAchievements);
         if (MapOpen) Earn("expeditions", LookAfterExpedition);
         if (MapOpen) Earn("rebirths", Rebirth);
         if (!MapOpen) return;
         host.Click(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
-        host.RunUntil(() => !MapOpen, 10, "the map to close");
+        Until(() => !MapOpen, 10, "the map to close");
         host.RunFor(0.3f);
+    }
+
+    /// <summary>Plays until <paramref name="condition"/> holds; false, with the stall noted, when it does not within
+    /// <paramref name="maxSeconds"/>.</summary>
+    private bool Until(Func<bool> condition, float maxSeconds, string what)
+    {
+        try
+        {
+            host.RunUntil(condition, maxSeconds, what);
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            Stalls.Add($"{Program.Clock(Time.realtimeSinceStartupAsDouble - startedAt)} on ground {Ground}: {what} did not come");
+            return false;
+        }
     }
 
     /// <summary>Opens the achievements, reads the hint once, takes every waiting reward (through the advert, twice, when
@@ -181,7 +228,7 @@ public sealed partial class BalanceRun
         if (trips != null && trips.Exists(t => t.state is 1 or 2) && !Game.isExdeditionhong()) return;
         if (!Shown("MapRoot/MoveMapUI/expeditionsBtn")) return;
         host.Click("MapRoot/MoveMapUI/expeditionsBtn");
-        host.RunUntil(() => EngineObject.FindObjectsOfType<ExdeditionUI>().FirstOrDefault() is { cardsBuilt: true }, 10, "the expeditions");
+        if (!Until(() => EngineObject.FindObjectsOfType<ExdeditionUI>().FirstOrDefault() is { cardsBuilt: true }, 10, "the expeditions")) return;
         host.RunFor(1.6f);
         var screen = EngineObject.FindObjectsOfType<ExdeditionUI>().First();
         var finished = EngineObject.FindObjectsOfType<ExdetitionSelect>().FirstOrDefault(c => c.info?.state == 2);
@@ -204,7 +251,7 @@ public sealed partial class BalanceRun
             }
         }
         host.Click(ExpeditionScreen + "/topPanel/closeButton");
-        host.RunUntil(() => SceneManager.GetSceneByName(SceneMgr.ExdeditionsScene) == null, 10, "the expeditions closed");
+        Until(() => SceneManager.GetSceneByName(SceneMgr.ExdeditionsScene) == null, 10, "the expeditions to close");
         host.RunFor(0.3f);
     }
 

@@ -122,6 +122,7 @@ public sealed partial class BalanceRun : IDisposable
                 nextExtras = seconds + 10;
                 DeclineOffers();
                 CollectOfflineIncome();
+                ClosePopUps();
                 Earn("boost adverts", KeepBoost);
                 Earn("tasks", CollectTasks);
                 Earn("lucky coin", CatchLuckyCoin);

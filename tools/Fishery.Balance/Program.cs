@@ -17,6 +17,7 @@ public static class Program
         float step = 0.1f;
         string plot = "balance";
         var players = new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete };
+        string[]? drawn = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -24,6 +25,7 @@ public static class Program
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
+                case "--charts": drawn = args[i + 1].Split(','); break;
                 case "--players":
                     players = args[i + 1].Split(',').Select(p => Enum.Parse<PlayStyle>(p, ignoreCase: true)).ToArray();
                     break;
@@ -31,6 +33,8 @@ public static class Program
                 case "--check": return TableCheck.Load(args[i + 1]).Report(Console.Out);
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
+
+        if (drawn != null) return DrawCharts(drawn, plot);
 
         var names = new List<string> { BalanceRun.SecondLine, BalanceRun.FirstManager };
         for (int g = 2; g <= grounds; g++) names.Add(BalanceRun.GroundUnlockable(g));
@@ -52,6 +56,8 @@ public static class Program
                                   $"expeditions started {run.ExpeditionsStarted} and collected {run.ExpeditionsCollected}, items used {run.ItemsUsed}");
                 Console.WriteLine($"  tutorial {Clock(run.TutorialSeconds)}; rebirths for premium cash {run.RebirthsForCash}, for progress {run.RebirthsForProgress}; " +
                                   "first rebirth for progress: " + (run.FirstProgressRebirth is { } f ? $"ground {f.ground} at {Clock(f.seconds)}" : "none"));
+                Console.WriteLine("  pop-ups closed: " + (run.PopUpsClosed.Count == 0 ? "none" : string.Join(", ", run.PopUpsClosed.Select(e => $"{e.Key} {e.Value}"))));
+                foreach (var stall in run.Stalls.Take(10)) Console.WriteLine("  stalled: " + stall);
                 Console.WriteLine("  premium cash spent: " + (run.PremiumSpent.Count == 0 ? "none" :
                     string.Join(", ", run.PremiumSpent.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value}"))));
                 double h = Math.Max(1e-9, run.Seconds / 3600);
@@ -75,6 +81,7 @@ public static class Program
             Console.WriteLine("  minutes on each ground: " +
                 string.Join(", ", Charts.MinutesPerGround(run.Samples.ToList()).Select((m, g) => $"{g + 1}: {m:0.0}")));
             curves.Add((style, run.Samples.ToList()));
+            WriteSamples(plot + "-" + style.ToString().ToLowerInvariant() + ".csv", run.Samples);
         }
 
         Console.WriteLine();
@@ -95,6 +102,32 @@ public static class Program
         Console.WriteLine();
         foreach (var chart in new[] { "-gold.png", "-grounds.png", "-price.png" }) Console.WriteLine("chart: " + Path.GetFullPath(plot + chart));
         return status;
+    }
+
+    /// <summary>The gold curve of one player, a sample a line: seconds, ground, log10 gold held, log10 gold earned,
+    /// log10 of the next ground's price.</summary>
+    private static void WriteSamples(string path, IEnumerable<GoldSample> samples) =>
+        File.WriteAllLines(path, samples.Select(s => FormattableString.Invariant($"{s.seconds:0.###},{s.ground},{s.logGold:0.####},{s.logEarned:0.####},{s.logNextPrice:0.####}")));
+
+    /// <summary>Draws the three charts from the gold curves that runs of single players wrote (PLOT-PLAYER.csv), so
+    /// that players run side by side share one set of charts.</summary>
+    private static int DrawCharts(string[] files, string plot)
+    {
+        var runs = new List<(string, List<GoldSample>)>();
+        foreach (var file in files)
+        {
+            var samples = File.ReadLines(file).Select(l => l.Split(',')).Where(f => f.Length == 5).Select(f => new GoldSample(
+                double.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
+                double.Parse(f[3], CultureInfo.InvariantCulture), double.Parse(f[4], CultureInfo.InvariantCulture))).ToList();
+            string name = Path.GetFileNameWithoutExtension(file);
+            runs.Add((name[(name.LastIndexOf('-') + 1)..], samples));
+        }
+        var minutes = runs.Select(r => (r.Item1, Charts.MinutesPerGround(r.Item2))).ToList();
+        Charts.GoldEarned(runs, plot + "-gold.png");
+        Charts.TimePerGround(minutes, plot + "-grounds.png");
+        Charts.GoldAgainstPrice(runs, plot + "-price.png");
+        foreach (var chart in new[] { "-gold.png", "-grounds.png", "-price.png" }) Console.WriteLine("chart: " + Path.GetFullPath(plot + chart));
+        return 0;
     }
 
     /// <summary>One line on standard error, written over: the player, its ground, the game time and how many times

@@ -70,6 +70,7 @@ public sealed class DeadEndTests
         Assert.True(run.ItemsUsed > 0);
         Assert.Equal(1, SceneManager.sceneCount);
         Assert.Equal(0, run.Game.openPlaneNum);
+        Assert.Empty(run.Stalls);
         Assert.Empty(run.Errors);
     }
 }
