@@ -501,16 +501,19 @@ public sealed partial class BalanceRun
 
     private void ClickObject(Transform t) => host.Click(host.ScreenPointOf(t.gameObject));
 
-    /// <summary>Closes the pack offers that pop up (the player buys nothing with money), so they do not hold the lucky
-    /// coin back.</summary>
-    private void DeclineOffers()
+    /// <summary>Gifts taken.</summary>
+    public int Gifts { get; private set; }
+
+    /// <summary>Takes the gifts that pop up (premium cash and items for nothing), and waits for their icons to land.</summary>
+    private void TakeGifts()
     {
         for (int guard = 0; guard < 4; guard++)
         {
-            var offer = EngineObject.FindObjectsOfType<GiftPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
-            if (offer?.transform.Find("bg/closeButton") is not { } close || close.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
-            ClickObject(close);
+            var gift = EngineObject.FindObjectsOfType<GiftPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.transform.Find("bg/payButton")?.GetComponent<Button>() is { } b && b.IsInteractable());
+            if (gift == null || !Press(gift.transform.Find("bg/payButton"))) return;
+            Gifts++;
             host.RunFor(0.5f);
+            for (int i = 0; i < 20 && gift; i++) host.RunFor(0.25f);
             DismissRewards();
         }
     }

@@ -43,7 +43,9 @@ public sealed partial class BalanceRun : IDisposable
     private BigInteger earned = 0;
     private BigInteger lastGold = 0;
 
-    public BalanceRun(PlayStyle style, float step = 0.1f, int seed = 7)
+    /// <param name="dataFolder">Where the game keeps its save (kept afterwards, to open in the window); a fresh
+    /// temporary folder when null.</param>
+    public BalanceRun(PlayStyle style, float step = 0.1f, int seed = 7, string? dataFolder = null)
     {
         Style = style;
         this.step = step;
@@ -51,7 +53,7 @@ public sealed partial class BalanceRun : IDisposable
         // The scripted players play the game's own loop from the start; the tutorial's guided taps are not theirs.
         GuideStart.heldBackByDefault = true;
         // frames of any length play in the window's steps, so every --step plays the window's game
-        host = new HeadlessHost(step: step, dataFolder: null, fakes: true) { MaxStep = GameHost.WindowMaxStep };
+        host = new HeadlessHost(step: step, dataFolder: dataFolder, fakes: true) { MaxStep = GameHost.WindowMaxStep };
         if (style == PlayStyle.Complete) GuideStart.getInst().heldBack = false;
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         // a steady frame of any --step is no stall: all of it is game time (the window caps a stall at a third of a second)
@@ -120,7 +122,7 @@ public sealed partial class BalanceRun : IDisposable
             if (Style == PlayStyle.Complete && seconds >= nextExtras)
             {
                 nextExtras = seconds + 10;
-                DeclineOffers();
+                Earn("gifts", TakeGifts);
                 CollectOfflineIncome();
                 ClosePopUps();
                 Earn("boost adverts", KeepBoost);

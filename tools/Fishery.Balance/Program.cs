@@ -18,6 +18,7 @@ public static class Program
         string plot = "balance";
         var players = new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete };
         string[]? drawn = null;
+        string? dataDir = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -25,6 +26,7 @@ public static class Program
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
+                case "--data-dir": dataDir = args[i + 1]; break;
                 case "--charts": drawn = args[i + 1].Split(','); break;
                 case "--players":
                     players = args[i + 1].Split(',').Select(p => Enum.Parse<PlayStyle>(p, ignoreCase: true)).ToArray();
@@ -44,7 +46,7 @@ public static class Program
         foreach (var style in players)
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            using var run = new BalanceRun(style, step) { Progress = r => ShowProgress(r, wall) };
+            using var run = new BalanceRun(style, step, dataFolder: dataDir == null ? null : Path.Combine(dataDir, style.ToString().ToLowerInvariant())) { Progress = r => ShowProgress(r, wall) };
             run.PlayUntil(grounds, hours * 3600);
             Console.Error.WriteLine();
             Console.WriteLine($"{style}: {run.Seconds / 3600:0.00} h of play in {wall.Elapsed.TotalSeconds:0} s, ground {run.Ground}, " +
@@ -52,7 +54,7 @@ public static class Program
             if (style == PlayStyle.Complete)
             {
                 Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, lucky coins {run.LuckyCoins}, " +
-                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}, achievement rewards {run.AchievementRewards}, " +
+                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}, achievement rewards {run.AchievementRewards}, gifts {run.Gifts}, " +
                                   $"expeditions started {run.ExpeditionsStarted} and collected {run.ExpeditionsCollected}, items used {run.ItemsUsed}");
                 Console.WriteLine($"  tutorial {Clock(run.TutorialSeconds)}; rebirths for premium cash {run.RebirthsForCash}, for progress {run.RebirthsForProgress}; " +
                                   "first rebirth for progress: " + (run.FirstProgressRebirth is { } f ? $"ground {f.ground} at {Clock(f.seconds)}" : "none"));

@@ -66,6 +66,7 @@ public sealed class DeadEndTests
         Assert.Equal(2, run.Game.getLevelInfo(1).rebirthLv);
         Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
         Assert.Superset(new HashSet<string> { "tasks", "achievements", "rebirths", "level milestones", "sign-in" }, run.PremiumBySource.Keys.ToHashSet());
+        Assert.Empty(EngineObject.FindObjectsOfType<GiftPanel>());
         Assert.NotEmpty(run.PremiumSpent);
         Assert.True(run.ItemsUsed > 0);
         Assert.Equal(1, SceneManager.sceneCount);
