@@ -112,7 +112,7 @@ public sealed partial class BalanceRun
     /// <summary>What the player could not do (a screen that did not open), with the game time.</summary>
     public readonly List<string> Stalls = new();
 
-    private static readonly string[] CloseNames = { "closeButton", "closeBtn", "closebutton", "CloseButton", "close", "collectButton", "okButton", "yesButton" };
+    private static readonly string[] CloseNames = { "closeButton", "closeBtn", "closebutton", "CloseButton", "close", "collectButton", "okButton", "yesButton", "startButton" };
 
     /// <summary>Closes the pop-ups left on the fishery's canvas by their own close buttons (the reward pop-ups put
     /// themselves away first).</summary>
@@ -134,6 +134,13 @@ public sealed partial class BalanceRun
             }
             PopUpsClosed[name] = PopUpsClosed.GetValueOrDefault(name) + 1;
             host.RunFor(0.5f);
+            // the new-ground message's button leads to the map: the player looks and comes back
+            if (MapOpen)
+            {
+                host.RunFor(1f);
+                TapIfShown(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
+                Until(() => !MapOpen, 10, "the map to close");
+            }
         }
     }
 
