@@ -3,11 +3,14 @@ using System.Globalization;
 namespace Fishery.Balance;
 
 /// <summary>
-/// Checks the shipped tables without playing: for every ground N the hurdle h(N) = log10(price of ground N+1) −
+/// Checks the shipped tables without playing. For every ground N the hurdle h(N) = log10(price of ground N+1) −
 /// log10 M(N), where M(N) is the product of the ground table's multipliers up to N (every row scales costs and profits
-/// alike by it, so the time on ground N follows h(N)); each rebirth step's price (log10, against the next ground's
-/// price), multiplier and premium cash; the weed timers of the line slots. Fails when a ground's hurdle is not above
-/// the one before (that ground cannot take longer than the one before it) or when the four multipliers of a row differ.
+/// alike by it, so the time on ground N follows h(N)); the price of a sea's first ground is what the window charges
+/// for it, the sea's price when that is higher. From h it estimates each ground's minutes (the active player's, fitted to
+/// the simulator: <see cref="ExpectedMinutes"/>) and judges them against the goals: ground 1 between 30 and 60 minutes,
+/// every ground longer than the one before and at most twice as long. It also sets the weed timers a ground waits for
+/// (the weed slots whose price lies under the ground's hurdle) against its expected minutes, each rebirth step's price
+/// against the next ground's price, and the premium cash the rebirths pay against the other fixed sources.
 /// </summary>
 public sealed class TableCheck
 {
@@ -23,18 +26,40 @@ public sealed class TableCheck
         public double LogPrice => needGold <= 0 ? 0 : Math.Log10(needGold) + 3 * needGoldUnit;
     }
 
+    /// <summary>A line slot: its price (log10, before the ground's multiplier) and whether it is a weed, with the weed's
+    /// removal seconds.</summary>
+    public readonly record struct Slot(int id, double logPrice, bool weed, int seconds);
+
     public readonly List<Ground> Grounds = new();
     public readonly Dictionary<int, List<Step>> Rebirth = new();
-    /// <summary>Weed removal seconds by line slot.</summary>
-    public readonly Dictionary<int, int> WeedSeconds = new();
+    public readonly List<Slot> Slots = new();
+    /// <summary>log10 of the price of seas 2 to 4, by the id of the sea's first ground (6, 11, 16); none: the rows alone.</summary>
+    public readonly Dictionary<int, double> SeaPrices = new();
+    /// <summary>Premium cash of the fixed sources: a 30-day sign-in cycle, one round of the task list, every achievement.</summary>
+    public int SignInCycleCash, TaskRoundCash, AchievementCash;
 
-    /// <summary>Reads "level", "rebirth" and "unlockLine" from the asset folder.</summary>
+    public const double GroundOneLowest = 30, GroundOneHighest = 60;
+    /// <summary>At most this share of a ground's expected minutes may go on waiting for weed removals.</summary>
+    public const double WeedShare = 0.5;
+    /// <summary>The first rebirth worth taking for progress must come within this many expected minutes.</summary>
+    public const double FirstRebirthWithin = 180;
+
+    /// <summary>The active player's minutes on a ground of hurdle <paramref name="h"/>: log T rises linearly with h, fitted
+    /// to the simulator's active player (seed 7) on the shipped line tables and weed timers.</summary>
+    public static double ExpectedMinutes(double h) => FitMinutes * Math.Exp(FitSlope * (h - FitHurdle));
+
+    /// <summary>The fit: 36.8 minutes at h 8.30, e^0.42 times as long for each decade more (within 5 % from h 8.3 to 11.2).</summary>
+    public const double FitMinutes = 36.8, FitSlope = 0.42, FitHurdle = 8.30;
+
+    /// <summary>Reads "level", "rebirth", "unlockLine" and the premium sources from the asset folder; the sea prices
+    /// come from the game's own constants.</summary>
     public static TableCheck Load(string assets)
     {
         var check = new TableCheck();
         foreach (var row in Rows(Path.Combine(assets, "level.assetbundle")))
             check.Grounds.Add(new Ground(Int(row["level"]), Num(row["unlockGold"]), Int(row["unlockUnit"]), Num(row["shipUpDouble"]),
                 Num(row["liftUpDouble"]), Num(row["fishUpDouble"]), Num(row["profitUpDouble"])));
+        check.Grounds.Sort((a, b) => a.id.CompareTo(b.id));
         foreach (var row in Rows(Path.Combine(assets, "rebirth.assetbundle")))
             check.Rebirth[Int(row["id"])] = Enumerable.Range(1, 5).Select(k =>
             {
@@ -43,20 +68,49 @@ public sealed class TableCheck
                 return new Step(Num(P(0)), Int(P(1)), Int(P(2)), Int(P(3)));
             }).ToList();
         foreach (var row in Rows(Path.Combine(assets, "unlockLine.assetbundle")))
-            check.WeedSeconds[Int(row["id"])] = Int(row["duration"]);
+        {
+            int id = Int(row["id"]);
+            // the line set blocks every fifth slot after the first with weed
+            bool weed = id > 1 && (id - 1) % 5 == 0;
+            double number = Num(weed ? row["unlockObsGold"] : row["unlockGold"]);
+            int unit = Int(weed ? row["unlockObsUtil"] : row["unlockGoldUtil"]);
+            check.Slots.Add(new Slot(id, number <= 0 ? 0 : Math.Log10(number) + 3 * unit, weed, weed ? Int(row["duration"]) : 0));
+        }
+        var game = new GameMgr();
+        for (int sea = 2; sea <= 4; sea++)
+            check.SeaPrices[5 * (sea - 1) + 1] = Math.Log10(game.unlockMapGold[sea - 1]) + 3 * game.unlockMapUtil[sea - 1];
+        const int premium = 1020; // the premium-cash item
+        check.SignInCycleCash = Rows(Path.Combine(assets, "DailyReward.assetbundle")).Where(r => Int(r["itemId"]) == premium).Sum(r => Int(r["itemNum"]));
+        check.TaskRoundCash = Rows(Path.Combine(assets, "Task.assetbundle"))
+            .Where(r => Int(r["awardType"]) == (int)AwardType.supperCash).Sum(r => Int(r["awardNum"]));
+        check.AchievementCash = Rows(Path.Combine(assets, "Achievement.assetbundle"))
+            .Sum(r => r.Where(c => c.Key.StartsWith("awardNum", StringComparison.Ordinal) && c.Key != "awardNum1").Sum(c => Int(c.Value)));
         return check;
     }
 
     /// <summary>log10 M(N): the sum of log10 of the ground multipliers of rows 1..N.</summary>
     public double LogMultiplier(int ground) => Grounds.Where(g => g.id <= ground).Sum(g => g.ship > 0 ? Math.Log10(g.ship) : 0);
 
+    /// <summary>log10 of what entering a ground costs in the window: the sea's price for a sea's first ground when it is
+    /// the higher, else the row's price.</summary>
+    public double GateLogPrice(Ground g) => SeaPrices.TryGetValue(g.id, out var sea) ? Math.Max(sea, g.LogPrice) : g.LogPrice;
+
     /// <summary>h(N) for grounds 1 .. the one before the last.</summary>
     public IEnumerable<(int ground, double hurdle)> Hurdles()
     {
         var byId = Grounds.ToDictionary(g => g.id);
-        foreach (var g in Grounds.OrderBy(g => g.id))
-            if (byId.TryGetValue(g.id + 1, out var next)) yield return (g.id, next.LogPrice - LogMultiplier(g.id));
+        foreach (var g in Grounds)
+            if (byId.TryGetValue(g.id + 1, out var next)) yield return (g.id, GateLogPrice(next) - LogMultiplier(g.id));
     }
+
+    /// <summary>The weed slots a ground of hurdle <paramref name="h"/> opens on the way: those priced under its hurdle.</summary>
+    public IEnumerable<Slot> WeedsBelow(double h) => Slots.Where(s => s.weed && s.logPrice <= h);
+
+    /// <summary>The minutes a ground of hurdle <paramref name="h"/> waits at least for weed removals, one after another.</summary>
+    public double WeedFloorMinutes(double h) => WeedsBelow(h).Sum(s => s.seconds) / 60.0;
+
+    /// <summary>Premium cash every rebirth step of the game pays together.</summary>
+    public int RebirthCash => Rebirth.Values.Sum(steps => steps.Skip(1).Sum(s => s.money));
 
     /// <summary>What cannot hold, one line each; empty when the tables pass.</summary>
     public List<string> Faults()
@@ -65,51 +119,92 @@ public sealed class TableCheck
         foreach (var g in Grounds)
             if (g.ship != g.lift || g.ship != g.fish || g.ship != g.profit)
                 faults.Add($"ground {g.id}: the multipliers differ ({g.ship}, {g.lift}, {g.fish}, {g.profit}), so costs and profits do not scale alike");
+        foreach (var g in Grounds.Where(g => SeaPrices.ContainsKey(g.id)))
+            if (g.LogPrice >= SeaPrices[g.id])
+                faults.Add($"ground {g.id}: its row price is not under its sea's price, so the ground and not the sea is the gate");
         var h = Hurdles().ToList();
         for (int i = 1; i < h.Count; i++)
             if (h[i].hurdle <= h[i - 1].hurdle)
                 faults.Add($"ground {h[i].ground}: hurdle {h[i].hurdle:0.00} is not above ground {h[i - 1].ground}'s {h[i - 1].hurdle:0.00}, so it cannot take longer");
+            else if (ExpectedMinutes(h[i].hurdle) > 2 * ExpectedMinutes(h[i - 1].hurdle))
+                faults.Add($"ground {h[i].ground}: about {ExpectedMinutes(h[i].hurdle):0} min, more than twice ground {h[i - 1].ground}'s {ExpectedMinutes(h[i - 1].hurdle):0}");
+        if (h.Count > 0 && ExpectedMinutes(h[0].hurdle) is var first && (first < GroundOneLowest || first > GroundOneHighest))
+            faults.Add($"ground 1: about {first:0} min, not between {GroundOneLowest} and {GroundOneHighest}");
+        foreach (var (ground, hurdle) in h)
+            if (WeedFloorMinutes(hurdle) > WeedShare * ExpectedMinutes(hurdle))
+                faults.Add($"ground {ground}: waits at least {WeedFloorMinutes(hurdle):0} min for weeds, more than {WeedShare:P0} of its expected {ExpectedMinutes(hurdle):0} min");
+        if (FirstProgressRebirth() is not { })
+            faults.Add($"no ground begun within the first {FirstRebirthWithin} expected minutes has a rebirth step priced under its next ground, so no rebirth can bring the next ground sooner");
+        int others = SignInCycleCash + TaskRoundCash + AchievementCash;
+        if (RebirthCash > others)
+            faults.Add($"the rebirths pay {RebirthCash} premium cash, more than a sign-in cycle, a round of tasks and every achievement together ({others})");
         return faults;
     }
 
-    /// <summary>Prints the hurdles, the rebirth steps and the weed timers, then the faults; returns 1 when there are any.</summary>
+    /// <summary>The first ground, in expected play order, begun within <see cref="FirstRebirthWithin"/> expected minutes,
+    /// whose step 2 costs less than its next ground (a rebirth there can pay back before the next ground); null when none.</summary>
+    public (int ground, double startsAt)? FirstProgressRebirth()
+    {
+        double at = 0;
+        var priceOf = Grounds.ToDictionary(g => g.id, GateLogPrice);
+        foreach (var (ground, hurdle) in Hurdles())
+        {
+            if (at > FirstRebirthWithin) break;
+            if (Rebirth.TryGetValue(ground, out var steps) && steps.Count > 1 && steps[1].LogPrice < priceOf[ground + 1]) return (ground, at);
+            at += ExpectedMinutes(hurdle);
+        }
+        return null;
+    }
+
+    /// <summary>Prints the hurdles with the expected minutes and weed floors, the rebirth steps, the weed timers and the
+    /// premium cash, then the faults; returns 1 when there are any.</summary>
     public int Report(TextWriter o)
     {
-        o.WriteLine("ground  log10 price  log10 M(N)  h(N)   h change");
-        double? before = null;
+        o.WriteLine("ground  log10 price  log10 M(N)  h(N)   h change  expected min  x before  weeds waited (min)");
+        double? before = null, minutesBefore = null;
         var hurdles = Hurdles().ToDictionary(x => x.ground, x => x.hurdle);
-        foreach (var g in Grounds.OrderBy(g => g.id))
+        double total = 0;
+        foreach (var g in Grounds)
         {
-            string hText = hurdles.TryGetValue(g.id, out var hv) ? $"{hv,5:0.00}" : "    -";
-            string change = hurdles.ContainsKey(g.id) && before is { } b ? $"{hv - b,+8:+0.00;-0.00}" : "";
-            o.WriteLine($"{g.id,6}  {g.LogPrice,11:0.00}  {LogMultiplier(g.id),10:0.00}  {hText}  {change}");
-            if (hurdles.ContainsKey(g.id)) before = hv;
+            bool has = hurdles.TryGetValue(g.id, out var hv);
+            string hText = has ? $"{hv,5:0.00}" : "    -";
+            string change = has && before is { } b ? $"{hv - b,+8:+0.00;-0.00}" : new string(' ', 8);
+            string minutes = has ? $"{ExpectedMinutes(hv),12:0.0}" : new string(' ', 12);
+            string ratio = has && minutesBefore is { } mb ? $"{ExpectedMinutes(hv) / mb,8:0.00}" : new string(' ', 8);
+            string weeds = has ? $"{WeedFloorMinutes(hv),6:0}" + (WeedsBelow(hv).Any() ? " (lines " + string.Join(", ", WeedsBelow(hv).Select(s => s.id)) + ")" : "") : "";
+            string sea = SeaPrices.TryGetValue(g.id, out var sp) ? $"   sea price {sp:0.00}" : "";
+            o.WriteLine($"{g.id,6}  {g.LogPrice,11:0.00}  {LogMultiplier(g.id),10:0.00}  {hText}  {change}  {minutes}  {ratio}  {weeds}{sea}");
+            if (has)
+            {
+                before = hv;
+                minutesBefore = ExpectedMinutes(hv);
+                total += ExpectedMinutes(hv);
+            }
         }
+        o.WriteLine($"expected minutes to the last ground: {total:0} ({total / 60:0.0} h), from minutes = {FitMinutes} e^({FitSlope} (h − {FitHurdle:0.00})), the active player's fit");
         o.WriteLine();
         o.WriteLine("rebirth steps 2-5 of each ground: log10 price − log10 of the next ground's price (the last: its own), multiplier, premium cash");
-        var priceOf = Grounds.ToDictionary(g => g.id, g => g.LogPrice);
-        int cash = 0;
+        var priceOf = Grounds.ToDictionary(g => g.id, GateLogPrice);
         foreach (var (id, steps) in Rebirth.OrderBy(r => r.Key))
         {
             // the last ground has no next one: its own price
             double next = priceOf.TryGetValue(id + 1, out var p) ? p : priceOf.GetValueOrDefault(id);
             o.WriteLine($"{id,6}  " + string.Join("   ", steps.Skip(1).Select(s =>
                 $"{s.LogPrice - next,+6:+0.0;-0.0} x{s.doubleNum,-2} {s.money,3}")));
-            cash += steps.Skip(1).Sum(s => s.money);
         }
-        o.WriteLine($"premium cash of every rebirth step together: {cash}");
+        o.WriteLine(FirstProgressRebirth() is { } f
+            ? $"first rebirth that can bring the next ground sooner: ground {f.ground}, begun after about {f.startsAt:0} min"
+            : "no rebirth step is priced under its next ground");
         o.WriteLine();
-        o.WriteLine("weed removal of each line slot (s): " + string.Join(" ", WeedSeconds.OrderBy(w => w.Key).Select(w => $"{w.Key}:{w.Value}")));
-        var floor = 0;
-        foreach (var (slot, seconds) in WeedSeconds.OrderBy(w => w.Key))
-        {
-            if (seconds > 600) floor += seconds;
-            if (seconds > 600) o.WriteLine($"  a ground that needs line {slot} waits at least {floor / 60} min for the long weed timers up to it");
-        }
+        o.WriteLine("weed slots (removal s, log10 price before the ground's multiplier): " +
+                    string.Join("  ", Slots.Where(s => s.weed).Select(s => $"{s.id}: {s.seconds} s, {s.logPrice:0.00}")));
+        o.WriteLine();
+        o.WriteLine($"premium cash: every rebirth step {RebirthCash}; a 30-day sign-in cycle {SignInCycleCash}; one round of tasks {TaskRoundCash}; " +
+                    $"every achievement {AchievementCash}");
         var faults = Faults();
         o.WriteLine();
         o.WriteLine(faults.Count == 0 ? "table check: passes" : "table check: FAILS");
-        foreach (var f in faults) o.WriteLine("  " + f);
+        foreach (var fault in faults) o.WriteLine("  " + fault);
         return faults.Count == 0 ? 0 : 1;
     }
 

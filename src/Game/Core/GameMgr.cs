@@ -7,8 +7,8 @@ namespace Fishery.Game;
 /// </summary>
 public partial class GameMgr : Component
 {
-    public int[] unlockMapGold = { 0, 25, 78, 2 };
-    public int[] unlockMapUtil = { 0, 14, 25, 37 };
+    public int[] unlockMapGold = { 0, 9800, 73, 4400 };
+    public int[] unlockMapUtil = { 0, 12, 24, 35 };
     public bool isRebirthControl;
     public int curGuideFingerCount;
     public int curGuideManagerFingerCount;

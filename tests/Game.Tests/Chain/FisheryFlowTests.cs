@@ -262,6 +262,8 @@ public sealed class FisheryFlowTests : IDisposable
         f.Host.RunFor(1);
         var slot = Assert.IsType<FishLineObstruct>(f.Stack.fishLines[6]);
         var record = f.Lines.getFishInfobyId(6)!;
+        // a removal of fifteen minutes, as the later weeds take (the first one takes two)
+        slot.excelInfo!.duration = 900;
         f.ScrollTo(6);
         f.Game.gold = slot.needGold;
         f.Tap(FisheryFixture.Slot(6, "ui/remove/lockBtn"));

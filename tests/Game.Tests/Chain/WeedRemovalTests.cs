@@ -3,7 +3,7 @@ using Fishery.Engine.Platform;
 
 namespace Fishery.Game.Tests.Chain;
 
-/// <summary>The weed removal of slot 6 (900 s, 30 premium cash at its full time) near its end and around its adverts.</summary>
+/// <summary>The weed removal of slot 6 (120 s, 30 premium cash at its full time) near its end and around its adverts.</summary>
 public sealed class WeedRemovalTests : IDisposable
 {
     private readonly FisheryFixture f = new();
@@ -26,8 +26,8 @@ public sealed class WeedRemovalTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Theory]
-    [InlineData(450, 15)]  // half the time left: half the price
-    [InlineData(871, 0)]   // under 30 s left the price has fallen to nothing, and the skip is free
+    [InlineData(60, 15)]   // half the time left: half the price
+    [InlineData(117, 0)]   // under 4 s left the price has fallen to nothing, and the skip is free
     public void ThePremiumSkipCostsItsShareOfTheTimeLeft(int away, int price)
     {
         f.Away += TimeSpan.FromSeconds(away);

@@ -20,7 +20,7 @@ public sealed class ShippedTablesTests
 
     private static readonly BigInteger[] SeaPrices =
     {
-        0, GameDataUtils.getBigInteger(25, 14), GameDataUtils.getBigInteger(78, 25), GameDataUtils.getBigInteger(2, 37),
+        0, GameDataUtils.getBigInteger(9800, 12), GameDataUtils.getBigInteger(73, 24), GameDataUtils.getBigInteger(4400, 35),
     };
 
     [Fact]
@@ -199,9 +199,13 @@ public sealed class ShippedTablesTests
                 Assert.True(step.doubleNum > before.doubleNum && step.money > 0);
                 if (k > 2) Assert.True(step.getNeedGold() > before.getNeedGold());
             }
-            // the first rebirth costs more than the next ground
+            // the first rebirth costs less than the next ground, so that it can bring the next ground sooner; the
+            // later ones more, so that they are taken on grounds left behind
             var next = Level.getDataByLv(row.id + 1);
-            if (next != null) Assert.True(row.getInfoByLevel(2)!.getNeedGold() > GameDataUtils.getBigInteger(next.unlockGold, next.unlockUnit));
+            if (next == null) continue;
+            var nextPrice = GameDataUtils.getBigInteger(next.unlockGold, next.unlockUnit);
+            Assert.True(row.getInfoByLevel(2)!.getNeedGold() < nextPrice, $"ground {row.id}'s first rebirth");
+            Assert.True(row.getInfoByLevel(3)!.getNeedGold() > nextPrice, $"ground {row.id}'s second rebirth");
         }
     }
 

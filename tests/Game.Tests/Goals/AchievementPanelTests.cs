@@ -66,20 +66,20 @@ public sealed class AchievementPanelTests : IDisposable
         Assert.Equal(new[] { 2, 10, 1, 3, 4, 5, 6, 7, 8, 9 }, rows.Select(r => r.curid));
         var line = Row(2);
         Assert.True(Interactable(line, "gatherButton"));
-        Assert.Equal("+5", line.rewardText!.text);
+        Assert.Equal("+1", line.rewardText!.text);
         Assert.Equal("<color=#9B5639>" + ResourcesMgr.getInst()!.getLanguageTxt(186) + "</color>", line.desText!.text);
 
         TapIn(line, "gatherButton");
         run.Host.RunFrame();
-        Assert.Equal(5, run.Game.money);
+        Assert.Equal(1, run.Game.money);
         Assert.NotNull(line.transform.Find("gatherButton/awardFly"));
         // tier 2 is reached at once: the row waits again, with its own reward
         Assert.True(Interactable(line, "gatherButton"));
-        Assert.Equal("+6", line.rewardText.text);
+        Assert.Equal("+1", line.rewardText.text);
 
         TapIn(line, "gatherButton");
         run.Host.RunFrame();
-        Assert.Equal(11, run.Game.money);
+        Assert.Equal(2, run.Game.money);
         Assert.Equal((2, 0), (AchivementDataMgr.getInst().getAchievementInfobyId(2)!.achieveId, AchivementDataMgr.getInst().getAchievementInfobyId(2)!.isAttain));
         // now working toward 32: greyed, disabled, the bar part-way, the row in its place
         Assert.False(Interactable(line, "gatherButton") || Interactable(line, "Button"));
@@ -125,13 +125,13 @@ public sealed class AchievementPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ShowResult.Finished, 20)]
+    [InlineData(ShowResult.Finished, 4)]
     [InlineData(ShowResult.Skipped, 0)]
     public void TheVideoDoublesTheRewardOnlyWhenWatched(ShowResult outcome, int paid)
     {
         run.Game.money = 0;
         OpenList();
-        var days = Row(10); // one day played reaches tier 1 (10 premium cash)
+        var days = Row(10); // one day played reaches tier 1 (2 premium cash)
         run.RunFor(0.2f);
         Assert.True(Interactable(days, "Button"));
         run.Fakes.RewardedVideo.Outcome = outcome;
@@ -154,10 +154,10 @@ public sealed class AchievementPanelTests : IDisposable
         run.RunFor(0.2f);
         TapIn(days, "gatherButton");
         run.Host.RunFrame();
-        Assert.Equal(10, run.Game.money);
+        Assert.Equal(2, run.Game.money);
         run.Fakes.RewardedVideo.Answer(ShowResult.Finished);
         run.RunFor(0.5f);
-        Assert.Equal(10, run.Game.money);
+        Assert.Equal(2, run.Game.money);
     }
 
     [Fact]
