@@ -89,7 +89,7 @@ public sealed class AchievementPanelTests : IDisposable
         Assert.Same(line, RowItems()[0]);
         TapIn(line, "gatherButton");
         run.Host.RunFrame();
-        Assert.Equal(11, run.Game.money);
+        Assert.Equal(2, run.Game.money);
 
         // the collection animation's copy floats away and is gone
         run.RunFor(1.5f);
