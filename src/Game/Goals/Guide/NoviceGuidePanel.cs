@@ -188,7 +188,7 @@ public class NoviceGuidePanel : Component
         Show(StepButton(h), false);
         setShow(h);
 
-        if (h is 2 or 5 or 6 or 9 or 15)
+        if (Steps()[h].waits)
         {
             GuideHost()?.turnOff(h);
             return;
@@ -216,52 +216,261 @@ public class NoviceGuidePanel : Component
             return;
         }
         Show(firstButton, false);
-        switch (k)
-        {
-            case 1:
-                if (IsPad() && Line(1) is { } l1 && l1.transform.Find("qipao") is { } bubbles)
-                {
-                    var p = UiPositionOf(bubbles) + new Vector2(0, -180);
-                    Place(Finger(2), p);
-                    Place(StepButton(2), p + new Vector2(0, 80));
-                }
-                break;
-            case 2:
-                Show(Part(charfTr, "ui/head"), true);
-                if (IsPad()) Scroll()?.scrollMoveToPosY(0);
-                uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
-                setPosition(2);
-                break;
-            case 5:
-                Scroll()?.scrollBtnComtrolMoveNoControlSet(1);
-                delayTime = 1.5f;
-                var active = Part(charfTr, "ui/head/activeBtn");
-                Show(active, true);
-                active?.GetComponent<ActiveBtnAtion>()?.doAtion();
-                break;
-            case 6:
-                Scroll()?.scrollBtnComtrolMoveNoControlSet(1);
-                Show(Line(1)?.transform.Find("ui/upBtn"), true);
-                EventManager.getInst().TriggerEvent(EventManager.hideFingerEvent, "");
-                Line(1)?.guideUpBtnAtion();
-                break;
-            case 9:
-                Show(bottomPanelTr, true);
-                Show(bottomPanelTr?.Find("shopBtn"), true);
-                if (taskButtonTr is RectTransform task) task.anchoredPosition = oriTaskPos;
-                break;
-            case 15:
-                game.canControl = false;
-                Scroll()?.scrollMoveToPosY(-10);
-                setPosition(15);
-                break;
-        }
+        if (k < StepCount) Steps()[k].afterWait?.Invoke(game);
         if (k + 1 >= StepCount) return;
         SetText(k + 247);
         LightNext(k + 1, delayTime);
     }
 
     // ---------------------------------------------------------------- the steps
+
+    /// <summary>What step <c>h</c> does when it is reached (<c>once</c>: not passed before), what follows when the game says
+    /// the wait after it is over, and whether it hands the game back to the player until then.</summary>
+    private delegate void StepShow(GameMgr game, int h, bool once);
+
+    private sealed record GuideStep(StepShow show, Action<GameMgr>? afterWait = null, bool waits = false);
+
+    private GuideStep[]? stepsValue;
+
+    /// <summary>The tutorial's steps in order (<see cref="StepCount"/> of them), driven by <see cref="setShow"/>,
+    /// <see cref="receiveEvent"/> and <see cref="buttonClick"/>.</summary>
+    private GuideStep[] Steps() => stepsValue ??=
+    [
+        // 0: the ship sails; next, the lift car
+        new((game, h, once) =>
+        {
+            Need.Charf()?.ship?.resume();
+            uiposition = UiPositionOf(Need.Channel()?.box?.transform ?? channelTr?.Find("box"));
+        }),
+        // 1: the car runs; next, the first line's feeder
+        new((game, h, once) =>
+        {
+            Need.Channel()?.box?.resume(1);
+            uiposition = UiPositionOf(Line(1)?.transform.Find("toushiqi")) + new Vector2(50, 0);
+        },
+        afterWait: game =>
+        {
+            if (IsPad() && Line(1) is { } l1 && l1.transform.Find("qipao") is { } bubbles)
+            {
+                var p = UiPositionOf(bubbles) + new Vector2(0, -180);
+                Place(Finger(2), p);
+                Place(StepButton(2), p + new Vector2(0, 80));
+            }
+        }),
+        // 2: the line fishes, the top bar and the task button come in; then the game runs until its event
+        new((game, h, once) =>
+        {
+            BubbleTo(centrePosition);
+            (Line(1) as FishLineRun)?.resume();
+            Show(topPanelTr, true);
+            Show(topPanelTr?.Find("tishiPanel/boxBtn"), false);
+            Show(topPanelTr?.Find("signBtn"), false);
+            Show(taskButtonTr, true);
+            if (taskButtonTr is RectTransform task) task.anchoredPosition = oriTaskPos - new Vector2(0, 120);
+            if (once)
+            {
+                if (taskButtonTr != null)
+                {
+                    var s = taskButtonTr.localScale;
+                    taskButtonTr.localScale = Vector3.Zero;
+                    taskButtonTr.DOScale(s, 0.5f).SetEase(Ease.OutBack);
+                }
+                Need.TaskMgr()?.guideCreateFinger();
+                Need.TaskMgr()?.addGuideTask(9);
+            }
+            uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
+        },
+        afterWait: game =>
+        {
+            Show(Part(charfTr, "ui/head"), true);
+            if (IsPad()) Scroll()?.scrollMoveToPosY(0);
+            uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
+            setPosition(2);
+        },
+        waits: true),
+        // 3: the managers' panel opens
+        new((game, h, once) =>
+        {
+            if (!once) Show(Part(charfTr, "ui/head"), true);
+            // the step resumed at opens the panel too: its next spotlight lies in it
+            if (once || h == fishNum) OpenManagers();
+            BubbleTo(centrePosition);
+        }),
+        // 4: a manager is hired; next, the panel's close
+        new((game, h, once) =>
+        {
+            if (once || h == fishNum)
+            {
+                // a tutorial resumed at step 3 or 4 never opened the manager panel: open it now
+                if (charfMagUI == null || !charfMagUI) OpenManagers();
+                if (once) charfMagUI?.fireButtonClick(true);
+                if (charfMagUI != null && charfMagUI) uiposition = UiPositionOf(charfMagUI.transform.Find("bg/top/closebutton"));
+                BubbleTo(centrePosition);
+            }
+        }),
+        // 5: the panel closes; then the game runs until its event
+        new((game, h, once) =>
+        {
+            if (charfMagUI != null && charfMagUI) Destroy(charfMagUI.gameObject);
+            charfMagUI = null;
+            game.canControl = false;
+            if (once)
+            {
+                Need.TaskMgr()?.guideCreateFinger();
+                Need.TaskMgr()?.addGuideTask(8);
+                Show(Part(charfTr, "ui/head/activeBtn"), false);
+            }
+            uiposition = UiPositionOf(Part(charfTr, "ui/head/activeBtn"));
+            BubbleTo(centrePosition);
+        },
+        afterWait: game =>
+        {
+            Scroll()?.scrollBtnComtrolMoveNoControlSet(1);
+            delayTime = 1.5f;
+            var active = Part(charfTr, "ui/head/activeBtn");
+            Show(active, true);
+            active?.GetComponent<ActiveBtnAtion>()?.doAtion();
+        },
+        waits: true),
+        // 6: the manager's skill runs and a gift of gold comes; then the game runs until its event
+        new((game, h, once) =>
+        {
+            if (once)
+            {
+                Need.Charf()?.activeBtnOnclick();
+                OpenGift(287);
+                game.addGold(200);
+            }
+            Show(Line(1)?.transform.Find("ui/head"), true);
+            Show(Part(channelTr, "ui/head"), true);
+            if (fishNum >= 6) Show(Part(charfTr, "ui/head"), true);
+            uiposition = UiPositionOf(Line(1)?.transform.Find("ui/upBtn")) + new Vector2(0, 25);
+        },
+        afterWait: game =>
+        {
+            Scroll()?.scrollBtnComtrolMoveNoControlSet(1);
+            Show(Line(1)?.transform.Find("ui/upBtn"), true);
+            EventManager.getInst().TriggerEvent(EventManager.hideFingerEvent, "");
+            Line(1)?.guideUpBtnAtion();
+        },
+        waits: true),
+        // 7: the line's upgrade dialog opens
+        new((game, h, once) =>
+        {
+            fishUPUI = OpenBelow(FishLineUpPanel.Name)?.GetComponent<FishLineUpPanel>();
+            fishUPUI?.init(1);
+            if (fishUPUI != null) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/upBtn"));
+        }),
+        // 8: the line is upgraded once; next, the dialog's close
+        new((game, h, once) =>
+        {
+            if (once && fishUPUI != null && fishUPUI) fishUPUI.upBtnClick();
+            // the next spotlight is the dialog's close, also on a resume that does not buy again
+            if (fishUPUI != null && fishUPUI) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/closeBtn"));
+            if (once || h == fishNum) BubbleTo(centrePosition);
+        }),
+        // 9: the dialog closes and the wharf's and lift's up buttons show; then the game runs until its event
+        new((game, h, once) =>
+        {
+            if (fishUPUI != null && fishUPUI) Destroy(fishUPUI.gameObject);
+            fishUPUI = null;
+            game.canControl = false;
+            Need.Charf()?.guideUpBtnAtion();
+            Need.Channel()?.guideUpBtnAtion();
+            if (fishNum > 8) Show(Line(1)?.transform.Find("ui/upBtn"), true);
+        },
+        afterWait: game =>
+        {
+            Show(bottomPanelTr, true);
+            Show(bottomPanelTr?.Find("shopBtn"), true);
+            if (taskButtonTr is RectTransform task) task.anchoredPosition = oriTaskPos;
+        },
+        waits: true),
+        // 10: the bottom bar and the store button show; the store opens at its items
+        new((game, h, once) =>
+        {
+            Show(bottomPanelTr, true);
+            Show(bottomPanelTr?.Find("shopBtn"), true);
+            if (taskButtonTr is RectTransform task10) task10.anchoredPosition = oriTaskPos;
+            storePanelUI = OpenBelow(StorePanel.Name);
+            var store = storePanelUI?.GetComponent<StorePanel>();
+            store?.init();
+            store?.goAppoint(3);
+            BubbleTo(centrePosition);
+        }),
+        // 11: the tutorial's item is given
+        new((game, h, once) =>
+        {
+            if (once) game.addItem(GuideItem, 1);
+            BubbleTo(centrePosition);
+        }),
+        // 12: the store closes; the bag button shows
+        new((game, h, once) =>
+        {
+            if (OpenStore() is { } open) open.closeButtonOnClick();
+            game.canControl = false;
+            Show(bottomPanelTr?.Find("bagBtn"), true);
+            BubbleTo(centrePosition);
+        }),
+        // 13: the bag opens
+        new((game, h, once) =>
+        {
+            BubbleTo(bottomPosition);
+            bagPanelUI = OpenBelow(BagPanel.Name);
+            bagPanelUI?.GetComponent<BagPanel>()?.init();
+        }),
+        // 14: the item's use dialog opens
+        new((game, h, once) =>
+        {
+            if (once)
+            {
+                bagUsePanelUI = OpenUseDialog();
+                BubbleTo(bottomPosition);
+                // without the use dialog nothing would ever close it: the tutorial goes on at once
+                if (bagUsePanelUI == null) Invoke(() => receiveEvent(-10), 0f);
+            }
+        }),
+        // 15: the bag closes and a gift of gold comes; the player takes over until its event
+        new((game, h, once) =>
+        {
+            BubbleTo(upPosition);
+            if (OpenBag() is { } bag)
+            {
+                bag.closeButton();
+                if (once)
+                {
+                    OpenGift(288);
+                    game.addGold(600);
+                }
+            }
+            game.canControl = true;
+            Need.FishLineScroll()?.guideResume(true);
+        },
+        afterWait: game =>
+        {
+            game.canControl = false;
+            Scroll()?.scrollMoveToPosY(-10);
+            setPosition(15);
+        },
+        waits: true),
+        // 16: the second line's lock; the tutorial ends and every button shows
+        new((game, h, once) =>
+        {
+            BubbleTo(upPosition);
+            if (once) (Line(2) as FishLineLock)?.goldLock();
+            Show(bottomPanelTr?.Find("mapBtn"), true);
+            Invoke(destorySelf, 1f);
+            game.isNocieGuideFinish = true;
+            game.canControl = true;
+            game.finishNocieGuideNum = -1;
+            Show(bottomPanelTr?.Find("AdsBtn"), true);
+            Show(bottomPanelTr?.Find("fishViewBtn"), true);
+            Show(topPanelTr?.Find("tishiPanel/boxBtn"), true);
+            Show(topPanelTr?.Find("signBtn"), true);
+            Show(upMoveArrowTr, true);
+            Show(downMoveArrowTr, true);
+        }),
+    ];
 
     /// <summary>Step <paramref name="h"/>'s action (one-time parts only when the tutorial did not pass it before).</summary>
     public void setShow(int h)
@@ -270,161 +479,7 @@ public class NoviceGuidePanel : Component
         if (game == null) return;
         bool once = fishNum < h;
         Show(desImageTr, false);
-        switch (h)
-        {
-            case 0:
-                Need.Charf()?.ship?.resume();
-                uiposition = UiPositionOf(Need.Channel()?.box?.transform ?? channelTr?.Find("box"));
-                break;
-            case 1:
-                Need.Channel()?.box?.resume(1);
-                uiposition = UiPositionOf(Line(1)?.transform.Find("toushiqi")) + new Vector2(50, 0);
-                break;
-            case 2:
-                BubbleTo(centrePosition);
-                (Line(1) as FishLineRun)?.resume();
-                Show(topPanelTr, true);
-                Show(topPanelTr?.Find("tishiPanel/boxBtn"), false);
-                Show(topPanelTr?.Find("signBtn"), false);
-                Show(taskButtonTr, true);
-                if (taskButtonTr is RectTransform task) task.anchoredPosition = oriTaskPos - new Vector2(0, 120);
-                if (once)
-                {
-                    if (taskButtonTr != null)
-                    {
-                        var s = taskButtonTr.localScale;
-                        taskButtonTr.localScale = Vector3.Zero;
-                        taskButtonTr.DOScale(s, 0.5f).SetEase(Ease.OutBack);
-                    }
-                    Need.TaskMgr()?.guideCreateFinger();
-                    Need.TaskMgr()?.addGuideTask(9);
-                }
-                uiposition = UiPositionOf(Part(charfTr, "ui/head/iconBtn"));
-                break;
-            case 3:
-                if (!once) Show(Part(charfTr, "ui/head"), true);
-                // the step resumed at opens the panel too: its next spotlight lies in it
-                if (once || h == fishNum) OpenManagers();
-                BubbleTo(centrePosition);
-                break;
-            case 4:
-                if (once || h == fishNum)
-                {
-                    // a tutorial resumed at step 3 or 4 never opened the manager panel: open it now
-                    if (charfMagUI == null || !charfMagUI) OpenManagers();
-                    if (once) charfMagUI?.fireButtonClick(true);
-                    if (charfMagUI != null && charfMagUI) uiposition = UiPositionOf(charfMagUI.transform.Find("bg/top/closebutton"));
-                    BubbleTo(centrePosition);
-                }
-                break;
-            case 5:
-                if (charfMagUI != null && charfMagUI) Destroy(charfMagUI.gameObject);
-                charfMagUI = null;
-                game.canControl = false;
-                if (once)
-                {
-                    Need.TaskMgr()?.guideCreateFinger();
-                    Need.TaskMgr()?.addGuideTask(8);
-                    Show(Part(charfTr, "ui/head/activeBtn"), false);
-                }
-                uiposition = UiPositionOf(Part(charfTr, "ui/head/activeBtn"));
-                BubbleTo(centrePosition);
-                break;
-            case 6:
-                if (once)
-                {
-                    Need.Charf()?.activeBtnOnclick();
-                    OpenGift(287);
-                    game.addGold(200);
-                }
-                Show(Line(1)?.transform.Find("ui/head"), true);
-                Show(Part(channelTr, "ui/head"), true);
-                if (fishNum >= 6) Show(Part(charfTr, "ui/head"), true);
-                uiposition = UiPositionOf(Line(1)?.transform.Find("ui/upBtn")) + new Vector2(0, 25);
-                break;
-            case 7:
-                fishUPUI = OpenBelow(FishLineUpPanel.Name)?.GetComponent<FishLineUpPanel>();
-                fishUPUI?.init(1);
-                if (fishUPUI != null) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/upBtn"));
-                break;
-            case 8:
-                if (once && fishUPUI != null && fishUPUI) fishUPUI.upBtnClick();
-                // the next spotlight is the dialog's close, also on a resume that does not buy again
-                if (fishUPUI != null && fishUPUI) uiposition = UiPositionOf(fishUPUI.transform.Find("bg/closeBtn"));
-                if (once || h == fishNum) BubbleTo(centrePosition);
-                break;
-            case 9:
-                if (fishUPUI != null && fishUPUI) Destroy(fishUPUI.gameObject);
-                fishUPUI = null;
-                game.canControl = false;
-                Need.Charf()?.guideUpBtnAtion();
-                Need.Channel()?.guideUpBtnAtion();
-                if (fishNum > 8) Show(Line(1)?.transform.Find("ui/upBtn"), true);
-                break;
-            case 10:
-                Show(bottomPanelTr, true);
-                Show(bottomPanelTr?.Find("shopBtn"), true);
-                if (taskButtonTr is RectTransform task10) task10.anchoredPosition = oriTaskPos;
-                storePanelUI = OpenBelow(StorePanel.Name);
-                var store = storePanelUI?.GetComponent<StorePanel>();
-                store?.init();
-                store?.goAppoint(3);
-                BubbleTo(centrePosition);
-                break;
-            case 11:
-                if (once) game.addItem(GuideItem, 1);
-                BubbleTo(centrePosition);
-                break;
-            case 12:
-                if (OpenStore() is { } open) open.closeButtonOnClick();
-                game.canControl = false;
-                Show(bottomPanelTr?.Find("bagBtn"), true);
-                BubbleTo(centrePosition);
-                break;
-            case 13:
-                BubbleTo(bottomPosition);
-                bagPanelUI = OpenBelow(BagPanel.Name);
-                bagPanelUI?.GetComponent<BagPanel>()?.init();
-                break;
-            case 14:
-                if (once)
-                {
-                    bagUsePanelUI = OpenUseDialog();
-                    BubbleTo(bottomPosition);
-                    // without the use dialog nothing would ever close it: the tutorial goes on at once
-                    if (bagUsePanelUI == null) Invoke(() => receiveEvent(-10), 0f);
-                }
-                break;
-            case 15:
-                BubbleTo(upPosition);
-                if (OpenBag() is { } bag)
-                {
-                    bag.closeButton();
-                    if (once)
-                    {
-                        OpenGift(288);
-                        game.addGold(600);
-                    }
-                }
-                game.canControl = true;
-                Need.FishLineScroll()?.guideResume(true);
-                break;
-            case 16:
-                BubbleTo(upPosition);
-                if (once) (Line(2) as FishLineLock)?.goldLock();
-                Show(bottomPanelTr?.Find("mapBtn"), true);
-                Invoke(destorySelf, 1f);
-                game.isNocieGuideFinish = true;
-                game.canControl = true;
-                game.finishNocieGuideNum = -1;
-                Show(bottomPanelTr?.Find("AdsBtn"), true);
-                Show(bottomPanelTr?.Find("fishViewBtn"), true);
-                Show(topPanelTr?.Find("tishiPanel/boxBtn"), true);
-                Show(topPanelTr?.Find("signBtn"), true);
-                Show(upMoveArrowTr, true);
-                Show(downMoveArrowTr, true);
-                break;
-        }
+        if ((uint)h < StepCount) Steps()[h].show(game, h, once);
         Show(desImageTr, false);
         setPosition(h);
     }
