@@ -13,6 +13,13 @@ public sealed partial class BalanceRun
     private const string Managers = "Canvas/peoplemagPanel(Clone)";
     private const string LineDialog = "Canvas/fishLineUpPanel(Clone)";
 
+    /// <summary>The coarsest step the players' screen actions are laid out for.</summary>
+    private const float ActionGrain = 0.5f;
+
+    /// <summary>Plays at least <paramref name="seconds"/>, rounded up to whole half-seconds, so that every step up to
+    /// half a second spends the same game time on the player's screen actions.</summary>
+    private void Wait(float seconds) => host.RunFor(MathF.Ceiling(seconds / ActionGrain - 1e-4f) * ActionGrain);
+
     /// <summary>Seconds of play the tutorial took.</summary>
     public double TutorialSeconds { get; private set; }
 
@@ -22,7 +29,7 @@ public sealed partial class BalanceRun
     {
         host.RunUntil(() => Shown(Guide + "/firstButton"), 10, "the tutorial");
         host.Click(Guide + "/firstButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
         for (int guard = 0; guard < 3000 && !Game.isNocieGuideFinish; guard++)
         {
             int k = LitStep();
@@ -31,20 +38,20 @@ public sealed partial class BalanceRun
                 if (Shown(UseDialog))
                 {
                     host.Click(UseDialog + "/bg/yesButton");
-                    host.RunFor(2.5f);
+                    Wait(2.5f);
                 }
-                else if (Game.isGuiding()) host.RunFor(0.5f);
+                else if (Game.isGuiding()) Wait(0.5f);
                 else if (Game.finishNocieGuideNum == 9) StaffAndRaiseTheFirstLine();
                 else PlayARound();
                 continue;
             }
             // the spotlight settles on its control before the tap
-            host.RunFor(0.6f);
+            Wait(0.6f);
             host.Click(host.ScreenPointOf(GameObject.Find(Guide + "/buttonPanel/button" + k)!));
-            host.RunFor(0.3f);
+            Wait(0.3f);
         }
         if (!Game.isNocieGuideFinish) throw new InvalidOperationException("the tutorial stopped at step " + Game.finishNocieGuideNum);
-        host.RunFor(1.5f);
+        Wait(1.5f);
         TutorialSeconds = Time.realtimeSinceStartupAsDouble - startedAt;
     }
 
@@ -63,7 +70,7 @@ public sealed partial class BalanceRun
     {
         foreach (var path in new[] { "world/charf/chuan/shipUI/btn", "world/channel/box/ui/btn", "world/FishLineScroll/fishLine1/ui/btn" })
             if (OnScreen(path) is { } p && EventSystem.current?.RaycastTop(p)?.GetComponentInParent<LuckyMgr>() == null) host.Click(p);
-        host.RunFor(1f);
+        Wait(1f);
     }
 
     private Vector2? OnScreen(string path)
@@ -89,7 +96,7 @@ public sealed partial class BalanceRun
             foreach (var path in new[] { "world/FishLineScroll/fishLine1/ui/upBtn", LineDialog + "/bg/doubleBtnBg/max", LineDialog + "/bg/upBtn", LineDialog + "/bg/closeBtn" })
             {
                 TapIfShown(path);
-                host.RunFor(0.3f);
+                Wait(0.3f);
             }
         }
         PlayARound();
@@ -99,11 +106,11 @@ public sealed partial class BalanceRun
     {
         if (!Shown(seat)) return;
         host.Click(seat);
-        host.RunFor(0.3f);
+        Wait(0.3f);
         foreach (var path in new[] { Managers + "/bg/bottom/fireButton", Managers + "/bg/top/closebutton" })
         {
             TapIfShown(path);
-            host.RunFor(0.3f);
+            Wait(0.3f);
         }
     }
 
@@ -133,11 +140,11 @@ public sealed partial class BalanceRun
                 return;
             }
             PopUpsClosed[name] = PopUpsClosed.GetValueOrDefault(name) + 1;
-            host.RunFor(0.5f);
+            Wait(0.5f);
             // the new-ground message's button leads to the map: the player looks and comes back
             if (MapOpen)
             {
-                host.RunFor(1f);
+                Wait(1f);
                 TapIfShown(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
                 Until(() => !MapOpen, 10, "the map to close");
             }
@@ -173,14 +180,14 @@ public sealed partial class BalanceRun
         if (!Shown(MapButton)) return;
         host.Click(MapButton);
         if (!Until(() => MapOpen && MapControl.getInst() != null, 10, "the map")) return;
-        host.RunFor(0.5f);
+        Wait(0.5f);
         Earn("achievements", CollectAchievements);
         if (MapOpen) Earn("expeditions", LookAfterExpedition);
         if (MapOpen) Earn("rebirths", Rebirth);
         if (!MapOpen) return;
         host.Click(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
         Until(() => !MapOpen, 10, "the map to close");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     /// <summary>Plays until <paramref name="condition"/> holds; false, with the stall noted, when it does not within
@@ -204,15 +211,15 @@ public sealed partial class BalanceRun
     private void CollectAchievements()
     {
         host.Click("MapRoot/MoveMapUI/achievementBtn");
-        host.RunFor(0.3f);
+        Wait(0.3f);
         foreach (var page in new[] { "/guide/desImage1", "/guide/desImage2" })
             if (Shown(AchievementList + page))
             {
                 host.Click(AchievementList + page);
-                host.RunFor(0.5f);
+                Wait(0.5f);
             }
         // the rows ask every two seconds whether a video is ready
-        host.RunFor(AchievementItem.AdPoll + 0.2f);
+        Wait(AchievementItem.AdPoll + 0.2f);
         for (int guard = 0; guard < 200; guard++)
         {
             var rows = EngineObject.FindObjectsOfType<AchievementItem>();
@@ -221,10 +228,10 @@ public sealed partial class BalanceRun
             if (row == null) break;
             if (!Press(row.transform.Find("Button"))) Press(row.transform.Find("gatherButton"));
             AchievementRewards++;
-            host.RunFor(1.5f);
+            Wait(1.5f);
         }
         TapIfShown(AchievementList + "/closeButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     /// <summary>Opens the expeditions when one has finished or none runs: collects a finished one reward by reward, then
@@ -236,15 +243,15 @@ public sealed partial class BalanceRun
         if (!Shown("MapRoot/MoveMapUI/expeditionsBtn")) return;
         host.Click("MapRoot/MoveMapUI/expeditionsBtn");
         if (!Until(() => EngineObject.FindObjectsOfType<ExdeditionUI>().FirstOrDefault() is { cardsBuilt: true }, 10, "the expeditions")) return;
-        host.RunFor(1.6f);
+        Wait(1.6f);
         var screen = EngineObject.FindObjectsOfType<ExdeditionUI>().First();
         var finished = EngineObject.FindObjectsOfType<ExdetitionSelect>().FirstOrDefault(c => c.info?.state == 2);
         if (finished != null && Press(finished.button?.transform))
         {
             ExpeditionsCollected++;
             // each reward shows for two seconds, then the next is paid; new offers come after the last
-            for (int i = 0; i < 60 && screen.isCollecting; i++) host.RunFor(0.5f);
-            host.RunFor(1.6f);
+            for (int i = 0; i < 60 && screen.isCollecting; i++) Wait(0.5f);
+            Wait(1.6f);
         }
         var offers = EngineObject.FindObjectsOfType<ExdetitionSelect>().Where(c => c.info is { state: 0 }).ToList();
         if (!EngineObject.FindObjectsOfType<ExdetitionSelect>().Any(c => c.info?.state == 1) && offers.Count > 0)
@@ -254,12 +261,12 @@ public sealed partial class BalanceRun
             if (Press(best.button?.transform))
             {
                 ExpeditionsStarted++;
-                host.RunFor(1.2f);
+                Wait(1.2f);
             }
         }
         host.Click(ExpeditionScreen + "/topPanel/closeButton");
         Until(() => SceneManager.GetSceneByName(SceneMgr.ExdeditionsScene) == null, 10, "the expeditions to close");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     private static long CashOf(ExdeditionInfo trip) =>
@@ -298,15 +305,15 @@ public sealed partial class BalanceRun
         }
         if (pick is not { } p) return;
         host.Click(MapScene.CanvasName + "/" + MapUIMgr.RebirthScrollPanelName + "/rebirthBtn");
-        host.RunFor(0.6f);
+        Wait(0.6f);
         var item = EngineObject.FindObjectsOfType<RebirthScrollItem>().FirstOrDefault(r => r.info?.id == p.id);
         if (item == null || !Press(item.transform.Find("btn"))) return;
-        host.RunFor(0.3f);
+        Wait(0.3f);
         int level = Game.getLevelInfo(p.id).rebirthLv;
         if (!Press(GameObject.Find(MapScene.CanvasName + "/" + RebirthPanel.Name + "(Clone)/bg/reBirthBtn")?.transform)) return;
         host.RunFrame();
         WaitForFishery();
-        host.RunFor(0.5f);
+        Wait(0.5f);
         CollectOfflineIncome();
         bool reborn = Game.getLevelInfo(p.id).rebirthLv > level;
         if (reborn && p.progress)
@@ -321,7 +328,7 @@ public sealed partial class BalanceRun
             SceneMgr.getInst()!.loadBridgeScene(played, false);
             host.RunFrame();
             WaitForFishery();
-            host.RunFor(0.5f);
+            Wait(0.5f);
             CollectOfflineIncome();
         }
         lastGold = Game.gold;
@@ -349,10 +356,10 @@ public sealed partial class BalanceRun
     private void CollectOfflineIncome()
     {
         if (!Shown(OfflinePanel)) return;
-        host.RunFor(AchievementItem.AdPoll + 0.2f);
+        Wait(AchievementItem.AdPoll + 0.2f);
         if (!Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/doublecollectButton")?.transform))
             Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/collectButton")?.transform);
-        host.RunFor(1.5f);
+        Wait(1.5f);
         DismissRewards();
         lastGold = Game.gold;
     }
@@ -397,20 +404,20 @@ public sealed partial class BalanceRun
             if (best != null && Game.money >= best.superCoin && Shown(Screen + "/bottomPanel/shopBtn/btn"))
             {
                 host.Click(Screen + "/bottomPanel/shopBtn/btn");
-                host.RunFor(0.5f);
+                Wait(0.5f);
                 var cell = EngineObject.FindObjectsOfType<GridItem>().FirstOrDefault(c => c.curdata?.id == best.id);
                 long before = Game.money;
                 if (Press(cell?.transform.Find("bg/Button")))
                 {
-                    host.RunFor(0.3f);
+                    Wait(0.3f);
                     Press(GameObject.Find("Canvas/" + StoreSellPanel.Name + "(Clone)/bg/bottom/yesButton")?.transform);
-                    host.RunFor(0.3f);
+                    Wait(0.3f);
                     DismissRewards();
                 }
                 if (Game.money < before)
                     PremiumSpent[best.serverEventId] = PremiumSpent.GetValueOrDefault(best.serverEventId) + before - Game.money;
                 TapIfShown(Store + "/topPanel/closeButton");
-                host.RunFor(0.3f);
+                Wait(0.3f);
             }
         }
         UseTheBag();
@@ -421,22 +428,22 @@ public sealed partial class BalanceRun
     {
         if (Game.itemInfoLst is not { Count: > 0 } || !Shown(Screen + "/bottomPanel/bagBtn/btn")) return;
         host.Click(Screen + "/bottomPanel/bagBtn/btn");
-        host.RunFor(0.5f);
+        Wait(0.5f);
         for (int guard = 0; guard < 50; guard++)
         {
             var tile = EngineObject.FindObjectsOfType<BagItem>().FirstOrDefault(t => t.transform.Find("useButton") is { } b && b.gameObject.activeInHierarchy);
             if (tile == null || !Press(tile.transform.Find("useButton"))) break;
-            host.RunFor(0.3f);
+            Wait(0.3f);
             int stacks = Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0;
             if (!Press(GameObject.Find(UseDialog + "/bg/yesButton")?.transform)) break;
-            host.RunFor(0.5f);
+            Wait(0.5f);
             DismissRewards();
             if ((Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0) >= stacks) break; // it would pay nothing now
             ItemsUsed++;
         }
         TapIfShown(UseDialog + "/bg/closeButton");
         TapIfShown(Bag + "/bg/closeButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     // ---------------------------------------------------------------- rewards and boosts
@@ -465,13 +472,13 @@ public sealed partial class BalanceRun
     {
         if (Game.curMapInfo is not { } sea || sea.adsRemainingTime >= 1 || !Shown(Screen + "/bottomPanel/AdsBtn/btn")) return;
         host.Click(Screen + "/bottomPanel/AdsBtn/btn");
-        host.RunFor(0.3f);
+        Wait(0.3f);
         if (Shown(BoostPanel + "/bg/guide/desImage1")) host.Click(BoostPanel + "/bg/guide/desImage1");
         else TapIfShown(BoostPanel + "/bg/adsButton");
-        host.RunFor(1.5f);
+        Wait(1.5f);
         if (sea.adsRemainingTime >= 1) Adverts++;
         TapIfShown(BoostPanel + "/bg/closeButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
         DismissRewards();
     }
 
@@ -481,18 +488,18 @@ public sealed partial class BalanceRun
         var tasks = TaskMgr.getInst();
         if (tasks == null || !tasks.taskInfoLst.Exists(t => t.isFinish) || !Shown(Screen + "/taskBtn")) return;
         host.Click(Screen + "/taskBtn");
-        host.RunFor(0.3f);
+        Wait(0.3f);
         string panel = "Canvas/" + TaskPanel.Name + "(Clone)";
         for (int i = 0; i < 8; i++)
             if (Shown(panel + "/bg/taskItem" + i + "/awardButton"))
             {
                 host.Click(panel + "/bg/taskItem" + i + "/awardButton");
                 TaskRewards++;
-                host.RunFor(0.3f);
+                Wait(0.3f);
                 DismissRewards();
             }
         TapIfShown(panel + "/bg/closeButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     /// <summary>Premium cash gained from each source the complete player takes rewards from.</summary>
@@ -519,8 +526,8 @@ public sealed partial class BalanceRun
             var gift = EngineObject.FindObjectsOfType<GiftPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.transform.Find("bg/payButton")?.GetComponent<Button>() is { } b && b.IsInteractable());
             if (gift == null || !Press(gift.transform.Find("bg/payButton"))) return;
             Gifts++;
-            host.RunFor(0.5f);
-            for (int i = 0; i < 20 && gift; i++) host.RunFor(0.25f);
+            Wait(0.5f);
+            for (int i = 0; i < 20 && gift; i++) Wait(0.25f);
             DismissRewards();
         }
     }
@@ -532,20 +539,20 @@ public sealed partial class BalanceRun
         if (LuckyMgr.getInst()?.luckyBtn is not { } coin || !coin.gameObject.activeInHierarchy) return;
         try { ClickObject(coin); }
         catch (InvalidOperationException) { return; } // not on the screen yet
-        host.RunFor(0.5f);
+        Wait(0.5f);
         if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is not { } panel) return;
         foreach (var name in new[] { "bg/doubleButton", "bg/goButton", "bg/awardButton" })
             if (panel.transform.Find(name) is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>() is { } button && button.IsInteractable())
             {
                 ClickObject(b);
-                host.RunFor(1.5f);
+                Wait(1.5f);
                 break;
             }
         DismissRewards();
         if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is { } still && still.transform.Find("bg/closeBtn") is { } close)
         {
             ClickObject(close);
-            host.RunFor(0.3f);
+            Wait(0.3f);
         }
         LuckyCoins++;
     }
@@ -561,17 +568,17 @@ public sealed partial class BalanceRun
         if (today == signedOn || !Shown(Screen + "/topPanel/signBtn/btn")) return;
         signedOn = today;
         host.Click(Screen + "/topPanel/signBtn/btn");
-        host.RunFor(0.5f);
+        Wait(0.5f);
         string panel = "Canvas/" + DailyRewardPanel.Name + "(Clone)";
         if (GameObject.Find(panel + "/bg/collectButton")?.GetComponent<Button>() is { } collect && collect.IsInteractable())
         {
             host.Click(panel + "/bg/collectButton");
-            host.RunFor(0.5f);
+            Wait(0.5f);
             DismissRewards();
             SignIns++;
         }
         TapIfShown(panel + "/bg/closeButton");
-        host.RunFor(0.3f);
+        Wait(0.3f);
     }
 
     /// <summary>Days' sign-in rewards collected.</summary>
@@ -581,7 +588,7 @@ public sealed partial class BalanceRun
     private void DismissRewards()
     {
         for (int i = 0; i < 40 && (EngineObject.FindObjectsOfType<AwardPanel>().Length > 0 || EngineObject.FindObjectsOfType<BuySucessPanel>().Length > 0); i++)
-            host.RunFor(0.25f);
+            Wait(0.25f);
     }
 
     /// <summary>Spends the skill points as the research board does (unlocking a node costs 10, raising one its level),

@@ -26,7 +26,8 @@ public sealed class DeadEndTests
     }
 
     /// <summary>The complete player opens the boost panel through the bottom bar and takes the boost as soon as there is
-    /// none: the sea's boost is on from the first minute, and the player earns faster than the active one.</summary>
+    /// none: after its tutorial the sea's boost is on at once, and in three minutes it earns more than the active player
+    /// in its first three.</summary>
     [Fact]
     public void TheCompletePlayerKeepsTheBoostOn()
     {
@@ -37,7 +38,7 @@ public sealed class DeadEndTests
             activeEarned = active.Earned;
         }
         using var run = new BalanceRun(PlayStyle.Complete) { DeadEndAfter = 60 };
-        run.PlayUntil(int.MaxValue, 180);
+        run.PlayUntil(int.MaxValue, run.TutorialSeconds + 180);
         Assert.Null(run.DeadEnd);
         Assert.Equal(1, run.Adverts);
         Assert.True(run.Game.curMapInfo!.adsRemainingTime > 0);
