@@ -28,7 +28,7 @@ public sealed partial class BalanceRun
     private void PlayTutorial()
     {
         host.RunUntil(() => Shown(Guide + "/firstButton"), 10, "the tutorial");
-        host.Click(Guide + "/firstButton");
+        Click(Guide + "/firstButton");
         Wait(0.3f);
         for (int guard = 0; guard < 3000 && !Game.isNocieGuideFinish; guard++)
         {
@@ -37,7 +37,7 @@ public sealed partial class BalanceRun
             {
                 if (Shown(UseDialog))
                 {
-                    host.Click(UseDialog + "/bg/yesButton");
+                    Click(UseDialog + "/bg/yesButton");
                     Wait(2.5f);
                 }
                 else if (Game.isGuiding()) Wait(0.5f);
@@ -47,7 +47,7 @@ public sealed partial class BalanceRun
             }
             // the spotlight settles on its control before the tap
             Wait(0.6f);
-            host.Click(host.ScreenPointOf(GameObject.Find(Guide + "/buttonPanel/button" + k)!));
+            Click(host.ScreenPointOf(GameObject.Find(Guide + "/buttonPanel/button" + k)!));
             Wait(0.3f);
         }
         if (!Game.isNocieGuideFinish) throw new InvalidOperationException("the tutorial stopped at step " + Game.finishNocieGuideNum);
@@ -69,7 +69,7 @@ public sealed partial class BalanceRun
     private void PlayARound()
     {
         foreach (var path in new[] { "world/charf/chuan/shipUI/btn", "world/channel/box/ui/btn", "world/FishLineScroll/fishLine1/ui/btn" })
-            if (OnScreen(path) is { } p && EventSystem.current?.RaycastTop(p)?.GetComponentInParent<LuckyMgr>() == null) host.Click(p);
+            if (OnScreen(path) is { } p && EventSystem.current?.RaycastTop(p)?.GetComponentInParent<LuckyMgr>() == null) Click(p);
         Wait(1f);
     }
 
@@ -105,7 +105,7 @@ public sealed partial class BalanceRun
     private void HireAtSeat(string seat)
     {
         if (!Shown(seat)) return;
-        host.Click(seat);
+        Click(seat);
         Wait(0.3f);
         foreach (var path in new[] { Managers + "/bg/bottom/fireButton", Managers + "/bg/top/closebutton" })
         {
@@ -178,14 +178,14 @@ public sealed partial class BalanceRun
     {
         ClosePopUps();
         if (!Shown(MapButton)) return;
-        host.Click(MapButton);
+        Click(MapButton);
         if (!Until(() => MapOpen && MapControl.getInst() != null, 10, "the map")) return;
         Wait(0.5f);
         Earn("achievements", CollectAchievements);
         if (MapOpen) Earn("expeditions", LookAfterExpedition);
         if (MapOpen) Earn("rebirths", Rebirth);
         if (!MapOpen) return;
-        host.Click(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
+        Click(MapScene.CanvasName + "/" + MapUIMgr.MapTopPanelName + "/closeButton");
         Until(() => !MapOpen, 10, "the map to close");
         Wait(0.3f);
     }
@@ -210,12 +210,12 @@ public sealed partial class BalanceRun
     /// one is ready) and closes the list.</summary>
     private void CollectAchievements()
     {
-        host.Click("MapRoot/MoveMapUI/achievementBtn");
+        Click("MapRoot/MoveMapUI/achievementBtn");
         Wait(0.3f);
         foreach (var page in new[] { "/guide/desImage1", "/guide/desImage2" })
             if (Shown(AchievementList + page))
             {
-                host.Click(AchievementList + page);
+                Click(AchievementList + page);
                 Wait(0.5f);
             }
         // the rows ask every two seconds whether a video is ready
@@ -241,7 +241,7 @@ public sealed partial class BalanceRun
         var trips = Game.curExdeditionInfoLst;
         if (trips != null && trips.Exists(t => t.state is 1 or 2) && !Game.isExdeditionhong()) return;
         if (!Shown("MapRoot/MoveMapUI/expeditionsBtn")) return;
-        host.Click("MapRoot/MoveMapUI/expeditionsBtn");
+        Click("MapRoot/MoveMapUI/expeditionsBtn");
         if (!Until(() => EngineObject.FindObjectsOfType<ExdeditionUI>().FirstOrDefault() is { cardsBuilt: true }, 10, "the expeditions")) return;
         Wait(1.6f);
         var screen = EngineObject.FindObjectsOfType<ExdeditionUI>().First();
@@ -264,7 +264,7 @@ public sealed partial class BalanceRun
                 Wait(1.2f);
             }
         }
-        host.Click(ExpeditionScreen + "/topPanel/closeButton");
+        Click(ExpeditionScreen + "/topPanel/closeButton");
         Until(() => SceneManager.GetSceneByName(SceneMgr.ExdeditionsScene) == null, 10, "the expeditions to close");
         Wait(0.3f);
     }
@@ -304,14 +304,14 @@ public sealed partial class BalanceRun
             if (info.id < played && Log10(price) <= Math.Log10(income * 60)) pick ??= (info.id, false);
         }
         if (pick is not { } p) return;
-        host.Click(MapScene.CanvasName + "/" + MapUIMgr.RebirthScrollPanelName + "/rebirthBtn");
+        Click(MapScene.CanvasName + "/" + MapUIMgr.RebirthScrollPanelName + "/rebirthBtn");
         Wait(0.6f);
         var item = EngineObject.FindObjectsOfType<RebirthScrollItem>().FirstOrDefault(r => r.info?.id == p.id);
         if (item == null || !Press(item.transform.Find("btn"))) return;
         Wait(0.3f);
         int level = Game.getLevelInfo(p.id).rebirthLv;
         if (!Press(GameObject.Find(MapScene.CanvasName + "/" + RebirthPanel.Name + "(Clone)/bg/reBirthBtn")?.transform)) return;
-        host.RunFrame();
+        Frame();
         WaitForFishery();
         Wait(0.5f);
         CollectOfflineIncome();
@@ -326,7 +326,7 @@ public sealed partial class BalanceRun
         if (Ground != played)
         {
             SceneMgr.getInst()!.loadBridgeScene(played, false);
-            host.RunFrame();
+            Frame();
             WaitForFishery();
             Wait(0.5f);
             CollectOfflineIncome();
@@ -403,7 +403,7 @@ public sealed partial class BalanceRun
                 .OrderByDescending(r => WorthSeconds(r, income) / r.superCoin).FirstOrDefault();
             if (best != null && Game.money >= best.superCoin && Shown(Screen + "/bottomPanel/shopBtn/btn"))
             {
-                host.Click(Screen + "/bottomPanel/shopBtn/btn");
+                Click(Screen + "/bottomPanel/shopBtn/btn");
                 Wait(0.5f);
                 var cell = EngineObject.FindObjectsOfType<GridItem>().FirstOrDefault(c => c.curdata?.id == best.id);
                 long before = Game.money;
@@ -427,7 +427,7 @@ public sealed partial class BalanceRun
     private void UseTheBag()
     {
         if (Game.itemInfoLst is not { Count: > 0 } || !Shown(Screen + "/bottomPanel/bagBtn/btn")) return;
-        host.Click(Screen + "/bottomPanel/bagBtn/btn");
+        Click(Screen + "/bottomPanel/bagBtn/btn");
         Wait(0.5f);
         for (int guard = 0; guard < 50; guard++)
         {
@@ -463,7 +463,7 @@ public sealed partial class BalanceRun
 
     private void TapIfShown(string path)
     {
-        if (Shown(path)) host.Click(path);
+        if (Shown(path)) Click(path);
     }
 
     /// <summary>Opens the boost panel from the bottom bar when the boost of this sea has run out, watches the advert
@@ -471,9 +471,9 @@ public sealed partial class BalanceRun
     private void KeepBoost()
     {
         if (Game.curMapInfo is not { } sea || sea.adsRemainingTime >= 1 || !Shown(Screen + "/bottomPanel/AdsBtn/btn")) return;
-        host.Click(Screen + "/bottomPanel/AdsBtn/btn");
+        Click(Screen + "/bottomPanel/AdsBtn/btn");
         Wait(0.3f);
-        if (Shown(BoostPanel + "/bg/guide/desImage1")) host.Click(BoostPanel + "/bg/guide/desImage1");
+        if (Shown(BoostPanel + "/bg/guide/desImage1")) Click(BoostPanel + "/bg/guide/desImage1");
         else TapIfShown(BoostPanel + "/bg/adsButton");
         Wait(1.5f);
         if (sea.adsRemainingTime >= 1) Adverts++;
@@ -487,13 +487,13 @@ public sealed partial class BalanceRun
     {
         var tasks = TaskMgr.getInst();
         if (tasks == null || !tasks.taskInfoLst.Exists(t => t.isFinish) || !Shown(Screen + "/taskBtn")) return;
-        host.Click(Screen + "/taskBtn");
+        Click(Screen + "/taskBtn");
         Wait(0.3f);
         string panel = "Canvas/" + TaskPanel.Name + "(Clone)";
         for (int i = 0; i < 8; i++)
             if (Shown(panel + "/bg/taskItem" + i + "/awardButton"))
             {
-                host.Click(panel + "/bg/taskItem" + i + "/awardButton");
+                Click(panel + "/bg/taskItem" + i + "/awardButton");
                 TaskRewards++;
                 Wait(0.3f);
                 DismissRewards();
@@ -513,7 +513,7 @@ public sealed partial class BalanceRun
         if (gained > 0) PremiumBySource[source] = PremiumBySource.GetValueOrDefault(source) + gained;
     }
 
-    private void ClickObject(Transform t) => host.Click(host.ScreenPointOf(t.gameObject));
+    private void ClickObject(Transform t) => Click(host.ScreenPointOf(t.gameObject));
 
     /// <summary>Gifts taken.</summary>
     public int Gifts { get; private set; }
@@ -567,12 +567,12 @@ public sealed partial class BalanceRun
         var today = GameDataUtils.localNow().Date;
         if (today == signedOn || !Shown(Screen + "/topPanel/signBtn/btn")) return;
         signedOn = today;
-        host.Click(Screen + "/topPanel/signBtn/btn");
+        Click(Screen + "/topPanel/signBtn/btn");
         Wait(0.5f);
         string panel = "Canvas/" + DailyRewardPanel.Name + "(Clone)";
         if (GameObject.Find(panel + "/bg/collectButton")?.GetComponent<Button>() is { } collect && collect.IsInteractable())
         {
-            host.Click(panel + "/bg/collectButton");
+            Click(panel + "/bg/collectButton");
             Wait(0.5f);
             DismissRewards();
             SignIns++;

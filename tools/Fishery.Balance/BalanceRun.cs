@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.UI;
@@ -105,8 +106,26 @@ public sealed partial class BalanceRun : IDisposable
     /// <summary>Game seconds at which the ground played was entered (or last reborn).</summary>
     private double groundEnteredAt;
 
-    private void WaitForFishery() =>
-        host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 60, "the fishery");
+    private void WaitForFishery() => Fine(() =>
+        host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 60, "the fishery"));
+
+    /// <summary>Runs <paramref name="play"/> in the window's own frames, whatever the run's step: a tap, the frame after
+    /// a purchase and a scene change take the same game time at every --step.</summary>
+    private void Fine(Action play)
+    {
+        float step = host.Step;
+        host.Step = (float)GameHost.WindowMaxStep;
+        try { play(); }
+        finally { host.Step = step; }
+    }
+
+    /// <summary>One frame of the window's length.</summary>
+    private void Frame() => Fine(host.RunFrame);
+
+    /// <summary>A tap on the object at <paramref name="path"/>: pressed on one window frame, released on the next.</summary>
+    private void Click(string path) => Fine(() => host.Click(path));
+
+    private void Click(Vector2 screenPoint) => Fine(() => host.Click(screenPoint));
 
     /// <summary>Plays until ground <paramref name="lastGround"/> can be bought (or <paramref name="lastGround"/> is
     /// reached when it is the last), a dead end, or <paramref name="maxSeconds"/> of game time.</summary>
@@ -375,7 +394,7 @@ public sealed partial class BalanceRun : IDisposable
             // what was paid, before the frame's income comes in (a long frame can earn more than a price)
             var paid = gold - Game.gold;
             lastGold = Game.gold;
-            host.RunFrame();
+            Frame();
             if (paid <= 0) return; // the purchase did not go through
             Purchased();
             string kind = string.Join(' ', pick.what.Split(' ').Where(w => !char.IsDigit(w[0])));
@@ -415,7 +434,7 @@ public sealed partial class BalanceRun : IDisposable
         if (!Game.buy(GameMgr.groundPrice(id)!.Value)) return;
         Game.getLevelInfo(id).unlock = true;
         SceneMgr.getInst()!.loadBridgeScene(id, false);
-        host.RunFrame();
+        Frame();
         WaitForFishery();
         host.RunFor(0.5f);
         lastGold = Game.gold;
