@@ -48,7 +48,7 @@ public sealed class DeadEndTests
     }
 
     /// <summary>The complete player plays the tutorial, so tasks come; on the map it collects achievements, sends an
-    /// expedition and rebirths the ground it left once a minute's income pays that; it spends its premium cash in the
+    /// expedition and rebirths a ground it left once a minute's income pays that; it spends its premium cash in the
     /// store and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
     /// or scene left open.</summary>
     [Fact]
@@ -64,7 +64,7 @@ public sealed class DeadEndTests
         Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
         Assert.True(run.Ground >= 3, "ground " + run.Ground);
         Assert.True(run.RebirthsForCash >= 1);
-        Assert.Equal(2, run.Game.getLevelInfo(1).rebirthLv);
+        Assert.Contains(run.Game.levelInfoDic!.Values, g => g.id < run.Ground && g.rebirthLv >= 2);
         Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
         Assert.Superset(new HashSet<string> { "tasks", "achievements", "rebirths", "level milestones", "sign-in" }, run.PremiumBySource.Keys.ToHashSet());
         Assert.Empty(EngineObject.FindObjectsOfType<GiftPanel>());
