@@ -10,6 +10,8 @@ namespace Fishery.Game;
 public class AchievementPanel : Component
 {
     public const string Name = "achievementPanel";
+    public const string ContentPath = "Scroll View/Viewport/Content";
+    public const float HintPop = 0.2f;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static AchievementPanel? open(Transform? parent = null)
@@ -18,8 +20,6 @@ public class AchievementPanel : Component
         panel?.init();
         return panel;
     }
-    public const string ContentPath = "Scroll View/Viewport/Content";
-    public const float HintPop = 0.2f;
 
     public Transform? contentTr;
     public List<List<AchivementExcelInfo>>? achivementData;

@@ -9,6 +9,8 @@ namespace Fishery.Game;
 public class LuckyPanel : BaseUI
 {
     public const string Name = "LuckyPanel";
+    public const string GoldMessage = "Cash falls from the sky! LUCKY!!";
+    public const float PollPeriod = 0.5f;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static LuckyPanel? open(int type, BigInteger bigNum, int supperCash, Transform? parent = null)
@@ -17,8 +19,6 @@ public class LuckyPanel : BaseUI
         panel?.init(type, bigNum, supperCash);
         return panel;
     }
-    public const string GoldMessage = "Cash falls from the sky! LUCKY!!";
-    public const float PollPeriod = 0.5f;
 
     [NonSerialized] public Transform? bg;
     public int supperCash;

@@ -11,6 +11,8 @@ namespace Fishery.Game;
 public sealed class CurSelectMagPanel : BaseUI
 {
     public const string Name = "CurSelectMagPanel";
+    public const string ItemName = "curfishMagItem";
+    private const string Content = "bg/Scroll View/Viewport/Content/";
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static CurSelectMagPanel? open(Transform? parent = null)
@@ -19,8 +21,6 @@ public sealed class CurSelectMagPanel : BaseUI
         panel?.init();
         return panel;
     }
-    public const string ItemName = "curfishMagItem";
-    private const string Content = "bg/Scroll View/Viewport/Content/";
 
     public Transform? curfishMagItemParent;
     public Transform? charfTr;

@@ -10,6 +10,7 @@ namespace Fishery.Game;
 public sealed class PeoplemagPanel : BaseUI
 {
     public const string Name = "peoplemagPanel";
+    public const int TabsFrom = 10;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static PeoplemagPanel? open(int type, int curFishLineId, Transform? parent = null)
@@ -18,7 +19,6 @@ public sealed class PeoplemagPanel : BaseUI
         panel?.init(type, curFishLineId);
         return panel;
     }
-    public const int TabsFrom = 10;
 
     public Text? titleText;
     public Text? hiregoldText;

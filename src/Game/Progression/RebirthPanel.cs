@@ -13,6 +13,8 @@ namespace Fishery.Game;
 public class RebirthPanel : BaseUI
 {
     public const string Name = "rebirthPanel";
+    public const string PageName = "RebirthPanel";
+    public const int LastLevel = RebirthData.levelCount;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static RebirthPanel? open(LevelInfo info, Action<int>? action, Transform? parent = null)
@@ -21,8 +23,6 @@ public class RebirthPanel : BaseUI
         panel?.init(info, action);
         return panel;
     }
-    public const string PageName = "RebirthPanel";
-    public const int LastLevel = RebirthData.levelCount;
 
     public LevelInfo? info;
     public Button? rebirthBtn;

@@ -170,6 +170,8 @@ public class StudyTopPanel : Component
 public class SkillPointResetPanel : Component
 {
     public const string Name = "SkillResetPanel";
+    public const int Price = 50;
+    public const int PaidTextId = 274;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static SkillPointResetPanel? open(int reserNum, Transform? parent = null)
@@ -178,8 +180,6 @@ public class SkillPointResetPanel : Component
         panel?.init(reserNum);
         return panel;
     }
-    public const int Price = 50;
-    public const int PaidTextId = 274;
 
     public Text? costText;
     public int curResetNum;

@@ -13,6 +13,13 @@ namespace Fishery.Game;
 public class ActivityPanel : BaseUI
 {
     public const string Name = "activityPanel";
+    /// <summary>The once-a-day offers.</summary>
+    public const int DailyPack = 10009, DailyStudyPack = 10012;
+    /// <summary>The research bar's sale pack, which closes right after its purchase.</summary>
+    public const int StudySalePack = 10013;
+    public const int WeekCardPack = 10014, MonthCardPack = 10015;
+    /// <summary>Language rows of the card packs' days line.</summary>
+    public const int WeekCardText = 285, MonthCardText = 286;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static ActivityPanel? open(ActivityExcelInfo info, Action<int>? payAction, Transform? parent = null)
@@ -21,13 +28,6 @@ public class ActivityPanel : BaseUI
         panel?.init(info, payAction);
         return panel;
     }
-    /// <summary>The once-a-day offers.</summary>
-    public const int DailyPack = 10009, DailyStudyPack = 10012;
-    /// <summary>The research bar's sale pack, which closes right after its purchase.</summary>
-    public const int StudySalePack = 10013;
-    public const int WeekCardPack = 10014, MonthCardPack = 10015;
-    /// <summary>Language rows of the card packs' days line.</summary>
-    public const int WeekCardText = 285, MonthCardText = 286;
 
     public ActivityExcelInfo? curData;
     public Action<int>? payAction;

@@ -8,6 +8,10 @@ namespace Fishery.Game;
 public class BagPanel : BaseUI
 {
     public const string Name = "bagPanel";
+    public const string StoreRow = "bg/Scroll View/Viewport/Content/viewPanel/storeItem";
+    public const string Page = "BagPanel";
+    /// <summary>The store's section of buff items.</summary>
+    public const int BuffSection = 3;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static BagPanel? open(Transform? parent = null)
@@ -16,10 +20,6 @@ public class BagPanel : BaseUI
         panel?.init();
         return panel;
     }
-    public const string StoreRow = "bg/Scroll View/Viewport/Content/viewPanel/storeItem";
-    public const string Page = "BagPanel";
-    /// <summary>The store's section of buff items.</summary>
-    public const int BuffSection = 3;
 
     public List<ItemInfo>? itemInfoLst;
     public readonly List<BagItem> bagItemList = new();
@@ -155,6 +155,8 @@ public class BagItem : Component
 public class BagUsePanel : BaseUI
 {
     public const string Name = "bagUsePanel";
+    /// <summary>The tutorial step that waits for the bag.</summary>
+    public const int GuideStep = 14;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static BagUsePanel? open(ItemExcelInfo row, Transform? parent = null)
@@ -163,8 +165,6 @@ public class BagUsePanel : BaseUI
         panel?.init(row);
         return panel;
     }
-    /// <summary>The tutorial step that waits for the bag.</summary>
-    public const int GuideStep = 14;
 
     public int id;
     public Transform? describeTr;

@@ -9,6 +9,15 @@ namespace Fishery.Game;
 public class BuySucessPanel : BaseUI
 {
     public const string Name = "buySucessPanel";
+    public const float CloseDelay = 2f;
+    /// <summary>Language rows of the title: bought or gold collected, and used.</summary>
+    public const int BoughtTitle = 277;
+    public const int UsedTitle = 278;
+    public const string GoldText = "get gold!";
+    /// <summary>The tutorial step whose gift pop-up resumes the tutorial when it closes.</summary>
+    public const int GuideGiftStep = 14;
+    /// <summary>Degrees per second the halo turns.</summary>
+    public const float HaloSpeed = 20f;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static BuySucessPanel? open(int type, int id, Transform? parent = null)
@@ -25,15 +34,6 @@ public class BuySucessPanel : BaseUI
         panel?.initGuide(type, desid);
         return panel;
     }
-    public const float CloseDelay = 2f;
-    /// <summary>Language rows of the title: bought or gold collected, and used.</summary>
-    public const int BoughtTitle = 277;
-    public const int UsedTitle = 278;
-    public const string GoldText = "get gold!";
-    /// <summary>The tutorial step whose gift pop-up resumes the tutorial when it closes.</summary>
-    public const int GuideGiftStep = 14;
-    /// <summary>Degrees per second the halo turns.</summary>
-    public const float HaloSpeed = 20f;
 
     public int type;
     public ItemExcelInfo? itemdata;

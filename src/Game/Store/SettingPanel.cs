@@ -9,6 +9,10 @@ namespace Fishery.Game;
 public class SettingPanel : BaseUI
 {
     public const string Name = "settingPanel";
+    public const string Rows = "bg/buttonPanel";
+    /// <summary>Language rows of the labels: title, the five rows, and the switch states.</summary>
+    public const int TitleText = 1080, SoundText = 1081, MusicText = 1082, MessageText = 1083, LanguageText = 1084,
+        ResetText = 1085, OnText = 1086, OffText = 1087;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static SettingPanel? open(Transform? parent = null)
@@ -17,10 +21,6 @@ public class SettingPanel : BaseUI
         panel?.init();
         return panel;
     }
-    public const string Rows = "bg/buttonPanel";
-    /// <summary>Language rows of the labels: title, the five rows, and the switch states.</summary>
-    public const int TitleText = 1080, SoundText = 1081, MusicText = 1082, MessageText = 1083, LanguageText = 1084,
-        ResetText = 1085, OnText = 1086, OffText = 1087;
 
     public Transform? buttonPanelTr;
     public GameObject? soundButton1, soundButton2, musicButton1, musicButton2, messageButton1, messageButton2;

@@ -9,6 +9,8 @@ namespace Fishery.Game;
 public class StoreSellPanel : BaseUI
 {
     public const string Name = "storeSellPanel";
+    /// <summary>The tip shown when a purchase was not paid.</summary>
+    public const int PayFailText = 1002;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
     public static StoreSellPanel? open(ItemExcelInfo data, int kind, Transform? parent = null)
@@ -17,8 +19,6 @@ public class StoreSellPanel : BaseUI
         panel?.init(data, kind);
         return panel;
     }
-    /// <summary>The tip shown when a purchase was not paid.</summary>
-    public const int PayFailText = 1002;
 
     [NonSerialized] public Transform? describeTr;
     [NonSerialized] public Text? nameText;
