@@ -4,7 +4,8 @@ using Fishery.Engine.Platform;
 namespace Fishery.Game.Tests.Chain;
 
 /// <summary>The game started as a player starts it, on a fresh data folder, run until the fishery "game0" is up. The
-/// local clock follows the host's real-time clock from a fixed moment, so record time stamps move with the frames.</summary>
+/// local clock follows the host's real-time clock from a fixed moment, so record time stamps move with the frames. The
+/// run's random source is seeded before the start (the loading bar already draws), so a run plays the same every time.</summary>
 public sealed class FisheryFixture : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -12,10 +13,11 @@ public sealed class FisheryFixture : IDisposable
     /// <summary>Extra local time, for time that passes while the game is not running.</summary>
     public TimeSpan Away;
 
-    public FisheryFixture(string? dataFolder = null, Action<FisheryFixture>? beforeStart = null)
+    public FisheryFixture(string? dataFolder = null, Action<FisheryFixture>? beforeStart = null, int seed = 7)
     {
         Host = new HeadlessHost(dataFolder: dataFolder, fakes: true);
         GameDataUtils.localNow = () => Start + Away + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
+        Random.InitState(seed);
         GameScenes.Register();
         LuckyMgr.autoStart = false; // no coin flies over what the tests tap
         beforeStart?.Invoke(this);

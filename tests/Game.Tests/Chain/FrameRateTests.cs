@@ -16,8 +16,7 @@ public sealed class FrameRateTests
 
     private static Tally Play(float step, bool managers)
     {
-        using var f = new FisheryFixture();
-        Random.InitState(7);
+        using var f = new FisheryFixture(seed: 7);
         if (managers)
         {
             f.SeatWharf(1);
@@ -57,6 +56,18 @@ public sealed class FrameRateTests
 
     private static readonly Lazy<Tally> ManagedAtSixty = new(() => Play(1f / 60, managers: true));
     private static readonly Lazy<Tally> TappedAtSixty = new(() => Play(1f / 60, managers: false));
+
+    /// <summary>The comparisons above hold only if a seeded run is a replay: nothing in the start or the play may depend
+    /// on the wall clock or on thread timing.</summary>
+    [Fact]
+    public void ASeededRunPlaysTheSameEveryTime()
+    {
+        var reference = TappedAtSixty.Value;
+        var again = Play(1f / 60, managers: false);
+        Assert.Equal(reference.shipTrips, again.shipTrips);
+        Assert.Equal(reference.carRides, again.carRides);
+        Assert.Equal(reference.gold, again.gold);
+    }
 
     [Theory]
     [InlineData(5, true)]
