@@ -17,6 +17,7 @@ public abstract class TransportFixture : NetFixture
     private static readonly TimeSpan TrafficLimit = TimeSpan.FromSeconds(10);
 
     protected readonly FakeTimeProvider Clock = new();
+    private readonly WatchedClock watched;
     protected readonly LoopbackGameServer Server;
     protected readonly NetDispatcher Net;
     protected readonly List<(NetDispatcher.eNetError Type, int ActionId, string Text)> Errors = new();
@@ -26,7 +27,7 @@ public abstract class TransportFixture : NetFixture
 
     protected TransportFixture(bool silent)
     {
-        NetConfig.Time = Clock;
+        NetConfig.Time = watched = new WatchedClock(Clock);
         NetTolkUtils.currentIPType = IPType.IPv4;
         Server = new LoopbackGameServer(silent);
         Net = NetDispatcher.Instance;
@@ -38,6 +39,28 @@ public abstract class TransportFixture : NetFixture
         Host.Quit();
         Server.Dispose();
         base.Dispose();
+    }
+
+    /// <summary>How many timers the network has set on the test clock: a time limit exists only once its timer is set,
+    /// and moving the clock before that does not count towards it.</summary>
+    protected int TimersSet => Volatile.Read(ref watched.TimersSet);
+
+    /// <summary>The test clock as the network sees it, counting the timers set on it (time limits, delays).</summary>
+    private sealed class WatchedClock(FakeTimeProvider clock) : TimeProvider
+    {
+        public int TimersSet;
+
+        public override DateTimeOffset GetUtcNow() => clock.GetUtcNow();
+        public override TimeZoneInfo LocalTimeZone => clock.LocalTimeZone;
+        public override long TimestampFrequency => clock.TimestampFrequency;
+        public override long GetTimestamp() => clock.GetTimestamp();
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            var timer = clock.CreateTimer(callback, state, dueTime, period);
+            Interlocked.Increment(ref TimersSet);
+            return timer;
+        }
     }
 
     /// <summary>The socket address of the loopback server, or its HTTP address.</summary>

@@ -287,9 +287,11 @@ public class TransportTests : TransportFixture
         using var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         filler.Connect(listener.LocalEndPoint!);
 
+        int timers = TimersSet;
         Send("127.0.0.1:" + ((IPEndPoint)listener.LocalEndPoint!).Port);
         var thread = Net.GetConnection(Branch)!.Threads.Single();
-        RunUntil(() => thread.ThreadState.HasFlag(ThreadState.WaitSleepJoin), "the connect to wait");
+        // the limit counts from when its timer is set on the clock (the thread may block on a lock before that)
+        RunUntil(() => TimersSet > timers && thread.ThreadState.HasFlag(ThreadState.WaitSleepJoin), "the connect to wait");
         Clock.Advance(TimeSpan.FromSeconds(9.9));
         Host.RunFrames(3);
         Assert.Empty(Errors);
