@@ -14,7 +14,12 @@ public abstract class NetFixture : IDisposable
     public const string TestKey = "k3yT35t!";
 
     protected readonly HeadlessHost Host;
-    protected readonly List<LogEntry> Logs = new();
+    private readonly List<LogEntry> logs = new();
+    /// <summary>What was logged so far, as one snapshot: network threads log while a test reads.</summary>
+    protected IReadOnlyList<LogEntry> Logs
+    {
+        get { lock (logs) return logs.ToArray(); }
+    }
     private readonly Action<LogEntry> sink;
 
     protected NetFixture()
@@ -28,7 +33,7 @@ public abstract class NetFixture : IDisposable
         Host = new HeadlessHost();
         Services.InstallFakes(Host.Runtime);
         Services.Device = new FakeDeviceInfo { DeviceUniqueIdentifier = "dev-1", DeviceName = "build-box" };
-        sink = e => { lock (Logs) Logs.Add(e); };
+        sink = e => { lock (logs) logs.Add(e); };
         Debug.AddSink(sink);
     }
 
