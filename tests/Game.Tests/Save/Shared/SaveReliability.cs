@@ -537,12 +537,22 @@ public static class SaveReliability
         catch (IOException) { }
     }
 
+    private const string Env = "/usr/bin/env";
+
     /// <summary>Starts a .NET assembly as a child process with redirected output.</summary>
     public static Process StartAssembly(string assembly, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
             : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (OperatingSystem.IsLinux() && File.Exists(Env))
+        {
+            // A game starts with the quit signals at their defaults. A test run started as a background job or under
+            // nohup has SIGINT or SIGHUP ignored, children inherit that, and a child so signalled would play on.
+            info.FileName = Env;
+            info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(assembly);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
