@@ -157,6 +157,7 @@ public static class Program
     /// store's scroll takes 240 frames up and down).</summary>
     private static void Rate(Session s, int frames, string what, Action<int, int> before)
     {
+        var cpu0 = RasteriserCpu();
         var sw = Stopwatch.StartNew();
         double tFrame = 0, tDraw = 0, tShow = 0, longest = 0;
         int over = 0;
@@ -178,12 +179,13 @@ public static class Program
             if (t3 - t0 > 33.0) over++;
         }
         sw.Stop();
+        var cpu1 = RasteriserCpu();
         double fps = frames / sw.Elapsed.TotalSeconds;
         var size = s.Window.GameScreenSize;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what} at {size.X}x{size.Y}, rasteriser threads {Threads}: {fps:F1} frames/s ({sw.Elapsed.TotalMilliseconds / frames:F2} ms a frame over {frames} frames, longest {longest:F1} ms, {over} over 33 ms; {s.Sprites.BakedCount} textures baked)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms"));
+            $"  per frame: engine {tFrame / frames:F2} ms, draw calls {tDraw / frames:F2} ms, present {tShow / frames:F2} ms; on a CPU: rasteriser {(cpu1.raster - cpu0.raster) / 1e6 / frames:F2} ms, main thread {(cpu1.main - cpu0.main) / 1e6 / frames:F2} ms"));
 
         var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
         s.Window.Meter = meter;
@@ -203,6 +205,28 @@ public static class Program
         double screenPx = size.X * size.Y * meter.Frames;
         foreach (var (label, calls, px) in meter.Labels.Take(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LABELS"), out var n) ? n : 25))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {px / screenPx,6:F3} screens, {calls / (double)meter.Frames,6:F1} calls: {label}"));
+    }
+
+    /// <summary>Nanoseconds on a CPU so far of the rasteriser's threads (llvmpipe's) and of the main thread (Linux only; 0
+    /// elsewhere): the work a frame costs, which a loaded machine does not stretch as it stretches the wall clock.</summary>
+    private static (long raster, long main) RasteriserCpu()
+    {
+        long raster = 0, main = 0;
+        string self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                string comm = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                long ns = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
+                if (comm.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += ns;
+                // the main thread's id is the process's
+                else if (Path.GetFileName(task) == self) main += ns;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (raster, main);
     }
 
     /// <summary>The longest frame while screens of new Chinese text appear.</summary>

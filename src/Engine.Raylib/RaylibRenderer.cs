@@ -21,6 +21,12 @@ public sealed class RaylibRenderer : IRenderer
     private bool clipToScreen;
     /// <summary>The clear the window still owes the frame: done by the first draw unless that is a clear of the screen.</summary>
     private RColor? pendingClear;
+    /// <summary>Draws since the last part of the frame was handed on (see <see cref="DrawsPerPart"/>).</summary>
+    private int drawsInPart;
+
+    /// <summary>Every this many draws the batch so far is handed to the driver. A software rasteriser fills a frame only once
+    /// it is handed over; in parts, it fills the first while the rest is still being submitted, instead of after.</summary>
+    public const int DrawsPerPart = 100;
 
     /// <summary>The sprite source every renderer uses unless it has its own (the sprite-recipe baker sets it).</summary>
     public static ISpriteRasterizer? DefaultSprites { get; set; }
@@ -55,13 +61,21 @@ public sealed class RaylibRenderer : IRenderer
         rlPushed = false;
         clipToScreen = clearFirst == null;
         pendingClear = clearFirst;
+        drawsInPart = 0;
         Rlgl.DisableBackfaceCulling();
         if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
     }
 
-    /// <summary>Does the clear the window owes before anything is drawn over it.</summary>
+    /// <summary>Before each draw: does the clear the window owes before anything is drawn over it, and hands the frame
+    /// so far on every <see cref="DrawsPerPart"/> draws.</summary>
     private void Cleared()
     {
+        if (++drawsInPart >= DrawsPerPart)
+        {
+            drawsInPart = 0;
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Flush();
+        }
         if (pendingClear is not { } c) return;
         pendingClear = null;
         Raylib.ClearBackground(c);
@@ -69,7 +83,11 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
-        Cleared();
+        if (pendingClear is { } c)
+        {
+            pendingClear = null;
+            Raylib.ClearBackground(c);
+        }
         fonts.EndFrame();
         if (clips.Count > 0 || clipToScreen) Raylib.EndScissorMode();
         clips.Clear();

@@ -60,11 +60,44 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Raylib.SetTargetFPS(60);
         RaylibAudioDevice.Open();
         Fonts = new FontChain(FontMetrics.Installed);
+        shader = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
         renderer = new RaylibRenderer(Fonts);
         culler = new OcclusionCuller(renderer);
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTick = clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>Raylib's default shader with the colour flat and the texture coordinate unperspective: every draw of the
+    /// renderer gives its corners one colour and the projection is flat, so the picture is the same, and a software
+    /// rasteriser no longer interpolates a colour and divides by depth at every pixel.</summary>
+    private const string FlatVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        noperspective out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+    private const string FlatFragmentShader = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+    /// <summary>The frame's shader (Raylib's default when it did not compile).</summary>
+    private readonly Raylib_cs.Shader shader;
 
     public FontChain Fonts { get; }
     public RaylibRenderer Renderer => renderer;
@@ -137,6 +170,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Raylib.BeginDrawing();
         if (bars) Raylib.ClearBackground(BarColor);
         Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
         Rlgl.Viewport((int)area.x, windowH - (int)area.y - h, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -169,6 +203,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     {
         if (CullHidden) culler.Flush();
         renderer.EndFrame();
+        Raylib.EndShaderMode();
         if (KeepLastFrame) Keep();
         Raylib.EndDrawing();
     }
@@ -213,6 +248,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public void Dispose()
     {
         Fonts.Dispose();
+        Raylib.UnloadShader(shader);
         if (hasKept) Raylib.UnloadImage(kept);
         hasKept = false;
         RaylibAudioDevice.Close();
