@@ -385,10 +385,16 @@ public sealed partial class BalanceRun
             return Math.Pow(10, Log10(pays)) / income;
         }
         var running = Game.itemBuffLst ?? new List<ItemBuffInfo>();
+        // a second boost of a running kind only lengthens it: the player buys the next when this one ends
+        if (Runs(row)) return 0;
         float sum = running.Sum(b => b.doubleNum);
         bool extendsTheOnlyOne = running.Count == 1 && (running[0].excelID == row.id || running[0].doubleNum == row.doubleNum);
         return sum <= 0 || extendsTheOnlyOne ? row.duration * (row.doubleNum - 1) : row.duration * row.doubleNum / sum;
     }
+
+    /// <summary>Whether a boost of the item's kind (the same item or the same factor) is running.</summary>
+    private bool Runs(ItemExcelInfo row) =>
+        row.type == GameMgr.ItemBuff && (Game.itemBuffLst?.Exists(b => (b.excelID == row.id || b.doubleNum == row.doubleNum) && b.remainingTime >= 1) ?? false);
 
     /// <summary>Spends premium cash as the store offers it: the boost or gold item worth the most seconds of income per
     /// premium cash, bought through the store's cell and its buy dialog once the cash is there (until then the cash is
@@ -423,15 +429,20 @@ public sealed partial class BalanceRun
         UseTheBag();
     }
 
-    /// <summary>Opens the bag and uses every boost and gold item in it through each tile's use dialog.</summary>
+    /// <summary>Opens the bag and uses its gold items and the boosts of kinds not running, through each tile's use
+    /// dialog.</summary>
     private void UseTheBag()
     {
-        if (Game.itemInfoLst is not { Count: > 0 } || !Shown(Screen + "/bottomPanel/bagBtn/btn")) return;
+        var items = ResourcesMgr.getInst()?.itemData;
+        if (Game.itemInfoLst is not { } held || !held.Exists(x => items?.getConfigById(x.excelID) is { } row && Usable(row))) return;
+        if (!Shown(Screen + "/bottomPanel/bagBtn/btn")) return;
         Click(Screen + "/bottomPanel/bagBtn/btn");
         Wait(0.5f);
         for (int guard = 0; guard < 50; guard++)
         {
-            var tile = EngineObject.FindObjectsOfType<BagItem>().FirstOrDefault(t => t.transform.Find("useButton") is { } b && b.gameObject.activeInHierarchy);
+            // a boost of a running kind waits in the bag until that one ends
+            var tile = EngineObject.FindObjectsOfType<BagItem>().FirstOrDefault(t => t.transform.Find("useButton") is { } b && b.gameObject.activeInHierarchy
+                && t.curdata is { } row && Usable(row));
             if (tile == null || !Press(tile.transform.Find("useButton"))) break;
             Wait(0.3f);
             int stacks = Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0;
@@ -441,10 +452,19 @@ public sealed partial class BalanceRun
             if ((Game.itemInfoLst?.Sum(x => x.itemNum) ?? 0) >= stacks) break; // it would pay nothing now
             ItemsUsed++;
         }
-        TapIfShown(UseDialog + "/bg/closeButton");
-        TapIfShown(Bag + "/bg/closeButton");
-        Wait(0.3f);
+        foreach (var panel in new[] { UseDialog, Bag })
+            if (GameObject.Find(panel) is { activeInHierarchy: true } open)
+            {
+                var buttons = open.GetComponentsInChildren<Button>();
+                Press(CloseNames.Where(n => n != "yesButton").Select(n => buttons.FirstOrDefault(b => b.name == n)).FirstOrDefault(b => b != null)?.transform);
+                Wait(0.3f);
+            }
     }
+
+    /// <summary>Whether using the item now does something: a gold item pays only while the ground has an offline income,
+    /// a boost waits while one of its kind runs.</summary>
+    private bool Usable(ItemExcelInfo row) =>
+        row.type == GameMgr.ItemGold ? (Game.curLevelInfo?.offlineGoldSeconds ?? 0) > 0 : !Runs(row);
 
     // ---------------------------------------------------------------- rewards and boosts
 

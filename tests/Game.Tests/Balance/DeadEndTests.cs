@@ -48,7 +48,8 @@ public sealed class DeadEndTests
     }
 
     /// <summary>The complete player plays the tutorial, so tasks come; on the map it collects achievements, sends an
-    /// expedition and rebirths a ground it left once a minute's income pays that; it spends its premium cash in the
+    /// expedition and takes the rebirths worth taking (the ground played when that brings the next ground sooner, a
+    /// ground left behind once a minute's income pays it); it spends its premium cash in the
     /// store and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
     /// or scene left open.</summary>
     [Fact]
@@ -63,8 +64,9 @@ public sealed class DeadEndTests
         Assert.Equal(1, run.ExpeditionsStarted);
         Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
         Assert.True(run.Ground >= 3, "ground " + run.Ground);
-        Assert.True(run.RebirthsForCash >= 1);
-        Assert.Contains(run.Game.levelInfoDic!.Values, g => g.id < run.Ground && g.rebirthLv >= 2);
+        Assert.True(run.RebirthsForCash + run.RebirthsForProgress >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
+        Assert.Contains(run.Game.levelInfoDic!.Values, g => g.rebirthLv >= 2);
+        if (run.RebirthsForProgress > 0) Assert.NotNull(run.FirstProgressRebirth);
         Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
         Assert.Superset(new HashSet<string> { "tasks", "achievements", "rebirths", "level milestones", "sign-in" }, run.PremiumBySource.Keys.ToHashSet());
         Assert.Empty(EngineObject.FindObjectsOfType<GiftPanel>());
