@@ -486,7 +486,12 @@ public sealed class Runtime
 
     public void SetPaused(bool paused)
     {
-        if (IsPaused == paused) return;
+        // The loop asks every frame; only a change is told (in a method of its own: its closure is made only then).
+        if (IsPaused != paused) ChangePause(paused);
+    }
+
+    private void ChangePause(bool paused)
+    {
         IsPaused = paused;
         MakeCurrent();
         // A press held as the game goes away is cancelled: letting go after the resume is no click.

@@ -135,6 +135,27 @@ public sealed class GameHostTests
         Assert.Equal(new Vector2(720, 960), host.Renderer.ScreenSize);
     }
 
+    private sealed class Counter : Component
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    /// <summary>The loop asks the window for its state every turn (pause, focus, size): a steady turn allocates nothing,
+    /// so a game that runs for hours makes no garbage while nothing changes.</summary>
+    [Fact]
+    public void ASteadyTurnOfTheLoopAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("counter").AddComponent<Counter>();
+        host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(240, counter.updates);
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]       // 9:16 fills the window
     [InlineData(1280, 960, 280, 0, 720, 960)]    // landscape: pillarboxed at 3:4
