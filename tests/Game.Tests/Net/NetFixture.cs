@@ -15,10 +15,19 @@ public abstract class NetFixture : IDisposable
 
     protected readonly HeadlessHost Host;
     private readonly List<LogEntry> logs = new();
-    /// <summary>What was logged so far, as one snapshot: network threads log while a test reads.</summary>
+    private LogEntry[] snapshot = [];
+    /// <summary>What was logged so far, as one snapshot: network threads log while a test reads. A new array only when
+    /// something was logged, so a test that polls this while it waits on the wire allocates nothing.</summary>
     protected IReadOnlyList<LogEntry> Logs
     {
-        get { lock (logs) return logs.ToArray(); }
+        get
+        {
+            lock (logs)
+            {
+                if (snapshot.Length != logs.Count) snapshot = logs.ToArray();
+                return snapshot;
+            }
+        }
     }
     private readonly Action<LogEntry> sink;
 

@@ -88,10 +88,12 @@ public abstract class TransportFixture : NetFixture
     /// game time then stands still while traffic is slow, so game-time limits cannot pass during a wait on the wire.</summary>
     protected void RunUntil(Func<bool> done, string what, Func<bool> onTheWire)
     {
+        // Nothing in this loop allocates (a test measures allocations across it, and how often it turns depends on how
+        // fast the wire is): the failure's message is made only on failure.
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(watch.Elapsed < TrafficLimit, "waited too long for " + what);
+            if (watch.Elapsed >= TrafficLimit) Assert.Fail("waited too long for " + what);
             if (!onTheWire()) Host.RunFrame();
             Thread.Yield();
         }

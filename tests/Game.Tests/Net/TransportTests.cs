@@ -190,6 +190,30 @@ public class TransportTests : TransportFixture
         Assert.Empty(Host.Runtime.Exceptions);
     }
 
+    /// <summary>The memory bound above counts everything the process allocates while a test waits on the wire; the wait
+    /// turns as often as the machine lets it, so it must allocate nothing itself, frames included.</summary>
+    [Fact]
+    public void A_wait_on_the_wire_allocates_nothing_however_long_it_turns()
+    {
+        RoundTrip(Server.HttpUrl());
+        Server.Misbehave(9801, Misbehaviour.Late);
+        Send(Server.HttpUrl());
+        AwaitRequests(2);
+        long Wait(int count)
+        {
+            int turns = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            RunUntil(() => ++turns == count || Logs.Any(l => l.Level == LogLevel.Error), "the turns");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(count, turns);
+            return bytes;
+        }
+        Wait(10);
+        // what a wait allocates at its start (its condition, its watch) is the same for 1,000 turns as for 100,000
+        Assert.Equal(Wait(1_000), Wait(100_000));
+        Server.ReleaseHeld();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
