@@ -31,7 +31,7 @@ public sealed class ExdeditionSuccessPanel : Component
         if (titileText != null) titileText.text = titleString;
         if (icon != null)
         {
-            icon.sprite = ExdeditionArt.rewardSprite(ResourcesMgr.getInst(), iconPath);
+            icon.sprite = ExdeditionArt.rewardSprite(Need.ResourcesMgr(), iconPath);
             icon.SetNativeSize();
             ExdeditionArt.FitIcon(icon, ExdeditionArt.IconSize * 2.4f, 2.4f);
         }

@@ -89,7 +89,7 @@ public class ActivityPanel : BaseUI
         EventManager.getInst().StopListening(EventManager.libiaoEvent, showSuccessPanel);
     }
 
-    private static ResourcesMgr? Res => ResourcesMgr.getInst();
+    private static ResourcesMgr? Res => Need.ResourcesMgr();
 
     public void init(ActivityExcelInfo info, Action<int>? payAction)
     {
