@@ -37,6 +37,16 @@ public sealed class TableCheck
     public readonly Dictionary<int, double> SeaPrices = new();
     /// <summary>Premium cash of the fixed sources: a 30-day sign-in cycle, one round of the task list, every achievement.</summary>
     public int SignInCycleCash, TaskRoundCash, AchievementCash;
+    /// <summary>A free gift: the hours of the ground's offline income its gold items pay (at the profit multiplier of the
+    /// moment), and its items as "id×count".</summary>
+    public readonly record struct Gift(int id, double goldHours, string items);
+    public readonly List<Gift> Gifts = new();
+    /// <summary>A lucky-coin reward: its weight and, for an item, the hours of income a gold item pays or the boost's
+    /// factor and hours.</summary>
+    public readonly record struct Lucky(int id, int weight, double goldHours, double factor, double boostHours);
+    public readonly List<Lucky> LuckyRewards = new();
+    /// <summary>The most hours of income a free gift's gold items may pay at once: a gift is a welcome, not a ground.</summary>
+    public const double FreeGoldHours = 1;
 
     public const double GroundOneLowest = 30, GroundOneHighest = 60;
     /// <summary>At most this share of a ground's expected minutes may go on waiting for weed removals.</summary>
@@ -85,6 +95,24 @@ public sealed class TableCheck
             .Where(r => Int(r["awardType"]) == (int)AwardType.supperCash).Sum(r => Int(r["awardNum"]));
         check.AchievementCash = Rows(Path.Combine(assets, "Achievement.assetbundle"))
             .Sum(r => r.Where(c => c.Key.StartsWith("awardNum", StringComparison.Ordinal) && c.Key != "awardNum1").Sum(c => Int(c.Value)));
+        // an instant-gold item pays duration × 0.2 seconds of offline income (at the profit multiplier)
+        var items = Rows(Path.Combine(assets, "Item.assetbundle")).ToDictionary(r => Int(r["id"]));
+        double GoldHours(int id) => items.TryGetValue(id, out var r) && Int(r["type"]) == GameMgr.ItemGold ? Num(r["duration"]) * 0.2 / 3600 : 0;
+        foreach (var row in Rows(Path.Combine(assets, "Activity.assetbundle")).Where(r => Int(r["type"]) == 1 && Num(r["price"]) == 0))
+        {
+            var ids = row["actiList"].Split('|', StringSplitOptions.RemoveEmptyEntries).Select(Int).ToList();
+            var counts = row["itemNumList"].Split('|', StringSplitOptions.RemoveEmptyEntries).Select(Int).ToList();
+            int Count(int i) => i < counts.Count ? counts[i] : 1;
+            check.Gifts.Add(new Gift(Int(row["id"]), ids.Select((id, i) => GoldHours(id) * Count(i)).Sum(),
+                string.Join(" ", ids.Select((id, i) => $"{id}x{Count(i)}"))));
+        }
+        foreach (var row in Rows(Path.Combine(assets, "LuckAward.assetbundle")))
+        {
+            int id = Int(row["itemId"]), n = Math.Max(1, Int(row["awardNum"]));
+            bool boost = items.TryGetValue(id, out var item) && Int(item["type"]) == GameMgr.ItemBuff;
+            check.LuckyRewards.Add(new Lucky(id, Int(row["pbl"]), GoldHours(id) * n, boost ? Num(item!["doubleNum"]) : 0,
+                boost ? Num(item!["duration"]) * n / 3600 : 0));
+        }
         return check;
     }
 
@@ -135,6 +163,8 @@ public sealed class TableCheck
                 faults.Add($"ground {ground}: waits at least {WeedFloorMinutes(hurdle):0} min for weeds, more than {WeedShare:P0} of its expected {ExpectedMinutes(hurdle):0} min");
         if (FirstProgressRebirth() is not { })
             faults.Add($"no ground begun within the first {FirstRebirthWithin} expected minutes has a rebirth step priced under its next ground, so no rebirth can bring the next ground sooner");
+        foreach (var gift in Gifts.Where(g => g.goldHours > FreeGoldHours))
+            faults.Add($"gift {gift.id}: its gold items pay {gift.goldHours:0.#} h of income at once, more than {FreeGoldHours} h: a free gift would buy grounds");
         int others = SignInCycleCash + TaskRoundCash + AchievementCash;
         if (RebirthCash > others)
             faults.Add($"the rebirths pay {RebirthCash} premium cash, more than a sign-in cycle, a round of tasks and every achievement together ({others})");
@@ -201,6 +231,13 @@ public sealed class TableCheck
         o.WriteLine();
         o.WriteLine($"premium cash: every rebirth step {RebirthCash}; a 30-day sign-in cycle {SignInCycleCash}; one round of tasks {TaskRoundCash}; " +
                     $"every achievement {AchievementCash}");
+        o.WriteLine();
+        o.WriteLine("free gifts (items; hours of income their gold items pay): " +
+                    string.Join("  ", Gifts.Select(g => $"{g.id}: {g.items}; {g.goldHours:0.#} h")));
+        int weights = Math.Max(1, LuckyRewards.Sum(l => l.weight));
+        o.WriteLine("lucky coin, per coin: " + string.Join("  ", LuckyRewards.Select(l => l.id == 0 ? $"gold {l.weight * 100.0 / weights:0}%"
+            : l.factor > 0 ? $"x{l.factor:0} for {l.boostHours:0.##} h {l.weight * 100.0 / weights:0}%" : $"{l.goldHours:0.#} h of gold {l.weight * 100.0 / weights:0}%")) +
+            $"; expected hours of gold from items {LuckyRewards.Sum(l => l.weight * l.goldHours) / weights:0.###}, of boosts above x2 {LuckyRewards.Where(l => l.factor > 2).Sum(l => l.weight * l.boostHours) / weights:0.###}");
         var faults = Faults();
         o.WriteLine();
         o.WriteLine(faults.Count == 0 ? "table check: passes" : "table check: FAILS");

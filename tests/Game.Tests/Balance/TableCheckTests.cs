@@ -23,6 +23,12 @@ public sealed class TableCheckTests
         Assert.Equal(GameMgr.GroundCount, check.Rebirth.Count);
         Assert.Equal(new[] { 6, 11, 16 }, check.Slots.Where(s => s.weed).Select(s => s.id));
         Assert.True(check.SignInCycleCash > 0 && check.TaskRoundCash > 0 && check.AchievementCash > 0);
+        // the free gifts and the lucky coin's rewards, with a gold item's hours as the bag pays them (duration x 0.2)
+        var items = ResourcesMgr.getInst()!.itemData!;
+        var gifts = ResourcesMgr.getInst()!.activityData!.activityAllData.Where(r => r.type == 1 && r.price == 0).Select(r => r.id);
+        Assert.Equal(gifts.Order(), check.Gifts.Select(g => g.id).Order());
+        Assert.Equal(items.getConfigById(1005)!.duration * 0.2 / 3600, check.LuckyRewards.Single(l => l.id == 1005).goldHours, 6);
+        Assert.Equal(5, check.LuckyRewards.Count);
         Assert.Equal(0, check.Report(TextWriter.Null));
     }
 
@@ -56,6 +62,9 @@ public sealed class TableCheckTests
         { "rebirths pay most", c => c.Rebirth[1][1] = c.Rebirth[1][1] with { money = 101 }, new[] { 8.5, 8.9 }, "the rebirths pay 101 premium cash" },
         // ground 2 is the first of a sea here: its sea must cost more than its row
         { "a sea under its ground", c => c.SeaPrices[2] = 8.0, new[] { 8.5, 8.9 }, "ground 2: its row price is not under its sea's price" },
+        // a free gift of a gold chest (four hours of income) pays the next ground on the spot; a pouch (one hour) is a welcome
+        { "a gift of four hours of gold", c => c.Gifts.Add(new(10018, 4, "1006x1")), new[] { 8.5, 8.9 }, "gift 10018: its gold items pay 4 h" },
+        { "a gift of an hour of gold", c => c.Gifts.Add(new(10018, 1, "1005x1")), new[] { 8.5, 8.9 }, null },
     };
 
     [Theory]
