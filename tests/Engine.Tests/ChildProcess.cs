@@ -71,6 +71,14 @@ public static class ChildProcess
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
             : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (OperatingSystem.IsLinux() && File.Exists("/usr/bin/env"))
+        {
+            // The child starts with the quit signals at their defaults, as a game does: a test run started as a
+            // background job (SIGINT ignored) or under nohup (SIGHUP ignored) hands its children these ignored.
+            info.FileName = "/usr/bin/env";
+            info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("the child process did not start");
