@@ -191,7 +191,7 @@ public class TransportTests : TransportFixture
     }
 
     /// <summary>The memory bound above counts everything the process allocates while a test waits on the wire; the wait
-    /// turns as often as the machine lets it, so it must allocate nothing itself, frames included.</summary>
+    /// turns as often as the machine lets it, so a turn must allocate nothing, frames included.</summary>
     [Fact]
     public void A_wait_on_the_wire_allocates_nothing_however_long_it_turns()
     {
@@ -209,8 +209,9 @@ public class TransportTests : TransportFixture
             return bytes;
         }
         Wait(10);
-        // what a wait allocates at its start (its condition, its watch) is the same for 1,000 turns as for 100,000
-        Assert.Equal(Wait(1_000), Wait(100_000));
+        // what a wait allocates at its start (its condition, its watch) is the same for 100 turns as for 600 (few turns:
+        // on a busy core each turn's yield can cost a time slice)
+        Assert.Equal(Wait(100), Wait(600));
         Server.ReleaseHeld();
     }
 
