@@ -2,9 +2,8 @@ namespace Fishery.Game;
 
 /// <summary>
 /// Everything the game state reaches above Core, in one place: the open panels and bars it keeps for their callers,
-/// the tutorial host, the station data managers it binds and saves with the ground, the task, achievement and offer
-/// managers it hands the save to, and the rebirth and expedition tables. The rest of <see cref="GameMgr"/> uses only
-/// Core.
+/// the tutorial host, the station data managers it binds and saves with the ground, and the achievement and offer
+/// managers it hands the save to. The rest of <see cref="GameMgr"/> uses only Core.
 /// </summary>
 public partial class GameMgr
 {
@@ -74,28 +73,5 @@ public partial class GameMgr
                 state.surplusAcitivityTime -= 1;
                 if (state.surplusAcitivityTime <= 0) state.surplusAcitivityTime = OfferExpired;
             }
-    }
-
-    // ---------------------------------------------------------------- rebirth and expedition tables
-
-    /// <summary>The multiplier of a ground's first rebirth level, or none when the rebirth table has none.</summary>
-    private static int? firstRebirthDoubleNum(int levelId) =>
-        Need.ResourcesMgr()?.rebirthData?.getDataByLv(levelId)?.getInfoByLevel(1)?.doubleNum;
-
-    /// <summary>One award drawn from the expedition table for the type. When the type's weights fall short of the draw
-    /// its last row is given instead; none for a type without rows.</summary>
-    public AwardExdeditionInfo? createAwardItemInfo(int type)
-    {
-        var table = Need.ResourcesMgr()?.exdeditionData;
-        var row = table?.GetExcelInfo(type);
-        if (row == null)
-        {
-            row = table?.lastOfType(type);
-            Debug.LogWarning(row == null
-                ? "no expedition award for type " + type
-                : "the expedition awards of type " + type + " do not weigh 100; the last one is given");
-            if (row == null) return null;
-        }
-        return new AwardExdeditionInfo { itemId = row.itemId, num = row.awardNum, iconPath = row.iconPath };
     }
 }

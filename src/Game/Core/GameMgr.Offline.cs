@@ -250,6 +250,23 @@ public partial class GameMgr
         _ => 0,
     };
 
+    /// <summary>One award drawn from the expedition table for the type. When the type's weights fall short of the draw
+    /// its last row is given instead; none for a type without rows.</summary>
+    public AwardExdeditionInfo? createAwardItemInfo(int type)
+    {
+        var table = Need.ResourcesMgr()?.exdeditionData;
+        var row = table?.GetExcelInfo(type);
+        if (row == null)
+        {
+            row = table?.lastOfType(type);
+            Debug.LogWarning(row == null
+                ? "no expedition award for type " + type
+                : "the expedition awards of type " + type + " do not weigh 100; the last one is given");
+            if (row == null) return null;
+        }
+        return new AwardExdeditionInfo { itemId = row.itemId, num = row.awardNum, iconPath = row.iconPath };
+    }
+
     /// <summary><paramref name="num"/> awards drawn one by one (a draw that finds no row gives none); empty for 0 or less.</summary>
     public List<AwardExdeditionInfo> createAwardItemInfo(int type, int num)
     {

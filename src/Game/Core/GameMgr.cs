@@ -202,7 +202,8 @@ public partial class GameMgr : Component
         info.mapId = seaOfGround(levelId);
         levelInfoDic ??= new OrderedDictionary<int, LevelInfo>();
         levelInfoDic[levelId] = info;
-        if (firstRebirthDoubleNum(levelId) is { } doubleNum) info.rebirthDoubleBuff = doubleNum;
+        var first = Need.ResourcesMgr()?.rebirthData?.getDataByLv(levelId)?.getInfoByLevel(1);
+        if (first != null) info.rebirthDoubleBuff = first.doubleNum;
         return info;
     }
 
