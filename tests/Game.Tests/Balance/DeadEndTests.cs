@@ -53,7 +53,7 @@ public sealed class DeadEndTests
     /// store and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
     /// or scene left open.</summary>
     [Fact]
-    public void TheCompletePlayerTakesTheRewardsRebirthsAGroundLeftBehindAndSpendsItsPremiumCash()
+    public void TheCompletePlayerTakesTheRewardsAndTheRebirthsAndSpendsItsPremiumCash()
     {
         using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f);
         run.PlayUntil(int.MaxValue, 1800);
@@ -64,7 +64,7 @@ public sealed class DeadEndTests
         Assert.Equal(1, run.ExpeditionsStarted);
         Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
         Assert.True(run.Ground >= 3, "ground " + run.Ground);
-        Assert.True(run.RebirthsForCash + run.RebirthsForProgress >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
+        Assert.True(run.RebirthsForCash >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
         Assert.Contains(run.Game.levelInfoDic!.Values, g => g.rebirthLv >= 2);
         if (run.RebirthsForProgress > 0) Assert.NotNull(run.FirstProgressRebirth);
         Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
