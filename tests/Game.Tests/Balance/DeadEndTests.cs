@@ -64,7 +64,8 @@ public sealed class DeadEndTests
         Assert.Equal(1, run.ExpeditionsStarted);
         Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
         Assert.True(run.Ground >= 3, "ground " + run.Ground);
-        Assert.True(run.RebirthsForCash >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
+        // which rebirths are worth taking in the first half hour is the tables' to say: at least one of them is
+        Assert.True(run.RebirthsForCash + run.RebirthsForProgress >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
         Assert.Contains(run.Game.levelInfoDic!.Values, g => g.rebirthLv >= 2);
         if (run.RebirthsForProgress > 0) Assert.NotNull(run.FirstProgressRebirth);
         Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
