@@ -185,6 +185,13 @@ public class FishLineScroll : Component
         stoneTr.localPosition = new Vector3(s.X, pos.Y - 0.5f * gapH + 0.05f, s.Z);
     }
 
+    /// <summary>Language rows of the capacity warning (the ship, the lift named as the bottleneck).</summary>
+    public const int ShipCapacityText = 2808, LiftCapacityText = 2809;
+
+    /// <summary>Row <paramref name="id"/> in the language in use; <paramref name="english"/> while no table is loaded.</summary>
+    private static string Localized(int id, string english) =>
+        Need.ResourcesMgr()?.getLanguageTxt(id) is { Length: > 0 } t ? t : english;
+
     /// <summary>The capacity warning on the first ground: the ship or the lift is named as the bottleneck.</summary>
     public void createUpWarring()
     {
@@ -200,9 +207,9 @@ public class FishLineScroll : Component
         if (tip.parent?.Find("ui") is { } screen) tip.SetSiblingIndex(screen.GetSiblingIndex() + 1);
         EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, false);
         upWarningTipTr = tip.gameObject;
-        string text = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel
-            ? "Insufficient transport capacity of the cargo ship！！！"
-            : "Insufficient transport capacity of the cargo lift！！！";
+        bool ship = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel;
+        string text = Localized(ship ? ShipCapacityText : LiftCapacityText,
+            ship ? "Insufficient transport capacity of the cargo ship！！！" : "Insufficient transport capacity of the cargo lift！！！");
         tip.GetComponent<UpWarningTip>()?.init(text, () =>
         {
             EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, true);

@@ -10,6 +10,8 @@ public class LuckyPanel : BaseUI
 {
     public const string Name = "LuckyPanel";
     public const string GoldMessage = "Cash falls from the sky! LUCKY!!";
+    /// <summary>The language row of <see cref="GoldMessage"/>.</summary>
+    public const int GoldMessageText = 2810;
     public const float PollPeriod = 0.5f;
 
     /// <summary>Opens the panel under <paramref name="parent"/> (else "Canvas") and fills it.</summary>
@@ -123,7 +125,8 @@ public class LuckyPanel : BaseUI
         else
         {
             if (awardTxt != null) awardTxt.text = GameDataUtils.getUnitOnePointString(bigNum);
-            if (msgTxt != null) msgTxt.text = GoldMessage;
+            if (msgTxt != null)
+                msgTxt.text = Need.ResourcesMgr()?.getLanguageTxt(GoldMessageText) is { Length: > 0 } t ? t : GoldMessage;
             goButton?.gameObject.SetActive(false);
             awardButton?.gameObject.SetActive(true);
             doubleBtn?.gameObject.SetActive(true);

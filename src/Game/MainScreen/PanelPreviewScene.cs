@@ -151,7 +151,7 @@ public static class PanelPreviewScene
                 game.openOfflineEarnUI(game.curLevelId, null);
                 break;
             case UpWarningTip.Name:
-                UpWarningTip.open("Insufficient transport capacity of the cargo ship！！！", null);
+                UpWarningTip.open(res.getLanguageTxt(FishLineScroll.ShipCapacityText), null);
                 break;
             case GameTip.Name:
                 res.showTip("Watch a video to boost your income!", null);

@@ -54,6 +54,28 @@ public sealed class CapacityWarningTests : IDisposable
         f.Game.curLevelId = 1;
     }
 
+    /// <summary>The banner speaks the language in use; in English it is the game's own words.</summary>
+    [Theory]
+    [InlineData(1, 9, "Insufficient transport capacity of the cargo ship！！！")]
+    [InlineData(1, 11, "Insufficient transport capacity of the cargo lift！！！")]
+    [InlineData(8, 9, "Die Transportkapazität des Frachtschiffs reicht nicht!!!")]
+    [InlineData(8, 11, "Die Transportkapazität des Aufzugs reicht nicht!!!")]
+    [InlineData(6, 11, "Не хватает вместимости грузового подъёмника!!!")]
+    public void TheBannerSpeaksTheLanguageInUse(int language, int wharf, string text)
+    {
+        ResourcesMgr.getInst()!.changeLanguage(language);
+        f.OpenLinesUpTo(4);
+        f.Game.isNocieGuideFinish = true;
+        f.Wharf.curCharfInfo!.lv = wharf;
+        f.Wharf.curLevel = wharf;
+        f.Lift.curChinnelInfo!.lv = 10;
+        f.Lift.curLevel = 10;
+        f.Host.RunFor(10);
+        RunHungry();
+        f.Host.RunFor(0.5f);
+        Assert.Equal(text, Shown);
+    }
+
     [Fact]
     public void NotWithinTenSecondsOfTheStartNorWithinTenSecondsAfterTheLastBannerWent()
     {

@@ -127,6 +127,19 @@ public sealed class LuckyCoinTests : IDisposable
 
     /// <summary>The fallback gold reward (the tutorial is not over): 25 s of the shown offline income, 20 without any;
     /// free ×1, or ×5 only after a watched video; a video closed early pays nothing and keeps the panel.</summary>
+    /// <summary>The gold reward's words come in the language in use; in English they are the game's own.</summary>
+    [Theory]
+    [InlineData(1, LuckyPanel.GoldMessage)]
+    [InlineData(8, "Geld fällt vom Himmel! GLÜCK!!")]
+    [InlineData(0, "天降横财！好运！！")]
+    public void TheGoldRewardSpeaksTheLanguageInUse(int language, string text)
+    {
+        run.Game.isNocieGuideFinish = false;
+        ResourcesMgr.getInst()!.changeLanguage(language);
+        Launch();
+        Assert.Equal(text, TapCoin().msgTxt!.text);
+    }
+
     [Theory]
     [InlineData("awardButton", ShowResult.Finished, 1)]
     [InlineData("doubleButton", ShowResult.Finished, 5)]
