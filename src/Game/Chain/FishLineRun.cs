@@ -38,6 +38,9 @@ public class FishLineRun : FishLineBase
     public Coroutine? checkFoodCoroutine, flyGoldCoroutine, fingerCheckCoroutine, fishCountCoroutine, displayCoroutine;
     public Engine.Figures.SkeletonFigure? fingerAni;
     private bool feeding;
+    // the line ate since the fish count last looked: a line that eats each delivery at once is fed though its stock is 0
+    // whenever the count looks
+    private bool ateSinceCount;
 
     private FishDataMgr data => FishDataMgr.getInst();
     private BigInteger stock => utilData?.foodNum ?? 0;
@@ -214,6 +217,7 @@ public class FishLineRun : FishLineBase
         {
             if (stock > 0)
             {
+                ateSinceCount = true;
                 utilData!.addFood(-loadSpeedOneTime);
                 SetFeeding(true);
             }
@@ -306,7 +310,9 @@ public class FishLineRun : FishLineBase
         {
             yield return new WaitForSeconds(2f);
             if (utilData == null) continue;
-            if (stock <= 0)
+            bool fed = stock > 0 || ateSinceCount;
+            ateSinceCount = false;
+            if (!fed)
             {
                 if (fishLst.Count > 0) removeFish();
                 else if (fishLst.Count + unActivefishLst.Count < utilData.fishNum)

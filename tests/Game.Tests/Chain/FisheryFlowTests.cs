@@ -111,6 +111,33 @@ public sealed class FisheryFlowTests : IDisposable
         Assert.Empty(f.Host.Errors);
     }
 
+    /// <summary>A line that eats faster than the lift brings food eats each delivery at once, so its stock is 0
+    /// whenever the fish count looks; it was fed all the same, and its fish go on selling.</summary>
+    [Fact]
+    public void ALineThatEatsEachDeliveryAtOnceKeepsItsFishSelling()
+    {
+        f.SeatLine(1, 25);
+        f.Host.RunFrames(2);
+        var line = f.Line(1);
+        var data = f.Lines.getUtilData(1)!;
+        data.foodNum = 0;
+        line.loadSpeedOneTime = 1000; // one meal eats a whole delivery
+        // the count finds the line hungry and greys its fish: from then on it looks every 2 s
+        for (int frames = 0; line.fishLst.Count > 0 && frames < 600; frames++) f.Host.RunFrame();
+        Assert.Empty(line.fishLst);
+        var start = f.Game.gold;
+        for (int delivery = 0; delivery < 10; delivery++)
+        {
+            f.Host.RunFor(1);
+            data.addFood(10); // halfway between two counts, eaten long before the next
+            f.Host.RunFor(1);
+        }
+        Assert.Equal(0, data.foodNum);
+        Assert.NotEmpty(line.fishLst);
+        Assert.True(f.Game.gold > start);
+        Assert.Empty(f.Host.Errors);
+    }
+
     [Fact]
     public void ASkillRaisesTheRateForItsTimeAndThenRestoresItExactly()
     {
