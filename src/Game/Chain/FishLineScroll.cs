@@ -188,10 +188,6 @@ public class FishLineScroll : Component
     /// <summary>Language rows of the capacity warning (the ship, the lift named as the bottleneck).</summary>
     public const int ShipCapacityText = 2808, LiftCapacityText = 2809;
 
-    /// <summary>Row <paramref name="id"/> in the language in use; <paramref name="english"/> while no table is loaded.</summary>
-    private static string Localized(int id, string english) =>
-        Need.ResourcesMgr()?.getLanguageTxt(id) is { Length: > 0 } t ? t : english;
-
     /// <summary>The capacity warning on the first ground: the ship or the lift is named as the bottleneck.</summary>
     public void createUpWarring()
     {
@@ -208,7 +204,7 @@ public class FishLineScroll : Component
         EventManager.getInst().TriggerEvent(EventManager.hideUIEvent, false);
         upWarningTipTr = tip.gameObject;
         bool ship = CharfDataMgr.getInst().curLevel < ChannelDataMgr.getInst().curLevel;
-        string text = Localized(ship ? ShipCapacityText : LiftCapacityText,
+        string text = ResourcesMgr.TextOr(ship ? ShipCapacityText : LiftCapacityText,
             ship ? "Insufficient transport capacity of the cargo ship！！！" : "Insufficient transport capacity of the cargo lift！！！");
         tip.GetComponent<UpWarningTip>()?.init(text, () =>
         {

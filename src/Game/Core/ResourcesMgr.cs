@@ -170,6 +170,10 @@ public sealed class ResourcesMgr : Component
         return row.languageLst[curLanguageId];
     }
 
+    /// <summary>Row <paramref name="id"/> in the language in use; <paramref name="fallback"/> while no table has it.</summary>
+    public static string TextOr(int id, string fallback) =>
+        Need.ResourcesMgr()?.getLanguageTxt(id) is { Length: > 0 } t ? t : fallback;
+
     public void setLanguageTxt(Text txt, int id)
     {
         if (txt == null || languageData?.getConfigByID(id) == null) return;

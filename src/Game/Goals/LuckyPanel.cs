@@ -125,8 +125,7 @@ public class LuckyPanel : BaseUI
         else
         {
             if (awardTxt != null) awardTxt.text = GameDataUtils.getUnitOnePointString(bigNum);
-            if (msgTxt != null)
-                msgTxt.text = Need.ResourcesMgr()?.getLanguageTxt(GoldMessageText) is { Length: > 0 } t ? t : GoldMessage;
+            if (msgTxt != null) msgTxt.text = ResourcesMgr.TextOr(GoldMessageText, GoldMessage);
             goButton?.gameObject.SetActive(false);
             awardButton?.gameObject.SetActive(true);
             doubleBtn?.gameObject.SetActive(true);
