@@ -235,7 +235,8 @@ public sealed partial class BalanceRun
     }
 
     /// <summary>Opens the expeditions when one has finished or none runs: collects a finished one reward by reward, then
-    /// starts the offer that pays the most premium cash an hour (the shortest of equals), and closes the screen.</summary>
+    /// starts an offer it can finish (<see cref="PickExpedition"/>), refreshing the offers (free once a day, then through
+    /// the advert) while none of them can be finished and a shorter kind could come, and closes the screen.</summary>
     private void LookAfterExpedition()
     {
         var trips = Game.curExdeditionInfoLst;
@@ -246,19 +247,31 @@ public sealed partial class BalanceRun
         Wait(1.6f);
         var screen = EngineObject.FindObjectsOfType<ExdeditionUI>().First();
         var finished = EngineObject.FindObjectsOfType<ExdetitionSelect>().FirstOrDefault(c => c.info?.state == 2);
+        int awards = finished?.info?.lst.Count ?? 0;
         if (finished != null && Press(finished.button?.transform))
         {
             ExpeditionsCollected++;
+            ExpeditionAwards += awards;
             // each reward shows for two seconds, then the next is paid; new offers come after the last
             for (int i = 0; i < 60 && screen.isCollecting; i++) Wait(0.5f);
             Wait(1.6f);
         }
-        var offers = EngineObject.FindObjectsOfType<ExdetitionSelect>().Where(c => c.info is { state: 0 }).ToList();
-        if (!EngineObject.FindObjectsOfType<ExdetitionSelect>().Any(c => c.info?.state == 1) && offers.Count > 0)
+        if (!EngineObject.FindObjectsOfType<ExdetitionSelect>().Any(c => c.info?.state == 1))
         {
-            var best = offers.OrderByDescending(c => CashOf(c.info!) / (double)Game.getExdeditionTime(c.info!.type))
-                .ThenBy(c => Game.getExdeditionTime(c.info!.type)).First();
-            if (Press(best.button?.transform))
+            double left = PlayLeftSeconds();
+            long shortest = Enumerable.Range(0, 3).Select(t => Game.getExdeditionTime(t)).Where(t => t > 0).Min();
+            for (int refresh = 0; refresh < 3; refresh++)
+            {
+                var lengths = Offered().Select(c => Game.getExdeditionTime(c.info!.type)).ToList();
+                // refreshed only while no offer ends in time and a shorter kind than those offered exists
+                if (lengths.Count == 0 || lengths.Exists(t => t <= left) || lengths.Min() <= shortest) break;
+                if (!Press(screen.refreshBtn?.transform) && !Press(screen.refreshAdsBtn?.transform)) break;
+                ExpeditionRefreshes++;
+                Wait(1.6f);
+            }
+            var offers = Offered();
+            if (offers.Count > 0 && PickExpedition(offers.Select(c => c.info!.type), left) is { } type
+                && Press(offers.First(c => c.info!.type == type).button?.transform))
             {
                 ExpeditionsStarted++;
                 Wait(1.2f);
@@ -269,8 +282,53 @@ public sealed partial class BalanceRun
         Wait(0.3f);
     }
 
-    private static long CashOf(ExdeditionInfo trip) =>
-        trip.lst.Where(a => ResourcesMgr.getInst()?.itemData?.getConfigById(a.itemId)?.type == GameMgr.ItemMoney).Sum(a => (long)a.num);
+    private static List<ExdetitionSelect> Offered() =>
+        EngineObject.FindObjectsOfType<ExdetitionSelect>().Where(c => c.info is { state: 0 } && c.button is { } b && b.IsInteractable()).ToList();
+
+    /// <summary>Awards the collected expeditions paid (premium cash and items).</summary>
+    public int ExpeditionAwards { get; private set; }
+    /// <summary>Offers refreshed while none could be finished.</summary>
+    public int ExpeditionRefreshes { get; private set; }
+
+    /// <summary>The kind of expedition to start among the offered kinds: of those whose <paramref name="length"/> ends
+    /// within the play still ahead (<paramref name="leftSeconds"/>), the one worth the most an hour (<paramref
+    /// name="worth"/>, the shorter of equals); when none ends in time, the shortest (it may still come home). Null when
+    /// nothing is offered.</summary>
+    public static int? PickExpedition(IEnumerable<int> offered, double leftSeconds, Func<int, long> length, Func<int, double> worth)
+    {
+        var kinds = offered.Distinct().Where(t => length(t) > 0).ToList();
+        if (kinds.Count == 0) return null;
+        var fits = kinds.Where(t => length(t) <= leftSeconds).ToList();
+        if (fits.Count == 0) return kinds.MinBy(length);
+        return fits.OrderByDescending(t => worth(t) / length(t)).ThenBy(length).First();
+    }
+
+    private int? PickExpedition(IEnumerable<int> offered, double leftSeconds) =>
+        PickExpedition(offered, leftSeconds, Game.getExdeditionTime, ExpeditionWorth);
+
+    /// <summary>What an expedition of the type brings on average, in premium cash, as its table draws it: the mean count
+    /// of awards (2 to type + 3) times the mean award by weight, premium cash as it is and items at their store
+    /// price.</summary>
+    public static double ExpeditionWorth(int type)
+    {
+        var res = ResourcesMgr.getInst();
+        var rows = res?.exdeditionData?.allData.Where(r => r.type == type).ToList();
+        if (rows == null || rows.Count == 0) return 0;
+        double weights = rows.Sum(r => (double)r.pbl);
+        if (weights <= 0) return 0;
+        double award = rows.Sum(r => r.pbl * (double)r.awardNum * (res!.itemData?.getConfigById(r.itemId) is { } item
+            ? item.type == GameMgr.ItemMoney ? 1 : item.superCoin : 0)) / weights;
+        return award * (type + 5) / 2.0;
+    }
+
+    /// <summary>The play still ahead as the player can guess it: the mean time a ground has taken so far (at least the
+    /// time on the ground played) for each ground still to reach.</summary>
+    private double PlayLeftSeconds()
+    {
+        double here = seconds - groundReachedAt;
+        double perGround = Math.Max(Ground > 1 ? groundReachedAt / (Ground - 1) : 0, here);
+        return Math.Max(0, perGround * (GameMgr.GroundCount - Ground + 1) - here);
+    }
 
     /// <summary>Rebirths of grounds left behind, taken for their premium cash when a minute of income pays them.</summary>
     public int RebirthsForCash { get; private set; }

@@ -105,6 +105,8 @@ public sealed partial class BalanceRun : IDisposable
     private double nextMapVisit;
     /// <summary>Game seconds at which the ground played was entered (or last reborn).</summary>
     private double groundEnteredAt;
+    /// <summary>Game seconds at which the ground played was first entered.</summary>
+    private double groundReachedAt;
 
     private void WaitForFishery() => Fine(() =>
         host.RunUntil(() => SceneManager.GetActiveScene().name == FisheryScene.Name && FishLineScroll.getInst() != null, 60, "the fishery"));
@@ -439,7 +441,7 @@ public sealed partial class BalanceRun : IDisposable
         host.RunFor(0.5f);
         lastGold = Game.gold;
         lastGainAt = seconds;
-        groundEnteredAt = seconds;
+        groundEnteredAt = groundReachedAt = seconds;
         lastPurchaseGround = id;
         lastPurchaseAt = seconds;
     }

@@ -78,4 +78,45 @@ public sealed class DeadEndTests
         Assert.Empty(run.Stalls);
         Assert.Empty(run.Errors);
     }
+    /// <summary>Which expedition the complete player starts: of those that end within the play it sees ahead, the one
+    /// worth the most an hour (the shorter of equals); when none ends in time, the shortest.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 1, 2 }, 100 * 3600.0, 2)]  // all end in time: the most an hour
+    [InlineData(new[] { 0, 1, 2 }, 13 * 3600.0, 1)]   // the day-long one would not come home
+    [InlineData(new[] { 2, 1, 2 }, 7 * 3600.0, 1)]    // none ends in time: the shortest offered
+    [InlineData(new[] { 1, 0 }, 7 * 3600.0, 0)]
+    [InlineData(new[] { 0, 0, 3 }, 0.0, 0)]           // a kind without a length is never started
+    public void TheCompletePlayerStartsTheExpeditionItCanFinish(int[] offered, double left, int expected)
+    {
+        static long Length(int type) => type switch { 0 => 21600, 1 => 43200, 2 => 86400, _ => 0 };
+        // worth an hour rising with the length, as the shipped table draws it
+        static double Worth(int type) => Length(type) / 3600.0 * (1000 + 300 * type);
+        Assert.Equal(expected, BalanceRun.PickExpedition(offered, left, Length, Worth));
+        Assert.Null(BalanceRun.PickExpedition(new[] { 3 }, left, Length, Worth));
+    }
+
+    /// <summary>Early in the game no expedition can come home before the end the player sees ahead, so it starts the
+    /// shortest kind (refreshing the offers while none is of it); once that one is home it collects every award at its
+    /// next visit of the map and sends the next.</summary>
+    [Fact]
+    public void TheCompletePlayerCollectsTheExpeditionItSent()
+    {
+        using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f);
+        run.PlayUntil(int.MaxValue, run.TutorialSeconds + 60);
+        Assert.Equal(1, run.ExpeditionsStarted);
+        var trip = Assert.Single(run.Game.curExdeditionInfoLst!);
+        Assert.Equal((1, 0), (trip.state, trip.type));
+        // six hours gone by
+        trip.startTime -= trip.exdeditionTime;
+        long cash = run.Game.money;
+        run.PlayUntil(int.MaxValue, run.Seconds + 660);
+        Assert.Equal(1, run.ExpeditionsCollected);
+        Assert.InRange(run.ExpeditionAwards, 2, 3);
+        Assert.Equal(2, run.ExpeditionsStarted);
+        Assert.Equal(1, run.Game.curExdeditionInfoLst!.Single().state);
+        Assert.True(run.PremiumBySource.ContainsKey("expeditions") || run.ItemsUsed > 0, "the awards were paid");
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Empty(run.Stalls);
+        Assert.Empty(run.Errors);
+    }
 }
