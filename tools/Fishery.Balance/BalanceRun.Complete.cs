@@ -323,12 +323,11 @@ public sealed partial class BalanceRun
 
     /// <summary>The play still ahead as the player can guess it: the mean time a ground has taken so far (at least the
     /// time on the ground played) for each ground still to reach.</summary>
-    private double PlayLeftSeconds()
-    {
-        double here = seconds - groundReachedAt;
-        double perGround = Math.Max(Ground > 1 ? groundReachedAt / (Ground - 1) : 0, here);
-        return Math.Max(0, perGround * (GameMgr.GroundCount - Ground + 1) - here);
-    }
+    private double PlayLeftSeconds() => Math.Max(0, PerGroundSeconds() * (GameMgr.GroundCount - Ground + 1) - (seconds - groundReachedAt));
+
+    /// <summary>The time a ground takes as the player can guess it: the mean of the grounds played so far, at least the
+    /// time on the ground played.</summary>
+    private double PerGroundSeconds() => Math.Max(Ground > 1 ? groundReachedAt / (Ground - 1) : 0, seconds - groundReachedAt);
 
     /// <summary>Rebirths of grounds left behind, taken for their premium cash when a minute of income pays them.</summary>
     public int RebirthsForCash { get; private set; }
@@ -463,28 +462,49 @@ public sealed partial class BalanceRun
         var rows = ResourcesMgr.getInst()?.itemData?.storeData;
         if (rows != null && income > 0)
         {
+            // a skill-point pack is worth the research its points buy; a pack for gold is bought when that research is
+            // worth more than the gold it costs (both in seconds of the income now)
+            var packs = rows.Where(r => r.type == GameMgr.ItemSkillPoint && r.number > 0)
+                .Select(r => (row: r, worth: SkillPointsWorth(r.number))).Where(x => x.worth > 0).ToList();
+            var forGold = packs.Select(x => (x.row, x.worth, price: StudyDataMgr.getInst().buySkillPointNeedGold(x.row.number)))
+                .Where(x => Game.canBuy(x.price) && x.worth > Math.Pow(10, Log10(x.price)) / income)
+                .OrderByDescending(x => x.worth / (Math.Pow(10, Log10(x.price)) / income)).FirstOrDefault();
+            if (forGold.row != null) BuyInStore(forGold.row, "bg/Button", "skill points for gold");
             var best = rows.Where(r => r.type is GameMgr.ItemBuff or GameMgr.ItemGold && r.superCoin > 0)
-                .OrderByDescending(r => WorthSeconds(r, income) / r.superCoin).FirstOrDefault();
-            if (best != null && Game.money >= best.superCoin && Shown(Screen + "/bottomPanel/shopBtn/btn"))
-            {
-                Click(Screen + "/bottomPanel/shopBtn/btn");
-                Wait(0.5f);
-                var cell = EngineObject.FindObjectsOfType<GridItem>().FirstOrDefault(c => c.curdata?.id == best.id);
-                long before = Game.money;
-                if (Press(cell?.transform.Find("bg/Button")))
-                {
-                    Wait(0.3f);
-                    Press(GameObject.Find("Canvas/" + StoreSellPanel.Name + "(Clone)/bg/bottom/yesButton")?.transform);
-                    Wait(0.3f);
-                    DismissRewards();
-                }
-                if (Game.money < before)
-                    PremiumSpent[best.serverEventId] = PremiumSpent.GetValueOrDefault(best.serverEventId) + before - Game.money;
-                TapIfShown(Store + "/topPanel/closeButton");
-                Wait(0.3f);
-            }
+                .Select(r => (row: r, worth: WorthSeconds(r, income)))
+                .Concat(packs.Where(x => x.row.superCoin > 0))
+                .OrderByDescending(x => x.worth / x.row.superCoin).FirstOrDefault();
+            if (best.row != null && best.worth > 0 && Game.money >= best.row.superCoin)
+                BuyInStore(best.row, best.row.type == GameMgr.ItemSkillPoint ? "bg/Button1" : "bg/Button", best.row.serverEventId);
         }
         UseTheBag();
+    }
+
+    /// <summary>Skill points bought in the store (for gold and for premium cash).</summary>
+    public int SkillPointsBought { get; private set; }
+
+    /// <summary>Buys one store item through its cell's button and the buy dialog, and counts what it cost.</summary>
+    private void BuyInStore(ItemExcelInfo row, string button, string spentOn)
+    {
+        if (!Shown(Screen + "/bottomPanel/shopBtn/btn")) return;
+        Click(Screen + "/bottomPanel/shopBtn/btn");
+        Wait(0.5f);
+        var cell = EngineObject.FindObjectsOfType<GridItem>().FirstOrDefault(c => c.curdata?.id == row.id);
+        long before = Game.money;
+        int points = StudyDataMgr.getInst().skillPoint;
+        if (Press(cell?.transform.Find(button)))
+        {
+            Wait(0.3f);
+            Press(GameObject.Find("Canvas/" + StoreSellPanel.Name + "(Clone)/bg/bottom/yesButton")?.transform);
+            Wait(0.3f);
+            DismissRewards();
+        }
+        if (Game.money < before) PremiumSpent[spentOn] = PremiumSpent.GetValueOrDefault(spentOn) + before - Game.money;
+        SkillPointsBought += Math.Max(0, StudyDataMgr.getInst().skillPoint - points);
+        TapIfShown(Store + "/topPanel/closeButton");
+        Wait(0.3f);
+        lastGold = Game.gold;
+        Research();
     }
 
     /// <summary>Opens the bag and uses its gold items and the boosts of kinds not running, through each tile's use
@@ -669,27 +689,90 @@ public sealed partial class BalanceRun
             Wait(0.25f);
     }
 
-    /// <summary>Spends the skill points as the research board does (unlocking a node costs 10, raising one its level),
-    /// the fish income nodes (type 1) first, then the cheapest.</summary>
+    /// <summary>Spends the skill points as the research board charges them (unlocking a node costs 10 and needs the node
+    /// before it in its chain, raising one costs its level) on the step worth the most seconds of income per point
+    /// (<see cref="ResearchSteps"/>); points that buy nothing worth having are kept for later grounds.</summary>
     private void Research()
     {
         var model = StudyDataMgr.getInst();
-        var rows = ResourcesMgr.getInst()?.studyData?.allData;
-        if (rows == null) return;
         for (int guard = 0; guard < 100; guard++)
         {
-            var pick = rows.Select(r => (row: r, info: model.getStudyInfo(r.id)))
-                .Where(x => x.info != null ? x.info.level < StudyData.maxLevel : StudyPanel.isAvailable(x.row.id))
-                .Select(x => (x.row, cost: x.info != null ? x.info.level : StudyPanel.UnlockCost))
-                .Where(x => x.cost <= model.skillPoint)
-                .OrderBy(x => x.row.type == 1 ? 0 : 1).ThenBy(x => x.cost).ThenBy(x => x.row.id)
-                .FirstOrDefault();
-            if (pick.row == null) return;
-            model.skillPoint -= pick.cost;
-            model.useSkillPointNum += pick.cost;
-            SkillPointsSpent += pick.cost;
-            if (model.getStudyInfo(pick.row.id) != null) model.upGradeStudy(pick.row.id);
-            else model.unlockStudy(pick.row.id);
+            var best = ResearchSteps().Where(x => x.cost <= model.skillPoint).OrderByDescending(x => x.worth / x.cost).FirstOrDefault();
+            if (best.nodes == null || best.worth <= 0) return;
+            foreach (var id in best.nodes)
+            {
+                int cost = model.getStudyInfo(id) is { } node ? node.level : StudyPanel.UnlockCost;
+                model.skillPoint -= cost;
+                model.useSkillPointNum += cost;
+                SkillPointsSpent += cost;
+                if (model.getStudyInfo(id) != null) model.upGradeStudy(id);
+                else model.unlockStudy(id);
+            }
         }
+    }
+
+    /// <summary>The research steps open now, each with its points and its worth in seconds of the income now: raising
+    /// an unlocked node one level, or unlocking the nodes of a chain up to one (every node up to it is unlocked on the
+    /// way). A fish income node adds its share to the income of its ground (<see cref="StudyDataMgr.getFishGrow"/>):
+    /// of every ground still to play for an all-grounds node (the play still ahead), of its own ground for a ground
+    /// node (the rest of the time on it, or a whole ground's time for a ground ahead); other nodes are worth nothing to
+    /// the income.</summary>
+    private IEnumerable<(List<int> nodes, int cost, double worth)> ResearchSteps()
+    {
+        var model = StudyDataMgr.getInst();
+        var rows = ResourcesMgr.getInst()?.studyData?.allData;
+        if (rows == null) yield break;
+        double grow = model.getFishGrow(Ground);
+        double perGround = PerGroundSeconds(), here = seconds - groundReachedAt;
+        double Worth(ExcelStudyInfo row, int added)
+        {
+            double span = row.type == 2 ? PlayLeftSeconds()
+                : row.type != 1 ? 0
+                : row.levelID == Ground ? Math.Max(0, perGround - here)
+                : row.levelID > Ground ? perGround : 0;
+            return span * added / grow;
+        }
+        foreach (var row in rows)
+        {
+            if (model.getStudyInfo(row.id) is { } node)
+            {
+                if (node.level < StudyData.maxLevel) yield return (new List<int> { row.id }, node.level, Worth(row, row.upNum));
+                continue;
+            }
+            // unlocking up to this node: every missing node of the chain before it as well
+            var path = new List<int>();
+            double worth = 0;
+            int id = row.id;
+            for (; id >= 1 && model.getStudyInfo(id) == null; id--)
+            {
+                if (rows.Find(r => r.id == id) is not { } on) break;
+                path.Insert(0, id);
+                worth += Worth(on, on.baseNum);
+                if (StudyData.isChainStart(id)) break;
+            }
+            if (path.Count > 0 && StudyPanel.isAvailable(path[0])) yield return (path, path.Count * StudyPanel.UnlockCost, worth);
+        }
+    }
+
+    /// <summary>What <paramref name="points"/> more skill points would buy, in seconds of the income now: the worth of
+    /// the research steps they add, best worth per point first, to those the points held buy.</summary>
+    private double SkillPointsWorth(int points)
+    {
+        int held = StudyDataMgr.getInst().skillPoint;
+        var steps = ResearchSteps().Where(x => x.worth > 0).OrderByDescending(x => x.worth / x.cost).ToList();
+        double Buys(int budget)
+        {
+            double worth = 0;
+            var taken = new HashSet<int>();
+            foreach (var step in steps)
+            {
+                if (step.cost > budget || step.nodes.Exists(taken.Contains)) continue;
+                budget -= step.cost;
+                taken.UnionWith(step.nodes);
+                worth += step.worth;
+            }
+            return worth;
+        }
+        return Buys(held + points) - Buys(held);
     }
 }

@@ -54,7 +54,7 @@ public static class Program
             if (style == PlayStyle.Complete)
             {
                 Console.WriteLine($"  adverts watched {run.Adverts}, task rewards {run.TaskRewards}, lucky coins {run.LuckyCoins}, " +
-                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent}, achievement rewards {run.AchievementRewards}, gifts {run.Gifts}, " +
+                                  $"sign-ins {run.SignIns}, skill points spent {run.SkillPointsSpent} (bought {run.SkillPointsBought}), achievement rewards {run.AchievementRewards}, gifts {run.Gifts}, " +
                                   $"expeditions started {run.ExpeditionsStarted} and collected {run.ExpeditionsCollected} with {run.ExpeditionAwards} awards (offers refreshed {run.ExpeditionRefreshes}), items used {run.ItemsUsed}");
                 Console.WriteLine($"  tutorial {Clock(run.TutorialSeconds)}; rebirths for premium cash {run.RebirthsForCash}, for progress {run.RebirthsForProgress}; " +
                                   "first rebirth for progress: " + (run.FirstProgressRebirth is { } f ? $"ground {f.ground} at {Clock(f.seconds)}" : "none"));

@@ -50,7 +50,7 @@ public sealed class DeadEndTests
     /// <summary>The complete player plays the tutorial, so tasks come; on the map it collects achievements, sends an
     /// expedition and takes the rebirths worth taking (the ground played when that brings the next ground sooner, a
     /// ground left behind once a minute's income pays it); it spends its premium cash in the
-    /// store and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
+    /// store (skill-point packs too, whose points it spends on research) and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
     /// or scene left open.</summary>
     [Fact]
     public void TheCompletePlayerTakesTheRewardsAndTheRebirthsAndSpendsItsPremiumCash()
@@ -73,6 +73,9 @@ public sealed class DeadEndTests
         Assert.Empty(EngineObject.FindObjectsOfType<GiftPanel>());
         Assert.NotEmpty(run.PremiumSpent);
         Assert.True(run.ItemsUsed > 0);
+        // skill points bought in the store go to research at once
+        Assert.True(run.SkillPointsBought > 0 && run.SkillPointsSpent >= run.SkillPointsBought, $"bought {run.SkillPointsBought}, spent {run.SkillPointsSpent}");
+        Assert.Contains(StudyDataMgr.getInst().studyInfoLst!, n => n.type == 1 && n.level == StudyData.maxLevel);
         Assert.Equal(1, SceneManager.sceneCount);
         Assert.Equal(0, run.Game.openPlaneNum);
         Assert.Empty(run.Stalls);
