@@ -223,10 +223,10 @@ public sealed partial class BalanceRun
         for (int guard = 0; guard < 200; guard++)
         {
             var rows = EngineObject.FindObjectsOfType<AchievementItem>();
-            var row = rows.FirstOrDefault(r => r.transform.Find("Button") is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>()!.IsInteractable())
+            var row = rows.FirstOrDefault(r => On("reward adverts") && r.transform.Find("Button") is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>()!.IsInteractable())
                       ?? rows.FirstOrDefault(r => r.transform.Find("gatherButton") is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>()!.IsInteractable());
             if (row == null) break;
-            if (!Press(row.transform.Find("Button"))) Press(row.transform.Find("gatherButton"));
+            if (!On("reward adverts") || !Press(row.transform.Find("Button"))) Press(row.transform.Find("gatherButton"));
             AchievementRewards++;
             Wait(1.5f);
         }
@@ -413,11 +413,25 @@ public sealed partial class BalanceRun
     private void CollectOfflineIncome()
     {
         if (!Shown(OfflinePanel)) return;
-        Wait(AchievementItem.AdPoll + 0.2f);
-        if (!Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/doublecollectButton")?.transform))
+        if (!On("offline income"))
+        {
+            // the pop-up closes only by collecting: the gold goes back
+            var kept = Game.gold;
             Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/collectButton")?.transform);
-        Wait(1.5f);
-        DismissRewards();
+            Wait(1.5f);
+            DismissRewards();
+            Game.gold = kept;
+            lastGold = Game.gold;
+            return;
+        }
+        Earn("offline income", () =>
+        {
+            Wait(AchievementItem.AdPoll + 0.2f);
+            if (!On("reward adverts") || !Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/doublecollectButton")?.transform))
+                Press(GameObject.Find(OfflinePanel + "/bg/bgImage/bottom/collectButton")?.transform);
+            Wait(1.5f);
+            DismissRewards();
+        });
         lastGold = Game.gold;
     }
 
@@ -460,7 +474,7 @@ public sealed partial class BalanceRun
     {
         double income = IncomePerSecond();
         var rows = ResourcesMgr.getInst()?.itemData?.storeData;
-        if (rows != null && income > 0)
+        if (rows != null && income > 0 && On("store"))
         {
             // a skill-point pack is worth the research its points buy; a pack for gold is bought when that research is
             // worth more than the gold it costs (both in seconds of the income now)
@@ -477,7 +491,7 @@ public sealed partial class BalanceRun
             if (best.row != null && best.worth > 0 && Game.money >= best.row.superCoin)
                 BuyInStore(best.row, best.row.type == GameMgr.ItemSkillPoint ? "bg/Button1" : "bg/Button", best.row.serverEventId);
         }
-        UseTheBag();
+        Earn("bag", UseTheBag);
     }
 
     /// <summary>Skill points bought in the store (for gold and for premium cash).</summary>
@@ -605,10 +619,13 @@ public sealed partial class BalanceRun
 
     private void Earn(string source, Action take)
     {
+        if (!On(source)) return;
         long before = Game.money;
+        double goldBefore = AsDouble(Game.gold), rate = IncomePerSecond(), startedAt = Time.realtimeSinceStartupAsDouble, claimed = claimedRewards;
         take();
         long gained = Game.money - before;
         if (gained > 0) PremiumBySource[source] = PremiumBySource.GetValueOrDefault(source) + gained;
+        CountReward(source, goldBefore, rate, startedAt, claimed);
     }
 
     private void ClickObject(Transform t) => Click(host.ScreenPointOf(t.gameObject));
@@ -639,7 +656,7 @@ public sealed partial class BalanceRun
         catch (InvalidOperationException) { return; } // not on the screen yet
         Wait(0.5f);
         if (EngineObject.FindObjectsOfType<LuckyPanel>().FirstOrDefault() is not { } panel) return;
-        foreach (var name in new[] { "bg/doubleButton", "bg/goButton", "bg/awardButton" })
+        foreach (var name in On("reward adverts") ? new[] { "bg/doubleButton", "bg/goButton", "bg/awardButton" } : new[] { "bg/awardButton" })
             if (panel.transform.Find(name) is { } b && b.gameObject.activeInHierarchy && b.GetComponent<Button>() is { } button && button.IsInteractable())
             {
                 ClickObject(b);

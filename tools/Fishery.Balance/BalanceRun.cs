@@ -150,7 +150,7 @@ public sealed partial class BalanceRun : IDisposable
                 Earn("tasks", CollectTasks);
                 Earn("lucky coin", CatchLuckyCoin);
                 Earn("sign-in", SignIn);
-                Research();
+                if (On("research")) Research();
                 if (seconds >= nextMapVisit)
                 {
                     nextMapVisit = seconds + 600;
@@ -196,6 +196,7 @@ public sealed partial class BalanceRun : IDisposable
         if (gold > lastGold)
         {
             earned += gold - lastGold;
+            CountSales(AsDouble(gold - lastGold));
             lastGainAt = seconds;
         }
         lastGold = gold;

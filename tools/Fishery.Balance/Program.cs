@@ -19,6 +19,8 @@ public static class Program
         var players = new[] { PlayStyle.Active, PlayStyle.Managers, PlayStyle.Complete };
         string[]? drawn = null;
         string? dataDir = null;
+        string[] without = Array.Empty<string>();
+        bool switchOff = false;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -28,6 +30,8 @@ public static class Program
                 case "--plot": plot = args[i + 1]; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
                 case "--charts": drawn = args[i + 1].Split(','); break;
+                case "--without": without = SourceNames(args[i + 1]); break;
+                case "--switch-off": switchOff = true; i--; break;
                 case "--players":
                     players = args[i + 1].Split(',').Select(p => Enum.Parse<PlayStyle>(p, ignoreCase: true)).ToArray();
                     break;
@@ -37,6 +41,7 @@ public static class Program
             }
 
         if (drawn != null) return DrawCharts(drawn, plot);
+        if (switchOff) return SwitchOff.Run(args, grounds, plot);
 
         var names = new List<string> { BalanceRun.SecondLine, BalanceRun.FirstManager };
         for (int g = 2; g <= grounds; g++) names.Add(BalanceRun.GroundUnlockable(g));
@@ -47,6 +52,7 @@ public static class Program
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
             using var run = new BalanceRun(style, step, dataFolder: dataDir == null ? null : Path.Combine(dataDir, style.ToString().ToLowerInvariant())) { Progress = r => ShowProgress(r, wall) };
+            if (style == PlayStyle.Complete) run.Off.UnionWith(without);
             run.PlayUntil(grounds, hours * 3600);
             Console.Error.WriteLine();
             Console.WriteLine($"{style}: {run.Seconds / 3600:0.00} h of play in {wall.Elapsed.TotalSeconds:0} s, ground {run.Ground}, " +
@@ -65,6 +71,8 @@ public static class Program
                 double h = Math.Max(1e-9, run.Seconds / 3600);
                 Console.WriteLine("  premium cash per hour by source: " + (run.PremiumBySource.Count == 0 ? "none" :
                     string.Join(", ", run.PremiumBySource.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value / h:0.0} ({e.Value} in all)"))));
+                if (run.Off.Count > 0) Console.WriteLine("  switched off: " + string.Join(", ", run.Off));
+                SwitchOff.PrintGoldBySource(run, Console.Out);
             }
             foreach (var e in run.Errors.Take(3)) Console.WriteLine("  " + e);
             if (run.DeadEnd != null) status = 1;
@@ -83,6 +91,7 @@ public static class Program
             Console.WriteLine("  minutes on each ground: " +
                 string.Join(", ", Charts.MinutesPerGround(run.Samples.ToList()).Select((m, g) => $"{g + 1}: {m:0.0}")));
             curves.Add((style, run.Samples.ToList()));
+            SwitchOff.WriteSummary(plot + "-" + style.ToString().ToLowerInvariant() + "-summary.tsv", run);
             WriteSamples(plot + "-" + style.ToString().ToLowerInvariant() + ".csv", run.Samples);
         }
 
@@ -158,6 +167,16 @@ public static class Program
                 }
         }
         return 0;
+    }
+
+    /// <summary>Source names from a comma list ("all": every source).</summary>
+    private static string[] SourceNames(string list)
+    {
+        if (list == "all") return BalanceRun.Sources;
+        var names = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var n in names)
+            if (!BalanceRun.Sources.Contains(n)) throw new ArgumentException($"unknown source \"{n}\"; the sources: {string.Join(", ", BalanceRun.Sources)}");
+        return names;
     }
 
     private static string Cell(Dictionary<string, double> m, string name) => m.TryGetValue(name, out var s) ? Clock(s) : "-";
