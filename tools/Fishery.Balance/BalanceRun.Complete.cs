@@ -388,7 +388,7 @@ public sealed partial class BalanceRun
             Wait(0.5f);
             CollectOfflineIncome();
         }
-        lastGold = Game.gold;
+        Resync();
     }
 
     /// <summary>Whether the next ground comes sooner after a rebirth of the ground played than without it. Without it
@@ -421,7 +421,7 @@ public sealed partial class BalanceRun
             Wait(1.5f);
             DismissRewards();
             Game.gold = kept;
-            lastGold = Game.gold;
+            Resync();
             return;
         }
         Earn("offline income", () =>
@@ -432,7 +432,7 @@ public sealed partial class BalanceRun
             Wait(1.5f);
             DismissRewards();
         });
-        lastGold = Game.gold;
+        Resync();
     }
 
     // ---------------------------------------------------------------- the store and the bag
@@ -622,10 +622,11 @@ public sealed partial class BalanceRun
         if (!On(source)) return;
         long before = Game.money;
         double goldBefore = AsDouble(Game.gold), rate = IncomePerSecond(), startedAt = Time.realtimeSinceStartupAsDouble, claimed = claimedRewards;
+        var seen = lastGold;
         take();
         long gained = Game.money - before;
         if (gained > 0) PremiumBySource[source] = PremiumBySource.GetValueOrDefault(source) + gained;
-        CountReward(source, goldBefore, rate, startedAt, claimed);
+        CountReward(source, goldBefore, rate, startedAt, claimed, lastGold != seen);
     }
 
     private void ClickObject(Transform t) => Click(host.ScreenPointOf(t.gameObject));

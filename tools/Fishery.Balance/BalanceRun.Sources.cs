@@ -32,6 +32,13 @@ public sealed partial class BalanceRun
     /// <summary>Rewards counted so far (an outer reward subtracts what the inner ones it ran took).</summary>
     private double claimedRewards;
 
+    /// <summary>Takes the gold held as seen: what came in before is no longer counted as sales nor as a reward.</summary>
+    private void Resync()
+    {
+        lastGold = Game.gold;
+        unobservedRewards = 0;
+    }
+
     /// <summary>A whole number as a double (0 for 0 and below).</summary>
     private static double AsDouble(BigInteger value) => value <= 0 ? 0 : Math.Pow(10, Log10(value));
 
@@ -66,13 +73,14 @@ public sealed partial class BalanceRun
 
     /// <summary>Gold that <paramref name="take"/> paid at once: what came in while it ran, less the sales of those seconds
     /// at the income of the last minute and less the rewards counted inside it.</summary>
-    private void CountReward(string source, double goldBefore, double rate, double startedAt, double claimedBefore)
+    private void CountReward(string source, double goldBefore, double rate, double startedAt, double claimedBefore, bool resynced)
     {
         double reward = AsDouble(Game.gold) - goldBefore - rate * (Time.realtimeSinceStartupAsDouble - startedAt) - (claimedRewards - claimedBefore);
         if (reward <= 0) return;
         GoldByGround[Ground] = GoldByGround.GetValueOrDefault(Ground) + reward;
         AddGold(source, reward);
         claimedRewards += reward;
-        unobservedRewards += reward;
+        // a reward taken before the gold held was resynced is already out of the next look's gain
+        if (!resynced) unobservedRewards += reward;
     }
 }

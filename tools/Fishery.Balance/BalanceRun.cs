@@ -76,7 +76,7 @@ public sealed partial class BalanceRun : IDisposable
         }
         seconds = 0;
         startedAt = Time.realtimeSinceStartupAsDouble;
-        lastGold = Game.gold;
+        Resync();
         if (style != PlayStyle.Complete) return;
         // the complete player plays the tutorial as a new player does: its play time counts, and the tasks start after it
         PlayTutorial();
@@ -396,7 +396,7 @@ public sealed partial class BalanceRun : IDisposable
             if (Ground != ground) return;
             // what was paid, before the frame's income comes in (a long frame can earn more than a price)
             var paid = gold - Game.gold;
-            lastGold = Game.gold;
+            Resync();
             Frame();
             if (paid <= 0) return; // the purchase did not go through
             Purchased();
@@ -440,7 +440,7 @@ public sealed partial class BalanceRun : IDisposable
         Frame();
         WaitForFishery();
         host.RunFor(0.5f);
-        lastGold = Game.gold;
+        Resync();
         lastGainAt = seconds;
         groundEnteredAt = groundReachedAt = seconds;
         lastPurchaseGround = id;

@@ -30,7 +30,10 @@ public static class Program
                 case "--plot": plot = args[i + 1]; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
                 case "--charts": drawn = args[i + 1].Split(','); break;
-                case "--without": without = SourceNames(args[i + 1]); break;
+                case "--without":
+                    if (SourceNames(args[i + 1]) is not { } off) return 2;
+                    without = off;
+                    break;
                 case "--switch-off": switchOff = true; i--; break;
                 case "--players":
                     players = args[i + 1].Split(',').Select(p => Enum.Parse<PlayStyle>(p, ignoreCase: true)).ToArray();
@@ -169,13 +172,17 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Source names from a comma list ("all": every source).</summary>
-    private static string[] SourceNames(string list)
+    /// <summary>Source names from a comma list ("all": every source); null, with the known names on standard error,
+    /// when one is unknown.</summary>
+    private static string[]? SourceNames(string list)
     {
         if (list == "all") return BalanceRun.Sources;
         var names = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        foreach (var n in names)
-            if (!BalanceRun.Sources.Contains(n)) throw new ArgumentException($"unknown source \"{n}\"; the sources: {string.Join(", ", BalanceRun.Sources)}");
+        foreach (var n in names.Where(n => !BalanceRun.Sources.Contains(n)))
+        {
+            Console.Error.WriteLine($"unknown source \"{n}\"; the sources: {string.Join(", ", BalanceRun.Sources)}, or all");
+            return null;
+        }
         return names;
     }
 
