@@ -35,11 +35,19 @@ public abstract class Component : EngineObject
         {
             if (enabledFlag == value || destroyed) return;
             enabledFlag = value;
+            StateChanged();
             Runtime.Current.Lifecycle.ComponentEnabledChanged(this);
         }
     }
 
-    internal void enabledSilently(bool value) => enabledFlag = value;
+    internal void enabledSilently(bool value)
+    {
+        enabledFlag = value;
+        StateChanged();
+    }
+
+    /// <summary>Called when the component is switched on or off or destroyed (types whose state others keep hook in).</summary>
+    internal virtual void StateChanged() { }
 
     public bool isActiveAndEnabled => enabledFlag && !destroyed && owner != null && owner.activeInHierarchy;
 

@@ -74,11 +74,16 @@ public sealed class GameObject : EngineObject
         if (destroyed || activeSelfFlag == value) return;
         bool wasActive = activeInHierarchy;
         activeSelfFlag = value;
+        transform.TouchParent();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Runtime.Current.Lifecycle.HierarchyActiveChanged(this, nowActive);
     }
 
-    internal void SetActiveSilently(bool value) => activeSelfFlag = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelfFlag = value;
+        transform.TouchParent();
+    }
 
     // ---- components ----
 

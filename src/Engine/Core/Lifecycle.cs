@@ -128,10 +128,12 @@ internal sealed class Lifecycle
     private void DestroyComponents(GameObject go)
     {
         go.destroyed = true;
+        go.transform.TouchParent();
         foreach (var c in go.components.ToArray())
         {
             if (c.destroyed) continue;
             c.destroyed = true;
+            c.StateChanged();
             rt.Scheduler.CancelAllOf(c);
             if (c.awoken) Call(c, static x => x.OnDestroy());
             rt.NotifyDestroyed(c);
@@ -145,6 +147,7 @@ internal sealed class Lifecycle
         if (c.destroyed) return;
         if (c.enabledState) Disable(c);
         c.destroyed = true;
+        c.StateChanged();
         rt.Scheduler.CancelAllOf(c);
         if (c.awoken) Call(c, static x => x.OnDestroy());
         c.gameObject.RemoveComponent(c);

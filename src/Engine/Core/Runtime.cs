@@ -9,6 +9,9 @@ public sealed class Runtime
 {
     private static Runtime? current;
     private readonly List<Component> all = new();
+    /// <summary>The components of <see cref="all"/> whose type has an Update, and a LateUpdate, in the same order: a frame
+    /// walks these, not every object's every component.</summary>
+    private readonly List<Component> updaters = new(), lateUpdaters = new();
     private readonly List<(EngineObject obj, double due)> destroyQueue = new();
     private readonly List<EngineObject> dueNow = new();
     private readonly List<IFrameSystem> systems = new();
@@ -189,7 +192,10 @@ public sealed class Runtime
         if (c.creationIndex >= 0) return;
         c.creationIndex = creationCounter++;
         (c.hasUpdate, c.hasLateUpdate) = OverridesOf(c.GetType());
-        if (!c.gameObject.isTemplate) all.Add(c);
+        if (c.gameObject.isTemplate) return;
+        all.Add(c);
+        if (c.hasUpdate) updaters.Add(c);
+        if (c.hasLateUpdate) lateUpdaters.Add(c);
     }
 
     internal void BuildScene(Scene scene, Action builder)
@@ -362,21 +368,21 @@ public sealed class Runtime
         RunSystems(FramePhase.EarlyUpdate);
         Lifecycle.RunStarts();
 
-        int n = all.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = all[i];
-            if (!c.hasUpdate || !c.started || !c.enabledState || c.destroyed) continue;
+            var c = updaters[i];
+            if (!c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.Update());
         }
 
         Scheduler.Tick();
 
-        n = all.Count;
+        n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = all[i];
-            if (!c.hasLateUpdate || !c.started || !c.enabledState || c.destroyed) continue;
+            var c = lateUpdaters[i];
+            if (!c.started || !c.enabledState || c.destroyed) continue;
             Lifecycle.Call(c, static x => x.LateUpdate());
         }
 
@@ -388,7 +394,7 @@ public sealed class Runtime
         Input.EndFrame();
         if (compactNeeded)
         {
-            all.RemoveAll(c => c.destroyed);
+            Compact();
             compactNeeded = false;
         }
     }
@@ -523,6 +529,13 @@ public sealed class Runtime
         foreach (var s in Scenes.Loaded.ToArray()) DestroySceneObjects(s);
         DestroySceneObjects(Scenes.DontDestroyScene);
         destroyQueue.Clear();
-        all.RemoveAll(c => c.destroyed);
+        Compact();
+    }
+
+    private void Compact()
+    {
+        all.RemoveAll(static c => c.destroyed);
+        updaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
     }
 }

@@ -21,6 +21,17 @@ public class Transform : Component
     private static int structureVersion;
     internal static void StructureChanged() => Interlocked.Increment(ref structureVersion);
 
+    /// <summary>Changes whenever a child of this transform moves, turns, scales, changes its rectangle, is switched on or
+    /// off, destroyed, added, taken away or reordered: what was worked out from the children holds while it stays.</summary>
+    internal int ChildVersion => childVersion;
+    private int childVersion;
+
+    /// <summary>Tells the parent that this child changed (see <see cref="ChildVersion"/>).</summary>
+    internal void TouchParent()
+    {
+        if (parentTransform != null) parentTransform.childVersion++;
+    }
+
     internal override bool CanDisable => false;
 
     public Transform? parent
@@ -43,9 +54,9 @@ public class Transform : Component
         }
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; localMatrixStale = true; Changed(); } }
-    public Vector3 localEulerAngles { get => localEuler; set { localEuler = value; localMatrixStale = true; Changed(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; localMatrixStale = true; Changed(); } }
+    public Vector3 localPosition { get => localPos; set { localPos = value; localMatrixStale = true; TouchParent(); Changed(); } }
+    public Vector3 localEulerAngles { get => localEuler; set { localEuler = value; localMatrixStale = true; TouchParent(); Changed(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; localMatrixStale = true; TouchParent(); Changed(); } }
 
     public Quaternion localRotation
     {
@@ -190,7 +201,11 @@ public class Transform : Component
         bool wasActive = go.activeInHierarchy;
         Vector3 worldPos = position, worldEuler = eulerAngles, worldScale = lossyScale;
 
-        if (parentTransform != null) parentTransform.childList.Remove(this);
+        if (parentTransform != null)
+        {
+            parentTransform.childList.Remove(this);
+            parentTransform.childVersion++;
+        }
         else go.scene?.RemoveRoot(go);
         StructureChanged();
 
@@ -198,6 +213,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent.childList.Add(this);
+            newParent.childVersion++;
             go.SetSceneForRoot(null);
             if (newParent.gameObject.isTemplate) MarkTemplate(go, true);
         }
@@ -239,6 +255,7 @@ public class Transform : Component
         var list = parentTransform.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        parentTransform.childVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -284,6 +301,7 @@ public class Transform : Component
         localEuler = src.localEuler;
         localScl = src.localScl;
         localMatrixStale = true;
+        TouchParent();
     }
 
     internal void TakeOverTree(Transform old)
@@ -294,6 +312,7 @@ public class Transform : Component
         {
             int i = parentTransform.childList.IndexOf(old);
             parentTransform.childList[i] = this;
+            parentTransform.childVersion++;
         }
         foreach (var c in old.childList)
         {
@@ -301,18 +320,21 @@ public class Transform : Component
             childList.Add(c);
         }
         old.childList.Clear();
+        childVersion++;
     }
 
     internal void AttachChildRaw(Transform child)
     {
         child.parentTransform = this;
         childList.Add(child);
+        childVersion++;
         StructureChanged();
     }
 
     internal void DetachFromParentRaw()
     {
         parentTransform?.childList.Remove(this);
+        TouchParent();
         parentTransform = null;
         StructureChanged();
     }

@@ -54,7 +54,8 @@ internal static class CanvasRenderer
             // a scroll view's rows out of its viewport are not drawn
             bool rows = ReferenceEquals(t, ctx.CullContent);
             var kids = t.childList;
-            for (int i = 0; i < kids.Count; i++)
+            var (from, to) = rows ? ScrollCulling.RowsNear(t, ctx.CullClip) : (0, kids.Count);
+            for (int i = from; i < to; i++)
                 if (!rows || !ScrollCulling.IsOut(kids[i], ctx.CullClip)) DrawNode(kids[i], ctx, false);
         }
         finally
@@ -115,7 +116,8 @@ internal static class CanvasRenderer
         // what is not drawn takes no taps: a scroll view's rows out of its viewport are passed over
         bool rows = ReferenceEquals(t, cullContent);
         var kids = t.childList;
-        for (int i = 0; i < kids.Count; i++)
+        var (from, to) = rows ? ScrollCulling.RowsNear(t, cullClip) : (0, kids.Count);
+        for (int i = from; i < to; i++)
             if (!rows || !ScrollCulling.IsOut(kids[i], cullClip)) Collect(canvas, kids[i], world, screen, false, blocks, found, cullContent, cullClip);
     }
 }

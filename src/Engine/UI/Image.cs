@@ -20,6 +20,7 @@ public sealed class Image : MaskableGraphic
     /// <summary>A sprite shown instead of <see cref="sprite"/> while set; reading gives the sprite shown.</summary>
     public Sprite? overrideSprite { get => overrideSpriteValue ?? spriteValue; set => overrideSpriteValue = value; }
     public Sprite? activeSprite => overrideSpriteValue ?? spriteValue;
+    internal Sprite? overrideSpriteRaw => overrideSpriteValue;
     public float fillAmount { get => fillAmountValue; set => fillAmountValue = Mathf.Clamp01(float.IsNaN(value) ? 0 : value); }
     public bool hasBorder => activeSprite is { } s && s.border != Vector4.Zero;
 

@@ -14,8 +14,25 @@ public sealed class RectOffset
 /// <summary>Sizes a layout group gives an object (a negative value means "not set").</summary>
 public sealed class LayoutElement : Component
 {
-    public bool ignoreLayout;
-    public float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;
+    [SerializeField] private bool ignoreLayoutValue;
+    [SerializeField] private float minWidthValue = -1, minHeightValue = -1, preferredWidthValue = -1, preferredHeightValue = -1;
+    [SerializeField] private float flexibleWidthValue = -1, flexibleHeightValue = -1;
+
+    public LayoutElement() => Changed();
+
+    /// <summary>Changes whenever any layout element is made, changed, switched on or off or destroyed.</summary>
+    internal static int Version => version;
+    private static int version;
+    private static void Changed() => Interlocked.Increment(ref version);
+    internal override void StateChanged() => Changed();
+
+    public bool ignoreLayout { get => ignoreLayoutValue; set { ignoreLayoutValue = value; Changed(); } }
+    public float minWidth { get => minWidthValue; set { minWidthValue = value; Changed(); } }
+    public float minHeight { get => minHeightValue; set { minHeightValue = value; Changed(); } }
+    public float preferredWidth { get => preferredWidthValue; set { preferredWidthValue = value; Changed(); } }
+    public float preferredHeight { get => preferredHeightValue; set { preferredHeightValue = value; Changed(); } }
+    public float flexibleWidth { get => flexibleWidthValue; set { flexibleWidthValue = value; Changed(); } }
+    public float flexibleHeight { get => flexibleHeightValue; set { flexibleHeightValue = value; Changed(); } }
 }
 
 public static class LayoutUtility
@@ -105,7 +122,40 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private readonly List<float> sizes = new(), flexes = new();
 
+    /// <summary>What a group that sizes none of its children works from: its children (their rectangles, order and
+    /// switches), the layout elements, its own size and its settings. While these stay, placing the children again or
+    /// measuring them again gives what it gave last time (a long scroll list is not walked every pass).</summary>
+    private readonly record struct Inputs(int Children, int Elements, Vector2 Size, int Left, int Right, int Top, int Bottom,
+        float Spacing, TextAnchor Align, bool Reverse);
+
+    [NonSerialized] private Inputs? placed;
+    [NonSerialized] private (Inputs inputs, float value)? preferredX, preferredY;
+
+    /// <summary>The inputs now, or null when the group sizes its children (their preferred sizes come from texts, other
+    /// groups and elements it cannot watch).</summary>
+    private Inputs? Watched()
+    {
+        if (childControlWidth || childControlHeight) return null;
+        var p = padding;
+        return new Inputs(transform.ChildVersion, LayoutElement.Version, rectTransform.rect.size, p.left, p.right, p.top, p.bottom,
+            spacing, childAlignment, reverseArrangement);
+    }
+
     public override float GetPreferred(int axis)
+    {
+        var inputs = Watched();
+        var memo = axis == 0 ? preferredX : preferredY;
+        if (inputs is { } now && memo is { } m && m.inputs == now) return m.value;
+        float value = MeasurePreferred(axis);
+        if (inputs is { } i)
+        {
+            if (axis == 0) preferredX = (i, value);
+            else preferredY = (i, value);
+        }
+        return value;
+    }
+
+    private float MeasurePreferred(int axis)
     {
         var kids = LayoutChildren();
         bool main = (axis == 1) == IsVertical;
@@ -133,6 +183,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     public override void SetLayout()
+    {
+        if (Watched() is { } before && placed == before) return;
+        PlaceChildren();
+        // what this placing changed in the children is part of the inputs it leaves
+        placed = Watched();
+    }
+
+    private void PlaceChildren()
     {
         var kids = LayoutChildren();
         if (reverseArrangement) kids.Reverse();
@@ -353,17 +411,16 @@ public static class LayoutRebuilder
         for (int i = 0; i < comps.Count && group == null; i++)
             if (comps[i] is LayoutGroup { enabled: true } g) group = g;
         var rows = content.childList;
-        for (int i = 0; i < rows.Count; i++)
+        // when every row's layout can wait while it is out of view, only the rows near the view are looked at
+        var (from, to) = ScrollCulling.AllCanWait(content, group) ? ScrollCulling.RowsNear(content, cull.Clip) : (0, rows.Count);
+        for (int i = from; i < to; i++)
         {
             if (rows[i] is not RectTransform row) { Visit(rows[i], cull, id, pass); continue; }
             if (ScrollCulling.HasNoLayout(row)) continue;
-            if (ScrollCulling.IsOut(row, cull.Clip) && ScrollCulling.LayoutCanWait(row, group))
-            {
-                row.layoutDeferredIn = id;
-                continue;
-            }
+            if (ScrollCulling.IsOut(row, cull.Clip) && ScrollCulling.LayoutCanWait(row, group)) continue;
             // a row that came into view with the first pass's placing gets both passes now
-            if (pass == 1 && row.layoutDeferredIn == id) Visit(row, cull, id, 0);
+            if (pass == 1 && row.layoutVisitedIn != id) Visit(row, cull, id, 0);
+            if (pass == 0) row.layoutVisitedIn = id;
             Visit(row, cull, id, pass);
         }
     }

@@ -9,15 +9,17 @@ public class RectTransform : Transform
     private Vector2 anchoredPositionValue, sizeDeltaValue = new(100, 100);
 
     // what the layout found out about this object as a scroll view's row (see UI.ScrollCulling)
-    internal int layoutFreeVersion = -1, layoutDeferredIn;
+    internal int layoutFreeVersion = -1, layoutVisitedIn;
     internal bool layoutFree;
+    /// <summary>Where this object's children lie, when it is a scroll view's content (see UI.ScrollCulling).</summary>
+    internal UI.ScrollCulling.RowIndex? rowIndex;
 
     public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; RectChanged(); } }
     public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; RectChanged(); } }
     public Vector2 pivot { get => pivotValue; set { pivotValue = value; RectChanged(); } }
     /// <summary>Position of the pivot relative to the anchor reference point. Moving the rectangle leaves its size and
     /// pivot, so its children stay where they are in it (a scrolled list's rows are not visited).</summary>
-    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; SyncLocalPosition(); } }
+    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; TouchParent(); SyncLocalPosition(); } }
     /// <summary>Size relative to the distance between the anchors.</summary>
     public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; RectChanged(); } }
 
@@ -168,6 +170,7 @@ public class RectTransform : Transform
     /// <summary>Called when anchors, pivot, size or anchored position changed.</summary>
     private void RectChanged()
     {
+        TouchParent();
         SyncLocalPosition();
         PropagateToChildren();
     }

@@ -55,6 +55,163 @@ internal static class ScrollCulling
     /// <summary>Whether a row of the content lies wholly outside the clip (UI world space).</summary>
     public static bool IsOut(Transform row, Rect clip) => row is RectTransform r && !WorldBounds(r, r.rect).Overlaps(clip);
 
+    /// <summary>The children of <paramref name="content"/> from <c>from</c> (inclusive) to <c>to</c> (exclusive) hold every
+    /// row that is on and may touch <paramref name="clip"/> (UI world space); the others are out of view, off or destroyed.
+    /// Rows in the range still need <see cref="IsOut"/>: it is found by halving when the rows follow one another along an
+    /// axis (as a layout group lays them), else it is all of them.</summary>
+    public static (int from, int to) RowsNear(Transform content, Rect clip)
+    {
+        int count = content.childList.Count;
+        if (content is not RectTransform c || count < MinIndexed) return (0, count);
+        var index = c.rowIndex ??= new RowIndex();
+        if (!index.Fresh(c)) index.Build(c);
+        return index.Near(c, clip, count);
+    }
+
+    /// <summary>Whether the layout of every row of <paramref name="content"/> that is on has nothing to do or can wait
+    /// while the row is out of view (see <see cref="LayoutCanWait"/>); kept while the rows and the make-up of the trees
+    /// stay.</summary>
+    public static bool AllCanWait(Transform content, LayoutGroup? contentGroup)
+    {
+        if (content is not RectTransform c || c.childList.Count < MinIndexed) return false;
+        var index = c.rowIndex ??= new RowIndex();
+        bool sized = contentGroup is HorizontalOrVerticalLayoutGroup { enabled: true } g && (g.childControlWidth || g.childControlHeight);
+        var key = (Transform.StructureVersion, c.ChildVersion, sized);
+        if (index.waitKey == key) return index.waitAll;
+        bool all = true;
+        var rows = c.childList;
+        for (int i = 0; i < rows.Count && all; i++)
+        {
+            var row = rows[i];
+            if (!row.gameObject.activeSelf || row.gameObject.destroyed) continue;
+            all = row is RectTransform r && (HasNoLayout(r) || LayoutCanWait(r, contentGroup));
+        }
+        index.waitKey = key;
+        index.waitAll = all;
+        return all;
+    }
+
+    /// <summary>Fewer rows are simply all tested.</summary>
+    private const int MinIndexed = 16;
+
+    /// <summary>Where the rows that are on lie in the content's own space, kept while the content's size and children stay
+    /// (<see cref="Transform.ChildVersion"/>), when they run in order along one axis.</summary>
+    internal sealed class RowIndex
+    {
+        private int version = -1;
+        private Vector2 size;
+        /// <summary>The axis the rows run along (0 x, 1 y), or -1 when they do not run in order.</summary>
+        private int axis = -1;
+        private bool ascending;
+        private readonly List<int> rows = new();
+        private readonly List<float> mins = new(), maxs = new();
+        private readonly List<Rect> boxes = new();
+        /// <summary>What <see cref="AllCanWait"/> found, and from what.</summary>
+        internal (int structure, int children, bool sized) waitKey = (-1, -1, false);
+        internal bool waitAll;
+
+        public bool Fresh(RectTransform content) => version == content.ChildVersion && size == content.rect.size;
+
+        public void Build(RectTransform content)
+        {
+            version = content.ChildVersion;
+            size = content.rect.size;
+            rows.Clear();
+            boxes.Clear();
+            axis = -1;
+            var kids = content.childList;
+            Span<Vector2> pts = stackalloc Vector2[4];
+            for (int i = 0; i < kids.Count; i++)
+            {
+                var k = kids[i];
+                if (!k.gameObject.activeSelf || k.gameObject.destroyed) continue;
+                // a child without a rectangle is never culled: no range can leave it out
+                if (k is not RectTransform r) return;
+                var local = r.rect;
+                var m = r.localMatrix;
+                pts[0] = Vector2.Transform(new Vector2(local.xMin, local.yMin), m);
+                pts[1] = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
+                pts[2] = Vector2.Transform(new Vector2(local.xMax, local.yMax), m);
+                pts[3] = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
+                rows.Add(i);
+                boxes.Add(Rect.Bounds(pts));
+            }
+            for (int a = 1; a >= 0 && axis < 0; a--)
+                foreach (bool up in (ReadOnlySpan<bool>)[false, true])
+                    if (InOrder(boxes, a, up)) { axis = a; ascending = up; break; }
+            mins.Clear();
+            maxs.Clear();
+            if (axis < 0) return;
+            foreach (var b in boxes)
+            {
+                mins.Add(axis == 0 ? b.xMin : b.yMin);
+                maxs.Add(axis == 0 ? b.xMax : b.yMax);
+            }
+        }
+
+        /// <summary>Both edges of the rows move the same way along the axis, row after row.</summary>
+        private static bool InOrder(List<Rect> boxes, int axis, bool up)
+        {
+            for (int i = 1; i < boxes.Count; i++)
+            {
+                var (p, q) = (boxes[i - 1], boxes[i]);
+                float pMin = axis == 0 ? p.xMin : p.yMin, pMax = axis == 0 ? p.xMax : p.yMax;
+                float qMin = axis == 0 ? q.xMin : q.yMin, qMax = axis == 0 ? q.xMax : q.yMax;
+                // written so that a NaN edge counts as out of order
+                bool ok = up ? qMin >= pMin && qMax >= pMax : qMin <= pMin && qMax <= pMax;
+                if (!ok) return false;
+            }
+            return true;
+        }
+
+        public (int from, int to) Near(RectTransform content, Rect clip, int count)
+        {
+            if (axis < 0) return (0, count);
+            if (rows.Count == 0) return (0, 0);
+            var m = content.localToWorldMatrix;
+            // only a content that is not turned maps its rows' boxes onto their world boxes
+            if (m.M12 != 0 || m.M21 != 0 || !Matrix3x2.Invert(m, out var inv)) return (0, count);
+            Span<Vector2> pts = stackalloc Vector2[2]
+            {
+                Vector2.Transform(new Vector2(clip.xMin, clip.yMin), inv), Vector2.Transform(new Vector2(clip.xMax, clip.yMax), inv),
+            };
+            var local = Rect.Bounds(pts);
+            // a margin well over rounding: the rows it adds are tested one by one
+            float margin = 1f + 1e-4f * MathF.Max(MathF.Abs(axis == 0 ? local.xMin : local.yMin), MathF.Abs(axis == 0 ? local.xMax : local.yMax));
+            float lo = (axis == 0 ? local.xMin : local.yMin) - margin, hi = (axis == 0 ? local.xMax : local.yMax) + margin;
+            if (float.IsNaN(lo) || float.IsNaN(hi)) return (0, count);
+            int first, last;
+            if (ascending)
+            {
+                first = First(maxs, lo, above: true, strict: false);
+                last = First(mins, hi, above: true, strict: true);
+            }
+            else
+            {
+                first = First(mins, hi, above: false, strict: false);
+                last = First(maxs, lo, above: false, strict: true);
+            }
+            if (first >= last) return (0, 0);
+            return (rows[first], rows[last - 1] + 1);
+        }
+
+        /// <summary>The first place in <paramref name="edges"/> (rising when <paramref name="above"/>, else falling) that
+        /// is above (else below) <paramref name="x"/> or, unless <paramref name="strict"/>, at it; the length when none is.</summary>
+        private static int First(List<float> edges, float x, bool above, bool strict)
+        {
+            int a = 0, b = edges.Count;
+            while (a < b)
+            {
+                int mid = (a + b) >>> 1;
+                float v = edges[mid];
+                bool holds = above ? (strict ? v > x : v >= x) : (strict ? v < x : v <= x);
+                if (holds) b = mid;
+                else a = mid + 1;
+            }
+            return a;
+        }
+    }
+
     /// <summary>Whether laying out <paramref name="row"/> can be put off while it is out of view: its own size cannot
     /// follow from the layout inside it (no size fitter on it, and no layout group on it whose size the content's group
     /// takes), so the rows around it are placed the same either way.</summary>

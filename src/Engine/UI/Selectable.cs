@@ -78,7 +78,63 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UpdateVisual();
     }
 
-    protected internal override void LateUpdate() => UpdateVisual();
+    /// <summary>The look is redone only when something it is made from changed, so a long list of buttons costs little a
+    /// frame; a tint or picture another hand put on the graphic is put right as before.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (shown is { } look && look.Same(Look())) return;
+        UpdateVisual();
+    }
+
+    /// <summary>What the look was last made from (see <see cref="LateUpdate"/>).</summary>
+    [NonSerialized] private LookInputs? shown;
+
+    private readonly struct LookInputs
+    {
+        public readonly int Groups, Structure;
+        public readonly bool Live, Interactable, Down, Inside;
+        public readonly Transition Transition;
+        public readonly ColorBlock Colors;
+        public readonly SpriteState Sprites;
+        public readonly Graphic? Target;
+        public readonly Color Tint;
+        public readonly Sprite? Override;
+        public readonly bool Swapped;
+
+        public LookInputs(Selectable s, bool live)
+        {
+            Groups = CanvasGroup.InputVersion;
+            Structure = Transform.StructureVersion;
+            Live = live;
+            Interactable = s.interactableValue;
+            Down = s.pointerDown;
+            Inside = s.pointerInside;
+            Transition = s.transition;
+            Colors = s.colors;
+            Sprites = s.spriteState;
+            Target = s.targetGraphicValue;
+            Tint = Target?.transitionTint ?? default;
+            Override = (Target as Image)?.overrideSpriteRaw;
+            Swapped = s.swapped;
+        }
+
+        public bool Same(in LookInputs o) =>
+            Groups == o.Groups && Structure == o.Structure && Live == o.Live && Interactable == o.Interactable && Down == o.Down &&
+            Inside == o.Inside && Transition == o.Transition && ReferenceEquals(Target, o.Target) && Tint == o.Tint &&
+            ReferenceEquals(Override, o.Override) && Swapped == o.Swapped && SameColors(Colors, o.Colors) && SameSprites(Sprites, o.Sprites);
+
+        private static bool SameColors(in ColorBlock a, in ColorBlock b) =>
+            a.normalColor == b.normalColor && a.highlightedColor == b.highlightedColor && a.pressedColor == b.pressedColor &&
+            a.selectedColor == b.selectedColor && a.disabledColor == b.disabledColor && a.colorMultiplier.Equals(b.colorMultiplier) &&
+            a.fadeDuration.Equals(b.fadeDuration);
+
+        private static bool SameSprites(in SpriteState a, in SpriteState b) =>
+            ReferenceEquals(a.highlightedSprite, b.highlightedSprite) && ReferenceEquals(a.pressedSprite, b.pressedSprite) &&
+            ReferenceEquals(a.selectedSprite, b.selectedSprite) && ReferenceEquals(a.disabledSprite, b.disabledSprite);
+    }
+
+    /// <summary>The inputs of the look now, for a selectable that is on (as in its late update).</summary>
+    private LookInputs Look() => new(this, true);
 
     public virtual void OnPointerDown(PointerEventData eventData) { pointerDown = true; pointerInside = true; UpdateVisual(); }
     public virtual void OnPointerUp(PointerEventData eventData) { pointerDown = false; UpdateVisual(); }
@@ -88,6 +144,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Applies the look of the current state to the target graphic.</summary>
     protected void UpdateVisual()
     {
+        shown = null;
         var g = targetGraphicValue;
         if (g is null || !g) return;
         var state = destroyed ? SelectionState.Normal : currentSelectionState;
@@ -117,6 +174,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             if (swapped) img.overrideSprite = want;
             if (want == null) swapped = false;
         }
+        if (!destroyed) shown = new LookInputs(this, isActiveAndEnabled);
     }
 }
 
