@@ -126,4 +126,68 @@ public sealed class ScrollCullingTests
         ui.Host.Click(new Vector2(540, 570));
         Assert.Equal(new[] { 14, 18 }, taps);
     }
+
+    /// <summary>Changes to the rows after they were drawn once, each as it leaves the rows (the view is then scrolled
+    /// to 2,950, rows 14-18).</summary>
+    private static readonly Dictionary<string, Action<ScrollRect>> RowChanges = new()
+    {
+        ["nothing"] = _ => { },
+        ["a row in view grows"] = sr => Row(sr, 15).sizeDelta = new Vector2(600, 900),
+        ["a row above the view is hidden"] = sr => Row(sr, 3).gameObject.SetActive(false),
+        ["a row far below moves to the top"] = sr => Row(sr, 28).SetSiblingIndex(0),
+        ["a row in view is scaled up"] = sr => Row(sr, 16).localScale = new Vector3(1, 3, 1),
+        ["a row is added in view"] = sr => { var r = Ui.Create(sr.content!, "extra").Size(600, 300).Image(null, Color.white).rect; r.SetSiblingIndex(15); },
+        ["a row is destroyed"] = sr => EngineObject.Destroy(Row(sr, 10).gameObject),
+        // no layout: rows where a hand put them, out of order (bottom to top), then one row dropped into the view
+        ["rows placed by hand, out of order"] = sr =>
+        {
+            sr.content!.GetComponent<VerticalLayoutGroup>()!.enabled = false;
+            for (int i = 0; i < 30; i++) Row(sr, i).anchoredPosition = new Vector2(0, -(29 - i) * 200 - 100);
+        },
+        ["one row placed by hand into the view"] = sr =>
+        {
+            sr.content!.GetComponent<VerticalLayoutGroup>()!.enabled = false;
+            Row(sr, 2).anchoredPosition = new Vector2(0, -3200);
+        },
+    };
+
+    public static TheoryData<string> Changes => new(RowChanges.Keys);
+
+    private static RectTransform Row(ScrollRect sr, int i) => (RectTransform)sr.content!.GetChild(i);
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void RowsThatChangedAreDrawnAndTappedWhereTheyNowAre(string change)
+    {
+        using var ui = new UiFixture();
+        var sr = List(ui);
+        var taps = new List<string>();
+        foreach (var row in sr.content!.children.ToArray())
+            row.gameObject.AddComponent<Button>().onClick.AddListener(() => taps.Add(row.gameObject.name));
+        ScrollTo(ui, sr, 400);
+        RowChanges[change](sr);
+        ScrollTo(ui, sr, 2950);
+        var drawn = DrawnRows(ui);
+        var view = Rect.MinMax(240, 560, 840, 1360);
+        // every row that meets the view, as found with every row drawn
+        sr.viewport!.GetComponent<RectMask2D>()!.enabled = false;
+        ui.Frame();
+        var all = DrawnRows(ui);
+        Assert.NotEmpty(drawn);
+        Assert.Equal(all.Where(r => r.Overlaps(view)), drawn);
+
+        // the mask back on, a tap at the top and at the bottom of the view reaches the row drawn there (the last drawn
+        // on top), with the mask off as with it on
+        var hits = new List<string>();
+        foreach (bool masked in new[] { false, true })
+        {
+            sr.viewport.GetComponent<RectMask2D>()!.enabled = masked;
+            ui.Frame();
+            taps.Clear();
+            ui.Host.Click(new Vector2(540, 1350));
+            ui.Host.Click(new Vector2(540, 570));
+            hits.Add(string.Join(",", taps));
+        }
+        Assert.Equal(hits[0], hits[1]);
+    }
 }

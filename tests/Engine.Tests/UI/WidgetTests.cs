@@ -30,6 +30,43 @@ public sealed class WidgetTests
         Assert.Equal(new Color(0.5f, 1, 1), img.color);
     }
 
+    /// <summary>Changes that reach a button's look without its own setters, each with the tint it then shows.</summary>
+    private static readonly Dictionary<string, (Action<Button, UiNode, UiNode> change, Color tint)> LookChanges = new()
+    {
+        ["a group above stops input"] = ((_, panel, _) => panel.Get<CanvasGroup>().interactable = false, ColorBlock.defaultColorBlock.disabledColor),
+        ["a group stops input, then is switched off"] = ((_, panel, _) => { var g = panel.Get<CanvasGroup>(); g.interactable = false; g.enabled = false; }, Color.white),
+        ["a group stops input, then is destroyed"] = ((_, panel, _) => { var g = panel.Get<CanvasGroup>(); g.interactable = false; EngineObject.Destroy(g); }, Color.white),
+        ["a group that stops input is added above"] = ((_, _, other) => other.gameObject.AddComponent<CanvasGroup>().interactable = false, Color.white),
+        ["the button moves under a group that stops input"] = ((b, _, other) =>
+        {
+            other.gameObject.AddComponent<CanvasGroup>().interactable = false;
+            b.transform.SetParent(other.transform, false);
+        }, ColorBlock.defaultColorBlock.disabledColor),
+        ["a group below its parent's stops input with ignore set"] = ((_, panel, _) => { var g = panel.Get<CanvasGroup>(); g.interactable = false; g.ignoreParentGroups = true; }, ColorBlock.defaultColorBlock.disabledColor),
+        ["its colours change"] = ((b, _, _) => b.colors = b.colors with { normalColor = new Color(1, 0, 0) }, new Color(1, 0, 0)),
+        ["its transition is switched off"] = ((b, _, _) => { b.interactable = false; b.transition = Transition.None; }, Color.white),
+        ["another hand tints its graphic"] = ((b, _, _) => b.targetGraphic!.CrossFadeColor(new Color(0, 0, 1), 0, true, true), Color.white),
+    };
+
+    public static TheoryData<string> LookChangeNames => new(LookChanges.Keys);
+
+    [Theory]
+    [MemberData(nameof(LookChangeNames))]
+    public void AButtonsLookFollowsWhatItIsMadeFrom(string change)
+    {
+        using var ui = new UiFixture();
+        var panel = Ui.Create(ui.Canvas, "panel").Size(400, 400).Add<CanvasGroup>();
+        var other = Ui.Create(ui.Canvas, "other").Size(400, 400).Pos(0, 500);
+        var b = Ui.Create(panel, "b").Size(200, 200).Image(null, new Color(0.5f, 1, 1)).Button().Get<Button>();
+        ui.Frame(2);
+        Assert.Equal(new Color(0.5f, 1, 1), ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+        var (make, tint) = LookChanges[change];
+        make(b, panel, other);
+        // two frames: a destroy takes effect at the end of the first
+        ui.Frame(2);
+        Assert.Equal(new Color(0.5f, 1, 1) * tint, ui.Draws.Single(d => d.Kind == DrawKind.FillRect).Color);
+    }
+
     [Fact]
     public void RemoveAllListenersKeepsTemplateListenersAcrossClones()
     {
