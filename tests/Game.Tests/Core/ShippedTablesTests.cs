@@ -214,8 +214,11 @@ public sealed class ShippedTablesTests
     {
         var lines = Table<UnlockLineData>();
         Assert.Equal(Enumerable.Range(1, 20), lines.allData.Select(r => r.id));
-        Assert.True(GameDataUtils.getBigIntegerByFloat(lines.getDataByLv(2)!.unlockGold, lines.getDataByLv(2)!.unlockGoldUtil) <= 800,
-            "the tutorial's 800 gold buys line 2");
+        // the tutorial shows line 2's lock once the player holds the gold it waits for: that is line 2's price, and
+        // the wait's text names it in every language
+        Assert.Equal(GuideAll.LineGold, GameDataUtils.getBigIntegerByFloat(lines.getDataByLv(2)!.unlockGold, lines.getDataByLv(2)!.unlockGoldUtil));
+        Assert.All(Language.getConfigByID(GuideAll.WaitLineGoldText)!.languageLst,
+            text => Assert.Contains(GuideAll.LineGold.ToString(CultureInfo.InvariantCulture), text));
         Assert.All(lines.allData.Skip(1), r =>
         {
             Assert.True(r.unlockGoldUtil >= 1 && r.unlockObsUtil >= 1);

@@ -6,7 +6,8 @@ namespace Fishery.Game.Tests.Flow;
 
 /// <summary>Checks that the controls on the screen answer: every button and toggle that is active, interactable and on
 /// the screen (its canvas drawn there, not hidden by a camera drawn later, inside every mask it sits in) takes a UI
-/// tap at its centre, unless something of another screen part (a pop-up, the tutorial's cover) lies over it there.
+/// tap at its centre, unless something of another screen part (a pop-up, the tutorial's cover) or the flying lucky
+/// coin lies over it there.
 /// A control whose tap falls through to the world, or is caught by a part of its own screen, is a fault. The tappable
 /// world objects in view and clear of the interface must take a press at their centre themselves.</summary>
 public static class ScreenControls
@@ -39,6 +40,8 @@ public static class ScreenControls
             }
             var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
             if (handler == control.gameObject) continue;
+            // the lucky coin flies across the screen over whatever lies under it, to be caught
+            if (hit.GetComponentInParent<LuckyMgr>() != null && control.GetComponentInParent<LuckyMgr>() == null) continue;
             if (PartOf(hit) == PartOf(control.gameObject))
                 dead.Add(PathOf(control.gameObject) + ": covered by " + PathOf(hit) + " of the same screen");
         }

@@ -15,6 +15,8 @@ public class GuideAll : Component
     public const string WaitTipName = "waitTip";
     /// <summary>The texts of the gold waits: 100 gold for the first manager, 500 for line 1's upgrade, 1000 for line 2.</summary>
     public const int WaitManagerGoldText = 1260, WaitUpgradeGoldText = 1261, WaitLineGoldText = 1262;
+    /// <summary>The gold the tutorial waits for before it shows the second line's lock (its text names the figure).</summary>
+    public const int LineGold = 1000;
 
     public Transform? noviceGuidePanelTr;
     public NoviceGuidePanel? noviceGuidePanel;
@@ -76,7 +78,7 @@ public class GuideAll : Component
             case 5: StartCoroutine(isWaitSkillTime()); break;
             case 6: StartCoroutine(isCheckUpgradeGlodEnough()); WaitFor(WaitUpgradeGoldText, 500); break;
             case 9: StartCoroutine(isSecondGlodEnough()); break;
-            case 15: StartCoroutine(isThirdGlodEnough()); WaitFor(WaitLineGoldText, 1000); break;
+            case 15: StartCoroutine(isThirdGlodEnough()); WaitFor(WaitLineGoldText, LineGold); break;
         }
     }
 
@@ -153,7 +155,7 @@ public class GuideAll : Component
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            if (Need.GameMgr() is { } game && game.gold >= 1000 && NoPanel(game))
+            if (Need.GameMgr() is { } game && game.gold >= LineGold && NoPanel(game))
             {
                 Finish(15);
                 yield break;
