@@ -467,9 +467,10 @@ public sealed partial class BalanceRun
     private bool Runs(ItemExcelInfo row) =>
         row.type == GameMgr.ItemBuff && (Game.itemBuffLst?.Exists(b => (b.excelID == row.id || b.doubleNum == row.doubleNum) && b.remainingTime >= 1) ?? false);
 
-    /// <summary>Spends premium cash as the store offers it: the boost or gold item worth the most seconds of income per
-    /// premium cash, bought through the store's cell and its buy dialog once the cash is there (until then the cash is
-    /// kept for it); then uses what the bag holds.</summary>
+    /// <summary>Spends premium cash as the store offers it: the boost, gold item or skill-point pack worth the most
+    /// seconds of income per premium cash among those that the cash held and half an hour of its recent premium income
+    /// pay for (and that pay at least a quarter of what the cheapest boost pays alone), bought through the store's cell and its buy dialog once the cash is there (until then the cash is kept
+    /// for it); buys a skill-point pack for gold when its research is worth more than the gold; then uses the bag.</summary>
     private void SpendPremiumCash()
     {
         double income = IncomePerSecond();
@@ -483,17 +484,52 @@ public sealed partial class BalanceRun
             var forGold = packs.Select(x => (x.row, x.worth, price: StudyDataMgr.getInst().buySkillPointNeedGold(x.row.number)))
                 .Where(x => Game.canBuy(x.price) && x.worth > Math.Pow(10, Log10(x.price)) / income)
                 .OrderByDescending(x => x.worth / (Math.Pow(10, Log10(x.price)) / income)).FirstOrDefault();
-            if (forGold.row != null) BuyInStore(forGold.row, "bg/Button", "skill points for gold");
-            var best = rows.Where(r => r.type is GameMgr.ItemBuff or GameMgr.ItemGold && r.superCoin > 0)
+            if (forGold.row != null)
+            {
+                StoreLog.Add($"{Program.Clock(seconds)} ground {Ground}: {forGold.row.serverEventId} for gold 10^{Log10(forGold.price):0.0} " +
+                             $"({Math.Pow(10, Log10(forGold.price)) / income:0} s of income), worth {forGold.worth:0} s of income");
+                BuyInStore(forGold.row, "bg/Button", "skill points for gold");
+            }
+            var ranked = rows.Where(r => r.type is GameMgr.ItemBuff or GameMgr.ItemGold && r.superCoin > 0)
                 .Select(r => (row: r, worth: WorthSeconds(r, income)))
                 .Concat(packs.Where(x => x.row.superCoin > 0))
-                .OrderByDescending(x => x.worth / x.row.superCoin).FirstOrDefault();
-            if (best.row != null && best.worth > 0 && Game.money >= best.row.superCoin)
+                .OrderByDescending(x => x.worth / x.row.superCoin).ToList();
+            // saved for: the best buy that the cash held and half an hour more of the premium cash of late pay for
+            double reach = Game.money + PremiumPerSecond() * SavingSeconds;
+            // nothing is bought that pays less than a quarter of what the cheapest boost pays on its own
+            var cheapest = rows.Where(r => r.type == GameMgr.ItemBuff && r.superCoin > 0).MinBy(r => r.superCoin);
+            double least = cheapest == null ? 0 : 0.25 * cheapest.duration * (cheapest.doubleNum - 1) / cheapest.superCoin;
+            var best = ranked.FirstOrDefault(x => x.worth > 0 && x.worth / x.row.superCoin >= least && x.row.superCoin <= reach);
+            if (best.row != null && Game.money >= best.row.superCoin)
+            {
+                var boost = ranked.FirstOrDefault(x => x.row.type == GameMgr.ItemBuff);
+                var pack = ranked.FirstOrDefault(x => x.row.type == GameMgr.ItemSkillPoint);
+                StoreLog.Add($"{Program.Clock(seconds)} ground {Ground}: {best.row.serverEventId} for {best.row.superCoin}, " +
+                             $"{best.worth / best.row.superCoin:0.00} s of income per premium cash (best boost {boost.row?.serverEventId} " +
+                             $"{(boost.row == null ? 0 : boost.worth / boost.row.superCoin):0.00}, best skill pack {pack.row?.serverEventId} " +
+                             $"{(pack.row == null ? 0 : pack.worth / pack.row.superCoin):0.00})");
                 BuyInStore(best.row, best.row.type == GameMgr.ItemSkillPoint ? "bg/Button1" : "bg/Button", best.row.serverEventId);
+            }
         }
         Earn("bag", UseTheBag);
     }
 
+    /// <summary>Each store purchase: when, what, its price and its worth against the best boost and skill pack.</summary>
+    public readonly List<string> StoreLog = new();
+
+    /// <summary>How long the player saves premium cash for a better buy, in seconds of play.</summary>
+    private const double SavingSeconds = 1800;
+    private readonly Queue<(double seconds, long earned)> premiumEarned = new();
+
+    /// <summary>Premium cash earned a second over the last hour of play (from every source).</summary>
+    private double PremiumPerSecond()
+    {
+        long total = PremiumBySource.Values.Sum();
+        premiumEarned.Enqueue((seconds, total));
+        while (premiumEarned.Count > 1 && premiumEarned.Peek().seconds < seconds - 3600) premiumEarned.Dequeue();
+        var (since, then) = premiumEarned.Peek();
+        return seconds > since ? (total - then) / (seconds - since) : 0;
+    }
     /// <summary>Skill points bought in the store (for gold and for premium cash).</summary>
     public int SkillPointsBought { get; private set; }
 

@@ -71,6 +71,8 @@ public static class Program
                 foreach (var stall in run.Stalls.Take(10)) Console.WriteLine("  stalled: " + stall);
                 Console.WriteLine("  premium cash spent: " + (run.PremiumSpent.Count == 0 ? "none" :
                     string.Join(", ", run.PremiumSpent.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value}"))));
+                Console.WriteLine($"  store purchases ({run.StoreLog.Count}):");
+                foreach (var line in run.StoreLog) Console.WriteLine("    " + line);
                 double h = Math.Max(1e-9, run.Seconds / 3600);
                 Console.WriteLine("  premium cash per hour by source: " + (run.PremiumBySource.Count == 0 ? "none" :
                     string.Join(", ", run.PremiumBySource.OrderByDescending(e => e.Value).Select(e => $"{e.Key} {e.Value / h:0.0} ({e.Value} in all)"))));

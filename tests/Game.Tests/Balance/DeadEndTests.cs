@@ -56,6 +56,8 @@ public sealed class DeadEndTests
     public void TheCompletePlayerTakesTheRewardsAndTheRebirthsAndSpendsItsPremiumCash()
     {
         using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f);
+        // the gems of the second gem pack, as a player who bought it holds them: spent in the store within the half hour
+        run.Game.addMoney(ResourcesMgr.getInst()!.itemData!.storeData.Where(r => r.type == GameMgr.ItemMoney).Select(r => r.number).Order().ElementAt(1));
         run.PlayUntil(int.MaxValue, 1800);
         Assert.Null(run.DeadEnd);
         Assert.True(run.Game.isNocieGuideFinish);

@@ -160,6 +160,31 @@ public sealed class ShippedTablesTests
         });
     }
 
+    /// <summary>The real-money gem packs and the store's premium-cash prices on one scale: a bigger pack gives no fewer
+    /// gems a dollar, each pack's text names its gems, a boost costs a few of the cheapest packs at most, and a pack of
+    /// items sold for money holds at least what its money buys in gems (cards pay the game's fixed 100 a day and are
+    /// left out).</summary>
+    [Fact]
+    public void GemPacksAndPremiumPricesAgree()
+    {
+        var packs = Items.storeData.Where(r => r.type == GameMgr.ItemMoney).OrderBy(r => r.price).ToList();
+        Assert.True(packs.Count >= 3 && packs.All(r => r.price > 0));
+        for (int i = 1; i < packs.Count; i++)
+            Assert.True(packs[i].number / packs[i].price >= packs[i - 1].number / packs[i - 1].price, packs[i].serverEventId + " gives fewer gems a dollar");
+        Assert.All(packs, r => Assert.All(Language.getConfigByID(r.des)!.languageLst,
+            text => Assert.Contains(r.number.ToString(CultureInfo.InvariantCulture), text)));
+        int cheapest = packs[0].number;
+        float perDollar = cheapest / packs[0].price;
+        Assert.All(Items.storeData.Where(r => r.type == GameMgr.ItemBuff), r =>
+            Assert.True(r.superCoin > 0 && r.superCoin <= 5 * cheapest, $"{r.serverEventId} costs {r.superCoin}, the cheapest pack gives {cheapest}"));
+        int Gems(ItemExcelInfo r) => r.type == GameMgr.ItemMoney ? r.number : r.superCoin;
+        foreach (var pack in Table<ActivityData>().activityAllData.Where(a => a.price > 0 && a.type != ActivityData.cardType))
+        {
+            int worth = pack.actiList.Sum(id => Gems(Items.getConfigById(id)!));
+            Assert.True(worth >= pack.price * perDollar, $"pack {pack.id} holds {worth} gems' worth for {pack.price}");
+        }
+    }
+
     [Fact]
     public void SeventyTwoResearchNodesInThreeChains()
     {
