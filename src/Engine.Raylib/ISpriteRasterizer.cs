@@ -15,5 +15,9 @@ public interface ISpriteRasterizer
 
     /// <summary>A part of the drawn picture (0..1 of <paramref name="source"/>) that is opaque all over; empty when none
     /// is known.</summary>
+    /// <summary>Whether the picture baked for <paramref name="pixelSize"/> has a texture of its own and is opaque all over:
+    /// filtered, its edges then read only its own pixels, so it may be drawn without blending.</summary>
+    bool FillsOpaque(string spriteName, Vector2 pixelSize) => false;
+
     Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => IsOpaque(spriteName, pixelSize, source) ? new Rect(0, 0, 1, 1) : default;
 }

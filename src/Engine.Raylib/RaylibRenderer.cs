@@ -23,6 +23,9 @@ public sealed class RaylibRenderer : IRenderer
     private RColor? pendingClear;
     /// <summary>Draws since the last part of the frame was handed on (see <see cref="DrawsPerPart"/>).</summary>
     private int drawsInPart;
+    /// <summary>The frame's shader and one that only fills in the colour (for large plain fills: no texture read).</summary>
+    private Raylib_cs.Shader texturedShader, colourShader;
+    private bool hasShaders, colourOnly, unblended;
 
     /// <summary>Every this many draws the batch so far is handed to the driver. A software rasteriser fills a frame only once
     /// it is handed over; in parts, it fills the first while the rest is still being submitted, instead of after.</summary>
@@ -48,12 +51,22 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
+    /// <summary>The shaders the window draws with: <paramref name="textured"/> is the one in force when a frame begins,
+    /// <paramref name="colour"/> gives each pixel the draw's colour alone.</summary>
+    internal void UseShaders(Raylib_cs.Shader textured, Raylib_cs.Shader colour)
+    {
+        texturedShader = textured;
+        colourShader = colour;
+        hasShaders = textured.Id != 0 && colour.Id != 0;
+    }
+
     /// <param name="size">The game screen's size.</param>
     /// <param name="screenOrigin">Its top left corner in the window.</param>
     /// <param name="clearFirst">The colour the window clears to before the first draw, unless the first draw is a clear of
     /// the whole screen; none when the window cleared already (then every draw is clipped to the game screen).</param>
     internal void BeginFrame(Vector2 size, Vector2 screenOrigin, RColor? clearFirst)
     {
+        colourOnly = unblended = false;
         ScreenSize = size;
         origin = screenOrigin;
         matrices.Clear();
@@ -68,8 +81,9 @@ public sealed class RaylibRenderer : IRenderer
 
     /// <summary>Before each draw: does the clear the window owes before anything is drawn over it, and hands the frame
     /// so far on every <see cref="DrawsPerPart"/> draws.</summary>
-    private void Cleared()
+    private void Cleared(bool plain = false, bool opaque = false)
     {
+        State(plain, opaque);
         if (++drawsInPart >= DrawsPerPart)
         {
             drawsInPart = 0;
@@ -81,8 +95,34 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.ClearBackground(c);
     }
 
+    /// <summary>Large draws fill more cheaply with a state of their own: a plain fill without reading the blank texture,
+    /// an opaque one without blending (the same pixels either way). Every change hands the batch so far on.</summary>
+    private unsafe void State(bool plain, bool opaque)
+    {
+        plain &= hasShaders;
+        if (plain == colourOnly && opaque == unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (plain != colourOnly)
+        {
+            var shader = plain ? colourShader : texturedShader;
+            Rlgl.SetShader(shader.Id, shader.Locs);
+            colourOnly = plain;
+        }
+        if (opaque != unblended)
+        {
+            if (opaque) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            unblended = opaque;
+        }
+    }
+
+    /// <summary>Whether a fill of <paramref name="local"/> is large enough for a state of its own.</summary>
+    private bool Large(Rect local) =>
+        PixelCost.WorthOwnState(PixelCost.VisibleArea(local, Current, clips.Count > 0 ? clips[^1] : new Rect(0, 0, ScreenSize.X, ScreenSize.Y)));
+
     internal void EndFrame()
     {
+        State(false, false);
         if (pendingClear is { } c)
         {
             pendingClear = null;
@@ -121,8 +161,13 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FillRect(Rect rect, EColor color, float cornerRadius = 0f)
     {
-        Cleared();
-        if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
+        if (rect.width <= 0 || rect.height <= 0 || color.a <= 0)
+        {
+            Cleared();
+            return;
+        }
+        bool large = Large(rect);
+        Cleared(large, large && PixelCost.IsOpaque(color));
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleRec(R(rect), C(color));
         else Raylib.DrawRectangleRounded(R(rect), Roundness(rect, cornerRadius), Segments(cornerRadius), C(color));
     }
@@ -204,8 +249,11 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Sprite(string spriteName, Rect dest, EColor tint, Rect? source = null)
     {
-        Cleared();
-        if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
+        if (dest.width == 0 || dest.height == 0 || tint.a <= 0)
+        {
+            Cleared();
+            return;
+        }
         // A negative width or height mirrors the sprite.
         bool flipX = dest.width < 0, flipY = dest.height < 0;
         if (flipX) dest = new Rect(dest.x + dest.width, dest.y, -dest.width, dest.height);
@@ -214,6 +262,8 @@ public sealed class RaylibRenderer : IRenderer
         var size = new Vector2(dest.width, dest.height) * CurrentScale;
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
+            // an opaque picture with a texture of its own covers what is under it whether blended or not
+            Cleared(false, PixelCost.IsOpaque(tint) && Large(dest) && sprites.FillsOpaque(spriteName, size));
             var uv = source ?? new Rect(0, 0, 1, 1);
             var src = new Rectangle(whole.X + uv.x * whole.Width, whole.Y + uv.y * whole.Height, uv.width * whole.Width, uv.height * whole.Height);
             if (flipX) src.Width = -src.Width;
@@ -221,6 +271,7 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.DrawTexturePro(texture, src, R(dest), Vector2.Zero, 0, C(tint));
             return;
         }
+        Cleared();
         // Not baked (yet): a soft rounded card in the tint, so the layout still reads.
         float r = MathF.Min(dest.width, dest.height) * 0.2f;
         FillRect(dest, tint with { a = tint.a * 0.85f }, r);

@@ -21,7 +21,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private readonly Dictionary<string, SpriteDefinition?> definitions = new(StringComparer.Ordinal);
     private int generation = -1;
 
-    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity);
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity, bool Own);
 
     private sealed class Page
     {
@@ -76,6 +76,13 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         return cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) && slot.Opacity.IsOpaque(source ?? new Rect(0, 0, 1, 1));
     }
 
+    public bool FillsOpaque(string spriteName, Vector2 pixelSize)
+    {
+        if (spriteName == null || SpriteRegistry.Generation != generation) return false;
+        if (!definitions.TryGetValue(spriteName, out var def) || def == null) return false;
+        return cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) && slot.Own && slot.Opacity.All;
+    }
+
     public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source)
     {
         if (spriteName == null || SpriteRegistry.Generation != generation) return default;
@@ -96,7 +103,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         {
             var (page, x, y) = Place(w, h);
             fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
-            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity);
+            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity, false);
         }
         fixed (byte* p = bytes)
         {
@@ -105,7 +112,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             own.Add(tex);
-            return new Slot(tex, new Rectangle(0, 0, w, h), opacity);
+            return new Slot(tex, new Rectangle(0, 0, w, h), opacity, true);
         }
     }
 

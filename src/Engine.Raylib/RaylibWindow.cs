@@ -61,7 +61,9 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         RaylibAudioDevice.Open();
         Fonts = new FontChain(FontMetrics.Installed);
         shader = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
+        colourShader = Raylib.LoadShaderFromMemory(FlatVertexShader, ColourFragmentShader);
         renderer = new RaylibRenderer(Fonts);
+        if (Raylib.IsShaderValid(shader) && Raylib.IsShaderValid(colourShader)) renderer.UseShaders(shader, colourShader);
         culler = new OcclusionCuller(renderer);
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTick = clock.Elapsed.TotalSeconds;
@@ -96,8 +98,20 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
             finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
+    /// <summary>For large plain fills: the colour alone, no texture read (every shape samples a blank white texture).</summary>
+    private const string ColourFragmentShader = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
     /// <summary>The frame's shader (Raylib's default when it did not compile).</summary>
     private readonly Raylib_cs.Shader shader;
+    private readonly Raylib_cs.Shader colourShader;
 
     public FontChain Fonts { get; }
     public RaylibRenderer Renderer => renderer;
@@ -249,6 +263,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     {
         Fonts.Dispose();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(colourShader);
         if (hasKept) Raylib.UnloadImage(kept);
         hasKept = false;
         RaylibAudioDevice.Close();
