@@ -69,6 +69,8 @@ public static class Program
             Raylib_cs.Raylib.SetTargetFPS(0);
             // BENCH_NOCULL=1 draws the hidden draws too, to compare
             Window.CullHidden = Environment.GetEnvironmentVariable("BENCH_NOCULL") is not { Length: > 0 };
+            // BENCH_NOLAYERS=1 draws the static layers as they come, not from pictures kept, to compare
+            Window.CacheLayers = Environment.GetEnvironmentVariable("BENCH_NOLAYERS") is not { Length: > 0 };
             Application.targetFrameRate = 0;
             Sprites = new RaylibSprites();
             Window.Renderer.Sprites = Sprites;
@@ -190,21 +192,45 @@ public static class Program
         var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
         s.Window.Meter = meter;
         int counted = Math.Min(frames, 240);
-        long culled = 0;
+        long culled = 0, fromPicture = 0, built = 0, direct = 0;
         for (int i = 0; i < counted; i++)
         {
             before(frames + i, frames);
             s.Window.KeepLastFrame = i == counted - 1 && Shot != null;
             s.Host.Step();
             culled += s.Window.LastCull.culled;
+            var l = s.Window.LastLayers;
+            (fromPicture, built, direct) = (fromPicture + l.fromPicture, built + l.built, direct + l.direct);
         }
         s.Window.Meter = null;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame ({culled / (double)counted:F0} hidden ones left out)"));
+        SameState(s);
+        if (fromPicture + built + direct > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  static layers over {counted} frames: {fromPicture} drawn from their picture, {built} pictures built, {direct} drawn as they came"));
         if (!meter.ByLabel) return;
         double screenPx = size.X * size.Y * meter.Frames;
         foreach (var (label, calls, px) in meter.Labels.Take(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LABELS"), out var n) ? n : 25))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {px / screenPx,6:F3} screens, {calls / (double)meter.Frames,6:F1} calls: {label}"));
+    }
+
+    /// <summary>BENCH_SAME=PREFIX draws the last state again, without a step between, from the static layers' pictures and
+    /// as they come, into PREFIX-layers.png and PREFIX-direct.png, to compare the two pixel by pixel.</summary>
+    private static void SameState(Session s)
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_SAME") is not { Length: > 0 } prefix) return;
+        bool was = s.Window.CacheLayers;
+        foreach (var (cache, name) in new[] { (true, "layers"), (false, "direct") })
+        {
+            s.Window.CacheLayers = cache;
+            s.Window.KeepLastFrame = true;
+            s.Runtime.Draw(s.Window.BeginDraw());
+            s.Window.EndDraw();
+            s.Window.SaveScreenshot($"{prefix}-{name}.png");
+        }
+        s.Window.CacheLayers = was;
+        s.Window.KeepLastFrame = false;
     }
 
     /// <summary>Nanoseconds on a CPU so far of the rasteriser's threads (llvmpipe's) and of the main thread (Linux only; 0

@@ -122,6 +122,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        EndLayer();
         State(false, false);
         if (pendingClear is { } c)
         {
@@ -396,6 +397,136 @@ public sealed class RaylibRenderer : IRenderer
         if (clipToScreen) r = r.Intersect(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
         int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        if (building != null)
+        {
+            // in a layer's picture: its pixels, stored bottom row first
+            var b = building.Bounds;
+            int th = building.Target.Texture.Height;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0 - (int)b.x, th - (y1 - (int)b.y), Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            return;
+        }
         Raylib.BeginScissorMode((int)origin.X + x0, (int)origin.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // ---- pictures of static layers
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Target;
+        public Rect Bounds;
+        public int Generation;
+        public bool Ready;
+    }
+
+    private readonly Dictionary<LayerKey, Picture> pictures = new();
+    /// <summary>The picture being drawn into, between <see cref="BeginLayer"/> and <see cref="EndLayer"/>.</summary>
+    private Picture? building;
+    private Matrix4x4 screenProjection;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    public bool KeepsLayers => true;
+
+    /// <summary>How many pictures of layers are held.</summary>
+    public int LayerPictures => pictures.Count;
+
+    public bool HasLayer(in LayerPicture picture) =>
+        pictures.TryGetValue(picture.Key, out var p) && p.Ready && p.Bounds == picture.Bounds && p.Generation == Fishery.Engine.Sprites.SpriteRegistry.Generation;
+
+    /// <summary>Draws into the layer's picture from here: a render texture at least the picture's size (nearest sampling: it
+    /// is drawn 1:1), cleared to transparent, with the screen's pixels of the picture's bounds mapped onto it. Colours are
+    /// blended as on the screen and the alpha adds up as cover, so the picture holds the layer premultiplied.</summary>
+    public void BeginLayer(in LayerPicture picture)
+    {
+        if (building != null) return;
+        Cleared();
+        var b = picture.Bounds;
+        int w = Math.Max(1, (int)b.width), h = Math.Max(1, (int)b.height);
+        if (!pictures.TryGetValue(picture.Key, out var p)) pictures[picture.Key] = p = new Picture();
+        Rlgl.DrawRenderBatchActive();
+        if (p.Target.Id == 0 || p.Target.Texture.Width < w || p.Target.Texture.Height < h)
+        {
+            if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
+            p.Target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(p.Target.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(p.Target.Texture, TextureWrap.Clamp);
+        }
+        p.Bounds = b;
+        p.Generation = Fishery.Engine.Sprites.SpriteRegistry.Generation;
+        p.Ready = false;
+        building = p;
+        int tw = p.Target.Texture.Width, th = p.Target.Texture.Height;
+        screenProjection = Rlgl.GetMatrixProjection();
+        Rlgl.EnableFramebuffer(p.Target.Id);
+        Rlgl.Viewport(0, 0, tw, th);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(b.x, b.x + tw, b.y + th, b.y, 0, 1));
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        RestoreClip();
+    }
+
+    public void EndLayer()
+    {
+        if (building is not { } p) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        building = null;
+        p.Ready = true;
+        Rlgl.Viewport((int)origin.X, Raylib.GetScreenHeight() - (int)origin.Y - (int)ScreenSize.Y, (int)ScreenSize.X, (int)ScreenSize.Y);
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableScissorTest();
+        RestoreClip();
+    }
+
+    /// <summary>The scissor of the clip in force (or of the game screen when the window has bars).</summary>
+    private void RestoreClip()
+    {
+        if (clips.Count > 0) Scissor(clips[^1]);
+        else if (clipToScreen) Scissor(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+    }
+
+    /// <summary>Draws the layer's picture 1:1 on its whole pixels, premultiplied over what lies below, or unblended when
+    /// it is opaque all over.</summary>
+    public void DrawLayer(in LayerPicture picture)
+    {
+        if (building != null || !pictures.TryGetValue(picture.Key, out var p) || !p.Ready) return;
+        Cleared(false, picture.Opaque);
+        var b = p.Bounds;
+        var tex = p.Target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        bool moved = matrices.Count > 0;
+        if (moved)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+        }
+        // render textures are stored bottom row first: the picture's top row is the texture's last of the part used
+        Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - b.height, b.width, -b.height), R(b), Vector2.Zero, 0, RColor.White);
+        if (moved) Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void ReleaseLayer(in LayerKey key)
+    {
+        if (!pictures.Remove(key, out var p) || p.Target.Id == 0) return;
+        if (ReferenceEquals(p, building)) EndLayer();
+        Raylib.UnloadRenderTexture(p.Target);
+    }
+
+    /// <summary>Lets every picture go (the window closes).</summary>
+    internal void ReleaseLayers()
+    {
+        foreach (var p in pictures.Values)
+            if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
+        pictures.Clear();
+        building = null;
     }
 }

@@ -65,6 +65,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         renderer = new RaylibRenderer(Fonts);
         if (Raylib.IsShaderValid(shader) && Raylib.IsShaderValid(colourShader)) renderer.UseShaders(shader, colourShader);
         culler = new OcclusionCuller(renderer);
+        layers = new LayerCache(renderer);
         area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         lastTick = clock.Elapsed.TotalSeconds;
     }
@@ -192,6 +193,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         renderer.BeginFrame(new Vector2(w, h), new Vector2(area.x, area.y), bars ? null : (RColor?)BarColor);
+        // the game draws into the layer cache, which hands on pictures of its still layers to the culler
         IRenderer to = renderer;
         if (Meter != null)
         {
@@ -199,10 +201,24 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
             Meter.BeginFrame();
             to = Meter;
         }
-        if (!CullHidden) return to;
-        culler.Begin(to);
-        return culler;
+        if (CullHidden)
+        {
+            culler.Begin(to);
+            to = culler;
+        }
+        if (!CacheLayers) return to;
+        layers.Inner = to;
+        layers.BeginFrame();
+        return layers;
     }
+
+    /// <summary>Draws static layers from pictures kept (<see cref="LayerCache"/>, in front of the culler; on unless a
+    /// benchmark compares).</summary>
+    public bool CacheLayers { get; set; } = true;
+    /// <summary>The layers of the last frame: drawn from a picture kept, from one built that frame, and as they came.</summary>
+    public (int fromPicture, int built, int direct) LastLayers => (layers.FromPicture, layers.Built, layers.Direct);
+
+    private readonly LayerCache layers;
 
     /// <summary>Leaves out the draws that opaque ones drawn later cover entirely (on unless a benchmark compares).</summary>
     public bool CullHidden { get; set; } = true;
@@ -215,6 +231,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
 
     public void EndDraw()
     {
+        if (CacheLayers) layers.EndFrame();
         if (CullHidden) culler.Flush();
         renderer.EndFrame();
         Raylib.EndShaderMode();
@@ -261,6 +278,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
 
     public void Dispose()
     {
+        renderer.ReleaseLayers();
         Fonts.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(colourShader);

@@ -8,6 +8,8 @@ public sealed class GameObject : EngineObject
     internal Scene? scene;
     /// <summary>Objects built as templates live outside every scene and run no life-cycle steps.</summary>
     internal bool isTemplate;
+    /// <summary>The static layer this object marks (<see cref="Drawing.CachedLayer"/>, while it is on).</summary>
+    internal Drawing.CachedLayer? cachedLayer;
     internal readonly int creationIndex;
 
     public Transform transform { get; private set; }

@@ -217,6 +217,16 @@ public sealed class Camera : Component, IDrawPass
     /// <summary>The renderers of the draw under way, in order (kept between frames to draw without allocating).</summary>
     [NonSerialized] private readonly List<Drawing.Renderer> drawList = new();
 
+    [NonSerialized] private string? openLayer;
+
+    /// <summary>The static layer of the first renderer drawn, if it is in one.</summary>
+    private string? FirstLayer(Rect view)
+    {
+        foreach (var ren in drawList)
+            if (ren.isActiveAndEnabled && Touches(ren.worldBounds, view)) return CachedLayer.Of(ren)?.Name;
+        return null;
+    }
+
     public void Draw(IRenderer r)
     {
         if (!isActiveAndEnabled) return;
@@ -224,27 +234,46 @@ public sealed class Camera : Component, IDrawPass
         if (vp.width <= 0 || vp.height <= 0) return;
         var screen = r.ScreenSize;
         bool full = vp.x <= 0 && vp.y <= 0 && vp.xMax >= screen.X && vp.yMax >= screen.Y;
+        var world = DrawingWorld.Of(Runtime.Current);
+        var view = worldView;
+        world.Sorted(cullingMask, sceneValue, drawList);
+        bool layered = world.CachedLayers > 0;
         if (clearFlags == CameraClearFlags.SolidColor)
         {
-            if (full) r.Clear(backgroundColor);
+            if (full)
+            {
+                // a static layer drawn first takes the clear under it into its picture, which is then opaque
+                if (layered && FirstLayer(view) is { } first) r.PushLayer(openLayer = first);
+                r.Clear(backgroundColor);
+            }
             else r.FillRect(vp, backgroundColor);
         }
         if (!full) r.PushClip(vp);
         try
         {
-            var world = DrawingWorld.Of(Runtime.Current);
             var m = worldToScreenMatrix;
-            var view = worldView;
-            world.Sorted(cullingMask, sceneValue, drawList);
             foreach (var ren in drawList)
             {
                 if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;
+                if (layered)
+                {
+                    // a run of renderers of one static layer goes between a layer's marks
+                    var layer = CachedLayer.Of(ren)?.Name;
+                    if (!ReferenceEquals(layer, openLayer) && !string.Equals(layer, openLayer, StringComparison.Ordinal))
+                    {
+                        if (openLayer != null) r.PopLayer();
+                        openLayer = layer;
+                        if (layer != null) r.PushLayer(layer);
+                    }
+                }
                 try { ren.DrawWorld(r, m); }
                 catch (Exception e) { Runtime.Current.ReportException(e); }
             }
         }
         finally
         {
+            if (openLayer != null) r.PopLayer();
+            openLayer = null;
             drawList.Clear();
             if (!full) r.PopClip();
         }

@@ -49,6 +49,8 @@ internal sealed class DrawingWorld
     });
 
     public IReadOnlyList<Renderer> Renderers => renderers;
+    /// <summary>How many <see cref="CachedLayer"/>s are on (none: cameras look for none).</summary>
+    public int CachedLayers { get; set; }
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public void Add(Renderer r)

@@ -44,6 +44,7 @@ public sealed class FillMeter : IRenderer
         Calls = 0;
         Pixels = TranslucentPixels = 0;
         Frames = 0;
+        LayersBuilt = LayersDrawn = 0;
         byLabel.Clear();
     }
 
@@ -222,6 +223,36 @@ public sealed class FillMeter : IRenderer
         if (effects > 0) effects--;
         Inner.PopEffect();
     }
+
+    public void PushLayer(string layer) => Inner.PushLayer(layer);
+    public void PopLayer() => Inner.PopLayer();
+    public bool KeepsLayers => Inner.KeepsLayers;
+    public bool HasLayer(in LayerPicture picture) => Inner.HasLayer(picture);
+
+    /// <summary>A picture being built: the draws until its end fill the picture's pixels, and count as filled.</summary>
+    public void BeginLayer(in LayerPicture picture)
+    {
+        Inner.BeginLayer(picture);
+        LayersBuilt++;
+    }
+
+    public void EndLayer() => Inner.EndLayer();
+
+    /// <summary>A picture drawn counts as one draw filling its bounds.</summary>
+    public void DrawLayer(in LayerPicture picture)
+    {
+        // drawn in screen pixels whatever the transform, within the clip in force
+        var shown = picture.Bounds.Intersect(Visible);
+        Tally(ByLabel ? "layer " + picture.Key.Layer : "layer", picture.Opaque ? Color.white : Color.clear, Area(shown));
+        LayersDrawn++;
+        Inner.DrawLayer(picture);
+    }
+
+    public void ReleaseLayer(in LayerKey key) => Inner.ReleaseLayer(key);
+
+    /// <summary>Pictures of layers built and drawn since the last <see cref="Reset"/>.</summary>
+    public long LayersBuilt { get; private set; }
+    public long LayersDrawn { get; private set; }
 
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => Inner.IsOpaque(spriteName, pixelSize, source);
     public Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => Inner.OpaquePart(spriteName, pixelSize, source);

@@ -58,6 +58,24 @@ public interface IRenderer
     void PushEffect(in DrawEffect effect) { }
     void PopEffect() { }
 
+    /// <summary>Marks the draws until the matching <see cref="PopLayer"/> as one static layer named <paramref name="layer"/>
+    /// (see <see cref="LayerCache"/>, which may draw them once into a picture and then the picture). Renderers that keep
+    /// no pictures draw them as they come.</summary>
+    void PushLayer(string layer) { }
+    void PopLayer() { }
+
+    /// <summary>Whether the renderer keeps pictures of layers (<see cref="BeginLayer"/> ... <see cref="DrawLayer"/>).</summary>
+    bool KeepsLayers => false;
+    /// <summary>Whether it still holds the picture <paramref name="picture"/> names, built at its bounds.</summary>
+    bool HasLayer(in LayerPicture picture) => false;
+    /// <summary>The draws until <see cref="EndLayer"/> go into the picture (replacing what it held), not onto the screen.</summary>
+    void BeginLayer(in LayerPicture picture) { }
+    void EndLayer() { }
+    /// <summary>Draws the picture held, 1:1 at its bounds.</summary>
+    void DrawLayer(in LayerPicture picture) { }
+    /// <summary>Lets the picture go (its layer is no longer drawn).</summary>
+    void ReleaseLayer(in LayerKey key) { }
+
     /// <summary>How many transforms, clips and effects are pushed now. After a draw pass that threw, the engine pops back to
     /// what it was before the pass; a renderer that does not count says 0 and is left as it is.</summary>
     (int transforms, int clips, int effects) PushDepth => default;
@@ -65,3 +83,10 @@ public interface IRenderer
 
 /// <summary>A material effect around a group of draws: the shader's name and effect, and the bounds it covers (local to the transform).</summary>
 public readonly record struct DrawEffect(ShaderEffect Kind, string Shader, Rect Bounds);
+
+/// <summary>Names a layer's picture: the layer and which of its runs in the frame (a layer split by a draw of another
+/// object between its own has a picture per run).</summary>
+public readonly record struct LayerKey(string Layer, int Part);
+
+/// <summary>A layer's picture: its key, the whole screen pixels it covers, and whether it is opaque all over them.</summary>
+public readonly record struct LayerPicture(LayerKey Key, Rect Bounds, bool Opaque);

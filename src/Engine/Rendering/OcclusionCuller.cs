@@ -9,7 +9,7 @@ namespace Fishery.Engine.Rendering;
 /// unturned and one pixel in from its edges inside the screen (smoothed edges may let a little through).</summary>
 public sealed class OcclusionCuller : IRenderer
 {
-    private enum Op : byte { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite, SpritePolygon, PushTransform, PopTransform, PushClip, PopClip, PushEffect, PopEffect }
+    private enum Op : byte { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite, SpritePolygon, PushTransform, PopTransform, PushClip, PopClip, PushEffect, PopEffect, PushLayer, PopLayer, BeginLayer, EndLayer, DrawLayer }
 
     private struct Command
     {
@@ -24,6 +24,9 @@ public sealed class OcclusionCuller : IRenderer
         public int Start, Count;
         public Matrix3x2 Matrix;
         public DrawEffect Effect;
+        public LayerPicture Picture;
+        /// <summary>Drawn into a layer's picture, not onto the screen: never left out, and covers nothing there.</summary>
+        public bool Offscreen;
         /// <summary>Screen pixels the draw can touch (after its transform and clip); empty when it shows nowhere.</summary>
         public Rect Bounds;
         /// <summary>Screen pixels it paints opaque for sure; empty when none.</summary>
@@ -52,6 +55,8 @@ public sealed class OcclusionCuller : IRenderer
     private readonly List<Rect> pieceWork = new();
     private readonly ScreenStack stack = new();
     private int effects;
+    /// <summary>Depth of pictures being drawn into.</summary>
+    private int offscreen;
     private readonly Rect[] covers = new Rect[MaxCovers];
     private bool[] skip = new bool[256];
 
@@ -76,6 +81,7 @@ public sealed class OcclusionCuller : IRenderer
         pieces.Clear();
         stack.Clear();
         effects = 0;
+        offscreen = 0;
     }
 
     /// <summary>Hands the frame's draws on, without the covered ones.</summary>
@@ -93,7 +99,7 @@ public sealed class OcclusionCuller : IRenderer
                 culled++;
                 continue;
             }
-            if (c.Op < Op.PushTransform) drawn++;
+            if (c.Op < Op.PushTransform || c.Op == Op.DrawLayer) drawn++;
             switch (c.Op)
             {
                 case Op.Clear: Inner.Clear(c.Color); break;
@@ -129,6 +135,19 @@ public sealed class OcclusionCuller : IRenderer
                 case Op.PopClip: Inner.PopClip(); break;
                 case Op.PushEffect: Inner.PushEffect(c.Effect); break;
                 case Op.PopEffect: Inner.PopEffect(); break;
+                case Op.PushLayer: Inner.PushLayer(c.Name!); break;
+                case Op.PopLayer: Inner.PopLayer(); break;
+                case Op.BeginLayer: Inner.BeginLayer(c.Picture); break;
+                case Op.EndLayer: Inner.EndLayer(); break;
+                case Op.DrawLayer when c.PieceCount > 0:
+                    for (int p = 0; p < c.PieceCount; p++)
+                    {
+                        Inner.PushClip(pieces[c.PieceStart + p]);
+                        Inner.DrawLayer(c.Picture);
+                        Inner.PopClip();
+                    }
+                    break;
+                case Op.DrawLayer: Inner.DrawLayer(c.Picture); break;
             }
         }
         Culled = culled;
@@ -144,7 +163,7 @@ public sealed class OcclusionCuller : IRenderer
         {
             ref var c = ref commands[i];
             skip[i] = false;
-            if (c.Op >= Op.PushTransform) continue;
+            if ((c.Op >= Op.PushTransform && c.Op != Op.DrawLayer) || c.Offscreen) continue;
             var b = c.Bounds;
             if (b.width <= 0 || b.height <= 0)
             {
@@ -273,6 +292,7 @@ public sealed class OcclusionCuller : IRenderer
         ref var c = ref commands[count++];
         c = default;
         c.Op = op;
+        c.Offscreen = offscreen > 0;
         return ref c;
     }
 
@@ -447,6 +467,40 @@ public sealed class OcclusionCuller : IRenderer
     {
         Add(Op.PopEffect);
         if (effects > 0) effects--;
+    }
+
+    public void PushLayer(string layer) => Add(Op.PushLayer).Name = layer;
+    public void PopLayer() => Add(Op.PopLayer);
+
+    // Pictures of static layers: what is drawn into one is drawn whole (it is not on the screen, so nothing there hides
+    // it); a picture drawn is left out, or cut down, like an opaque sprite when it is opaque all over.
+    public bool KeepsLayers => Inner.KeepsLayers;
+    public bool HasLayer(in LayerPicture picture) => Inner.HasLayer(picture);
+    public void ReleaseLayer(in LayerKey key) => Inner.ReleaseLayer(key);
+
+    public void BeginLayer(in LayerPicture picture)
+    {
+        Add(Op.BeginLayer).Picture = picture;
+        offscreen++;
+    }
+
+    public void EndLayer()
+    {
+        Add(Op.EndLayer);
+        if (offscreen > 0) offscreen--;
+    }
+
+    public void DrawLayer(in LayerPicture picture)
+    {
+        ref var c = ref Add(Op.DrawLayer);
+        c.Picture = picture;
+        if (c.Offscreen) return;
+        // drawn in screen pixels, within the clip in force; every pixel of an opaque picture is opaque
+        var visible = Visible;
+        c.Bounds = Clip(picture.Bounds.Intersect(visible));
+        if (picture.Opaque) c.Cover = c.Bounds;
+        // its pieces are clips, which go through the transform in force
+        Trimmable(ref c);
     }
 
     public (int transforms, int clips, int effects) PushDepth => (stack.Transforms, stack.Clips, effects);

@@ -2,15 +2,21 @@ namespace Fishery.Engine.Rendering;
 
 public enum DrawKind { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite }
 
-/// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack.</summary>
-public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null, string? Effect = null);
+/// <summary>One recorded drawing call; <see cref="Bounds"/> is in screen pixels after the transform stack.
+/// <see cref="Layer"/> names the static layer it was drawn in (see <see cref="IRenderer.PushLayer"/>); a draw shown from a
+/// layer's picture is recorded again, as the picture shows it, each frame the picture is drawn.</summary>
+public sealed record DrawCommand(DrawKind Kind, Rect Bounds, Color Color, string? Text = null, float FontSize = 0, string? Sprite = null, Rect? Clip = null, string? Effect = null, string? Layer = null);
 
-/// <summary>A renderer that draws nothing and records every call, so headless tests can ask what is on screen.</summary>
+/// <summary>A renderer that draws nothing and records every call, so headless tests can ask what is on screen. It keeps
+/// pictures of layers as the window does: the calls drawn into one are kept, and recorded each time it is drawn.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly Stack<Matrix3x2> transforms = new();
     private readonly Stack<Rect> clips = new();
     private readonly Stack<DrawEffect> effects = new();
+    private readonly Stack<string> layers = new();
+    private readonly Dictionary<LayerKey, (Rect bounds, List<DrawCommand> calls)> pictures = new();
+    private List<DrawCommand>? building;
 
     public RecordingRenderer(float width = 1080, float height = 1920) => ScreenSize = new Vector2(width, height);
 
@@ -32,14 +38,18 @@ public sealed class RecordingRenderer : IRenderer
         transforms.Clear();
         clips.Clear();
         effects.Clear();
+        layers.Clear();
+        building = null;
     }
 
     private Rect Bounds(Rect r) => ScreenStack.BoundsUnder(r, Current);
 
     private void Add(DrawKind k, Rect local, Color c, string? text = null, float size = 0, string? sprite = null) =>
-        Commands.Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null));
+        (building ?? Commands).Add(new DrawCommand(k, Bounds(local), c, text, size, sprite, Clip, effects.Count > 0 ? effects.Peek().Shader : null,
+            layers.Count > 0 ? layers.Peek() : null));
 
-    public void Clear(Color color) => Commands.Add(new DrawCommand(DrawKind.Clear, new Rect(0, 0, ScreenSize.X, ScreenSize.Y), color));
+    public void Clear(Color color) => (building ?? Commands).Add(new DrawCommand(DrawKind.Clear, new Rect(0, 0, ScreenSize.X, ScreenSize.Y), color,
+        Layer: layers.Count > 0 ? layers.Peek() : null));
     public void FillRect(Rect rect, Color color, float cornerRadius = 0) => Add(DrawKind.FillRect, rect, color);
     public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0) => Add(DrawKind.StrokeRect, rect, color);
     public void FillCircle(Vector2 c, float r, Color color) => Add(DrawKind.FillCircle, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), color);
@@ -68,6 +78,44 @@ public sealed class RecordingRenderer : IRenderer
 
     public void PushEffect(in DrawEffect effect) => effects.Push(effect);
     public void PopEffect() { if (effects.Count > 0) effects.Pop(); }
+
+    public void PushLayer(string layer) => layers.Push(layer);
+    public void PopLayer() { if (layers.Count > 0) layers.Pop(); }
+
+    /// <summary>Whether it keeps pictures of layers (as the window does); off, a <see cref="LayerCache"/> in front draws every
+    /// layer as it comes.</summary>
+    public bool KeepsLayers { get; set; } = true;
+    public bool HasLayer(in LayerPicture picture) => pictures.TryGetValue(picture.Key, out var p) && p.bounds == picture.Bounds;
+
+    public void BeginLayer(in LayerPicture picture)
+    {
+        building = new List<DrawCommand>();
+        pictures[picture.Key] = (picture.Bounds, building);
+        layers.Push(picture.Key.Layer);
+        LayersBuilt++;
+    }
+
+    public void EndLayer()
+    {
+        if (building == null) return;
+        building = null;
+        if (layers.Count > 0) layers.Pop();
+    }
+
+    /// <summary>Records what the picture shows: the calls it was built from.</summary>
+    public void DrawLayer(in LayerPicture picture)
+    {
+        if (!pictures.TryGetValue(picture.Key, out var p)) return;
+        (building ?? Commands).AddRange(p.calls);
+        LayersDrawn++;
+    }
+
+    public void ReleaseLayer(in LayerKey key) => pictures.Remove(key);
+
+    /// <summary>Pictures held now, built so far and drawn so far.</summary>
+    public int LayersHeld => pictures.Count;
+    public int LayersBuilt { get; private set; }
+    public int LayersDrawn { get; private set; }
 
     /// <summary>Every sprite drawn this frame, in drawing order.</summary>
     public IEnumerable<string> Sprites => Commands.Where(c => c.Kind == DrawKind.Sprite).Select(c => c.Sprite!);

@@ -49,7 +49,11 @@ public static class FisheryScene
         // below the lit water the camera's own background is the deep sea
         var depths = World.Create(world, "depthsTop").At(0, -1.9f, 60).Sprite(FisheryArt.Depths, -21).Size(12, 15.8f).Renderer;
         // the camera keeps the width on every shape, so the backdrops keep their scale (1, 1) on a pad
-        foreach (var backdrop in new[] { skyTop, sky, depths }) backdrop.gameObject.AddComponent<SpriteBgScaleAdp>();
+        foreach (var backdrop in new[] { skyTop, sky, depths })
+        {
+            backdrop.gameObject.AddComponent<SpriteBgScaleAdp>();
+            backdrop.gameObject.AddComponent<CachedLayer>(l => l.layer = DecorationArt.BackdropLayer);
+        }
         DecorationArt.BuildSurface(world);
 
         BuildWharf(world);

@@ -13,6 +13,8 @@ namespace Fishery.Game;
 public static class DecorationArt
 {
     public const string WaterFront = "Textures/Deco/waterFront";
+    /// <summary>The fishery's still backdrop: the skies and the deep water, drawn once and kept while the camera stands.</summary>
+    public const string BackdropLayer = "fisheryBackdrop";
     public const string WaterBack = "Textures/Deco/waterBack";
     public const string Buoy = "Textures/Deco/buoy";
     public const string Wind = "Textures/Deco/wind";
@@ -95,6 +97,12 @@ public static class DecorationArt
     private static GameObject BuildSky(int sea)
     {
         var root = Sprite("sky" + sea, null, SkyPrefix + sea, 0, 0, -20);
+        // the sky itself joins the still backdrop; its clouds drift
+        root.AddComponent<CachedLayer>(l =>
+        {
+            l.layer = BackdropLayer;
+            l.childrenToo = false;
+        });
         var c1 = Sprite("cloud1", root.transform, Cloud, -3.2f, 1.9f, -19, 1.1f);
         c1.AddComponent<LineMove>().endPos = new Vector3(-1.6f, 1.9f, 0);
         c1.GetComponent<LineMove>()!.duration = 14f;

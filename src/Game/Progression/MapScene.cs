@@ -36,6 +36,9 @@ public static class MapScene
     public const string SeaTile = Art + "sea", Island = Art + "island", Ship = Art + "ship",
         IconStudy = Art + "iconStudy", IconAchievement = Art + "iconAchievement", IconExpedition = Art + "iconExpedition";
 
+    /// <summary>The still picture under the map: the sea, its islands and the seas' areas, drawn once and kept.</summary>
+    public const string SeaLayer = "mapSea";
+
     /// <summary>Texts of the shortcut buttons' labels.</summary>
     public const int StudyLabelId = 900, AchievementLabelId = 901, ExpeditionLabelId = 902;
 
@@ -159,7 +162,8 @@ public static class MapScene
         var bg = World.Create(mapRoot, "bg").At(0, 0, 1).transform;
         // four tiles of 9 x 9 units and one under the first sea, then a margin so a zoomed-out view at the bounds shows no edge
         for (int i = -1; i < 4; i++)
-            World.Create(bg, "sea" + i).At(0, -MapHalfHeight + 4.5f + 9f * i).Sprite(SeaTile, -20).Size(2 * MapHalfWidth + 0.2f, 9.02f);
+            World.Create(bg, "sea" + i).At(0, -MapHalfHeight + 4.5f + 9f * i).Sprite(SeaTile, -20).Size(2 * MapHalfWidth + 0.2f, 9.02f)
+                .Add<CachedLayer>(l => l.layer = SeaLayer);
         (float x, float y, float w)[] islands =
         {
             (-2.3f, -16.6f, 1.2f), (3.4f, -8.4f, 1.0f), (-3.5f, -3.1f, 1.1f), (3.3f, 2.2f, 1.3f),
@@ -168,7 +172,7 @@ public static class MapScene
         for (int i = 0; i < islands.Length; i++)
         {
             var (x, y, w) = islands[i];
-            World.Create(bg, "island" + i).At(x, y, -0.1f).Sprite(Island, -15).Size(w, w * 0.7f);
+            World.Create(bg, "island" + i).At(x, y, -0.1f).Sprite(Island, -15).Size(w, w * 0.7f).Add<CachedLayer>(l => l.layer = SeaLayer);
         }
         return bg;
     }

@@ -54,7 +54,7 @@ public static class MapSeasTemplate
         panel.AddComponent<OneMapUI>().mapId = mapId;
         var t = panel.transform;
 
-        World.Create(t, "area").Sprite(MapSeasArt.AreaPrefix + mapId, OrderArea);
+        World.Create(t, "area").Sprite(MapSeasArt.AreaPrefix + mapId, OrderArea).Add<CachedLayer>(l => l.layer = MapScene.SeaLayer);
         // the sea's name along its bottom edge, where the player comes in from the sea before
         var title = World.Create(t, "title").At(0, -SeaHeight / 2 + 0.38f, -0.5f).Sprite(MapSeasArt.Title, OrderTitle).Renderer;
         var name = World.Create(title.transform, "titleText").At(0, 0, -0.5f).Label(0.3f, Palette.Foam, OrderTitle + 1).TextMesh;

@@ -44,7 +44,8 @@ public static class StudyViewTemplate
     {
         var view = World.Create(mapRoot, PanelName).gameObject;
         view.SetActive(false);
-        var bg = World.Create(view.transform, "bg").gameObject;
+        // the board and its nodes change only when research does: drawn once and kept
+        var bg = World.Create(view.transform, "bg").Add<CachedLayer>(l => l.layer = "studyBoard").gameObject;
         World.Create(bg.transform, "board").At(0, 0, 1).Sprite(StudyArt.Board, -20).Size(9f, 24f);
         var content = World.Create(bg, "Scroll View").CreateChild("Viewport").CreateChild("Content").transform;
         float columnTop = TopY + 0.6f, columnBottom = NodePosition(StudyData.chainLength).Y - 0.6f;
