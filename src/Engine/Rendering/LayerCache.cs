@@ -103,7 +103,9 @@ public sealed class LayerCache : IRenderer
             // new or changed since the last frame (or nothing to keep): drawn as it comes, the old picture is stale
             if (run.Built) Inner.ReleaseLayer(openKey);
             run.Built = false;
+            Inner.PushLayer(openKey.Layer);
             now.Replay(Inner);
+            Inner.PopLayer();
             Direct++;
         }
         else

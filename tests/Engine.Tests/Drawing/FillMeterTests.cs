@@ -89,4 +89,31 @@ public sealed class FillMeterTests
         Assert.Equal(0, meter.Overdraw);
         Assert.Empty(meter.Labels);
     }
+
+    [Fact]
+    public void APictureOfALayerCountsAsOneDrawOfWhatShowsOfItAndWhatIsDrawnIntoItCountsToo()
+    {
+        var (meter, inner) = Meter();
+        var sea = new LayerPicture(new LayerKey("sea", 0), new Rect(0, 0, 100, 100), Opaque: true);
+        var foam = new LayerPicture(new LayerKey("foam", 0), new Rect(0, 150, 100, 100), Opaque: false);
+        meter.BeginLayer(sea);
+        meter.FillRect(new Rect(0, 0, 100, 100), Color.blue);
+        meter.Sprite("island", new Rect(0, 0, 10, 10), Color.white);
+        meter.EndLayer();
+        // drawn in screen pixels whatever the transform, within the clip; half of the foam is off the screen
+        meter.PushTransform(Matrix3x2.CreateScale(3));
+        meter.PushClip(new Rect(0, 0, 20, 100));
+        meter.DrawLayer(sea);
+        meter.PopClip();
+        meter.PopTransform();
+        meter.DrawLayer(foam);
+        Assert.Equal(4, meter.Calls);
+        Assert.Equal(10000 + 100 + 6000 + 5000, meter.Pixels, 3);
+        Assert.Equal(5000, meter.TranslucentPixels, 3);
+        Assert.Equal((1, 2), (meter.LayersBuilt, meter.LayersDrawn));
+        Assert.Contains(meter.Labels, l => l.label == "layer sea" && l.calls == 1);
+        // what it passed on: the picture was built from its draws, and drawn once (the foam was never built)
+        Assert.Equal(1, inner.LayersDrawn);
+        Assert.Equal(new[] { "FillRect", "island" }, inner.Commands.Select(c => c.Sprite ?? c.Kind.ToString()));
+    }
 }

@@ -24,8 +24,32 @@ public sealed class OcclusionCullerTests
         public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint) => Record.SpritePolygon(spriteName, points, uvs, tint);
         public void PushTransform(Matrix3x2 transform) => Record.PushTransform(transform);
         public void PopTransform() => Record.PopTransform();
-        public void PushClip(Rect rect) => Record.PushClip(rect);
-        public void PopClip() => Record.PopClip();
+        public void PushClip(Rect rect)
+        {
+            clipsGiven.Push(rect);
+            Record.PushClip(rect);
+        }
+
+        public void PopClip()
+        {
+            clipsGiven.TryPop(out _);
+            Record.PopClip();
+        }
+
+        private readonly Stack<Rect> clipsGiven = new();
+        /// <summary>Each picture drawn, with the clip it was drawn through.</summary>
+        public readonly List<(string layer, Rect? clip)> Pictures = new();
+        public bool KeepsLayers => true;
+        public bool HasLayer(in LayerPicture picture) => Record.HasLayer(picture);
+        public void BeginLayer(in LayerPicture picture) => Record.BeginLayer(picture);
+        public void EndLayer() => Record.EndLayer();
+        public void ReleaseLayer(in LayerKey key) => Record.ReleaseLayer(key);
+
+        public void DrawLayer(in LayerPicture picture)
+        {
+            Pictures.Add((picture.Key.Layer, clipsGiven.Count > 0 ? clipsGiven.Peek() : null));
+            Record.DrawLayer(picture);
+        }
         public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) => opaque.Contains(spriteName);
 
         /// <summary>"card" with no opaque list given: rounded, opaque from a tenth in on every side.</summary>
@@ -231,5 +255,58 @@ public sealed class OcclusionCullerTests
         Assert.Equal(new Rect(0, 0, 1, 1), new Opacity(solid, w, h).Inner);
         Assert.True(new Opacity(solid, w, h).IsOpaque(new Rect(0.3f, 0.3f, 0.1f, 0.1f)));
         Assert.False(new Opacity(Array.Empty<byte>(), w, h).IsOpaque(new Rect(0, 0, 1, 1)));
+    }
+
+    private static LayerPicture Picture(string name, Rect bounds, bool opaque) => new(new LayerKey(name, 0), bounds, opaque);
+
+    [Fact]
+    public void AnOpaquePictureHidesWhatIsUnderItAndWhatIsDrawnIntoAPictureIsNeverLeftOut()
+    {
+        var screen = new Screen();
+        var culler = new OcclusionCuller(screen);
+        culler.Begin(screen);
+        var sea = Picture("sea", Whole, opaque: true);
+        culler.Clear(Color.black);
+        culler.Sprite("shell", new Rect(10, 10, 10, 10), Color.white);
+        // built this frame: its draws go into the picture, whatever covers their place on the screen later
+        culler.BeginLayer(sea);
+        culler.Sprite("rock", new Rect(10, 10, 10, 10), Color.white);
+        culler.FillRect(Whole, Color.blue);
+        culler.Sprite("island", new Rect(30, 30, 10, 10), Color.white);
+        culler.EndLayer();
+        culler.DrawLayer(sea);
+        culler.Sprite("fish", new Rect(30, 30, 10, 10), Color.white);
+        culler.DrawLayer(Picture("foam", Whole, opaque: false));
+        culler.Flush();
+        Assert.Equal(1, screen.Record.LayersBuilt);
+        Assert.Equal(new[] { "rock", "FillRect", "island", "fish" }, screen.Record.Commands.Select(c => c.Sprite ?? c.Kind.ToString()));
+        Assert.Equal(new[] { ("sea", (Rect?)null), ("foam", null) }, screen.Pictures);
+        Assert.Equal((2, 6), (culler.Culled, culler.Drawn));
+
+        // under an opaque panel the picture is left out, and one built is built all the same
+        culler.Begin(screen);
+        var sky = Picture("sky", Whole, opaque: true);
+        culler.BeginLayer(sky);
+        culler.FillRect(Whole, Color.blue);
+        culler.EndLayer();
+        culler.DrawLayer(sky);
+        culler.FillRect(Whole, Color.white);
+        screen.Record.BeginFrame();
+        culler.Flush();
+        Assert.True(screen.Record.HasLayer(sky));
+        Assert.Equal(new[] { "FillRect" }, screen.Record.Commands.Select(c => c.Sprite ?? c.Kind.ToString()));
+        Assert.Equal(2, screen.Pictures.Count);
+    }
+
+    [Fact]
+    public void APictureUnderABandIsDrawnThroughAClipOfWhatShows()
+    {
+        var screen = new Screen("bar");
+        var culler = new OcclusionCuller(screen);
+        culler.Begin(screen);
+        culler.DrawLayer(Picture("sea", Whole, opaque: true));
+        culler.Sprite("bar", new Rect(0, 100, 100, 100), Color.white);
+        culler.Flush();
+        Assert.Equal(("sea", (Rect?)new Rect(0, 0, 100, 101)), Assert.Single(screen.Pictures));
     }
 }
