@@ -1,3 +1,4 @@
+using Fishery.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fishery.Engine.RaylibHost;
@@ -18,6 +19,19 @@ public interface ISpriteRasterizer
     /// <summary>Whether the picture baked for <paramref name="pixelSize"/> has a texture of its own and is opaque all over:
     /// filtered, its edges then read only its own pixels, so it may be drawn without blending.</summary>
     bool FillsOpaque(string spriteName, Vector2 pixelSize) => false;
+
+    /// <summary>A texture of exactly the pixels a picture shown at <paramref name="screen"/> covers, to be drawn texel for
+    /// pixel with nearest sampling (see <see cref="RaylibSprites.TryGetExact"/>); false when there is none (yet).</summary>
+    bool TryGetExact(string spriteName, Vector2 pixelSize, Rect screen, out Raylib_cs.Texture2D texture, out PixelRect covered, out bool opaque)
+    {
+        texture = default;
+        covered = default;
+        opaque = false;
+        return false;
+    }
+
+    /// <summary>A frame begins (pictures that stay in place are told from moving ones by the frames they are shown in).</summary>
+    void NewFrame() { }
 
     Rect OpaquePart(string spriteName, Vector2 pixelSize, Rect? source) => IsOpaque(spriteName, pixelSize, source) ? new Rect(0, 0, 1, 1) : default;
 }

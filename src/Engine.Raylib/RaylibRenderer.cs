@@ -75,6 +75,7 @@ public sealed class RaylibRenderer : IRenderer
         clipToScreen = clearFirst == null;
         pendingClear = clearFirst;
         drawsInPart = 0;
+        (Sprites ?? DefaultSprites)?.NewFrame();
         Rlgl.DisableBackfaceCulling();
         if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
     }
@@ -263,6 +264,7 @@ public sealed class RaylibRenderer : IRenderer
         var size = new Vector2(dest.width, dest.height) * CurrentScale;
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
+            if (source == null && !flipX && !flipY && Exact(sprites, spriteName, size, dest, tint)) return;
             // an opaque picture with a texture of its own covers what is under it whether blended or not
             Cleared(false, PixelCost.IsOpaque(tint) && Large(dest) && sprites.FillsOpaque(spriteName, size));
             var uv = source ?? new Rect(0, 0, 1, 1);
@@ -277,6 +279,22 @@ public sealed class RaylibRenderer : IRenderer
         float r = MathF.Min(dest.width, dest.height) * 0.2f;
         FillRect(dest, tint with { a = tint.a * 0.85f }, r);
         StrokeRect(dest, new EColor(tint.r * 0.7f, tint.g * 0.7f, tint.b * 0.7f, tint.a), MathF.Max(1f, r * 0.15f), r);
+    }
+
+    /// <summary>A large picture that stays in place is drawn from a texture of exactly the pixels it covers, texel for
+    /// pixel with nearest sampling (the same picture: the texture holds what bilinear sampling would show there).</summary>
+    private bool Exact(ISpriteRasterizer sprites, string spriteName, Vector2 size, Rect dest, EColor tint)
+    {
+        var m = Current;
+        if (m.M11 <= 0 || m.M22 <= 0 || MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f || !Large(dest)) return false;
+        var a = Vector2.Transform(new Vector2(dest.xMin, dest.yMin), m);
+        var b = Vector2.Transform(new Vector2(dest.xMax, dest.yMax), m);
+        if (!sprites.TryGetExact(spriteName, size, Rect.MinMax(a.X, a.Y, b.X, b.Y), out var texture, out var px, out bool opaque)) return false;
+        Cleared(false, opaque && PixelCost.IsOpaque(tint));
+        // the covered pixels back in local units
+        var local = new Rect((px.x - m.M31) / m.M11, (px.y - m.M32) / m.M22, px.width / m.M11, px.height / m.M22);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, px.width, px.height), R(local), Vector2.Zero, 0, C(tint));
+        return true;
     }
 
     public bool IsOpaque(string spriteName, Vector2 pixelSize, Rect? source) =>

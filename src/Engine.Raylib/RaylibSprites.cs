@@ -1,3 +1,4 @@
+using Fishery.Engine.Rendering;
 using Fishery.Engine.Sprites;
 using Raylib_cs;
 
@@ -21,7 +22,36 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private readonly Dictionary<string, SpriteDefinition?> definitions = new(StringComparer.Ordinal);
     private int generation = -1;
 
-    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity, bool Own);
+    /// <summary>A baked picture; large ones keep their pixels, to be resampled for where they are shown (see
+    /// <see cref="TryGetExact"/>).</summary>
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity, bool Own, byte[]? Pixels, int Width, int Height);
+
+    /// <summary>Pictures from this many pixels keep their pixels for <see cref="TryGetExact"/>.</summary>
+    private const int KeepArea = 16384;
+    /// <summary>Frames in a row a picture must be shown at the same place before it is resampled for it.</summary>
+    public const int SteadyFrames = 20;
+    /// <summary>Frames a resampled picture stays without being shown.</summary>
+    private const int ExactKeptFrames = 300;
+    /// <summary>Texels all resampled pictures may hold together, and the resamplings running at once.</summary>
+    private const long ExactTexelBudget = 12L << 20;
+    private const int ExactJobs = 2;
+
+    /// <summary>A picture as shown at one size and offset within a pixel, in 256ths of a pixel.</summary>
+    private readonly record struct ExactKey(string Name, int BakedW, int BakedH, int X, int Y, int W, int H);
+
+    private sealed class Exact
+    {
+        public int LastFrame;
+        public Task<byte[]>? Job;
+        public PixelRect Covered;
+        public Texture2D Texture;
+        public bool Ready, Failed, Opaque;
+    }
+
+    private readonly Dictionary<ExactKey, Exact> exact = new();
+    private readonly Steadiness<ExactKey> steady = new();
+    private int frame, exactJobs;
+    private long exactTexels;
 
     private sealed class Page
     {
@@ -76,6 +106,106 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         return cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) && slot.Opacity.IsOpaque(source ?? new Rect(0, 0, 1, 1));
     }
 
+    public void NewFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        steady.ForgetBefore(frame - 2);
+        List<ExactKey>? stale = null;
+        foreach (var (key, e) in exact)
+            if (e.LastFrame < frame - ExactKeptFrames && (e.Job == null || e.Job.IsCompleted)) (stale ??= new()).Add(key);
+        if (stale == null) return;
+        foreach (var key in stale) Forget(key);
+    }
+
+    private void Forget(ExactKey key)
+    {
+        var e = exact[key];
+        exact.Remove(key);
+        if (e.Job != null) exactJobs--;
+        if (!e.Ready) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(e.Texture);
+        exactTexels -= (long)e.Covered.width * e.Covered.height;
+    }
+
+    /// <summary>A picture shown large at <paramref name="screen"/> (screen pixels) the same way for
+    /// <see cref="SteadyFrames"/> frames is resampled, on another thread, into a texture of exactly the pixels it covers
+    /// (<paramref name="covered"/>), as bilinear sampling of its baked picture shows it there: drawn texel for pixel
+    /// with nearest sampling, it gives the same picture at a fraction of the cost a pixel. False until then, for
+    /// nine-sliced pictures and small ones. <paramref name="opaque"/>: every texel opaque.</summary>
+    public bool TryGetExact(string spriteName, Vector2 pixelSize, Rect screen, out Texture2D texture, out PixelRect covered, out bool opaque)
+    {
+        texture = default;
+        covered = default;
+        opaque = false;
+        if (spriteName == null || SpriteRegistry.Generation != generation) return false;
+        if (!definitions.TryGetValue(spriteName, out var def) || def == null || def.Border != Vector4.Zero) return false;
+        var key = Key(spriteName, def, pixelSize);
+        if (!cache.TryGetValue(key, out var slot) || slot.Pixels == null) return false;
+        var shown = PixelCost.Covered(screen);
+        if (shown.width <= 0 || shown.height <= 0 || shown.width > 4096 || shown.height > 4096) return false;
+        var ek = new ExactKey(spriteName, key.w, key.h, Q(screen.x - shown.x), Q(screen.y - shown.y), Q(screen.width), Q(screen.height));
+        if (!exact.TryGetValue(ek, out var e))
+        {
+            // a picture that moves is asked for at a new place every frame: only one that stays gets a resampling
+            if (steady.Seen(ek, frame) < SteadyFrames) return false;
+            exact[ek] = e = new Exact();
+        }
+        e.LastFrame = frame;
+        if (!e.Ready && !e.Failed) Advance(ek, e, slot);
+        if (!e.Ready || e.Covered.width != shown.width || e.Covered.height != shown.height) return false;
+        texture = e.Texture;
+        covered = new PixelRect(shown.x + e.Covered.x, shown.y + e.Covered.y, e.Covered.width, e.Covered.height);
+        opaque = e.Opaque;
+        return true;
+
+        static int Q(float v) => (int)MathF.Round(v * 256f);
+    }
+
+    /// <summary>Starts the resampling once the picture is steady, and takes the texture in once it is done.</summary>
+    private unsafe void Advance(ExactKey k, Exact e, Slot slot)
+    {
+        if (e.Job == null)
+        {
+            var place = new Rect(k.X / 256f, k.Y / 256f, k.W / 256f, k.H / 256f);
+            var covered = PixelCost.Covered(place);
+            long texels = (long)covered.width * covered.height;
+            if (exactJobs >= ExactJobs || exactTexels + texels > ExactTexelBudget || texels == 0) return;
+            e.Covered = covered;
+            var pixels = slot.Pixels!;
+            int w = slot.Width, h = slot.Height;
+            bool clamp = slot.Own;
+            e.Job = Task.Run(() => PixelCost.Resample(pixels, w, h, clamp, place, covered));
+            exactJobs++;
+            return;
+        }
+        if (!e.Job.IsCompleted) return;
+        var job = e.Job;
+        e.Job = null;
+        exactJobs--;
+        if (!job.IsCompletedSuccessfully)
+        {
+            e.Failed = true;
+            return;
+        }
+#pragma warning disable RS0030 // the job has completed: its result is there, nothing waits
+        var bytes = job.Result;
+#pragma warning restore RS0030
+        bool opaque = true;
+        for (int i = 3; i < bytes.Length && opaque; i += 4) opaque = bytes[i] == 255;
+        fixed (byte* p = bytes)
+        {
+            var image = new Image { Data = p, Width = e.Covered.width, Height = e.Covered.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            e.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        e.Opaque = opaque;
+        e.Ready = true;
+        exactTexels += (long)e.Covered.width * e.Covered.height;
+    }
+
     public bool FillsOpaque(string spriteName, Vector2 pixelSize)
     {
         if (spriteName == null || SpriteRegistry.Generation != generation) return false;
@@ -103,7 +233,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         {
             var (page, x, y) = Place(w, h);
             fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
-            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity, false);
+            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity, false, w * h >= KeepArea ? bytes : null, w, h);
         }
         fixed (byte* p = bytes)
         {
@@ -112,7 +242,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             own.Add(tex);
-            return new Slot(tex, new Rectangle(0, 0, w, h), opacity, true);
+            return new Slot(tex, new Rectangle(0, 0, w, h), opacity, true, bytes, w, h);
         }
     }
 
@@ -150,6 +280,12 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     {
         foreach (var p in pages) Raylib.UnloadTexture(p.Texture);
         foreach (var t in own) Raylib.UnloadTexture(t);
+        foreach (var e in exact.Values)
+            if (e.Ready) Raylib.UnloadTexture(e.Texture);
+        exact.Clear();
+        steady.Clear();
+        exactJobs = 0;
+        exactTexels = 0;
         pages.Clear();
         own.Clear();
         cache.Clear();

@@ -47,19 +47,91 @@ public sealed class PixelCostTests
     }
 
     [Theory]
-    [InlineData(-30f, 300f, 600f, 790f, -30, 300, 600, 790, 0f, 0f)]
-    [InlineData(80f, 802.5f, 387f, 135f, 80, 802, 387, 136, 0f, 0.5f)]
-    [InlineData(-152.4f, 9.6f, 844.8f, 825.6f, -153, 9, 846, 827, 0.625f, 0.625f)]
-    [InlineData(10.02f, 10f, 20f, 20f, 10, 10, 20, 20, 0f, 0f)]
-    public void APictureBakesOverTheWholePixelsItTouches(float x, float y, float w, float h, int px, int py, int pw, int ph, float fx, float fy)
+    [InlineData(-30f, 300f, 600f, 790f, -30, 300, 600, 790)]
+    [InlineData(80f, 802.5f, 387f, 135f, 80, 802, 387, 135)]
+    [InlineData(80.4f, 802.6f, 387f, 135f, 80, 803, 387, 135)]
+    [InlineData(-152.4f, 9.6f, 844.8f, 825.6f, -152, 10, 844, 825)]
+    [InlineData(10.2f, 10.2f, 0.2f, 0.2f, 10, 10, 0, 0)]
+    public void ARectangleFillsThePixelsWhoseCentresItHolds(float x, float y, float w, float h, int px, int py, int pw, int ph) =>
+        Assert.Equal(new PixelRect(px, py, pw, ph), PixelCost.Covered(new Rect(x, y, w, h)));
+
+    /// <summary>A 4 x 2 picture: red rising left to right, green by row, blue constant, alpha falling.</summary>
+    private static byte[] Picture()
     {
-        PixelCost.PixelPlace(new Rect(x, y, w, h), out var pixels, out var inside);
-        Assert.Equal(new PixelRect(px, py, pw, ph), pixels);
-        Assert.Equal(fx, inside.x, 3);
-        Assert.Equal(fy, inside.y, 3);
-        // the picture inside stays within an eighth of a pixel of where it shows, and inside the pixels baked
-        Assert.InRange(pixels.x + inside.x - x, -1 / 16f, 1 / 16f);
-        Assert.InRange(inside.width - w, -1 / 8f, 1 / 8f);
-        Assert.True(inside.xMax <= pixels.width + 1e-3f && inside.yMax <= pixels.height + 1e-3f);
+        var p = new byte[4 * 2 * 4];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 4; x++)
+            {
+                int o = (y * 4 + x) * 4;
+                (p[o], p[o + 1], p[o + 2], p[o + 3]) = ((byte)(x * 80), (byte)(y * 200), 90, (byte)(255 - x * 60));
+            }
+        return p;
+    }
+
+    [Fact]
+    public void ShownTexelForPixelThePictureStaysAsItIs()
+    {
+        var p = Picture();
+        var screen = new Rect(3, 7, 4, 2);
+        Assert.Equal(p, PixelCost.Resample(p, 4, 2, clampEdges: false, screen, PixelCost.Covered(screen)));
+    }
+
+    [Fact]
+    public void HalfAPixelOverEachPixelMixesTwoNeighboursEqually()
+    {
+        var p = Picture();
+        var screen = new Rect(0.5f, 0, 4, 2);
+        var covered = PixelCost.Covered(screen);
+        Assert.Equal(new PixelRect(0, 0, 4, 2), covered);
+        var clamped = PixelCost.Resample(p, 4, 2, clampEdges: true, screen, covered);
+        var gap = PixelCost.Resample(p, 4, 2, clampEdges: false, screen, covered);
+        for (int x = 1; x < 4; x++)
+            Assert.Equal((p[(x - 1) * 4] + p[x * 4]) / 2.0, clamped[x * 4], 0.51);
+        // the first pixel reads the edge twice, or the edge and the gap (nothing) half each
+        Assert.Equal(p[3], clamped[3]);
+        Assert.Equal(p[3] / 2.0, gap[3], 0.51);
+        Assert.Equal(p[4 * 4 + 1], clamped[4 * 4 + 1]);
+    }
+
+    [Fact]
+    public void ShownAtHalfSizeEachPixelAveragesTheTexelsItCovers()
+    {
+        var p = Picture();
+        var screen = new Rect(0, 0, 2, 1);
+        var q = PixelCost.Resample(p, 4, 2, clampEdges: true, screen, PixelCost.Covered(screen));
+        Assert.Equal(2 * 1 * 4, q.Length);
+        for (int x = 0; x < 2; x++)
+            for (int k = 0; k < 4; k++)
+            {
+                int sum = 0;
+                foreach (var (tx, ty) in new[] { (2 * x, 0), (2 * x + 1, 0), (2 * x, 1), (2 * x + 1, 1) }) sum += p[(ty * 4 + tx) * 4 + k];
+                Assert.Equal(sum / 4.0, q[x * 4 + k], 0.51);
+            }
+    }
+}
+
+public sealed class SteadinessTests
+{
+    [Fact]
+    public void FramesInARowCountAndAGapStartsOver()
+    {
+        var s = new Steadiness<string>();
+        Assert.Equal(1, s.Seen("sea", 5));
+        Assert.Equal(1, s.Seen("sea", 5));   // drawn twice in one frame
+        Assert.Equal(2, s.Seen("sea", 6));
+        Assert.Equal(3, s.Seen("sea", 7));
+        Assert.Equal(1, s.Seen("sea", 9));   // a frame without it
+        Assert.Equal(1, s.Seen("sky", 9));
+        Assert.Equal(2, s.Seen("sea", 10));
+    }
+
+    [Fact]
+    public void KeysNotAskedForLatelyAreForgotten()
+    {
+        var s = new Steadiness<int>();
+        for (int f = 0; f < 10; f++) s.Seen(f, f);
+        Assert.Equal(new[] { 0, 1, 2 }, s.ForgetBefore(3).OrderBy(k => k));
+        Assert.Equal(7, s.Count);
+        Assert.Equal(1, s.Seen(1, 11));
     }
 }
