@@ -420,6 +420,9 @@ public sealed partial class BalanceRun : IDisposable
         earned = 0;
     }
 
+    /// <summary>The lines running on each ground when the player left it for the next.</summary>
+    public readonly Dictionary<int, int> LinesWhenLeft = new();
+
     /// <summary>The lines running on the ground played.</summary>
     public int RunningLineCount => RunningLines.Count();
 
@@ -434,7 +437,9 @@ public sealed partial class BalanceRun : IDisposable
         if (!Game.canBuy(GameMgr.groundPrice(id)!.Value)) return;
         // gold that came at once (an item, a reward) may pay the ground before a look saw it affordable
         Mark(GroundUnlockable(id));
+        int lines = RunningLineCount;
         if (!Game.buy(GameMgr.groundPrice(id)!.Value)) return;
+        LinesWhenLeft[Ground] = lines;
         Game.getLevelInfo(id).unlock = true;
         SceneMgr.getInst()!.loadBridgeScene(id, false);
         Frame();

@@ -93,6 +93,8 @@ public static class Program
                 string.Join(", ", run.MaxTaps.Where(e => e.Key.ground == 1).OrderBy(e => e.Key.levels).Select(e => $"{e.Key.levels}: {e.Value}")));
             Console.WriteLine("  longest wait between two purchases on each ground: " +
                 string.Join(", ", run.LongestWait.OrderBy(e => e.Key).Select(e => $"{e.Key}: {Clock(e.Value)}")));
+            Console.WriteLine("  lines running when each ground was left: " +
+                string.Join(", ", run.LinesWhenLeft.OrderBy(e => e.Key).Select(e => $"{e.Key}: {e.Value}")));
             Console.WriteLine("  minutes on each ground: " +
                 string.Join(", ", Charts.MinutesPerGround(run.Samples.ToList()).Select((m, g) => $"{g + 1}: {m:0.0}")));
             curves.Add((style, run.Samples.ToList()));

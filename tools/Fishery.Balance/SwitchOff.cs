@@ -10,16 +10,18 @@ namespace Fishery.Balance;
 /// </summary>
 public static class SwitchOff
 {
-    /// <summary>Runs played side by side.</summary>
+    /// <summary>Runs played side by side. Sources named with <c>--without</c> stay off in every run.</summary>
     public const int SideBySide = 4;
 
     public static int Run(string[] args, int grounds, string plot)
     {
         // the children take the same options, less this one, plus their own --without and --plot
         var passed = new List<string>();
+        string? always = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--switch-off") continue;
+            if (args[i] == "--without" && i + 1 < args.Length) always = args[i + 1];
             if (args[i] is "--without" or "--plot" or "--players") { i++; continue; }
             passed.Add(args[i]);
         }
@@ -37,7 +39,9 @@ public static class SwitchOff
             {
                 string name = plot + "-off-" + v.name.Replace(' ', '-');
                 var child = new List<string>(passed) { "--players", "complete", "--plot", name };
-                if (v.off != null) child.AddRange(new[] { "--without", v.off });
+                // sources given with --without stay off in every run
+                string? off = v.off == "all" || always == null ? v.off ?? always : v.off == null ? always : always + "," + v.off;
+                if (off != null) child.AddRange(new[] { "--without", off });
                 int code = await Child(child, name + ".txt");
                 lock (results)
                 {

@@ -14,8 +14,9 @@ namespace Fishery.Balance;
 /// </summary>
 public sealed class TableCheck
 {
-    /// <summary>A ground row: price as number and unit (number × 1000^unit), and its four multipliers.</summary>
-    public readonly record struct Ground(int id, double unlockGold, int unlockUnit, double ship, double lift, double fish, double profit)
+    /// <summary>A ground row: price as number and unit (number × 1000^unit), and its four multipliers;
+    /// <paramref name="wholePrice"/>: the price's number is a whole number, as the game reads it (else it reads 0).</summary>
+    public readonly record struct Ground(int id, double unlockGold, int unlockUnit, double ship, double lift, double fish, double profit, bool wholePrice = true)
     {
         public double LogPrice => unlockGold <= 0 ? 0 : Math.Log10(unlockGold) + 3 * unlockUnit;
     }
@@ -68,7 +69,8 @@ public sealed class TableCheck
         var check = new TableCheck();
         foreach (var row in Rows(Path.Combine(assets, "level.assetbundle")))
             check.Grounds.Add(new Ground(Int(row["level"]), Num(row["unlockGold"]), Int(row["unlockUnit"]), Num(row["shipUpDouble"]),
-                Num(row["liftUpDouble"]), Num(row["fishUpDouble"]), Num(row["profitUpDouble"])));
+                Num(row["liftUpDouble"]), Num(row["fishUpDouble"]), Num(row["profitUpDouble"]),
+                int.TryParse(row["unlockGold"], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)));
         check.Grounds.Sort((a, b) => a.id.CompareTo(b.id));
         foreach (var row in Rows(Path.Combine(assets, "rebirth.assetbundle")))
             check.Rebirth[Int(row["id"])] = Enumerable.Range(1, 5).Select(k =>
@@ -147,6 +149,8 @@ public sealed class TableCheck
         foreach (var g in Grounds)
             if (g.ship != g.lift || g.ship != g.fish || g.ship != g.profit)
                 faults.Add($"ground {g.id}: the multipliers differ ({g.ship}, {g.lift}, {g.fish}, {g.profit}), so costs and profits do not scale alike");
+        foreach (var g in Grounds.Where(g => !g.wholePrice))
+            faults.Add($"ground {g.id}: its price {g.unlockGold} is not a whole number, which the game reads as 0: the ground would be free");
         foreach (var g in Grounds.Where(g => SeaPrices.ContainsKey(g.id)))
             if (g.LogPrice >= SeaPrices[g.id])
                 faults.Add($"ground {g.id}: its row price is not under its sea's price, so the ground and not the sea is the gate");

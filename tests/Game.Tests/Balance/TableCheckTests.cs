@@ -65,6 +65,8 @@ public sealed class TableCheckTests
         // a free gift of a gold chest (four hours of income) pays the next ground on the spot; a pouch (one hour) is a welcome
         { "a gift of four hours of gold", c => c.Gifts.Add(new(10018, 4, "1006x1")), new[] { 8.5, 8.9 }, "gift 10018: its gold items pay 4 h" },
         { "a gift of an hour of gold", c => c.Gifts.Add(new(10018, 1, "1005x1")), new[] { 8.5, 8.9 }, null },
+        // the game reads a ground's price number as a whole number: "52.5" is 0, a free ground
+        { "a price with a decimal point", c => c.Grounds[2] = c.Grounds[2] with { unlockGold = 52.5, wholePrice = false }, new[] { 8.5, 8.9 }, "ground 3: its price 52.5 is not a whole number" },
     };
 
     [Theory]
