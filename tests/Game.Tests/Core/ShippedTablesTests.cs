@@ -18,10 +18,14 @@ public sealed class ShippedTablesTests
     private static ItemData Items => Table<ItemData>();
     private static StudyData Study => Table<StudyData>();
 
-    private static readonly BigInteger[] SeaPrices =
+    /// <summary>The seas' prices as the game charges them.</summary>
+    private static readonly BigInteger[] SeaPrices = SeaPricesOfTheGame();
+
+    private static BigInteger[] SeaPricesOfTheGame()
     {
-        0, GameDataUtils.getBigInteger(9800, 12), GameDataUtils.getBigInteger(73, 24), GameDataUtils.getBigInteger(4400, 35),
-    };
+        var game = new GameMgr();
+        return game.unlockMapGold.Select((gold, i) => GameDataUtils.getBigInteger(gold, game.unlockMapUtil[i])).ToArray();
+    }
 
     [Fact]
     public void TheThirteenBundlesLoadInStartUpOrder()
