@@ -2,7 +2,8 @@ using Fishery.Engine.Rendering;
 
 namespace Fishery.Engine.Drawing;
 
-/// <summary>Marks the world renderers under this object (its own and its children's) as a static layer: a camera draws each
+/// <summary>Marks the world renderers under this object (its own and its children's) as a static layer (on a canvas: the
+/// object's graphics and its children's, drawn between the layer's marks in the canvas's order): a camera draws each
 /// run of them that follow one another in its drawing order between <see cref="IRenderer.PushLayer"/> and
 /// <see cref="IRenderer.PopLayer"/>, so the window draws them once into a picture and then only that picture, until what
 /// they draw changes (see <see cref="LayerCache"/>). Objects anywhere join one layer by giving it the same name (a sea and

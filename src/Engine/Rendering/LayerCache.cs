@@ -5,7 +5,8 @@ namespace Fishery.Engine.Rendering;
 /// draws the one picture it keeps of them (built from them the first time); changed, and they are drawn as they come, so a
 /// layer that moves every frame never pays for a picture. Everything outside layers passes straight on. A picture covers
 /// the whole screen pixels the run's draws can touch and is drawn 1:1, so it samples exactly. Pictures of runs that were
-/// not drawn in a frame are let go at its end (<see cref="EndFrame"/>). A layer pushed inside another belongs to the outer one.</summary>
+/// not drawn in a frame are let go at its end (<see cref="EndFrame"/>). A layer pushed inside another belongs to the outer one,
+/// and one closed and at once opened again under the same name is one run.</summary>
 public sealed class LayerCache : IRenderer
 {
     private sealed class Run
@@ -25,6 +26,8 @@ public sealed class LayerCache : IRenderer
     private Run? open;
     private LayerKey openKey;
     private int nested;
+    /// <summary>The run open was closed by its last call (see <see cref="PopLayer"/>).</summary>
+    private bool closing;
     private int effects;
 
     public LayerCache(IRenderer inner) => Inner = inner;
@@ -51,6 +54,7 @@ public sealed class LayerCache : IRenderer
         partsThisFrame.Clear();
         open = null;
         nested = 0;
+        closing = false;
         FromPicture = Built = Direct = 0;
         foreach (var r in runs.Values) r.Seen = false;
     }
@@ -58,11 +62,7 @@ public sealed class LayerCache : IRenderer
     /// <summary>Ends a frame: a layer left open is drawn, and the pictures of runs not drawn this frame are let go.</summary>
     public void EndFrame()
     {
-        if (open != null)
-        {
-            nested = 1;
-            PopLayer();
-        }
+        if (open != null) Resolve();
         gone.Clear();
         foreach (var (key, run) in runs)
             if (!run.Seen) gone.Add(key);
@@ -75,6 +75,14 @@ public sealed class LayerCache : IRenderer
 
     public void PushLayer(string layer)
     {
+        if (closing && string.Equals(layer, openKey.Layer, StringComparison.Ordinal))
+        {
+            // closed and at once opened again: one run
+            closing = false;
+            nested = 1;
+            return;
+        }
+        if (closing) Resolve();
         if (open != null)
         {
             nested++;
@@ -90,12 +98,20 @@ public sealed class LayerCache : IRenderer
         nested = 1;
     }
 
+    /// <summary>Closes the layer open; it is drawn at the next call that is not the same layer opened again.</summary>
     public void PopLayer()
     {
-        if (open == null) return;
+        if (open == null || closing) return;
         if (--nested > 0) return;
-        var run = open;
+        closing = true;
+    }
+
+    /// <summary>Draws the run held: from its picture when it is the same as the last frame's, else as it comes.</summary>
+    private void Resolve()
+    {
+        var run = open!;
         open = null;
+        closing = false;
         var now = run.Next;
         var bounds = Whole(now.Bounds, ScreenSize);
         if (!run.HasLast || !now.SameAs(run.Last) || bounds.width <= 0 || bounds.height <= 0 || !Inner.KeepsLayers)
@@ -138,7 +154,15 @@ public sealed class LayerCache : IRenderer
 
     // ---- everything else: held inside a layer, else passed on
 
-    private DrawRecording? Held => open?.Next;
+    /// <summary>The run that holds a call now: a run closed just before is drawn first.</summary>
+    private DrawRecording? Held
+    {
+        get
+        {
+            if (closing) Resolve();
+            return open?.Next;
+        }
+    }
 
     public void Clear(Color color)
     {

@@ -33,6 +33,9 @@ internal static class CanvasRenderer
             if (c is CanvasGroup g && g.enabled && !g.destroyed) ctx.GroupAlpha = (g.ignoreParentGroups ? 1f : ctx.GroupAlpha) * g.alpha;
         if (ctx.GroupAlpha <= 0f) { ctx.GroupAlpha = saved; return; }
 
+        // a static layer: the object's graphics, and its children's unless it keeps them out
+        var layer = go.cachedLayer;
+        if (layer != null) ctx.Renderer.PushLayer(layer.Name);
         foreach (var c in go.components)
             if (c is Graphic g && g.enabled && !g.destroyed)
             {
@@ -40,6 +43,11 @@ internal static class CanvasRenderer
                 try { g.DrawWithEffects(ctx); }
                 catch (Exception e) { Runtime.Current.ReportException(e); }
             }
+        if (layer is { childrenToo: false })
+        {
+            ctx.Renderer.PopLayer();
+            layer = null;
+        }
 
         bool clipped = false;
         if (UiUtil.ClipOf(go) is { } clipRect && t is RectTransform)
@@ -61,6 +69,7 @@ internal static class CanvasRenderer
         finally
         {
             if (clipped) ctx.Renderer.PopClip();
+            if (layer != null) ctx.Renderer.PopLayer();
             ctx.GroupAlpha = saved;
             (ctx.CullContent, ctx.CullClip) = (cullContent, cullClip);
         }

@@ -56,6 +56,7 @@ public static class ExdeditionScene
         canvas.Add<UICanvasAdptiveCom>();
         canvas.Get<Canvas>().worldCamera = cam;
         var root = Ui.Create(canvas.rect, "ExdeditionUI").Stretch().Image(ExdeditionArt.Deep, raycast: true);
+        Still(root, childrenToo: false);
         BuildDeep(root.rect);
         BuildBackdrop(root.rect);
         BuildTop(root.rect);
@@ -63,9 +64,20 @@ public static class ExdeditionScene
         root.Add<ExdeditionUI>();
     }
 
+    /// <summary>The still backdrop of the screen: the deep water with its faint fish and the sky, drawn once and kept.</summary>
+    public const string BackdropLayer = "expeditionBackdrop";
+
+    private static void Still(UiNode node, bool childrenToo) => node.Add<CachedLayer>(l =>
+    {
+        l.layer = BackdropLayer;
+        l.childrenToo = childrenToo;
+    });
+
     private static void BuildBackdrop(Transform root)
     {
         var backdrop = Ui.Create(root, "backdrop").Dock(AnchorPresets.HorStretchTop).Size(0, BackdropHeight).Image(ExdeditionArt.Sky, raycast: false);
+        // the sky joins the still deep water drawn before it; the hills, clouds and ship over it move
+        Still(backdrop, childrenToo: false);
         var mountain = Ui.Create(backdrop.rect, "mountain").Stretch();
         mountain.CreateChild("far").Dock(AnchorPresets.BottonCenter).Pos(0, 150).Size(1400, 300).Image(ExdeditionArt.FarHills, raycast: false);
         mountain.CreateChild("near").Dock(AnchorPresets.BottonCenter).Pos(0, 110).Size(1400, 230).Image(ExdeditionArt.NearHills, raycast: false);
@@ -86,6 +98,7 @@ public static class ExdeditionScene
     private static void BuildDeep(Transform root)
     {
         var deep = Ui.Create(root, "deep").Stretch(0, 0, 0, BackdropHeight);
+        Still(deep, childrenToo: true);
         (float x, float y, float size, bool flip)[] fish = { (-300, -150, 1.3f, false), (260, -330, 1f, true), (-120, -560, 0.8f, true), (330, -780, 1.1f, false) };
         for (int i = 0; i < fish.Length; i++)
         {

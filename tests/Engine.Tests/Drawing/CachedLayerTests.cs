@@ -2,6 +2,7 @@ using Fishery.Engine.Drawing;
 using Fishery.Engine.Hosting;
 using Fishery.Engine.Rendering;
 using Fishery.Engine.Tests.Sprites;
+using Fishery.Engine.UI;
 
 namespace Fishery.Engine.Tests.Drawing;
 
@@ -97,5 +98,19 @@ public sealed class CachedLayerTests : IDisposable
         Assert.Equal(host.DrawList, screen.Commands);
         Assert.Equal((2, 0, 1), (cache.FromPicture, cache.Built, cache.Direct));
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void OnACanvasALayerHoldsTheObjectsGraphicsAndItsChildrensUnlessItKeepsThemOut()
+    {
+        var canvas = Ui.Canvas("layerCanvas");
+        var back = Ui.Create(canvas.rect, "back").Stretch().Image(TestSprites.Blue).Add<CachedLayer>(l => l.childrenToo = false);
+        back.CreateChild("bird").Size(50, 50).Image(TestSprites.Red);
+        back.CreateChild("reef").Size(50, 50).Image(TestSprites.Green).Add<CachedLayer>(l => l.layer = "back")
+            .CreateChild("weed").Size(10, 10).Image(TestSprites.Grey);
+        Ui.Create(canvas.rect, "button").Size(80, 40).Image(TestSprites.Yellow);
+        host.RunFrame();
+        var ui = host.DrawList.SkipWhile(c => c.Sprite?.EndsWith("blue", StringComparison.Ordinal) != true || c.Layer != "back");
+        Assert.Equal(new (string, string?)[] { ("blue", "back"), ("red", null), ("green", "back"), ("grey", "back"), ("yellow", null) }, Drawn(ui));
     }
 }

@@ -148,6 +148,27 @@ public sealed class LayerCacheTests
         Assert.All(rig.Screen.Commands, c => Assert.Equal("outer", c.Layer));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void ALayerClosedAndAtOnceOpenedAgainIsOneRun(bool drawBetween, int pictures)
+    {
+        var rig = new Rig();
+        void Frame(IRenderer r)
+        {
+            Sea(r);
+            if (drawBetween) r.Sprite("ship", new Rect(0, 0, 5, 5), Color.white);
+            Sea(r, 40);
+            r.Sprite("fish", new Rect(50, 50, 10, 10), Color.white);
+        }
+        var first = rig.Frame(Frame);
+        Assert.Equal(first, rig.Frame(Frame));
+        Assert.Equal((0, pictures, 0), rig.Last);
+        Assert.Equal(first, rig.Frame(Frame));
+        Assert.Equal(pictures, rig.Screen.LayersHeld);
+        Assert.Equal("fish", first[^1]);
+    }
+
     [Fact]
     public void ARendererThatKeepsNoPicturesGetsEveryLayerAsItComes()
     {

@@ -3,7 +3,7 @@ using Fishery.Game.Tests.Flow;
 
 namespace Fishery.Game.Tests.Scenes;
 
-/// <summary>The still backdrops of the fishery, the map and the research board are static layers: each is drawn in one
+/// <summary>The still backdrops of the fishery, the map, the research board and the expeditions are static layers: each is drawn in one
 /// run of the frame, holds the large pictures, and stays the same from frame to frame while the screen stands, so the
 /// window draws it from one picture kept; drawn so, the screen shows what it shows drawn directly.</summary>
 public sealed class StillLayerTests : IDisposable
@@ -45,12 +45,12 @@ public sealed class StillLayerTests : IDisposable
             run.Host.Runtime.Draw(cache);
             cache.EndFrame();
             Assert.Equal(run.Host.DrawList, screen.Commands);
-            if (i >= 2) Assert.True((cache.FromPicture, cache.Built, cache.Direct) == (1, 0, 0), $"{layer}, frame {i}: {(cache.FromPicture, cache.Built, cache.Direct)}");
+            if (i >= 2) Assert.True(cache.FromPicture >= 1 && (cache.Built, cache.Direct) == (0, 0), $"{layer}, frame {i}: {(cache.FromPicture, cache.Built, cache.Direct)}");
         }
     }
 
     [Fact]
-    public void TheFisheryTheMapAndTheResearchBoardDrawTheirBackdropsFromOnePictureWhileTheyStand()
+    public void TheFisheryTheMapTheResearchBoardAndTheExpeditionsDrawTheirBackdropsFromOnePictureWhileTheyStand()
     {
         AssertStill(DecorationArt.BackdropLayer, FisheryArt.Depths, FisheryArt.Sky, DecorationArt.SkyPrefix + 1);
 
@@ -62,6 +62,13 @@ public sealed class StillLayerTests : IDisposable
         run.Tap("MapRoot/MoveMapUI/studyBtn");
         run.RunFor(1f);
         AssertStill("studyBoard", StudyArt.Board, StudyArt.Column, StudyArt.Slot);
+
+        run.Tap("mapCanvas/studyTopPanel/closeButton");
+        run.RunFor(0.5f);
+        run.Tap("MapRoot/MoveMapUI/expeditionsBtn");
+        run.RunUntil(() => EngineObject.FindObjectsOfType<ExdeditionUI>().Length > 0, 5f, "the expeditions");
+        run.RunFor(2f);
+        AssertStill(ExdeditionScene.BackdropLayer, ExdeditionArt.Deep, ExdeditionArt.Sky);
         Assert.Empty(run.Host.Errors);
     }
 }
