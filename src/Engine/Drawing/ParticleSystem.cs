@@ -274,27 +274,41 @@ public sealed class ParticleSystem : Renderer
         float scale = new Vector2(worldToScreen.M11, worldToScreen.M12).Length();
         float objScale = simulationSpace == ParticleSystemSimulationSpace.World ? 1f : MathF.Abs(transform.lossyScale.X);
         var bounds = SpriteRenderer.TransformRect(worldBounds, worldToScreen);
-        var toWorld = ParticlesToWorld;
-        Effects.Draw(r, material, bounds, target =>
+        drawToWorld = ParticlesToWorld;
+        drawToScreen = worldToScreen;
+        (drawScale, drawObjectScale) = (scale, objScale);
+        // the plain material draws straight through; an effect gets the one kept delegate (no garbage a frame)
+        if ((material?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawParticles(r);
+        else Effects.Draw(r, material, bounds, drawParticles ??= DrawParticles);
+    }
+
+    /// <summary>What the particles being drawn are drawn with (set by <see cref="DrawWorld"/>).</summary>
+    private Matrix3x2 drawToWorld, drawToScreen;
+    private float drawScale, drawObjectScale;
+    private Action<IRenderer>? drawParticles;
+
+    private void DrawParticles(IRenderer target)
+    {
+        var toWorld = drawToWorld;
+        var worldToScreen = drawToScreen;
+        for (int i = 0; i < particles.Count; i++)
         {
-            foreach (var p in particles)
+            var p = particles[i];
+            float t = p.age / p.lifetime;
+            float size = p.size * Mathf.LerpUnclamped(1f, endSizeMultiplier, t) * drawScale * drawObjectScale;
+            if (size <= 0.1f) continue;
+            var col = p.color * Color.Lerp(Color.white, endColorMultiplier, t);
+            if (col.a <= 0.002f) continue;
+            var c = Vector2.Transform(WorldOf(p, toWorld), worldToScreen);
+            var dest = new Rect(c.X - size / 2, c.Y - size / 2, size, size);
+            if (p.rotation != 0)
             {
-                float t = p.age / p.lifetime;
-                float size = p.size * Mathf.LerpUnclamped(1f, endSizeMultiplier, t) * scale * objScale;
-                if (size <= 0.1f) continue;
-                var col = p.color * Color.Lerp(Color.white, endColorMultiplier, t);
-                if (col.a <= 0.002f) continue;
-                var c = Vector2.Transform(WorldOf(p, toWorld), worldToScreen);
-                var dest = new Rect(c.X - size / 2, c.Y - size / 2, size, size);
-                if (p.rotation != 0)
-                {
-                    target.PushTransform(Matrix3x2.CreateRotation(-p.rotation * Mathf.Deg2Rad, c));
-                    target.Sprite(spritePath, dest, col);
-                    target.PopTransform();
-                }
-                else target.Sprite(spritePath, dest, col);
+                target.PushTransform(Matrix3x2.CreateRotation(-p.rotation * Mathf.Deg2Rad, c));
+                target.Sprite(spritePath, dest, col);
+                target.PopTransform();
             }
-        });
+            else target.Sprite(spritePath, dest, col);
+        }
     }
 
     /// <summary>Advances every enabled particle system of a runtime after LateUpdate, in the order they were switched on.</summary>

@@ -121,16 +121,36 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
 
     internal void Raise(string type, string animationName)
     {
-        var e = new FigureEvent(type, animationName, this);
-        if (listeners.TryGetValue(type, out var list))
-            foreach (var l in list.ToArray())
+        bool heard = listeners.TryGetValue(type, out var list) && list.Count > 0;
+        if (!heard && onEvent == null) return;
+        // events are values: the last one is handed out again while it says the same (a looping figure raises one a loop)
+        var e = lastEvent is { } last && ReferenceEquals(last.type, type) && ReferenceEquals(last.animationName, animationName)
+            ? last : lastEvent = new FigureEvent(type, animationName, this);
+        if (heard)
+        {
+            // a copy, as a listener may add or remove listeners; kept lists (a listener may raise events in turn)
+            var copy = listCopies.Count > 0 ? listCopies.Pop() : new List<Action<FigureEvent>>();
+            copy.AddRange(list!);
+            try
             {
-                try { l(e); }
-                catch (Exception ex) { Runtime.Current.ReportException(ex); }
+                foreach (var l in copy)
+                {
+                    try { l(e); }
+                    catch (Exception ex) { Runtime.Current.ReportException(ex); }
+                }
             }
+            finally
+            {
+                copy.Clear();
+                listCopies.Push(copy);
+            }
+        }
         try { onEvent?.Invoke(e); }
         catch (Exception ex) { Runtime.Current.ReportException(ex); }
     }
+
+    private FigureEvent? lastEvent;
+    private readonly Stack<List<Action<FigureEvent>>> listCopies = new();
 
     protected internal override void Update() => animation.Advance(Time.deltaTime);
 
@@ -182,26 +202,48 @@ public sealed class SkeletonFigure : Renderer, IColorTarget
         r.PushTransform(flip * figureToScreen);
         try
         {
-            Effects.Draw(r, material == Material.defaultSpriteMaterial ? null : material, boundsRect, target =>
-            {
-                var filter = new FilterRenderer(target, ColorFilter.Multiply, tint);
-                for (int s = 0; s < slotStates.Length; s++)
-                {
-                    var st = slotStates[s];
-                    var shape = st.Shown;
-                    if (shape == null) continue;
-                    float a = pose.alpha[s];
-                    if (a <= 0) continue;
-                    int bi = recipe.BoneIndex(st.def.Bone);
-                    var slotTint = tint * st.color;
-                    filter.Tint = slotTint with { a = slotTint.a * a };
-                    target.PushTransform(world[bi]);
-                    try { shape(filter); }
-                    catch (Exception e) { Debug.LogException(e); }
-                    finally { target.PopTransform(); }
-                }
-            });
+            drawTint = tint;
+            drawPose = pose;
+            var effectMaterial = material == Material.defaultSpriteMaterial ? null : material;
+            // the plain material draws straight through; an effect gets the one kept delegate (no garbage a frame)
+            if ((effectMaterial?.effect ?? ShaderEffect.None) == ShaderEffect.None) DrawSlots(r);
+            else Effects.Draw(r, effectMaterial, boundsRect, drawSlots ??= DrawSlots);
         }
-        finally { r.PopTransform(); }
+        finally
+        {
+            r.PopTransform();
+            drawPose = null;
+        }
+    }
+
+    /// <summary>What the pose being drawn is drawn with (set by <see cref="DrawPose(IRenderer, Matrix3x2, Color)"/>).</summary>
+    private Color drawTint;
+    private FigurePose? drawPose;
+    private Action<IRenderer>? drawSlots;
+    /// <summary>Tints each slot on its way to the renderer; kept, as a figure draws every frame.</summary>
+    private FilterRenderer? slotFilter;
+
+    private void DrawSlots(IRenderer target)
+    {
+        if (recipe == null || drawPose is not { } pose) return;
+        var filter = slotFilter ??= new FilterRenderer(target, ColorFilter.Multiply, drawTint);
+        filter.Inner = target;
+        filter.Filter = ColorFilter.Multiply;
+        var world = boneMatrices;
+        for (int s = 0; s < slotStates.Length; s++)
+        {
+            var st = slotStates[s];
+            var shape = st.Shown;
+            if (shape == null) continue;
+            float a = pose.alpha[s];
+            if (a <= 0) continue;
+            int bi = recipe.BoneIndex(st.def.Bone);
+            var slotTint = drawTint * st.color;
+            filter.Tint = slotTint with { a = slotTint.a * a };
+            target.PushTransform(world[bi]);
+            try { shape(filter); }
+            catch (Exception e) { Debug.LogException(e); }
+            finally { target.PopTransform(); }
+        }
     }
 }

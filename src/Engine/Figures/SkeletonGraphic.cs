@@ -9,6 +9,8 @@ public sealed class SkeletonGraphic : MaskableGraphic
 {
     public SkeletonFigure? figure => GetComponent<SkeletonFigure>();
 
+    private FilterRenderer? silhouette;
+
     /// <summary>The figure's box around its origin (the pivot), y up.</summary>
     internal override Rect DrawnRect =>
         figure?.Recipe?.box is { } box ? new Rect(box.x, -box.yMax, box.width, box.height) : base.DrawnRect;
@@ -20,7 +22,10 @@ public sealed class SkeletonGraphic : MaskableGraphic
         var m = Matrix3x2.CreateScale(ctx.Scale) * Matrix3x2.CreateTranslation(ctx.Map(offset));
         if (isEffect)
         {
-            var silhouette = new FilterRenderer(ctx.Renderer, ColorFilter.Silhouette, color);
+            // kept, as a shadowed figure draws every frame
+            var silhouette = this.silhouette ??= new FilterRenderer(ctx.Renderer, ColorFilter.Silhouette, color);
+            silhouette.Inner = ctx.Renderer;
+            silhouette.Tint = color;
             fig.DrawPose(silhouette, m, Color.white);
         }
         else fig.DrawPose(ctx.Renderer, m, color);

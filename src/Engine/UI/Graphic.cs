@@ -11,6 +11,8 @@ public abstract class Graphic : Component, IColorTarget
 
     /// <summary>Multiplier a selectable's colour transition sets (kept apart from <see cref="color"/> so colour tweens stay intact).</summary>
     [NonSerialized] internal Color transitionTint = Color.white;
+    /// <summary>The selectable whose look this graphic shows; asked to bring it up to date before each draw.</summary>
+    [NonSerialized] internal Selectable? lookOwner;
     /// <summary>Opacity a toggle sets on its check mark.</summary>
     [NonSerialized] internal float fadeAlpha = 1f;
 
@@ -54,6 +56,7 @@ public abstract class Graphic : Component, IColorTarget
     /// <summary>The colour this graphic draws with, after transition, fades and canvas groups.</summary>
     internal Color DrawColor(float groupAlpha)
     {
+        lookOwner?.RefreshLook();
         var c = colorValue * transitionTint;
         return c with { a = c.a * fadeAlpha * groupAlpha };
     }
@@ -96,7 +99,7 @@ public abstract class Graphic : Component, IColorTarget
             if (c is not Shadow s || !s.enabled) continue;
             var ec = s.effectColor;
             if (s.useGraphicAlpha) ec = ec with { a = ec.a * col.a };
-            foreach (var off in s.Offsets()) OnDraw(ctx, ec, off, true);
+            for (int k = 0; k < s.OffsetCount; k++) OnDraw(ctx, ec, s.Offset(k), true);
         }
         OnDraw(ctx, col, Vector2.Zero, false);
     }

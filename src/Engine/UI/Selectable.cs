@@ -51,7 +51,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Graphic? targetGraphic
     {
         get => targetGraphicValue;
-        set { targetGraphicValue = value; UpdateVisual(); }
+        set
+        {
+            if (targetGraphicValue is { } old && ReferenceEquals(old.lookOwner, this)) old.lookOwner = null;
+            targetGraphicValue = value;
+            if (value != null) value.lookOwner = this;
+            UpdateVisual();
+        }
     }
 
     public Image? image { get => targetGraphicValue as Image; set => targetGraphic = value; }
@@ -68,6 +74,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void Awake()
     {
         if (targetGraphicValue == null) targetGraphicValue = GetComponent<Graphic>();
+        if (targetGraphicValue != null) targetGraphicValue.lookOwner = this;
     }
 
     protected internal override void OnEnable() => UpdateVisual();
@@ -78,10 +85,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UpdateVisual();
     }
 
-    /// <summary>The look is redone only when something it is made from changed, so a long list of buttons costs little a
-    /// frame; a tint or picture another hand put on the graphic is put right as before.</summary>
-    protected internal override void LateUpdate()
+    /// <summary>Brings the look up to date before the target graphic is drawn (it asks): only a button that is drawn pays
+    /// for it, so a long list of buttons costs nothing a frame for the rows out of view. The look is redone only when
+    /// something it is made from changed; a tint or picture another hand put on the graphic is put right.</summary>
+    internal void RefreshLook()
     {
+        if (!enabledState || destroyed) return;
         if (shown is { } look && look.Same(Look())) return;
         UpdateVisual();
     }
@@ -133,7 +142,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             ReferenceEquals(a.selectedSprite, b.selectedSprite) && ReferenceEquals(a.disabledSprite, b.disabledSprite);
     }
 
-    /// <summary>The inputs of the look now, for a selectable that is on (as in its late update).</summary>
+    /// <summary>The inputs of the look now, for a selectable that is on.</summary>
     private LookInputs Look() => new(this, true);
 
     public virtual void OnPointerDown(PointerEventData eventData) { pointerDown = true; pointerInside = true; UpdateVisual(); }

@@ -7,5 +7,7 @@ public class Shadow : Component
     public Vector2 effectDistance = new(1, -1);
     public bool useGraphicAlpha = true;
 
-    internal virtual IEnumerable<Vector2> Offsets() { yield return effectDistance; }
+    /// <summary>How many copies are drawn, and where the copy <paramref name="i"/> is moved to.</summary>
+    internal virtual int OffsetCount => 1;
+    internal virtual Vector2 Offset(int i) => effectDistance;
 }

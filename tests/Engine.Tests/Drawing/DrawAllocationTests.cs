@@ -98,4 +98,47 @@ public sealed class DrawAllocationTests
         });
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void FiguresParticlesAndOutlinedTextDrawWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.orthographicSize = 9.6f;
+        SpriteRegistry.Register("Textures/Test/allocSpark", 32, 32, (r, b) => r.FillCircle(b.center, b.width / 2, Color.white));
+        Engine.Figures.FigureRegistry.Register("test_alloc_worker", () =>
+        {
+            var f = new Engine.Figures.FigureRecipe("test_alloc_worker", new Rect(-50, -100, 100, 100));
+            f.Bone("body", null, 0, 0).Bone("arm", "body", 10, -40);
+            f.Slot("body", "body", r => r.FillRect(new Rect(-10, -60, 20, 60), Color.white));
+            f.Slot("arm", "arm", r => r.Line(Vector2.Zero, new Vector2(30, 0), 6, Color.white));
+            f.Animation("work", 0.25f, 0, (p, t, u) => p.Rotate("arm", 40 * u));
+            return f;
+        });
+        int loops = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            var fig = Engine.Figures.SkeletonFigure.Build("test_alloc_worker").GetComponent<Engine.Figures.SkeletonFigure>()!;
+            fig.transform.position = new Vector3(-4 + i, 0, 0);
+            // a looping animation raises an event every loop, heard by a listener
+            fig.AddEventListener(Engine.Figures.FigureEvent.Complete, _ => loops++);
+            fig.AddEventListener(Engine.Figures.FigureEvent.LoopComplete, _ => loops++);
+            fig.animation.Play("work", 0);
+        }
+        var fx = new GameObject("fx");
+        fx.SetActive(false);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.spritePath = "Textures/Test/allocSpark";
+        ps.startLifetime = 0.5f;
+        ps.emission.rateOverTime = 40;
+        fx.SetActive(true);
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Create(canvas, "title").Size(600, 100).Text("Gold", 40, Color.white).Add<Outline>();
+        Ui.Create(canvas, "shadowed").Size(600, 100).Pos(0, -200).Text("Gems", 40, Color.white).Add<Shadow>();
+
+        long bytes = BytesOverFrames(host, 120, _ => { });
+        Assert.True(loops > 0);
+        Assert.True(ps.particleCount > 0);
+        Assert.Equal(0, bytes);
+    }
 }

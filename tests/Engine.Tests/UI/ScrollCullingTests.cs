@@ -190,4 +190,24 @@ public sealed class ScrollCullingTests
         }
         Assert.Equal(hits[0], hits[1]);
     }
+
+    [Fact]
+    public void AButtonThatChangedOutOfViewShowsItsLookWhenItComesIn()
+    {
+        using var ui = new UiFixture();
+        var sr = List(ui);
+        var row = Row(sr, 20);
+        var button = row.gameObject.AddComponent<Button>();
+        var colors = button.colors;
+        button.colors = colors with { normalColor = new Color(1, 1, 0) };
+        ui.Frame();
+        // out of view, its group stops input
+        row.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        ScrollTo(ui, sr, 20 * 200);
+        var tint = colors.disabledColor;
+        Assert.Contains(ui.Draws, d => d.Kind == DrawKind.FillRect && d.Color == Color.white * tint);
+        row.GetComponent<CanvasGroup>()!.interactable = true;
+        ui.Frame();
+        Assert.Contains(ui.Draws, d => d.Kind == DrawKind.FillRect && d.Color == new Color(1, 1, 0));
+    }
 }
