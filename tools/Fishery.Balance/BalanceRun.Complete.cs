@@ -479,7 +479,7 @@ public sealed partial class BalanceRun
         {
             // a skill-point pack is worth the research its points buy; a pack for gold is bought when that research is
             // worth more than the gold it costs (both in seconds of the income now)
-            var packs = rows.Where(r => r.type == GameMgr.ItemSkillPoint && r.number > 0)
+            var packs = rows.Where(r => On("research") && r.type == GameMgr.ItemSkillPoint && r.number > 0)
                 .Select(r => (row: r, worth: SkillPointsWorth(r.number))).Where(x => x.worth > 0).ToList();
             var forGold = packs.Select(x => (x.row, x.worth, price: StudyDataMgr.getInst().buySkillPointNeedGold(x.row.number)))
                 .Where(x => Game.canBuy(x.price) && x.worth > Math.Pow(10, Log10(x.price)) / income)
@@ -554,7 +554,7 @@ public sealed partial class BalanceRun
         TapIfShown(Store + "/topPanel/closeButton");
         Wait(0.3f);
         lastGold = Game.gold;
-        Research();
+        if (On("research")) Research();
     }
 
     /// <summary>Opens the bag and uses its gold items and the boosts of kinds not running, through each tile's use
