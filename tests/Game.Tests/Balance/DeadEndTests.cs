@@ -50,15 +50,15 @@ public sealed class DeadEndTests
     /// <summary>The complete player plays the tutorial, so tasks come; on the map it collects achievements, sends an
     /// expedition and takes the rebirths worth taking (the ground played when that brings the next ground sooner, a
     /// ground left behind once a minute's income pays it); it spends its premium cash in the
-    /// store (skill-point packs too, whose points it spends on research) and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
+    /// store (skill-point packs too, whose points it spends on research; the gold packs come from ground 5 on) and uses the bag; every source of premium cash is counted, and it ends on its own ground with no pop-up
     /// or scene left open.</summary>
     [Fact]
     public void TheCompletePlayerTakesTheRewardsAndTheRebirthsAndSpendsItsPremiumCash()
     {
         using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f);
-        // the gems of the second gem pack, as a player who bought it holds them: spent in the store within the half hour
+        // the gems of the second gem pack, as a player who bought it holds them: spent in the store within the first forty minutes
         run.Game.addMoney(ResourcesMgr.getInst()!.itemData!.storeData.Where(r => r.type == GameMgr.ItemMoney).Select(r => r.number).Order().ElementAt(1));
-        run.PlayUntil(int.MaxValue, 1800);
+        run.PlayUntil(int.MaxValue, 2400);
         Assert.Null(run.DeadEnd);
         Assert.True(run.Game.isNocieGuideFinish);
         Assert.True(run.TutorialSeconds > 0);
@@ -66,7 +66,7 @@ public sealed class DeadEndTests
         Assert.Equal(1, run.ExpeditionsStarted);
         Assert.NotEmpty(run.Game.curExdeditionInfoLst!);
         Assert.True(run.Ground >= 3, "ground " + run.Ground);
-        // which rebirths are worth taking in the first half hour is the tables' to say: at least one of them is
+        // which rebirths are worth taking in the first forty minutes is the tables' to say: at least one of them is
         Assert.True(run.RebirthsForCash + run.RebirthsForProgress >= 1, $"rebirths {run.RebirthsForCash} for cash, {run.RebirthsForProgress} for progress");
         Assert.Contains(run.Game.levelInfoDic!.Values, g => g.rebirthLv >= 2);
         if (run.RebirthsForProgress > 0) Assert.NotNull(run.FirstProgressRebirth);
