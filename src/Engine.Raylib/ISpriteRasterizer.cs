@@ -30,6 +30,14 @@ public interface ISpriteRasterizer
         return false;
     }
 
+    /// <summary>Whether the part <paramref name="source"/> (0..1) of the picture shows a single colour at any size (see
+    /// <see cref="RaylibSprites.TryFlat"/>).</summary>
+    bool TryFlat(string spriteName, Vector2 pixelSize, Rect source, out (byte r, byte g, byte b, byte a) colour)
+    {
+        colour = default;
+        return false;
+    }
+
     /// <summary>A frame begins (pictures that stay in place are told from moving ones by the frames they are shown in).</summary>
     void NewFrame() { }
 

@@ -265,6 +265,12 @@ public sealed class RaylibRenderer : IRenderer
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
             if (source == null && !flipX && !flipY && Exact(sprites, spriteName, size, dest, tint)) return;
+            // a part of one colour (the middle of a nine-sliced card) shows that colour alone: a plain fill
+            if (source is { } part && tint.r >= 1f && tint.g >= 1f && tint.b >= 1f && sprites.TryFlat(spriteName, size, part, out var flat))
+            {
+                FillRect(dest, new EColor(flat.r / 255f, flat.g / 255f, flat.b / 255f, flat.a / 255f * tint.a));
+                return;
+            }
             // an opaque picture with a texture of its own covers what is under it whether blended or not
             Cleared(false, PixelCost.IsOpaque(tint) && Large(dest) && sprites.FillsOpaque(spriteName, size));
             var uv = source ?? new Rect(0, 0, 1, 1);

@@ -24,7 +24,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
 
     /// <summary>A baked picture; large ones keep their pixels, to be resampled for where they are shown (see
     /// <see cref="TryGetExact"/>).</summary>
-    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity, bool Own, byte[]? Pixels, int Width, int Height);
+    private readonly record struct Slot(Texture2D Texture, Rectangle Source, Opacity Opacity, bool Own, byte[]? Pixels, int Width, int Height, Uniformity? Flat = null);
 
     /// <summary>Pictures from this many pixels keep their pixels for <see cref="TryGetExact"/>.</summary>
     private const int KeepArea = 16384;
@@ -206,6 +206,25 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         exactTexels += (long)e.Covered.width * e.Covered.height;
     }
 
+    /// <summary>Whether the part <paramref name="source"/> (0..1) of the picture baked for <paramref name="pixelSize"/>, with
+    /// the texels around it that filtering may read, is all one colour: drawn at any size it shows just that colour.</summary>
+    public bool TryFlat(string spriteName, Vector2 pixelSize, Rect source, out (byte r, byte g, byte b, byte a) colour)
+    {
+        colour = default;
+        if (spriteName == null || SpriteRegistry.Generation != generation) return false;
+        if (!definitions.TryGetValue(spriteName, out var def) || def == null) return false;
+        if (!cache.TryGetValue(Key(spriteName, def, pixelSize), out var slot) || slot.Flat == null) return false;
+        int x0 = (int)MathF.Floor(source.xMin * slot.Width) - 1, x1 = (int)MathF.Ceiling(source.xMax * slot.Width);
+        int y0 = (int)MathF.Floor(source.yMin * slot.Height) - 1, y1 = (int)MathF.Ceiling(source.yMax * slot.Height);
+        if (slot.Own)
+        {
+            // past its edges a picture of its own reads its edge again
+            (x0, x1) = (Math.Max(0, x0), Math.Min(slot.Width - 1, x1));
+            (y0, y1) = (Math.Max(0, y0), Math.Min(slot.Height - 1, y1));
+        }
+        return slot.Flat.IsUniform(x0, y0, x1, y1, out colour);
+    }
+
     public bool FillsOpaque(string spriteName, Vector2 pixelSize)
     {
         if (spriteName == null || SpriteRegistry.Generation != generation) return false;
@@ -229,11 +248,13 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
         SpriteRegistry.Draw(spriteName, canvas, new Rect(0, 0, w, h));
         var bytes = canvas.ToRgba();
         var opacity = new Opacity(bytes, w, h);
+        // a nine-sliced picture is drawn in parts: the ones of one colour may go as plain fills
+        var flat = definitions.TryGetValue(spriteName, out var def) && def != null && def.Border != Vector4.Zero && w <= AtlasLimit && h <= AtlasLimit ? new Uniformity(bytes, w, h) : null;
         if (w <= AtlasLimit && h <= AtlasLimit)
         {
             var (page, x, y) = Place(w, h);
             fixed (byte* p = bytes) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
-            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity, false, w * h >= KeepArea ? bytes : null, w, h);
+            return new Slot(page.Texture, new Rectangle(x, y, w, h), opacity, false, w * h >= KeepArea ? bytes : null, w, h, flat);
         }
         fixed (byte* p = bytes)
         {
@@ -242,7 +263,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             own.Add(tex);
-            return new Slot(tex, new Rectangle(0, 0, w, h), opacity, true, bytes, w, h);
+            return new Slot(tex, new Rectangle(0, 0, w, h), opacity, true, bytes, w, h, flat);
         }
     }
 
