@@ -136,9 +136,16 @@ internal static class ScrollCulling
                 rows.Add(i);
                 boxes.Add(Rect.Bounds(pts));
             }
-            for (int a = 1; a >= 0 && axis < 0; a--)
+            // of the axes the rows run in order along, the one they spread over most (a row of cards shares its y)
+            float spread = -1;
+            for (int a = 1; a >= 0; a--)
                 foreach (bool up in (ReadOnlySpan<bool>)[false, true])
-                    if (InOrder(boxes, a, up)) { axis = a; ascending = up; break; }
+                {
+                    if (!InOrder(boxes, a, up)) continue;
+                    float s = boxes.Count < 2 ? 0 : MathF.Abs(Edge(boxes[^1], a) - Edge(boxes[0], a));
+                    if (s > spread) { spread = s; axis = a; ascending = up; }
+                    break;
+                }
             mins.Clear();
             maxs.Clear();
             if (axis < 0) return;
@@ -148,6 +155,8 @@ internal static class ScrollCulling
                 maxs.Add(axis == 0 ? b.xMax : b.yMax);
             }
         }
+
+        private static float Edge(Rect r, int axis) => axis == 0 ? r.xMin : r.yMin;
 
         /// <summary>Both edges of the rows move the same way along the axis, row after row.</summary>
         private static bool InOrder(List<Rect> boxes, int axis, bool up)

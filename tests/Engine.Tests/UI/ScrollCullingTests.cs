@@ -210,4 +210,38 @@ public sealed class ScrollCullingTests
         ui.Frame();
         Assert.Contains(ui.Draws, d => d.Kind == DrawKind.FillRect && d.Color == new Color(1, 1, 0));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1234f)]
+    [InlineData(4150f)]
+    public void CardsSideBySideAreCulledAlongTheirAxis(float scroll)
+    {
+        using var ui = new UiFixture();
+        // a strip of 30 cards 200 wide placed by hand left to right in a 600x800 view
+        var view = Ui.Create(ui.Canvas, "Strip").Size(600, 800).ScrollView(vertical: false, horizontal: true);
+        var sr = view.Get<ScrollRect>();
+        sr.movementType = ScrollRect.MovementType.Unrestricted;
+        // the content's left edge on the view's left, 6000 wide
+        var content = sr.content!;
+        (content.anchorMin, content.anchorMax, content.pivot) = (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f));
+        content.sizeDelta = new Vector2(6000, 0);
+        content.anchoredPosition = Vector2.Zero;
+        for (int i = 0; i < 30; i++)
+            Ui.Create(view.Content, "card" + i).Dock(AnchorPresets.MiddleLeft).Pos(i * 200 + 100, 0).Size(180, 600).Image(null, Color.white);
+        ui.Frame();
+        content.anchoredPosition = new Vector2(-scroll, 0);
+        ui.Frame();
+        var drawn = DrawnRows(ui);
+        // the cards looked at are those near the view, found along x (not all 30)
+        Assert.True(ScrollCulling.TryGet(sr.gameObject, out var culled, out var clip));
+        var (from, to) = ScrollCulling.RowsNear(culled, clip);
+        Assert.InRange(to - from, drawn.Count, drawn.Count + 2);
+        sr.viewport!.GetComponent<RectMask2D>()!.enabled = false;
+        ui.Frame();
+        var all = DrawnRows(ui);
+        Assert.Equal(30, all.Count);
+        Assert.NotEmpty(drawn);
+        Assert.Equal(all.Where(r => r.Overlaps(Rect.MinMax(240, 560, 840, 1360))), drawn);
+    }
 }
