@@ -40,7 +40,7 @@ public static class StoreArt
             SpriteRegistry.Register(TimePrefix + time.ToString(CultureInfo.InvariantCulture), 150, 56, (r, b) => DrawTime(r, b, time));
         }
         int tier = 0;
-        foreach (int amount in new[] { 1, 6000, 33000, 72000, 156000, 420000 })
+        foreach (int amount in new[] { 1, 12000, 66000, 144000, 312000, 840000 })
         {
             int gems = Math.Max(1, tier++);
             SpriteRegistry.Register(AmountPrefix + amount.ToString(CultureInfo.InvariantCulture), 150, 56, (r, b) => DrawAmount(r, b, gems));

@@ -155,7 +155,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(2, rows.Length);                              // five premium-cash rows: 3 + 2
         Assert.True(rows[1].gridItem2!.zhemuImage!.activeSelf);
         Assert.False(rows[1].gridItem2!.bgTr!.activeSelf);
-        Assert.Equal("6000", rows[0].gridItem0!.nameText!.text);
+        Assert.Equal("12000", rows[0].gridItem0!.nameText!.text);
 
         var skills = store.sectionOfKind[3];
         var skillRows = skills.GetComponentsInChildren<GridPanel>();
