@@ -109,23 +109,25 @@ public sealed class StudyViewTests
     {
         using var board = new Board();
         board.Model.skillPoint = 19;
+        // the first node's effect in per mille at level 1, and what each level adds, as the shipped row sets them
+        var row = ResourcesMgr.getInst()!.studyData!.getConfigByIndex(1)!;
         board.TapNode(1);
         Assert.True(board.Shown(Bottom + "Button"));
         Assert.Equal("10", board.Text(Bottom + "Button/num"));
         Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(275), board.Text(Bottom + "Button/Text"));
-        Assert.EndsWith(" 20%", board.Text(Bottom + "des"));
+        Assert.EndsWith($" {row.baseNum / 10}%", board.Text(Bottom + "des"));
         Assert.Equal(1000, board.Model.getFishGrow(1));
 
         board.TapUpgrade();
         Assert.Equal((9, 10), (board.Model.skillPoint, board.Model.useSkillPointNum));
         Assert.Equal(1, board.Model.getStudyInfo(1)!.level);
-        Assert.Equal(1200, board.Model.getFishGrow(1));
+        Assert.Equal(1000 + row.baseNum, board.Model.getFishGrow(1));
         Assert.Equal(new[] { 1 }, board.StudyEvents);
         Assert.True(LightShown(board.Node(2)));
         Assert.Equal(ResourcesMgr.getInst()!.getLanguageTxt(276), board.Text(Bottom + "Button/Text"));
         Assert.Equal("1", board.Text(Bottom + "Button/num"));
-        Assert.EndsWith(" 20%", board.Text(Bottom + "des"));
-        Assert.EndsWith(" 30%", board.Text(Bottom + "nextdes"));
+        Assert.EndsWith($" {row.baseNum / 10}%", board.Text(Bottom + "des"));
+        Assert.EndsWith($" {(row.baseNum + row.upNum) / 10}%", board.Text(Bottom + "nextdes"));
 
         // Nine points do not unlock the next node: nothing changes.
         board.TapNode(2);
