@@ -173,6 +173,7 @@ public class ArchiveMgr : Component
         TakeResults();
         ShowNotice();
         if (!CanSaveInPlay()) return;
+        if (!encoderWarm) WarmUpEncoder();
         playSinceSave += Time.unscaledDeltaTime;
         if (!saveRequested && playSinceSave < autoSaveInterval) return;
         bool forced = saveRequested || saveProblem != SaveProblem.None;
@@ -187,6 +188,24 @@ public class ArchiveMgr : Component
         }
         savesStarted++;
         Writer.Enqueue(BS.WriteJob(bytes, savePath, stamp));
+    }
+
+    /// <summary>The record was copied and encoded once in this run.</summary>
+    private bool encoderWarm;
+
+    /// <summary>On the first frame of play the game state is copied into the record and encoded once, and the bytes are
+    /// dropped: the first time compiles that code, which would otherwise stall the frame of the first save of play; the
+    /// change of scene this frame ends hides it. Nothing is written or counted; a save that fails says so when it is made.</summary>
+    private void WarmUpEncoder()
+    {
+        encoderWarm = true;
+        if (curArchive == null || holdSaves || GameMgr.getInst() is not { hasLoadedSave: true } game) return;
+        try
+        {
+            game.save(curArchive);
+            BinarySaver.Serialize(curArchive);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>Saves of play happen while the fishery runs (with the map or expeditions over it), never in the middle of a
