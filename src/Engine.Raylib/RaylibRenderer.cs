@@ -451,7 +451,9 @@ public sealed class RaylibRenderer : IRenderer
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public bool KeepsLayers => true;
+    /// <summary>Keeps pictures unless the driver could not make one (then every layer is drawn as it comes).</summary>
+    public bool KeepsLayers => !noPictures;
+    private bool noPictures;
 
     /// <summary>How many pictures of layers are held.</summary>
     public int LayerPictures => pictures.Count;
@@ -474,6 +476,14 @@ public sealed class RaylibRenderer : IRenderer
         {
             if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
             p.Target = Raylib.LoadRenderTexture(w, h);
+            if (p.Target.Id == 0 || p.Target.Texture.Id == 0 || !Rlgl.FramebufferComplete(p.Target.Id))
+            {
+                // no picture to be had: the layer's draws go onto the screen as they come, and nothing is held
+                if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
+                pictures.Remove(picture.Key);
+                noPictures = true;
+                return;
+            }
             Raylib.SetTextureFilter(p.Target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(p.Target.Texture, TextureWrap.Clamp);
         }
