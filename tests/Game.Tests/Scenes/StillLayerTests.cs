@@ -9,9 +9,9 @@ namespace Fishery.Game.Tests.Scenes;
 public sealed class StillLayerTests : IDisposable
 {
     private const string MapButton = "Canvas/ui/" + GameScreen.Root + "/bottomPanel/mapBtn/btn";
-    private readonly GameRun run;
+    private GameRun run = null!;
 
-    public StillLayerTests()
+    private void Start(float width, float height)
     {
         var save = new Archive
         {
@@ -19,13 +19,13 @@ public sealed class StillLayerTests : IDisposable
             isNocieGuideFinish = true, finishNocieGuideNum = -1, isMapGuideFinish = true, isAchieveGuideFinish = true,
             isStudyGuideFinish = true, isRebirthGuideFinish = true, isCollectGuideFinish = true, isBoostGuideFinish = true,
         };
-        run = GameRun.Start(save: save, width: 540, height: 960);
+        run = GameRun.Start(save: save, width: width, height: height);
         PlayerPrefs.SetInt("languageID", 1);
         run.EnterGame();
         run.RunFor(2f);
     }
 
-    public void Dispose() => run.Dispose();
+    public void Dispose() => run?.Dispose();
 
     private void AssertStill(string layer, params string[] pictures)
     {
@@ -49,9 +49,12 @@ public sealed class StillLayerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void TheFisheryTheMapTheResearchBoardAndTheExpeditionsDrawTheirBackdropsFromOnePictureWhileTheyStand()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void TheFisheryTheMapTheResearchBoardAndTheExpeditionsDrawTheirBackdropsFromOnePictureWhileTheyStand(float width, float height)
     {
+        Start(width, height);
         AssertStill(DecorationArt.BackdropLayer, FisheryArt.Depths, FisheryArt.Sky, DecorationArt.SkyPrefix + 1);
 
         run.Tap(MapButton);
