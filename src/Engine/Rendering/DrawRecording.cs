@@ -5,32 +5,7 @@ namespace Fishery.Engine.Rendering;
 /// (<see cref="Bounds"/>) and whether they paint a rectangle opaque all over (<see cref="Covers"/>).</summary>
 internal sealed class DrawRecording
 {
-    private enum Op : byte { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite, SpritePolygon, PushTransform, PopTransform, PushClip, PopClip, PushEffect, PopEffect }
-
-    private struct Command : IEquatable<Command>
-    {
-        public Op Op;
-        public Rect Rect;
-        public Color Color;
-        public float A, B;
-        public Vector2 P0, P1;
-        public string? Name;
-        public Rect? Source;
-        public TextAnchor Align;
-        public int Start, Count;
-        public Matrix3x2 Matrix;
-        public DrawEffect Effect;
-
-        public readonly bool Equals(Command o) =>
-            Op == o.Op && Rect == o.Rect && Color == o.Color && A.Equals(o.A) && B.Equals(o.B) && P0 == o.P0 && P1 == o.P1
-            && string.Equals(Name, o.Name, StringComparison.Ordinal) && Source == o.Source && Align == o.Align && Start == o.Start
-            && Count == o.Count && Matrix == o.Matrix && Effect == o.Effect;
-
-        public override readonly bool Equals(object? obj) => obj is Command c && Equals(c);
-        public override readonly int GetHashCode() => HashCode.Combine(Op, Rect, Color, Name);
-    }
-
-    private Command[] commands = new Command[64];
+    private DrawCall[] commands = new DrawCall[64];
     private int count;
     private readonly List<Vector2> points = new();
     private Matrix3x2 start;
@@ -113,36 +88,17 @@ internal sealed class DrawRecording
         var pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
         for (int i = 0; i < count; i++)
         {
-            ref var c = ref commands[i];
-            switch (c.Op)
-            {
-                case Op.Clear: to.Clear(c.Color); break;
-                case Op.FillRect: to.FillRect(c.Rect, c.Color, c.A); break;
-                case Op.StrokeRect: to.StrokeRect(c.Rect, c.Color, c.A, c.B); break;
-                case Op.FillCircle: to.FillCircle(c.P0, c.A, c.Color); break;
-                case Op.StrokeCircle: to.StrokeCircle(c.P0, c.A, c.Color, c.B); break;
-                case Op.Polygon: to.FillPolygon(pts.Slice(c.Start, c.Count), c.Color); break;
-                case Op.Line: to.Line(c.P0, c.P1, c.A, c.Color); break;
-                case Op.Text: to.Text(c.Name!, c.Rect, c.A, c.Color, c.Align); break;
-                case Op.Sprite: to.Sprite(c.Name!, c.Rect, c.Color, c.Source); break;
-                case Op.SpritePolygon: to.SpritePolygon(c.Name!, pts.Slice(c.Start, c.Count), pts.Slice(c.Start + c.Count, c.Count), c.Color); break;
-                case Op.PushTransform: to.PushTransform(c.Matrix); break;
-                case Op.PopTransform: to.PopTransform(); break;
-                case Op.PushClip: to.PushClip(c.Rect); break;
-                case Op.PopClip: to.PopClip(); break;
-                case Op.PushEffect: to.PushEffect(c.Effect); break;
-                case Op.PopEffect: to.PopEffect(); break;
-            }
+            commands[i].Replay(to, pts);
         }
     }
 
-    private ref Command Add(Op op)
+    private ref DrawCall Add(DrawOp op)
     {
         if (count == commands.Length) Array.Resize(ref commands, count * 2);
         ref var c = ref commands[count++];
         c = default;
         c.Op = op;
-        if (op < Op.PushTransform) Draws++;
+        if (c.Draws) Draws++;
         return ref c;
     }
 
@@ -168,7 +124,7 @@ internal sealed class DrawRecording
 
     public void Clear(Color color, Rect visible)
     {
-        Add(Op.Clear).Color = color;
+        Add(DrawOp.Clear).Color = color;
         if (visible.width <= 0 || visible.height <= 0) return;
         Bounds = Bounds.width > 0 ? Rect.MinMax(MathF.Min(Bounds.xMin, visible.xMin), MathF.Min(Bounds.yMin, visible.yMin), MathF.Max(Bounds.xMax, visible.xMax), MathF.Max(Bounds.yMax, visible.yMax)) : visible;
         // a clear fills what shows, alpha and all: opaque only when its colour is
@@ -177,7 +133,7 @@ internal sealed class DrawRecording
 
     public void FillRect(Rect rect, Color color, float cornerRadius, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.FillRect);
+        ref var c = ref Add(DrawOp.FillRect);
         (c.Rect, c.Color, c.A) = (rect, color, cornerRadius);
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
         float r = cornerRadius <= 0.5f ? 0 : MathF.Min(cornerRadius, MathF.Min(rect.width, rect.height) / 2);
@@ -186,21 +142,21 @@ internal sealed class DrawRecording
 
     public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.StrokeRect);
+        ref var c = ref Add(DrawOp.StrokeRect);
         (c.Rect, c.Color, c.A, c.B) = (rect, color, thickness, cornerRadius);
         if (rect.width > 0 && rect.height > 0 && color.a > 0 && thickness > 0) Touch(rect, null, stack, screen);
     }
 
     public void FillCircle(Vector2 center, float radius, Color color, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.FillCircle);
+        ref var c = ref Add(DrawOp.FillCircle);
         (c.P0, c.A, c.Color) = (center, radius, color);
         if (radius > 0 && color.a > 0) Touch(new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), null, stack, screen);
     }
 
     public void StrokeCircle(Vector2 center, float radius, Color color, float thickness, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.StrokeCircle);
+        ref var c = ref Add(DrawOp.StrokeCircle);
         (c.P0, c.A, c.Color, c.B) = (center, radius, color, thickness);
         float o = radius + thickness / 2;
         if (radius > 0 && color.a > 0 && thickness > 0) Touch(new Rect(center.X - o, center.Y - o, 2 * o, 2 * o), null, stack, screen);
@@ -215,7 +171,7 @@ internal sealed class DrawRecording
 
     public void FillPolygon(ReadOnlySpan<Vector2> pts, Color color, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.Polygon);
+        ref var c = ref Add(DrawOp.Polygon);
         c.Color = color;
         c.Start = Keep(pts);
         c.Count = pts.Length;
@@ -224,7 +180,7 @@ internal sealed class DrawRecording
 
     public void Line(Vector2 from, Vector2 to, float width, Color color, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.Line);
+        ref var c = ref Add(DrawOp.Line);
         (c.P0, c.P1, c.A, c.Color) = (from, to, width, color);
         if (width <= 0 || color.a <= 0) return;
         // a wide line's ends and caps reach out by its width
@@ -233,7 +189,7 @@ internal sealed class DrawRecording
 
     public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align, IRenderer measure, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.Text);
+        ref var c = ref Add(DrawOp.Text);
         (c.Name, c.Rect, c.A, c.Color, c.Align) = (text, box, fontSize, color, align);
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
         // text may run out of its box: what it measures, placed as it aligns, and the box, with a margin
@@ -244,7 +200,7 @@ internal sealed class DrawRecording
 
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source, IRenderer sprites, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.Sprite);
+        ref var c = ref Add(DrawOp.Sprite);
         (c.Name, c.Rect, c.Color, c.Source) = (spriteName, dest, tint, source);
         if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
         var local = Normal(dest);
@@ -258,7 +214,7 @@ internal sealed class DrawRecording
 
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Color tint, ScreenStack stack, Vector2 screen)
     {
-        ref var c = ref Add(Op.SpritePolygon);
+        ref var c = ref Add(DrawOp.SpritePolygon);
         c.Name = spriteName;
         c.Color = tint;
         int n = Math.Min(pts.Length, uvs.Length);
@@ -268,10 +224,10 @@ internal sealed class DrawRecording
         if (n >= 3 && tint.a > 0) Touch(Rect.Bounds(pts[..n]), null, stack, screen);
     }
 
-    public void PushTransform(Matrix3x2 transform) => Add(Op.PushTransform).Matrix = transform;
-    public void PopTransform() => Add(Op.PopTransform);
-    public void PushClip(Rect rect) => Add(Op.PushClip).Rect = rect;
-    public void PopClip() => Add(Op.PopClip);
-    public void PushEffect(in DrawEffect effect) => Add(Op.PushEffect).Effect = effect;
-    public void PopEffect() => Add(Op.PopEffect);
+    public void PushTransform(Matrix3x2 transform) => Add(DrawOp.PushTransform).Matrix = transform;
+    public void PopTransform() => Add(DrawOp.PopTransform);
+    public void PushClip(Rect rect) => Add(DrawOp.PushClip).Rect = rect;
+    public void PopClip() => Add(DrawOp.PopClip);
+    public void PushEffect(in DrawEffect effect) => Add(DrawOp.PushEffect).Effect = effect;
+    public void PopEffect() => Add(DrawOp.PopEffect);
 }

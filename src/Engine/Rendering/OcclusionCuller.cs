@@ -9,22 +9,9 @@ namespace Fishery.Engine.Rendering;
 /// unturned and one pixel in from its edges inside the screen (smoothed edges may let a little through).</summary>
 public sealed class OcclusionCuller : IRenderer
 {
-    private enum Op : byte { Clear, FillRect, StrokeRect, FillCircle, StrokeCircle, Polygon, Line, Text, Sprite, SpritePolygon, PushTransform, PopTransform, PushClip, PopClip, PushEffect, PopEffect, PushLayer, PopLayer, BeginLayer, EndLayer, DrawLayer }
-
     private struct Command
     {
-        public Op Op;
-        public Rect Rect;
-        public Color Color;
-        public float A, B;
-        public Vector2 P0, P1;
-        public string? Name;
-        public Rect? Source;
-        public TextAnchor Align;
-        public int Start, Count;
-        public Matrix3x2 Matrix;
-        public DrawEffect Effect;
-        public LayerPicture Picture;
+        public DrawCall Call;
         /// <summary>Drawn into a layer's picture, not onto the screen: never left out, and covers nothing there.</summary>
         public bool Offscreen;
         /// <summary>Screen pixels the draw can touch (after its transform and clip); empty when it shows nowhere.</summary>
@@ -99,55 +86,20 @@ public sealed class OcclusionCuller : IRenderer
                 culled++;
                 continue;
             }
-            if (c.Op < Op.PushTransform || c.Op == Op.DrawLayer) drawn++;
-            switch (c.Op)
+            if (c.Call.Draws) drawn++;
+            switch (c.Call.Op)
             {
-                case Op.Clear: Inner.Clear(c.Color); break;
-                case Op.FillRect when c.PieceCount > 0:
-                    for (int p = 0; p < c.PieceCount; p++)
-                    {
-                        Inner.PushClip(pieces[c.PieceStart + p]);
-                        Inner.FillRect(c.Rect, c.Color, c.A);
-                        Inner.PopClip();
-                    }
-                    break;
-                case Op.FillRect: Inner.FillRect(c.IsTrimmed ? c.Trimmed : c.Rect, c.Color, c.A); break;
-                case Op.StrokeRect: Inner.StrokeRect(c.Rect, c.Color, c.A, c.B); break;
-                case Op.FillCircle: Inner.FillCircle(c.P0, c.A, c.Color); break;
-                case Op.StrokeCircle: Inner.StrokeCircle(c.P0, c.A, c.Color, c.B); break;
-                case Op.Polygon: Inner.FillPolygon(pts.Slice(c.Start, c.Count), c.Color); break;
-                case Op.Line: Inner.Line(c.P0, c.P1, c.A, c.Color); break;
-                case Op.Text: Inner.Text(c.Name!, c.Rect, c.A, c.Color, c.Align); break;
-                case Op.Sprite when c.PieceCount > 0:
+                case DrawOp.FillRect or DrawOp.Sprite or DrawOp.DrawLayer when c.PieceCount > 0:
                     // a cut sprite is drawn whole through clips: it keeps the size it bakes at and the pixels it shows
                     for (int p = 0; p < c.PieceCount; p++)
                     {
                         Inner.PushClip(pieces[c.PieceStart + p]);
-                        Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source);
+                        c.Call.Replay(Inner, pts);
                         Inner.PopClip();
                     }
                     break;
-                case Op.Sprite: Inner.Sprite(c.Name!, c.Rect, c.Color, c.Source); break;
-                case Op.SpritePolygon: Inner.SpritePolygon(c.Name!, pts.Slice(c.Start, c.Count), pts.Slice(c.Start + c.Count, c.Count), c.Color); break;
-                case Op.PushTransform: Inner.PushTransform(c.Matrix); break;
-                case Op.PopTransform: Inner.PopTransform(); break;
-                case Op.PushClip: Inner.PushClip(c.Rect); break;
-                case Op.PopClip: Inner.PopClip(); break;
-                case Op.PushEffect: Inner.PushEffect(c.Effect); break;
-                case Op.PopEffect: Inner.PopEffect(); break;
-                case Op.PushLayer: Inner.PushLayer(c.Name!); break;
-                case Op.PopLayer: Inner.PopLayer(); break;
-                case Op.BeginLayer: Inner.BeginLayer(c.Picture); break;
-                case Op.EndLayer: Inner.EndLayer(); break;
-                case Op.DrawLayer when c.PieceCount > 0:
-                    for (int p = 0; p < c.PieceCount; p++)
-                    {
-                        Inner.PushClip(pieces[c.PieceStart + p]);
-                        Inner.DrawLayer(c.Picture);
-                        Inner.PopClip();
-                    }
-                    break;
-                case Op.DrawLayer: Inner.DrawLayer(c.Picture); break;
+                case DrawOp.FillRect when c.IsTrimmed: Inner.FillRect(c.Trimmed, c.Call.Color, c.Call.A); break;
+                default: c.Call.Replay(Inner, pts); break;
             }
         }
         Culled = culled;
@@ -163,7 +115,7 @@ public sealed class OcclusionCuller : IRenderer
         {
             ref var c = ref commands[i];
             skip[i] = false;
-            if ((c.Op >= Op.PushTransform && c.Op != Op.DrawLayer) || c.Offscreen) continue;
+            if (!c.Call.Draws || c.Offscreen) continue;
             var b = c.Bounds;
             if (b.width <= 0 || b.height <= 0)
             {
@@ -233,8 +185,8 @@ public sealed class OcclusionCuller : IRenderer
         float left = c.Bounds.width * c.Bounds.height;
         foreach (var piece in work) left -= piece.width * piece.height;
         var m = c.World;
-        var whole = c.Rect;
-        if (c.Op == Op.FillRect && work.Count == 1)
+        var whole = c.Call.Rect;
+        if (c.Call.Op == DrawOp.FillRect && work.Count == 1)
         {
             // the cut sides back in local units (the transform only scales and moves); the other sides stay exactly as given
             var b = work[0];
@@ -286,12 +238,12 @@ public sealed class OcclusionCuller : IRenderer
     /// <summary>The transform neither turns nor shears (a rectangle stays a rectangle on the screen).</summary>
     private bool Unturned => MathF.Abs(Current.M12) < 1e-6f && MathF.Abs(Current.M21) < 1e-6f;
 
-    private ref Command Add(Op op)
+    private ref Command Add(DrawOp op)
     {
         if (count == commands.Length) Array.Resize(ref commands, count * 2);
         ref var c = ref commands[count++];
         c = default;
-        c.Op = op;
+        c.Call.Op = op;
         c.Offscreen = offscreen > 0;
         return ref c;
     }
@@ -327,8 +279,8 @@ public sealed class OcclusionCuller : IRenderer
 
     public void Clear(Color color)
     {
-        ref var c = ref Add(Op.Clear);
-        c.Color = color;
+        ref var c = ref Add(DrawOp.Clear);
+        c.Call.Color = color;
         // a clear fills its clip whatever the transform, and alpha and all
         var visible = Visible;
         c.Bounds = Clip(visible);
@@ -337,8 +289,8 @@ public sealed class OcclusionCuller : IRenderer
 
     public void FillRect(Rect rect, Color color, float cornerRadius = 0f)
     {
-        ref var c = ref Add(Op.FillRect);
-        (c.Rect, c.Color, c.A) = (rect, color, cornerRadius);
+        ref var c = ref Add(DrawOp.FillRect);
+        (c.Call.Rect, c.Call.Color, c.Call.A) = (rect, color, cornerRadius);
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0) return;
         float r = cornerRadius <= 0.5f ? 0 : MathF.Min(cornerRadius, MathF.Min(rect.width, rect.height) / 2);
         Place(ref c, rect, Solid(color) ? new Rect(rect.x + r, rect.y + r, rect.width - 2 * r, rect.height - 2 * r) : null);
@@ -348,22 +300,22 @@ public sealed class OcclusionCuller : IRenderer
 
     public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f)
     {
-        ref var c = ref Add(Op.StrokeRect);
-        (c.Rect, c.Color, c.A, c.B) = (rect, color, thickness, cornerRadius);
+        ref var c = ref Add(DrawOp.StrokeRect);
+        (c.Call.Rect, c.Call.Color, c.Call.A, c.Call.B) = (rect, color, thickness, cornerRadius);
         if (rect.width > 0 && rect.height > 0 && color.a > 0 && thickness > 0) Place(ref c, rect, null);
     }
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        ref var c = ref Add(Op.FillCircle);
-        (c.P0, c.A, c.Color) = (center, radius, color);
+        ref var c = ref Add(DrawOp.FillCircle);
+        (c.Call.P0, c.Call.A, c.Call.Color) = (center, radius, color);
         if (radius > 0 && color.a > 0) Place(ref c, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), null);
     }
 
     public void StrokeCircle(Vector2 center, float radius, Color color, float thickness)
     {
-        ref var c = ref Add(Op.StrokeCircle);
-        (c.P0, c.A, c.Color, c.B) = (center, radius, color, thickness);
+        ref var c = ref Add(DrawOp.StrokeCircle);
+        (c.Call.P0, c.Call.A, c.Call.Color, c.Call.B) = (center, radius, color, thickness);
         float o = radius + thickness / 2;
         if (radius > 0 && color.a > 0 && thickness > 0) Place(ref c, new Rect(center.X - o, center.Y - o, 2 * o, 2 * o), null);
     }
@@ -377,17 +329,17 @@ public sealed class OcclusionCuller : IRenderer
 
     public void FillPolygon(ReadOnlySpan<Vector2> pts, Color color)
     {
-        ref var c = ref Add(Op.Polygon);
-        c.Color = color;
-        c.Start = Keep(pts);
-        c.Count = pts.Length;
+        ref var c = ref Add(DrawOp.Polygon);
+        c.Call.Color = color;
+        c.Call.Start = Keep(pts);
+        c.Call.Count = pts.Length;
         if (pts.Length >= 3 && color.a > 0) Place(ref c, Rect.Bounds(pts), null);
     }
 
     public void Line(Vector2 from, Vector2 to, float width, Color color)
     {
-        ref var c = ref Add(Op.Line);
-        (c.P0, c.P1, c.A, c.Color) = (from, to, width, color);
+        ref var c = ref Add(DrawOp.Line);
+        (c.Call.P0, c.Call.P1, c.Call.A, c.Call.Color) = (from, to, width, color);
         if (width <= 0 || color.a <= 0) return;
         // a wide line's ends and caps reach out by its width
         Place(ref c, Rect.MinMax(MathF.Min(from.X, to.X) - width, MathF.Min(from.Y, to.Y) - width, MathF.Max(from.X, to.X) + width, MathF.Max(from.Y, to.Y) + width), null);
@@ -395,8 +347,8 @@ public sealed class OcclusionCuller : IRenderer
 
     public void Text(string text, Rect box, float fontSize, Color color, TextAnchor align = TextAnchor.UpperLeft)
     {
-        ref var c = ref Add(Op.Text);
-        (c.Name, c.Rect, c.A, c.Color, c.Align) = (text, box, fontSize, color, align);
+        ref var c = ref Add(DrawOp.Text);
+        (c.Call.Name, c.Call.Rect, c.Call.A, c.Call.Color, c.Call.Align) = (text, box, fontSize, color, align);
         if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.a <= 0) return;
         // text may run out of its box (a long line, a line under it): what it measures, placed as it aligns, and the box
         var size = Inner.MeasureText(text, fontSize);
@@ -408,8 +360,8 @@ public sealed class OcclusionCuller : IRenderer
 
     public void Sprite(string spriteName, Rect dest, Color tint, Rect? source = null)
     {
-        ref var c = ref Add(Op.Sprite);
-        (c.Name, c.Rect, c.Color, c.Source) = (spriteName, dest, tint, source);
+        ref var c = ref Add(DrawOp.Sprite);
+        (c.Call.Name, c.Call.Rect, c.Call.Color, c.Call.Source) = (spriteName, dest, tint, source);
         if (dest.width == 0 || dest.height == 0 || tint.a <= 0) return;
         var local = Normal(dest);
         var m = Current;
@@ -423,54 +375,54 @@ public sealed class OcclusionCuller : IRenderer
 
     public void SpritePolygon(string spriteName, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Color tint)
     {
-        ref var c = ref Add(Op.SpritePolygon);
-        c.Name = spriteName;
-        c.Color = tint;
+        ref var c = ref Add(DrawOp.SpritePolygon);
+        c.Call.Name = spriteName;
+        c.Call.Color = tint;
         int n = Math.Min(pts.Length, uvs.Length);
-        c.Start = Keep(pts[..n]);
+        c.Call.Start = Keep(pts[..n]);
         Keep(uvs[..n]);
-        c.Count = n;
+        c.Call.Count = n;
         if (n >= 3 && tint.a > 0) Place(ref c, Rect.Bounds(pts[..n]), null);
     }
 
     public void PushTransform(Matrix3x2 transform)
     {
-        Add(Op.PushTransform).Matrix = transform;
+        Add(DrawOp.PushTransform).Call.Matrix = transform;
         stack.PushTransform(transform);
     }
 
     public void PopTransform()
     {
-        Add(Op.PopTransform);
+        Add(DrawOp.PopTransform);
         stack.PopTransform();
     }
 
     public void PushClip(Rect rect)
     {
-        Add(Op.PushClip).Rect = rect;
+        Add(DrawOp.PushClip).Call.Rect = rect;
         stack.PushClip(rect);
     }
 
     public void PopClip()
     {
-        Add(Op.PopClip);
+        Add(DrawOp.PopClip);
         stack.PopClip();
     }
 
     public void PushEffect(in DrawEffect effect)
     {
-        Add(Op.PushEffect).Effect = effect;
+        Add(DrawOp.PushEffect).Call.Effect = effect;
         effects++;
     }
 
     public void PopEffect()
     {
-        Add(Op.PopEffect);
+        Add(DrawOp.PopEffect);
         if (effects > 0) effects--;
     }
 
-    public void PushLayer(string layer) => Add(Op.PushLayer).Name = layer;
-    public void PopLayer() => Add(Op.PopLayer);
+    public void PushLayer(string layer) => Add(DrawOp.PushLayer).Call.Name = layer;
+    public void PopLayer() => Add(DrawOp.PopLayer);
 
     // Pictures of static layers: what is drawn into one is drawn whole (it is not on the screen, so nothing there hides
     // it); a picture drawn is left out, or cut down, like an opaque sprite when it is opaque all over.
@@ -480,20 +432,20 @@ public sealed class OcclusionCuller : IRenderer
 
     public void BeginLayer(in LayerPicture picture)
     {
-        Add(Op.BeginLayer).Picture = picture;
+        Add(DrawOp.BeginLayer).Call.Picture = picture;
         offscreen++;
     }
 
     public void EndLayer()
     {
-        Add(Op.EndLayer);
+        Add(DrawOp.EndLayer);
         if (offscreen > 0) offscreen--;
     }
 
     public void DrawLayer(in LayerPicture picture)
     {
-        ref var c = ref Add(Op.DrawLayer);
-        c.Picture = picture;
+        ref var c = ref Add(DrawOp.DrawLayer);
+        c.Call.Picture = picture;
         if (c.Offscreen) return;
         // drawn in screen pixels, within the clip in force; every pixel of an opaque picture is opaque
         var visible = Visible;
