@@ -14,8 +14,9 @@ public sealed class LayerCache : IRenderer
         public DrawRecording Last = new();
         public DrawRecording Next = new();
         public bool HasLast;
-        /// <summary>The renderer was given a picture of <see cref="Last"/>.</summary>
+        /// <summary>The renderer was given a picture of <see cref="Last"/>, <see cref="Picture"/>.</summary>
         public bool Built;
+        public LayerPicture Picture;
         public bool Seen;
     }
 
@@ -126,13 +127,15 @@ public sealed class LayerCache : IRenderer
         }
         else
         {
-            var picture = new LayerPicture(openKey, bounds, now.Covers(bounds));
+            // the same draws as the picture kept was made from give the same bounds and cover
+            var picture = run.Built ? run.Picture : new LayerPicture(openKey, bounds, now.Covers(bounds));
             if (!run.Built || !Inner.HasLayer(picture))
             {
                 Inner.BeginLayer(picture);
                 now.Replay(Inner);
                 Inner.EndLayer();
                 run.Built = true;
+                run.Picture = picture;
                 Built++;
             }
             else FromPicture++;

@@ -95,7 +95,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UpdateVisual();
     }
 
-    /// <summary>What the look was last made from (see <see cref="LateUpdate"/>).</summary>
+    /// <summary>What the look was last made from (see <see cref="RefreshLook"/>).</summary>
     [NonSerialized] private LookInputs? shown;
 
     private readonly struct LookInputs
