@@ -21,12 +21,14 @@ public static class Program
         string? dataDir = null;
         string[] without = Array.Empty<string>();
         bool switchOff = false;
+        int seed = 7;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
                 case "--grounds": grounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--step": step = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
                 case "--charts": drawn = args[i + 1].Split(','); break;
@@ -54,7 +56,7 @@ public static class Program
         foreach (var style in players)
         {
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            using var run = new BalanceRun(style, step, dataFolder: dataDir == null ? null : Path.Combine(dataDir, style.ToString().ToLowerInvariant())) { Progress = r => ShowProgress(r, wall) };
+            using var run = new BalanceRun(style, step, seed, dataFolder: dataDir == null ? null : Path.Combine(dataDir, style.ToString().ToLowerInvariant())) { Progress = r => ShowProgress(r, wall) };
             if (style == PlayStyle.Complete) run.Off.UnionWith(without);
             run.PlayUntil(grounds, hours * 3600);
             Console.Error.WriteLine();
