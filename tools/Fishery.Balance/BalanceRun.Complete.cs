@@ -342,25 +342,8 @@ public sealed partial class BalanceRun
     /// from a ground left behind the player goes back to its own.</summary>
     private void Rebirth()
     {
-        var table = ResourcesMgr.getInst()?.rebirthData;
-        double income = IncomePerSecond();
-        if (table == null || Game.levelInfoDic == null || income <= 0) return;
         int played = Ground;
-        (int id, bool progress)? pick = null;
-        foreach (var info in Game.levelInfoDic.Values.Where(g => g.unlock && g.id <= played).OrderByDescending(g => g.id))
-        {
-            if (info.rebirthLv >= RebirthPanel.LastLevel || table.getDataByLv(info.id) is not { } row) continue;
-            if (row.getInfoByLevel(info.rebirthLv + 1) is not { } step || RebirthPanel.stepPrice(step, info.id) is not { } price) continue;
-            if (!Game.canBuy(price)) continue;
-            double k = step.doubleNum / (double)Math.Max(1, info.rebirthDoubleBuff);
-            if (info.id == played && RebirthPaysBack(price, k, income))
-            {
-                pick = (info.id, true);
-                break;
-            }
-            if (info.id < played && Log10(price) <= Math.Log10(income * 60)) pick ??= (info.id, false);
-        }
-        if (pick is not { } p) return;
+        if (RebirthWorthTaking() is not { } p) return;
         Click(MapScene.CanvasName + "/" + MapUIMgr.RebirthScrollPanelName + "/rebirthBtn");
         Wait(0.6f);
         var item = EngineObject.FindObjectsOfType<RebirthScrollItem>().FirstOrDefault(r => r.info?.id == p.id);
@@ -390,6 +373,35 @@ public sealed partial class BalanceRun
         }
         Resync();
     }
+
+    /// <summary>The rebirth worth taking now, if any: of the ground played when it brings the next ground sooner (true),
+    /// else of a ground left behind whose step a minute of income pays (false).</summary>
+    private (int id, bool progress)? RebirthWorthTaking()
+    {
+        var table = ResourcesMgr.getInst()?.rebirthData;
+        double income = IncomePerSecond();
+        if (table == null || Game.levelInfoDic == null || income <= 0) return null;
+        int played = Ground;
+        (int id, bool progress)? pick = null;
+        foreach (var info in Game.levelInfoDic.Values.Where(g => g.unlock && g.id <= played).OrderByDescending(g => g.id))
+        {
+            if (info.rebirthLv >= RebirthPanel.LastLevel || table.getDataByLv(info.id) is not { } row) continue;
+            if (row.getInfoByLevel(info.rebirthLv + 1) is not { } step || RebirthPanel.stepPrice(step, info.id) is not { } price) continue;
+            if (!Game.canBuy(price)) continue;
+            double k = step.doubleNum / (double)Math.Max(1, info.rebirthDoubleBuff);
+            if (info.id == played && RebirthPaysBack(price, k, income))
+            {
+                pick = (info.id, true);
+                break;
+            }
+            if (info.id < played && Log10(price) <= Math.Log10(income * 60)) pick ??= (info.id, false);
+        }
+        return pick;
+    }
+
+    /// <summary>Whether a rebirth of the ground played would bring the next ground sooner now: the player then opens
+    /// the map for it at once instead of waiting for its next look at the map.</summary>
+    private bool ProgressRebirthWaiting() => On("rebirths") && RebirthWorthTaking() is { progress: true };
 
     /// <summary>Whether the next ground comes sooner after a rebirth of the ground played than without it. Without it
     /// the player waits until the income pays the ground's price. A rebirth of factor <paramref name="k"/> wipes the

@@ -98,11 +98,15 @@ public sealed partial class BalanceRun : IDisposable
     /// <summary>Seconds of play without a gold gain (and nothing affordable) that count as a dead end.</summary>
     public double DeadEndAfter = 300;
     public double SampleEvery = 10;
+    /// <summary>Seconds of play between the complete player's looks at the map (achievements, the expedition, rebirths
+    /// of grounds left behind); a rebirth of the ground played it takes as soon as it pays.</summary>
+    public double MapLookEvery = 600;
     /// <summary>The last ground the player buys.</summary>
     public int GroundLimit = int.MaxValue;
 
     private double nextSample;
     private double nextMapVisit;
+    private double nextRebirthLook;
     /// <summary>Game seconds at which the ground played was entered (or last reborn).</summary>
     private double groundEnteredAt;
     /// <summary>Game seconds at which the ground played was first entered.</summary>
@@ -151,9 +155,15 @@ public sealed partial class BalanceRun : IDisposable
                 Earn("lucky coin", CatchLuckyCoin);
                 Earn("sign-in", SignIn);
                 if (On("research")) Research();
+                // the map every ten minutes, and at once when a rebirth of this ground would bring the next sooner
                 if (seconds >= nextMapVisit)
                 {
-                    nextMapVisit = seconds + 600;
+                    nextMapVisit = seconds + MapLookEvery;
+                    VisitMap();
+                }
+                else if (seconds >= nextRebirthLook && ProgressRebirthWaiting())
+                {
+                    nextRebirthLook = seconds + 30;
                     VisitMap();
                 }
                 SpendPremiumCash();

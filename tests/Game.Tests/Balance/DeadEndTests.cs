@@ -83,6 +83,24 @@ public sealed class DeadEndTests
         Assert.Empty(run.Stalls);
         Assert.Empty(run.Errors);
     }
+
+    /// <summary>A rebirth of the ground played is taken as soon as it brings the next ground sooner, not at the next
+    /// look at the map: with the map seen only once, right after the tutorial, the player still rebirths its first
+    /// grounds.</summary>
+    [Fact]
+    public void TheCompletePlayerRebirthsItsGroundOnceThatPays()
+    {
+        using var run = new BalanceRun(PlayStyle.Complete, step: 0.5f) { MapLookEvery = 1e9 };
+        run.PlayUntil(int.MaxValue, run.TutorialSeconds + 900);
+        Assert.Null(run.DeadEnd);
+        Assert.True(run.RebirthsForProgress >= 1, $"rebirths {run.RebirthsForProgress} for progress, {run.RebirthsForCash} for cash");
+        Assert.Contains(run.Game.levelInfoDic!.Values, g => g.id == run.FirstProgressRebirth!.Value.ground && g.rebirthLv >= 2);
+        Assert.Equal(run.Ground, run.Game.levelInfoDic!.Values.Where(g => g.unlock).Max(g => g.id));
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Empty(run.Stalls);
+        Assert.Empty(run.Errors);
+    }
+
     /// <summary>Which expedition the complete player starts: of those that end within the play it sees ahead, the one
     /// worth the most an hour (the shorter of equals); when none ends in time, the shortest.</summary>
     [Theory]
