@@ -71,6 +71,8 @@ public static class Program
             Window.CullHidden = Environment.GetEnvironmentVariable("BENCH_NOCULL") is not { Length: > 0 };
             // BENCH_NOLAYERS=1 draws the static layers as they come, not from pictures kept, to compare
             Window.CacheLayers = Environment.GetEnvironmentVariable("BENCH_NOLAYERS") is not { Length: > 0 };
+            // BENCH_STEP=1 steps the game a sixtieth of a second a frame, so runs end on the same frame (to compare pictures)
+            if (Environment.GetEnvironmentVariable("BENCH_STEP") is { Length: > 0 }) Window.FixedFrameTime = 1.0 / 60.0;
             Application.targetFrameRate = 0;
             Sprites = new RaylibSprites();
             Window.Renderer.Sprites = Sprites;

@@ -126,10 +126,14 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
 
     public Vector2 GameScreenSize => new(area.width, area.height);
 
+    /// <summary>When set, every frame advances the game by this many seconds whatever the clock says (benchmarks: the same
+    /// frames in every run, to compare pictures).</summary>
+    public double? FixedFrameTime { get; set; }
+
     private void Tick()
     {
         double now = clock.Elapsed.TotalSeconds;
-        FrameTime = Math.Clamp(now - lastTick, 0, 1);
+        FrameTime = FixedFrameTime ?? Math.Clamp(now - lastTick, 0, 1);
         lastTick = now;
     }
 
