@@ -88,7 +88,8 @@ public static class Program
         public void WarmUp()
         {
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < 60 || sw.Elapsed.TotalSeconds < 2; i++) Host.Step();
+            // with a fixed step, a fixed number of frames (runs end on the same picture)
+            for (int i = 0; Window.FixedFrameTime != null ? i < 150 : i < 60 || sw.Elapsed.TotalSeconds < 2; i++) Host.Step();
         }
 
         public void Dispose()
