@@ -71,6 +71,8 @@ public static class Program
             Window.CullHidden = Environment.GetEnvironmentVariable("BENCH_NOCULL") is not { Length: > 0 };
             // BENCH_NOLAYERS=1 draws the static layers as they come, not from pictures kept, to compare
             Window.CacheLayers = Environment.GetEnvironmentVariable("BENCH_NOLAYERS") is not { Length: > 0 };
+            // BENCH_NOBATCH=1 gives shapes batches of their own and sets a scissor for every clip, to compare
+            Window.Renderer.SharedBatches = Environment.GetEnvironmentVariable("BENCH_NOBATCH") is not { Length: > 0 };
             // BENCH_STEP=1 steps the game a sixtieth of a second a frame, so runs end on the same frame (to compare pictures)
             if (Environment.GetEnvironmentVariable("BENCH_STEP") is { Length: > 0 }) Window.FixedFrameTime = 1.0 / 60.0;
             Application.targetFrameRate = 0;
@@ -219,20 +221,23 @@ public static class Program
     }
 
     /// <summary>BENCH_SAME=PREFIX draws the last state again, without a step between, from the static layers' pictures and
-    /// as they come, into PREFIX-layers.png and PREFIX-direct.png, to compare the two pixel by pixel.</summary>
+    /// as they come, into PREFIX-layers.png and PREFIX-direct.png, and with shapes in batches of their own into
+    /// PREFIX-unbatched.png, to compare them pixel by pixel.</summary>
     private static void SameState(Session s)
     {
         if (Environment.GetEnvironmentVariable("BENCH_SAME") is not { Length: > 0 } prefix) return;
-        bool was = s.Window.CacheLayers;
-        foreach (var (cache, name) in new[] { (true, "layers"), (false, "direct") })
+        bool was = s.Window.CacheLayers, batched = s.Window.Renderer.SharedBatches;
+        foreach (var (cache, shared, name) in new[] { (true, true, "layers"), (false, true, "direct"), (true, false, "unbatched") })
         {
             s.Window.CacheLayers = cache;
+            s.Window.Renderer.SharedBatches = shared;
             s.Window.KeepLastFrame = true;
             s.Runtime.Draw(s.Window.BeginDraw());
             s.Window.EndDraw();
             s.Window.SaveScreenshot($"{prefix}-{name}.png");
         }
         s.Window.CacheLayers = was;
+        s.Window.Renderer.SharedBatches = batched;
         s.Window.KeepLastFrame = false;
     }
 

@@ -30,6 +30,8 @@ public sealed unsafe class FontChain : IDisposable
     private sealed class Page
     {
         public Texture2D Texture;
+        /// <summary>The page's white block (see <see cref="TryGetWhite"/>).</summary>
+        public Rectangle White;
         public int X, Y, RowHeight;
         /// <summary>Glyphs were added since the mipmaps were made.</summary>
         public bool Dirty;
@@ -188,12 +190,33 @@ public sealed unsafe class FontChain : IDisposable
         }
         if (page == null)
         {
-            page = new Page { Texture = NewPage(), RowHeight = Math.Max(h, BaseSize * 5 / 4 + 2 * Pad) };
+            // the first row starts with a block of opaque white, for shapes to sample (see TryGetWhite)
+            page = new Page { Texture = NewPage(), RowHeight = Math.Max(h, BaseSize * 5 / 4 + 2 * Pad), X = WhiteSide + Pad };
+            page.White = RaylibSprites.WhiteTexel(0, 0, WhiteSide);
             pages.Add(page);
         }
         var at = (page, page.X, page.Y);
         page.X += w;
         return at;
+    }
+
+    /// <summary>Side of each page's white block, in its top left corner; the first glyph keeps a pad's distance from it.</summary>
+    private const int WhiteSide = 8;
+
+    /// <summary>Where the page <paramref name="textureId"/> holds opaque white (see
+    /// <see cref="ISpriteRasterizer.TryGetWhite"/>).</summary>
+    internal bool TryGetWhite(uint textureId, out Texture2D texture, out Rectangle texels)
+    {
+        foreach (var page in pages)
+            if (page.Texture.Id == textureId)
+            {
+                texture = page.Texture;
+                texels = page.White;
+                return true;
+            }
+        texture = default;
+        texels = default;
+        return false;
     }
 
     private static Texture2D NewPage()
@@ -204,6 +227,7 @@ public sealed unsafe class FontChain : IDisposable
         try
         {
             new Span<ushort>(blank, pixels).Fill(0x00FF);
+            for (int y = 0; y < WhiteSide; y++) new Span<ushort>(blank + y * PageSize, WhiteSide).Fill(0xFFFF);
             var image = new Image { Data = blank, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             var tex = Raylib.LoadTextureFromImage(image);
             // no mipmaps yet: the page samples its full size until the frame's end makes them (see EndFrame)

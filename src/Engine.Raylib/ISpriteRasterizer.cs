@@ -38,6 +38,16 @@ public interface ISpriteRasterizer
         return false;
     }
 
+    /// <summary>Where the texture <paramref name="textureId"/> (one of this source's pages) holds opaque white: a tiny
+    /// rectangle at the middle of a white block, which shapes may sample to batch with the page's pictures. False for
+    /// textures that are not (or no longer) such a page.</summary>
+    bool TryGetWhite(uint textureId, out Raylib_cs.Texture2D texture, out Rectangle texels)
+    {
+        texture = default;
+        texels = default;
+        return false;
+    }
+
     /// <summary>A frame begins (pictures that stay in place are told from moving ones by the frames they are shown in).</summary>
     void NewFrame() { }
 

@@ -26,6 +26,17 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>The frame's shader and one that only fills in the colour (for large plain fills: no texture read).</summary>
     private Raylib_cs.Shader texturedShader, colourShader;
     private bool hasShaders, colourOnly, unblended;
+    /// <summary>The scissor in force and the one the clips ask for (window pixels; null: none). Set only once something
+    /// is drawn under it: a clip with nothing drawn in it hands no batch over.</summary>
+    private (int x, int y, int w, int h)? scissorSet, scissorWanted;
+    /// <summary>The texture of the last textured draw. Shapes sample a white texel of it where it has one, so they go
+    /// into the same batch; <see cref="shapesTexture"/> is the texture they sample now (0: Raylib's own).</summary>
+    private uint batchTexture, shapesTexture;
+    private readonly Texture2D ownShapes;
+    private readonly Rectangle ownShapesRect;
+    /// <summary>What Raylib's shapes sample now, and the texture coordinate of a white texel in it.</summary>
+    private Texture2D shapes;
+    private Vector2 shapesWhite;
 
     /// <summary>Every this many draws the batch so far is handed to the driver. A software rasteriser fills a frame only once
     /// it is handed over; in parts, it fills the first while the rest is still being submitted, instead of after.</summary>
@@ -34,7 +45,24 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>The sprite source every renderer uses unless it has its own (the sprite-recipe baker sets it).</summary>
     public static ISpriteRasterizer? DefaultSprites { get; set; }
 
-    public RaylibRenderer(FontChain fonts) => this.fonts = fonts;
+    /// <summary>Shapes share the batch of the pictures and text around them (lines drawn as quads, shapes sampling the
+    /// batch's texture) and clips with nothing drawn in them set no scissor. On unless a benchmark compares.</summary>
+    public bool SharedBatches { get; set; } = true;
+
+    public RaylibRenderer(FontChain fonts)
+    {
+        this.fonts = fonts;
+        ownShapes = Raylib.GetShapesTexture();
+        ownShapesRect = Raylib.GetShapesTextureRectangle();
+        SetShapes(ownShapes, ownShapesRect);
+    }
+
+    private void SetShapes(Texture2D texture, Rectangle texel)
+    {
+        Raylib.SetShapesTexture(texture, texel);
+        shapes = texture;
+        shapesWhite = new Vector2((texel.X + texel.Width / 2f) / Math.Max(1, texture.Width), (texel.Y + texel.Height / 2f) / Math.Max(1, texture.Height));
+    }
 
     public ISpriteRasterizer? Sprites { get; set; }
     public Vector2 ScreenSize { get; private set; }
@@ -75,16 +103,44 @@ public sealed class RaylibRenderer : IRenderer
         clipToScreen = clearFirst == null;
         pendingClear = clearFirst;
         drawsInPart = 0;
+        scissorSet = scissorWanted = null;
+        batchTexture = 0;
+        OwnShapes();
         (Sprites ?? DefaultSprites)?.NewFrame();
         Rlgl.DisableBackfaceCulling();
         if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
     }
+
+    /// <summary>Shapes sample Raylib's own white texel again.</summary>
+    private void OwnShapes()
+    {
+        if (shapesTexture == 0) return;
+        SetShapes(ownShapes, ownShapesRect);
+        shapesTexture = 0;
+    }
+
+    /// <summary>Before a shape: it samples a white texel of the texture the batch draws with, when that texture has one
+    /// (sprite and glyph pages), so it joins the batch; a texture let go since is never sampled.</summary>
+    private void Shapes()
+    {
+        if (batchTexture == shapesTexture || !SharedBatches) return;
+        if (batchTexture != 0 && White(batchTexture, out var texture, out var texel))
+        {
+            SetShapes(texture, texel);
+            shapesTexture = batchTexture;
+        }
+        else if (shapesTexture != 0 && !White(shapesTexture, out _, out _)) OwnShapes();
+    }
+
+    private bool White(uint id, out Texture2D texture, out Rectangle texel) =>
+        (Sprites ?? DefaultSprites) is { } s && s.TryGetWhite(id, out texture, out texel) || fonts.TryGetWhite(id, out texture, out texel);
 
     /// <summary>Before each draw: does the clear the window owes before anything is drawn over it, and hands the frame
     /// so far on every <see cref="DrawsPerPart"/> draws.</summary>
     private void Cleared(bool plain = false, bool opaque = false)
     {
         State(plain, opaque);
+        if (building == null && scissorWanted != scissorSet) ApplyScissor();
         if (++drawsInPart >= DrawsPerPart)
         {
             drawsInPart = 0;
@@ -131,7 +187,9 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.ClearBackground(c);
         }
         fonts.EndFrame();
-        if (clips.Count > 0 || clipToScreen) Raylib.EndScissorMode();
+        OwnShapes();
+        if (scissorSet != null) Raylib.EndScissorMode();
+        scissorSet = scissorWanted = null;
         clips.Clear();
         if (rlPushed) Rlgl.PopMatrix();
         rlPushed = false;
@@ -170,6 +228,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         bool large = Large(rect);
         Cleared(large, large && PixelCost.IsOpaque(color));
+        Shapes();
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleRec(R(rect), C(color));
         else Raylib.DrawRectangleRounded(R(rect), Roundness(rect, cornerRadius), Segments(cornerRadius), C(color));
     }
@@ -178,6 +237,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         Cleared();
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0 || thickness <= 0) return;
+        Shapes();
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleLinesEx(R(rect), thickness, C(color));
         else
         {
@@ -193,6 +253,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         Cleared();
         if (radius <= 0 || color.a <= 0) return;
+        Shapes();
         Raylib.DrawCircleSector(center, radius, 0, 360, Segments(radius) * 2, C(color));
     }
 
@@ -200,6 +261,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         Cleared();
         if (radius <= 0 || color.a <= 0 || thickness <= 0) return;
+        Shapes();
         Raylib.DrawRing(center, MathF.Max(0, radius - thickness / 2f), radius + thickness / 2f, 0, 360, Segments(radius) * 2, C(color));
     }
 
@@ -207,14 +269,67 @@ public sealed class RaylibRenderer : IRenderer
     {
         Cleared();
         if (points.Length < 3 || color.a <= 0) return;
-        fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, points.Length, C(color));
+        if (!SharedBatches)
+        {
+            fixed (Vector2* p = points) Raylib.DrawTriangleFan(p, points.Length, C(color));
+            return;
+        }
+        Shapes();
+        // the fan's triangles two a quad (Raylib's fan gives each triangle a quad of its own)
+        int quads = ShapeGeometry.FanQuads(points.Length);
+        BeginShapeQuads(color, quads);
+        for (int q = 0; q < quads; q++)
+        {
+            var (a, b, c, d) = ShapeGeometry.FanQuad(points.Length, q);
+            ShapeVertex(points[a]);
+            ShapeVertex(points[b]);
+            ShapeVertex(points[c]);
+            ShapeVertex(points[d]);
+        }
+        EndShapeQuads();
+    }
+
+    /// <summary>Starts quads of one colour that sample the shapes' white texel, in the batch's mode and texture.</summary>
+    private void BeginShapeQuads(EColor color, int quads)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * quads);
+        // Begin first: a change of draw mode resets the texture
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(shapes.Id);
+        var k = C(color);
+        Rlgl.Color4ub(k.R, k.G, k.B, k.A);
+    }
+
+    private void ShapeVertex(Vector2 p)
+    {
+        Rlgl.TexCoord2f(shapesWhite.X, shapesWhite.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void EndShapeQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Line(Vector2 from, Vector2 to, float width, EColor color)
     {
         Cleared();
         if (color.a <= 0 || width <= 0) return;
-        Raylib.DrawLineEx(from, to, width, C(color));
+        if (!SharedBatches)
+        {
+            Raylib.DrawLineEx(from, to, width, C(color));
+            return;
+        }
+        if (!ShapeGeometry.LineQuad(from, to, width, out var a, out var b, out var c, out var d)) return;
+        Shapes();
+        // a quad over the two triangles Raylib's line would draw: the same pixels, in the batch's mode
+        BeginShapeQuads(color, 1);
+        ShapeVertex(a);
+        ShapeVertex(b);
+        ShapeVertex(c);
+        ShapeVertex(d);
+        EndShapeQuads();
     }
 
     public void Text(string text, Rect box, float fontSize, EColor color, TextAnchor align = TextAnchor.UpperLeft)
@@ -228,6 +343,7 @@ public sealed class RaylibRenderer : IRenderer
         int col = (int)align % 3, row = (int)align / 3;
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2f, _ => box.yMax - total };
         var c = C(color);
+        uint used = batchTexture;
         foreach (var line in all.Split('\n'))
         {
             var chars = all[line];
@@ -240,11 +356,13 @@ public sealed class RaylibRenderer : IRenderer
             foreach (var rune in chars.EnumerateRunes())
             {
                 var glyph = fonts.Find(rune.Value);
+                if (glyph.Visible) used = glyph.Texture.Id;
                 FontChain.Draw(glyph, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
                 x += FontChain.Advance(glyph, fontSize);
             }
             y += lineHeight;
         }
+        batchTexture = used;
     }
 
     public Vector2 MeasureText(string text, float fontSize) => fonts.Metrics.Measure(text, fontSize);
@@ -278,6 +396,7 @@ public sealed class RaylibRenderer : IRenderer
             if (flipX) src.Width = -src.Width;
             if (flipY) src.Height = -src.Height;
             Raylib.DrawTexturePro(texture, src, R(dest), Vector2.Zero, 0, C(tint));
+            batchTexture = texture.Id;
             return;
         }
         Cleared();
@@ -300,6 +419,7 @@ public sealed class RaylibRenderer : IRenderer
         // the covered pixels back in local units
         var local = new Rect((px.x - m.M31) / m.M11, (px.y - m.M32) / m.M22, px.width / m.M11, px.height / m.M22);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, px.width, px.height), R(local), Vector2.Zero, 0, C(tint));
+        batchTexture = texture.Id;
         return true;
     }
 
@@ -352,6 +472,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        batchTexture = texture.Id;
 
         void Vertex(Vector2 p, Vector2 uv)
         {
@@ -412,7 +533,24 @@ public sealed class RaylibRenderer : IRenderer
         clips.RemoveAt(clips.Count - 1);
         if (clips.Count > 0) Scissor(clips[^1]);
         else if (clipToScreen) Scissor(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+        else if (building == null)
+        {
+            scissorWanted = null;
+            if (!SharedBatches) ApplyScissor();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    /// <summary>Sets the scissor the clips ask for (before a draw: see <see cref="Cleared"/>).</summary>
+    private void ApplyScissor()
+    {
+        if (scissorWanted is { } s) Raylib.BeginScissorMode(s.x, s.y, s.w, s.h);
         else Raylib.EndScissorMode();
+        scissorSet = scissorWanted;
     }
 
     /// <summary>A scissor rectangle of the game screen (intersected with it when the window has bars).</summary>
@@ -431,7 +569,8 @@ public sealed class RaylibRenderer : IRenderer
             Rlgl.Scissor(x0 - (int)b.x, th - (y1 - (int)b.y), Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             return;
         }
-        Raylib.BeginScissorMode((int)origin.X + x0, (int)origin.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        scissorWanted = ((int)origin.X + x0, (int)origin.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (!SharedBatches) ApplyScissor();
     }
 
     // ---- pictures of static layers
@@ -497,6 +636,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.Viewport(0, 0, tw, th);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(b.x, b.x + tw, b.y + th, b.y, 0, 1));
         Rlgl.DisableScissorTest();
+        scissorSet = null;
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -515,6 +655,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
+        scissorSet = null;
         RestoreClip();
     }
 
@@ -543,6 +684,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         // render textures are stored bottom row first: the picture's top row is the texture's last of the part used
         Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - b.height, b.width, -b.height), R(b), Vector2.Zero, 0, RColor.White);
+        batchTexture = tex.Id;
         if (moved) Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -57,6 +57,8 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     {
         public Texture2D Texture;
         public readonly ShelfPacker Packer = new(PageSize);
+        /// <summary>The page's white block (see <see cref="TryGetWhite"/>).</summary>
+        public Rectangle White;
     }
 
     /// <summary>How many pictures are baked right now.</summary>
@@ -278,15 +280,43 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Clear();
         }
-        var fresh = new Page { Texture = NewPage() };
+        var fresh = new Page();
+        // a block of opaque white first, for shapes to sample (see TryGetWhite)
+        fresh.Packer.TryPlace(WhiteSide, WhiteSide, out int wx, out int wy);
+        fresh.White = WhiteTexel(wx, wy, WhiteSide);
+        fresh.Texture = NewPage(wx, wy);
         pages.Add(fresh);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
     }
 
-    private static unsafe Texture2D NewPage()
+    /// <summary>Side of each page's white block.</summary>
+    private const int WhiteSide = 4;
+
+    /// <summary>A rectangle of next to no size at the middle of the white block of <paramref name="side"/> texels at (x, y):
+    /// sampled anywhere in it, bilinear filtering reads white texels only, and a shape of any size spreads it over so
+    /// little that the full-size level (not a mipmap) is read.</summary>
+    internal static Rectangle WhiteTexel(int x, int y, int side) => new(x + side / 2f - 0.005f, y + side / 2f - 0.005f, 0.01f, 0.01f);
+
+    public bool TryGetWhite(uint textureId, out Texture2D texture, out Rectangle texels)
+    {
+        foreach (var page in pages)
+            if (page.Texture.Id == textureId)
+            {
+                texture = page.Texture;
+                texels = page.White;
+                return true;
+            }
+        texture = default;
+        texels = default;
+        return false;
+    }
+
+    private static unsafe Texture2D NewPage(int whiteX, int whiteY)
     {
         var blank = new byte[PageSize * PageSize * 4];
+        for (int y = whiteY; y < whiteY + WhiteSide; y++)
+            blank.AsSpan((y * PageSize + whiteX) * 4, WhiteSide * 4).Fill(255);
         fixed (byte* p = blank)
         {
             var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
