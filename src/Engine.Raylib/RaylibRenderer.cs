@@ -120,11 +120,12 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     /// <summary>Before a shape: it samples a white texel of the texture the batch draws with, when that texture has one
-    /// (sprite and glyph pages), so it joins the batch; a texture let go since is never sampled.</summary>
+    /// (sprite and glyph pages), so it joins the batch. The texture it sampled is asked again each time: one let go since
+    /// (whose name the driver may have given to another texture) is never sampled.</summary>
     private void Shapes()
     {
-        if (batchTexture == shapesTexture || !SharedBatches) return;
-        if (batchTexture != 0 && White(batchTexture, out var texture, out var texel))
+        if (!SharedBatches) return;
+        if (batchTexture != shapesTexture && batchTexture != 0 && White(batchTexture, out var texture, out var texel))
         {
             SetShapes(texture, texel);
             shapesTexture = batchTexture;
