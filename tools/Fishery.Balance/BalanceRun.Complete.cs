@@ -410,7 +410,7 @@ public sealed partial class BalanceRun
     /// holding besides what the rebirth left; then k times the income pays the rest.</summary>
     private bool RebirthPaysBack(BigInteger price, double k, double income)
     {
-        if (k <= 1 || GameMgr.groundPrice(Ground + 1) is not { } next) return false;
+        if (k <= 1 || GatePrice(Ground + 1) is not { } next) return false;
         double held = Math.Pow(10, Log10(Game.gold)), step = Math.Pow(10, Log10(price)), target = Math.Pow(10, Log10(next));
         double without = Math.Max(0, target - held) / income;
         double here = seconds - groundEnteredAt;

@@ -33,6 +33,8 @@ public sealed partial class BalanceRun : IDisposable
     public const string SecondLine = "second line";
     public const string FirstManager = "first manager";
     public static string GroundUnlockable(int ground) => "ground " + ground + " unlockable";
+    /// <summary>The random stream's seed unless told otherwise.</summary>
+    public const int DefaultSeed = 7;
 
     private readonly HeadlessHost host;
     private readonly DateTime start = new(2026, 3, 21, 10, 0, 0);
@@ -46,7 +48,7 @@ public sealed partial class BalanceRun : IDisposable
 
     /// <param name="dataFolder">Where the game keeps its save (kept afterwards, to open in the window); a fresh
     /// temporary folder when null.</param>
-    public BalanceRun(PlayStyle style, float step = 0.1f, int seed = 7, string? dataFolder = null)
+    public BalanceRun(PlayStyle style, float step = 0.1f, int seed = DefaultSeed, string? dataFolder = null)
     {
         Style = style;
         this.step = step;
@@ -212,7 +214,7 @@ public sealed partial class BalanceRun : IDisposable
         lastGold = gold;
         if (RunningLines.Count() >= 2) Mark(SecondLine);
         int next = Ground + 1;
-        if (GameMgr.groundPrice(next) is { } price && Game.canBuy(price)) Mark(GroundUnlockable(next));
+        if (GatePrice(next) is { } price && Game.canBuy(price)) Mark(GroundUnlockable(next));
         if (seconds >= nextSample) Sample();
     }
 
@@ -249,7 +251,7 @@ public sealed partial class BalanceRun : IDisposable
                 rates[seconds] = Math.Pow(10, Log10(away) - Math.Log10(income)) / 60;
             }
         }
-        double next = GameMgr.groundPrice(Ground + 1) is { } price ? Log10(price) : 0;
+        double next = GatePrice(Ground + 1) is { } price ? Log10(price) : 0;
         Samples.Add(new GoldSample(seconds, Ground, Log10(Game.gold), Log10(earned), next));
         nextSample = seconds + SampleEvery;
     }
@@ -301,7 +303,7 @@ public sealed partial class BalanceRun : IDisposable
     private IEnumerable<Offer> Offers()
     {
         int next = Ground + 1;
-        if (next <= Math.Min(GroundLimit, GameMgr.GroundCount) && GameMgr.groundPrice(next) is { } ground)
+        if (next <= Math.Min(GroundLimit, GameMgr.GroundCount) && GatePrice(next) is { } ground)
             yield return new Offer("ground " + next, ground, () => EnterGround(next), 0);
         if (Wharf.getCurManager() <= 0) yield return new Offer("wharf manager", Wharf.employManagerGold(), () => HireWharf(), 1);
         if (Lift.getCurManager() <= 0) yield return new Offer("lift manager", Lift.employManagerGold(), () => HireLift(), 1);
@@ -425,7 +427,7 @@ public sealed partial class BalanceRun : IDisposable
     {
         GroundLimit = id;
         if (id <= 1) return;
-        Game.gold = GameMgr.groundPrice(id)!.Value;
+        Game.gold = GatePrice(id)!.Value;
         EnterGround(id);
         earned = 0;
     }
@@ -442,15 +444,29 @@ public sealed partial class BalanceRun : IDisposable
     /// <summary>Gold earned since the start or since <see cref="StartOnGround"/>.</summary>
     public BigInteger Earned => earned;
 
+    /// <summary>What opening ground <paramref name="id"/> costs on the map: a sea's first ground comes with its sea, at
+    /// the sea's price; any other ground at its row's price. Null past the last ground.</summary>
+    public BigInteger? GatePrice(int id)
+    {
+        if (GameMgr.groundPrice(id) is not { } row) return null;
+        return FirstOfItsSea(id) ? Game.seaPrice(GameMgr.seaOfGround(id)) : row;
+    }
+
+    private static bool FirstOfItsSea(int id) => id > 1 && (id - 1) % 5 == 0;
+
+    /// <summary>Buys ground <paramref name="id"/> as the map does (a sea's first ground by buying its sea, which opens
+    /// the sea) and enters it.</summary>
     private void EnterGround(int id)
     {
-        if (!Game.canBuy(GameMgr.groundPrice(id)!.Value)) return;
+        if (GatePrice(id) is not { } price || !Game.canBuy(price)) return;
         // gold that came at once (an item, a reward) may pay the ground before a look saw it affordable
         Mark(GroundUnlockable(id));
         int lines = RunningLineCount;
-        if (!Game.buy(GameMgr.groundPrice(id)!.Value)) return;
+        if (!Game.buy(price)) return;
         LinesWhenLeft[Ground] = lines;
+        if (FirstOfItsSea(id)) Game.getMapInfoByMapID(GameMgr.seaOfGround(id)).islock = false;
         Game.getLevelInfo(id).unlock = true;
+        Game.fishAreaTotalCount += 1;
         SceneMgr.getInst()!.loadBridgeScene(id, false);
         Frame();
         WaitForFishery();

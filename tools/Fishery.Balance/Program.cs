@@ -21,7 +21,7 @@ public static class Program
         string? dataDir = null;
         string[] without = Array.Empty<string>();
         bool switchOff = false;
-        int seed = 7;
+        int seed = BalanceRun.DefaultSeed;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {

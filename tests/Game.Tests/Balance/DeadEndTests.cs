@@ -25,6 +25,25 @@ public sealed class DeadEndTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>A sea's first ground is bought as the map sells it: by buying the sea, at the sea's price, which opens the
+    /// sea (its grounds show on the map) and counts the ground as opened.</summary>
+    [Theory]
+    [InlineData(6, 2)]
+    [InlineData(11, 3)]
+    public void ASeasFirstGroundOpensItsSea(int ground, int sea)
+    {
+        using var run = new BalanceRun(PlayStyle.Active);
+        Assert.Equal(run.Game.seaPrice(sea), run.GatePrice(ground));
+        Assert.Equal(GameMgr.groundPrice(ground + 1), run.GatePrice(ground + 1));
+        int opened = run.Game.fishAreaTotalCount;
+        run.StartOnGround(ground);
+        Assert.Equal(ground, run.Ground);
+        Assert.Equal(0, run.Game.gold);
+        Assert.False(run.Game.getMapInfoByMapID(sea).islock);
+        Assert.True(run.Game.getMapInfoByMapID(sea + 1).islock);
+        Assert.Equal(opened + 1, run.Game.fishAreaTotalCount);
+    }
+
     /// <summary>The complete player opens the boost panel through the bottom bar and takes the boost as soon as there is
     /// none: after its tutorial the sea's boost is on at once, and in three minutes it earns more than the active player
     /// in its first three.</summary>
