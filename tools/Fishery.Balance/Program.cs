@@ -22,6 +22,10 @@ public static class Program
         string[] without = Array.Empty<string>();
         bool switchOff = false;
         int seed = BalanceRun.DefaultSeed;
+        int[]? seeds = null;
+        string? fit = null, write = null, assets = "assets/Android";
+        double[]? hurdles = null;
+        double ratio = 1.08, damp = 1;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -31,6 +35,13 @@ public static class Program
                 case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--plot": plot = args[i + 1]; break;
                 case "--data-dir": dataDir = args[i + 1]; break;
+                case "--seeds": seeds = args[i + 1].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--fit": fit = args[i + 1]; break;
+                case "--ratio": ratio = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--damp": damp = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--assets": assets = args[i + 1]; break;
+                case "--write": write = args[i + 1]; break;
+                case "--hurdles": hurdles = args[i + 1].Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--charts": drawn = args[i + 1].Split(','); break;
                 case "--without":
                     if (SourceNames(args[i + 1]) is not { } off) return 2;
@@ -46,7 +57,9 @@ public static class Program
             }
 
         if (drawn != null) return DrawCharts(drawn, plot);
+        if (fit != null || hurdles != null) return Fit(assets, fit, hurdles, ratio, damp, write);
         if (switchOff) return SwitchOff.Run(args, grounds, plot);
+        if (seeds != null) return Seeds.Run(args, seeds, players, plot);
 
         var names = new List<string> { BalanceRun.SecondLine, BalanceRun.FirstManager };
         for (int g = 2; g <= grounds; g++) names.Add(BalanceRun.GroundUnlockable(g));
@@ -148,6 +161,29 @@ public static class Program
         Charts.GoldAgainstPrice(runs, plot + "-price.png");
         foreach (var chart in new[] { "-gold.png", "-grounds.png", "-price.png" }) Console.WriteLine("chart: " + Path.GetFullPath(plot + chart));
         return 0;
+    }
+
+    /// <summary>Proposes hurdles from measured medians (<paramref name="fit"/>) or takes <paramref name="hurdles"/>, and
+    /// with <paramref name="write"/> writes the rows that follow into that folder and checks them.</summary>
+    private static int Fit(string assets, string? fit, double[]? hurdles, double ratio, double damp, string? write)
+    {
+        var now = TableCheck.Load(assets);
+        if (fit != null) hurdles = CurveFit.Report(now, CurveFit.ReadMinutes(fit), ratio, damp, Console.Out);
+        if (write == null || hurdles == null) return 0;
+        int expected = now.Hurdles().Count();
+        if (hurdles.Length != expected)
+        {
+            Console.Error.WriteLine($"{hurdles.Length} hurdles given, the tables have {expected}");
+            return 2;
+        }
+        var rows = CurveFit.Rows(now, hurdles);
+        Console.WriteLine();
+        Console.WriteLine("rows changed, before -> after:");
+        foreach (var line in CurveFit.Write(rows, assets, write)) Console.WriteLine("  " + line);
+        var then = TableCheck.Load(write);
+        foreach (var (sea, price) in rows.Seas) then.SeaPrices[5 * (sea - 1) + 1] = Math.Log10(price.gold) + 3 * price.unit;
+        Console.WriteLine();
+        return then.Report(Console.Out);
     }
 
     /// <summary>One line on standard error, written over: the player, its ground, the game time and how many times

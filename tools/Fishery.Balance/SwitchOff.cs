@@ -76,7 +76,8 @@ public static class SwitchOff
         return status.Values.Any(c => c != 0) ? 1 : 0;
     }
 
-    private static async Task<int> Child(List<string> args, string output)
+    /// <summary>Runs this program again with <paramref name="args"/>, its standard output into <paramref name="output"/>.</summary>
+    public static async Task<int> Child(List<string> args, string output)
     {
         // run as this program was started: the apphost, or the host with the program's file
         string self = Environment.ProcessPath!;
@@ -94,8 +95,7 @@ public static class SwitchOff
     /// <summary>A run's milestones, gold per source per ground and gold per ground, for the table above.</summary>
     public static void WriteSummary(string path, BalanceRun run)
     {
-        var lines = new List<string>();
-        lines.AddRange(run.Milestones.Select(m => FormattableString.Invariant($"milestone\t{m.Key}\t{m.Value:0.#}")));
+        var lines = RunSummary.Of(run).Lines().ToList();
         lines.AddRange(run.GoldByGround.OrderBy(g => g.Key).Select(g => FormattableString.Invariant($"ground\t{g.Key}\t{g.Value:R}")));
         lines.AddRange(run.GoldBySource.OrderBy(g => g.Key.ground).Select(g => FormattableString.Invariant($"gold\t{g.Key.ground}\t{g.Key.source}\t{g.Value:R}")));
         File.WriteAllLines(path, lines);

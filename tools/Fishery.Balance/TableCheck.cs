@@ -34,6 +34,10 @@ public sealed class TableCheck
     public readonly List<Ground> Grounds = new();
     public readonly Dictionary<int, List<Step>> Rebirth = new();
     public readonly List<Slot> Slots = new();
+    /// <summary>A line slot's cells as written: unlockGold, unlockGoldUtil, unlockObsGold, unlockObsUtil.</summary>
+    public readonly Dictionary<int, (double gold, int unit, double obsGold, int obsUnit)> SlotPrices = new();
+
+    public (double gold, int unit, double obsGold, int obsUnit)? SlotCells(int id) => SlotPrices.TryGetValue(id, out var c) ? c : null;
     /// <summary>log10 of the price of seas 2 to 4, by the id of the sea's first ground (6, 11, 16); none: the rows alone.</summary>
     public readonly Dictionary<int, double> SeaPrices = new();
     /// <summary>Premium cash of the fixed sources: a 30-day sign-in cycle, one round of the task list, every achievement.</summary>
@@ -87,6 +91,7 @@ public sealed class TableCheck
             double number = Num(weed ? row["unlockObsGold"] : row["unlockGold"]);
             int unit = Int(weed ? row["unlockObsUtil"] : row["unlockGoldUtil"]);
             check.Slots.Add(new Slot(id, number <= 0 ? 0 : Math.Log10(number) + 3 * unit, weed, weed ? Int(row["duration"]) : 0));
+            check.SlotPrices[id] = (Num(row["unlockGold"]), Int(row["unlockGoldUtil"]), Num(row["unlockObsGold"]), Int(row["unlockObsUtil"]));
         }
         var game = new GameMgr();
         for (int sea = 2; sea <= 4; sea++)
