@@ -432,6 +432,17 @@ public sealed partial class BalanceRun : IDisposable
         earned = 0;
     }
 
+    /// <summary>Minutes on each ground left for the next; when the run ended with the next ground affordable but not
+    /// yet bought (the managers player looks in once a minute), the ground played counts until then.</summary>
+    public List<double> MinutesOnEachGround()
+    {
+        var minutes = Charts.MinutesPerGround(Samples.ToList()).ToList();
+        double entered = minutes.Sum() * 60;
+        if (Ground == minutes.Count + 1 && Milestones.TryGetValue(GroundUnlockable(Ground + 1), out var at) && at > entered)
+            minutes.Add((at - entered) / 60);
+        return minutes;
+    }
+
     /// <summary>The lines running on each ground when the player left it for the next.</summary>
     public readonly Dictionary<int, int> LinesWhenLeft = new();
 

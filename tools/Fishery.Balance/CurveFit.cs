@@ -40,6 +40,37 @@ public static class CurveFit
         return d;
     }
 
+    /// <summary>Each ground's minutes as the trend of its neighbours gives them: ln minutes fitted by a straight line
+    /// over the grounds up to <paramref name="half"/> on either side (0: as measured). A single lumpy ground then moves
+    /// the hurdles around it a little instead of setting them.</summary>
+    public static double[] Smoothed(double[] minutes, int half)
+    {
+        if (half <= 0) return (double[])minutes.Clone();
+        var ln = minutes.Select(m => Math.Log(Math.Max(1e-9, m))).ToArray();
+        var s = new double[minutes.Length];
+        for (int g = 0; g < minutes.Length; g++)
+        {
+            int from = Math.Max(0, g - half), to = Math.Min(minutes.Length - 1, g + half);
+            int n = to - from + 1;
+            double mx = 0, my = 0;
+            for (int i = from; i <= to; i++)
+            {
+                mx += i;
+                my += ln[i];
+            }
+            mx /= n;
+            my /= n;
+            double sxy = 0, sxx = 0;
+            for (int i = from; i <= to; i++)
+            {
+                sxy += (i - mx) * (ln[i] - my);
+                sxx += (i - mx) * (i - mx);
+            }
+            s[g] = Math.Exp(my + (sxx > 0 ? sxy / sxx * (g - mx) : 0));
+        }
+        return s;
+    }
+
     /// <summary>The minutes each player would spend on each ground after the moves <paramref name="d"/>.</summary>
     public static double[] Predicted(double[] measured, double[] d, double slope = Slope)
     {
@@ -217,13 +248,14 @@ public static class CurveFit
     /// <summary>Prints the proposal for measured medians: per ground the hurdle now, each player's minutes and step,
     /// the move and the new hurdle with each player's expected minutes; then the new hurdles as a list for
     /// <c>--hurdles</c>. Returns the new hurdles.</summary>
-    public static double[] Report(TableCheck now, IReadOnlyDictionary<string, double[]> minutes, double ratio, double damp, TextWriter o)
+    public static double[] Report(TableCheck now, IReadOnlyDictionary<string, double[]> minutes, double ratio, double damp, int smooth, TextWriter o)
     {
         var h = now.Hurdles().Select(x => x.hurdle).ToArray();
-        var d = Corrections(minutes, h.Length, ratio).Select(v => v * damp).ToArray();
+        var trend = minutes.ToDictionary(m => m.Key, m => Smoothed(m.Value, smooth));
+        var d = Corrections(trend, h.Length, ratio).Select(v => v * damp).ToArray();
         var players = minutes.Keys.OrderBy(p => p).ToList();
         var predicted = players.ToDictionary(p => p, p => Predicted(minutes[p], d));
-        o.WriteLine($"hurdle moves for each player to rise at least x{ratio} a ground (at most x{Cap}; moves x{damp}), ln(target / measured) / {Slope}:");
+        o.WriteLine($"hurdle moves for each player's trend (ln minutes fitted over {2 * smooth + 1} grounds) to rise at least x{ratio} a ground (at most x{Cap}; moves x{damp}), ln(target / measured) / {Slope}:");
         o.WriteLine($"{"ground",6}{"h now",8}" + string.Concat(players.Select(p => $"{p,18}")) + $"{"move",8}{"h new",8}" + string.Concat(players.Select(p => $"{p + " then",18}")));
         for (int g = 0; g < h.Length; g++)
         {
@@ -232,7 +264,11 @@ public static class CurveFit
                         string.Concat(players.Select(p => Cell(predicted[p]))));
         }
         foreach (var p in players)
-            o.WriteLine($"{p}: {minutes[p].Sum() / 60:0.0} h now, {predicted[p].Sum() / 60:0.0} h then (grounds measured)");
+        {
+            var then = Predicted(trend[p], d);
+            o.WriteLine($"{p}: {minutes[p].Sum() / 60:0.0} h now, {predicted[p].Sum() / 60:0.0} h then (grounds measured); its trend then: " +
+                        string.Join(" ", then.Select((m, g) => g == 0 ? $"{m:0.0}" : $"{m:0.0} x{m / then[g - 1]:0.00}")));
+        }
         var result = h.Select((v, i) => Math.Round(v + d[i], 3)).ToArray();
         o.WriteLine("--hurdles " + string.Join(",", result.Select(v => v.ToString("0.000", CultureInfo.InvariantCulture))));
         return result;

@@ -26,6 +26,7 @@ public static class Program
         string? fit = null, write = null, assets = "assets/Android";
         double[]? hurdles = null;
         double ratio = 1.08, damp = 1;
+        int smooth = 2, side = Seeds.SideBySide;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -38,6 +39,8 @@ public static class Program
                 case "--seeds": seeds = args[i + 1].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--fit": fit = args[i + 1]; break;
                 case "--ratio": ratio = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--side": side = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--smooth": smooth = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--damp": damp = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--assets": assets = args[i + 1]; break;
                 case "--write": write = args[i + 1]; break;
@@ -57,9 +60,9 @@ public static class Program
             }
 
         if (drawn != null) return DrawCharts(drawn, plot);
-        if (fit != null || hurdles != null) return Fit(assets, fit, hurdles, ratio, damp, write);
+        if (fit != null || hurdles != null) return Fit(assets, fit, hurdles, ratio, damp, smooth, write);
         if (switchOff) return SwitchOff.Run(args, grounds, plot);
-        if (seeds != null) return Seeds.Run(args, seeds, players, plot);
+        if (seeds != null) return Seeds.Run(args, seeds, players, plot, side);
 
         var names = new List<string> { BalanceRun.SecondLine, BalanceRun.FirstManager };
         for (int g = 2; g <= grounds; g++) names.Add(BalanceRun.GroundUnlockable(g));
@@ -111,7 +114,7 @@ public static class Program
             Console.WriteLine("  lines running when each ground was left: " +
                 string.Join(", ", run.LinesWhenLeft.OrderBy(e => e.Key).Select(e => $"{e.Key}: {e.Value}")));
             Console.WriteLine("  minutes on each ground: " +
-                string.Join(", ", Charts.MinutesPerGround(run.Samples.ToList()).Select((m, g) => $"{g + 1}: {m:0.0}")));
+                string.Join(", ", run.MinutesOnEachGround().Select((m, g) => $"{g + 1}: {m:0.0}")));
             curves.Add((style, run.Samples.ToList()));
             SwitchOff.WriteSummary(plot + "-" + style.ToString().ToLowerInvariant() + "-summary.tsv", run);
             WriteSamples(plot + "-" + style.ToString().ToLowerInvariant() + ".csv", run.Samples);
@@ -165,10 +168,10 @@ public static class Program
 
     /// <summary>Proposes hurdles from measured medians (<paramref name="fit"/>) or takes <paramref name="hurdles"/>, and
     /// with <paramref name="write"/> writes the rows that follow into that folder and checks them.</summary>
-    private static int Fit(string assets, string? fit, double[]? hurdles, double ratio, double damp, string? write)
+    private static int Fit(string assets, string? fit, double[]? hurdles, double ratio, double damp, int smooth, string? write)
     {
         var now = TableCheck.Load(assets);
-        if (fit != null) hurdles = CurveFit.Report(now, CurveFit.ReadMinutes(fit), ratio, damp, Console.Out);
+        if (fit != null) hurdles = CurveFit.Report(now, CurveFit.ReadMinutes(fit), ratio, damp, smooth, Console.Out);
         if (write == null || hurdles == null) return 0;
         int expected = now.Hurdles().Count();
         if (hurdles.Length != expected)

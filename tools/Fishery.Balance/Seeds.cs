@@ -36,7 +36,7 @@ public sealed class RunSummary
         var s = new RunSummary
         {
             Player = run.Style.ToString().ToLowerInvariant(), Seconds = run.Seconds, DeadEnd = run.DeadEnd != null,
-            Errors = run.Errors.Count, Minutes = Charts.MinutesPerGround(run.Samples.ToList()).ToList(),
+            Errors = run.Errors.Count, Minutes = run.MinutesOnEachGround(),
             FirstProgressRebirth = run.FirstProgressRebirth?.seconds,
         };
         foreach (var m in run.Milestones) s.Milestones[m.Key] = m.Value;
@@ -145,19 +145,20 @@ public sealed class RunSummary
 /// </summary>
 public static class Seeds
 {
+    /// <summary>Runs side by side at most (<c>--side</c> may ask fewer).</summary>
     public const int SideBySide = 4;
 
-    public static int Run(string[] args, int[] seeds, IReadOnlyList<PlayStyle> players, string plot)
+    public static int Run(string[] args, int[] seeds, IReadOnlyList<PlayStyle> players, string plot, int side = SideBySide)
     {
         var passed = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--seeds" or "--seed" or "--plot" or "--players") { i++; continue; }
+            if (args[i] is "--seeds" or "--seed" or "--plot" or "--players" or "--side") { i++; continue; }
             passed.Add(args[i]);
         }
         var jobs = players.SelectMany(p => seeds.Select(s => (player: p.ToString().ToLowerInvariant(), seed: s))).ToList();
         var codes = new Dictionary<(string, int), int>();
-        using var gate = new SemaphoreSlim(SideBySide);
+        using var gate = new SemaphoreSlim(Math.Clamp(side, 1, SideBySide));
         Task.WaitAll(jobs.Select(j => Task.Run(async () =>
         {
             await gate.WaitAsync();
