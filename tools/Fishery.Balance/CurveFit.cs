@@ -20,22 +20,27 @@ public static class CurveFit
 
     /// <summary>The hurdle moves d(1..n) (index 0: ground 1, always 0) for measured minutes per ground of each player:
     /// at every ground the player whose minutes rise least there then rises by <paramref name="ratio"/>, unless that
-    /// gives another player more than <paramref name="cap"/> (then that one gets the cap). Grounds a player did not
-    /// leave do not count for it; grounds no player left get the move of the ground before.</summary>
-    public static double[] Corrections(IReadOnlyDictionary<string, double[]> minutes, int grounds, double ratio, double slope = Slope, double cap = Cap)
+    /// gives another player more than <paramref name="cap"/> (then that one gets the cap). A player's minutes move by
+    /// e^(k d) for a move of d decades, k its slope (<paramref name="slopes"/>, else <see cref="Slope"/>). Grounds a
+    /// player did not leave do not count for it; grounds no player left get the move of the ground before.</summary>
+    public static double[] Corrections(IReadOnlyDictionary<string, double[]> minutes, int grounds, double ratio, double cap = Cap,
+        IReadOnlyDictionary<string, double>? slopes = null)
     {
+        double K(string p) => slopes != null && slopes.TryGetValue(p, out var k) ? k : Slope;
         var d = new double[grounds];
         for (int g = 1; g < grounds; g++)
         {
-            var steps = minutes.Values.Where(m => g < m.Length && m[g - 1] > 0 && m[g] > 0).Select(m => Math.Log(m[g] / m[g - 1])).ToList();
+            var steps = minutes.Where(m => g < m.Value.Length && m.Value[g - 1] > 0 && m.Value[g] > 0)
+                .Select(m => (step: Math.Log(m.Value[g] / m.Value[g - 1]), k: K(m.Key))).ToList();
             if (steps.Count == 0)
             {
                 d[g] = d[g - 1];
                 continue;
             }
-            double move = Math.Log(ratio) - steps.Min();
-            if (steps.Max() + move > Math.Log(cap)) move = Math.Log(cap) - steps.Max();
-            d[g] = d[g - 1] + move / slope;
+            // every player at least the ratio, no player over the cap; the cap wins
+            double move = steps.Max(s => (Math.Log(ratio) - s.step) / s.k);
+            move = Math.Min(move, steps.Min(s => (Math.Log(cap) - s.step) / s.k));
+            d[g] = d[g - 1] + move;
         }
         return d;
     }
@@ -248,14 +253,17 @@ public static class CurveFit
     /// <summary>Prints the proposal for measured medians: per ground the hurdle now, each player's minutes and step,
     /// the move and the new hurdle with each player's expected minutes; then the new hurdles as a list for
     /// <c>--hurdles</c>. Returns the new hurdles.</summary>
-    public static double[] Report(TableCheck now, IReadOnlyDictionary<string, double[]> minutes, double ratio, double damp, int smooth, TextWriter o)
+    public static double[] Report(TableCheck now, IReadOnlyDictionary<string, double[]> minutes, double ratio, double damp, int smooth, TextWriter o,
+        IReadOnlyDictionary<string, double>? slopes = null)
     {
+        double K(string p) => slopes != null && slopes.TryGetValue(p, out var k) ? k : Slope;
         var h = now.Hurdles().Select(x => x.hurdle).ToArray();
         var trend = minutes.ToDictionary(m => m.Key, m => Smoothed(m.Value, smooth));
-        var d = Corrections(trend, h.Length, ratio).Select(v => v * damp).ToArray();
+        var d = Corrections(trend, h.Length, ratio, Cap, slopes).Select(v => v * damp).ToArray();
         var players = minutes.Keys.OrderBy(p => p).ToList();
-        var predicted = players.ToDictionary(p => p, p => Predicted(minutes[p], d));
-        o.WriteLine($"hurdle moves for each player's trend (ln minutes fitted over {2 * smooth + 1} grounds) to rise at least x{ratio} a ground (at most x{Cap}; moves x{damp}), ln(target / measured) / {Slope}:");
+        var predicted = players.ToDictionary(p => p, p => Predicted(minutes[p], d, K(p)));
+        o.WriteLine($"hurdle moves for each player's trend (ln minutes fitted over {2 * smooth + 1} grounds) to rise at least x{ratio} a ground (at most x{Cap}; moves x{damp}), ln(target / measured) / k, k: " +
+                    string.Join(", ", players.Select(p => $"{p} {K(p)}")) + ":");
         o.WriteLine($"{"ground",6}{"h now",8}" + string.Concat(players.Select(p => $"{p,18}")) + $"{"move",8}{"h new",8}" + string.Concat(players.Select(p => $"{p + " then",18}")));
         for (int g = 0; g < h.Length; g++)
         {
@@ -265,7 +273,7 @@ public static class CurveFit
         }
         foreach (var p in players)
         {
-            var then = Predicted(trend[p], d);
+            var then = Predicted(trend[p], d, K(p));
             o.WriteLine($"{p}: {minutes[p].Sum() / 60:0.0} h now, {predicted[p].Sum() / 60:0.0} h then (grounds measured); its trend then: " +
                         string.Join(" ", then.Select((m, g) => g == 0 ? $"{m:0.0}" : $"{m:0.0} x{m / then[g - 1]:0.00}")));
         }

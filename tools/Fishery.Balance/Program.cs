@@ -27,6 +27,7 @@ public static class Program
         double[]? hurdles = null;
         double ratio = 1.08, damp = 1;
         int smooth = 2, side = Seeds.SideBySide;
+        var slopes = new Dictionary<string, double>();
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -40,6 +41,10 @@ public static class Program
                 case "--fit": fit = args[i + 1]; break;
                 case "--ratio": ratio = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--side": side = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--slopes":
+                    foreach (var kv in args[i + 1].Split(',').Select(e => e.Split('=')))
+                        slopes[kv[0]] = double.Parse(kv[1], CultureInfo.InvariantCulture);
+                    break;
                 case "--smooth": smooth = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--damp": damp = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--assets": assets = args[i + 1]; break;
@@ -60,7 +65,7 @@ public static class Program
             }
 
         if (drawn != null) return DrawCharts(drawn, plot);
-        if (fit != null || hurdles != null) return Fit(assets, fit, hurdles, ratio, damp, smooth, write);
+        if (fit != null || hurdles != null) return Fit(assets, fit, hurdles, ratio, damp, smooth, slopes, write);
         if (switchOff) return SwitchOff.Run(args, grounds, plot);
         if (seeds != null) return Seeds.Run(args, seeds, players, plot, side);
 
@@ -168,10 +173,10 @@ public static class Program
 
     /// <summary>Proposes hurdles from measured medians (<paramref name="fit"/>) or takes <paramref name="hurdles"/>, and
     /// with <paramref name="write"/> writes the rows that follow into that folder and checks them.</summary>
-    private static int Fit(string assets, string? fit, double[]? hurdles, double ratio, double damp, int smooth, string? write)
+    private static int Fit(string assets, string? fit, double[]? hurdles, double ratio, double damp, int smooth, Dictionary<string, double> slopes, string? write)
     {
         var now = TableCheck.Load(assets);
-        if (fit != null) hurdles = CurveFit.Report(now, CurveFit.ReadMinutes(fit), ratio, damp, smooth, Console.Out);
+        if (fit != null) hurdles = CurveFit.Report(now, CurveFit.ReadMinutes(fit), ratio, damp, smooth, Console.Out, slopes);
         if (write == null || hurdles == null) return 0;
         int expected = now.Hurdles().Count();
         if (hurdles.Length != expected)

@@ -38,6 +38,19 @@ public sealed class CurveFitTests
         Assert.Equal(activeStep, a[1] / a[0], 6);
     }
 
+    /// <summary>A player whose minutes answer a hurdle half as much needs twice the move, which the other player then
+    /// feels in full.</summary>
+    [Fact]
+    public void APlayerOfHalfTheSlopeNeedsTwiceTheMove()
+    {
+        var minutes = new Dictionary<string, double[]> { ["active"] = new[] { 40, 44.0 }, ["complete"] = new[] { 10.0, 10 } };
+        var slopes = new Dictionary<string, double> { ["complete"] = CurveFit.Slope / 2 };
+        var d = CurveFit.Corrections(minutes, 2, 1.1, slopes: slopes);
+        Assert.Equal(2 * Math.Log(1.1) / CurveFit.Slope, d[1], 6);
+        Assert.Equal(1.1, CurveFit.Predicted(minutes["complete"], d, CurveFit.Slope / 2)[1] / 10, 6);
+        Assert.Equal(1.1 * 1.1 * 1.1, CurveFit.Predicted(minutes["active"], d)[1] / 40, 6);
+    }
+
     /// <summary>Hurdles raised by 0.3 decades from ground 8 on: the rows written give those hurdles back (to three
     /// figures), keep every rebirth step as far from its next ground as before and every sea just over its first
     /// ground, move the line slots first reached from ground 8 on with their ground and leave the rest as they were;
