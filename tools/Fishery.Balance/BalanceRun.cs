@@ -37,6 +37,7 @@ public sealed partial class BalanceRun : IDisposable
     public const int DefaultSeed = 7;
 
     private readonly HeadlessHost host;
+    private readonly bool keepsSave;
     private readonly DateTime start = new(2026, 3, 21, 10, 0, 0);
     private readonly float step;
     private double seconds;
@@ -57,6 +58,7 @@ public sealed partial class BalanceRun : IDisposable
         GuideStart.heldBackByDefault = true;
         // frames of any length play in the window's steps, so every --step plays the window's game
         host = new HeadlessHost(step: step, dataFolder: dataFolder, fakes: true) { MaxStep = GameHost.WindowMaxStep };
+        keepsSave = dataFolder != null;
         if (style == PlayStyle.Complete) GuideStart.getInst().heldBack = false;
         GameDataUtils.localNow = () => start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble);
         // a steady frame of any --step is no stall: all of it is game time (the window caps a stall at a third of a second)
@@ -530,5 +532,11 @@ public sealed partial class BalanceRun : IDisposable
         Lines.triggerWorkManagerEvent(id, lineId);
     }
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Ends the run; a save kept in a folder given (<c>--data-dir</c>) is written last as the window writes it
+    /// when closed, so that it opens where the player stopped.</summary>
+    public void Dispose()
+    {
+        if (keepsSave) host.Quit();
+        host.Dispose();
+    }
 }

@@ -44,6 +44,23 @@ public sealed class DeadEndTests
         Assert.Equal(opened + 1, run.Game.fishAreaTotalCount);
     }
 
+    /// <summary>A run that keeps its save in a folder given writes it last as the window does when closed: the game
+    /// opened on that folder is on the ground and in the sea where the player stopped.</summary>
+    [Fact]
+    public void AKeptSaveOpensWhereThePlayerStopped()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kept-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new BalanceRun(PlayStyle.Active, dataFolder: dir)) run.StartOnGround(6);
+            using var again = new BalanceRun(PlayStyle.Active, dataFolder: dir);
+            Assert.Equal(6, again.Ground);
+            Assert.False(again.Game.getMapInfoByMapID(2).islock);
+            Assert.True(again.Game.getLevelInfo(6).unlock);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+    }
+
     /// <summary>The complete player opens the boost panel through the bottom bar and takes the boost as soon as there is
     /// none: after its tutorial the sea's boost is on at once, and in three minutes it earns more than the active player
     /// in its first three.</summary>
