@@ -7,7 +7,7 @@ namespace Fishery.Game;
 /// </summary>
 public partial class GameMgr : Component
 {
-    public int[] unlockMapGold = { 0, 15000, 170, 29000 };
+    public int[] unlockMapGold = { 0, 22400, 417, 57200 };
     public int[] unlockMapUtil = { 0, 12, 24, 35 };
     public bool isRebirthControl;
     public int curGuideFingerCount;
