@@ -75,6 +75,8 @@ public static class Program
             Window.Renderer.SharedBatches = Environment.GetEnvironmentVariable("BENCH_NOBATCH") is not { Length: > 0 };
             // BENCH_STEP=1 steps the game a sixtieth of a second a frame, so runs end on the same frame (to compare pictures)
             if (Environment.GetEnvironmentVariable("BENCH_STEP") is { Length: > 0 }) Window.FixedFrameTime = 1.0 / 60.0;
+            // BENCH_NOCOPY=1 draws opaque pictures of layers instead of copying them, to compare
+            Window.Renderer.CopiesLayers = Environment.GetEnvironmentVariable("BENCH_NOCOPY") is not { Length: > 0 };
             Application.targetFrameRate = 0;
             Sprites = new RaylibSprites();
             Window.Renderer.Sprites = Sprites;

@@ -582,6 +582,8 @@ public sealed class RaylibRenderer : IRenderer
         public Rect Bounds;
         public int Generation;
         public bool Ready;
+        /// <summary>The texture holds the picture's top row first (as the window does), not GL's bottom row first.</summary>
+        public bool TopRowFirst;
     }
 
     private readonly Dictionary<LayerKey, Picture> pictures = new();
@@ -616,6 +618,15 @@ public sealed class RaylibRenderer : IRenderer
         {
             if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
             p.Target = Raylib.LoadRenderTexture(w, h);
+            // laid out as the window is, so that an opaque picture is copied onto it rather than drawn
+            p.TopRowFirst = false;
+            if (Copies && p.Target.Id != 0 && p.Target.Texture.Id != 0)
+            {
+                GlCopy.StoreAsWindow(p.Target.Texture.Id, w, h);
+                Rlgl.EnableFramebuffer(p.Target.Id);
+                p.TopRowFirst = GlCopy.StoreTopRowFirst();
+                Rlgl.DisableFramebuffer();
+            }
             if (p.Target.Id == 0 || p.Target.Texture.Id == 0 || !Rlgl.FramebufferComplete(p.Target.Id))
             {
                 // no picture to be had: the layer's draws go onto the screen as they come, and nothing is held
@@ -667,12 +678,23 @@ public sealed class RaylibRenderer : IRenderer
         else if (clipToScreen) Scissor(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
     }
 
+    /// <summary>Copies opaque pictures onto the screen instead of drawing them, where the driver can (on unless a
+    /// benchmark compares; set before the first picture is made).</summary>
+    public bool CopiesLayers { get; set; } = true;
+
+    private bool Copies => CopiesLayers && GlCopy.Available;
+
     /// <summary>Draws the layer's picture 1:1 on its whole pixels, premultiplied over what lies below, or unblended when
-    /// it is opaque all over.</summary>
+    /// it is opaque all over (then copied, pixel for pixel, where the driver can).</summary>
     public void DrawLayer(in LayerPicture picture)
     {
         if (building != null || !pictures.TryGetValue(picture.Key, out var p) || !p.Ready) return;
         Cleared(false, picture.Opaque);
+        if (picture.Opaque && Copies)
+        {
+            Copy(p);
+            return;
+        }
         var b = p.Bounds;
         var tex = p.Target.Texture;
         Rlgl.DrawRenderBatchActive();
@@ -683,12 +705,35 @@ public sealed class RaylibRenderer : IRenderer
             Rlgl.PushMatrix();
             Rlgl.LoadIdentity();
         }
-        // render textures are stored bottom row first: the picture's top row is the texture's last of the part used
-        Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height - b.height, b.width, -b.height), R(b), Vector2.Zero, 0, RColor.White);
+        // render textures are stored bottom row first (the picture's top row is the texture's last of the part used)
+        // unless they were stored as the window is
+        var source = p.TopRowFirst ? new Rectangle(0, 0, b.width, b.height) : new Rectangle(0, tex.Height - b.height, b.width, -b.height);
+        Raylib.DrawTexturePro(tex, source, R(b), Vector2.Zero, 0, RColor.White);
         batchTexture = tex.Id;
         if (moved) Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>Copies the part of an opaque picture that the clip in force leaves (as its scissor rounds it) onto the
+    /// screen: the same pixels drawing it 1:1 unblended gives.</summary>
+    private void Copy(Picture p)
+    {
+        var b = p.Bounds;
+        var shown = b;
+        if (clips.Count > 0) shown = shown.Intersect(clips[^1]);
+        if (clipToScreen) shown = shown.Intersect(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+        int x0 = Math.Max((int)b.xMin, (int)MathF.Floor(shown.xMin)), y0 = Math.Max((int)b.yMin, (int)MathF.Floor(shown.yMin));
+        int x1 = Math.Min((int)b.xMax, (int)MathF.Ceiling(shown.xMax)), y1 = Math.Min((int)b.yMax, (int)MathF.Ceiling(shown.yMax));
+        if (shown.width <= 0 || shown.height <= 0 || x1 <= x0 || y1 <= y0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        // in GL's pixels, bottom row first (however the rows are stored): the picture's top row is the last of the part used
+        int th = p.Target.Texture.Height, windowH = Raylib.GetScreenHeight();
+        int bx = (int)b.x, by = (int)b.y, ox = (int)origin.X, oy = (int)origin.Y;
+        GlCopy.ToWindow(p.Target.Id, x0 - bx, th - (y1 - by), x1 - bx, th - (y0 - by), ox + x0, windowH - (oy + y1));
+        // the next draw sets the scissor it needs again
+        scissorSet = null;
     }
 
     public void ReleaseLayer(in LayerKey key)
