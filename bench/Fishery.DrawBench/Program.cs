@@ -223,8 +223,9 @@ public static class Program
     }
 
     /// <summary>BENCH_SAME=PREFIX draws the last state again, without a step between, from the static layers' pictures and
-    /// as they come, into PREFIX-layers.png and PREFIX-direct.png, and with shapes in batches of their own into
-    /// PREFIX-unbatched.png, to compare them pixel by pixel.</summary>
+    /// as they come, into PREFIX-layers.png and PREFIX-direct.png, with shapes in batches of their own into
+    /// PREFIX-unbatched.png, and as they come without gathering the layers' renderers into PREFIX-ungathered.png, to
+    /// compare them pixel by pixel.</summary>
     private static void SameState(Session s)
     {
         if (Environment.GetEnvironmentVariable("BENCH_SAME") is not { Length: > 0 } prefix) return;
@@ -238,6 +239,16 @@ public static class Program
             s.Window.EndDraw();
             s.Window.SaveScreenshot($"{prefix}-{name}.png");
         }
+        // and as they come with each layer's renderers left where they are in the drawing order, not gathered
+        var cameras = Fishery.Engine.Camera.allCameras;
+        foreach (var c in cameras) c.gathersLayers = false;
+        s.Window.CacheLayers = false;
+        s.Window.Renderer.SharedBatches = batched;
+        s.Window.KeepLastFrame = true;
+        s.Runtime.Draw(s.Window.BeginDraw());
+        s.Window.EndDraw();
+        s.Window.SaveScreenshot($"{prefix}-ungathered.png");
+        foreach (var c in cameras) c.gathersLayers = true;
         s.Window.CacheLayers = was;
         s.Window.Renderer.SharedBatches = batched;
         s.Window.KeepLastFrame = false;

@@ -219,6 +219,65 @@ public sealed class Camera : Component, IDrawPass
 
     [NonSerialized] private string? openLayer;
 
+    /// <summary>How near (screen pixels) a draw between may come to a renderer of a static layer for it still to join its
+    /// layer's run before that draw: room for outlines, shadows and glyphs past a renderer's bounds.</summary>
+    internal const float GatherMargin = 8f;
+    /// <summary>The most renderers between that a renderer of a static layer looks past to join its layer's run.</summary>
+    internal const int GatherReach = 48;
+
+    /// <summary>Whether a renderer of a static layer may join its layer's run before (see <see cref="Gather"/>; on unless a
+    /// benchmark compares).</summary>
+    public bool gathersLayers { get; set; } = true;
+
+    [NonSerialized] private readonly List<Drawing.Renderer> gathered = new();
+    [NonSerialized] private readonly List<Rect> gatheredBounds = new();
+    [NonSerialized] private readonly List<(string layer, int end)> runEnds = new();
+
+    /// <summary>Leaves the renderers in view in <see cref="drawList"/>, each renderer of a static layer moved up to the end
+    /// of its layer's last run when nothing drawn in between comes near it. Draws that do not overlap show the same in
+    /// either order, so the picture is the same, and the layer keeps one picture where it would have two.</summary>
+    private void Gather(Rect view)
+    {
+        float margin = GatherMargin / PixelsPerUnit;
+        gathered.Clear();
+        gatheredBounds.Clear();
+        runEnds.Clear();
+        foreach (var ren in drawList)
+        {
+            if (!ren.isActiveAndEnabled) continue;
+            var bounds = ren.worldBounds;
+            if (!Touches(bounds, view)) continue;
+            var layer = CachedLayer.Of(ren)?.Name;
+            int at = gathered.Count, run = -1;
+            if (layer != null)
+            {
+                for (int i = 0; i < runEnds.Count; i++)
+                    if (string.Equals(runEnds[i].layer, layer, StringComparison.Ordinal)) run = i;
+                if (run >= 0 && runEnds[run].end + 1 < at && at - runEnds[run].end - 1 <= GatherReach
+                    && ClearOf(Rect.MinMax(bounds.xMin - margin, bounds.yMin - margin, bounds.xMax + margin, bounds.yMax + margin), runEnds[run].end + 1))
+                    at = runEnds[run].end + 1;
+            }
+            gathered.Insert(at, ren);
+            gatheredBounds.Insert(at, bounds);
+            for (int i = 0; i < runEnds.Count; i++)
+                if (runEnds[i].end >= at) runEnds[i] = (runEnds[i].layer, runEnds[i].end + 1);
+            if (layer == null) continue;
+            if (run >= 0) runEnds[run] = (layer, at);
+            else runEnds.Add((layer, at));
+        }
+        drawList.Clear();
+        drawList.AddRange(gathered);
+        gathered.Clear();
+    }
+
+    /// <summary>Whether none of the renderers gathered from <paramref name="from"/> on touches <paramref name="area"/>.</summary>
+    private bool ClearOf(Rect area, int from)
+    {
+        for (int i = from; i < gatheredBounds.Count; i++)
+            if (Touches(gatheredBounds[i], area)) return false;
+        return true;
+    }
+
     /// <summary>The static layer of the first renderer drawn, if it is in one.</summary>
     private string? FirstLayer(Rect view)
     {
@@ -238,6 +297,8 @@ public sealed class Camera : Component, IDrawPass
         var view = worldView;
         world.Sorted(cullingMask, sceneValue, drawList);
         bool layered = world.CachedLayers > 0;
+        bool gatheredNow = layered && gathersLayers;
+        if (gatheredNow) Gather(view);
         if (clearFlags == CameraClearFlags.SolidColor)
         {
             if (full)
@@ -254,7 +315,8 @@ public sealed class Camera : Component, IDrawPass
             var m = worldToScreenMatrix;
             foreach (var ren in drawList)
             {
-                if (!ren.isActiveAndEnabled || !Touches(ren.worldBounds, view)) continue;
+                // gathered: only those in view are left
+                if (!ren.isActiveAndEnabled || (!gatheredNow && !Touches(ren.worldBounds, view))) continue;
                 if (layered)
                 {
                     // a run of renderers of one static layer goes between a layer's marks
