@@ -199,19 +199,20 @@ public static class Program
         var meter = new FillMeter(s.Window.Renderer) { ByLabel = Environment.GetEnvironmentVariable("BENCH_LABELS") is { Length: > 0 } };
         s.Window.Meter = meter;
         int counted = Math.Min(frames, 240);
-        long culled = 0, fromPicture = 0, built = 0, direct = 0;
+        long culled = 0, fromPicture = 0, built = 0, direct = 0, driverDraws = 0;
         for (int i = 0; i < counted; i++)
         {
             before(frames + i, frames);
             s.Window.KeepLastFrame = i == counted - 1 && Shot != null;
             s.Host.Step();
             culled += s.Window.LastCull.culled;
+            driverDraws += s.Window.Renderer.DriverDrawsLastFrame;
             var l = s.Window.LastLayers;
             (fromPicture, built, direct) = (fromPicture + l.fromPicture, built + l.built, direct + l.direct);
         }
         s.Window.Meter = null;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame ({culled / (double)counted:F0} hidden ones left out)"));
+            $"  overdraw {meter.Overdraw:F2} screens a frame ({meter.TranslucentPixels / Math.Max(1, meter.Pixels) * 100:F0}% translucent), {meter.CallsPerFrame:F0} draw calls a frame ({culled / (double)counted:F0} hidden ones left out), {driverDraws / (double)counted:F0} handed to the driver"));
         SameState(s);
         if (fromPicture + built + direct > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

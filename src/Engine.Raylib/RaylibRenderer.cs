@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fishery.Engine.Rendering;
 using Raylib_cs;
 using EColor = Fishery.Engine.Color;
@@ -49,9 +50,20 @@ public sealed class RaylibRenderer : IRenderer
     /// batch's texture) and clips with nothing drawn in them set no scissor. On unless a benchmark compares.</summary>
     public bool SharedBatches { get; set; } = true;
 
-    public RaylibRenderer(FontChain fonts)
+    /// <summary>The batch Raylib draws into, the renderer's own so that it can count what it hands over.</summary>
+    private readonly unsafe RenderBatch* batch;
+    private int drawsHanded;
+
+    /// <summary>Draw calls handed to the driver in the last frame: each run of quads of one texture, mode and state between
+    /// hand-overs is one.</summary>
+    public int DriverDrawsLastFrame { get; private set; }
+
+    public unsafe RaylibRenderer(FontChain fonts)
     {
         this.fonts = fonts;
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(Rlgl.DEFAULT_BATCH_BUFFERS, Rlgl.DEFAULT_BATCH_BUFFER_ELEMENTS);
+        Rlgl.SetRenderBatchActive(batch);
         ownShapes = Raylib.GetShapesTexture();
         ownShapesRect = Raylib.GetShapesTextureRectangle();
         SetShapes(ownShapes, ownShapesRect);
@@ -111,6 +123,28 @@ public sealed class RaylibRenderer : IRenderer
         if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
     }
 
+    /// <summary>Hands the batch so far to the driver.</summary>
+    private void Flush()
+    {
+        CountHanded();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Counts the draws of the batch, just before a call that hands it over.</summary>
+    private unsafe void CountHanded()
+    {
+        for (int i = 0; i < batch->DrawCounter; i++)
+            if (batch->Draws[i].VertexCount > 0) drawsHanded++;
+    }
+
+    /// <summary>Raylib draws into its own batch again, and the renderer's is let go (the window closes).</summary>
+    internal unsafe void Close()
+    {
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*batch);
+        NativeMemory.Free(batch);
+    }
+
     /// <summary>Shapes sample Raylib's own white texel again.</summary>
     private void OwnShapes()
     {
@@ -145,7 +179,7 @@ public sealed class RaylibRenderer : IRenderer
         if (++drawsInPart >= DrawsPerPart)
         {
             drawsInPart = 0;
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             GlFlush.Flush();
         }
         if (pendingClear is not { } c) return;
@@ -159,7 +193,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         plain &= hasShaders;
         if (plain == colourOnly && opaque == unblended) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (plain != colourOnly)
         {
             var shader = plain ? colourShader : texturedShader;
@@ -189,12 +223,20 @@ public sealed class RaylibRenderer : IRenderer
         }
         fonts.EndFrame();
         OwnShapes();
-        if (scissorSet != null) Raylib.EndScissorMode();
+        if (scissorSet != null)
+        {
+            CountHanded();
+            Raylib.EndScissorMode();
+        }
         scissorSet = scissorWanted = null;
         clips.Clear();
         if (rlPushed) Rlgl.PopMatrix();
         rlPushed = false;
         matrices.Clear();
+        // what is left goes with the window's end of drawing
+        CountHanded();
+        DriverDrawsLastFrame = drawsHanded;
+        drawsHanded = 0;
     }
 
     private static RColor C(EColor c) => new(
@@ -459,7 +501,7 @@ public sealed class RaylibRenderer : IRenderer
         var c = C(tint);
         // Each triangle goes in as a quad with its last corner doubled, in a batch of its own, so the vertex count stays
         // the multiple of four the surrounding quads rely on. Begin comes first: a change of draw mode resets the texture.
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -472,7 +514,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         batchTexture = texture.Id;
 
         void Vertex(Vector2 p, Vector2 uv)
@@ -541,7 +583,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         else
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.DisableScissorTest();
         }
     }
@@ -549,6 +591,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Sets the scissor the clips ask for (before a draw: see <see cref="Cleared"/>).</summary>
     private void ApplyScissor()
     {
+        CountHanded();
         if (scissorWanted is { } s) Raylib.BeginScissorMode(s.x, s.y, s.w, s.h);
         else Raylib.EndScissorMode();
         scissorSet = scissorWanted;
@@ -565,7 +608,7 @@ public sealed class RaylibRenderer : IRenderer
             // in a layer's picture: its pixels, stored bottom row first
             var b = building.Bounds;
             int th = building.Target.Texture.Height;
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x0 - (int)b.x, th - (y1 - (int)b.y), Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             return;
@@ -613,7 +656,7 @@ public sealed class RaylibRenderer : IRenderer
         var b = picture.Bounds;
         int w = Math.Max(1, (int)b.width), h = Math.Max(1, (int)b.height);
         if (!pictures.TryGetValue(picture.Key, out var p)) pictures[picture.Key] = p = new Picture();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (p.Target.Id == 0 || p.Target.Texture.Width < w || p.Target.Texture.Height < h)
         {
             if (p.Target.Id != 0) Raylib.UnloadRenderTexture(p.Target);
@@ -659,7 +702,7 @@ public sealed class RaylibRenderer : IRenderer
     public void EndLayer()
     {
         if (building is not { } p) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableFramebuffer();
         building = null;
         p.Ready = true;
@@ -697,7 +740,7 @@ public sealed class RaylibRenderer : IRenderer
         }
         var b = p.Bounds;
         var tex = p.Target.Texture;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         bool moved = matrices.Count > 0;
         if (moved)
@@ -711,7 +754,7 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.DrawTexturePro(tex, source, R(b), Vector2.Zero, 0, RColor.White);
         batchTexture = tex.Id;
         if (moved) Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 

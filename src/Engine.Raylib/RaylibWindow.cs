@@ -283,6 +283,7 @@ public sealed class RaylibWindow : IWindowPlatform, IDisposable
     public void Dispose()
     {
         renderer.ReleaseLayers();
+        renderer.Close();
         Fonts.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(colourShader);
