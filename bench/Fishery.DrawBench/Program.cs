@@ -20,6 +20,8 @@ namespace Fishery.DrawBench;
 /// entered from a save of a ground with 20 managed lines.</item>
 /// <item><c>cjk</c>: 4,000 new Chinese characters over a minute of frames (120 screens, one every 30 frames); the longest
 /// frame (goal: none over 33 ms).</item>
+/// <item><c>calls [FRAMES [PAIRS]]</c>: what a draw call handed to the driver costs: PAIRS small pictures and rectangles,
+/// drawn alternately, once in one draw call and once in two a pair, the same pixels either way.</item>
 /// </list>
 /// A bare number as the first argument is <c>sprites FRAMES</c>.</summary>
 public static class Program
@@ -45,6 +47,8 @@ public static class Program
                 return Screen(rest.Length > 0 ? rest[0] : "fishery", Arg(1, 600));
             case "cjk":
                 return NewText();
+            case "calls":
+                return Calls(Arg(0, 600), Arg(1, 600));
             default:
                 Console.Error.WriteLine($"no mode '{mode}': sprites, ground, list, screen or cjk");
                 return 2;
@@ -275,6 +279,63 @@ public static class Program
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         return (raster, main);
+    }
+
+    /// <summary>What each draw call handed to the driver costs the main thread and the rasteriser: the same pictures and
+    /// rectangles (the same triangles and pixels), drawn with the rectangles in the pictures' batch (one draw call) and
+    /// in batches of their own (two a pair), in alternating blocks of frames.</summary>
+    private static int Calls(int frames, int pairs)
+    {
+        const string scene = "bench-calls";
+        SceneRegistry.Register(scene, () => { });
+        using var s = new Session(scene);
+        var rng = new System.Random(1);
+        var at = Enumerable.Range(0, pairs).Select(_ => new Vector2(rng.Next(0, 510), rng.Next(0, 930))).ToArray();
+        void Frame()
+        {
+            var r = s.Window.BeginDraw();
+            r.Clear(new Fishery.Engine.Color(0.1f, 0.3f, 0.5f, 1));
+            foreach (var p in at)
+            {
+                r.Sprite(Scenes.Coin, new Rect(p.X, p.Y, 24, 24), Fishery.Engine.Color.white);
+                r.FillRect(new Rect(p.X + 6, p.Y + 26, 12, 4), new Fishery.Engine.Color(1, 0.8f, 0.2f, 1));
+            }
+            s.Window.EndDraw();
+        }
+        for (int i = 0; i < 120; i++) Frame();
+        var time = new double[2];
+        var raster = new long[2];
+        var main = new long[2];
+        var draws = new long[2];
+        var sw = new Stopwatch();
+        for (int block = 0; block < frames / 50; block++)
+        {
+            int k = block % 2;
+            s.Window.Renderer.SharedBatches = k == 0;
+            Frame();
+            var cpu0 = RasteriserCpu();
+            sw.Restart();
+            for (int i = 0; i < 50; i++)
+            {
+                Frame();
+                draws[k] += s.Window.Renderer.DriverDrawsLastFrame;
+            }
+            time[k] += sw.Elapsed.TotalMilliseconds;
+            var cpu1 = RasteriserCpu();
+            raster[k] += cpu1.raster - cpu0.raster;
+            main[k] += cpu1.main - cpu0.main;
+        }
+        s.Window.Renderer.SharedBatches = true;
+        int n = frames / 50 / 2 * 50;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw calls, {pairs} pictures and {pairs} rectangles a frame, rasteriser threads {Threads}, {n} frames each:"));
+        for (int k = 0; k < 2; k++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {(k == 0 ? "one batch" : "batches of their own")}: {draws[k] / (double)n:F0} draw calls handed to the driver, {time[k] / n:F2} ms a frame; on a CPU: rasteriser {raster[k] / 1e6 / n:F2} ms, main thread {main[k] / 1e6 / n:F2} ms"));
+        double extra = (draws[1] - draws[0]) / (double)n;
+        if (extra > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  each draw call more: {(main[1] - main[0]) / 1e3 / n / extra:F2} us of main thread, {(raster[1] - raster[0]) / 1e3 / n / extra:F2} us of rasteriser"));
+        return 0;
     }
 
     /// <summary>The longest frame while screens of new Chinese text appear.</summary>
