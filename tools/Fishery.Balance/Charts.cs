@@ -43,7 +43,7 @@ public static class Charts
     }
 
     /// <summary>Minutes on each ground, a bar per player; the shaded band is the goal for the first player: longer than
-    /// its ground before and at most twice as long (ground 2: 30 to 60 minutes).</summary>
+    /// its ground before and at most twice as long (ground 1, until ground 2 is reached: 30 to 60 minutes).</summary>
     public static void TimePerGround(IReadOnlyList<(string player, double[] minutes)> runs, string path)
     {
         var plot = new SP.Plot();
@@ -58,7 +58,7 @@ public static class Charts
             for (int g = 0; g < first.Length; g++)
             {
                 int ground = g + 1;
-                (double lo, double hi) = ground == 2 ? (30, 60) : g > 0 ? (first[g - 1], 2 * first[g - 1]) : (0, 0);
+                (double lo, double hi) = ground == 1 ? (30, 60) : (first[g - 1], 2 * first[g - 1]);
                 if (hi <= 0) continue;
                 xs.Add(ground - 0.45); low.Add(lo); high.Add(hi);
                 xs.Add(ground + 0.45); low.Add(lo); high.Add(hi);
