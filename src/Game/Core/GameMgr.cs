@@ -7,8 +7,8 @@ namespace Fishery.Game;
 /// </summary>
 public partial class GameMgr : Component
 {
-    public int[] unlockMapGold = { 0, 22400, 417, 57200 };
-    public int[] unlockMapUtil = { 0, 12, 24, 35 };
+    public int[] unlockMapGold = { 0, 30600, 675, 162 };
+    public int[] unlockMapUtil = { 0, 12, 24, 36 };
     public bool isRebirthControl;
     public int curGuideFingerCount;
     public int curGuideManagerFingerCount;

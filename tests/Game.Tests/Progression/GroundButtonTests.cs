@@ -88,10 +88,10 @@ public sealed class GroundButtonTests : IDisposable
     [InlineData(1, 1, 5, "closed", "", "Driftwood Bay")]
     [InlineData(1, 1, 6, "hidden", "", "")]
     [InlineData(3, 1, 2, "open", "0", "Seagull Cove")] // open, no stored gold
-    [InlineData(3, 1, 4, "next", "74.5ab", "Sandbar Lagoon")]
+    [InlineData(3, 1, 4, "next", "85.1ab", "Sandbar Lagoon")]
     [InlineData(5, 1, 6, "hidden", "", "")] // the sea is still locked
     [InlineData(6, 2, 6, "open", "0", "Coral Garden")]
-    [InlineData(6, 2, 7, "next", "181ak", "Turtle Shoal")]
+    [InlineData(6, 2, 7, "next", "260ak", "Turtle Shoal")]
     [InlineData(6, 2, 8, "closed", "", "Anemone Reef")]
     public void AButtonDrawsTheStateOfItsGround(int lastOpen, int lastSea, int id, string state, string gold, string name)
     {
@@ -119,7 +119,7 @@ public sealed class GroundButtonTests : IDisposable
             Assert.True(Shown(SeaPath(sea) + "/mapLockButton"));
             Assert.True(Shown(SeaPath(sea) + "/shadow"));
         }
-        Assert.Equal(new[] { "22.4ai", "417at", "57.2bf" },
+        Assert.Equal(new[] { "30.6ai", "675at", "162bf" },
             Enumerable.Range(2, 3).Select(s => GameObject.Find(SeaPath(s) + "/mapLockButton/goldText")!.GetComponent<TextMesh>()!.text));
         Assert.Equal(Game.getOfflineProfit(2), Button(2)!.goldTxt!.text);
 
