@@ -732,13 +732,16 @@ public sealed class RaylibRenderer : IRenderer
     public void DrawLayer(in LayerPicture picture)
     {
         if (building != null || !pictures.TryGetValue(picture.Key, out var p) || !p.Ready) return;
+        // an opaque picture of the whole screen took the clear in (parts of it left out, if any, are covered by opaque
+        // draws after it): the window's own clear is needless
+        var b = p.Bounds;
+        if (picture.Opaque && b.xMin <= 0 && b.yMin <= 0 && b.xMax >= ScreenSize.X && b.yMax >= ScreenSize.Y) pendingClear = null;
         Cleared(false, picture.Opaque);
         if (picture.Opaque && Copies)
         {
             Copy(p);
             return;
         }
-        var b = p.Bounds;
         var tex = p.Target.Texture;
         Flush();
         if (!picture.Opaque) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);

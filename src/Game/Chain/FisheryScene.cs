@@ -205,7 +205,7 @@ public static class FisheryScene
     private static void BuildRunningLine(GameObject go)
     {
         var t = go.transform;
-        StillTank(World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.Tank).Size(8.6f, 3f));
+        StillPart(World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.Tank).Size(8.6f, 3f));
         var fishs = World.Create(t, "fishs").At(-0.9f, -0.3f, -0.1f).gameObject;
         fishs.transform.localScale = new Vector3(0.75f, 0.75f, 1);
         var hopper = World.Create(t, "toushiqi").At(-0.2f, 1.05f, -0.2f).gameObject;
@@ -253,7 +253,7 @@ public static class FisheryScene
     private static void BuildLockedSlot(GameObject go)
     {
         var t = go.transform;
-        StillTank(World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.LockedTank).Size(8.6f, 3f));
+        StillPart(World.Create(t, "bg").At(-0.1f, 0, 1).Sprite(FisheryArt.LockedTank).Size(8.6f, 3f));
         World.Create(t, "lock").At(-0.1f, 0.85f).Sprite(SharedSprites.Lock, 3).Size(0.7f, 0.7f);
         var ui = World.Create(t, "ui").gameObject;
         PriceButton(ui.transform, "goldBtn", SharedSprites.ButtonBuy, SharedSprites.Coin, "goldText", -1.6f, -0.35f);
@@ -264,8 +264,8 @@ public static class FisheryScene
     private static void BuildObstructedSlot(GameObject go)
     {
         var t = go.transform;
-        StillTank(World.Create(t, "haizaobg1").At(-0.1f, 0, 1).Sprite(FisheryArt.Weed).Size(8.6f, 3f));
-        StillTank(World.Create(t, "bukeyong").At(-0.1f, 0, 1).Sprite(FisheryArt.ClearedTank).Size(8.6f, 3f));
+        StillPart(World.Create(t, "haizaobg1").At(-0.1f, 0, 1).Sprite(FisheryArt.Weed).Size(8.6f, 3f));
+        StillPart(World.Create(t, "bukeyong").At(-0.1f, 0, 1).Sprite(FisheryArt.ClearedTank).Size(8.6f, 3f));
         var ui = World.Create(t, "ui").gameObject;
 
         var remove = World.Create(ui.transform, "remove").gameObject;
@@ -295,10 +295,11 @@ public static class FisheryScene
 
     // ---------------------------------------------------------------- shared parts
 
-    /// <summary>A slot's tank stands as still as the deep water behind it: it joins the backdrop's picture (the camera
-    /// draws it with the backdrop while nothing drawn in between comes near it), its fish and buttons stay out.</summary>
-    private static void StillTank(WorldNode tank) =>
-        tank.gameObject.AddComponent<CachedLayer>(l =>
+    /// <summary>A part that stands as still as the deep water behind it (a slot's tank, the lift's rails)
+    /// joins the backdrop's picture: the camera draws it with the backdrop while nothing drawn in between comes near it.
+    /// What moves over it (fish, figures, buttons) stays out.</summary>
+    internal static void StillPart(WorldNode part) =>
+        part.gameObject.AddComponent<CachedLayer>(l =>
         {
             l.layer = DecorationArt.BackdropLayer;
             l.childrenToo = false;

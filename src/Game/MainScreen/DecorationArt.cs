@@ -90,8 +90,10 @@ public static class DecorationArt
 
     private static GameObject BuildRailSegment()
     {
-        // one slot of the line stack tall
-        return Sprite(Ladder.Segment, null, FisheryArt.Rail, 0, 0, -2);
+        // one slot of the line stack tall, as still as the backdrop
+        var rail = Sprite(Ladder.Segment, null, FisheryArt.Rail, 0, 0, -2);
+        FisheryScene.StillPart(World.Node(rail));
+        return rail;
     }
 
     private static GameObject BuildSky(int sea)
