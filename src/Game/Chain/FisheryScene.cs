@@ -295,10 +295,10 @@ public static class FisheryScene
 
     // ---------------------------------------------------------------- shared parts
 
-    /// <summary>A part that stands as still as the deep water behind it (a slot's tank, the lift's rails)
+    /// <summary>A part that stands as still as the deep water behind it (a slot's tank; the lift's rails are marked so too)
     /// joins the backdrop's picture: the camera draws it with the backdrop while nothing drawn in between comes near it.
     /// What moves over it (fish, figures, buttons) stays out.</summary>
-    internal static void StillPart(WorldNode part) =>
+    private static void StillPart(WorldNode part) =>
         part.gameObject.AddComponent<CachedLayer>(l =>
         {
             l.layer = DecorationArt.BackdropLayer;

@@ -92,7 +92,11 @@ public static class DecorationArt
     {
         // one slot of the line stack tall, as still as the backdrop
         var rail = Sprite(Ladder.Segment, null, FisheryArt.Rail, 0, 0, -2);
-        FisheryScene.StillPart(World.Node(rail));
+        rail.AddComponent<CachedLayer>(l =>
+        {
+            l.layer = BackdropLayer;
+            l.childrenToo = false;
+        });
         return rail;
     }
 
