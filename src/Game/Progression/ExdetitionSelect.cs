@@ -11,6 +11,8 @@ public sealed class ExdetitionSelect : Component
     public const string StartText = "Start";
     public const string CollectText = "Collect";
     public const string DoneText = "Done";
+    /// <summary>The language rows of <see cref="StartText"/>, <see cref="CollectText"/> and <see cref="DoneText"/>.</summary>
+    public const int StartTextId = 965, CollectTextId = 966, DoneTextId = 967;
     public const int SlotCount = 5;
 
     public Action<int>? callbackAction;
@@ -66,13 +68,13 @@ public sealed class ExdetitionSelect : Component
         if (info.state == 2)
         {
             setFill(1f);
-            if (buttonTxt != null) buttonTxt.text = CollectText;
-            if (timeTxt != null) timeTxt.text = DoneText;
+            if (buttonTxt != null) buttonTxt.text = ResourcesMgr.TextOr(CollectTextId, CollectText);
+            if (timeTxt != null) timeTxt.text = ResourcesMgr.TextOr(DoneTextId, DoneText);
         }
         else
         {
             remainingTime = exdeditionTimes;
-            if (buttonTxt != null) buttonTxt.text = StartText;
+            if (buttonTxt != null) buttonTxt.text = ResourcesMgr.TextOr(StartTextId, StartText);
             barTr?.gameObject.SetActive(false);
             setTime();
         }
@@ -135,8 +137,8 @@ public sealed class ExdetitionSelect : Component
             {
                 Need.GameMgr()?.finishExdedition(info);
                 setFill(1f);
-                if (buttonTxt != null) buttonTxt.text = CollectText;
-                if (timeTxt != null) timeTxt.text = DoneText;
+                if (buttonTxt != null) buttonTxt.text = ResourcesMgr.TextOr(CollectTextId, CollectText);
+                if (timeTxt != null) timeTxt.text = ResourcesMgr.TextOr(DoneTextId, DoneText);
                 button?.gameObject.SetActive(true);
                 updateItemLst();
                 countdown = null;

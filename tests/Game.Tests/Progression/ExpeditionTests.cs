@@ -253,6 +253,19 @@ public sealed class ExpeditionScreenTests
         Assert.Equal(1, card.info!.state);
     }
 
+    [Theory]
+    [InlineData(MyLanguage.EN, "Start", "Collect", "Done")]
+    [InlineData(MyLanguage.DE, "Starten", "Einsammeln", "Fertig")]
+    [InlineData(MyLanguage.JP, "出発", "受け取る", "完了")]
+    public void TheCardButtonsSpeakThePlayersLanguage(MyLanguage language, string start, string collect, string done)
+    {
+        using var run = Open(Save(Trip(0, 0, lst: (1020, 5)), Trip(1, 2, lst: (1020, 6))),
+            prepare: _ => ResourcesMgr.getInst()!.languageID = (int)language);
+        Assert.Equal(start, Label(Card(0), "startButton/Text"));
+        Assert.Equal((collect, done), (Label(Card(1), "startButton/Text"), Label(Card(1), "timeText")));
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void ATripFinishedWhileTheGameWasClosedShowsCollectAndPaysItsRewardsOneByOne()
     {
