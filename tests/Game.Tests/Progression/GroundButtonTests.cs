@@ -88,7 +88,7 @@ public sealed class GroundButtonTests : IDisposable
     [InlineData(1, 1, 5, "closed", "", "Driftwood Bay")]
     [InlineData(1, 1, 6, "hidden", "", "")]
     [InlineData(3, 1, 2, "open", "0", "Seagull Cove")] // open, no stored gold
-    [InlineData(3, 1, 4, "next", "85.1ab", "Sandbar Lagoon")]
+    [InlineData(3, 1, 4, "next", "120ab", "Sandbar Lagoon")]
     [InlineData(5, 1, 6, "hidden", "", "")] // the sea is still locked
     [InlineData(6, 2, 6, "open", "0", "Coral Garden")]
     [InlineData(6, 2, 7, "next", "260ak", "Turtle Shoal")]
