@@ -297,9 +297,15 @@ public sealed unsafe class FontChain : IDisposable
     internal static void Draw(in Glyph glyph, Vector2 pen, float size, Raylib_cs.Color tint)
     {
         if (!glyph.Visible) return;
+        Raylib.DrawTexturePro(glyph.Texture, glyph.Source, Quad(glyph, pen, size), Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>Where a glyph is drawn with the pen at <paramref name="pen"/>.</summary>
+    internal static Rectangle Quad(in Glyph glyph, Vector2 pen, float size)
+    {
         float k = size / glyph.Base;
         var s = glyph.Source;
-        Raylib.DrawTexturePro(glyph.Texture, s, new Rectangle(pen.X + glyph.X * k, pen.Y + glyph.Y * k, s.Width * k, s.Height * k), Vector2.Zero, 0, tint);
+        return new Rectangle(pen.X + glyph.X * k, pen.Y + glyph.Y * k, s.Width * k, s.Height * k);
     }
 
     public void Dispose()

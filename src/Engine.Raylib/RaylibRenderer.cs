@@ -52,6 +52,12 @@ public sealed class RaylibRenderer : IRenderer
 
     /// <summary>The batch Raylib draws into, the renderer's own so that it can count what it hands over.</summary>
     private readonly unsafe RenderBatch* batch;
+
+    /// <summary>Text held back while the pictures and shapes after it touch none of it, so that they batch together
+    /// and the text follows in one run of its own (see <see cref="HeldDraws"/>).</summary>
+    private readonly HeldDraws held = new();
+    private readonly List<(FontChain.Glyph glyph, Vector2 pen, float size, RColor tint, int matrix)> heldGlyphs = new();
+    private readonly List<Matrix3x2> heldMatrices = new();
     private int drawsHanded;
 
     /// <summary>Draw calls handed to the driver in the last frame: each run of quads of one texture, mode and state between
@@ -123,9 +129,10 @@ public sealed class RaylibRenderer : IRenderer
         if (clipToScreen) Scissor(new Rect(0, 0, size.X, size.Y));
     }
 
-    /// <summary>Hands the batch so far to the driver.</summary>
+    /// <summary>Hands the batch so far to the driver (the held text first).</summary>
     private void Flush()
     {
+        EmitHeld();
         CountHanded();
         Rlgl.DrawRenderBatchActive();
     }
@@ -214,6 +221,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void EndFrame()
     {
+        EmitHeld();
         EndLayer();
         State(false, false);
         if (pendingClear is { } c)
@@ -250,6 +258,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         // a clear of the whole screen makes the window's own clear needless
         if (clips.Count == 0) pendingClear = null;
+        EmitHeld();
         Cleared();
         Raylib.ClearBackground(C(color));
     }
@@ -270,6 +279,7 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
         bool large = Large(rect);
+        Pass(rect);
         Cleared(large, large && PixelCost.IsOpaque(color));
         Shapes();
         if (cornerRadius <= 0.5f) Raylib.DrawRectangleRec(R(rect), C(color));
@@ -278,6 +288,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void StrokeRect(Rect rect, EColor color, float thickness, float cornerRadius = 0f)
     {
+        Pass(rect);
         Cleared();
         if (rect.width <= 0 || rect.height <= 0 || color.a <= 0 || thickness <= 0) return;
         Shapes();
@@ -294,6 +305,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FillCircle(Vector2 center, float radius, EColor color)
     {
+        Pass(new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius));
         Cleared();
         if (radius <= 0 || color.a <= 0) return;
         Shapes();
@@ -302,6 +314,8 @@ public sealed class RaylibRenderer : IRenderer
 
     public void StrokeCircle(Vector2 center, float radius, EColor color, float thickness)
     {
+        float outer = radius + MathF.Abs(thickness) / 2f;
+        Pass(new Rect(center.X - outer, center.Y - outer, 2 * outer, 2 * outer));
         Cleared();
         if (radius <= 0 || color.a <= 0 || thickness <= 0) return;
         Shapes();
@@ -310,6 +324,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public unsafe void FillPolygon(ReadOnlySpan<Vector2> points, EColor color)
     {
+        if (points.Length > 0) Pass(Rect.Bounds(points));
         Cleared();
         if (points.Length < 3 || color.a <= 0) return;
         if (!SharedBatches)
@@ -357,6 +372,8 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Line(Vector2 from, Vector2 to, float width, EColor color)
     {
+        float w = MathF.Abs(width);
+        Pass(Rect.MinMax(MathF.Min(from.X, to.X) - w, MathF.Min(from.Y, to.Y) - w, MathF.Max(from.X, to.X) + w, MathF.Max(from.Y, to.Y) + w));
         Cleared();
         if (color.a <= 0 || width <= 0) return;
         if (!SharedBatches)
@@ -387,6 +404,10 @@ public sealed class RaylibRenderer : IRenderer
         float y = row switch { 0 => box.y, 1 => box.y + (box.height - total) / 2f, _ => box.yMax - total };
         var c = C(color);
         uint used = batchTexture;
+        // held back unless drawn into a layer's picture (its draws are few) or compared as before
+        bool hold = SharedBatches && building == null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (hold) heldMatrices.Add(Current);
         foreach (var line in all.Split('\n'))
         {
             var chars = all[line];
@@ -399,13 +420,82 @@ public sealed class RaylibRenderer : IRenderer
             foreach (var rune in chars.EnumerateRunes())
             {
                 var glyph = fonts.Find(rune.Value);
-                if (glyph.Visible) used = glyph.Texture.Id;
-                FontChain.Draw(glyph, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, c);
+                var pen = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (hold)
+                {
+                    if (glyph.Visible)
+                    {
+                        heldGlyphs.Add((glyph, pen, fontSize, c, heldMatrices.Count - 1));
+                        var q = FontChain.Quad(glyph, pen, fontSize);
+                        (x0, y0, x1, y1) = (MathF.Min(x0, q.X), MathF.Min(y0, q.Y), MathF.Max(x1, q.X + q.Width), MathF.Max(y1, q.Y + q.Height));
+                    }
+                }
+                else
+                {
+                    if (glyph.Visible) used = glyph.Texture.Id;
+                    FontChain.Draw(glyph, pen, fontSize, c);
+                }
                 x += FontChain.Advance(glyph, fontSize);
             }
             y += lineHeight;
         }
+        if (hold)
+        {
+            if (x1 >= x0) held.Hold(OnScreen(Rect.MinMax(x0, y0, x1, y1)));
+            return;
+        }
         batchTexture = used;
+    }
+
+    /// <summary>The screen bounds of <paramref name="local"/> under the transform in force.</summary>
+    private Rect OnScreen(Rect local)
+    {
+        if (matrices.Count == 0) return local;
+        var m = Current;
+        Span<Vector2> pts = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(local.xMin, local.yMin), m), Vector2.Transform(new Vector2(local.xMax, local.yMin), m),
+            Vector2.Transform(new Vector2(local.xMax, local.yMax), m), Vector2.Transform(new Vector2(local.xMin, local.yMax), m),
+        };
+        return Rect.Bounds(pts);
+    }
+
+    /// <summary>Before a draw within <paramref name="local"/>: the held text goes first when the draw touches it.</summary>
+    private void Pass(Rect local)
+    {
+        if (held.Count > 0 && !held.MayPass(OnScreen(local))) EmitHeld();
+    }
+
+    /// <summary>Draws the held text, each with the transform it was given under.</summary>
+    private void EmitHeld()
+    {
+        if (heldGlyphs.Count == 0)
+        {
+            held.Clear();
+            heldMatrices.Clear();
+            return;
+        }
+        int loaded = -1;
+        foreach (var (glyph, pen, size, tint, matrix) in heldGlyphs)
+        {
+            if (matrix != loaded)
+            {
+                if (!rlPushed)
+                {
+                    Rlgl.PushMatrix();
+                    rlPushed = true;
+                }
+                Rlgl.LoadIdentity();
+                Rlgl.MultMatrixf(Matrix4x4.Transpose(new Matrix4x4(heldMatrices[matrix])));
+                loaded = matrix;
+            }
+            FontChain.Draw(glyph, pen, size, tint);
+            batchTexture = glyph.Texture.Id;
+        }
+        heldGlyphs.Clear();
+        heldMatrices.Clear();
+        held.Clear();
+        ApplyMatrix();
     }
 
     public Vector2 MeasureText(string text, float fontSize) => fonts.Metrics.Measure(text, fontSize);
@@ -423,6 +513,7 @@ public sealed class RaylibRenderer : IRenderer
         if (flipY) dest = new Rect(dest.x, dest.y + dest.height, dest.width, -dest.height);
         var sprites = Sprites ?? DefaultSprites;
         var size = new Vector2(dest.width, dest.height) * CurrentScale;
+        Pass(dest);
         if (sprites != null && sprites.TryGetTexture(spriteName, size, out var texture, out var whole))
         {
             if (source == null && !flipX && !flipY && Exact(sprites, spriteName, size, dest, tint)) return;
@@ -591,6 +682,7 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Sets the scissor the clips ask for (before a draw: see <see cref="Cleared"/>).</summary>
     private void ApplyScissor()
     {
+        EmitHeld();
         CountHanded();
         if (scissorWanted is { } s) Raylib.BeginScissorMode(s.x, s.y, s.w, s.h);
         else Raylib.EndScissorMode();
@@ -772,7 +864,7 @@ public sealed class RaylibRenderer : IRenderer
         int x0 = Math.Max((int)b.xMin, (int)MathF.Floor(shown.xMin)), y0 = Math.Max((int)b.yMin, (int)MathF.Floor(shown.yMin));
         int x1 = Math.Min((int)b.xMax, (int)MathF.Ceiling(shown.xMax)), y1 = Math.Min((int)b.yMax, (int)MathF.Ceiling(shown.yMax));
         if (shown.width <= 0 || shown.height <= 0 || x1 <= x0 || y1 <= y0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         // in GL's pixels, bottom row first (however the rows are stored): the picture's top row is the last of the part used
         int th = p.Target.Texture.Height, windowH = Raylib.GetScreenHeight();
