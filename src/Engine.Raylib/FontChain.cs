@@ -27,11 +27,8 @@ public sealed unsafe class FontChain : IDisposable
         public bool Visible => Texture.Id != 0;
     }
 
-    private sealed class Page
+    private sealed class Page : TexturePage
     {
-        public Texture2D Texture;
-        /// <summary>The page's white block (see <see cref="TryGetWhite"/>).</summary>
-        public Rectangle White;
         public int X, Y, RowHeight;
         /// <summary>Glyphs were added since the mipmaps were made.</summary>
         public bool Dirty;
@@ -206,18 +203,7 @@ public sealed unsafe class FontChain : IDisposable
     /// <summary>Where the page <paramref name="textureId"/> holds opaque white (see
     /// <see cref="ISpriteRasterizer.TryGetWhite"/>).</summary>
     internal bool TryGetWhite(uint textureId, out Texture2D texture, out Rectangle texels)
-    {
-        foreach (var page in pages)
-            if (page.Texture.Id == textureId)
-            {
-                texture = page.Texture;
-                texels = page.White;
-                return true;
-            }
-        texture = default;
-        texels = default;
-        return false;
-    }
+        => TexturePage.TryGetWhite(pages, textureId, out texture, out texels);
 
     private static Texture2D NewPage()
     {

@@ -53,12 +53,9 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     private int frame, exactJobs;
     private long exactTexels;
 
-    private sealed class Page
+    private sealed class Page : TexturePage
     {
-        public Texture2D Texture;
         public readonly ShelfPacker Packer = new(PageSize);
-        /// <summary>The page's white block (see <see cref="TryGetWhite"/>).</summary>
-        public Rectangle White;
     }
 
     /// <summary>How many pictures are baked right now.</summary>
@@ -299,18 +296,7 @@ public sealed class RaylibSprites : ISpriteRasterizer, IDisposable
     internal static Rectangle WhiteTexel(int x, int y, int side) => new(x + side / 2f - 0.005f, y + side / 2f - 0.005f, 0.01f, 0.01f);
 
     public bool TryGetWhite(uint textureId, out Texture2D texture, out Rectangle texels)
-    {
-        foreach (var page in pages)
-            if (page.Texture.Id == textureId)
-            {
-                texture = page.Texture;
-                texels = page.White;
-                return true;
-            }
-        texture = default;
-        texels = default;
-        return false;
-    }
+        => TexturePage.TryGetWhite(pages, textureId, out texture, out texels);
 
     private static unsafe Texture2D NewPage(int whiteX, int whiteY)
     {
