@@ -239,24 +239,26 @@ public static class Program
         {
             s.Window.CacheLayers = cache;
             s.Window.Renderer.SharedBatches = shared;
-            s.Window.KeepLastFrame = true;
-            s.Runtime.Draw(s.Window.BeginDraw());
-            s.Window.EndDraw();
-            s.Window.SaveScreenshot($"{prefix}-{name}.png");
+            Shot(name);
         }
         // and as they come with each layer's renderers left where they are in the drawing order, not gathered
         var cameras = Fishery.Engine.Camera.allCameras;
         foreach (var c in cameras) c.gathersLayers = false;
         s.Window.CacheLayers = false;
         s.Window.Renderer.SharedBatches = batched;
-        s.Window.KeepLastFrame = true;
-        s.Runtime.Draw(s.Window.BeginDraw());
-        s.Window.EndDraw();
-        s.Window.SaveScreenshot($"{prefix}-ungathered.png");
+        Shot("ungathered");
         foreach (var c in cameras) c.gathersLayers = true;
         s.Window.CacheLayers = was;
         s.Window.Renderer.SharedBatches = batched;
         s.Window.KeepLastFrame = false;
+
+        void Shot(string name)
+        {
+            s.Window.KeepLastFrame = true;
+            s.Runtime.Draw(s.Window.BeginDraw());
+            s.Window.EndDraw();
+            s.Window.SaveScreenshot($"{prefix}-{name}.png");
+        }
     }
 
     /// <summary>Nanoseconds on a CPU so far of the rasteriser's threads (llvmpipe's) and of the main thread (Linux only; 0
