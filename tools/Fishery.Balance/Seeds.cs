@@ -206,10 +206,43 @@ public static class Seeds
                     : string.Join("; ", fails.Select(f => $"{f.seed}: {f.goal.detail}"));
                 Console.WriteLine($"    {(fails.Count == 0 ? "holds" : "FAILS"),-6}{name,-55}{detail}");
             }
+            if (done.Count > 1)
+            {
+                var (holds, detail) = MedianRising(table.Select(t => t.median).ToList(), done.Select(d => d.run.Minutes).ToList());
+                Console.WriteLine($"    {(holds ? "holds" : "FAILS"),-6}{"rising, at most x2 (the median of the seeds)",-55}{detail}");
+            }
         }
         File.WriteAllLines(plot + "-minutes.tsv", medians);
         Console.WriteLine("medians: " + Path.GetFullPath(plot + "-minutes.tsv") + "; runs' output: " + Path.GetFullPath(plot) + "-s*-*.txt");
         return codes.Values.Any(c => c != 0) ? 1 : 0;
+    }
+
+    /// <summary>Whether the medians rise at every ground by at most <see cref="RunSummary.MaxStep"/>, with the medians'
+    /// smallest step and how many of the single runs' steps fell (a player drawing its rewards at random wobbles from
+    /// run to run; its medians are what the tables set).</summary>
+    public static (bool holds, string detail) MedianRising(IReadOnlyList<double> medians, IReadOnlyList<List<double>> runs)
+    {
+        var bad = new List<string>();
+        double least = double.PositiveInfinity;
+        for (int g = 1; g < medians.Count; g++)
+        {
+            double x = medians[g] / Math.Max(1e-9, medians[g - 1]);
+            least = Math.Min(least, x);
+            if (x <= 1 || x > RunSummary.MaxStep) bad.Add($"{g + 1}: x{x:0.00}");
+        }
+        int steps = 0, fell = 0;
+        double worst = double.PositiveInfinity;
+        foreach (var run in runs)
+            for (int g = 1; g < Math.Min(run.Count, medians.Count); g++)
+            {
+                double x = run[g] / Math.Max(1e-9, run[g - 1]);
+                steps++;
+                if (x <= 1) fell++;
+                worst = Math.Min(worst, x);
+            }
+        string single = steps == 0 ? "" : FormattableString.Invariant($"; single runs: {fell} of {steps} steps fell, the lowest x{worst:0.00}");
+        string rise = medians.Count < 2 ? "" : FormattableString.Invariant($"smallest step x{least:0.00}");
+        return (bad.Count == 0, (bad.Count == 0 ? rise : string.Join(" ", bad)) + single);
     }
 
     /// <summary>For each ground that every run left: the median, least and most of the runs' minutes on it.</summary>

@@ -86,4 +86,18 @@ public sealed class RunSummaryTests
         Assert.Equal((11.5, 10, 14), spread[0]);
         Assert.Equal((21.5, 20, 30), spread[1]);
     }
+
+    [Theory]
+    // medians rising although single runs fall: the medians hold, and the fallen steps are counted
+    [InlineData(new[] { 10.0, 11.0, 12.0 }, true, "smallest step x1.09; single runs: 2 of 4 steps fell, the lowest x0.90")]
+    // a flat median and a median more than doubling both fail, named by their ground
+    [InlineData(new[] { 10.0, 10.0, 12.0 }, false, "2: x1.00; single runs: 2 of 4 steps fell, the lowest x0.90")]
+    [InlineData(new[] { 10.0, 11.0, 23.0 }, false, "3: x2.09; single runs: 2 of 4 steps fell, the lowest x0.90")]
+    public void TheMediansAreJudgedApartFromTheSingleRuns(double[] medians, bool holds, string detail)
+    {
+        var runs = new List<List<double>> { new() { 10, 9, 12 }, new() { 10, 12, 10.8 } };
+        var (ok, text) = Seeds.MedianRising(medians, runs);
+        Assert.Equal(holds, ok);
+        Assert.Equal(detail, text);
+    }
 }
