@@ -91,6 +91,15 @@ public sealed class RunSummary
         return s;
     }
 
+    /// <summary>Each ground's step from the ground before, x = minutes / minutes before.</summary>
+    public static IEnumerable<double> Steps(IReadOnlyList<double> minutes) =>
+        Enumerable.Range(1, Math.Max(0, minutes.Count - 1)).Select(g => minutes[g] / Math.Max(1e-9, minutes[g - 1]));
+
+    /// <summary>The grounds whose step is not a rise of at most <see cref="MaxStep"/>, as "ground: xstep".</summary>
+    public static List<string> BadSteps(IReadOnlyList<double> minutes) =>
+        Steps(minutes).Select((x, i) => (x, ground: i + 2)).Where(s => s.x <= 1 || s.x > MaxStep)
+            .Select(s => $"{s.ground}: x{s.x:0.00}").ToList();
+
     /// <summary>The goals this run is judged on, each with whether it holds and what decides it. Every player:
     /// each ground longer than the one before and at most twice as long, no dead end, eight hours away worth less than
     /// eight hours of its play. The active player: ground 2 in 30 to 60 minutes, a "max" tap on ground 1 under 15
@@ -100,12 +109,7 @@ public sealed class RunSummary
     public List<(string goal, bool holds, string detail)> Goals()
     {
         var goals = new List<(string, bool, string)>();
-        var bad = new List<string>();
-        for (int g = 1; g < Minutes.Count; g++)
-        {
-            double x = Minutes[g] / Math.Max(1e-9, Minutes[g - 1]);
-            if (x <= 1 || x > MaxStep) bad.Add($"{g + 1}: x{x:0.00}");
-        }
+        var bad = BadSteps(Minutes);
         goals.Add(("rising, at most x2", bad.Count == 0, bad.Count == 0 ? $"grounds 1-{Minutes.Count}" : string.Join(" ", bad)));
         goals.Add(("no dead end", !DeadEnd && Errors == 0, DeadEnd ? "dead end" : Errors > 0 ? Errors + " errors" : ""));
         // a point not earned back within the run counts only once the run went on eight hours past it
@@ -222,27 +226,12 @@ public static class Seeds
     /// run to run; its medians are what the tables set).</summary>
     public static (bool holds, string detail) MedianRising(IReadOnlyList<double> medians, IReadOnlyList<List<double>> runs)
     {
-        var bad = new List<string>();
-        double least = double.PositiveInfinity;
-        for (int g = 1; g < medians.Count; g++)
-        {
-            double x = medians[g] / Math.Max(1e-9, medians[g - 1]);
-            least = Math.Min(least, x);
-            if (x <= 1 || x > RunSummary.MaxStep) bad.Add($"{g + 1}: x{x:0.00}");
-        }
-        int steps = 0, fell = 0;
-        double worst = double.PositiveInfinity;
-        foreach (var run in runs)
-            for (int g = 1; g < Math.Min(run.Count, medians.Count); g++)
-            {
-                double x = run[g] / Math.Max(1e-9, run[g - 1]);
-                steps++;
-                if (x <= 1) fell++;
-                worst = Math.Min(worst, x);
-            }
-        string single = steps == 0 ? "" : FormattableString.Invariant($"; single runs: {fell} of {steps} steps fell, the lowest x{worst:0.00}");
-        string rise = medians.Count < 2 ? "" : FormattableString.Invariant($"smallest step x{least:0.00}");
-        return (bad.Count == 0, (bad.Count == 0 ? rise : string.Join(" ", bad)) + single);
+        var bad = RunSummary.BadSteps(medians);
+        var single = runs.SelectMany(r => RunSummary.Steps(r.Take(medians.Count).ToList())).ToList();
+        string fell = single.Count == 0 ? "" : FormattableString.Invariant(
+            $"; single runs: {single.Count(x => x <= 1)} of {single.Count} steps fell, the lowest x{single.Min():0.00}");
+        string rise = medians.Count < 2 ? "" : FormattableString.Invariant($"smallest step x{RunSummary.Steps(medians).Min():0.00}");
+        return (bad.Count == 0, (bad.Count == 0 ? rise : string.Join(" ", bad)) + fell);
     }
 
     /// <summary>For each ground that every run left: the median, least and most of the runs' minutes on it.</summary>
